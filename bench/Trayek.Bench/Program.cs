@@ -1,0 +1,22 @@
+using System.Reflection;
+using System.Text.Json;
+using Trayek.Bench;
+
+var benchmarks = Assembly.GetExecutingAssembly().GetTypes()
+    .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
+    .Select(t => (IBenchmark)Activator.CreateInstance(t)!)
+    .ToDictionary(b => b.Name, StringComparer.Ordinal);
+
+if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var bench))
+{
+    Console.Error.WriteLine($"usage: Trayek.Bench NAME   (one of: {string.Join(", ", benchmarks.Keys.Order(StringComparer.Ordinal))})");
+    return 2;
+}
+
+var figures = new Dictionary<string, object> { ["bench"] = bench.Name };
+foreach (var (key, value) in bench.Run(args[1..]))
+{
+    figures[key] = value;
+}
+Console.WriteLine(JsonSerializer.Serialize(figures));
+return 0;

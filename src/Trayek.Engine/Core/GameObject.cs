@@ -1,0 +1,233 @@
+namespace Trayek.Engine;
+
+/// <summary>A named object in a scene: a transform, a tag, a layer and its components.</summary>
+public sealed class GameObject
+{
+    public const string Untagged = "Untagged";
+
+    private static long s_nextId;
+
+    private readonly List<Component> m_components = [];
+    private string m_tag = Untagged;
+    private bool m_activeSelf = true;
+    private int m_layer;
+
+    internal readonly long Id;
+    internal bool ActiveInHierarchyCache;
+    internal bool IsBorn;
+    internal bool IsDestroyed;
+    internal bool DestroyQueued;
+    internal Scene? OwnerScene;
+
+    internal GameObject(World world, string name)
+    {
+        this.world = world;
+        this.name = name;
+        Id = Interlocked.Increment(ref s_nextId);
+        transform = new Transform(this);
+    }
+
+    public World world { get; }
+
+    public string name { get; set; }
+
+    public Transform transform { get; }
+
+    public int layer
+    {
+        get => m_layer;
+        set
+        {
+            if (value is < 0 or > 31)
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "layers are 0..31");
+            }
+            m_layer = value;
+        }
+    }
+
+    public string tag
+    {
+        get => m_tag;
+        set
+        {
+            var next = string.IsNullOrEmpty(value) ? Untagged : value;
+            if (next == m_tag)
+            {
+                return;
+            }
+            world.Objects.Retag(this, m_tag, next);
+            m_tag = next;
+        }
+    }
+
+    public bool activeSelf => m_activeSelf;
+
+    public bool activeInHierarchy => ActiveInHierarchyCache && IsBorn && !IsDestroyed;
+
+    public bool destroyed => IsDestroyed;
+
+    /// <summary>The scene this object belongs to; survivors belong to the survivors scene.</summary>
+    public Scene? scene => transform.root.gameObject.OwnerScene;
+
+    public IReadOnlyList<Component> components => m_components;
+
+    public bool CompareTag(string other) => string.Equals(m_tag, other, StringComparison.Ordinal);
+
+    public void SetActive(bool value)
+    {
+        if (m_activeSelf == value || IsDestroyed)
+        {
+            return;
+        }
+        m_activeSelf = value;
+        world.Lifecycle.RefreshActivation(this);
+    }
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var component = new T();
+        Attach(component);
+        return component;
+    }
+
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type))
+        {
+            throw new ArgumentException($"{type.Name} is not a component", nameof(type));
+        }
+        var component = (Component)Activator.CreateInstance(type)!;
+        Attach(component);
+        return component;
+    }
+
+    /// <summary>The component of type T, added if the object has none.</summary>
+    public T GetOrAddComponent<T>() where T : Component, new() => GetComponent<T>() ?? AddComponent<T>();
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in m_components)
+        {
+            if (c is T match && !c.IsDestroyed)
+            {
+                return match;
+            }
+        }
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        foreach (var c in m_components)
+        {
+            if (type.IsInstanceOfType(c) && !c.IsDestroyed)
+            {
+                return c;
+            }
+        }
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        var found = GetComponent<T>();
+        component = found!;
+        return found is not null;
+    }
+
+    public T[] GetComponents<T>() where T : class
+    {
+        var result = new List<T>();
+        GetComponents(result);
+        return [.. result];
+    }
+
+    public void GetComponents<T>(List<T> into) where T : class
+    {
+        foreach (var c in m_components)
+        {
+            if (c is T match && !c.IsDestroyed)
+            {
+                into.Add(match);
+            }
+        }
+    }
+
+    /// <summary>First T on this object or its descendants, depth first in hierarchy order.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy)
+        {
+            return null;
+        }
+        var own = GetComponent<T>();
+        if (own is not null)
+        {
+            return own;
+        }
+        foreach (var child in transform.ChildList)
+        {
+            var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var result = new List<T>();
+        GetComponentsInChildren(result, includeInactive);
+        return [.. result];
+    }
+
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy)
+        {
+            return;
+        }
+        GetComponents(into);
+        foreach (var child in transform.ChildList)
+        {
+            child.gameObject.GetComponentsInChildren(into, includeInactive);
+        }
+    }
+
+    /// <summary>First T on this object or the nearest ancestor that has one.</summary>
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class
+    {
+        for (var t = transform; t is not null; t = t.parent)
+        {
+            if (!includeInactive && !t.gameObject.activeInHierarchy)
+            {
+                continue;
+            }
+            var found = t.gameObject.GetComponent<T>();
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    public override string ToString() => name;
+
+    internal void Attach(Component component)
+    {
+        if (IsDestroyed)
+        {
+            throw new InvalidOperationException($"cannot add {component.GetType().Name} to destroyed object {name}");
+        }
+        component.gameObject = this;
+        component.Moments = MomentTable.Of(component.GetType());
+        m_components.Add(component);
+        world.Lifecycle.ComponentAdded(component);
+    }
+
+    internal void RemoveComponentEntry(Component component) => m_components.Remove(component);
+}

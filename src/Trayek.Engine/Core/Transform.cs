@@ -1,0 +1,390 @@
+using System.Numerics;
+
+namespace Trayek.Engine;
+
+/// <summary>Position, rotation and scale of an object relative to its parent; world values are cached until something above changes.</summary>
+public sealed class Transform
+{
+    private Vector3 m_localPosition;
+    private Quaternion m_localRotation = Quaternion.Identity;
+    private Vector3 m_localScale = Vector3.One;
+    private Transform? m_parent;
+    private bool m_dirty = true;
+    private Vector3 m_worldPosition;
+    private Quaternion m_worldRotation = Quaternion.Identity;
+    private Vector3 m_lossyScale = Vector3.One;
+    private Matrix4x4 m_localToWorld = Matrix4x4.Identity;
+
+    internal readonly List<Transform> ChildList = [];
+
+    internal Transform(GameObject owner) => gameObject = owner;
+
+    public GameObject gameObject { get; }
+
+    public string name
+    {
+        get => gameObject.name;
+        set => gameObject.name = value;
+    }
+
+    public Transform? parent
+    {
+        get => m_parent;
+        set => SetParent(value, true);
+    }
+
+    public Transform root
+    {
+        get
+        {
+            var t = this;
+            while (t.m_parent is not null)
+            {
+                t = t.m_parent;
+            }
+            return t;
+        }
+    }
+
+    public int childCount => ChildList.Count;
+
+    public Transform GetChild(int index) => ChildList[index];
+
+    public IReadOnlyList<Transform> children => ChildList;
+
+    public Vector3 localPosition
+    {
+        get => m_localPosition;
+        set
+        {
+            m_localPosition = value;
+            MarkDirty();
+        }
+    }
+
+    public Quaternion localRotation
+    {
+        get => m_localRotation;
+        set
+        {
+            m_localRotation = Quaternion.Normalize(value);
+            MarkDirty();
+        }
+    }
+
+    public Vector3 localScale
+    {
+        get => m_localScale;
+        set
+        {
+            m_localScale = value;
+            MarkDirty();
+        }
+    }
+
+    public Vector3 localEulerAngles
+    {
+        get => Rotations.ToEuler(m_localRotation);
+        set => localRotation = Rotations.Euler(value);
+    }
+
+    public Vector3 position
+    {
+        get
+        {
+            Refresh();
+            return m_worldPosition;
+        }
+        set => localPosition = m_parent is null ? value : m_parent.InverseTransformPoint(value);
+    }
+
+    public Quaternion rotation
+    {
+        get
+        {
+            Refresh();
+            return m_worldRotation;
+        }
+        set => localRotation = m_parent is null ? value : Quaternion.Inverse(m_parent.rotation) * value;
+    }
+
+    public Vector3 eulerAngles
+    {
+        get => Rotations.ToEuler(rotation);
+        set => rotation = Rotations.Euler(value);
+    }
+
+    /// <summary>World scale, approximated as the product of the local scales up the hierarchy.</summary>
+    public Vector3 lossyScale
+    {
+        get
+        {
+            Refresh();
+            return m_lossyScale;
+        }
+    }
+
+    public Matrix4x4 localToWorldMatrix
+    {
+        get
+        {
+            Refresh();
+            return m_localToWorld;
+        }
+    }
+
+    public Vector3 forward
+    {
+        get => Vector3.Transform(Vector3.UnitZ, rotation);
+        set => rotation = Rotations.LookRotation(value, Vector3.UnitY);
+    }
+
+    public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
+
+    public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
+
+    public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation)
+    {
+        if (m_parent is null)
+        {
+            m_localPosition = worldPosition;
+            m_localRotation = Quaternion.Normalize(worldRotation);
+        }
+        else
+        {
+            m_localPosition = m_parent.InverseTransformPoint(worldPosition);
+            m_localRotation = Quaternion.Normalize(Quaternion.Inverse(m_parent.rotation) * worldRotation);
+        }
+        MarkDirty();
+    }
+
+    public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        m_localPosition = position;
+        m_localRotation = Quaternion.Normalize(rotation);
+        MarkDirty();
+    }
+
+    /// <summary>Re-parents; keeping the world pose recomputes the local values, otherwise the local values stay.</summary>
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (newParent == m_parent)
+        {
+            return;
+        }
+        for (var t = newParent; t is not null; t = t.m_parent)
+        {
+            if (t == this)
+            {
+                throw new InvalidOperationException($"{name} cannot become a child of its own descendant");
+            }
+        }
+        var worldPos = position;
+        var worldRot = rotation;
+        var worldScale = lossyScale;
+        bool wasRoot = m_parent is null;
+        m_parent?.ChildList.Remove(this);
+        m_parent = newParent;
+        newParent?.ChildList.Add(this);
+        if (worldPositionStays)
+        {
+            if (newParent is null)
+            {
+                m_localPosition = worldPos;
+                m_localRotation = worldRot;
+                m_localScale = worldScale;
+            }
+            else
+            {
+                m_localPosition = newParent.InverseTransformPoint(worldPos);
+                m_localRotation = Quaternion.Normalize(Quaternion.Inverse(newParent.rotation) * worldRot);
+                var ps = newParent.lossyScale;
+                m_localScale = new Vector3(SafeDiv(worldScale.X, ps.X), SafeDiv(worldScale.Y, ps.Y), SafeDiv(worldScale.Z, ps.Z));
+            }
+        }
+        MarkDirty();
+        gameObject.world.Objects.ParentChanged(gameObject, wasRoot);
+        gameObject.world.Lifecycle.RefreshActivation(gameObject);
+    }
+
+    public void SetAsLastSibling()
+    {
+        if (m_parent is null)
+        {
+            return;
+        }
+        m_parent.ChildList.Remove(this);
+        m_parent.ChildList.Add(this);
+    }
+
+    public int GetSiblingIndex() => m_parent?.ChildList.IndexOf(this) ?? 0;
+
+    /// <summary>Direct child with this exact name, or a path of names separated by '/'.</summary>
+    public Transform? Find(string path)
+    {
+        var current = this;
+        foreach (var part in path.Split('/'))
+        {
+            Transform? next = null;
+            foreach (var child in current.ChildList)
+            {
+                if (child.name == part)
+                {
+                    next = child;
+                    break;
+                }
+            }
+            if (next is null)
+            {
+                return null;
+            }
+            current = next;
+        }
+        return current;
+    }
+
+    /// <summary>Descendant with this exact name at any depth, depth first in hierarchy order.</summary>
+    public Transform? FindDeep(string childName)
+    {
+        foreach (var child in ChildList)
+        {
+            if (child.name == childName)
+            {
+                return child;
+            }
+            var found = child.FindDeep(childName);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t is not null; t = t.m_parent)
+        {
+            if (t == other)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, localToWorldMatrix);
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        Refresh();
+        var d = Vector3.Transform(world - m_worldPosition, Quaternion.Inverse(m_worldRotation));
+        return new Vector3(SafeDiv(d.X, m_lossyScale.X), SafeDiv(d.Y, m_lossyScale.Y), SafeDiv(d.Z, m_lossyScale.Z));
+    }
+
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, rotation);
+
+    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(rotation));
+
+    /// <summary>Transforms a vector with rotation and scale but not position.</summary>
+    public Vector3 TransformVector(Vector3 local) => Vector3.Transform(local * lossyScale, rotation);
+
+    public Vector3 InverseTransformVector(Vector3 world)
+    {
+        var d = InverseTransformDirection(world);
+        var s = lossyScale;
+        return new Vector3(SafeDiv(d.X, s.X), SafeDiv(d.Y, s.Y), SafeDiv(d.Z, s.Z));
+    }
+
+    public void LookAt(Vector3 worldPoint) => LookAt(worldPoint, Vector3.UnitY);
+
+    public void LookAt(Vector3 worldPoint, Vector3 worldUp)
+    {
+        var dir = worldPoint - position;
+        if (dir.LengthSquared() > 1e-12f)
+        {
+            rotation = Rotations.LookRotation(dir, worldUp);
+        }
+    }
+
+    public void LookAt(Transform target) => LookAt(target.position, Vector3.UnitY);
+
+    /// <summary>Rotates by Euler degrees about the object's own axes, or the world's.</summary>
+    public void Rotate(Vector3 eulerDegrees, Space relativeTo = Space.Self)
+    {
+        var q = Rotations.Euler(eulerDegrees);
+        if (relativeTo == Space.Self)
+        {
+            localRotation = m_localRotation * q;
+        }
+        else
+        {
+            rotation = q * rotation;
+        }
+    }
+
+    public void Rotate(float x, float y, float z, Space relativeTo = Space.Self) => Rotate(new Vector3(x, y, z), relativeTo);
+
+    public void Rotate(Vector3 axis, float degrees, Space relativeTo = Space.Self)
+    {
+        var q = Rotations.AngleAxis(degrees, relativeTo == Space.Self ? TransformDirection(axis) : axis);
+        rotation = q * rotation;
+    }
+
+    /// <summary>Rotates about an axis through a world point, moving the position with it.</summary>
+    public void RotateAround(Vector3 point, Vector3 axis, float degrees)
+    {
+        var q = Rotations.AngleAxis(degrees, axis);
+        var offset = Vector3.Transform(position - point, q);
+        SetPositionAndRotation(point + offset, q * rotation);
+    }
+
+    public void Translate(Vector3 delta, Space relativeTo = Space.Self) =>
+        position += relativeTo == Space.Self ? TransformDirection(delta) : delta;
+
+    private void MarkDirty()
+    {
+        if (m_dirty)
+        {
+            // Children are dirty too whenever this is, so nothing more to do.
+            return;
+        }
+        m_dirty = true;
+        foreach (var child in ChildList)
+        {
+            child.MarkDirty();
+        }
+    }
+
+    private void Refresh()
+    {
+        if (!m_dirty)
+        {
+            return;
+        }
+        if (m_parent is null)
+        {
+            m_worldPosition = m_localPosition;
+            m_worldRotation = m_localRotation;
+            m_lossyScale = m_localScale;
+        }
+        else
+        {
+            m_parent.Refresh();
+            m_worldRotation = Quaternion.Normalize(m_parent.m_worldRotation * m_localRotation);
+            m_lossyScale = m_parent.m_lossyScale * m_localScale;
+            m_worldPosition = Vector3.Transform(m_localPosition, m_parent.m_localToWorld);
+        }
+        m_localToWorld = Matrix4x4.CreateScale(m_lossyScale) * Matrix4x4.CreateFromQuaternion(m_worldRotation)
+            * Matrix4x4.CreateTranslation(m_worldPosition);
+        m_dirty = false;
+    }
+
+    private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;
+}
+
+public enum Space
+{
+    World,
+    Self,
+}

@@ -1,0 +1,60 @@
+using System.Diagnostics;
+
+namespace Trayek.Engine;
+
+/// <summary>Runs a world frame by frame without a window, on a fixed clock or on real time.</summary>
+public sealed class EngineHost
+{
+    private readonly Stopwatch m_clock = new();
+    private double m_lastSeconds;
+
+    public EngineHost(World world) => this.world = world;
+
+    public World world { get; }
+
+    /// <summary>Frame duration of the fixed clock; null runs on real time.</summary>
+    public float? fixedFrameTime { get; set; } = 1f / 60f;
+
+    /// <summary>Set to stop <see cref="Run"/> after the current frame.</summary>
+    public bool quitRequested { get; set; }
+
+    /// <summary>Called before every frame: backends poll devices, scripts inject input.</summary>
+    public event Action<World>? BeforeFrame;
+
+    /// <summary>Called after every frame with its measured duration in milliseconds.</summary>
+    public event Action<World, double>? AfterFrame;
+
+    public void Frame()
+    {
+        float dt;
+        if (fixedFrameTime is { } f)
+        {
+            dt = f;
+        }
+        else
+        {
+            if (!m_clock.IsRunning)
+            {
+                m_clock.Start();
+            }
+            double now = m_clock.Elapsed.TotalSeconds;
+            dt = (float)Math.Min(0.25, now - m_lastSeconds);
+            m_lastSeconds = now;
+        }
+        long start = Stopwatch.GetTimestamp();
+        BeforeFrame?.Invoke(world);
+        world.Tick(dt);
+        AfterFrame?.Invoke(world, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+    }
+
+    /// <summary>Runs frames until quit is requested or the frame limit is reached.</summary>
+    public void Run(int? maxFrames = null)
+    {
+        int frames = 0;
+        while (!quitRequested && (maxFrames is null || frames < maxFrames))
+        {
+            Frame();
+            frames++;
+        }
+    }
+}

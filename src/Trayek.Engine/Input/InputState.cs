@@ -1,0 +1,176 @@
+using System.Numerics;
+
+namespace Trayek.Engine;
+
+/// <summary>One touch or mouse pointer in screen pixels (origin bottom-left, y up).</summary>
+public struct Pointer
+{
+    public int id;
+    public Vector2 position;
+    public Vector2 delta;
+    public bool down;
+    public bool pressedThisFrame;
+    public bool releasedThisFrame;
+}
+
+/// <summary>
+/// Device input as the game reads it. A backend or a test writes the raw state at any time;
+/// the world latches it at the start of each frame so presses and releases last exactly one frame.
+/// </summary>
+public sealed class InputState
+{
+    private const int KeyCount = (int)Key.PageDown + 1;
+    private const int ButtonCount = (int)PadButton.DPadRight + 1;
+
+    private readonly bool[] m_rawKeys = new bool[KeyCount];
+    private readonly bool[] m_keys = new bool[KeyCount];
+    private readonly bool[] m_prevKeys = new bool[KeyCount];
+    private readonly bool[] m_rawButtons = new bool[ButtonCount];
+    private readonly bool[] m_buttons = new bool[ButtonCount];
+    private readonly bool[] m_prevButtons = new bool[ButtonCount];
+    private readonly float[] m_axes = new float[(int)PadAxis.RightTrigger + 1];
+    private readonly List<Pointer> m_pointers = [];
+    private readonly Dictionary<int, Pointer> m_rawPointers = [];
+    private readonly List<int> m_releasedPointers = [];
+    private readonly System.Text.StringBuilder m_rawText = new();
+
+    /// <summary>Characters typed since the last frame, in order.</summary>
+    public string typedText { get; private set; } = "";
+
+    public Vector3 acceleration { get; set; } = new(0f, -1f, 0f);
+
+    public bool gamepadConnected { get; set; }
+
+    public Vector2 mousePosition { get; private set; }
+
+    public float mouseScroll { get; private set; }
+
+    private float m_rawScroll;
+
+    public IReadOnlyList<Pointer> pointers => m_pointers;
+
+    public int touchCount => m_pointers.Count;
+
+    public bool GetKey(Key key) => m_keys[(int)key];
+
+    public bool GetKeyDown(Key key) => m_keys[(int)key] && !m_prevKeys[(int)key];
+
+    public bool GetKeyUp(Key key) => !m_keys[(int)key] && m_prevKeys[(int)key];
+
+    public bool GetButton(PadButton button) => m_buttons[(int)button];
+
+    public bool GetButtonDown(PadButton button) => m_buttons[(int)button] && !m_prevButtons[(int)button];
+
+    public float GetAxis(PadAxis axis) => m_axes[(int)axis];
+
+    public bool anyKeyDown
+    {
+        get
+        {
+            for (int i = 1; i < KeyCount; i++)
+            {
+                if (m_keys[i] && !m_prevKeys[i])
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
+
+    // Writers for backends and tests.
+    public void SetKey(Key key, bool down) => m_rawKeys[(int)key] = down;
+
+    public void SetButton(PadButton button, bool down) => m_rawButtons[(int)button] = down;
+
+    public void SetAxis(PadAxis axis, float value) => m_axes[(int)axis] = value;
+
+    public void AddText(string text) => m_rawText.Append(text);
+
+    public void AddScroll(float amount) => m_rawScroll += amount;
+
+    public void SetMousePosition(Vector2 position) => mousePosition = position;
+
+    /// <summary>Puts a pointer down, moves it, or lifts it (down = false).</summary>
+    public void SetPointer(int id, Vector2 position, bool down)
+    {
+        if (down)
+        {
+            m_rawPointers[id] = new Pointer { id = id, position = position, down = true };
+        }
+        else if (m_rawPointers.Remove(id))
+        {
+            m_releasedPointers.Add(id);
+            m_lastRelease[id] = position;
+        }
+    }
+
+    private readonly Dictionary<int, Vector2> m_lastRelease = [];
+    private readonly Dictionary<int, Vector2> m_previous = [];
+
+    public void ReleaseAll()
+    {
+        Array.Clear(m_rawKeys);
+        Array.Clear(m_rawButtons);
+        foreach (var id in m_rawPointers.Keys)
+        {
+            m_releasedPointers.Add(id);
+            m_lastRelease[id] = m_rawPointers[id].position;
+        }
+        m_rawPointers.Clear();
+    }
+
+    /// <summary>Latches the raw state as this frame's input.</summary>
+    internal void Latch()
+    {
+        Array.Copy(m_keys, m_prevKeys, KeyCount);
+        Array.Copy(m_rawKeys, m_keys, KeyCount);
+        Array.Copy(m_buttons, m_prevButtons, ButtonCount);
+        Array.Copy(m_rawButtons, m_buttons, ButtonCount);
+        typedText = m_rawText.Length == 0 ? "" : m_rawText.ToString();
+        m_rawText.Clear();
+        mouseScroll = m_rawScroll;
+        m_rawScroll = 0f;
+
+        var previous = m_previous;
+        previous.Clear();
+        foreach (var p in m_pointers)
+        {
+            if (p.down)
+            {
+                previous[p.id] = p.position;
+            }
+        }
+        m_pointers.Clear();
+        foreach (var (id, raw) in m_rawPointers)
+        {
+            bool had = previous.TryGetValue(id, out var before);
+            m_pointers.Add(new Pointer
+            {
+                id = id,
+                position = raw.position,
+                delta = had ? raw.position - before : Vector2.Zero,
+                down = true,
+                pressedThisFrame = !had,
+            });
+        }
+        foreach (var id in m_releasedPointers)
+        {
+            if (m_rawPointers.ContainsKey(id))
+            {
+                continue;
+            }
+            var at = m_lastRelease.GetValueOrDefault(id);
+            m_pointers.Add(new Pointer
+            {
+                id = id,
+                position = at,
+                delta = previous.TryGetValue(id, out var b) ? at - b : Vector2.Zero,
+                down = false,
+                pressedThisFrame = !previous.ContainsKey(id),
+                releasedThisFrame = true,
+            });
+        }
+        m_releasedPointers.Clear();
+    }
+}

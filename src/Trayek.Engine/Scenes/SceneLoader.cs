@@ -1,0 +1,118 @@
+namespace Trayek.Engine;
+
+/// <summary>Builds registered scenes stage by stage across frames and swaps them in when built, keeping survivors.</summary>
+public sealed class SceneLoader
+{
+    private readonly World m_world;
+    private Loading? m_current;
+
+    internal SceneLoader(World world) => m_world = world;
+
+    public bool isLoading => m_current is not null;
+
+    internal SceneLoadOperation Begin(string name)
+    {
+        var op = new SceneLoadOperation(name);
+        var build = m_world.content.GetScene(name);
+        if (build is null)
+        {
+            op.error = $"no scene named \"{name}\"";
+            op.isDone = true;
+            m_world.Log.Error($"Scene load failed: {op.error}");
+            return op;
+        }
+        if (m_current is not null)
+        {
+            m_world.Log.Warning($"Scene load of \"{m_current.Operation.sceneName}\" replaced by \"{name}\"");
+            Abandon(m_current);
+        }
+        var scene = new Scene(m_world, name);
+        m_current = new Loading(op, scene, build);
+        return op;
+    }
+
+    internal void LoadNow(string name)
+    {
+        var op = Begin(name);
+        while (!op.isDone)
+        {
+            Advance();
+        }
+    }
+
+    /// <summary>One stage of the scene in progress; activation as soon as the last stage is built.</summary>
+    internal void Advance()
+    {
+        var loading = m_current;
+        if (loading is null)
+        {
+            return;
+        }
+        bool more = false;
+        try
+        {
+            m_world.BuildInto(loading.Scene, loading.Unborn, () =>
+            {
+                loading.Stages ??= loading.Build(m_world).GetEnumerator();
+                more = loading.Stages.MoveNext();
+                if (more)
+                {
+                    loading.Operation.progress = Math.Clamp(loading.Stages!.Current, 0f, 1f) * 0.9f;
+                }
+            });
+        }
+        catch (Exception e)
+        {
+            m_world.Log.Error($"Scene \"{loading.Operation.sceneName}\" failed to build: {e}");
+            loading.Operation.error = e.Message;
+            loading.Operation.isDone = true;
+            Abandon(loading);
+            m_current = null;
+            return;
+        }
+        if (more)
+        {
+            return;
+        }
+        m_current = null;
+        Activate(loading);
+    }
+
+    private void Activate(Loading loading)
+    {
+        var old = m_world.activeScene;
+        foreach (var root in old.GetRootObjects())
+        {
+            m_world.DestroyImmediate(root);
+        }
+        old.isLoaded = false;
+        m_world.Objects.Sweep();
+        loading.Scene.isLoaded = true;
+        m_world.activeScene = loading.Scene;
+        m_world.Lifecycle.Birth(loading.Unborn);
+        loading.Operation.progress = 1f;
+        loading.Operation.isDone = true;
+        m_world.Log.Info($"Scene \"{loading.Scene.name}\" loaded");
+    }
+
+    private void Abandon(Loading loading)
+    {
+        foreach (var o in loading.Unborn)
+        {
+            if (o.transform.parent is null)
+            {
+                m_world.DestroyImmediate(o);
+            }
+        }
+        loading.Stages?.Dispose();
+    }
+
+    private sealed class Loading(SceneLoadOperation operation, Scene scene, Func<World, IEnumerable<float>> build)
+    {
+        public readonly SceneLoadOperation Operation = operation;
+        public readonly Scene Scene = scene;
+        public readonly Func<World, IEnumerable<float>> Build = build;
+        public IEnumerator<float>? Stages;
+        public readonly List<GameObject> Unborn = [];
+    }
+}
