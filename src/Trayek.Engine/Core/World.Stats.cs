@@ -1,0 +1,7 @@
+namespace Trayek.Engine;
+
+public sealed partial class World
+{
+    /// <summary>Extra figures a scene or component reports for the exit statistics, by key.</summary>
+    public Dictionary<string, object?> reportedStats { get; } = new(StringComparer.Ordinal);
+}
