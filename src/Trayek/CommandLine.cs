@@ -1,0 +1,128 @@
+using System.Globalization;
+
+namespace Trayek;
+
+/// <summary>Parses the game's command line; a bad argument is reported as one line.</summary>
+public static class CommandLine
+{
+    public const string Usage =
+        "usage: trayek [--headless] [--frames N] [--scene NAME] [--mode Offline|Online] [--vehicle N] [--character N] "
+        + "[--profile NAME] [--seed N] [--script FILE] [--screenshot FILE.png] [--stats FILE.json] [--no-ads] "
+        + "[--size WxH] [--fullscreen] | trayek server ...";
+
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            switch (a)
+            {
+                case "--headless":
+                    o.Headless = true;
+                    break;
+                case "--no-ads":
+                    o.NoAds = true;
+                    break;
+                case "--fullscreen":
+                    o.FullScreen = true;
+                    break;
+                case "--frames":
+                    o.Frames = PositiveInt(a, Value(args, ref i));
+                    break;
+                case "--scene":
+                    o.Scene = Value(args, ref i);
+                    break;
+                case "--mode":
+                    o.Mode = Value(args, ref i) switch
+                    {
+                        "Offline" => "Offline",
+                        "Online" => "Online",
+                        var m => throw new CommandLineException($"--mode takes Offline or Online, not \"{m}\""),
+                    };
+                    break;
+                case "--vehicle":
+                    o.Vehicle = NonNegativeInt(a, Value(args, ref i));
+                    break;
+                case "--character":
+                    o.Character = NonNegativeInt(a, Value(args, ref i));
+                    break;
+                case "--profile":
+                    o.Profile = ProfileName(Value(args, ref i));
+                    break;
+                case "--seed":
+                    o.Seed = Int(a, Value(args, ref i));
+                    break;
+                case "--script":
+                    o.ScriptPath = Value(args, ref i);
+                    break;
+                case "--screenshot":
+                    o.ScreenshotPath = Value(args, ref i);
+                    break;
+                case "--stats":
+                    o.StatsPath = Value(args, ref i);
+                    break;
+                case "--size":
+                    (o.Width, o.Height) = Size(Value(args, ref i));
+                    break;
+                default:
+                    throw new CommandLineException($"unknown argument \"{a}\"");
+            }
+        }
+        if (o.Headless && o.ScreenshotPath is not null)
+        {
+            throw new CommandLineException("--screenshot needs a window; leave out --headless");
+        }
+        return o;
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            throw new CommandLineException($"{args[i]} needs a value");
+        }
+        i++;
+        return args[i];
+    }
+
+    private static int Int(string name, string value) =>
+        int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)
+            ? n
+            : throw new CommandLineException($"{name} takes a whole number, not \"{value}\"");
+
+    private static int PositiveInt(string name, string value)
+    {
+        int n = Int(name, value);
+        return n > 0 ? n : throw new CommandLineException($"{name} must be at least 1");
+    }
+
+    private static int NonNegativeInt(string name, string value)
+    {
+        int n = Int(name, value);
+        return n >= 0 ? n : throw new CommandLineException($"{name} must not be negative");
+    }
+
+    /// <summary>Profiles name a folder, so only plain names are allowed.</summary>
+    private static string ProfileName(string value)
+    {
+        if (value.Length is 0 or > 64 || !value.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_'))
+        {
+            throw new CommandLineException($"--profile takes letters, digits, '-' and '_' only, not \"{value}\"");
+        }
+        return value;
+    }
+
+    private static (int, int) Size(string value)
+    {
+        var parts = value.Split('x');
+        if (parts.Length == 2 && int.TryParse(parts[0], CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], CultureInfo.InvariantCulture, out int h) && w >= 320 && h >= 240)
+        {
+            return (w, h);
+        }
+        throw new CommandLineException($"--size takes WIDTHxHEIGHT of at least 320x240, not \"{value}\"");
+    }
+}
+
+public sealed class CommandLineException(string message) : Exception(message);

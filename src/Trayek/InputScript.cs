@@ -1,0 +1,279 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using Trayek.Engine;
+
+namespace Trayek;
+
+/// <summary>
+/// Timed input read from a JSON file: a list of steps run in order, each waiting (absolute time,
+/// relative delay or until a named object is active) and then pressing keys or pointers.
+/// </summary>
+public sealed class InputScript
+{
+    private readonly List<ScriptStep> m_steps;
+    private int m_index;
+    private float m_stepStartedAt;
+    private float? m_dragStartedAt;
+
+    private InputScript(List<ScriptStep> steps) => m_steps = steps;
+
+    public bool finished => m_index >= m_steps.Count;
+
+    public bool failed { get; private set; }
+
+    public bool quitRequested { get; private set; }
+
+    /// <summary>Resolves a UI object by name to its screen centre; the UI layer supplies it.</summary>
+    public Func<World, string, Vector2?>? locate { get; set; }
+
+    public static InputScript Load(string path)
+    {
+        string json;
+        try
+        {
+            json = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new CommandLineException($"cannot read script {path}: {e.Message}");
+        }
+        return Parse(json, path);
+    }
+
+    public static InputScript Parse(string json, string source = "script")
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (!doc.RootElement.TryGetProperty("steps", out var steps) || steps.ValueKind != JsonValueKind.Array)
+            {
+                throw new CommandLineException($"{source}: expected an object with a \"steps\" array");
+            }
+            var list = new List<ScriptStep>();
+            int n = 0;
+            foreach (var s in steps.EnumerateArray())
+            {
+                n++;
+                list.Add(ScriptStep.From(s, $"{source} step {n}"));
+            }
+            return new InputScript(list);
+        }
+        catch (JsonException e)
+        {
+            throw new CommandLineException($"{source}: not valid JSON ({e.Message})");
+        }
+    }
+
+    /// <summary>Runs the steps that are due; called before every frame.</summary>
+    public void Update(World world)
+    {
+        float now = world.Time.time;
+        while (!finished)
+        {
+            var step = m_steps[m_index];
+            if (!Ready(step, world, now))
+            {
+                return;
+            }
+            if (!Act(step, world, now))
+            {
+                return;
+            }
+            m_index++;
+            m_stepStartedAt = now;
+            m_dragStartedAt = null;
+        }
+    }
+
+    private bool Ready(ScriptStep step, World world, float now)
+    {
+        if (step.At is { } at && now < at)
+        {
+            return false;
+        }
+        if (step.Wait is { } wait && now - m_stepStartedAt < wait)
+        {
+            return false;
+        }
+        if (step.Until is { } name)
+        {
+            if (world.Find(name) is not null)
+            {
+                return true;
+            }
+            if (now - m_stepStartedAt > step.Timeout)
+            {
+                world.Log.Error($"Script: \"{name}\" did not appear within {step.Timeout} s; script stopped");
+                failed = true;
+                m_index = m_steps.Count;
+            }
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>Performs the step; false while a drag is still moving.</summary>
+    private bool Act(ScriptStep step, World world, float now)
+    {
+        if (step.Key is { } key)
+        {
+            world.Input.SetKey(key, step.Down);
+        }
+        if (step.Pointer is { } action)
+        {
+            Vector2? at = step.Point ?? (step.Target is { } target ? Locate(world, target) : null);
+            if (at is null)
+            {
+                failed = true;
+                m_index = m_steps.Count;
+                return false;
+            }
+            switch (action)
+            {
+                case "down":
+                    world.Input.SetPointer(0, at.Value, true);
+                    break;
+                case "up":
+                    world.Input.SetPointer(0, at.Value, false);
+                    break;
+                case "click":
+                    // Down now, up on the next frame so the press is seen.
+                    world.Input.SetPointer(0, at.Value, true);
+                    m_steps.Insert(m_index + 1, ScriptStep.Release(at.Value));
+                    break;
+                case "drag":
+                    m_dragStartedAt ??= now;
+                    float t = step.Duration <= 0f ? 1f : Math.Clamp((now - m_dragStartedAt.Value) / step.Duration, 0f, 1f);
+                    var to = step.To ?? at.Value;
+                    world.Input.SetPointer(0, Vector2.Lerp(at.Value, to, t), true);
+                    if (t < 1f)
+                    {
+                        return false;
+                    }
+                    break;
+            }
+        }
+        if (step.Quit)
+        {
+            quitRequested = true;
+        }
+        return true;
+    }
+
+    private Vector2? Locate(World world, string target)
+    {
+        var at = locate?.Invoke(world, target);
+        if (at is null)
+        {
+            world.Log.Error($"Script: cannot find a screen position for \"{target}\"; script stopped");
+        }
+        return at;
+    }
+
+    private sealed class ScriptStep
+    {
+        public float? At;
+        public float? Wait;
+        public string? Until;
+        public float Timeout = 60f;
+        public Key? Key;
+        public bool Down = true;
+        public string? Pointer;
+        public string? Target;
+        public Vector2? Point;
+        public Vector2? To;
+        public float Duration;
+        public bool Quit;
+
+        public static ScriptStep Release(Vector2 at) => new() { Pointer = "up", Point = at, Wait = 0f };
+
+        public static ScriptStep From(JsonElement e, string where)
+        {
+            if (e.ValueKind != JsonValueKind.Object)
+            {
+                throw new CommandLineException($"{where}: expected an object");
+            }
+            var s = new ScriptStep();
+            foreach (var p in e.EnumerateObject())
+            {
+                switch (p.Name)
+                {
+                    case "at":
+                        s.At = Number(p.Value, where, "at");
+                        break;
+                    case "wait":
+                        s.Wait = Number(p.Value, where, "wait");
+                        break;
+                    case "until":
+                        s.Until = Text(p.Value, where, "until");
+                        break;
+                    case "timeout":
+                        s.Timeout = Number(p.Value, where, "timeout");
+                        break;
+                    case "key":
+                        var name = Text(p.Value, where, "key");
+                        s.Key = Enum.TryParse<Key>(name, true, out var k) && k != Engine.Key.None
+                            ? k
+                            : throw new CommandLineException($"{where}: unknown key \"{name}\"");
+                        break;
+                    case "down":
+                        s.Down = p.Value.ValueKind == JsonValueKind.True
+                            || (p.Value.ValueKind != JsonValueKind.False ? throw new CommandLineException($"{where}: \"down\" takes true or false") : false);
+                        break;
+                    case "pointer":
+                        s.Pointer = Text(p.Value, where, "pointer") switch
+                        {
+                            var a and ("down" or "up" or "click" or "drag") => a,
+                            var a => throw new CommandLineException($"{where}: pointer action \"{a}\" is not down, up, click or drag"),
+                        };
+                        break;
+                    case "target":
+                        s.Target = Text(p.Value, where, "target");
+                        break;
+                    case "point":
+                        s.Point = ReadPoint(p.Value, where, "point");
+                        break;
+                    case "to":
+                        s.To = ReadPoint(p.Value, where, "to");
+                        break;
+                    case "duration":
+                        s.Duration = Number(p.Value, where, "duration");
+                        break;
+                    case "quit":
+                        s.Quit = p.Value.ValueKind == JsonValueKind.True;
+                        break;
+                    case "comment":
+                        break;
+                    default:
+                        throw new CommandLineException($"{where}: unknown field \"{p.Name}\"");
+                }
+            }
+            if (s.Pointer is not null && s.Point is null && s.Target is null)
+            {
+                throw new CommandLineException($"{where}: a pointer step needs \"target\" or \"point\"");
+            }
+            return s;
+        }
+
+        private static float Number(JsonElement v, string where, string field) =>
+            v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out float f) && f >= 0f && float.IsFinite(f)
+                ? f
+                : throw new CommandLineException($"{where}: \"{field}\" takes a number of at least 0");
+
+        private static string Text(JsonElement v, string where, string field) =>
+            v.ValueKind == JsonValueKind.String && v.GetString() is { Length: > 0 } s
+                ? s
+                : throw new CommandLineException($"{where}: \"{field}\" takes a non-empty string");
+
+        private static Vector2 ReadPoint(JsonElement v, string where, string field)
+        {
+            if (v.ValueKind == JsonValueKind.Array && v.GetArrayLength() == 2
+                && v[0].TryGetSingle(out float x) && v[1].TryGetSingle(out float y))
+            {
+                return new Vector2(x, y);
+            }
+            throw new CommandLineException(string.Create(CultureInfo.InvariantCulture, $"{where}: \"{field}\" takes [x, y]"));
+        }
+    }
+}

@@ -1,0 +1,35 @@
+namespace Trayek;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class LaunchOptions
+{
+    public bool Headless { get; set; }
+
+    public int? Frames { get; set; }
+
+    public string? Scene { get; set; }
+
+    public string? Mode { get; set; }
+
+    public int? Vehicle { get; set; }
+
+    public int? Character { get; set; }
+
+    public string Profile { get; set; } = "default";
+
+    public int? Seed { get; set; }
+
+    public string? ScriptPath { get; set; }
+
+    public string? ScreenshotPath { get; set; }
+
+    public string? StatsPath { get; set; }
+
+    public bool NoAds { get; set; }
+
+    public int Width { get; set; } = 1280;
+
+    public int Height { get; set; } = 720;
+
+    public bool FullScreen { get; set; }
+}

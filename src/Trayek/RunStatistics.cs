@@ -1,0 +1,115 @@
+using System.Numerics;
+using System.Text.Json;
+using Trayek.Engine;
+
+namespace Trayek;
+
+/// <summary>Frame times, allocations and the player's drive, written as one JSON object at exit.</summary>
+public sealed class RunStatistics
+{
+    private const int WarmUpFrames = 60;
+    private const float TeleportJump = 50f;
+
+    private readonly List<double> m_frameMs = [];
+    private long m_allocStart;
+    private long m_allocFrames;
+    private long m_allocBytes;
+    private GameObject? m_player;
+    private Vector3 m_lastPlayerPosition;
+    private double m_distance;
+    private float m_speedKmh;
+    private bool m_upright = true;
+    private bool m_sawPlayer;
+
+    public int frames => m_frameMs.Count;
+
+    public double playerDistance => m_distance;
+
+    public float playerSpeedKmh => m_speedKmh;
+
+    public void BeforeFrame() => m_allocStart = GC.GetAllocatedBytesForCurrentThread();
+
+    public void AfterFrame(World world, double frameMs)
+    {
+        m_frameMs.Add(frameMs);
+        if (m_frameMs.Count > WarmUpFrames)
+        {
+            m_allocBytes += GC.GetAllocatedBytesForCurrentThread() - m_allocStart;
+            m_allocFrames++;
+        }
+        TrackPlayer(world);
+    }
+
+    private void TrackPlayer(World world)
+    {
+        if (m_player is null || m_player.destroyed || !m_player.activeInHierarchy || !m_player.CompareTag("Player"))
+        {
+            m_player = world.FindWithTag("Player");
+            if (m_player is null)
+            {
+                return;
+            }
+            m_lastPlayerPosition = m_player.transform.position;
+            m_sawPlayer = true;
+            return;
+        }
+        var p = m_player.transform.position;
+        float step = Vector3.Distance(p, m_lastPlayerPosition);
+        if (step < TeleportJump)
+        {
+            m_distance += step;
+        }
+        float dt = world.Time.deltaTime;
+        m_speedKmh = dt > 0f && step < TeleportJump ? step / dt * 3.6f : 0f;
+        m_upright = m_player.transform.up.Y > 0.5f;
+        m_lastPlayerPosition = p;
+    }
+
+    public Dictionary<string, object?> Snapshot(World world)
+    {
+        var sorted = m_frameMs.Order().ToArray();
+        var stats = new Dictionary<string, object?>
+        {
+            ["scene"] = world.activeScene.name,
+            ["frames"] = m_frameMs.Count,
+            ["frame_ms_median"] = Math.Round(Percentile(sorted, 0.5), 4),
+            ["frame_ms_p99"] = Math.Round(Percentile(sorted, 0.99), 4),
+            ["physics_steps"] = world.Time.physicsStepCount,
+            ["alloc_bytes_per_frame"] = m_allocFrames == 0 ? 0 : m_allocBytes / m_allocFrames,
+        };
+        if (m_sawPlayer)
+        {
+            stats["player"] = new Dictionary<string, object?>
+            {
+                ["distance_m"] = Math.Round(m_distance, 2),
+                ["speed_kmh"] = Math.Round(m_speedKmh, 2),
+                ["upright"] = m_upright,
+            };
+        }
+        foreach (var (key, value) in world.reportedStats)
+        {
+            stats[key] = value;
+        }
+        return stats;
+    }
+
+    public void Write(World world, string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+        File.WriteAllText(path, JsonSerializer.Serialize(Snapshot(world), new JsonSerializerOptions { WriteIndented = true }));
+    }
+
+    private static double Percentile(double[] sorted, double q)
+    {
+        if (sorted.Length == 0)
+        {
+            return 0;
+        }
+        int i = (int)Math.Ceiling(q * sorted.Length) - 1;
+        return sorted[Math.Clamp(i, 0, sorted.Length - 1)];
+    }
+}

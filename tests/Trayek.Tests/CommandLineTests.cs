@@ -1,0 +1,52 @@
+using Trayek;
+
+namespace Trayek.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var o = CommandLine.Parse(["--headless", "--frames", "120", "--scene", "Play", "--mode", "Online", "--vehicle", "1",
+            "--character", "2", "--profile", "second_copy", "--seed", "-7", "--script", "s.json", "--stats", "/tmp/s.json", "--no-ads", "--size", "1920x1080"]);
+
+        Assert.True(o.Headless);
+        Assert.Equal(120, o.Frames);
+        Assert.Equal("Play", o.Scene);
+        Assert.Equal("Online", o.Mode);
+        Assert.Equal(1, o.Vehicle);
+        Assert.Equal(2, o.Character);
+        Assert.Equal("second_copy", o.Profile);
+        Assert.Equal(-7, o.Seed);
+        Assert.Equal("s.json", o.ScriptPath);
+        Assert.Equal("/tmp/s.json", o.StatsPath);
+        Assert.True(o.NoAds);
+        Assert.Equal((1920, 1080), (o.Width, o.Height));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--frames" }, "--frames needs a value")]
+    [InlineData(new[] { "--frames", "0" }, "--frames must be at least 1")]
+    [InlineData(new[] { "--frames", "ten" }, "--frames takes a whole number")]
+    [InlineData(new[] { "--mode", "offline" }, "--mode takes Offline or Online")]
+    [InlineData(new[] { "--vehicle", "-1" }, "--vehicle must not be negative")]
+    [InlineData(new[] { "--profile", "../evil" }, "--profile takes letters")]
+    [InlineData(new[] { "--profile", "a b" }, "--profile takes letters")]
+    [InlineData(new[] { "--headless", "--screenshot", "x.png" }, "--screenshot needs a window")]
+    [InlineData(new[] { "--size", "10x10" }, "--size takes")]
+    [InlineData(new[] { "--jump" }, "unknown argument \"--jump\"")]
+    [InlineData(new[] { "--scene", "--headless" }, "--scene needs a value")]
+    public void Bad_arguments_are_refused_with_a_one_line_reason(string[] args, string reason)
+    {
+        var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
+        Assert.Contains(reason, e.Message);
+        Assert.DoesNotContain('\n', e.Message);
+    }
+
+    [Fact]
+    public void A_bad_argument_exits_with_code_2()
+    {
+        Assert.Equal(2, Program.Main(["--frames", "zero"]));
+        Assert.Equal(2, Program.Main(["--headless", "--scene", "NoSuchScene"]));
+    }
+}

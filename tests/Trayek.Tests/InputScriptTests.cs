@@ -1,0 +1,68 @@
+using System.Numerics;
+using Trayek;
+using Trayek.Engine;
+using Trayek.Engine.Tests;
+
+namespace Trayek.Tests;
+
+public class InputScriptTests
+{
+    [Fact]
+    public void Steps_wait_for_their_time_and_objects_then_press()
+    {
+        var t = new TestWorld();
+        var script = InputScript.Parse("""
+            { "steps": [
+                { "at": 0.5, "key": "W" },
+                { "until": "Continue", "timeout": 5, "key": "W", "down": false },
+                { "wait": 0.25, "pointer": "click", "point": [100, 200] },
+                { "quit": true }
+            ] }
+            """);
+        t.Host.BeforeFrame += script.Update;
+
+        t.Seconds(0.4f);
+        Assert.False(t.Input.GetKey(Key.W));
+        t.Seconds(0.2f);
+        Assert.True(t.Input.GetKey(Key.W));
+
+        t.Seconds(1f);
+        Assert.True(t.Input.GetKey(Key.W));
+        t.Object("Continue");
+        t.Frames(2);
+        Assert.False(t.Input.GetKey(Key.W));
+
+        var seen = new List<Pointer>();
+        t.Host.AfterFrame += (w, _) => seen.AddRange(w.Input.pointers);
+        t.Seconds(0.5f);
+        Assert.Contains(seen, p => p.pressedThisFrame && p.position == new Vector2(100, 200));
+        Assert.Contains(seen, p => p.releasedThisFrame);
+        Assert.True(script.quitRequested);
+        Assert.False(script.failed);
+    }
+
+    [Fact]
+    public void A_missing_object_fails_the_script_after_its_timeout()
+    {
+        var t = new TestWorld();
+        var script = InputScript.Parse("""{ "steps": [ { "until": "Never", "timeout": 1 }, { "key": "W" } ] }""");
+        t.Host.BeforeFrame += script.Update;
+        t.Seconds(1.5f);
+        Assert.True(script.failed);
+        Assert.False(t.Input.GetKey(Key.W));
+        Assert.True(t.Log.Contains(LogLevel.Error, "Never"));
+    }
+
+    [Theory]
+    [InlineData("not json", "not valid JSON")]
+    [InlineData("""{ "events": [] }""", "\"steps\" array")]
+    [InlineData("""{ "steps": [ { "key": "Nope" } ] }""", "unknown key")]
+    [InlineData("""{ "steps": [ { "pointer": "down" } ] }""", "needs \"target\" or \"point\"")]
+    [InlineData("""{ "steps": [ { "wait": -1 } ] }""", "at least 0")]
+    [InlineData("""{ "steps": [ { "frobnicate": 1 } ] }""", "unknown field")]
+    public void Malformed_scripts_are_refused_with_a_clear_message(string json, string reason)
+    {
+        var e = Assert.Throws<CommandLineException>(() => InputScript.Parse(json));
+        Assert.Contains(reason, e.Message);
+    }
+}
