@@ -1,0 +1,29 @@
+using System.Numerics;
+
+namespace Trayek.Engine;
+
+/// <summary>A half line from an origin along a unit direction.</summary>
+public struct Ray
+{
+    private Vector3 m_direction;
+
+    public Ray(Vector3 origin, Vector3 direction)
+    {
+        this.origin = origin;
+        m_direction = Normalize(direction);
+    }
+
+    public Vector3 origin { get; set; }
+
+    public Vector3 direction
+    {
+        readonly get => m_direction;
+        set => m_direction = Normalize(value);
+    }
+
+    public readonly Vector3 GetPoint(float distance) => origin + (m_direction * distance);
+
+    public override readonly string ToString() => $"Ray({origin}, {m_direction})";
+
+    private static Vector3 Normalize(Vector3 v) => v.LengthSquared() > 1e-20f ? Vector3.Normalize(v) : Vector3.Zero;
+}
