@@ -77,6 +77,53 @@ public static class Rotations
 
     public static Vector3 Rotate(Quaternion q, Vector3 v) => Vector3.Transform(v, q);
 
+    public static Quaternion Inverse(Quaternion q) => Quaternion.Inverse(q);
+
+    /// <summary>Spherical interpolation along the shorter arc, t clamped to [0, 1].</summary>
+    public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => SlerpUnclamped(a, b, Mathx.Clamp01(t));
+
+    public static Quaternion SlerpUnclamped(Quaternion a, Quaternion b, float t) => Quaternion.Normalize(Quaternion.Slerp(a, b, t));
+
+    /// <summary>Component-wise interpolation along the shorter arc, normalised, t clamped to [0, 1].</summary>
+    public static Quaternion Lerp(Quaternion a, Quaternion b, float t) => Quaternion.Normalize(Quaternion.Lerp(a, b, Mathx.Clamp01(t)));
+
+    /// <summary>Angle in degrees between two rotations, 0..180; 0 when they are (nearly) the same.</summary>
+    public static float Angle(Quaternion a, Quaternion b)
+    {
+        float dot = MathF.Min(MathF.Abs(Quaternion.Dot(a, b)), 1f);
+        return dot > 1f - 1e-6f ? 0f : MathF.Acos(dot) * 2f * Mathx.Rad2Deg;
+    }
+
+    /// <summary>Turns from towards to by at most maxDegrees, landing exactly on to when within reach.</summary>
+    public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
+    {
+        float angle = Angle(from, to);
+        if (angle == 0f)
+        {
+            return to;
+        }
+        return SlerpUnclamped(from, to, MathF.Min(1f, maxDegrees / angle));
+    }
+
+    /// <summary>The shortest rotation that turns the direction from into the direction to.</summary>
+    public static Quaternion FromToRotation(Vector3 from, Vector3 to)
+    {
+        float lengths = MathF.Sqrt(from.LengthSquared() * to.LengthSquared());
+        if (lengths < 1e-15f)
+        {
+            return Quaternion.Identity;
+        }
+        float dot = Vector3.Dot(from, to);
+        if (dot < -0.999999f * lengths)
+        {
+            // Opposite directions: half a turn about any axis perpendicular to from.
+            var axis = Vector3.Cross(MathF.Abs(from.X) < 0.9f * from.Length() ? Vector3.UnitX : Vector3.UnitY, from);
+            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
+        }
+        var cross = Vector3.Cross(from, to);
+        return Quaternion.Normalize(new Quaternion(cross, lengths + dot));
+    }
+
     private static float Wrap360(float degrees)
     {
         float r = degrees % 360f;
