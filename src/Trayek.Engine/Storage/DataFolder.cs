@@ -1,0 +1,54 @@
+namespace Trayek.Engine;
+
+/// <summary>
+/// Where a profile keeps its saved data: ($XDG_DATA_HOME or ~/.local/share)/trayek/&lt;profile&gt;/.
+/// Separate profiles let two copies of the game run side by side.
+/// </summary>
+public static class DataFolder
+{
+    public const string DefaultProfile = "default";
+
+    /// <summary>The folder holding every profile.</summary>
+    public static string Root => RootFor(
+        Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
+        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    /// <summary>The root for a given XDG data home (may be unset) and home folder.</summary>
+    public static string RootFor(string? xdgDataHome, string home)
+    {
+        // Relative values are invalid by the XDG rules and must be ignored.
+        string baseDir = !string.IsNullOrEmpty(xdgDataHome) && Path.IsPathRooted(xdgDataHome)
+            ? xdgDataHome
+            : Path.Combine(home, ".local", "share");
+        return Path.Combine(baseDir, "trayek");
+    }
+
+    /// <summary>Letters, digits, '.', '_' and '-', at most 64 characters, not "." or "..": safe as one folder name.</summary>
+    public static bool IsValidProfileName(string? profile)
+    {
+        if (string.IsNullOrEmpty(profile) || profile.Length > 64 || profile == "." || profile == "..")
+        {
+            return false;
+        }
+        foreach (char c in profile)
+        {
+            if (!(char.IsAsciiLetterOrDigit(c) || c == '.' || c == '_' || c == '-'))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>The profile's folder, created if missing.</summary>
+    public static string ForProfile(string profile = DefaultProfile)
+    {
+        if (!IsValidProfileName(profile))
+        {
+            throw new ArgumentException($"profile name \"{profile}\" must be 1-64 letters, digits, '.', '_' or '-'", nameof(profile));
+        }
+        string path = Path.Combine(Root, profile);
+        Directory.CreateDirectory(path);
+        return path;
+    }
+}
