@@ -1,5 +1,6 @@
 using Trayek.Content;
 using Trayek.Engine;
+using Trayek.Game.GameFlow;
 
 namespace Trayek;
 
@@ -19,8 +20,13 @@ public static class GameLauncher
         }
         var script = options.ScriptPath is { } path ? InputScript.Load(path) : null;
 
+        string dataFolder = DataFolder.ForProfile(options.Profile);
         var log = new Log();
+        log.OpenFile(Path.Combine(dataFolder, "trayek.log"));
         var world = new World(content, log, options.Seed);
+        using var store = KeyValueStore.Open(dataFolder, log);
+        world.Store = store;
+        ApplySavedChoices(options, store);
         var host = new EngineHost(world);
         var stats = new RunStatistics();
         host.BeforeFrame += w =>
@@ -46,6 +52,24 @@ public static class GameLauncher
         {
             stats.Write(world, statsPath);
         }
+        log.CloseFile();
         return script?.failed == true ? 1 : 0;
+    }
+
+    /// <summary>The command line's choices are written as the garage would, before the first scene reads them.</summary>
+    private static void ApplySavedChoices(LaunchOptions options, KeyValueStore store)
+    {
+        if (options.Mode is { } mode)
+        {
+            store.SetString(SavedKeys.GameType, mode);
+        }
+        if (options.Vehicle is { } vehicle)
+        {
+            store.SetInt(SavedKeys.VehicleID, vehicle);
+        }
+        if (options.Character is { } character)
+        {
+            store.SetInt(SavedKeys.CharacterID, character);
+        }
     }
 }
