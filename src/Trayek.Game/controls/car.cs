@@ -1,0 +1,66 @@
+using System.Numerics;
+using Trayek.Engine;
+
+namespace Trayek.Game.Controls;
+
+/// <summary>
+/// A cabin's steering-wheel animator driven by the keyboard or game-pad horizontal axis, with a
+/// small speed-dependent wobble; the driver's hands follow its angle.
+/// </summary>
+#pragma warning disable CS8981 // the content knows the component by this name
+public sealed class car : Component
+#pragma warning restore CS8981
+{
+    public Transform? steerWheel;
+
+    /// <summary>Speed (km/h) at which the high-speed angle factor is reached.</summary>
+    public float lowestSpeedAtSteer = 45f;
+    public float lowSpeedSteerAngle = 32f;
+    public float highSpeedSteerAngle = 1f;
+
+    /// <summary>Current wheel angle in degrees; read by the hands.</summary>
+    public float steerWheelAngle;
+    public float steerWheelRotateFactor = 1f;
+
+    /// <summary>Vehicle speed in km/h, as the content sets it.</summary>
+    public float speed;
+
+    private float oldAngle;
+    private float newAngle;
+    private float timer;
+    private float angleChangeTimer;
+    private float steerwheelOffset;
+    private Quaternion rot = Quaternion.Identity;
+
+    protected override void Created()
+    {
+        if (steerWheel is not null)
+        {
+            rot = steerWheel.localRotation;
+        }
+    }
+
+    protected override void Frame()
+    {
+        var random = world.Random;
+        float dt = time.deltaTime;
+        if (angleChangeTimer < 0f)
+        {
+            steerwheelOffset = random.Range(-0.4f, 0.4f) * speed;
+            angleChangeTimer += random.Range(0.2f, 1f);
+        }
+        float s = Mathx.Clamp01(speed / 3.6f / lowestSpeedAtSteer);
+        float h = Mathx.Clamp(DrivingKeys.Horizontal(world.Input), -1f, 1f);
+        float target = ((lowSpeedSteerAngle + ((highSpeedSteerAngle - lowSpeedSteerAngle) * s)) * h * 10f) + steerwheelOffset;
+
+        timer += dt * steerWheelRotateFactor;
+        oldAngle += (target - oldAngle) * Mathx.Clamp01(timer);
+        newAngle = steerWheelAngle = oldAngle;
+        if (steerWheel is not null)
+        {
+            steerWheel.localRotation = rot * Rotations.AngleAxis(steerWheelAngle, Vector3.UnitY);
+        }
+        timer = 0f;
+        angleChangeTimer -= dt;
+    }
+}
