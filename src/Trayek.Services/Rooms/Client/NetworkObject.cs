@@ -1,0 +1,105 @@
+using System.Numerics;
+using Trayek.Services.Rooms.Protocol;
+
+namespace Trayek.Services.Rooms;
+
+/// <summary>
+/// The client's handle on one network object: a player's instantiated object (owned by that player) or a
+/// scene-owned object (no owner; the master client controls it). The game binds its components through
+/// <see cref="callReceiver"/> and <see cref="streamObserver"/>.
+/// </summary>
+public sealed class NetworkObject
+{
+    private const int BacklogLimit = 4096;
+
+    private readonly RoomClient m_client;
+    private readonly Queue<RemoteCall> m_backlog = new();
+    private readonly byte[] m_state = new byte[WireLimits.StreamStateBytes];
+    private IRemoteCallReceiver? m_callReceiver;
+    private IStreamObserver? m_streamObserver;
+
+    internal NetworkObject(RoomClient client, int networkId, int ownerActorNumber, string templateName, Vector3 position, Quaternion rotation)
+    {
+        m_client = client;
+        this.networkId = networkId;
+        this.ownerActorNumber = ownerActorNumber;
+        this.templateName = templateName;
+        this.position = position;
+        this.rotation = rotation;
+    }
+
+    public int networkId { get; }
+
+    /// <summary>Template the object was instantiated from; empty for scene objects.</summary>
+    public string templateName { get; }
+
+    /// <summary>Where it was instantiated.</summary>
+    public Vector3 position { get; }
+
+    public Quaternion rotation { get; }
+
+    /// <summary>0 for scene-owned objects.</summary>
+    public int ownerActorNumber { get; }
+
+    public bool isSceneObject => ownerActorNumber == 0;
+
+    public RoomPlayer? owner => isSceneObject ? null : m_client.room?.GetPlayer(ownerActorNumber);
+
+    /// <summary>The owner's display name, or the empty string.</summary>
+    public string ownerName => owner?.displayName ?? "";
+
+    /// <summary>This client controls it: it owns it, or it is a scene object and this client is the master.</summary>
+    public bool isMine => isSceneObject
+        ? m_client.room is { } room && room.masterClientActorNumber == m_client.localPlayer.actorNumber && room.masterClientActorNumber != 0
+        : ownerActorNumber == m_client.localPlayer.actorNumber;
+
+    /// <summary>While false, this copy neither sends nor takes in its state stream (remote calls still arrive).</summary>
+    public bool enabled { get; set; } = true;
+
+    public bool destroyed { get; internal set; }
+
+    /// <summary>Receives this object's remote calls; calls that came before it was set are delivered on the next service pass.</summary>
+    public IRemoteCallReceiver? callReceiver
+    {
+        get => m_callReceiver;
+        set => m_callReceiver = value;
+    }
+
+    public IStreamObserver? streamObserver
+    {
+        get => m_streamObserver;
+        set => m_streamObserver = value;
+    }
+
+    internal ushort sentSequence;
+
+    internal readonly Server.StreamSequence receivedSequence = new();
+
+    internal int stateLength = -1;
+
+    internal ReadOnlySpan<byte> pendingState => m_state.AsSpan(0, Math.Max(0, stateLength));
+
+    internal void StoreState(ReadOnlySpan<byte> state)
+    {
+        state.CopyTo(m_state);
+        stateLength = state.Length;
+    }
+
+    internal bool hasBacklog => m_backlog.Count > 0;
+
+    internal bool Backlog(RemoteCall call)
+    {
+        if (m_backlog.Count >= BacklogLimit)
+        {
+            return false;
+        }
+        m_backlog.Enqueue(call);
+        return true;
+    }
+
+    internal bool TryTakeBacklog(out RemoteCall call) => m_backlog.TryDequeue(out call!);
+
+    internal void ClearBacklog() => m_backlog.Clear();
+
+    public override string ToString() => isSceneObject ? $"scene object {networkId}" : $"'{templateName}' {networkId} of actor {ownerActorNumber}";
+}

@@ -1,0 +1,314 @@
+using System.Diagnostics;
+using System.Net;
+using LiteNetLib;
+using Trayek.Services.Rooms.Protocol;
+
+namespace Trayek.Services.Rooms;
+
+/// <summary>
+/// The game's connection to the room service. Call every method and <see cref="Service"/> from one thread (the
+/// game's main thread); <see cref="Service"/>, called once per frame, takes in what arrived, runs the callbacks of
+/// every registered <see cref="IRoomCallbacks"/> and sends the state streams. No callback ever runs elsewhere.
+/// </summary>
+public sealed partial class RoomClient : IDisposable
+{
+    private readonly IServiceLog m_log;
+    private readonly List<IRoomCallbacks> m_callbacks = [];
+    private readonly Dictionary<string, NetValue> m_localProperties = new(StringComparer.Ordinal);
+    private readonly WireWriter m_writer = new(1024);
+    private readonly Stopwatch m_clock = Stopwatch.StartNew();
+    private NetManager? m_net;
+    private NetPeer? m_peer;
+    private bool m_welcomed;
+    private bool m_disconnecting;
+    private NetManager? m_netToStop;
+    private bool m_sent;
+    private TimeSpan m_lastUpdate;
+    private string m_displayName = "";
+
+    public RoomClient(RoomClientSettings? settings = null, IServiceLog? log = null)
+    {
+        this.settings = settings ?? new RoomClientSettings();
+        m_log = log ?? NullServiceLog.Instance;
+    }
+
+    public RoomClientSettings settings { get; }
+
+    public ClientState state
+    {
+        get
+        {
+            if (m_net is null)
+            {
+                return ClientState.Disconnected;
+            }
+            if (m_disconnecting)
+            {
+                return ClientState.Disconnecting;
+            }
+            if (!m_welcomed)
+            {
+                return ClientState.Connecting;
+            }
+            if (m_room is not null)
+            {
+                return m_leavingRoom ? ClientState.LeavingRoom : m_replaying ? ClientState.JoiningRoom : ClientState.InRoom;
+            }
+            return m_joiningRoom ? ClientState.JoiningRoom
+                : m_inLobby ? ClientState.InLobby
+                : m_joiningLobby ? ClientState.JoiningLobby
+                : ClientState.ConnectedToMaster;
+        }
+    }
+
+    /// <summary>The name of <see cref="state"/>, for display.</summary>
+    public string stateName => state.ToString();
+
+    /// <summary>Connected to the service (in the lobby, in a room or between them).</summary>
+    public bool isConnected => m_net is not null && m_welcomed && !m_disconnecting;
+
+    public bool inLobby => isConnected && m_inLobby;
+
+    public bool inRoom => isConnected && m_room is not null && !m_replaying;
+
+    /// <summary>Players connected to the service, as last reported by it.</summary>
+    public int playersOnline { get; private set; }
+
+    public int roomsOnline { get; private set; }
+
+    public DisconnectCause lastDisconnectCause { get; private set; }
+
+    public string lastDisconnectMessage { get; private set; } = "";
+
+    /// <summary>Bytes this client sent and received since it connected (transport headers included).</summary>
+    public long bytesSent => m_net?.Statistics.BytesSent ?? 0;
+
+    public long bytesReceived => m_net?.Statistics.BytesReceived ?? 0;
+
+    /// <summary>The local player's display name: at most 32 characters, no control characters. Sent at once when connected.</summary>
+    public string displayName
+    {
+        get => m_displayName;
+        set
+        {
+            value ??= "";
+            if (!NameRules.IsValid(value))
+            {
+                m_log.Warning($"room client: display name '{value}' refused (at most 32 characters, no control characters)");
+                return;
+            }
+            if (value == m_displayName)
+            {
+                return;
+            }
+            m_displayName = value;
+            if (m_room?.GetPlayer(m_localActor) is { } local)
+            {
+                local.displayName = value;
+            }
+            if (isConnected)
+            {
+                Send(new SetNameMessage(value));
+            }
+        }
+    }
+
+    /// <summary>The local player: the room's entry while in a room, otherwise a player with actor number 0.</summary>
+    public RoomPlayer localPlayer => m_room?.GetPlayer(m_localActor) ?? new RoomPlayer(0, m_displayName, m_localProperties, true, null);
+
+    public void AddCallbackTarget(IRoomCallbacks target)
+    {
+        if (!m_callbacks.Contains(target))
+        {
+            m_callbacks.Add(target);
+        }
+    }
+
+    public void RemoveCallbackTarget(IRoomCallbacks target) => m_callbacks.Remove(target);
+
+    /// <summary>Connects with the settings; false when already connected or the transport cannot start.</summary>
+    public bool Connect()
+    {
+        if (m_net is not null)
+        {
+            m_log.Warning("room client: already connected or connecting");
+            return false;
+        }
+        var address = settings.serverAddress;
+        if (string.IsNullOrWhiteSpace(address))
+        {
+            EmbeddedRoomServer.EnsureRunning(settings.port, m_log);
+            address = "127.0.0.1";
+        }
+        var net = new NetManager(new Listener(this))
+        {
+            AutoRecycle = true,
+            IPv6Enabled = false,
+            EnableStatistics = true,
+            DisconnectTimeout = settings.disconnectTimeoutMs,
+        };
+        var started = settings.threadedTransport ? net.Start(IPAddress.Any, IPAddress.IPv6None, 0) : net.StartInManualMode(IPAddress.Any, IPAddress.IPv6None, 0);
+        if (!started)
+        {
+            m_log.Error("room client: could not open a UDP socket");
+            return false;
+        }
+        m_net = net;
+        m_welcomed = false;
+        m_disconnecting = false;
+        lastDisconnectCause = DisconnectCause.None;
+        lastDisconnectMessage = "";
+        m_lastUpdate = m_clock.Elapsed;
+        var request = new ConnectRequestData(settings.appId, WireProtocol.Version, settings.gameVersion, m_displayName).Encode();
+        var requestWriter = new LiteNetLib.Utils.NetDataWriter();
+        requestWriter.Put(request);
+        m_peer = net.Connect(address, settings.port, requestWriter);
+        if (m_peer is null)
+        {
+            m_log.Error($"room client: cannot reach '{address}'");
+        }
+        m_sent = true;
+        return true;
+    }
+
+    /// <summary>Closes the connection; <see cref="IRoomCallbacks.OnDisconnected"/> follows on a later service pass.</summary>
+    public void Disconnect()
+    {
+        if (m_net is null || m_disconnecting)
+        {
+            return;
+        }
+        m_disconnecting = true;
+        if (m_peer is not null)
+        {
+            m_net.DisconnectPeer(m_peer);
+        }
+        else
+        {
+            OnTransportDisconnected(DisconnectCause.ClientDisconnect, "Disconnected.");
+        }
+    }
+
+    /// <summary>Takes in everything that arrived, runs callbacks, and sends streams and queued messages. Call once per frame.</summary>
+    public void Service()
+    {
+        StopFinishedTransport();
+        var net = m_net;
+        if (net is null)
+        {
+            return;
+        }
+        net.PollEvents();
+        if (m_net is not null)
+        {
+            DeliverLocalCalls();
+            DeliverBacklogs();
+            SendStreams();
+        }
+        var now = m_clock.Elapsed;
+        if (!settings.threadedTransport)
+        {
+            net.ManualUpdate((float)(now - m_lastUpdate).TotalMilliseconds);
+        }
+        else if (m_sent)
+        {
+            net.TriggerUpdate();
+        }
+        m_sent = false;
+        m_lastUpdate = now;
+        StopFinishedTransport();
+    }
+
+    private void StopFinishedTransport()
+    {
+        if (m_netToStop is { } finished)
+        {
+            m_netToStop = null;
+            finished.Stop();
+        }
+    }
+
+    /// <summary>Disconnects at once and releases the socket; no further callbacks.</summary>
+    public void Dispose()
+    {
+        var net = m_net ?? m_netToStop;
+        if (m_net is not null && m_peer is not null)
+        {
+            m_net.DisconnectPeer(m_peer);
+            if (!settings.threadedTransport)
+            {
+                m_net.ManualUpdate(1f);
+            }
+        }
+        m_callbacks.Clear();
+        m_net = null;
+        m_netToStop = null;
+        m_peer = null;
+        net?.Stop();
+    }
+
+    private bool Send(IWireMessage message)
+    {
+        if (m_peer is null || !isConnected)
+        {
+            m_log.Warning($"room client: not connected, {message.Kind} not sent");
+            return false;
+        }
+        MessageCodec.Encode(message, m_writer);
+        m_peer.Send(m_writer.Written, DeliveryMethod.ReliableOrdered);
+        m_sent = true;
+        return true;
+    }
+
+    /// <summary>Runs a callback on every registered target; one target's exception is logged and does not stop the others.</summary>
+    private void Raise(Action<IRoomCallbacks> callback)
+    {
+        foreach (var target in m_callbacks.ToArray())
+        {
+            try
+            {
+                callback(target);
+            }
+            catch (Exception e)
+            {
+                m_log.Error("room client: a callback failed: " + e);
+            }
+        }
+    }
+
+    private void OnTransportDisconnected(DisconnectCause cause, string message)
+    {
+        var wasConnected = m_welcomed;
+        ClearRoom(raiseDestroyed: true);
+        m_inLobby = false;
+        m_joiningLobby = false;
+        m_joiningRoom = false;
+        m_welcomed = false;
+        m_peer = null;
+        m_netToStop = m_net;
+        m_net = null;
+        m_disconnecting = false;
+        lastDisconnectCause = cause;
+        lastDisconnectMessage = message;
+        m_log.Info($"room client: disconnected ({cause}{(message.Length > 0 ? ": " + message : "")}){(wasConnected ? "" : " before the service answered")}");
+        Raise(c => c.OnDisconnected(cause, message));
+    }
+
+    private static DisconnectCause CauseOf(DisconnectInfo info, out string message)
+    {
+        var data = DisconnectData.TryDecode(info.AdditionalData.IsNull ? [] : info.AdditionalData.GetRemainingBytesSpan());
+        if (data is not null)
+        {
+            message = data.Message;
+            return data.Cause;
+        }
+        (var cause, message) = info.Reason switch
+        {
+            DisconnectReason.DisconnectPeerCalled => (DisconnectCause.ClientDisconnect, "Disconnected."),
+            DisconnectReason.Timeout => (DisconnectCause.Timeout, "The server stopped answering."),
+            DisconnectReason.RemoteConnectionClose => (DisconnectCause.ServerShutdown, "The server closed the connection."),
+            _ => (DisconnectCause.ConnectionFailed, "The server could not be reached (" + info.Reason + ")."),
+        };
+        return cause;
+    }
+}

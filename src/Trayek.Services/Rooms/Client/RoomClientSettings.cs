@@ -1,0 +1,31 @@
+using Trayek.Services.Rooms.Protocol;
+
+namespace Trayek.Services.Rooms;
+
+/// <summary>How the game reaches the room service.</summary>
+public sealed class RoomClientSettings
+{
+    /// <summary>Server host name or address; empty runs a server inside this process on loopback and uses it.</summary>
+    public string serverAddress = "";
+
+    public int port = WireProtocol.DefaultPort;
+
+    public string appId = WireProtocol.DefaultAppId;
+
+    /// <summary>The game's version, sent along for the server's log.</summary>
+    public string gameVersion = "1.0";
+
+    /// <summary>A label for the server region; one server serves every region today.</summary>
+    public string region = "local";
+
+    /// <summary>State-stream sends per second for the objects this client owns.</summary>
+    public float sendRate = 10f;
+
+    public int disconnectTimeoutMs = 10000;
+
+    /// <summary>
+    /// True: the transport receives and sends on its own threads (connections live through long frames).
+    /// False: everything happens inside <see cref="RoomClient.Service"/>, for bots driven by one loop.
+    /// </summary>
+    public bool threadedTransport = true;
+}

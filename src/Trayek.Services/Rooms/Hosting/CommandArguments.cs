@@ -1,0 +1,60 @@
+using System.Globalization;
+
+namespace Trayek.Services.Rooms.Hosting;
+
+/// <summary>Reads "--name value" options; unknown or malformed ones are reported, not guessed.</summary>
+internal sealed class CommandArguments
+{
+    private readonly Dictionary<string, string> m_values = new(StringComparer.Ordinal);
+
+    public List<string> errors { get; } = [];
+
+    public CommandArguments(string[] args, IReadOnlyCollection<string> known)
+    {
+        for (var i = 0; i < args.Length; i++)
+        {
+            var name = args[i];
+            if (!name.StartsWith("--", StringComparison.Ordinal) || !known.Contains(name[2..]))
+            {
+                errors.Add($"unknown option '{name}'");
+                continue;
+            }
+            if (i + 1 >= args.Length)
+            {
+                errors.Add($"option '{name}' needs a value");
+                continue;
+            }
+            m_values[name[2..]] = args[++i];
+        }
+    }
+
+    public string Text(string name, string fallback) => m_values.GetValueOrDefault(name, fallback);
+
+    public int Int(string name, int fallback, int min, int max)
+    {
+        if (!m_values.TryGetValue(name, out var text))
+        {
+            return fallback;
+        }
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) && value >= min && value <= max)
+        {
+            return value;
+        }
+        errors.Add($"--{name} must be a whole number from {min} to {max}");
+        return fallback;
+    }
+
+    public double Number(string name, double fallback, double min, double max)
+    {
+        if (!m_values.TryGetValue(name, out var text))
+        {
+            return fallback;
+        }
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && value >= min && value <= max)
+        {
+            return value;
+        }
+        errors.Add($"--{name} must be a number from {min} to {max}");
+        return fallback;
+    }
+}

@@ -1,0 +1,82 @@
+using System.Diagnostics;
+using Trayek.Services.Rooms.Protocol;
+using Trayek.Services.Rooms.Server;
+
+namespace Trayek.Services.Rooms.Hosting;
+
+/// <summary>Entry points of the executable's "server" and bot modes.</summary>
+public static class ServicesCommand
+{
+    private static readonly string[] s_serverOptions = ["port", "bind", "max-rooms", "max-players", "seconds", "app-id"];
+
+    public const string ServerUsage =
+        "server [--port 5055] [--bind 127.0.0.1] [--max-rooms 1024] [--max-players 4096] [--seconds 0] [--app-id trayek]";
+
+    /// <summary>Runs a standalone room server until Ctrl+C (or --seconds); returns the process exit code.</summary>
+    public static int Run(string[] args)
+    {
+        var options = new CommandArguments(args, s_serverOptions);
+        var settings = new RoomServerSettings
+        {
+            port = options.Int("port", WireProtocol.DefaultPort, 0, 65535),
+            bindAddress = options.Text("bind", "127.0.0.1"),
+            maxRooms = options.Int("max-rooms", 1024, 1, 100000),
+            maxConnections = options.Int("max-players", 4096, 1, 100000),
+            appId = options.Text("app-id", WireProtocol.DefaultAppId),
+        };
+        var seconds = options.Number("seconds", 0, 0, 1e7);
+        if (options.errors.Count > 0)
+        {
+            foreach (var error in options.errors)
+            {
+                Console.Error.WriteLine("server: " + error);
+            }
+            Console.Error.WriteLine("usage: " + ServerUsage);
+            return 2;
+        }
+        var log = new ConsoleServiceLog("[server] ");
+        using var server = new RoomServer(settings, log);
+        if (!server.Start())
+        {
+            return 1;
+        }
+        using var stop = new ManualResetEventSlim();
+        ConsoleCancelEventHandler onCancel = (_, e) =>
+        {
+            e.Cancel = true;
+            stop.Set();
+        };
+        Console.CancelKeyPress += onCancel;
+        try
+        {
+            log.Info(seconds > 0 ? $"running for {seconds} s" : "running; Ctrl+C stops");
+            var clock = Stopwatch.StartNew();
+            var lastReport = (-1, -1);
+            while (!stop.Wait(1000) && (seconds <= 0 || clock.Elapsed.TotalSeconds < seconds))
+            {
+                var report = (server.statistics.players, server.statistics.rooms);
+                if (report != lastReport)
+                {
+                    lastReport = report;
+                    log.Info($"{report.players} players, {report.rooms} rooms");
+                }
+            }
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+        }
+        server.Stop();
+        return 0;
+    }
+
+    public const string BotUsage =
+        "bot [--server 127.0.0.1] [--port 5055] [--name bot] [--room BotRoom] [--seconds 10] [--rate 10] [--expect-players 0]";
+
+    /// <summary>
+    /// A headless client: connects, joins the room (creating it when missing), streams a moving vehicle state and
+    /// sends a kept call each second, then reports what it saw. Exit code 0, or 3 when it met fewer players than
+    /// --expect-players, 1 when it never got into the room, 2 for bad options.
+    /// </summary>
+    public static int RunBot(string[] args) => RoomBot.Run(args);
+}

@@ -1,0 +1,41 @@
+namespace Trayek.Services.Rooms.Protocol;
+
+/// <summary>First byte of every message. Numbers are part of the wire contract: never renumber, only append.</summary>
+public enum MessageKind : byte
+{
+    SetName = 0x01,
+    JoinLobby = 0x02,
+    LeaveLobby = 0x03,
+    CreateRoom = 0x04,
+    JoinRoom = 0x05,
+    LeaveRoom = 0x06,
+    SetRoomFlags = 0x07,
+    SetRoomProperties = 0x08,
+    SetPlayerProperties = 0x09,
+    Instantiate = 0x0A,
+    Destroy = 0x0B,
+    Call = 0x0C,
+    Stream = 0x0D,
+    Kick = 0x0E,
+
+    Welcome = 0x40,
+    ServiceStats = 0x41,
+    JoinedLobby = 0x42,
+    LeftLobby = 0x43,
+    RoomList = 0x44,
+    JoinedRoom = 0x45,
+    ReplayDone = 0x46,
+    OperationFailed = 0x47,
+    LeftRoom = 0x48,
+    PlayerEntered = 0x49,
+    PlayerLeft = 0x4A,
+    MasterChanged = 0x4B,
+    PlayerPropertiesChanged = 0x4C,
+    PlayerNameChanged = 0x4D,
+    RoomPropertiesChanged = 0x4E,
+    RoomFlagsChanged = 0x4F,
+    Instantiated = 0x50,
+    Destroyed = 0x51,
+    CallRelay = 0x52,
+    StreamRelay = 0x53,
+}

@@ -1,0 +1,50 @@
+using LiteNetLib;
+using Trayek.Services.Rooms.Protocol;
+
+namespace Trayek.Services.Rooms.Server;
+
+/// <summary>Encodes server messages once and hands them to one client, a room, or a room's master.</summary>
+internal sealed class ServerOutbox(ServerStatistics counters)
+{
+    private readonly WireWriter m_writer = new(2048);
+
+    public ServerStatistics statistics { get; } = counters;
+
+    public void Send(ServerSession session, IWireMessage message)
+    {
+        MessageCodec.Encode(message, m_writer);
+        SendRaw(session, m_writer.Written, DeliveryMethod.ReliableOrdered);
+    }
+
+    public static void SendRaw(ServerSession session, ReadOnlySpan<byte> data, DeliveryMethod method)
+    {
+        if (!session.closing)
+        {
+            session.peer.Send(data, method);
+        }
+    }
+
+    /// <summary>Every member of the room except <paramref name="except"/>; returns how many got it.</summary>
+    public int ToRoom(ServerRoom room, IWireMessage message, ServerSession? except = null)
+    {
+        MessageCodec.Encode(message, m_writer);
+        return ToRoomRaw(room, m_writer.Written, DeliveryMethod.ReliableOrdered, except);
+    }
+
+    public static int ToRoomRaw(ServerRoom room, ReadOnlySpan<byte> data, DeliveryMethod method, ServerSession? except)
+    {
+        var sent = 0;
+        foreach (var member in room.members.Values)
+        {
+            if (member != except && !member.closing)
+            {
+                member.peer.Send(data, method);
+                sent++;
+            }
+        }
+        return sent;
+    }
+
+    public void Refuse(ServerSession session, MessageKind operation, ServiceError error, string text) =>
+        Send(session, new OperationFailedMessage(operation, error, text));
+}

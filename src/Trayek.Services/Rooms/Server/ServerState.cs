@@ -1,0 +1,235 @@
+using LiteNetLib;
+using Trayek.Services.Rooms.Protocol;
+
+namespace Trayek.Services.Rooms.Server;
+
+/// <summary>
+/// Everything the server knows, touched only from the server thread: connections, rooms and the lobby.
+/// Requests are checked here (rate, size, format) before any handler sees them.
+/// </summary>
+internal sealed partial class ServerState
+{
+    private readonly RoomServerSettings m_settings;
+    private readonly IServiceLog m_log;
+    private readonly ServerOutbox m_outbox;
+    private readonly LobbyPublisher m_lobby;
+    private readonly Dictionary<int, ServerSession> m_sessions = [];
+    private readonly Dictionary<string, ServerRoom> m_rooms = new(StringComparer.Ordinal);
+    private readonly List<(ServerSession session, DisconnectData data)> m_pendingClose = [];
+    private readonly WireWriter m_relayWriter = new(1024);
+    private (int players, int rooms) m_publishedStats = (-1, -1);
+    private double m_now;
+
+    public ServerState(RoomServerSettings settings, IServiceLog log, ServerStatistics statistics)
+    {
+        m_settings = settings;
+        m_log = log;
+        m_outbox = new ServerOutbox(statistics);
+        m_lobby = new LobbyPublisher(m_outbox, settings.lobbyUpdateInterval);
+    }
+
+    public int playerCount => m_sessions.Count;
+
+    public int roomCount => m_rooms.Count;
+
+    public void HandleConnectionRequest(ConnectionRequest request)
+    {
+        ConnectRequestData data;
+        try
+        {
+            data = ConnectRequestData.Decode(request.Data.GetRemainingBytesSpan());
+        }
+        catch (MalformedMessageException)
+        {
+            request.Reject(new DisconnectData(DisconnectCause.ProtocolMismatch, "The connection request could not be read.").Encode());
+            return;
+        }
+        var refusal = CheckRequest(data);
+        if (refusal is not null)
+        {
+            m_log.Info($"refused a connection from {request.RemoteEndPoint}: {refusal.Message}");
+            request.Reject(refusal.Encode());
+            return;
+        }
+        var peer = request.Accept();
+        var session = new ServerSession(peer, data.DisplayName, data.GameVersion, m_settings);
+        m_sessions[peer.Id] = session;
+        m_log.Info($"player {session} connected (game {data.GameVersion})");
+        m_outbox.Send(session, new ServiceStatsMessage(MessageKind.Welcome, m_sessions.Count, m_rooms.Count));
+    }
+
+    private DisconnectData? CheckRequest(ConnectRequestData data)
+    {
+        if (data.AppId != m_settings.appId)
+        {
+            return new(DisconnectCause.AppIdMismatch, $"This server serves '{m_settings.appId}', not '{data.AppId}'.");
+        }
+        if (data.ProtocolVersion != WireProtocol.Version)
+        {
+            return new(DisconnectCause.ProtocolMismatch, $"The server speaks protocol {WireProtocol.Version}, the game {data.ProtocolVersion}; update the game.");
+        }
+        if (!NameRules.IsValid(data.DisplayName))
+        {
+            return new(DisconnectCause.InvalidName, "The display name must be at most 32 characters without control characters.");
+        }
+        if (m_sessions.Count >= m_settings.maxConnections)
+        {
+            return new(DisconnectCause.ServerFull, "The server is full.");
+        }
+        return null;
+    }
+
+    public void HandleDisconnected(NetPeer peer, DisconnectInfo info)
+    {
+        if (m_sessions.TryGetValue(peer.Id, out var session) && session.peer == peer)
+        {
+            Forget(session, info.Reason.ToString());
+        }
+    }
+
+    private void Forget(ServerSession session, string why)
+    {
+        m_sessions.Remove(session.id);
+        m_lobby.Leave(session, notify: false);
+        LeaveRoom(session, notify: false);
+        m_log.Info($"player {session} disconnected ({why})");
+    }
+
+    public void HandleReceive(NetPeer peer, ReadOnlySpan<byte> data, DeliveryMethod method)
+    {
+        if (!m_sessions.TryGetValue(peer.Id, out var session) || session.peer != peer || session.closing)
+        {
+            return;
+        }
+        m_outbox.statistics.Received();
+        if (!session.messageBudget.TryTake(m_now, 1f) || !session.byteBudget.TryTake(m_now, data.Length))
+        {
+            m_outbox.statistics.Dropped();
+            if (session.floodDrops.AddAndCheck(m_now, m_settings.floodDropsToDisconnect))
+            {
+                Close(session, DisconnectCause.Flooding, "Too many messages.");
+            }
+            return;
+        }
+        try
+        {
+            Dispatch(session, data, method);
+        }
+        catch (MalformedMessageException e)
+        {
+            Strike(session, e.Message);
+        }
+    }
+
+    private void Dispatch(ServerSession session, ReadOnlySpan<byte> data, DeliveryMethod method)
+    {
+        if (data.IsEmpty)
+        {
+            throw new MalformedMessageException("empty message");
+        }
+        var kind = (MessageKind)data[0];
+        if (kind == MessageKind.Stream)
+        {
+            HandleStream(session, data);
+            return;
+        }
+        if (data.Length > WireLimits.ClientMessageBytes)
+        {
+            throw new MalformedMessageException("message too large");
+        }
+        if (method == DeliveryMethod.Unreliable)
+        {
+            throw new MalformedMessageException("requests must be reliable");
+        }
+        var message = MessageCodec.Decode(data);
+        switch (message)
+        {
+            case SetNameMessage m: SetName(session, m.Name); break;
+            case EmptyMessage { Kind: MessageKind.JoinLobby }: JoinLobby(session); break;
+            case EmptyMessage { Kind: MessageKind.LeaveLobby }: m_lobby.Leave(session, notify: true); break;
+            case EmptyMessage { Kind: MessageKind.LeaveRoom }: LeaveRoom(session, notify: true); break;
+            case CreateRoomMessage m: CreateRoom(session, m); break;
+            case JoinRoomMessage m: JoinRoom(session, m); break;
+            case SetRoomFlagsMessage m: SetRoomFlags(session, m); break;
+            case SetPropertiesMessage { Kind: MessageKind.SetRoomProperties } m: SetRoomProperties(session, m.Changes); break;
+            case SetPropertiesMessage { Kind: MessageKind.SetPlayerProperties } m: SetPlayerProperties(session, m.Changes); break;
+            case InstantiateMessage m: Instantiate(session, m); break;
+            case ObjectIdMessage { Kind: MessageKind.Destroy } m: Destroy(session, m.NetworkId); break;
+            case CallMessage m: Call(session, m); break;
+            case ActorMessage { Kind: MessageKind.Kick } m: Kick(session, m.Actor); break;
+            default: throw new MalformedMessageException("not a request");
+        }
+    }
+
+    private void Strike(ServerSession session, string why)
+    {
+        m_outbox.statistics.Dropped();
+        if (session.malformed.AddAndCheck(m_now, m_settings.malformedToDisconnect))
+        {
+            m_log.Warning($"closing {session}: repeated malformed messages ({why})");
+            Close(session, DisconnectCause.ProtocolViolation, "Repeated malformed messages.");
+        }
+    }
+
+    /// <summary>Closes a connection after the current event; the session is forgotten at once.</summary>
+    private void Close(ServerSession session, DisconnectCause cause, string message)
+    {
+        if (session.closing)
+        {
+            return;
+        }
+        Forget(session, cause.ToString());
+        session.closing = true;
+        m_pendingClose.Add((session, new DisconnectData(cause, message)));
+    }
+
+    /// <summary>Runs after each batch of network events: closes connections, publishes the lobby and counts.</summary>
+    public void Tick(double now, LiteNetManager net)
+    {
+        m_now = now;
+        foreach (var (session, data) in m_pendingClose)
+        {
+            net.DisconnectPeer(session.peer, data.Encode());
+        }
+        m_pendingClose.Clear();
+        m_lobby.Tick(now);
+        var stats = (m_sessions.Count, m_rooms.Count);
+        m_outbox.statistics.SetCounts(stats.Item1, stats.Item2);
+        if (stats != m_publishedStats && now >= m_nextStatsPush)
+        {
+            m_publishedStats = stats;
+            m_nextStatsPush = now + m_settings.lobbyUpdateInterval;
+            var message = new ServiceStatsMessage(MessageKind.ServiceStats, stats.Item1, stats.Item2);
+            foreach (var session in m_sessions.Values)
+            {
+                m_outbox.Send(session, message);
+            }
+        }
+    }
+
+    private double m_nextStatsPush;
+
+    public void SetNow(double now) => m_now = now;
+
+    /// <summary>Tells every client the server is going away.</summary>
+    public void CloseAll(LiteNetManager net)
+    {
+        var data = new DisconnectData(DisconnectCause.ServerShutdown, "The server shut down.").Encode();
+        foreach (var session in m_sessions.Values.ToList())
+        {
+            session.closing = true;
+            net.DisconnectPeer(session.peer, data);
+        }
+        m_sessions.Clear();
+        m_rooms.Clear();
+    }
+
+    private void SetName(ServerSession session, string name)
+    {
+        session.name = name;
+        if (session.room is { } room)
+        {
+            m_outbox.ToRoom(room, new PlayerNameChangedMessage(session.actor, name));
+        }
+    }
+}

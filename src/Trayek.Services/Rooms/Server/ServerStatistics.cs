@@ -1,0 +1,35 @@
+namespace Trayek.Services.Rooms.Server;
+
+/// <summary>Counters of a running server, readable from any thread.</summary>
+public sealed class ServerStatistics
+{
+    private long m_messagesReceived;
+    private long m_messagesRelayed;
+    private long m_messagesDropped;
+    private int m_players;
+    private int m_rooms;
+
+    public long messagesReceived => Interlocked.Read(ref m_messagesReceived);
+
+    /// <summary>Remote calls and stream states forwarded, counted once per receiving client.</summary>
+    public long messagesRelayed => Interlocked.Read(ref m_messagesRelayed);
+
+    /// <summary>Messages refused as malformed, oversized or over the rate limit.</summary>
+    public long messagesDropped => Interlocked.Read(ref m_messagesDropped);
+
+    public int players => Volatile.Read(ref m_players);
+
+    public int rooms => Volatile.Read(ref m_rooms);
+
+    internal void Received() => Interlocked.Increment(ref m_messagesReceived);
+
+    internal void Relayed(int count) => Interlocked.Add(ref m_messagesRelayed, count);
+
+    internal void Dropped() => Interlocked.Increment(ref m_messagesDropped);
+
+    internal void SetCounts(int players, int rooms)
+    {
+        Volatile.Write(ref m_players, players);
+        Volatile.Write(ref m_rooms, rooms);
+    }
+}

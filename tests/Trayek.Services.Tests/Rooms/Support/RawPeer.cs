@@ -1,0 +1,105 @@
+using System.Net;
+using System.Net.Sockets;
+using LiteNetLib;
+using LiteNetLib.Utils;
+using Trayek.Services.Rooms;
+using Trayek.Services.Rooms.Protocol;
+
+namespace Trayek.Services.Tests.Rooms.Support;
+
+/// <summary>A bare transport peer that sends whatever bytes a test wants, to play a misbehaving client.</summary>
+internal sealed class RawPeer : INetEventListener, IPumped, IDisposable
+{
+    private readonly NetManager m_net;
+    private readonly int m_port;
+    private readonly string m_name;
+    private NetPeer? m_peer;
+
+    public RawPeer(int port, string name)
+    {
+        m_port = port;
+        m_name = name;
+        m_net = new NetManager(this) { IPv6Enabled = false, AutoRecycle = true };
+        m_net.Start(IPAddress.Loopback, IPAddress.IPv6None, 0);
+    }
+
+    public List<IWireMessage> received { get; } = [];
+
+    public bool connected { get; private set; }
+
+    public DisconnectData? disconnectData { get; private set; }
+
+    public DisconnectReason? disconnectReason { get; private set; }
+
+    public void Connect(string? appId = null, ushort? version = null, string? name = null)
+    {
+        var data = new ConnectRequestData(appId ?? WireProtocol.DefaultAppId, version ?? WireProtocol.Version, "test", name ?? m_name).Encode();
+        var writer = new NetDataWriter();
+        writer.Put(data);
+        m_peer = m_net.Connect("127.0.0.1", m_port, writer);
+    }
+
+    public void ConnectAndWait()
+    {
+        Connect();
+        Support.Pump.Until(() => received.Any(m => m.Kind == MessageKind.Welcome), this);
+    }
+
+    public void Send(IWireMessage message, DeliveryMethod method = DeliveryMethod.ReliableOrdered) => Send(MessageCodec.Encode(message), method);
+
+    public void Send(byte[] data, DeliveryMethod method = DeliveryMethod.ReliableOrdered)
+    {
+        m_peer!.Send(data, method);
+        m_net.TriggerUpdate();
+    }
+
+    public void JoinAndWait(string room)
+    {
+        Send(new JoinRoomMessage(room, ""));
+        Support.Pump.Until(() => received.Any(m => m.Kind == MessageKind.ReplayDone), this);
+    }
+
+    public int actor => received.OfType<JoinedRoomMessage>().Last().LocalActor;
+
+    public void Pump() => m_net.PollEvents();
+
+    public void OnPeerConnected(NetPeer peer) => connected = true;
+
+    public void OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
+    {
+        connected = false;
+        disconnectReason = disconnectInfo.Reason;
+        disconnectData = DisconnectData.TryDecode(disconnectInfo.AdditionalData.IsNull ? [] : disconnectInfo.AdditionalData.GetRemainingBytesSpan());
+    }
+
+    public void OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod) =>
+        received.Add(MessageCodec.Decode(reader.GetRemainingBytesSpan()));
+
+    public void OnConnectionRequest(ConnectionRequest request) => request.Reject();
+
+    public void OnNetworkError(IPEndPoint endPoint, SocketError socketError)
+    {
+    }
+
+    public void OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
+    {
+    }
+
+    public void OnNetworkLatencyUpdate(NetPeer peer, int latency)
+    {
+    }
+
+    public void OnMessageDelivered(NetPeer peer, object userData)
+    {
+    }
+
+    public void OnNtpResponse(NtpPacket packet)
+    {
+    }
+
+    public void OnPeerAddressChanged(NetPeer peer, IPEndPoint previousAddress)
+    {
+    }
+
+    public void Dispose() => m_net.Stop();
+}
