@@ -1,8 +1,89 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
 namespace Trayek.Engine;
 
-/// <summary>Base of every collider shape; the physics world reads the concrete shapes.</summary>
+/// <summary>
+/// Base of every collider. Colliders on a rigid body's object and its children (down to the next
+/// rigid body) form that body's compound shape; a collider without a body is static.
+/// </summary>
 public abstract class Collider : Component
 {
+    private bool m_isTrigger;
+    private PhysicsMaterial? m_sharedMaterial;
+
+    internal readonly List<RigidBodyShape> Shapes = [];
+    internal Rigidbody? Owner;
+    internal Jitter2.Dynamics.RigidBody? StaticBody;
+    internal bool Registered;
+    internal Vector3 StaticPosition;
+    internal Quaternion StaticRotation = Quaternion.Identity;
+
     /// <summary>A trigger reports overlaps but takes no part in contacts.</summary>
-    public bool isTrigger;
+    public bool isTrigger
+    {
+        get => m_isTrigger;
+        set
+        {
+            if (m_isTrigger != value)
+            {
+                m_isTrigger = value;
+                MarkShapeDirty();
+            }
+        }
+    }
+
+    /// <summary>The surface material; shared, and compared by identity. None means the default surface.</summary>
+    public PhysicsMaterial? sharedMaterial
+    {
+        get => m_sharedMaterial;
+        set => m_sharedMaterial = value;
+    }
+
+    /// <summary>The rigid body this collider is part of, or none for a static collider.</summary>
+    public Rigidbody? attachedRigidbody => Registered ? Owner : FindOwner();
+
+    /// <summary>The world-space box around the collider.</summary>
+    public Bounds bounds => ComputeWorldBounds();
+
+    /// <summary>Wheel colliders and other colliders that the physics world handles without a shape.</summary>
+    internal virtual bool HasShape => true;
+
+    protected sealed override void Enabled() => world.Physics.ColliderEnabled(this);
+
+    protected sealed override void Disabled() => world.Physics.ColliderDisabled(this);
+
+    /// <summary>Rebuilds the collider's shape before the next step or query; called when geometry changes.</summary>
+    protected void MarkShapeDirty()
+    {
+        if (Registered)
+        {
+            world.Physics.MarkColliderDirty(this);
+        }
+    }
+
+    /// <summary>Creates the library shapes for this collider at the placement in its body's frame.</summary>
+    internal abstract void BuildShapes(List<RigidBodyShape> into, ShapePlacement placement);
+
+    /// <summary>The collider's box in its own local space, before scale.</summary>
+    internal abstract Bounds LocalBounds();
+
+    internal Rigidbody? FindOwner()
+    {
+        for (var t = transform; t is not null; t = t.parent)
+        {
+            var rb = t.gameObject.GetComponent<Rigidbody>();
+            if (rb is not null && rb.isActiveAndEnabled)
+            {
+                return rb;
+            }
+        }
+        return null;
+    }
+
+    private Bounds ComputeWorldBounds()
+    {
+        var local = LocalBounds();
+        return local.Transformed(transform.localToWorldMatrix);
+    }
 }

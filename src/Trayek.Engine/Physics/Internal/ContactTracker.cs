@@ -1,0 +1,337 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Trayek.Engine;
+
+/// <summary>
+/// Turns the library's per-shape contacts into per-collider moments: enter on the first contact between
+/// two colliders, stay every later step, exit when the last contact ends. A contact that begins and
+/// ends inside one step still reports enter and then exit.
+/// </summary>
+internal sealed class ContactTracker(PhysicsSystem system)
+{
+    private readonly Dictionary<ArbiterKey, (RigidBodyShape A, RigidBodyShape B)> m_touching = [];
+    private readonly Dictionary<Arbiter, CollisionPair> m_byArbiter = [];
+    private readonly Dictionary<(Collider, Collider), CollisionPair> m_pairs = [];
+    private readonly List<CollisionPair> m_active = [];
+    private readonly Stack<CollisionPair> m_pool = new();
+    private readonly Dictionary<(Collider, Collider), TriggerPair> m_triggers = [];
+    private readonly List<TriggerPair> m_triggerList = [];
+    private readonly Stack<TriggerPair> m_triggerPool = new();
+    private readonly List<(Collider Receiver, Collider Other, Moment Moment)> m_removedTriggers = [];
+    private readonly List<CollisionPair> m_removedPairs = [];
+    private long m_step;
+
+    public void BeginStep()
+    {
+        m_step = system.stepCount;
+        m_touching.Clear();
+    }
+
+    // ---- Called by the library during the step --------------------------------------------
+
+    public void Touching(RigidBodyShape a, RigidBodyShape b)
+    {
+        m_touching[new ArbiterKey(a.ShapeId, b.ShapeId)] = (a, b);
+    }
+
+    public void TriggerOverlap(Collider a, Collider b)
+    {
+        var (trigger, other) = a.isTrigger ? (a, b) : (b, a);
+        var key = (trigger, other);
+        if (!m_triggers.TryGetValue(key, out var pair))
+        {
+            pair = m_triggerPool.Count > 0 ? m_triggerPool.Pop() : new TriggerPair();
+            pair.Trigger = trigger;
+            pair.Other = other;
+            pair.Entered = true;
+            m_triggers.Add(key, pair);
+            m_triggerList.Add(pair);
+        }
+        pair.SeenStep = m_step;
+    }
+
+    public void BeginCollide(Arbiter arbiter)
+    {
+        if (m_byArbiter.ContainsKey(arbiter))
+        {
+            return;
+        }
+        if (!m_touching.TryGetValue(arbiter.Handle.Data.Key, out var shapes)
+            || shapes.A is not IOwnedShape sa || shapes.B is not IOwnedShape sb)
+        {
+            return;
+        }
+        var ca = sa.Owner;
+        var cb = sb.Owner;
+        var pair = FindPair(ca, cb) ?? CreatePair(ca, cb);
+        bool flipped = arbiter.Body1 != BodyOf(pair.A);
+        pair.Arbiters.Add((arbiter, flipped));
+        m_byArbiter.Add(arbiter, pair);
+        if (pair.Arbiters.Count == 1 && !pair.Entered)
+        {
+            pair.Entered = true;
+            pair.Exited = false;
+            pair.EnterRelativeVelocity = VelocityOf(pair.B) - VelocityOf(pair.A);
+            pair.EnterContacts.Clear();
+            AppendContacts(arbiter, flipped, pair.EnterContacts);
+        }
+        else if (pair.Entered && pair.Arbiters.Count == 1)
+        {
+            // Touched again after ending earlier in this same step.
+            pair.Exited = false;
+        }
+    }
+
+    public void EndCollide(Arbiter arbiter)
+    {
+        if (!m_byArbiter.Remove(arbiter, out var pair))
+        {
+            return;
+        }
+        for (int i = 0; i < pair.Arbiters.Count; i++)
+        {
+            if (pair.Arbiters[i].Arbiter == arbiter)
+            {
+                pair.Arbiters.RemoveAt(i);
+                break;
+            }
+        }
+        if (pair.Arbiters.Count == 0)
+        {
+            pair.Exited = true;
+        }
+    }
+
+    /// <summary>Ends every contact of a collider that leaves the simulation; the exits go out with the next delivery.</summary>
+    public void ColliderRemoved(Collider c)
+    {
+        for (int i = m_active.Count - 1; i >= 0; i--)
+        {
+            var pair = m_active[i];
+            if (pair.A != c && pair.B != c)
+            {
+                continue;
+            }
+            foreach (var (arbiter, _) in pair.Arbiters)
+            {
+                m_byArbiter.Remove(arbiter);
+            }
+            pair.Arbiters.Clear();
+            pair.Exited = true;
+        }
+        for (int i = m_triggerList.Count - 1; i >= 0; i--)
+        {
+            var t = m_triggerList[i];
+            if (t.Trigger != c && t.Other != c)
+            {
+                continue;
+            }
+            if (!t.Entered)
+            {
+                m_removedTriggers.Add((t.Trigger, t.Other, Moment.TriggerExit));
+            }
+            RemoveTriggerAt(i);
+        }
+    }
+
+    // ---- Delivery after the step ------------------------------------------------------
+
+    public void Deliver()
+    {
+        var world = system.World;
+        foreach (var (receiver, other, moment) in m_removedTriggers)
+        {
+            SendTrigger(world, receiver, other, moment);
+            SendTrigger(world, other, receiver, moment);
+        }
+        m_removedTriggers.Clear();
+        for (int i = 0; i < m_triggerList.Count; i++)
+        {
+            var t = m_triggerList[i];
+            Moment moment;
+            if (t.SeenStep == m_step)
+            {
+                moment = t.Entered ? Moment.TriggerEnter : Moment.TriggerStay;
+                t.Entered = false;
+            }
+            else if (!CouldBeTested(t.Trigger, t.Other))
+            {
+                moment = Moment.TriggerStay;
+            }
+            else
+            {
+                moment = Moment.TriggerExit;
+                RemoveTriggerAt(i);
+                i--;
+            }
+            SendTrigger(world, t.Trigger, t.Other, moment);
+            SendTrigger(world, t.Other, t.Trigger, moment);
+        }
+
+        for (int i = 0; i < m_active.Count; i++)
+        {
+            var pair = m_active[i];
+            if (pair.Entered)
+            {
+                FillEnter(pair);
+                SendCollision(world, pair, Moment.CollisionEnter);
+            }
+            else if (!pair.Exited)
+            {
+                FillLive(pair);
+                SendCollision(world, pair, Moment.CollisionStay);
+            }
+            if (pair.Exited)
+            {
+                pair.ForA.ContactList.Clear();
+                pair.ForB.ContactList.Clear();
+                pair.ForA.relativeVelocity = VelocityOf(pair.A) - VelocityOf(pair.B);
+                pair.ForB.relativeVelocity = -pair.ForA.relativeVelocity;
+                SendCollision(world, pair, Moment.CollisionExit);
+                m_pairs.Remove((pair.A, pair.B));
+                m_active.RemoveAt(i);
+                i--;
+                m_pool.Push(pair);
+            }
+            pair.Entered = false;
+        }
+    }
+
+    private static void SendTrigger(World world, Collider receiver, Collider other, Moment moment)
+    {
+        if (receiver.destroyed)
+        {
+            return;
+        }
+        world.CallTrigger(receiver.gameObject, moment, other);
+        var rb = receiver.attachedRigidbody;
+        if (rb is not null && rb.gameObject != receiver.gameObject)
+        {
+            world.CallTrigger(rb.gameObject, moment, other);
+        }
+    }
+
+    private static void SendCollision(World world, CollisionPair pair, Moment moment)
+    {
+        Send(world, pair.A, pair.ForA, moment);
+        Send(world, pair.B, pair.ForB, moment);
+
+        static void Send(World world, Collider receiver, Collision collision, Moment moment)
+        {
+            if (receiver.destroyed)
+            {
+                return;
+            }
+            world.CallCollision(receiver.gameObject, moment, collision);
+            var rb = receiver.attachedRigidbody;
+            if (rb is not null && rb.gameObject != receiver.gameObject)
+            {
+                world.CallCollision(rb.gameObject, moment, collision);
+            }
+        }
+    }
+
+    private static void FillEnter(CollisionPair pair)
+    {
+        pair.ForA.relativeVelocity = pair.EnterRelativeVelocity;
+        pair.ForB.relativeVelocity = -pair.EnterRelativeVelocity;
+        pair.ForA.ContactList.Clear();
+        pair.ForB.ContactList.Clear();
+        foreach (var c in pair.EnterContacts)
+        {
+            pair.ForA.ContactList.Add(c);
+            pair.ForB.ContactList.Add(c with { normal = -c.normal });
+        }
+    }
+
+    private static void FillLive(CollisionPair pair)
+    {
+        pair.ForA.relativeVelocity = VelocityOf(pair.B) - VelocityOf(pair.A);
+        pair.ForB.relativeVelocity = -pair.ForA.relativeVelocity;
+        pair.ForA.ContactList.Clear();
+        foreach (var (arbiter, flipped) in pair.Arbiters)
+        {
+            AppendContacts(arbiter, flipped, pair.ForA.ContactList);
+        }
+        pair.ForB.ContactList.Clear();
+        foreach (var c in pair.ForA.ContactList)
+        {
+            pair.ForB.ContactList.Add(c with { normal = -c.normal });
+        }
+    }
+
+    /// <summary>Adds the arbiter's contacts with normals pointing towards the pair's collider A.</summary>
+    private static void AppendContacts(Arbiter arbiter, bool flipped, List<ContactPoint> into)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        var p1 = arbiter.Body1.Position.ToV();
+        var p2 = arbiter.Body2.Position.ToV();
+        uint mask = data.UsageMask;
+        Add(ref data.Contact0, ContactData.MaskContact0);
+        Add(ref data.Contact1, ContactData.MaskContact1);
+        Add(ref data.Contact2, ContactData.MaskContact2);
+        Add(ref data.Contact3, ContactData.MaskContact3);
+
+        void Add(ref ContactData.Contact c, uint bit)
+        {
+            if ((mask & bit) == 0)
+            {
+                return;
+            }
+            var a = p1 + c.RelativePosition1.ToV();
+            var b = p2 + c.RelativePosition2.ToV();
+            // The library's normal points from its first body to its second.
+            var n = c.Normal.ToV();
+            float separation = Vector3.Dot(b - a, n);
+            var towardsA = flipped ? n : -n;
+            into.Add(new ContactPoint((a + b) * 0.5f, towardsA, separation));
+        }
+    }
+
+    private static JBody? BodyOf(Collider c) => c.Owner?.Body ?? c.StaticBody;
+
+    private static Vector3 VelocityOf(Collider c) => c.Owner?.Body?.Velocity.ToV() ?? Vector3.Zero;
+
+    /// <summary>False when the library would not test the pair this step (both asleep or neither dynamic).</summary>
+    private static bool CouldBeTested(Collider a, Collider b)
+    {
+        var ba = BodyOf(a);
+        var bb = BodyOf(b);
+        if (ba is null || bb is null)
+        {
+            return true;
+        }
+        bool anyActive = ba.IsActive || bb.IsActive;
+        bool anyDynamic = ba.MotionType == MotionType.Dynamic || bb.MotionType == MotionType.Dynamic;
+        return anyActive && anyDynamic;
+    }
+
+    private CollisionPair? FindPair(Collider a, Collider b)
+    {
+        if (m_pairs.TryGetValue((a, b), out var pair) || m_pairs.TryGetValue((b, a), out pair))
+        {
+            return pair;
+        }
+        return null;
+    }
+
+    private CollisionPair CreatePair(Collider a, Collider b)
+    {
+        var pair = m_pool.Count > 0 ? m_pool.Pop() : new CollisionPair();
+        pair.Reset(a, b);
+        m_pairs.Add((a, b), pair);
+        m_active.Add(pair);
+        return pair;
+    }
+
+    private void RemoveTriggerAt(int index)
+    {
+        var t = m_triggerList[index];
+        m_triggers.Remove((t.Trigger, t.Other));
+        m_triggerList.RemoveAt(index);
+        m_triggerPool.Push(t);
+    }
+}

@@ -1,0 +1,22 @@
+using Jitter2.Collision;
+
+namespace Trayek.Engine;
+
+/// <summary>Drops shape pairs whose layers are set to ignore each other, or whose body does not detect collisions.</summary>
+internal sealed class LayerFilter(PhysicsSystem system) : IBroadPhaseFilter
+{
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not IOwnedShape a || proxyB is not IOwnedShape b)
+        {
+            return true;
+        }
+        var ca = a.Owner;
+        var cb = b.Owner;
+        if (ca.Owner is { detectCollisions: false } || cb.Owner is { detectCollisions: false })
+        {
+            return false;
+        }
+        return system.layerCollisionMatrix.Collides(ca.gameObject.layer, cb.gameObject.layer);
+    }
+}

@@ -1,0 +1,129 @@
+namespace Trayek.Engine;
+
+/// <summary>
+/// Shares a body's mass among its wheels so that the shares add up to the mass and their weights
+/// balance about the centre of mass. Among the balancing shares it takes the most even ones; a wheel
+/// that would have to pull the body down carries nothing and the others are balanced again.
+/// </summary>
+internal static class SprungMass
+{
+    public static void Distribute(Rigidbody rb)
+    {
+        var wheels = rb.Wheels;
+        int n = 0;
+        foreach (var w in wheels)
+        {
+            if (!w.isActiveAndEnabled)
+            {
+                continue;
+            }
+            var p = w.LocalPositionIn(rb) - rb.ComLocal;
+            w.LayoutX = p.X;
+            w.LayoutZ = p.Z;
+            w.Excluded = false;
+            n++;
+        }
+        if (n == 0)
+        {
+            return;
+        }
+        double mass = rb.mass;
+        for (int round = 0; round < n; round++)
+        {
+            Solve(wheels, mass);
+            WheelCollider? worst = null;
+            foreach (var w in wheels)
+            {
+                if (w.isActiveAndEnabled && !w.Excluded && w.Share < 0 && (worst is null || w.Share < worst.Share))
+                {
+                    worst = w;
+                }
+            }
+            if (worst is null)
+            {
+                break;
+            }
+            worst.Excluded = true;
+            worst.Share = 0;
+        }
+        double sum = 0;
+        foreach (var w in wheels)
+        {
+            if (w.isActiveAndEnabled)
+            {
+                w.Share = w.Excluded ? 0 : Math.Max(0, w.Share);
+                sum += w.Share;
+            }
+        }
+        foreach (var w in wheels)
+        {
+            if (w.isActiveAndEnabled)
+            {
+                w.SprungMassValue = (float)(sum > 0 ? w.Share * mass / sum : mass / n);
+            }
+        }
+    }
+
+    /// <summary>Least-norm shares over the wheels still included: w = Aᵀ y with (A Aᵀ) y = (M, 0, 0), rows of A being 1, x, z.</summary>
+    private static void Solve(List<WheelCollider> wheels, double mass)
+    {
+        int n = 0;
+        double sx = 0, sz = 0, sxx = 0, szz = 0, sxz = 0;
+        foreach (var w in wheels)
+        {
+            if (!w.isActiveAndEnabled || w.Excluded)
+            {
+                continue;
+            }
+            double x = w.LayoutX, z = w.LayoutZ;
+            n++;
+            sx += x;
+            sz += z;
+            sxx += x * x;
+            szz += z * z;
+            sxz += x * z;
+        }
+        double y0, yx = 0, yz = 0;
+        double c00 = (sxx * szz) - (sxz * sxz);
+        double c01 = (sz * sxz) - (sx * szz);
+        double c02 = (sx * sxz) - (sz * sxx);
+        double det = (n * c00) + (sx * c01) + (sz * c02);
+        double spreadX = sxx - (sx * sx / n);
+        double spreadZ = szz - (sz * sz / n);
+        if (Math.Abs(det) > 1e-9 * n * Math.Max(1.0, Math.Max(sxx, 1e-9) * Math.Max(szz, 1e-9)) && spreadX > 1e-6 && spreadZ > 1e-6)
+        {
+            y0 = mass * c00 / det;
+            yx = mass * c01 / det;
+            yz = mass * c02 / det;
+        }
+        else if (Math.Max(spreadX, spreadZ) > 1e-6)
+        {
+            // All wheels on one line: balance along that line only.
+            bool useX = spreadX >= spreadZ;
+            double s = useX ? sx : sz;
+            double ss = useX ? sxx : szz;
+            double d2 = (n * ss) - (s * s);
+            y0 = mass * ss / d2;
+            double y1 = -mass * s / d2;
+            if (useX)
+            {
+                yx = y1;
+            }
+            else
+            {
+                yz = y1;
+            }
+        }
+        else
+        {
+            y0 = mass / n;
+        }
+        foreach (var w in wheels)
+        {
+            if (w.isActiveAndEnabled && !w.Excluded)
+            {
+                w.Share = y0 + (yx * w.LayoutX) + (yz * w.LayoutZ);
+            }
+        }
+    }
+}

@@ -1,0 +1,272 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Trayek.Engine;
+
+public sealed partial class PhysicsSystem
+{
+    private static readonly TimeSpan AwakeForever = TimeSpan.FromDays(365);
+    private static readonly TimeSpan NormalDeactivation = TimeSpan.FromSeconds(1);
+
+    /// <summary>One fixed step: sync the scene into the library, wheels, step, write poses back, deliver moments.</summary>
+    public void Simulate(float step)
+    {
+        if (!(step > 0f))
+        {
+            return;
+        }
+        Flush();
+        stepCount++;
+        SyncStatics();
+        for (int i = 0; i < m_bodies.Count; i++)
+        {
+            PrepareBody(m_bodies[i], step);
+        }
+        for (int i = 0; i < m_bodies.Count; i++)
+        {
+            var rb = m_bodies[i];
+            if (rb.Wheels.Count > 0)
+            {
+                SimulateWheels(rb, step);
+            }
+        }
+        for (int i = 0; i < m_bodies.Count; i++)
+        {
+            ForcesIntoThisStep(m_bodies[i], step);
+        }
+        m_contacts.BeginStep();
+        m_jitter.Step(step, multiThread: false);
+        for (int i = 0; i < m_bodies.Count; i++)
+        {
+            FinishBody(m_bodies[i]);
+        }
+        m_contacts.Deliver();
+    }
+
+    /// <summary>Shows interpolating bodies between their last two step poses, one step behind.</summary>
+    public void Animate(float deltaTime)
+    {
+        var time = m_world.Time;
+        float alpha = time.fixedDeltaTime > 0f ? Math.Clamp((time.time - time.fixedTime) / time.fixedDeltaTime, 0f, 1f) : 1f;
+        for (int i = 0; i < m_bodies.Count; i++)
+        {
+            var rb = m_bodies[i];
+            if (rb.interpolation != RigidbodyInterpolation.Interpolate || rb.Body is null)
+            {
+                continue;
+            }
+            var t = rb.transform;
+            if (t.position != rb.WrittenPosition || t.rotation != rb.WrittenRotation)
+            {
+                // Moved by the game since the last write: that wins; the next step teleports the body.
+                continue;
+            }
+            var pos = Vector3.Lerp(rb.PreviousPosition, rb.CurrentPosition, alpha);
+            var rot = Quaternion.Slerp(rb.PreviousRotation, rb.CurrentRotation, alpha);
+            t.SetPositionAndRotation(pos, rot);
+            rb.WrittenPosition = t.position;
+            rb.WrittenRotation = t.rotation;
+        }
+    }
+
+    private void SyncStatics()
+    {
+        for (int i = 0; i < m_staticColliders.Count; i++)
+        {
+            var c = m_staticColliders[i];
+            var t = c.transform;
+            var p = t.position;
+            var r = t.rotation;
+            if (p != c.StaticPosition || r != c.StaticRotation)
+            {
+                c.StaticPosition = p;
+                c.StaticRotation = r;
+                var body = c.StaticBody!;
+                body.Orientation = r.ToJ();
+                body.Position = p.ToJ();
+            }
+        }
+    }
+
+    private void PrepareBody(Rigidbody rb, float dt)
+    {
+        var body = rb.Body!;
+        var t = rb.transform;
+        if (t.position != rb.WrittenPosition || t.rotation != rb.WrittenRotation)
+        {
+            TeleportFromTransform(rb);
+        }
+        bool kinematic = rb.isKinematic;
+        if (!kinematic && body.IsActive)
+        {
+            if (rb.drag > 0f)
+            {
+                body.Velocity *= 1f / (1f + (rb.drag * dt));
+            }
+            if (rb.angularDrag > 0f)
+            {
+                body.AngularVelocity *= 1f / (1f + (rb.angularDrag * dt));
+            }
+        }
+        rb.MoveApplied = false;
+        if (rb.HasMovePosition || rb.HasMoveRotation)
+        {
+            var rot = body.Orientation.ToQ();
+            var targetRot = rb.HasMoveRotation ? rb.MoveRotationTarget : rot;
+            var targetOrigin = rb.HasMovePosition ? rb.MovePositionTarget : rb.OriginOf(body);
+            var targetCom = targetOrigin + Vector3.Transform(rb.ComLocal, targetRot);
+            var linear = (targetCom - body.Position.ToV()) / dt;
+            var angular = AngularVelocityBetween(rot, targetRot, dt);
+            rb.MoveLinearVelocity = linear;
+            rb.MoveAngularVelocity = angular;
+            rb.MoveApplied = true;
+            rb.HasMovePosition = false;
+            rb.HasMoveRotation = false;
+            if (kinematic)
+            {
+                body.Velocity = linear.ToJ();
+                body.AngularVelocity = angular.ToJ();
+            }
+            else
+            {
+                body.Velocity += linear.ToJ();
+                body.AngularVelocity += angular.ToJ();
+            }
+            body.SetActivationState(true);
+        }
+        else if (kinematic && (body.Velocity != JVector.Zero || body.AngularVelocity != JVector.Zero))
+        {
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+        }
+    }
+
+    /// <summary>
+    /// The library turns forces into velocity at the end of a step, for the next one; doing it here
+    /// makes the forces of this step act in this step.
+    /// </summary>
+    private void ForcesIntoThisStep(Rigidbody rb, float dt)
+    {
+        var body = rb.Body!;
+        ref var data = ref body.Data;
+        if (data.MotionType != MotionType.Dynamic || !data.IsActive)
+        {
+            body.Force = JVector.Zero;
+            body.Torque = JVector.Zero;
+            return;
+        }
+        var force = body.Force;
+        var torque = body.Torque;
+        var dv = JVector.Multiply(force, data.InverseMassVector) * dt;
+        if (body.AffectedByGravity)
+        {
+            var g = m_jitter.Gravity;
+            var allowed = data.AllowedMotion;
+            if ((allowed & MotionAxes.LinearX) == 0)
+            {
+                g.X = 0f;
+            }
+            if ((allowed & MotionAxes.LinearY) == 0)
+            {
+                g.Y = 0f;
+            }
+            if ((allowed & MotionAxes.LinearZ) == 0)
+            {
+                g.Z = 0f;
+            }
+            dv += g * dt;
+        }
+        data.DeltaVelocity = dv;
+        data.DeltaAngularVelocity = JVector.Transform(torque, data.InverseInertiaWorld) * dt;
+        body.Force = JVector.Zero;
+        body.Torque = JVector.Zero;
+    }
+
+    private void FinishBody(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        if (rb.MoveApplied)
+        {
+            if (rb.isKinematic)
+            {
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+            }
+            else
+            {
+                body.Velocity -= rb.MoveLinearVelocity.ToJ();
+                body.AngularVelocity -= rb.MoveAngularVelocity.ToJ();
+            }
+            rb.MoveApplied = false;
+        }
+        float maxW = rb.maxAngularVelocity;
+        var w = body.AngularVelocity;
+        float w2 = w.LengthSquared();
+        if (maxW >= 0f && w2 > maxW * maxW)
+        {
+            body.AngularVelocity = w * (maxW / MathF.Sqrt(w2));
+        }
+        rb.PreviousPosition = rb.CurrentPosition;
+        rb.PreviousRotation = rb.CurrentRotation;
+        var origin = rb.OriginOf(body);
+        var rotation = body.Orientation.ToQ();
+        rb.CurrentPosition = origin;
+        rb.CurrentRotation = rotation;
+        var t = rb.transform;
+        if (origin != rb.WrittenPosition || rotation != rb.WrittenRotation)
+        {
+            t.SetPositionAndRotation(origin, rotation);
+            rb.WrittenPosition = t.position;
+            rb.WrittenRotation = t.rotation;
+        }
+    }
+
+    private void SimulateWheels(Rigidbody rb, float dt)
+    {
+        var body = rb.Body!;
+        SprungMass.Distribute(rb);
+        bool keepAwake = false;
+        foreach (var wheel in rb.Wheels)
+        {
+            if (wheel.isActiveAndEnabled && wheel.motorTorque != 0f)
+            {
+                keepAwake = true;
+            }
+        }
+        var wanted = keepAwake ? AwakeForever : NormalDeactivation;
+        if (body.DeactivationTime != wanted)
+        {
+            body.DeactivationTime = wanted;
+        }
+        if (keepAwake && !body.IsActive)
+        {
+            body.SetActivationState(true);
+        }
+        bool apply = body.IsActive && !rb.isKinematic;
+        foreach (var wheel in rb.Wheels)
+        {
+            if (wheel.isActiveAndEnabled)
+            {
+                wheel.Simulate(this, rb, dt, apply);
+            }
+        }
+    }
+
+    private static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float dt)
+    {
+        var delta = Quaternion.Normalize(to * Quaternion.Inverse(from));
+        if (delta.W < 0f)
+        {
+            delta = Quaternion.Negate(delta);
+        }
+        var axis = new Vector3(delta.X, delta.Y, delta.Z);
+        float sin = axis.Length();
+        if (sin < 1e-7f)
+        {
+            return Vector3.Zero;
+        }
+        float angle = 2f * MathF.Atan2(sin, delta.W);
+        return axis / sin * (angle / dt);
+    }
+}

@@ -1,0 +1,188 @@
+using System.Numerics;
+
+namespace Trayek.Engine;
+
+public sealed partial class WheelCollider
+{
+    /// <summary>Below this rolling speed (m/s) the tire holds like static friction; above it follows the curves.</summary>
+    private const float StaticSpeed = 0.5f;
+    private const float DynamicSpeed = 1.5f;
+
+    /// <summary>Slip ratios are taken against at least this speed (m/s), so they stay finite at rest.</summary>
+    private const float SlipReferenceSpeed = 1f;
+
+    /// <summary>One step of this wheel: suspension, contact frame, spin and tire forces on the body.</summary>
+    internal void Simulate(PhysicsSystem physics, Rigidbody rb, float dt, bool apply)
+    {
+        var body = rb.Body!;
+        var bodyRot = body.Orientation.ToQ();
+        var bodyOrigin = rb.OriginOf(body);
+        var bt = rb.transform;
+        var wt = transform;
+        // The wheel's place on the body from the transforms, its world pose from the physics pose
+        // (the transforms may show an interpolated pose).
+        var invBodyRot = Quaternion.Inverse(bt.rotation);
+        var localTop = Vector3.Transform(wt.TransformPoint(center) - bt.position, invBodyRot);
+        var rot = Quaternion.Normalize(bodyRot * (invBodyRot * wt.rotation));
+        var top = bodyOrigin + Vector3.Transform(localTop, bodyRot);
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        float r = MathF.Max(radius, 1e-3f);
+        float d = MathF.Max(suspensionDistance, 0f);
+        float reach = d + r;
+        float inertia = MathF.Max(0.5f * MathF.Max(mass, 1e-3f) * r * r, 1e-4f);
+
+        m_wasGrounded = m_grounded;
+        if (!physics.WheelRaycast(top, -up, reach, rb, gameObject.layer, out var ray))
+        {
+            m_grounded = false;
+            m_hit = default;
+            m_compression = 0f;
+            m_lastCompression = 0f;
+            SpinFree(inertia, dt);
+            return;
+        }
+
+        m_grounded = true;
+        float travel = reach - ray.distance;
+        float x = Math.Clamp(travel, 0f, d);
+        float over = MathF.Max(0f, travel - d);
+        float xdot = m_wasGrounded ? (x - m_lastCompression) / dt : 0f;
+        m_compression = x;
+        m_lastCompression = x;
+
+        var g = physics.gravity;
+        float sprung = SprungMassValue;
+        var contact = ray.point;
+        var groundBody = ray.collider.attachedRigidbody;
+        var groundVelocity = groundBody?.GetPointVelocity(contact) ?? Vector3.Zero;
+        var com = body.Position.ToV();
+        var contactVelocity = body.Velocity.ToV() + Vector3.Cross(body.AngularVelocity.ToV(), contact - com) - groundVelocity;
+
+        var spring = suspensionSpring;
+        float weight = sprung * MathF.Max(0f, Vector3.Dot(-g, up));
+        float force = weight + (spring.spring * (x - (spring.targetPosition * d))) + (spring.damper * xdot);
+        if (over > 0f)
+        {
+            // Bottomed out: stop the compression and push out of the overlap.
+            float closing = Vector3.Dot(contactVelocity, up);
+            force += (sprung * MathF.Max(0f, -closing) / dt) + (spring.spring * over * 4f);
+        }
+
+        var n = ray.normal;
+        var steered = rot * Quaternion.CreateFromAxisAngle(Vector3.UnitY, steerAngle * (MathF.PI / 180f));
+        var forwardRaw = Vector3.Transform(Vector3.UnitZ, steered);
+        var forward = forwardRaw - (n * Vector3.Dot(n, forwardRaw));
+        forward = forward.LengthSquared() > 1e-12f ? Vector3.Normalize(forward) : Vector3.Transform(Vector3.UnitZ, rot);
+        var sideways = Vector3.Normalize(Vector3.Cross(n, forward));
+
+        float load = MathF.Max(force, 0f);
+        TireForces(inertia, r, load, MathF.Max(sprung, 1f), Vector3.Dot(contactVelocity, forward), Vector3.Dot(contactVelocity, sideways),
+            body.Velocity.ToV().Length(), dt, out float fx, out float fy, out float forwardSlip, out float sidewaysSlip);
+        m_spin = WrapAngle(m_spin + (m_angularVelocity * dt));
+
+        m_hit = new WheelHit
+        {
+            point = contact,
+            normal = n,
+            forwardDir = forward,
+            sidewaysDir = sideways,
+            force = force,
+            forwardSlip = forwardSlip,
+            sidewaysSlip = sidewaysSlip,
+            collider = ray.collider,
+        };
+
+        if (!apply)
+        {
+            return;
+        }
+        var at = contact + (up * forceAppPointDistance);
+        var total = (up * load) + (forward * fx) + (sideways * fy);
+        body.AddForce(total.ToJ(), at.ToJ());
+        if (groundBody is { isKinematic: false, Body: { } other } && other.MotionType == Jitter2.Dynamics.MotionType.Dynamic)
+        {
+            other.AddForce((-total).ToJ(), at.ToJ());
+        }
+    }
+
+    /// <summary>
+    /// Spin and tire forces over the step's sub-steps. Each force is capped by what would stop the slip
+    /// within the sub-step, so the explicit step cannot overshoot, and by the grip the curves give.
+    /// </summary>
+    private void TireForces(float inertia, float r, float load, float effectiveMass, float vLong, float vLat, float bodySpeed, float dt,
+        out float fx, out float fy, out float forwardSlip, out float sidewaysSlip)
+    {
+        int steps = bodySpeed < m_speedThreshold ? m_stepsBelow : m_stepsAbove;
+        float h = dt / steps;
+        float peakF = forwardFriction.Peak * load;
+        float peakS = sidewaysFriction.Peak * load;
+        float fxSum = 0f;
+        float fySum = 0f;
+        forwardSlip = 0f;
+        sidewaysSlip = 0f;
+        float longCompliance = h * ((r * r / inertia) + (1f / effectiveMass));
+        for (int i = 0; i < steps; i++)
+        {
+            m_angularVelocity += motorTorque / inertia * h;
+            m_angularVelocity -= m_angularVelocity * MathF.Min(1f, wheelDampingRate / inertia * h);
+
+            float slipVelocity = (m_angularVelocity * r) - vLong;
+            float reference = MathF.Max(MathF.Abs(vLong), SlipReferenceSpeed);
+            forwardSlip = slipVelocity / reference;
+            sidewaysSlip = vLat / reference;
+            float dynamic = Math.Clamp((MathF.Abs(vLong) - StaticSpeed) / (DynamicSpeed - StaticSpeed), 0f, 1f);
+            float limitF = peakF + (((forwardFriction.Evaluate(forwardSlip) * load) - peakF) * dynamic);
+            float limitS = peakS + (((sidewaysFriction.Evaluate(sidewaysSlip) * load) - peakS) * dynamic);
+
+            float f = Math.Clamp(slipVelocity / longCompliance, -limitF, limitF);
+            float s = Math.Clamp(-vLat * effectiveMass / h, -limitS, limitS);
+            if (peakF > 0f && peakS > 0f)
+            {
+                float e = ((f / peakF) * (f / peakF)) + ((s / peakS) * (s / peakS));
+                if (e > 1f)
+                {
+                    float k = 1f / MathF.Sqrt(e);
+                    f *= k;
+                    s *= k;
+                }
+            }
+
+            m_angularVelocity -= f * r / inertia * h;
+            ApplyBrake(inertia, h);
+            vLong += f / effectiveMass * h;
+            vLat += s / effectiveMass * h;
+            fxSum += f;
+            fySum += s;
+        }
+        fx = fxSum / steps;
+        fy = fySum / steps;
+    }
+
+    private void SpinFree(float inertia, float dt)
+    {
+        m_angularVelocity += motorTorque / inertia * dt;
+        m_angularVelocity -= m_angularVelocity * MathF.Min(1f, wheelDampingRate / inertia * dt);
+        ApplyBrake(inertia, dt);
+        m_spin = WrapAngle(m_spin + (m_angularVelocity * dt));
+    }
+
+    private void ApplyBrake(float inertia, float h)
+    {
+        float brake = MathF.Max(0f, brakeTorque) / inertia * h;
+        if (MathF.Abs(m_angularVelocity) <= brake)
+        {
+            m_angularVelocity = 0f;
+        }
+        else
+        {
+            m_angularVelocity -= MathF.Sign(m_angularVelocity) * brake;
+        }
+    }
+
+    private static float WrapAngle(float a)
+    {
+        const float Tau = 2f * MathF.PI;
+        a %= Tau;
+        return a < 0f ? a + Tau : a;
+    }
+}
