@@ -59,8 +59,11 @@ public sealed class RunStatistics
         {
             m_distance += step;
         }
+        var body = m_player.GetComponent<Rigidbody>();
         float dt = world.Time.deltaTime;
-        m_speedKmh = dt > 0f && step < TeleportJump ? step / dt * 3.6f : 0f;
+        m_speedKmh = body is not null
+            ? body.velocity.Length() * 3.6f
+            : dt > 0f && step < TeleportJump ? step / dt * 3.6f : 0f;
         m_upright = m_player.transform.up.Y > 0.5f;
         m_lastPlayerPosition = p;
     }
