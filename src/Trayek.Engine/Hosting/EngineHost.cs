@@ -51,7 +51,7 @@ public sealed class EngineHost
     public void Run(int? maxFrames = null)
     {
         int frames = 0;
-        while (!quitRequested && (maxFrames is null || frames < maxFrames))
+        while (!quitRequested && !world.App.quitRequested && (maxFrames is null || frames < maxFrames))
         {
             Frame();
             frames++;

@@ -1,0 +1,37 @@
+using System.Collections;
+using Trayek.Engine;
+
+namespace Trayek.Engine.Tests;
+
+/// <summary>A component whose sequence waits on an asynchronous operation, as game code does.</summary>
+public sealed class OperationWaiter : Component
+{
+    public int framesWaited;
+    public bool finished;
+
+    public IEnumerator WaitFor(IAsyncOperation operation)
+    {
+        int start = time.frameCount;
+        yield return operation;
+        framesWaited = time.frameCount - start;
+        finished = true;
+    }
+
+    /// <summary>Starts waiting on the operation and runs frames (in real time) until the sequence has seen it finish.</summary>
+    public static OperationWaiter Await(TestWorld t, IAsyncOperation operation, double seconds = 20)
+    {
+        var waiter = t.Object("waiter").AddComponent<OperationWaiter>();
+        waiter.StartSequence(waiter.WaitFor(operation));
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (!waiter.finished)
+        {
+            if (DateTime.UtcNow > deadline)
+            {
+                throw new TimeoutException($"operation not done within {seconds} s");
+            }
+            t.Frames();
+            Thread.Sleep(1);
+        }
+        return waiter;
+    }
+}
