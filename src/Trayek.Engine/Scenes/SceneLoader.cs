@@ -43,11 +43,15 @@ public sealed class SceneLoader
     /// <summary>One stage of the scene in progress; activation as soon as the last stage is built.</summary>
     internal void Advance()
     {
-        var loading = m_current;
-        if (loading is null)
+        // The stage runs in its own method: its closure would otherwise be allocated on every frame, loading or not.
+        if (m_current is { } loading)
         {
-            return;
+            AdvanceStage(loading);
         }
+    }
+
+    private void AdvanceStage(Loading loading)
+    {
         bool more = false;
         try
         {
