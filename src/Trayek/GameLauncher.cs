@@ -9,6 +9,9 @@ public static class GameLauncher
 {
     public const string DefaultScene = "Menu";
 
+    /// <summary>The version the remote version check compares with.</summary>
+    public const string GameVersion = "1.0";
+
     public static int Run(LaunchOptions options)
     {
         var content = GameContent.CreateRegistry();
@@ -20,12 +23,11 @@ public static class GameLauncher
         }
         var script = options.ScriptPath is { } path ? InputScript.Load(path) : null;
 
-        string dataFolder = DataFolder.ForProfile(options.Profile);
         var log = new Log();
-        log.OpenFile(Path.Combine(dataFolder, "trayek.log"));
         var world = new World(content, log, options.Seed);
-        using var store = KeyValueStore.Open(dataFolder, log);
-        world.Store = store;
+        DesktopPlatform.Attach(world, options.Profile);
+        world.App.version = GameVersion;
+        using var store = world.Store;
         ApplySavedChoices(options, store);
         var host = new EngineHost(world);
         var stats = new RunStatistics();
