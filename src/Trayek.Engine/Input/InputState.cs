@@ -17,7 +17,7 @@ public struct Pointer
 /// Device input as the game reads it. A backend or a test writes the raw state at any time;
 /// the world latches it at the start of each frame so presses and releases last exactly one frame.
 /// </summary>
-public sealed class InputState
+public sealed partial class InputState
 {
     private const int KeyCount = (int)Key.PageDown + 1;
     private const int ButtonCount = (int)PadButton.DPadRight + 1;

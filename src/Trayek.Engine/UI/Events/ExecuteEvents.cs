@@ -1,0 +1,97 @@
+namespace Trayek.Engine.UI;
+
+/// <summary>Delivers a UI event to the handlers of an object, or of its nearest ancestor that has one.</summary>
+public static class ExecuteEvents
+{
+    [ThreadStatic]
+    private static List<Component>? t_scratch;
+
+    /// <summary>Calls every live handler of type T on the object; true if there was one.</summary>
+    public static bool Execute<T>(GameObject target, BaseEventData data, Action<T, BaseEventData> call) where T : class, IEventHandler
+    {
+        if (target.destroyed || !target.activeInHierarchy)
+        {
+            return false;
+        }
+        var list = t_scratch ??= [];
+        int start = list.Count;
+        foreach (var c in target.components)
+        {
+            if (c is T && c.isActiveAndEnabled)
+            {
+                list.Add(c);
+            }
+        }
+        int count = list.Count - start;
+        try
+        {
+            data.ResetUsed();
+            for (int i = start; i < start + count; i++)
+            {
+                var c = list[i];
+                if (!c.isActiveAndEnabled)
+                {
+                    continue;
+                }
+                try
+                {
+                    call((c as T)!, data);
+                }
+                catch (Exception e)
+                {
+                    target.world.Log.Error($"{c}: UI event {typeof(T).Name} failed: {e}");
+                }
+                if (data.used)
+                {
+                    break;
+                }
+            }
+        }
+        finally
+        {
+            list.RemoveRange(start, count);
+        }
+        return count > 0;
+    }
+
+    /// <summary>The object itself or its nearest ancestor with a live handler of type T.</summary>
+    public static GameObject? GetEventHandler<T>(GameObject? from) where T : class, IEventHandler
+    {
+        for (var t = from?.transform; t is not null; t = t.parent)
+        {
+            foreach (var c in t.gameObject.components)
+            {
+                if (c is T && c.isActiveAndEnabled && (c is not IEventFilter f || f.HandlesEvent(typeof(T))))
+                {
+                    return t.gameObject;
+                }
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Sends the event to the nearest object up from <paramref name="from"/> that handles it; returns that object.</summary>
+    public static GameObject? ExecuteHierarchy<T>(GameObject? from, BaseEventData data, Action<T, BaseEventData> call) where T : class, IEventHandler
+    {
+        var target = GetEventHandler<T>(from);
+        if (target is not null)
+        {
+            Execute(target, data, call);
+        }
+        return target;
+    }
+
+    public static readonly Action<IPointerEnterHandler, BaseEventData> pointerEnter = (h, d) => h.OnPointerEnter((PointerEventData)d);
+    public static readonly Action<IPointerExitHandler, BaseEventData> pointerExit = (h, d) => h.OnPointerExit((PointerEventData)d);
+    public static readonly Action<IPointerDownHandler, BaseEventData> pointerDown = (h, d) => h.OnPointerDown((PointerEventData)d);
+    public static readonly Action<IPointerUpHandler, BaseEventData> pointerUp = (h, d) => h.OnPointerUp((PointerEventData)d);
+    public static readonly Action<IPointerClickHandler, BaseEventData> pointerClick = (h, d) => h.OnPointerClick((PointerEventData)d);
+    public static readonly Action<IInitializePotentialDragHandler, BaseEventData> initializePotentialDrag = (h, d) => h.OnInitializePotentialDrag((PointerEventData)d);
+    public static readonly Action<IBeginDragHandler, BaseEventData> beginDrag = (h, d) => h.OnBeginDrag((PointerEventData)d);
+    public static readonly Action<IDragHandler, BaseEventData> drag = (h, d) => h.OnDrag((PointerEventData)d);
+    public static readonly Action<IEndDragHandler, BaseEventData> endDrag = (h, d) => h.OnEndDrag((PointerEventData)d);
+    public static readonly Action<IScrollHandler, BaseEventData> scroll = (h, d) => h.OnScroll((PointerEventData)d);
+    public static readonly Action<ISelectHandler, BaseEventData> select = (h, d) => h.OnSelect(d);
+    public static readonly Action<IDeselectHandler, BaseEventData> deselect = (h, d) => h.OnDeselect(d);
+    public static readonly Action<IUpdateSelectedHandler, BaseEventData> updateSelected = (h, d) => h.OnUpdateSelected(d);
+}

@@ -1,0 +1,7 @@
+namespace Trayek.Engine.UI;
+
+/// <summary>Lines the children up from left to right.</summary>
+public sealed class HorizontalLayoutGroup : LayoutGroup
+{
+    protected override bool isVertical => false;
+}

@@ -1,0 +1,13 @@
+namespace Trayek.Engine.UI;
+
+/// <summary>Draws a whole texture, or part of it, stretched over the rectangle (the livery preview).</summary>
+public sealed class RawImage : Graphic
+{
+    public Texture2D? texture;
+
+    /// <summary>Part of the texture shown, in texture coordinates.</summary>
+    public Rect uvRect = new(0f, 0f, 1f, 1f);
+
+    protected internal override void Populate(UiMesh mesh, float pixelScale) =>
+        mesh.AddRect(texture, rectTransform.rect, uvRect, drawColor);
+}

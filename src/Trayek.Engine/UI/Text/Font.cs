@@ -1,0 +1,205 @@
+using System.Reflection;
+using SkiaSharp;
+
+namespace Trayek.Engine.UI;
+
+/// <summary>
+/// A TrueType font. Glyphs are rasterised on demand at the exact pixel size they are shown at
+/// and packed into atlas textures, so text is sharp at every size and scale. Safe to share
+/// between worlds.
+/// </summary>
+public sealed class Font : IDisposable
+{
+    private const int MinPixelSize = 4;
+    private const int MaxPixelSize = 300;
+
+    private static readonly Lazy<Font> s_default = new(() => FromResource("Trayek.Fonts.DejaVuSans.ttf", "DejaVu Sans"));
+    private static readonly Lazy<Font> s_bold = new(() => FromResource("Trayek.Fonts.DejaVuSans-Bold.ttf", "DejaVu Sans Bold"));
+
+    private readonly SKTypeface m_typeface;
+    private readonly object m_lock = new();
+    private readonly Dictionary<int, Face> m_faces = [];
+    private readonly FontAtlas m_atlas;
+    private readonly SKFont m_probe;
+
+    private Font(SKTypeface typeface, string name)
+    {
+        m_typeface = typeface;
+        m_probe = new SKFont(typeface, 12f);
+        this.name = name;
+        m_atlas = new FontAtlas(name);
+    }
+
+    /// <summary>DejaVu Sans, shipped with the game.</summary>
+    public static Font Default => s_default.Value;
+
+    public static Font DefaultBold => s_bold.Value;
+
+    public string name { get; }
+
+    /// <summary>Atlas textures filled so far.</summary>
+    public IReadOnlyList<Texture2D> atlasPages
+    {
+        get
+        {
+            lock (m_lock)
+            {
+                return [.. m_atlas.pages];
+            }
+        }
+    }
+
+    public static Font FromFile(string path)
+    {
+        var tf = SKTypeface.FromFile(path) ?? throw new InvalidDataException($"\"{path}\" is not a font file");
+        return new Font(tf, Path.GetFileNameWithoutExtension(path));
+    }
+
+    public static Font FromBytes(byte[] data, string name)
+    {
+        using var skData = SKData.CreateCopy(data);
+        var tf = SKTypeface.FromData(skData) ?? throw new InvalidDataException($"font data \"{name}\" is not a font");
+        return new Font(tf, name);
+    }
+
+    private static Font FromResource(string resource, string name)
+    {
+        using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream(resource)
+            ?? throw new InvalidOperationException($"font resource {resource} is missing from the engine");
+        using var ms = new MemoryStream();
+        stream.CopyTo(ms);
+        return FromBytes(ms.ToArray(), name);
+    }
+
+    /// <summary>Whether the font has a glyph for the code point.</summary>
+    public bool HasGlyph(int codepoint)
+    {
+        lock (m_lock)
+        {
+            return m_probe.ContainsGlyph(codepoint);
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (m_lock)
+        {
+            foreach (var f in m_faces.Values)
+            {
+                f.font.Dispose();
+            }
+            m_faces.Clear();
+            m_probe.Dispose();
+            m_typeface.Dispose();
+        }
+    }
+
+    internal static int ClampPixelSize(float size) => Math.Clamp((int)MathF.Round(size), MinPixelSize, MaxPixelSize);
+
+    internal FaceMetrics Metrics(int pixelSize)
+    {
+        lock (m_lock)
+        {
+            return GetFace(pixelSize).metrics;
+        }
+    }
+
+    internal Glyph GetGlyph(int codepoint, int pixelSize)
+    {
+        lock (m_lock)
+        {
+            var face = GetFace(pixelSize);
+            if (face.glyphs.TryGetValue(codepoint, out var g))
+            {
+                return g;
+            }
+            g = Rasterise(face, codepoint);
+            face.glyphs[codepoint] = g;
+            return g;
+        }
+    }
+
+    private Face GetFace(int pixelSize)
+    {
+        if (!m_faces.TryGetValue(pixelSize, out var face))
+        {
+            var f = new SKFont(m_typeface, pixelSize)
+            {
+                Edging = SKFontEdging.Antialias,
+                Hinting = SKFontHinting.Slight,
+                Subpixel = false,
+            };
+            var m = f.Metrics;
+            float ascent = MathF.Ceiling(-m.Ascent);
+            float descent = MathF.Ceiling(m.Descent);
+            face = new Face(f, new FaceMetrics(ascent, descent, ascent + descent + MathF.Max(0f, MathF.Round(m.Leading))));
+            m_faces[pixelSize] = face;
+        }
+        return face;
+    }
+
+    private Glyph Rasterise(Face face, int codepoint)
+    {
+        var g = new Glyph();
+        if (IsInvisible(codepoint))
+        {
+            return g;
+        }
+        var font = face.font;
+        ushort id = font.GetGlyph(codepoint);
+        if (id == 0 && codepoint != 0xFFFD)
+        {
+            // Unknown characters show as the replacement character, or a question mark.
+            var fallback = m_probe.ContainsGlyph(0xFFFD) ? 0xFFFD : '?';
+            var fb = face.glyphs.TryGetValue(fallback, out var known) ? known : Rasterise(face, fallback);
+            face.glyphs[fallback] = fb;
+            return fb;
+        }
+        ushort[] ids = [id];
+        var widths = new float[1];
+        var bounds = new SKRect[1];
+        font.GetGlyphWidths(ids, widths, bounds);
+        g.advance = MathF.Round(widths[0]);
+        var b = bounds[0];
+        if (b.Width <= 0f || b.Height <= 0f)
+        {
+            return g;
+        }
+        int left = (int)MathF.Floor(b.Left) - 1;
+        int top = (int)MathF.Floor(b.Top) - 1;
+        int right = (int)MathF.Ceiling(b.Right) + 1;
+        int bottom = (int)MathF.Ceiling(b.Bottom) + 1;
+        int w = right - left;
+        int h = bottom - top;
+        using var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        bitmap.Erase(SKColors.Transparent);
+        using (var canvas = new SKCanvas(bitmap))
+        using (var paint = new SKPaint { Color = SKColors.White, IsAntialias = true })
+        {
+            canvas.DrawText(char.ConvertFromUtf32(codepoint), -left, -top, SKTextAlign.Left, font, paint);
+        }
+        var coverage = new byte[w * h];
+        var pixels = bitmap.GetPixelSpan();
+        for (int i = 0; i < coverage.Length; i++)
+        {
+            coverage[i] = pixels[(i * 4) + 3];
+        }
+        var (page, uv) = m_atlas.Add(coverage, w, h);
+        g.page = page;
+        g.uv = uv;
+        g.xMin = left;
+        g.yMin = -bottom;
+        g.width = w;
+        g.height = h;
+        return g;
+    }
+
+    private static bool IsInvisible(int cp) => cp is '\n' or '\r' or 0x200B or 0xFEFF;
+
+    private sealed class Face(SKFont font, FaceMetrics metrics)
+    {
+        public readonly SKFont font = font;
+        public readonly FaceMetrics metrics = metrics;
+        public readonly Dictionary<int, Glyph> glyphs = [];
+    }
+}

@@ -1,0 +1,329 @@
+using System.Numerics;
+
+namespace Trayek.Engine.UI;
+
+/// <summary>Inputs of one text layout.</summary>
+internal readonly record struct TextSettings(
+    Font Font,
+    float FontSize,
+    float PixelScale,
+    TextAnchor Alignment,
+    bool Wrap,
+    bool Truncate,
+    float LineSpacing,
+    bool Markup,
+    IReadOnlyList<Sprite>? Sprites);
+
+/// <summary>A glyph or sprite placed in the element's local space.</summary>
+internal readonly record struct PlacedQuad(Texture2D? Texture, Rect Rect, Rect Uv, Color? Color, bool IsSprite);
+
+/// <summary>A caret stop: before the text unit at a source index, at a horizontal position on a line.</summary>
+public readonly record struct CaretStop(int SourceIndex, float X, int Line);
+
+/// <summary>A laid-out line: its vertical extent and the width of its visible content.</summary>
+public readonly record struct TextLine(float Top, float Bottom, float Baseline, float Left, float Width);
+
+/// <summary>Lines, glyph positions and caret stops of a text in its rectangle.</summary>
+public sealed class TextLayout
+{
+    internal readonly List<PlacedQuad> quads = [];
+    private readonly List<TextLine> m_lines = [];
+    private readonly List<CaretStop> m_carets = [];
+
+    public IReadOnlyList<TextLine> lines => m_lines;
+
+    public IReadOnlyList<CaretStop> carets => m_carets;
+
+    /// <summary>Width of the widest line.</summary>
+    public float width { get; private set; }
+
+    /// <summary>Height of all lines together (before truncation).</summary>
+    public float height { get; private set; }
+
+    /// <summary>Lines left out because they did not fit the height.</summary>
+    public int truncatedLines { get; private set; }
+
+    internal static TextLayout Build(string text, in TextSettings s, Rect rect)
+    {
+        var layout = new TextLayout();
+        var elements = RichText.Parse(text, s.FontSize, s.Markup);
+        float scale = MathF.Max(0.01f, s.PixelScale);
+        int n = elements.Count;
+        var advances = new float[n];
+        var glyphs = new Glyph?[n];
+        for (int i = 0; i < n; i++)
+        {
+            var e = elements[i];
+            int ps = Font.ClampPixelSize(e.Size * scale);
+            float k = UnitsPerPixel(e.Size, scale);
+            switch (e.Kind)
+            {
+                case TextElementKind.Character:
+                    if (e.Codepoint == '\t')
+                    {
+                        advances[i] = 4f * s.Font.GetGlyph(' ', ps).advance * k;
+                    }
+                    else
+                    {
+                        var g = s.Font.GetGlyph(e.Codepoint, ps);
+                        glyphs[i] = g;
+                        advances[i] = g.advance * k;
+                    }
+                    break;
+                case TextElementKind.Sprite:
+                    advances[i] = SpriteBox(s, e).X;
+                    break;
+            }
+        }
+
+        // Break into lines of element ranges [start, end).
+        var ranges = new List<(int Start, int End)>();
+        float maxWidth = s.Wrap ? MathF.Max(0f, rect.width) + 0.01f : float.PositiveInfinity;
+        int lineStart = 0;
+        float x = 0f;
+        int lastSpace = -1;
+        for (int i = 0; i < n; i++)
+        {
+            var e = elements[i];
+            if (e.Kind == TextElementKind.LineBreak)
+            {
+                ranges.Add((lineStart, i + 1));
+                lineStart = i + 1;
+                x = 0f;
+                lastSpace = -1;
+                continue;
+            }
+            bool space = IsSpace(e);
+            if (!space && x + advances[i] > maxWidth && i > lineStart)
+            {
+                int breakAt = lastSpace >= lineStart ? lastSpace + 1 : i;
+                ranges.Add((lineStart, breakAt));
+                lineStart = breakAt;
+                x = 0f;
+                for (int k = lineStart; k < i; k++)
+                {
+                    x += advances[k];
+                }
+                lastSpace = -1;
+            }
+            x += advances[i];
+            if (space)
+            {
+                lastSpace = i;
+            }
+        }
+        ranges.Add((lineStart, n));
+
+        // Vertical metrics per line.
+        var baseMetrics = Scaled(s.Font.Metrics(Font.ClampPixelSize(s.FontSize * scale)), s.FontSize, scale);
+        int lineCount = ranges.Count;
+        var asc = new float[lineCount];
+        var desc = new float[lineCount];
+        var advance = new float[lineCount];
+        var widths = new float[lineCount];
+        float total = 0f;
+        for (int l = 0; l < lineCount; l++)
+        {
+            var (start, end) = ranges[l];
+            float a = 0f;
+            float d = 0f;
+            float h = 0f;
+            bool any = false;
+            float w = 0f;
+            float visible = 0f;
+            for (int i = start; i < end; i++)
+            {
+                var e = elements[i];
+                if (e.Kind == TextElementKind.LineBreak)
+                {
+                    continue;
+                }
+                var m = Scaled(s.Font.Metrics(Font.ClampPixelSize(e.Size * scale)), e.Size, scale);
+                if (e.Kind == TextElementKind.Sprite)
+                {
+                    var box = SpriteBox(s, e);
+                    m = m with { Ascent = MathF.Max(m.Ascent, box.Y - (m.Descent * 0.5f)) };
+                    m = m with { LineHeight = MathF.Max(m.LineHeight, m.Ascent + m.Descent) };
+                }
+                a = MathF.Max(a, m.Ascent);
+                d = MathF.Max(d, m.Descent);
+                h = MathF.Max(h, m.LineHeight);
+                any = true;
+                w += advances[i];
+                if (!IsSpace(e))
+                {
+                    visible = w;
+                }
+            }
+            if (!any)
+            {
+                a = baseMetrics.Ascent;
+                d = baseMetrics.Descent;
+                h = baseMetrics.LineHeight;
+            }
+            asc[l] = a;
+            desc[l] = d;
+            advance[l] = Snap(MathF.Max(h, a + d) * s.LineSpacing, scale);
+            widths[l] = visible;
+            total += advance[l];
+        }
+        layout.height = total;
+        float widest = 0f;
+        foreach (var w in widths)
+        {
+            widest = MathF.Max(widest, w);
+        }
+        layout.width = widest;
+
+        int shown = lineCount;
+        if (s.Truncate)
+        {
+            float used = 0f;
+            shown = 0;
+            for (int l = 0; l < lineCount; l++)
+            {
+                if (l > 0 && used + advance[l] > rect.height + 0.5f)
+                {
+                    break;
+                }
+                used += advance[l];
+                shown++;
+            }
+        }
+        layout.truncatedLines = lineCount - shown;
+        float shownHeight = 0f;
+        for (int l = 0; l < shown; l++)
+        {
+            shownHeight += advance[l];
+        }
+
+        float v = s.Alignment.Vertical();
+        float top = rect.yMax - Snap((rect.height - shownHeight) * (1f - v), scale);
+        float hAlign = s.Alignment.Horizontal();
+        float y = top;
+        for (int l = 0; l < shown; l++)
+        {
+            var (start, end) = ranges[l];
+            float extra = (advance[l] - (asc[l] + desc[l])) * 0.5f;
+            float baseline = y - Snap(extra + asc[l], scale);
+            float left = rect.xMin + Snap((rect.width - widths[l]) * hAlign, scale);
+            layout.m_lines.Add(new TextLine(y, y - advance[l], baseline, left, widths[l]));
+            float pen = left;
+            for (int i = start; i < end; i++)
+            {
+                var e = elements[i];
+                layout.m_carets.Add(new CaretStop(e.SourceIndex, pen, l));
+                if (e.Kind == TextElementKind.Character && glyphs[i] is { page: not null } g)
+                {
+                    float k = UnitsPerPixel(e.Size, scale);
+                    var r = new Rect(pen + (g.xMin * k), baseline + (g.yMin * k), g.width * k, g.height * k);
+                    layout.quads.Add(new PlacedQuad(g.page, r, g.uv, e.Color, false));
+                }
+                else if (e.Kind == TextElementKind.Sprite && s.Sprites is { } set && e.SpriteIndex >= 0 && e.SpriteIndex < set.Count && set[e.SpriteIndex] is { } sprite)
+                {
+                    var box = SpriteBox(s, e);
+                    var m = Scaled(s.Font.Metrics(Font.ClampPixelSize(e.Size * scale)), e.Size, scale);
+                    float gap = e.Size * 0.06f;
+                    var r = new Rect(pen + gap, baseline - (m.Descent * 0.5f), box.X - (2f * gap), box.Y);
+                    layout.quads.Add(new PlacedQuad(sprite.texture, r, sprite.uvRect, null, true));
+                }
+                pen += advances[i];
+            }
+            if (l == lineCount - 1 || (l == shown - 1 && shown < lineCount))
+            {
+                int endIndex = end < n ? elements[end].SourceIndex : text.Length;
+                layout.m_carets.Add(new CaretStop(endIndex, pen, l));
+            }
+            y -= advance[l];
+        }
+        return layout;
+    }
+
+    /// <summary>Position of the caret before a source index: x and the line's extent.</summary>
+    public (float X, TextLine Line) CaretAt(int sourceIndex)
+    {
+        if (m_carets.Count == 0 || m_lines.Count == 0)
+        {
+            return (0f, new TextLine(0f, 0f, 0f, 0f, 0f));
+        }
+        var best = m_carets[0];
+        foreach (var c in m_carets)
+        {
+            if (c.SourceIndex <= sourceIndex)
+            {
+                best = c;
+            }
+            else
+            {
+                break;
+            }
+        }
+        return (best.X, m_lines[Math.Min(best.Line, m_lines.Count - 1)]);
+    }
+
+    /// <summary>The source index whose caret stop is nearest a local point.</summary>
+    public int IndexAt(Vector2 local)
+    {
+        if (m_carets.Count == 0)
+        {
+            return 0;
+        }
+        int line = 0;
+        for (int l = 0; l < m_lines.Count; l++)
+        {
+            if (local.Y <= m_lines[l].Top)
+            {
+                line = l;
+            }
+        }
+        int best = m_carets[0].SourceIndex;
+        float bestDist = float.PositiveInfinity;
+        foreach (var c in m_carets)
+        {
+            if (c.Line != line)
+            {
+                continue;
+            }
+            float d = MathF.Abs(c.X - local.X);
+            if (d < bestDist)
+            {
+                bestDist = d;
+                best = c.SourceIndex;
+            }
+        }
+        return best;
+    }
+
+    private static bool IsSpace(in TextElement e) => e.Kind == TextElementKind.Character && e.Codepoint is ' ' or '\t' or 0x3000;
+
+    private static Vector2 SpriteBox(in TextSettings s, in TextElement e)
+    {
+        float h = e.Size * 1.15f;
+        var sprite = s.Sprites is { } set && e.SpriteIndex >= 0 && e.SpriteIndex < set.Count ? set[e.SpriteIndex] : null;
+        if (sprite is null)
+        {
+            return Vector2.Zero;
+        }
+        float aspect = sprite.rect.height > 0f ? sprite.rect.width / sprite.rect.height : 1f;
+        return new Vector2((h * aspect) + (e.Size * 0.12f), h);
+    }
+
+    private static FaceMetrics Scaled(FaceMetrics m, float size, float scale)
+    {
+        float k = UnitsPerPixel(size, scale);
+        return new FaceMetrics(m.Ascent * k, m.Descent * k, m.LineHeight * k);
+    }
+
+    /// <summary>
+    /// Glyphs are drawn at their whole rasterised pixel size (sharp); only sizes outside the
+    /// rasteriser's range are stretched to the asked size.
+    /// </summary>
+    private static float UnitsPerPixel(float size, float scale)
+    {
+        float raw = size * scale;
+        int ps = Font.ClampPixelSize(raw);
+        return ps == (int)MathF.Round(raw) ? 1f / scale : raw / ps / scale;
+    }
+
+    private static float Snap(float units, float scale) => MathF.Round(units * scale) / scale;
+}

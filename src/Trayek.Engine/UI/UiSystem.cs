@@ -1,0 +1,250 @@
+using System.Numerics;
+
+namespace Trayek.Engine.UI;
+
+/// <summary>
+/// The world's UI: the canvases, the screen they cover, the layout pass, hit-testing and the
+/// draw list the backend draws each frame.
+/// </summary>
+public sealed class UiSystem
+{
+    private readonly List<Canvas> m_canvases = [];
+    private readonly List<Canvas> m_sorted = [];
+    private readonly List<Entry> m_entries = [];
+    private readonly UiMesh m_mesh = new();
+    private readonly UiDrawList m_drawList = new();
+    private readonly LayoutPass m_layout = new();
+    private readonly List<IMeshModifier> m_modifiers = [];
+    private readonly List<EventSystem> m_eventSystems = [];
+
+    private UiSystem(World world) => this.world = world;
+
+    public static UiSystem Of(World world) => world.GetOrAddSystem(w => new UiSystem(w));
+
+    public World world { get; }
+
+    /// <summary>Window size in pixels; the backend sets it every frame.</summary>
+    public Vector2 screenSize { get; private set; } = new(1280f, 720f);
+
+    public IClipboard clipboard { get; set; } = new MemoryClipboard();
+
+    /// <summary>Projects a world point to screen pixels (bottom-left origin), when a camera is known.</summary>
+    public Func<Vector3, Vector2?>? worldToScreen { get; set; }
+
+    /// <summary>Active canvases in drawing order: lowest sort order first.</summary>
+    public IReadOnlyList<Canvas> canvases
+    {
+        get
+        {
+            Sort();
+            return m_sorted;
+        }
+    }
+
+    public void SetScreenSize(float width, float height)
+    {
+        if (width >= 1f && height >= 1f)
+        {
+            screenSize = new Vector2(width, height);
+        }
+    }
+
+    public Vector2? WorldToScreen(Vector3 p) => worldToScreen?.Invoke(p);
+
+    /// <summary>
+    /// Sizes the canvases for the screen, runs the layout groups and size fitters, and records
+    /// the graphics in drawing order with their clip and canvas-group state.
+    /// </summary>
+    public void UpdateLayout()
+    {
+        Sort();
+        m_entries.Clear();
+        foreach (var canvas in m_sorted)
+        {
+            canvas.ApplyScreen(screenSize);
+            m_layout.Run(canvas.transform);
+            Walk(canvas, canvas.transform, new State(1f, true, null));
+        }
+    }
+
+    /// <summary>Builds this frame's draw list (after a fresh layout).</summary>
+    public UiDrawList BuildDrawList()
+    {
+        UpdateLayout();
+        var list = m_drawList;
+        list.Clear();
+        list.screenSize = screenSize;
+        foreach (var e in m_entries)
+        {
+            Emit(list, e);
+        }
+        return list;
+    }
+
+    /// <summary>Every raycast-target graphic under a screen point, top-most first, as of the last layout.</summary>
+    public void Raycast(Vector2 screenPoint, List<RaycastResult> results)
+    {
+        results.Clear();
+        for (int i = m_entries.Count - 1; i >= 0; i--)
+        {
+            var e = m_entries[i];
+            var g = e.Graphic;
+            if (!g.raycastTarget || !e.Blocks || !g.isActiveAndEnabled || e.Canvas.renderMode != CanvasRenderMode.ScreenSpaceOverlay)
+            {
+                continue;
+            }
+            if (e.Clip is { } clip && !clip.Contains(screenPoint))
+            {
+                continue;
+            }
+            var rt = g.rectTransform;
+            if (rt.ScreenPointToLocal(screenPoint, out var local) && rt.rect.Contains(local) && g.HitTest(local))
+            {
+                results.Add(new RaycastResult(g, e.Canvas, screenPoint, i));
+            }
+        }
+    }
+
+    /// <summary>The latest enabled event system.</summary>
+    public EventSystem? currentEventSystem => m_eventSystems.Count > 0 ? m_eventSystems[^1] : null;
+
+    internal void AddEventSystem(EventSystem es)
+    {
+        m_eventSystems.Remove(es);
+        m_eventSystems.Add(es);
+    }
+
+    internal void RemoveEventSystem(EventSystem es) => m_eventSystems.Remove(es);
+
+    internal void Register(Canvas canvas)
+    {
+        if (!m_canvases.Contains(canvas))
+        {
+            m_canvases.Add(canvas);
+        }
+    }
+
+    internal void Unregister(Canvas canvas) => m_canvases.Remove(canvas);
+
+    private void Sort()
+    {
+        m_sorted.Clear();
+        foreach (var c in m_canvases)
+        {
+            if (c.isActiveAndEnabled && c.isRootCanvas)
+            {
+                m_sorted.Add(c);
+            }
+        }
+        m_sorted.Sort(static (a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.creationOrder.CompareTo(b.creationOrder));
+    }
+
+    private void Walk(Canvas canvas, Transform t, State state)
+    {
+        var go = t.gameObject;
+        if (!go.activeInHierarchy)
+        {
+            return;
+        }
+        var rt = go.GetComponent<RectTransform>();
+        rt?.SyncSelf();
+        foreach (var c in go.components)
+        {
+            if (c is CanvasGroup { enabled: true } group)
+            {
+                state = group.ignoreParentGroups
+                    ? new State(group.alpha, group.blocksRaycasts, state.Clip)
+                    : new State(state.Alpha * group.alpha, state.Blocks && group.blocksRaycasts, state.Clip);
+            }
+            else if (c is RectMask { enabled: true } && rt is not null && canvas.renderMode == CanvasRenderMode.ScreenSpaceOverlay)
+            {
+                var bounds = rt.GetScreenBounds();
+                state = state with { Clip = state.Clip is { } outer ? Rect.Intersect(outer, bounds) : bounds };
+            }
+        }
+        foreach (var c in go.components)
+        {
+            if (c is Graphic { isActiveAndEnabled: true } g)
+            {
+                m_entries.Add(new Entry(g, canvas, state.Clip, state.Alpha, state.Blocks));
+            }
+        }
+        var children = t.children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            Walk(canvas, children[i], state);
+        }
+    }
+
+    private void Emit(UiDrawList list, in Entry e)
+    {
+        var g = e.Graphic;
+        if (e.Alpha <= 0f)
+        {
+            return;
+        }
+        m_mesh.Clear();
+        bool world = e.Canvas.renderMode == CanvasRenderMode.WorldSpace;
+        float pixelScale = world ? MathF.Max(0.01f, e.Canvas.worldPixelsPerUnit) : e.Canvas.scaleFactor;
+        try
+        {
+            g.Populate(m_mesh, pixelScale);
+            m_modifiers.Clear();
+            g.gameObject.GetComponents(m_modifiers);
+            if (m_modifiers.Count > 0)
+            {
+                var rect = g.rectTransform.rect;
+                foreach (var m in m_modifiers)
+                {
+                    m.ModifyMesh(m_mesh, rect);
+                }
+            }
+        }
+        catch (Exception ex)
+        {
+            LogDrawFailure(g, ex);
+            return;
+        }
+        var matrix = g.transform.localToWorldMatrix;
+        bool axisAligned = MathF.Abs(matrix.M12) < 1e-5f && MathF.Abs(matrix.M21) < 1e-5f;
+        var clip = world ? null : e.Clip;
+        foreach (var q in m_mesh.quads)
+        {
+            var p0 = Vector3.Transform(new Vector3(q.p0, 0f), matrix);
+            var p1 = Vector3.Transform(new Vector3(q.p1, 0f), matrix);
+            var p2 = Vector3.Transform(new Vector3(q.p2, 0f), matrix);
+            var p3 = Vector3.Transform(new Vector3(q.p3, 0f), matrix);
+            if (!world && q.snap && axisAligned)
+            {
+                var shift = new Vector3(MathF.Round(p0.X) - p0.X, MathF.Round(p0.Y) - p0.Y, 0f);
+                p0 += shift;
+                p1 += shift;
+                p2 += shift;
+                p3 += shift;
+            }
+            if (clip is { } c && !c.Overlaps(Bounds(p0, p1, p2, p3)))
+            {
+                continue;
+            }
+            list.AddQuad(q.texture, clip, world,
+                new UiVertex(p0, q.uv0, Fade(q.c0, e.Alpha)),
+                new UiVertex(p1, q.uv1, Fade(q.c1, e.Alpha)),
+                new UiVertex(p2, q.uv2, Fade(q.c2, e.Alpha)),
+                new UiVertex(p3, q.uv3, Fade(q.c3, e.Alpha)));
+        }
+    }
+
+    private void LogDrawFailure(Graphic g, Exception ex) => world.Log.Error($"{g}: drawing failed: {ex.Message}");
+
+    private static Color32 Fade(Color c, float alpha) => new Color(c.r, c.g, c.b, c.a * alpha);
+
+    private static Rect Bounds(Vector3 a, Vector3 b, Vector3 c, Vector3 d) => Rect.MinMax(
+        MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)),
+        MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)),
+        MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)),
+        MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)));
+
+    private readonly record struct State(float Alpha, bool Blocks, Rect? Clip);
+
+    private readonly record struct Entry(Graphic Graphic, Canvas Canvas, Rect? Clip, float Alpha, bool Blocks);
+}

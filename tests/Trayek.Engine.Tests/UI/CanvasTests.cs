@@ -1,0 +1,93 @@
+using System.Numerics;
+using Trayek.Engine.UI;
+
+namespace Trayek.Engine.Tests.UI;
+
+public class CanvasTests
+{
+    [Theory]
+    [InlineData(1280f, 720f, 0f, 1f)]
+    [InlineData(2560f, 1440f, 0.5f, 2f)]
+    [InlineData(1280f, 1440f, 0f, 1f)]
+    [InlineData(1280f, 1440f, 1f, 2f)]
+    [InlineData(1280f, 1440f, 0.5f, 1.41421356f)]
+    [InlineData(640f, 720f, 0.5f, 0.70710678f)]
+    public void Scale_matches_width_or_height_of_the_reference(float w, float h, float match, float expected)
+    {
+        Assert.Equal(expected, CanvasScaling.ScaleFactor(new Vector2(w, h), new Vector2(1280f, 720f), match), 4);
+    }
+
+    [Fact]
+    public void A_screen_canvas_covers_the_window_in_reference_units()
+    {
+        var ui = new UiFixture(1920f, 1080f);
+        ui.Canvas.matchWidthOrHeight = 1f;
+        ui.Frames();
+        Assert.Equal(1.5f, ui.Canvas.scaleFactor, 4);
+        Assert.Equal(new Vector2(1280f, 720f), ui.Canvas.rectTransform.size);
+        var c = new Vector3[4];
+        ui.Canvas.rectTransform.GetWorldCorners(c);
+        Assert.Equal(Vector3.Zero, c[0]);
+        Assert.Equal(new Vector3(1920f, 1080f, 0f), c[2]);
+    }
+
+    [Fact]
+    public void Higher_sort_order_draws_later_and_takes_the_pointer()
+    {
+        var ui = new UiFixture();
+        var top = UiFactory.Canvas(ui.World, "Top", sortingOrder: 5);
+        var low = UiFactory.Canvas(ui.World, "Low", sortingOrder: -1);
+        var a = ui.Box("Top box", new Vector2(100f, 100f), new Vector2(50f, 50f), top.transform);
+        a.color = Color.red;
+        var b = ui.Box("Low box", new Vector2(100f, 100f), new Vector2(50f, 50f), low.transform);
+        b.color = Color.blue;
+        var list = ui.Ui.BuildDrawList();
+        Assert.Equal(new Color32(0, 0, 255, 255), list.vertices[0].color);
+        Assert.Equal(new Color32(255, 0, 0, 255), list.vertices[^1].color);
+        var hits = new List<RaycastResult>();
+        ui.Ui.Raycast(new Vector2(100f, 100f), hits);
+        Assert.Same(a, hits[0].graphic);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(1.7f, 1f)]
+    [InlineData(-3f, 0f)]
+    public void Canvas_group_alpha_is_clamped_and_multiplies_into_children(float alpha, float expected)
+    {
+        var ui = new UiFixture();
+        var group = UiFactory.Rect(ui.Root, "Group").Stretch().gameObject.AddComponent<CanvasGroup>();
+        group.alpha = alpha;
+        Assert.Equal(expected, group.alpha);
+        var inner = UiFactory.Rect(group.transform, "Inner").Stretch().gameObject.AddComponent<CanvasGroup>();
+        inner.alpha = 0.5f;
+        var img = ui.Box("Box", new Vector2(100f, 100f), new Vector2(10f, 10f), inner.transform);
+        img.color = new Color(1f, 1f, 1f, 0.8f);
+        var list = ui.Ui.BuildDrawList();
+        if (expected == 0f)
+        {
+            Assert.Equal(0, list.quadCount);
+        }
+        else
+        {
+            Assert.Equal((Color32)new Color(1f, 1f, 1f, 0.8f * 0.5f * expected), list.vertices[0].color);
+        }
+    }
+
+    [Fact]
+    public void A_rect_mask_clips_drawing_and_pointers_to_its_rectangle()
+    {
+        var ui = new UiFixture();
+        var mask = UiFactory.Rect(ui.Root, "Mask").Place(Vector2.Zero, Vector2.Zero, new Vector2(100f, 100f), new Vector2(100f, 100f));
+        mask.gameObject.AddComponent<RectMask>();
+        // Boxes are placed from the mask's bottom-left corner, which is at (100, 100) on screen.
+        ui.Box("Inside", new Vector2(50f, 50f), new Vector2(20f, 20f), mask.transform);
+        ui.Box("Outside", new Vector2(300f, 50f), new Vector2(20f, 20f), mask.transform);
+        var list = ui.Ui.BuildDrawList();
+        Assert.Equal(1, list.quadCount);
+        Assert.Equal(new Rect(100f, 100f, 100f, 100f), list.batches[0].clip);
+        var hits = new List<RaycastResult>();
+        ui.Ui.Raycast(new Vector2(400f, 150f), hits);
+        Assert.Empty(hits);
+    }
+}
