@@ -37,7 +37,15 @@ public abstract class Collider : Component
     public PhysicsMaterial? sharedMaterial
     {
         get => m_sharedMaterial;
-        set => m_sharedMaterial = value;
+        set
+        {
+            if (m_sharedMaterial != value)
+            {
+                m_sharedMaterial = value;
+                // New contacts take their bounce from the bodies, so those are refreshed.
+                MarkShapeDirty();
+            }
+        }
     }
 
     /// <summary>The rigid body this collider is part of, or none for a static collider.</summary>

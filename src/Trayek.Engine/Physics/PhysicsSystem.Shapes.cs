@@ -33,8 +33,12 @@ public sealed partial class PhysicsSystem
             rb.ComLocal = ShapeCentreOfMass(rb);
         }
         m_shapeScratch.Clear();
+        float bounce = 0f;
+        float friction = 0f;
         foreach (var c in rb.Colliders)
         {
+            bounce = MathF.Max(bounce, c.sharedMaterial?.bounciness ?? 0f);
+            friction = MathF.Max(friction, c.sharedMaterial?.dynamicFriction ?? PhysicsMaterial.DefaultFriction);
             c.Shapes.Clear();
             if (!c.HasShape)
             {
@@ -49,6 +53,9 @@ public sealed partial class PhysicsSystem
             body.AddShapes(m_shapeScratch, MassInertiaUpdateMode.Preserve);
         }
         m_shapeScratch.Clear();
+        // The library takes a new contact's bounce from its bodies; contacts refine it per collider pair.
+        body.Restitution = bounce;
+        body.Friction = friction;
         SetMassAndInertia(rb, body);
         body.Position = (origin + Vector3.Transform(rb.ComLocal, rotation)).ToJ();
         RecordPose(rb, reset: false);

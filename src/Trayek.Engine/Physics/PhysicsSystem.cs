@@ -277,6 +277,8 @@ public sealed partial class PhysicsSystem : IPhysicsPass, IAnimationPass
         {
             body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
         }
+        body.Friction = c.sharedMaterial?.dynamicFriction ?? PhysicsMaterial.DefaultFriction;
+        body.Restitution = c.sharedMaterial?.bounciness ?? 0f;
         c.StaticBody = body;
         m_staticColliders.Add(c);
     }

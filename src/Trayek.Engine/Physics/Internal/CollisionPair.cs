@@ -14,6 +14,9 @@ internal sealed class CollisionPair
     public bool Entered;
     public bool Exited;
 
+    /// <summary>Enter was reported (or is about to be) for this pair's current touch.</summary>
+    public bool Touched;
+
     /// <summary>Velocity of B's body minus A's at the moment of first contact.</summary>
     public Vector3 EnterRelativeVelocity;
 
@@ -31,6 +34,7 @@ internal sealed class CollisionPair
         Arbiters.Clear();
         Entered = false;
         Exited = false;
+        Touched = false;
         EnterContacts.Clear();
         ForA.collider = b;
         ForB.collider = a;

@@ -55,33 +55,40 @@ internal sealed class ContactTracker(PhysicsSystem system)
 
     public void BeginCollide(Arbiter arbiter)
     {
-        if (m_byArbiter.ContainsKey(arbiter))
+        if (m_byArbiter.ContainsKey(arbiter) || !m_touching.TryGetValue(arbiter.Handle.Data.Key, out var shapes))
         {
             return;
         }
-        if (!m_touching.TryGetValue(arbiter.Handle.Data.Key, out var shapes)
-            || shapes.A is not IOwnedShape sa || shapes.B is not IOwnedShape sb)
+        Track(arbiter, shapes.A, shapes.B);
+    }
+
+    private void Track(Arbiter arbiter, RigidBodyShape shapeA, RigidBodyShape shapeB)
+    {
+        if (shapeA is not IOwnedShape sa || shapeB is not IOwnedShape sb)
         {
             return;
         }
         var ca = sa.Owner;
         var cb = sb.Owner;
+        ref var data = ref arbiter.Handle.Data;
+        data.Friction = SurfaceFriction(ca.sharedMaterial, cb.sharedMaterial);
+        data.Restitution = SurfaceBounce(ca.sharedMaterial, cb.sharedMaterial);
         var pair = FindPair(ca, cb) ?? CreatePair(ca, cb);
         bool flipped = arbiter.Body1 != BodyOf(pair.A);
         pair.Arbiters.Add((arbiter, flipped));
         m_byArbiter.Add(arbiter, pair);
-        if (pair.Arbiters.Count == 1 && !pair.Entered)
+        if (pair.Exited)
+        {
+            // Came apart and touched again before anyone was told: it simply goes on.
+            pair.Exited = false;
+        }
+        else if (pair.Arbiters.Count == 1 && !pair.Entered && !pair.Touched)
         {
             pair.Entered = true;
-            pair.Exited = false;
+            pair.Touched = true;
             pair.EnterRelativeVelocity = VelocityOf(pair.B) - VelocityOf(pair.A);
             pair.EnterContacts.Clear();
             AppendContacts(arbiter, flipped, pair.EnterContacts);
-        }
-        else if (pair.Entered && pair.Arbiters.Count == 1)
-        {
-            // Touched again after ending earlier in this same step.
-            pair.Exited = false;
         }
     }
 
@@ -142,6 +149,8 @@ internal sealed class ContactTracker(PhysicsSystem system)
     public void Deliver()
     {
         var world = system.World;
+        EndBrokenContacts();
+        TrackRevivedContacts();
         foreach (var (receiver, other, moment) in m_removedTriggers)
         {
             SendTrigger(world, receiver, other, moment);
@@ -197,6 +206,43 @@ internal sealed class ContactTracker(PhysicsSystem system)
                 m_pool.Push(pair);
             }
             pair.Entered = false;
+        }
+    }
+
+    /// <summary>
+    /// The library drops a contact that came apart only at the start of the next step; it ends here,
+    /// in the step it came apart, so a touch inside one step reports enter and exit together.
+    /// </summary>
+    private void EndBrokenContacts()
+    {
+        foreach (var pair in m_active)
+        {
+            for (int i = pair.Arbiters.Count - 1; i >= 0; i--)
+            {
+                var arbiter = pair.Arbiters[i].Arbiter;
+                if ((arbiter.Handle.Data.UsageMask & ContactData.MaskContactAll) == 0)
+                {
+                    pair.Arbiters.RemoveAt(i);
+                    m_byArbiter.Remove(arbiter);
+                }
+            }
+            if (pair.Arbiters.Count == 0)
+            {
+                pair.Exited = true;
+            }
+        }
+    }
+
+    /// <summary>A contact ended here but touching again before the library dropped it starts over.</summary>
+    private void TrackRevivedContacts()
+    {
+        foreach (var (key, shapes) in m_touching)
+        {
+            if (system.Jitter.GetArbiter(key.Key1, key.Key2, out var arbiter) && !m_byArbiter.ContainsKey(arbiter)
+                && (arbiter.Handle.Data.UsageMask & ContactData.MaskContactAll) != 0)
+            {
+                Track(arbiter, shapes.A, shapes.B);
+            }
         }
     }
 
@@ -290,6 +336,14 @@ internal sealed class ContactTracker(PhysicsSystem system)
             into.Add(new ContactPoint((a + b) * 0.5f, towardsA, separation));
         }
     }
+
+    private static float SurfaceFriction(PhysicsMaterial? a, PhysicsMaterial? b) => PhysicsMaterial.Combine(
+        a?.dynamicFriction ?? PhysicsMaterial.DefaultFriction, b?.dynamicFriction ?? PhysicsMaterial.DefaultFriction,
+        a?.frictionCombine ?? PhysicsMaterialCombine.Average, b?.frictionCombine ?? PhysicsMaterialCombine.Average);
+
+    private static float SurfaceBounce(PhysicsMaterial? a, PhysicsMaterial? b) => PhysicsMaterial.Combine(
+        a?.bounciness ?? 0f, b?.bounciness ?? 0f,
+        a?.bounceCombine ?? PhysicsMaterialCombine.Average, b?.bounceCombine ?? PhysicsMaterialCombine.Average);
 
     private static JBody? BodyOf(Collider c) => c.Owner?.Body ?? c.StaticBody;
 
