@@ -57,7 +57,8 @@ public sealed partial class PhysicsSystem
         body.Restitution = bounce;
         body.Friction = friction;
         SetMassAndInertia(rb, body);
-        body.Position = (origin + Vector3.Transform(rb.ComLocal, rotation)).ToJ();
+        rb.AppliedCom = rb.ComLocal;
+        body.Position = (origin + Vector3.Transform(rb.AppliedCom, rotation)).ToJ();
         RecordPose(rb, reset: false);
     }
 

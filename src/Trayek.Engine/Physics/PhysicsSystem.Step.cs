@@ -115,7 +115,7 @@ public sealed partial class PhysicsSystem
             var rot = body.Orientation.ToQ();
             var targetRot = rb.HasMoveRotation ? rb.MoveRotationTarget : rot;
             var targetOrigin = rb.HasMovePosition ? rb.MovePositionTarget : rb.OriginOf(body);
-            var targetCom = targetOrigin + Vector3.Transform(rb.ComLocal, targetRot);
+            var targetCom = targetOrigin + Vector3.Transform(rb.AppliedCom, targetRot);
             var linear = (targetCom - body.Position.ToV()) / dt;
             var angular = AngularVelocityBetween(rot, targetRot, dt);
             rb.MoveLinearVelocity = linear;

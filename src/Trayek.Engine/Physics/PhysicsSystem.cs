@@ -96,7 +96,8 @@ public sealed partial class PhysicsSystem : IPhysicsPass, IAnimationPass
         rb.ApplySettings(body);
         var t = rb.transform;
         body.Orientation = t.rotation.ToJ();
-        body.Position = (t.position + Vector3.Transform(rb.ComLocal, t.rotation)).ToJ();
+        rb.AppliedCom = rb.ComLocal;
+        body.Position = (t.position + Vector3.Transform(rb.AppliedCom, t.rotation)).ToJ();
         rb.ShapesDirty = true;
         m_bodies.Add(rb);
         m_dirtyBodies.Add(rb);
@@ -189,7 +190,7 @@ public sealed partial class PhysicsSystem : IPhysicsPass, IAnimationPass
         var t = rb.transform;
         var rot = t.rotation;
         body.Orientation = rot.ToJ();
-        body.Position = (t.position + Vector3.Transform(rb.ComLocal, rot)).ToJ();
+        body.Position = (t.position + Vector3.Transform(rb.AppliedCom, rot)).ToJ();
         RecordPose(rb, reset: true);
     }
 

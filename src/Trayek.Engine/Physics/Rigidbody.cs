@@ -25,6 +25,9 @@ public sealed partial class Rigidbody : Component
     internal readonly List<Collider> Colliders = [];
     internal readonly List<WheelCollider> Wheels = [];
     internal Vector3 ComLocal;
+
+    /// <summary>The centre of mass the physics body is currently placed at (differs from ComLocal until rebuilt).</summary>
+    internal Vector3 AppliedCom;
     internal bool CustomCom;
     internal Vector3 InertiaDiagonal = Vector3.One;
     internal bool ShapesDirty = true;
@@ -260,7 +263,7 @@ public sealed partial class Rigidbody : Component
 
     public void WakeUp() => Body?.SetActivationState(true);
 
-    internal Vector3 OriginOf(JBody body) => body.Position.ToV() - Vector3.Transform(ComLocal, body.Orientation.ToQ());
+    internal Vector3 OriginOf(JBody body) => body.Position.ToV() - Vector3.Transform(AppliedCom, body.Orientation.ToQ());
 
     internal void ApplyConstraints()
     {

@@ -76,8 +76,10 @@ public sealed partial class WheelCollider
         var sideways = Vector3.Normalize(Vector3.Cross(n, forward));
 
         float load = MathF.Max(force, 0f);
+        // Gravity keeps pulling along the ground during the step; the tire holds against that too.
+        var gravityPull = new Vector2(Vector3.Dot(g, forward), Vector3.Dot(g, sideways));
         TireForces(inertia, r, load, MathF.Max(sprung, 1f), Vector3.Dot(contactVelocity, forward), Vector3.Dot(contactVelocity, sideways),
-            body.Velocity.ToV().Length(), dt, out float fx, out float fy, out float forwardSlip, out float sidewaysSlip);
+            gravityPull, body.Velocity.ToV().Length(), dt, out float fx, out float fy, out float forwardSlip, out float sidewaysSlip);
         m_spin = WrapAngle(m_spin + (m_angularVelocity * dt));
 
         m_hit = new WheelHit
@@ -109,7 +111,7 @@ public sealed partial class WheelCollider
     /// Spin and tire forces over the step's sub-steps. Each force is capped by what would stop the slip
     /// within the sub-step, so the explicit step cannot overshoot, and by the grip the curves give.
     /// </summary>
-    private void TireForces(float inertia, float r, float load, float effectiveMass, float vLong, float vLat, float bodySpeed, float dt,
+    private void TireForces(float inertia, float r, float load, float effectiveMass, float vLong, float vLat, Vector2 gravityPull, float bodySpeed, float dt,
         out float fx, out float fy, out float forwardSlip, out float sidewaysSlip)
     {
         int steps = bodySpeed < m_speedThreshold ? m_stepsBelow : m_stepsAbove;
@@ -125,6 +127,18 @@ public sealed partial class WheelCollider
         {
             m_angularVelocity += motorTorque / inertia * h;
             m_angularVelocity -= m_angularVelocity * MathF.Min(1f, wheelDampingRate / inertia * h);
+            // The brake first: a wheel it stops is held, with what is left of its torque, against the road.
+            float brake = MathF.Max(0f, brakeTorque) / inertia * h;
+            float hold = 0f;
+            if (MathF.Abs(m_angularVelocity) <= brake)
+            {
+                hold = brake - MathF.Abs(m_angularVelocity);
+                m_angularVelocity = 0f;
+            }
+            else
+            {
+                m_angularVelocity -= MathF.Sign(m_angularVelocity) * brake;
+            }
 
             float slipVelocity = (m_angularVelocity * r) - vLong;
             float reference = MathF.Max(MathF.Abs(vLong), SlipReferenceSpeed);
@@ -134,8 +148,11 @@ public sealed partial class WheelCollider
             float limitF = peakF + (((forwardFriction.Evaluate(forwardSlip) * load) - peakF) * dynamic);
             float limitS = peakS + (((sidewaysFriction.Evaluate(sidewaysSlip) * load) - peakS) * dynamic);
 
-            float f = Math.Clamp(slipVelocity / longCompliance, -limitF, limitF);
-            float s = Math.Clamp(-vLat * effectiveMass / h, -limitS, limitS);
+            bool held = hold > 0f;
+            float compliance = held ? h / effectiveMass : longCompliance;
+            float slipAhead = slipVelocity - (gravityPull.X * h);
+            float f = Math.Clamp(slipAhead / compliance, -limitF, limitF);
+            float s = Math.Clamp(-(vLat + (gravityPull.Y * h)) * effectiveMass / h, -limitS, limitS);
             if (peakF > 0f && peakS > 0f)
             {
                 float e = ((f / peakF) * (f / peakF)) + ((s / peakS) * (s / peakS));
@@ -147,10 +164,15 @@ public sealed partial class WheelCollider
                 }
             }
 
-            m_angularVelocity -= f * r / inertia * h;
-            ApplyBrake(inertia, h);
-            vLong += f / effectiveMass * h;
-            vLat += s / effectiveMass * h;
+            float reaction = -f * r / inertia * h;
+            if (held)
+            {
+                // The road turns a held wheel only with what the brake cannot hold.
+                reaction = MathF.Abs(reaction) <= hold ? 0f : reaction - (MathF.Sign(reaction) * hold);
+            }
+            m_angularVelocity += reaction;
+            vLong += ((f / effectiveMass) + gravityPull.X) * h;
+            vLat += ((s / effectiveMass) + gravityPull.Y) * h;
             fxSum += f;
             fySum += s;
         }

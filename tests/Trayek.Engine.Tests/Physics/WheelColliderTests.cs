@@ -45,4 +45,150 @@ public sealed class WheelColliderTests
         Assert.Equal(1500f, sum, 0.5f);
         Assert.True(moment.Length() < 0.5f, $"unbalanced moment {moment}");
     }
+
+    [Fact]
+    public void ZeroStiffnessFrictionMakesADrivenWheelPushNothing()
+    {
+        var w = new TestWorld();
+        PhysicsFixtures.Ground(w);
+        var none = new WheelFrictionCurve(0f, 0f, 0f, 0f, 0f);
+        var car = PhysicsFixtures.FourWheelCar(w, new Vector3(0f, 0.5f, 0f), wheel =>
+        {
+            wheel.forwardFriction = none;
+            wheel.sidewaysFriction = none;
+        });
+        w.Seconds(2f);
+        foreach (var wheel in car.Wheels)
+        {
+            wheel.motorTorque = 500f;
+        }
+        var start = car.Body.position;
+        w.Seconds(3f);
+        Assert.True(Vector3.Distance(start, car.Body.position) < 0.02f, $"moved from {start} to {car.Body.position}");
+        Assert.All(car.Wheels, wheel => Assert.True(wheel.rpm > 100f, $"rpm {wheel.rpm}"));
+        Assert.True(car.Wheels[0].GetGroundHit(out var hit));
+        Assert.Equal(0f, hit.forwardDir.Y, 0.01f);
+        Assert.Equal(1f, hit.sidewaysDir.X, 0.01f);
+    }
+
+    [Fact]
+    public void AirborneWheelReportsAZeroedHit()
+    {
+        var w = new TestWorld();
+        var car = PhysicsFixtures.FourWheelCar(w, new Vector3(0f, 50f, 0f));
+        w.PhysicsSteps(3);
+        Assert.False(car.Wheels[0].GetGroundHit(out var hit));
+        Assert.False(car.Wheels[0].isGrounded);
+        Assert.Equal(Vector3.Zero, hit.normal);
+        Assert.Null(hit.collider);
+        car.Wheels[0].GetWorldPose(out var pos, out _);
+        Assert.Equal(car.Wheels[0].transform.position.Y - 0.28f, pos.Y, 0.01f);
+    }
+
+    // The traffic car set-up: 1,500 kg, rear drive with 4,000 N·m over all wheels, 20,000 N·m brakes.
+    private static PhysicsFixtures.Car TrafficCar(TestWorld w, Vector3 position)
+    {
+        var car = PhysicsFixtures.FourWheelCar(w, position, wheel => wheel.mass = 20f);
+        car.Body.drag = 0.1f;
+        car.Body.angularDrag = 0.05f;
+        return car;
+    }
+
+    private static void Drive(PhysicsFixtures.Car car, float throttle, float brake = 0f, float steer = 0f)
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            var wheel = car.Wheels[i];
+            wheel.motorTorque = i >= 2 ? throttle * 4000f / 2f : 0f;
+            wheel.brakeTorque = brake * 20000f;
+            wheel.steerAngle = i < 2 ? steer : 0f;
+        }
+    }
+
+    [Fact]
+    public void TrafficCarReachesFiftyKilometresPerHourInAPlausibleTime()
+    {
+        var w = new TestWorld();
+        PhysicsFixtures.Ground(w, 2000f);
+        var car = TrafficCar(w, new Vector3(0f, 0.5f, -900f));
+        w.Seconds(1f);
+        Drive(car, 1f);
+        int steps = 0;
+        while (Vector3.Dot(car.Body.velocity, car.Body.transform.forward) < 50f / 3.6f && steps < 1000)
+        {
+            w.PhysicsSteps(1);
+            steps++;
+        }
+        float seconds = steps * 0.02f;
+        Assert.InRange(seconds, 2f, 8f);
+        Assert.True(car.Body.transform.up.Y > 0.99f);
+    }
+
+    [Fact]
+    public void TrafficCarBrakesFromFiftyWithinThirtyMetres()
+    {
+        var w = new TestWorld();
+        PhysicsFixtures.Ground(w, 2000f);
+        var car = TrafficCar(w, new Vector3(0f, 0.5f, -900f));
+        w.Seconds(1f);
+        Drive(car, 1f);
+        while (car.Body.velocity.Z < 50f / 3.6f)
+        {
+            w.PhysicsSteps(1);
+        }
+        Drive(car, 0f, brake: 1f);
+        float startZ = car.Body.position.Z;
+        for (int i = 0; i < 1000 && car.Body.velocity.Length() > 0.05f; i++)
+        {
+            w.PhysicsSteps(1);
+        }
+        float distance = car.Body.position.Z - startZ;
+        Assert.InRange(distance, 5f, 30f);
+        Assert.True(car.Body.velocity.Length() <= 0.05f);
+    }
+
+    [Fact]
+    public void TrafficCarTurnsAtFortyDegreesWithoutRollingOver()
+    {
+        var w = new TestWorld();
+        PhysicsFixtures.Ground(w, 2000f);
+        var car = TrafficCar(w, new Vector3(0f, 0.5f, 0f));
+        w.Seconds(1f);
+        Drive(car, 1f);
+        while (car.Body.velocity.Z < 12f)
+        {
+            w.PhysicsSteps(1);
+        }
+        Drive(car, 0.3f, steer: 40f);
+        float minUp = 1f;
+        var headingBefore = car.Body.transform.forward;
+        for (int i = 0; i < 200; i++)
+        {
+            w.PhysicsSteps(1);
+            minUp = MathF.Min(minUp, car.Body.transform.up.Y);
+        }
+        Assert.True(minUp > 0.9f, $"leaned to up.y {minUp}");
+        Assert.True(Vector3.Dot(headingBefore, car.Body.transform.forward) < 0.5f, "the car should have turned");
+        Assert.All(car.Wheels, wheel => Assert.True(wheel.isGrounded));
+    }
+
+    [Fact]
+    public void TrafficCarStandsStillOnATenDegreeSlopeWithItsBrakes()
+    {
+        var w = new TestWorld();
+        var slope = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -10f * MathF.PI / 180f);
+        PhysicsFixtures.Ground(w, 200f, slope);
+        var start = Vector3.Transform(new Vector3(0f, 0.6f, 0f), slope);
+        var car = TrafficCar(w, start);
+        car.Body.rotation = slope;
+        Drive(car, 0f, brake: 1f);
+        w.Seconds(2f);
+        var settled = car.Body.position;
+        w.Seconds(5f);
+        var moved = car.Body.position - settled;
+        var downhill = Vector3.Transform(-Vector3.UnitZ, slope);
+        Assert.True(MathF.Abs(Vector3.Dot(moved, downhill)) < 0.05f, $"slid from {settled} to {car.Body.position}");
+        Assert.True(moved.Length() < 0.1f, $"moved from {settled} to {car.Body.position}");
+        Assert.All(car.Wheels, wheel => Assert.True(wheel.isGrounded));
+    }
 }
