@@ -353,8 +353,10 @@ public sealed partial class World
     /// <summary>Delivers a trigger moment to the live components of an object.</summary>
     public void CallTrigger(GameObject target, Moment moment, Collider other)
     {
-        foreach (var c in target.components)
+        var components = target.components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (!c.IsLive || (c.Moments & moment) == 0)
             {
                 continue;
@@ -384,8 +386,10 @@ public sealed partial class World
     /// <summary>Delivers a collision moment to the live components of an object.</summary>
     public void CallCollision(GameObject target, Moment moment, Collision collision)
     {
-        foreach (var c in target.components)
+        var components = target.components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (!c.IsLive || (c.Moments & moment) == 0)
             {
                 continue;

@@ -10,8 +10,11 @@ namespace Trayek.Engine;
 /// two colliders, stay every later step, exit when the last contact ends. A contact that begins and
 /// ends inside one step still reports enter and then exit.
 /// </summary>
-internal sealed class ContactTracker(PhysicsSystem system)
+internal sealed class ContactTracker
 {
+    private const int Prepared = 128;
+
+    private readonly PhysicsSystem m_system;
     private readonly Dictionary<ArbiterKey, (RigidBodyShape A, RigidBodyShape B)> m_touching = [];
     private readonly Dictionary<Arbiter, CollisionPair> m_byArbiter = [];
     private readonly Dictionary<(Collider, Collider), CollisionPair> m_pairs = [];
@@ -24,9 +27,26 @@ internal sealed class ContactTracker(PhysicsSystem system)
     private readonly List<CollisionPair> m_removedPairs = [];
     private long m_step;
 
+    public ContactTracker(PhysicsSystem physics)
+    {
+        m_system = physics;
+        // Room for a busy street from the start, so that steps do not allocate as contacts come and go.
+        for (int i = 0; i < Prepared; i++)
+        {
+            m_pool.Push(new CollisionPair());
+            m_triggerPool.Push(new TriggerPair());
+        }
+        m_touching.EnsureCapacity(Prepared * 4);
+        m_byArbiter.EnsureCapacity(Prepared * 4);
+        m_pairs.EnsureCapacity(Prepared);
+        m_triggers.EnsureCapacity(Prepared);
+        m_active.Capacity = Prepared;
+        m_triggerList.Capacity = Prepared;
+    }
+
     public void BeginStep()
     {
-        m_step = system.stepCount;
+        m_step = m_system.stepCount;
         m_touching.Clear();
     }
 
@@ -148,7 +168,7 @@ internal sealed class ContactTracker(PhysicsSystem system)
 
     public void Deliver()
     {
-        var world = system.World;
+        var world = m_system.World;
         EndBrokenContacts();
         TrackRevivedContacts();
         foreach (var (receiver, other, moment) in m_removedTriggers)
@@ -238,7 +258,7 @@ internal sealed class ContactTracker(PhysicsSystem system)
     {
         foreach (var (key, shapes) in m_touching)
         {
-            if (system.Jitter.GetArbiter(key.Key1, key.Key2, out var arbiter) && !m_byArbiter.ContainsKey(arbiter)
+            if (m_system.Jitter.GetArbiter(key.Key1, key.Key2, out var arbiter) && !m_byArbiter.ContainsKey(arbiter)
                 && (arbiter.Handle.Data.UsageMask & ContactData.MaskContactAll) != 0)
             {
                 Track(arbiter, shapes.A, shapes.B);
