@@ -22,6 +22,10 @@ public static class GameLauncher
             throw new CommandLineException($"unknown scene \"{scene}\" (known: {(known.Length == 0 ? "none" : known)})");
         }
         var script = options.ScriptPath is { } path ? InputScript.Load(path) : null;
+        if (script is not null)
+        {
+            script.locate = UiTargets.ScreenCentre;
+        }
 
         var log = new Log();
         var world = new World(content, log, options.Seed);
