@@ -201,14 +201,15 @@ public static class DrivingIcons
     /// <summary>A needle drawn pointing straight up from the pivot at the picture's centre.</summary>
     public static Texture2D Needle(bool large) => Get(large ? "NeedleLarge" : "NeedleSmall", () =>
     {
-        int h = large ? 240 : 120;
+        int h = large ? 400 : 104;
         var k = new IconCanvas(24, h);
         var c = k.center;
         float tip = (h / 2f) - 4f;
         var color = large ? new Color(1f, 0.3f, 0.22f) : new Color(1f, 0.72f, 0.2f);
-        k.Fill(Polygon(c + new Vector2(-5f, -14f), c + new Vector2(5f, -14f), c + new Vector2(1.2f, tip), c + new Vector2(-1.2f, tip)), color);
-        k.Fill(Circle(c, 9f), new Color(0.15f, 0.16f, 0.19f));
-        k.Fill(Ring(c, 9f, 1.5f), new Color(1f, 1f, 1f, 0.6f));
+        float hub = large ? 10f : 6f;
+        k.Fill(Polygon(c + new Vector2(-4.5f, -hub - 12f), c + new Vector2(4.5f, -hub - 12f), c + new Vector2(1.2f, tip), c + new Vector2(-1.2f, tip)), color);
+        k.Fill(Circle(c, hub), new Color(0.15f, 0.16f, 0.19f));
+        k.Fill(Ring(c, hub, 1.5f), new Color(1f, 1f, 1f, 0.6f));
         return k.ToTexture(large ? "NeedleLarge" : "NeedleSmall");
     });
 

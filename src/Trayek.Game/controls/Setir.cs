@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trayek.Engine;
+using Trayek.Engine.UI;
 
 namespace Trayek.Game.Controls;
 
@@ -18,12 +19,17 @@ public sealed class Setir : Component
     /// <summary>Some wheel on screen is held by the player.</summary>
     public static bool held { get; private set; }
 
+    /// <summary>The wheel image; its object carries the event trigger and the canvas group.</summary>
+    public Image? setir;
     public float wheelFreeSpeed = 40f;
     public float centerDeadZoneRadius = 5f;
     public float defaultAlpha = 0.5f;
     public float activeAlpha = 1f;
     public bool Interactable = true;
 
+    private RectTransform? wheelRect;
+    private CanvasGroup? canvasGroup;
+    private EventTrigger? eventTrigger;
     private float wheelTempAngle;
     private float wheelNewAngle;
     private bool isHold;
@@ -38,20 +44,18 @@ public sealed class Setir : Component
     public bool isPressed() => isHold;
 
     /// <summary>The screen point the wheel turns about (pixels, origin bottom-left).</summary>
-    public Vector2 center
-    {
-        get => wheelCenter;
-        set => wheelCenter = value;
-    }
-
-    /// <summary>Opacity the wheel image should show this frame.</summary>
-    public float alpha { get; private set; }
+    public Vector2 center => wheelCenter;
 
     /// <summary>Lets go of every wheel (a new run in tests).</summary>
     internal static void ReleaseAll() => held = false;
 
     public void PointerDown(Vector2 position)
     {
+        // The window may have been resized since the wheel was created.
+        if (wheelRect is not null)
+        {
+            wheelCenter = wheelRect.screenPosition;
+        }
         isHold = held = true;
         touchPos = position;
         wheelTempAngle = AngleFromUp(touchPos - wheelCenter);
@@ -67,13 +71,38 @@ public sealed class Setir : Component
     /// </summary>
     public void PointerUp() => isHold = held = false;
 
-    protected override void Created() => alpha = defaultAlpha;
+    protected override void Created()
+    {
+        if (setir is null)
+        {
+            log.Warning($"{this}: no wheel image set; the on-screen wheel is off");
+            enabled = false;
+            return;
+        }
+        wheelRect = setir.rectTransform;
+        canvasGroup = setir.gameObject.GetOrAddComponent<CanvasGroup>();
+        wheelCenter = wheelRect.screenPosition;
+        canvasGroup.alpha = defaultAlpha;
+        eventTrigger = setir.gameObject.GetOrAddComponent<EventTrigger>();
+        eventTrigger.Add(EventTriggerType.PointerDown, e =>
+        {
+            e.Use();
+            PointerDown(e.position);
+        });
+        eventTrigger.Add(EventTriggerType.Drag, e =>
+        {
+            e.Use();
+            Drag(e.position);
+        });
+        eventTrigger.Add(EventTriggerType.EndDrag, _ => EndDrag());
+        eventTrigger.Add(EventTriggerType.PointerUp, _ => PointerUp());
+    }
 
     protected override void Frame()
     {
         if (!isHold)
         {
-            alpha = defaultAlpha;
+            canvasGroup!.alpha = defaultAlpha;
             if (!Mathx.Approximately(wheelAngle, 0f))
             {
                 if (MathF.Abs(wheelAngle) < wheelFreeSpeed)
@@ -86,7 +115,7 @@ public sealed class Setir : Component
         }
         else if (Interactable)
         {
-            alpha = activeAlpha;
+            canvasGroup!.alpha = activeAlpha;
             wheelNewAngle = AngleFromUp(touchPos - wheelCenter);
             if (Vector2.Distance(touchPos, wheelCenter) > centerDeadZoneRadius)
             {
@@ -96,7 +125,7 @@ public sealed class Setir : Component
             wheelAngle = Math.Clamp(wheelAngle, -maxAngle, maxAngle);
             wheelTempAngle = wheelNewAngle;
         }
-        transform.localRotation = Rotations.Euler(0f, 0f, -wheelAngle);
+        wheelRect!.transform.localRotation = Rotations.Euler(0f, 0f, -wheelAngle);
     }
 
     /// <summary>Unsigned angle in [0, 180] between straight up and the vector; 0 for a zero-length vector.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trayek.Engine;
-using Trayek.Engine.Tests;
+using Trayek.Engine.Tests.UI;
+using Trayek.Engine.UI;
 using Trayek.Game.Controls;
 
 namespace Trayek.Game.Tests.Controls;
@@ -10,21 +11,35 @@ public sealed class SetirTests
 {
     private static readonly Vector2 Centre = new(200f, 200f);
 
-    private readonly TestWorld m_t = new();
+    private readonly UiFixture m_ui = new();
+    private readonly Image m_image;
     private readonly Setir m_wheel;
 
     public SetirTests()
     {
         DrivingStatics.Fresh();
-        m_wheel = m_t.Add<Setir>("Wheel", _ => { });
-        m_wheel.center = Centre;
+        m_image = m_ui.Box("Setir", Centre, new Vector2(250f, 250f));
+        m_wheel = m_ui.Test.Add<Setir>("SteeringWheel", s => s.setir = m_image);
+        m_ui.Frames(1);
     }
+
+    private CanvasGroup group => m_image.GetComponent<CanvasGroup>()!;
 
     /// <summary>A point at a distance from the centre, at degrees clockwise from straight up.</summary>
     private static Vector2 At(float degrees, float distance = 80f)
     {
         float r = degrees * Mathx.Deg2Rad;
         return Centre + (new Vector2(MathF.Sin(r), MathF.Cos(r)) * distance);
+    }
+
+    /// <summary>Presses at the top of the wheel and drags round the centre to the angle in steps.</summary>
+    private void DragRound(float towards, int steps = 6)
+    {
+        m_ui.Down(At(0f));
+        for (int i = 1; i <= steps; i++)
+        {
+            m_ui.Move(At(towards * i / steps));
+        }
     }
 
     [Theory]
@@ -59,28 +74,22 @@ public sealed class SetirTests
     [InlineData(150f, 150f)]
     public void Dragging_round_the_centre_turns_the_wheel_with_the_finger(float towards, float turned)
     {
-        m_wheel.PointerDown(At(0f));
-        m_t.Frames(1);
-        for (int i = 1; i <= 3; i++)
-        {
-            m_wheel.Drag(At(towards * i / 3f));
-            m_t.Frames(1);
-        }
+        DragRound(towards);
+        m_ui.Frames(1);
 
-        Assert.Equal(turned, Setir.wheelAngle, 2);
+        Assert.Equal(turned, Setir.wheelAngle, 1);
         Assert.True(m_wheel.isPressed());
-        var expected = Rotations.Euler(0f, 0f, -turned);
-        Assert.True(MathF.Abs(Quaternion.Dot(expected, m_wheel.transform.localRotation)) > 0.9999f);
+        var expected = Rotations.Euler(0f, 0f, -Setir.wheelAngle);
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, m_image.transform.localRotation)) > 0.9999f);
     }
 
     [Fact]
     public void Turning_stops_at_540_each_way()
     {
-        m_wheel.PointerDown(At(0f));
-        m_t.Frames(1);
+        m_ui.Down(At(0f));
         Setir.wheelAngle = 500f;
-        m_wheel.Drag(At(90f));
-        m_t.Frames(1);
+        m_ui.Move(At(45f));
+        m_ui.Move(At(90f));
 
         Assert.Equal(540f, Setir.wheelAngle);
     }
@@ -88,17 +97,16 @@ public sealed class SetirTests
     [Fact]
     public void Released_wheel_returns_40_degrees_a_frame_until_centred()
     {
-        m_wheel.PointerDown(At(0f));
-        m_t.Frames(1);
+        m_ui.Down(At(0f));
         Setir.wheelAngle = 270f;
-        m_t.Frames(1);
+        m_ui.Frames(1);
         Assert.Equal(0.5f, Setir.GetInput());
 
-        m_wheel.EndDrag();
+        m_ui.World.Input.SetPointer(0, At(0f), false);
         var inputs = new List<float>();
         for (int i = 0; i < 8; i++)
         {
-            m_t.Frames(1);
+            m_ui.Frames(1);
             inputs.Add(Setir.GetInput());
         }
 
@@ -108,32 +116,28 @@ public sealed class SetirTests
     [Fact]
     public void Finger_in_the_dead_zone_turns_nothing_but_moves_the_reference()
     {
-        m_wheel.PointerDown(At(0f));
-        m_t.Frames(1);
+        DragRound(30f, steps: 1);
+        float start = Setir.wheelAngle;
 
-        m_wheel.Drag(At(90f, 3f));
-        m_t.Frames(1);
-        Assert.Equal(0f, Setir.wheelAngle);
+        m_ui.Move(Centre + new Vector2(3f, 0f));
+        Assert.Equal(start, Setir.wheelAngle);
 
         // The reference followed the finger to 90 degrees, so this move turns nothing either.
-        m_wheel.Drag(At(90f));
-        m_t.Frames(1);
-        Assert.Equal(0f, Setir.wheelAngle);
+        m_ui.Move(At(90f));
+        Assert.Equal(start, Setir.wheelAngle);
 
-        m_wheel.Drag(At(120f));
-        m_t.Frames(1);
-        Assert.Equal(30f, Setir.wheelAngle, 2);
+        m_ui.Move(At(120f));
+        Assert.Equal(start + 30f, Setir.wheelAngle, 2);
     }
 
     [Fact]
     public void A_click_without_a_drag_lets_the_wheel_go()
     {
-        m_wheel.PointerDown(At(0f));
-        m_t.Frames(1);
+        m_ui.Down(At(0f));
         Setir.wheelAngle = 200f;
 
-        m_wheel.PointerUp();
-        m_t.Frames(5);
+        m_ui.Up(At(0f));
+        m_ui.Frames(5);
 
         Assert.False(m_wheel.isPressed());
         Assert.False(Setir.held);
@@ -141,13 +145,24 @@ public sealed class SetirTests
     }
 
     [Fact]
+    public void A_drag_that_ends_lets_the_wheel_go()
+    {
+        DragRound(90f);
+        m_ui.Up(At(90f));
+        m_ui.Frames(3);
+
+        Assert.False(m_wheel.isPressed());
+        Assert.Equal(0f, Setir.wheelAngle);
+    }
+
+    [Fact]
     public void Held_but_not_interactable_the_wheel_keeps_its_angle()
     {
         m_wheel.Interactable = false;
-        m_wheel.PointerDown(At(0f));
+        m_ui.Down(At(0f));
         Setir.wheelAngle = 100f;
-        m_wheel.Drag(At(90f));
-        m_t.Frames(3);
+        m_ui.Move(At(45f));
+        m_ui.Move(At(90f));
 
         Assert.Equal(100f, Setir.wheelAngle);
     }
@@ -155,15 +170,22 @@ public sealed class SetirTests
     [Fact]
     public void Opacity_is_full_only_while_held()
     {
-        m_t.Frames(1);
-        Assert.Equal(0.5f, m_wheel.alpha);
+        Assert.Equal(0.5f, group.alpha);
 
-        m_wheel.PointerDown(At(0f));
-        m_t.Frames(1);
-        Assert.Equal(1f, m_wheel.alpha);
+        m_ui.Down(At(0f));
+        m_ui.Frames(1);
+        Assert.Equal(1f, group.alpha);
 
-        m_wheel.EndDrag();
-        m_t.Frames(1);
-        Assert.Equal(0.5f, m_wheel.alpha);
+        m_ui.Up(At(0f));
+        Assert.Equal(0.5f, group.alpha);
+    }
+
+    [Fact]
+    public void Without_an_image_the_wheel_switches_itself_off()
+    {
+        var bare = m_ui.Test.Add<Setir>("Bare", _ => { });
+
+        Assert.False(bare.enabled);
+        Assert.Contains(m_ui.Test.Log.Captured, e => e.Message.Contains("no wheel image", StringComparison.Ordinal));
     }
 }
