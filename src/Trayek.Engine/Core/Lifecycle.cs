@@ -55,6 +55,22 @@ public sealed class Lifecycle
         {
             o.IsBorn = true;
         }
+        // Colliders join the physics world first, so queries made from any created moment of the
+        // same build already see every collider of it.
+        foreach (var o in objects)
+        {
+            if (o.IsDestroyed || !o.activeInHierarchy)
+            {
+                continue;
+            }
+            foreach (var c in o.components)
+            {
+                if (c is Collider)
+                {
+                    Wake(c);
+                }
+            }
+        }
         foreach (var o in objects)
         {
             if (!o.IsDestroyed && o.activeInHierarchy)
