@@ -17,7 +17,7 @@ public sealed partial class RoomClient : IDisposable
     private readonly Dictionary<string, NetValue> m_localProperties = new(StringComparer.Ordinal);
     private readonly WireWriter m_writer = new(1024);
     private readonly Stopwatch m_clock = Stopwatch.StartNew();
-    private NetManager? m_net;
+    private WaitableNetManager? m_net;
     private NetPeer? m_peer;
     private bool m_welcomed;
     private bool m_disconnecting;
@@ -80,6 +80,9 @@ public sealed partial class RoomClient : IDisposable
 
     public string lastDisconnectMessage { get; private set; } = "";
 
+    /// <summary>The UDP socket of a manual-mode client, for loops that wait on many clients at once.</summary>
+    internal System.Net.Sockets.Socket? socket => m_net?.socket;
+
     /// <summary>Bytes this client sent and received since it connected (transport headers included).</summary>
     public long bytesSent => m_net?.Statistics.BytesSent ?? 0;
 
@@ -140,7 +143,7 @@ public sealed partial class RoomClient : IDisposable
             EmbeddedRoomServer.EnsureRunning(settings.port, m_log);
             address = "127.0.0.1";
         }
-        var net = new NetManager(new Listener(this))
+        var net = new WaitableNetManager(new Listener(this))
         {
             AutoRecycle = true,
             IPv6Enabled = false,
@@ -232,15 +235,15 @@ public sealed partial class RoomClient : IDisposable
     public void Dispose()
     {
         var net = m_net ?? m_netToStop;
-        if (m_net is not null && m_peer is not null)
+        m_callbacks.Clear();
+        if (m_net is { } live && m_peer is { } peer)
         {
-            m_net.DisconnectPeer(m_peer);
+            live.DisconnectPeer(peer);
             if (!settings.threadedTransport)
             {
-                m_net.ManualUpdate(1f);
+                live.ManualUpdate(1f);
             }
         }
-        m_callbacks.Clear();
         m_net = null;
         m_netToStop = null;
         m_peer = null;

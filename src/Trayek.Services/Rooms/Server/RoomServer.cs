@@ -14,7 +14,7 @@ public sealed class RoomServer : IDisposable
     private readonly RoomServerSettings m_settings;
     private readonly IServiceLog m_log;
     private readonly ServerState m_state;
-    private readonly NetManager m_net;
+    private readonly Protocol.WaitableNetManager m_net;
     private Thread? m_thread;
     private volatile bool m_stopRequested;
 
@@ -23,7 +23,7 @@ public sealed class RoomServer : IDisposable
         m_settings = settings ?? new RoomServerSettings();
         m_log = log ?? NullServiceLog.Instance;
         m_state = new ServerState(m_settings, m_log, statistics);
-        m_net = new NetManager(new Listener(m_state))
+        m_net = new Protocol.WaitableNetManager(new Listener(m_state))
         {
             AutoRecycle = true,
             IPv6Enabled = false,
@@ -95,7 +95,7 @@ public sealed class RoomServer : IDisposable
                 m_state.Tick(now.TotalSeconds, m_net);
                 m_net.ManualUpdate((float)(now - last).TotalMilliseconds);
                 last = now;
-                Thread.Sleep(1);
+                m_net.WaitForData(1000);
             }
             m_state.CloseAll(m_net);
             for (var i = 0; i < 3; i++)

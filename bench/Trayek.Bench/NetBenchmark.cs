@@ -1,0 +1,362 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Trayek.Services.Rooms;
+using Trayek.Services.Rooms.Server;
+
+namespace Trayek.Bench;
+
+/// <summary>
+/// 32 rooms of 16 bots on loopback: each bot streams a vehicle state at 10 Hz and sends one kept call a second.
+/// Relay latency is measured from the sender's write to the receiver's read. Optional argument: seconds (default 30).
+/// </summary>
+public sealed class NetBenchmark : IBenchmark
+{
+    private static int Rooms = 32;
+    private const int PlayersPerRoom = 16;
+    private static int Clients => Rooms * PlayersPerRoom;
+    private const int Workers = 16;
+    private const int SequenceSlots = 256;
+
+    public string Name => "net";
+
+    public IReadOnlyDictionary<string, object> Run(string[] args)
+    {
+        if (args.Length > 1) Rooms = int.Parse(args[1], CultureInfo.InvariantCulture);
+        var seconds = args.Length > 0 && double.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 ? s : 30.0;
+        using var server = new RoomServer(new RoomServerSettings { port = 0 });
+        if (!server.Start())
+        {
+            throw new InvalidOperationException("the room server did not start");
+        }
+        var run = new BenchRun(server.port);
+        var workers = Enumerable.Range(0, Workers).Select(w => new Thread(() => run.Work(w)) { Name = "bench-" + w, IsBackground = true }).ToArray();
+        foreach (var worker in workers)
+        {
+            worker.Start();
+        }
+        var setupClock = Stopwatch.StartNew();
+        while (run.joined < Clients)
+        {
+            if (setupClock.Elapsed > TimeSpan.FromSeconds(60) || run.failures > 0)
+            {
+                run.stop = true;
+                throw new InvalidOperationException($"only {run.joined} of {Clients} bots got into their rooms ({run.failures} failures)");
+            }
+            Thread.Sleep(10);
+        }
+        Thread.Sleep(1000);
+
+        var cpuBefore = ServerCpu.Read();
+        var relayedBefore = server.statistics.messagesRelayed;
+        var (upBefore, downBefore) = run.Bytes();
+        var gcBefore = GC.CollectionCount(0);
+        var clock = Stopwatch.StartNew();
+        run.measuring = true;
+        Thread.Sleep(TimeSpan.FromSeconds(seconds));
+        run.measuring = false;
+        var elapsed = clock.Elapsed.TotalSeconds;
+        var (upAfter, downAfter) = run.Bytes();
+        var relayed = server.statistics.messagesRelayed - relayedBefore;
+        var cpuAfter = ServerCpu.Read();
+        run.stop = true;
+        foreach (var worker in workers)
+        {
+            worker.Join();
+        }
+
+        var latencies = run.Latencies();
+        return new Dictionary<string, object>
+        {
+            ["clients"] = Clients,
+            ["gc0"] = GC.CollectionCount(0) - gcBefore,
+            ["rooms"] = Rooms,
+            ["seconds"] = Math.Round(elapsed, 1),
+            ["relay_ms_p10"] = Math.Round(Percentile(latencies, 0.10), 3),
+            ["relay_ms_p50"] = Math.Round(Percentile(latencies, 0.50), 3),
+            ["relay_ms_p99"] = Math.Round(Percentile(latencies, 0.99), 3),
+            ["relay_samples"] = latencies.Length,
+            ["bytes_per_client_s_up"] = Math.Round((upAfter - upBefore) / (double)Clients / elapsed, 1),
+            ["bytes_per_client_s_down"] = Math.Round((downAfter - downBefore) / (double)Clients / elapsed, 1),
+            ["msgs_per_s"] = Math.Round(relayed / elapsed, 0),
+            ["server_cpu_ms_per_s"] = cpuBefore is { } b && cpuAfter is { } a ? Math.Round((a - b).TotalMilliseconds / elapsed, 1) : -1,
+        };
+    }
+
+    private static double Percentile(double[] sorted, double p) =>
+        sorted.Length == 0 ? double.NaN : sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
+
+    /// <summary>The bots, their shared send-time table and the collected latencies.</summary>
+    private sealed class BenchRun(int port)
+    {
+        private readonly long[] m_sendTicks = new long[Clients * SequenceSlots];
+        private readonly bool[] m_roomReady = new bool[Rooms];
+        private readonly List<double>[] m_latencies = [.. Enumerable.Range(0, Workers).Select(_ => new List<double>())];
+        private readonly Bot?[] m_bots = new Bot?[Clients];
+        private int m_joined;
+        private int m_failures;
+
+        public volatile bool measuring;
+        public volatile bool stop;
+
+        public int joined => Volatile.Read(ref m_joined);
+
+        public int failures => Volatile.Read(ref m_failures);
+
+        public void Work(int worker)
+        {
+            var bots = new List<Bot>();
+            for (var i = worker; i < Clients; i += Workers)
+            {
+                var bot = new Bot(this, i, worker, port);
+                m_bots[i] = bot;
+                bots.Add(bot);
+            }
+            // Every bot gets a pass every 2 ms (sends, timers); between those only bots with a datagram waiting.
+            var readable = new List<System.Net.Sockets.Socket>(bots.Count);
+            var owners = new Dictionary<System.Net.Sockets.Socket, Bot>();
+            var clock = Stopwatch.StartNew();
+            var nextFullPass = TimeSpan.Zero;
+            while (!stop)
+            {
+                if (clock.Elapsed >= nextFullPass)
+                {
+                    nextFullPass = clock.Elapsed + TimeSpan.FromMilliseconds(2);
+                    foreach (var bot in bots)
+                    {
+                        bot.Tick();
+                    }
+                }
+                foreach (var socket in WaitForAny(bots, readable, owners))
+                {
+                    owners[socket].Tick();
+                }
+            }
+            foreach (var bot in bots)
+            {
+                bot.client.Dispose();
+            }
+        }
+
+        /// <summary>Sleeps until some of the bots' sockets have a datagram (at most a millisecond) and returns those.</summary>
+        private static List<System.Net.Sockets.Socket> WaitForAny(List<Bot> bots, List<System.Net.Sockets.Socket> readable, Dictionary<System.Net.Sockets.Socket, Bot> owners)
+        {
+            readable.Clear();
+            owners.Clear();
+            foreach (var bot in bots)
+            {
+                if (bot.client.socket is { } socket)
+                {
+                    readable.Add(socket);
+                    owners[socket] = bot;
+                }
+            }
+            try
+            {
+                if (readable.Count > 0)
+                {
+                    System.Net.Sockets.Socket.Select(readable, null, null, 1000);
+                    return readable;
+                }
+            }
+            catch (System.Net.Sockets.SocketException)
+            {
+            }
+            catch (ObjectDisposedException)
+            {
+            }
+            readable.Clear();
+            Thread.Sleep(1);
+            return readable;
+        }
+
+        public (long up, long down) Bytes()
+        {
+            long up = 0, down = 0;
+            foreach (var bot in m_bots)
+            {
+                if (bot is not null)
+                {
+                    up += Interlocked.Read(ref bot.bytesSent);
+                    down += Interlocked.Read(ref bot.bytesReceived);
+                }
+            }
+            return (up, down);
+        }
+
+        public double[] Latencies()
+        {
+            var all = m_latencies.SelectMany(l => l).ToArray();
+            Array.Sort(all);
+            return all;
+        }
+
+        public void Sent(int bot, int sequence) => Volatile.Write(ref m_sendTicks[bot * SequenceSlots + sequence % SequenceSlots], Stopwatch.GetTimestamp());
+
+        public void Received(int worker, int sender, int sequence)
+        {
+            if (!measuring || sender < 0 || sender >= Clients)
+            {
+                return;
+            }
+            var sent = Volatile.Read(ref m_sendTicks[sender * SequenceSlots + sequence % SequenceSlots]);
+            if (sent != 0)
+            {
+                m_latencies[worker].Add((Stopwatch.GetTimestamp() - sent) * 1000.0 / Stopwatch.Frequency);
+            }
+        }
+
+        public bool RoomReady(int room) => Volatile.Read(ref m_roomReady[room]);
+
+        public void MarkRoomReady(int room) => Volatile.Write(ref m_roomReady[room], true);
+
+        public void Joined() => Interlocked.Increment(ref m_joined);
+
+        public void Failed() => Interlocked.Increment(ref m_failures);
+    }
+
+    /// <summary>One bot client; touched only by its worker thread (the byte counters are read by the runner).</summary>
+    private sealed class Bot : IRoomCallbacks, IStreamObserver, IRemoteCallReceiver
+    {
+        private readonly BenchRun m_run;
+        private readonly int m_index;
+        private readonly int m_worker;
+        private readonly int m_room;
+        private readonly Stopwatch m_clock = Stopwatch.StartNew();
+        private NetworkObject? m_vehicle;
+        private bool m_connectStarted;
+        private bool m_joinStarted;
+        private int m_sequence;
+        private double m_nextCall;
+
+        public long bytesSent;
+        public long bytesReceived;
+
+        public Bot(BenchRun run, int index, int worker, int port)
+        {
+            m_run = run;
+            m_index = index;
+            m_worker = worker;
+            m_room = index / PlayersPerRoom;
+            client = new RoomClient(new RoomClientSettings { serverAddress = "127.0.0.1", port = port, threadedTransport = false });
+            client.displayName = "bot" + index;
+            client.AddCallbackTarget(this);
+        }
+
+        public RoomClient client { get; }
+
+        private bool isLeader => m_index % PlayersPerRoom == 0;
+
+        public void Tick()
+        {
+            if (!m_connectStarted)
+            {
+                m_connectStarted = true;
+                client.Connect();
+            }
+            if (client.isConnected && !m_joinStarted && (isLeader || m_run.RoomReady(m_room)))
+            {
+                m_joinStarted = true;
+                if (isLeader)
+                {
+                    client.CreateRoom("room" + m_room);
+                }
+                else
+                {
+                    client.JoinRoom("room" + m_room);
+                }
+            }
+            client.Service();
+            if (m_vehicle is not null && m_clock.Elapsed.TotalSeconds >= m_nextCall)
+            {
+                m_nextCall = m_clock.Elapsed.TotalSeconds + 1;
+                client.Call(m_vehicle, "RPC_Bel", CallTarget.OthersKept);
+            }
+            Interlocked.Exchange(ref bytesSent, client.bytesSent);
+            Interlocked.Exchange(ref bytesReceived, client.bytesReceived);
+        }
+
+        public void OnJoinedRoom()
+        {
+            m_vehicle = client.Instantiate("Bus", Vector3.Zero, Quaternion.Identity);
+            m_vehicle!.streamObserver = this;
+            m_nextCall = m_clock.Elapsed.TotalSeconds + (m_index % 10) / 10.0;
+            if (isLeader)
+            {
+                m_run.MarkRoomReady(m_room);
+            }
+            m_run.Joined();
+        }
+
+        public void OnCreateRoomFailed(ServiceError error, string message) => m_run.Failed();
+
+        public void OnJoinRoomFailed(ServiceError error, string message) => m_run.Failed();
+
+        public void OnDisconnected(DisconnectCause cause, string message)
+        {
+            if (!m_run.stop)
+            {
+                m_run.Failed();
+            }
+        }
+
+        public void OnNetworkObjectInstantiated(NetworkObject obj)
+        {
+            obj.streamObserver = this;
+            obj.callReceiver = this;
+        }
+
+        public void OnStream(StateStream stream, NetworkObject target)
+        {
+            if (stream.isWriting)
+            {
+                var t = (float)m_clock.Elapsed.TotalSeconds;
+                m_sequence = (m_sequence + 1) % (1 << 20);
+                stream.Write((float)m_index);
+                stream.Write((float)m_sequence);
+                stream.Write(0f);
+                stream.Write(0.2f);
+                stream.Write(new Vector3(MathF.Cos(t) * 50f + m_index, 0.5f, MathF.Sin(t) * 50f));
+                stream.Write(Quaternion.CreateFromAxisAngle(Vector3.UnitY, t));
+                m_run.Sent(m_index, m_sequence);
+            }
+            else
+            {
+                var sender = (int)stream.ReadFloat();
+                var sequence = (int)stream.ReadFloat();
+                m_run.Received(m_worker, sender, sequence);
+            }
+        }
+
+        public void OnRemoteCall(RemoteCall call)
+        {
+        }
+    }
+
+    /// <summary>Processor time of the server thread, from the kernel's per-thread accounting (Linux).</summary>
+    private static class ServerCpu
+    {
+        public static TimeSpan? Read()
+        {
+            try
+            {
+                foreach (var task in Directory.GetDirectories("/proc/self/task"))
+                {
+                    if (File.ReadAllText(Path.Combine(task, "comm")).Trim() != "RoomServer")
+                    {
+                        continue;
+                    }
+                    var nanoseconds = long.Parse(File.ReadAllText(Path.Combine(task, "schedstat")).Split(' ')[0], CultureInfo.InvariantCulture);
+                    return TimeSpan.FromTicks(nanoseconds / 100);
+                }
+            }
+            catch (IOException)
+            {
+            }
+            catch (UnauthorizedAccessException)
+            {
+            }
+            return null;
+        }
+    }
+}
