@@ -8,40 +8,42 @@ namespace Trayek.Bench;
 
 /// <summary>
 /// 32 rooms of 16 bots on loopback: each bot streams a vehicle state at 10 Hz and sends one kept call a second.
-/// Relay latency is measured from the sender's write to the receiver's read. Optional argument: seconds (default 30).
+/// Relay latency is measured from the sender's write to the receiver's read.
+/// Arguments (optional): seconds (default 30), rooms (default 32).
 /// </summary>
 public sealed class NetBenchmark : IBenchmark
 {
-    private static int Rooms = 32;
     private const int PlayersPerRoom = 16;
-    private static int Clients => Rooms * PlayersPerRoom;
-    private const int Workers = 16;
+    // Two driver threads keep the harness light, so the figures are mostly the server's and the sockets'.
+    private const int Workers = 2;
     private const int SequenceSlots = 256;
 
     public string Name => "net";
 
     public IReadOnlyDictionary<string, object> Run(string[] args)
     {
-        if (args.Length > 1) Rooms = int.Parse(args[1], CultureInfo.InvariantCulture);
+        // Optional: seconds (default 30), rooms (default 32; fewer for a quick look at how latency scales).
+        var rooms = args.Length > 1 && int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var r) && r is > 0 and <= 64 ? r : 32;
         var seconds = args.Length > 0 && double.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 ? s : 30.0;
         using var server = new RoomServer(new RoomServerSettings { port = 0 });
         if (!server.Start())
         {
             throw new InvalidOperationException("the room server did not start");
         }
-        var run = new BenchRun(server.port);
+        var run = new BenchRun(server.port, rooms);
+        var clients = run.clients;
         var workers = Enumerable.Range(0, Workers).Select(w => new Thread(() => run.Work(w)) { Name = "bench-" + w, IsBackground = true }).ToArray();
         foreach (var worker in workers)
         {
             worker.Start();
         }
         var setupClock = Stopwatch.StartNew();
-        while (run.joined < Clients)
+        while (run.joined < clients)
         {
             if (setupClock.Elapsed > TimeSpan.FromSeconds(60) || run.failures > 0)
             {
                 run.stop = true;
-                throw new InvalidOperationException($"only {run.joined} of {Clients} bots got into their rooms ({run.failures} failures)");
+                throw new InvalidOperationException($"only {run.joined} of {clients} bots got into their rooms ({run.failures} failures)");
             }
             Thread.Sleep(10);
         }
@@ -50,7 +52,6 @@ public sealed class NetBenchmark : IBenchmark
         var cpuBefore = ServerCpu.Read();
         var relayedBefore = server.statistics.messagesRelayed;
         var (upBefore, downBefore) = run.Bytes();
-        var gcBefore = GC.CollectionCount(0);
         var clock = Stopwatch.StartNew();
         run.measuring = true;
         Thread.Sleep(TimeSpan.FromSeconds(seconds));
@@ -68,16 +69,14 @@ public sealed class NetBenchmark : IBenchmark
         var latencies = run.Latencies();
         return new Dictionary<string, object>
         {
-            ["clients"] = Clients,
-            ["gc0"] = GC.CollectionCount(0) - gcBefore,
-            ["rooms"] = Rooms,
+            ["clients"] = clients,
+            ["rooms"] = rooms,
             ["seconds"] = Math.Round(elapsed, 1),
-            ["relay_ms_p10"] = Math.Round(Percentile(latencies, 0.10), 3),
             ["relay_ms_p50"] = Math.Round(Percentile(latencies, 0.50), 3),
             ["relay_ms_p99"] = Math.Round(Percentile(latencies, 0.99), 3),
             ["relay_samples"] = latencies.Length,
-            ["bytes_per_client_s_up"] = Math.Round((upAfter - upBefore) / (double)Clients / elapsed, 1),
-            ["bytes_per_client_s_down"] = Math.Round((downAfter - downBefore) / (double)Clients / elapsed, 1),
+            ["bytes_per_client_s_up"] = Math.Round((upAfter - upBefore) / (double)clients / elapsed, 1),
+            ["bytes_per_client_s_down"] = Math.Round((downAfter - downBefore) / (double)clients / elapsed, 1),
             ["msgs_per_s"] = Math.Round(relayed / elapsed, 0),
             ["server_cpu_ms_per_s"] = cpuBefore is { } b && cpuAfter is { } a ? Math.Round((a - b).TotalMilliseconds / elapsed, 1) : -1,
         };
@@ -87,17 +86,19 @@ public sealed class NetBenchmark : IBenchmark
         sorted.Length == 0 ? double.NaN : sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
 
     /// <summary>The bots, their shared send-time table and the collected latencies.</summary>
-    private sealed class BenchRun(int port)
+    private sealed class BenchRun(int port, int rooms)
     {
-        private readonly long[] m_sendTicks = new long[Clients * SequenceSlots];
-        private readonly bool[] m_roomReady = new bool[Rooms];
+        private readonly long[] m_sendTicks = new long[rooms * PlayersPerRoom * SequenceSlots];
+        private readonly bool[] m_roomReady = new bool[rooms];
         private readonly List<double>[] m_latencies = [.. Enumerable.Range(0, Workers).Select(_ => new List<double>())];
-        private readonly Bot?[] m_bots = new Bot?[Clients];
+        private readonly Bot?[] m_bots = new Bot?[rooms * PlayersPerRoom];
         private int m_joined;
         private int m_failures;
 
         public volatile bool measuring;
         public volatile bool stop;
+
+        public int clients => m_bots.Length;
 
         public int joined => Volatile.Read(ref m_joined);
 
@@ -106,7 +107,7 @@ public sealed class NetBenchmark : IBenchmark
         public void Work(int worker)
         {
             var bots = new List<Bot>();
-            for (var i = worker; i < Clients; i += Workers)
+            for (var i = worker; i < clients; i += Workers)
             {
                 var bot = new Bot(this, i, worker, port);
                 m_bots[i] = bot;
@@ -195,7 +196,7 @@ public sealed class NetBenchmark : IBenchmark
 
         public void Received(int worker, int sender, int sequence)
         {
-            if (!measuring || sender < 0 || sender >= Clients)
+            if (!measuring || sender < 0 || sender >= clients)
             {
                 return;
             }

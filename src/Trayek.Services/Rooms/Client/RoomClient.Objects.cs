@@ -11,6 +11,8 @@ public sealed partial class RoomClient
     private readonly Dictionary<int, NetworkObject> m_sceneObjects = [];
     private readonly Queue<RemoteCall> m_localCalls = new();
     private readonly StateStream m_stream = new();
+    private readonly HashSet<NetworkObject> m_waiting = [];
+    private readonly List<NetworkObject> m_scratch = [];
     private int m_nextObjectIndex;
     private double m_nextStreamSend;
 
@@ -138,6 +140,7 @@ public sealed partial class RoomClient
             {
                 m_log.Warning($"room client: too many calls waiting for {target}; '{call.method}' dropped");
             }
+            m_waiting.Add(target);
             return;
         }
         Run(target.callReceiver, call);
@@ -155,17 +158,28 @@ public sealed partial class RoomClient
         }
     }
 
+    /// <summary>Delivers calls and states that waited for a receiver or observer, once the game set one.</summary>
     private void DeliverBacklogs()
     {
-        foreach (var obj in m_objects.Values.Concat(m_sceneObjects.Values).ToArray())
+        if (m_waiting.Count == 0)
+        {
+            return;
+        }
+        m_scratch.Clear();
+        m_scratch.AddRange(m_waiting);
+        foreach (var obj in m_scratch)
         {
             while (obj.callReceiver is { } receiver && !obj.destroyed && obj.TryTakeBacklog(out var call))
             {
                 Run(receiver, call);
             }
-            if (obj.stateLength >= 0 && obj.enabled && obj.streamObserver is not null && !obj.isMine)
+            if (obj.stateLength >= 0 && obj.enabled && obj.streamObserver is not null && !obj.isMine && !obj.destroyed)
             {
                 ReadState(obj);
+            }
+            if (obj.destroyed || (!obj.hasBacklog && obj.stateLength < 0))
+            {
+                m_waiting.Remove(obj);
             }
         }
     }
@@ -183,9 +197,12 @@ public sealed partial class RoomClient
         }
         var interval = 1.0 / Math.Max(0.1f, settings.sendRate);
         m_nextStreamSend = now - m_nextStreamSend > interval ? now + interval : m_nextStreamSend + interval;
-        foreach (var obj in m_objects.Values.Concat(m_sceneObjects.Values))
+        m_scratch.Clear();
+        m_scratch.AddRange(m_objects.Values);
+        m_scratch.AddRange(m_sceneObjects.Values);
+        foreach (var obj in m_scratch)
         {
-            if (obj.isMine && obj.enabled && obj.streamObserver is { } observer)
+            if (obj.isMine && obj.enabled && !obj.destroyed && obj.streamObserver is { } observer)
             {
                 WriteState(obj, observer);
             }
@@ -227,6 +244,10 @@ public sealed partial class RoomClient
         if (obj.enabled && obj.streamObserver is not null)
         {
             ReadState(obj);
+        }
+        else
+        {
+            m_waiting.Add(obj);
         }
     }
 
@@ -282,6 +303,7 @@ public sealed partial class RoomClient
             obj.stateLength = -1;
         }
         m_localCalls.Clear();
+        m_waiting.Clear();
         m_replayObjects.Clear();
         m_replayCalls.Clear();
         m_room = null;
