@@ -1,0 +1,77 @@
+using Trayek.Engine;
+using Trayek.Engine.UI;
+
+namespace Trayek.Game.GameFlow;
+
+/// <summary>
+/// Offline play: spawns the selected vehicle at the spawn point when the offline tree wakes,
+/// shows the driving panel, and serves the hide-controls and menu buttons.
+/// </summary>
+public sealed class GameManager : Component
+{
+    public const string PlayerTag = "Player";
+
+    /// <summary>The drivable vehicles in vehicle-index order, the garage's order.</summary>
+    public List<Template> Vehicle = [];
+    public GameObject? Spawnpoint;
+    public GameObject? PanelKontrol;
+
+    /// <summary>The vehicle this controller spawned; none when a player vehicle was already in the scene.</summary>
+    public GameObject? Player { get; private set; }
+
+    /// <summary>False at start; each press of the hide-controls button flips it.</summary>
+    public bool isKontrol { get; private set; }
+
+    protected override void Created()
+    {
+        if (FindWithTag(PlayerTag) is null)
+        {
+            SpawnSelectedVehicle();
+        }
+        PanelKontrol?.SetActive(true);
+    }
+
+    private void SpawnSelectedVehicle()
+    {
+        if (Vehicle.Count == 0 || Spawnpoint is null)
+        {
+            log.Error($"{this}: no vehicle list or no spawn point; nothing spawned");
+            enabled = false;
+            return;
+        }
+        int index = SavedState.Of(world).vehicleId;
+        if (index < 0 || index >= Vehicle.Count)
+        {
+            // A saved index from a build with more vehicles: drive the first one rather than nothing.
+            log.Warning($"{this}: saved vehicle {index} does not exist ({Vehicle.Count} vehicles); spawning vehicle 0");
+            index = 0;
+        }
+        var at = Spawnpoint.transform;
+        Player = world.Instantiate(Vehicle[index], at.position, at.rotation);
+    }
+
+    /// <summary>Hide-controls button: the first press hides the driving panel, the next shows it again.</summary>
+    public void ButtonHideControl()
+    {
+        bool wasKontrol = isKontrol;
+        isKontrol = !isKontrol;
+        var group = PanelKontrol?.GetComponent<CanvasGroup>();
+        if (group is null)
+        {
+            log.Warning($"{this}: the control panel has no canvas group to hide");
+            return;
+        }
+        group.alpha += wasKontrol ? 1f : -1f;
+    }
+
+    /// <summary>Menu button.</summary>
+    public void TombolMenu()
+    {
+        if (LoadingManager.Instance?.world != world || !SceneLoading.LoadMenu())
+        {
+            // Play started on its own, without the menu's loading manager.
+            log.Warning($"{this}: no loading manager; loading the menu directly");
+            world.LoadSceneAsync(SceneNames.Menu);
+        }
+    }
+}

@@ -1,0 +1,292 @@
+using System.Collections;
+using System.Globalization;
+using Trayek.Engine;
+using Trayek.Engine.UI;
+using Trayek.Game.Services;
+
+namespace Trayek.Game.GameFlow;
+
+/// <summary>
+/// The loading screen and every scene change. One instance lives for the whole run: the first
+/// scene's copy survives, later copies (the menu loaded again) remove themselves. It runs the
+/// opening progress fill once, the play load with its Continue button, and the menu load behind fades.
+/// </summary>
+public sealed class LoadingManager : Component
+{
+    /// <summary>The surviving instance.</summary>
+    public static LoadingManager? Instance { get; private set; }
+
+    /// <summary>True: the game runs without ads; no ad is requested or shown.</summary>
+    public bool setupAds = true;
+    public GameObject? AdServices;
+    public GameObject? LoadingPanel;
+    public GameObject? LoadingSet;
+    public GameObject? ButtonContinue;
+    public Image? circle;
+    public Text? percent;
+    public Text? loadingInfo;
+    public Image? screenFade;
+    public float fillDuration = 8f;
+    public float ProgressLerpSpeed = 0.2f;
+
+    private IAdService? m_ads;
+    private bool m_duplicate;
+    private float m_Time;
+
+    /// <summary>Real progress of the play scene load, 0..100.</summary>
+    public float ActualLoadPercentage { get; private set; }
+
+    /// <summary>Progress shown on the loading screen, 0..100.</summary>
+    public float CurrentLerpPercentage { get; private set; }
+
+    /// <summary>True while the play-load display is updated every frame.</summary>
+    public bool prossesLoading { get; private set; }
+
+    /// <summary>The ad service found on <see cref="AdServices"/> when the manager started.</summary>
+    public IAdService? ads => m_ads;
+
+    private bool AdsOn => !setupAds && m_ads is not null;
+
+    protected override void Created()
+    {
+        if (Instance is { } other && other != this && other.IsAlive && other.world == world)
+        {
+            m_duplicate = true;
+            world.Destroy(gameObject);
+            return;
+        }
+        Instance = this;
+        world.KeepAcrossScenes(gameObject);
+    }
+
+    protected override void Destroyed()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    private bool IsAlive => !destroyed && !m_duplicate;
+
+    protected override void Started()
+    {
+        if (m_duplicate)
+        {
+            return;
+        }
+        m_ads = AdServices?.GetComponent<IAdService>();
+        if (setupAds)
+        {
+            AdServices?.SetActive(false);
+            LoadingPanel?.SetActive(false);
+            ScreenFadeOut(1f);
+            return;
+        }
+        if (m_ads is null)
+        {
+            log.Warning($"{this}: no ad service on {AdServices?.name ?? "the missing ad object"}; ads stay off");
+        }
+        AdServices?.SetActive(true);
+        StartSequence(Opening());
+    }
+
+    private IEnumerator Opening()
+    {
+        float elapsed = 0f;
+        float start = circle?.fillAmount ?? 0f;
+        const float target = 1f;
+        ScreenFadeOut(1f);
+        LoadingPanel?.SetActive(true);
+        while (elapsed < fillDuration)
+        {
+            float fill = start + Math.Clamp(elapsed / fillDuration, 0f, 1f) * (target - start);
+            if (circle is not null)
+            {
+                circle.fillAmount = fill;
+            }
+            elapsed += time.deltaTime;
+            int p = (int)(fill * 100f);
+            if (OpeningStatus.For(p) is { } status && loadingInfo is not null)
+            {
+                loadingInfo.text = status;
+            }
+            SetPercent(p);
+            yield return null;
+        }
+        if (circle is not null)
+        {
+            circle.fillAmount = target;
+        }
+        log.Info("Komplit");
+        if (AdsOn)
+        {
+            m_ads!.ShowAppOpen();
+        }
+        LoadingPanel?.SetActive(false);
+        ScreenFadeOut(0.5f);
+        yield return new WaitSeconds(0.5f);
+        log.Info("Komplit 2");
+    }
+
+    /// <summary>Loads the play scene behind the loading screen; Continue appears once the display reaches 100.</summary>
+    public void LoadPlay()
+    {
+        // A second press while the screen is up would restart the load under the player.
+        if (prossesLoading || world.SceneLoader.isLoading)
+        {
+            return;
+        }
+        StartSequence(PlayLoad());
+    }
+
+    private IEnumerator PlayLoad()
+    {
+        ActualLoadPercentage = 0f;
+        CurrentLerpPercentage = 0f;
+        m_Time = 0f;
+        if (AdsOn)
+        {
+            m_ads!.DestroyBanner();
+        }
+        var load = world.LoadSceneAsync(SceneNames.Play);
+        prossesLoading = true;
+        LoadingPanel?.SetActive(true);
+        while (!load.isDone)
+        {
+            ActualLoadPercentage = load.progress * 100f;
+            yield return null;
+        }
+        ActualLoadPercentage = 100f;
+    }
+
+    protected override void Frame()
+    {
+        if (!prossesLoading)
+        {
+            return;
+        }
+        SetPercent((int)((circle?.fillAmount ?? 0f) * 100f));
+        if (loadingInfo is not null)
+        {
+            loadingInfo.text = "";
+        }
+        // Never faster than 1 / ProgressLerpSpeed seconds, and 100 only once the load is done.
+        m_Time += ProgressLerpSpeed * time.deltaTime;
+        CurrentLerpPercentage = ActualLoadPercentage * Math.Clamp(m_Time, 0f, 1f);
+        if (circle is not null)
+        {
+            circle.fillAmount = CurrentLerpPercentage / 100f;
+        }
+        if (CurrentLerpPercentage == 100f)
+        {
+            if (circle is not null)
+            {
+                circle.fillAmount = 0f;
+            }
+            SetPercent(0);
+            prossesLoading = false;
+            LoadingSet?.SetActive(false);
+            ButtonContinue?.SetActive(true);
+        }
+    }
+
+    /// <summary>The Continue button: back to the game, the loading screen ready for the next load.</summary>
+    public void TombolContinue()
+    {
+        LoadingPanel?.SetActive(false);
+        if (AdsOn)
+        {
+            m_ads!.RequestBanner();
+        }
+        LoadingSet?.SetActive(true);
+        ButtonContinue?.SetActive(false);
+        ScreenFadeOut(1f);
+    }
+
+    /// <summary>Loads the menu scene behind a fade; the loading screen stays hidden.</summary>
+    public void LoadMenu()
+    {
+        if (prossesLoading || world.SceneLoader.isLoading)
+        {
+            return;
+        }
+        StartSequence(MenuLoad());
+    }
+
+    private IEnumerator MenuLoad()
+    {
+        var load = world.LoadSceneAsync(SceneNames.Menu);
+        if (AdsOn)
+        {
+            m_ads!.DestroyBanner();
+            m_ads.ShowInterstitial();
+        }
+        ScreenFadeIn(1f);
+        while (!load.isDone)
+        {
+            yield return null;
+        }
+        ScreenFadeOut(1f);
+    }
+
+    public void ShowBannerAds()
+    {
+        if (AdsOn)
+        {
+            m_ads!.RequestBanner();
+        }
+    }
+
+    public void HideBannerAds()
+    {
+        if (AdsOn)
+        {
+            m_ads!.DestroyBanner();
+        }
+    }
+
+    public void ShowInterstitial()
+    {
+        if (AdsOn)
+        {
+            m_ads!.ShowInterstitial();
+        }
+    }
+
+    /// <summary>The fade image disappears: alpha 1 at once, then down by speed per second.</summary>
+    public void ScreenFadeOut(float speed) => StartSequence(Fade(1f, -speed));
+
+    /// <summary>The fade image covers the screen: alpha 0 at once, then up by speed per second.</summary>
+    public void ScreenFadeIn(float speed) => StartSequence(Fade(0f, speed));
+
+    private IEnumerator Fade(float alpha, float rate)
+    {
+        if (screenFade is null)
+        {
+            yield break;
+        }
+        SetFadeAlpha(alpha);
+        while (rate < 0f ? alpha > 0f : alpha < 1f)
+        {
+            alpha += time.deltaTime * rate;
+            SetFadeAlpha(alpha);
+            yield return null;
+        }
+    }
+
+    private void SetFadeAlpha(float alpha)
+    {
+        var c = screenFade!.color;
+        c.a = Math.Clamp(alpha, 0f, 1f);
+        screenFade.color = c;
+    }
+
+    private void SetPercent(int p)
+    {
+        if (percent is not null)
+        {
+            percent.text = p.ToString(CultureInfo.InvariantCulture) + "%";
+        }
+    }
+}
