@@ -1,0 +1,109 @@
+using Trayek.Engine;
+using Trayek.Engine.Tests;
+using Trayek.Engine.UI;
+using Trayek.Game.Tests.GameFlow;
+using Trayek.Game.UI;
+
+namespace Trayek.Game.Tests.UI;
+
+[Collection(FlowStatics.Name)]
+public sealed class UIThemeTests
+{
+    private static readonly Sprite Navbar = Sprite.Create(new Texture2D(4, 4));
+    private static readonly Sprite Modal = Sprite.Create(new Texture2D(4, 4));
+
+    private static Button MakeButton(TestWorld t, string name, string? label = null)
+    {
+        var o = t.Object(name);
+        o.AddComponent<Image>();
+        var b = o.AddComponent<Button>();
+        if (label is not null)
+        {
+            t.Object("Label", o.transform).AddComponent<Text>().text = label;
+        }
+        return b;
+    }
+
+    [Fact]
+    public void Each_list_gets_its_colour_and_sprite_and_navbar_labels_their_size()
+    {
+        var t = new TestWorld();
+        var theme = new UIThemeConfig { NavbarColor = new Color(0.1f, 0.2f, 0.3f), NavbarButtonImage = Navbar, buttonFontSize = 21 };
+        var nav = MakeButton(t, "Nav", "Garage");
+        var main = MakeButton(t, "Main");
+        var arrow = MakeButton(t, "Arrow");
+        var arrowSprite = arrow.GetComponent<Image>()!.sprite = Modal;
+        var manager = t.Add<UIThemeManager>("Theme", m =>
+        {
+            m.themeConfig = theme;
+            m.navbarButtons = [nav, null];
+            m.mainButtons = [main];
+            m.ArrowButtons = [arrow];
+        });
+
+        manager.ApplyThemeInEditor();
+
+        Assert.Equal(theme.NavbarColor, nav.GetComponent<Image>()!.color);
+        Assert.Same(Navbar, nav.GetComponent<Image>()!.sprite);
+        Assert.Equal(21, nav.gameObject.GetComponentInChildren<Text>()!.fontSize);
+        // No main sprite set: the button keeps its own.
+        Assert.Equal(theme.MainColor, main.GetComponent<Image>()!.color);
+        Assert.Null(main.GetComponent<Image>()!.sprite);
+        Assert.Equal(theme.MainColor, arrow.GetComponent<Image>()!.color);
+        Assert.Same(arrowSprite, arrow.GetComponent<Image>()!.sprite);
+    }
+
+    [Fact]
+    public void Without_a_configuration_or_resource_the_manager_warns_and_styles_nothing()
+    {
+        var t = new TestWorld();
+        var nav = MakeButton(t, "Nav");
+        var before = nav.GetComponent<Image>()!.color;
+        var manager = t.Add<UIThemeManager>("Theme", m => m.navbarButtons = [nav]);
+        manager.Edited(t.World);
+        Assert.True(t.Log.Contains(LogLevel.Warning, "UIThemeConfig.asset tidak ditemukan di Resources!"));
+        Assert.Equal(before, nav.GetComponent<Image>()!.color);
+    }
+
+    [Fact]
+    public void An_edited_manager_finds_the_theme_resource()
+    {
+        var content = new ContentRegistry();
+        var theme = new UIThemeConfig { MainColor = new Color(0.9f, 0.4f, 0.1f) };
+        content.AddResource(UIThemeConfig.ResourceName, theme);
+        var t = new TestWorld(content);
+        var main = MakeButton(t, "Main");
+        var manager = t.Add<UIThemeManager>("Theme", m => m.mainButtons = [main]);
+        manager.Edited(t.World);
+        Assert.Same(theme, manager.themeConfig);
+        Assert.Equal(theme.MainColor, main.GetComponent<Image>()!.color);
+    }
+
+    [Fact]
+    public void A_second_theme_manager_removes_itself_and_headers_follow_the_first()
+    {
+        var t = new TestWorld();
+        var theme = new UIThemeConfig { MainColor = new Color(0.2f, 0.6f, 0.3f), headerFontSize = 30, modalButtonImage = Modal };
+        var first = t.Add<UIThemeManager>("Theme", m => m.themeConfig = theme);
+        var second = t.Add<UIThemeManager>("Theme copy", m => m.themeConfig = new UIThemeConfig());
+        var yes = MakeButton(t, "Yes");
+        var no = MakeButton(t, "No");
+        var header = t.Add<UIHeader>("Header", h =>
+        {
+            h.headerImage = t.Object("Band").AddComponent<Image>();
+            h.headerText = t.Object("Title").AddComponent<Text>();
+            h.buttonYes = yes;
+            h.buttonNo = no;
+        });
+
+        t.Frames(1);
+
+        Assert.Same(first, UIThemeManager.Instance);
+        Assert.True(second.destroyed);
+        Assert.Equal(theme.MainColor, header.headerImage!.color);
+        Assert.Equal(30, header.headerText!.fontSize);
+        Assert.Equal(theme.MainColor, yes.GetComponent<Image>()!.color);
+        Assert.Equal(theme.buttonColorNo, no.GetComponent<Image>()!.color);
+        Assert.Same(Modal, no.GetComponent<Image>()!.sprite);
+    }
+}
