@@ -21,14 +21,20 @@ public sealed partial class InputState
 {
     private const int KeyCount = (int)Key.PageDown + 1;
     private const int ButtonCount = (int)PadButton.DPadRight + 1;
+    private const int AxisCount = (int)PadAxis.RightTrigger + 1;
+
+    /// <summary>Game pads tracked: "joystick 1" to "joystick 4" in named-button terms.</summary>
+    public const int MaxPads = 4;
 
     private readonly bool[] m_rawKeys = new bool[KeyCount];
     private readonly bool[] m_keys = new bool[KeyCount];
     private readonly bool[] m_prevKeys = new bool[KeyCount];
-    private readonly bool[] m_rawButtons = new bool[ButtonCount];
-    private readonly bool[] m_buttons = new bool[ButtonCount];
-    private readonly bool[] m_prevButtons = new bool[ButtonCount];
-    private readonly float[] m_axes = new float[(int)PadAxis.RightTrigger + 1];
+    private readonly bool[] m_rawButtons = new bool[ButtonCount * MaxPads];
+    private readonly bool[] m_buttons = new bool[ButtonCount * MaxPads];
+    private readonly bool[] m_prevButtons = new bool[ButtonCount * MaxPads];
+    private readonly float[] m_axes = new float[AxisCount * MaxPads];
+    private Vector2 m_rawMouse;
+    private bool m_mouseSeen;
     private readonly List<Pointer> m_pointers = [];
     private readonly Dictionary<int, Pointer> m_rawPointers = [];
     private readonly List<int> m_releasedPointers = [];
@@ -42,6 +48,9 @@ public sealed partial class InputState
     public bool gamepadConnected { get; set; }
 
     public Vector2 mousePosition { get; private set; }
+
+    /// <summary>Mouse movement since the last frame, in pixels (y up).</summary>
+    public Vector2 mouseDelta { get; private set; }
 
     public float mouseScroll { get; private set; }
 
@@ -57,11 +66,23 @@ public sealed partial class InputState
 
     public bool GetKeyUp(Key key) => !m_keys[(int)key] && m_prevKeys[(int)key];
 
-    public bool GetButton(PadButton button) => m_buttons[(int)button];
+    public bool GetButton(PadButton button) => GetButton(0, button);
 
-    public bool GetButtonDown(PadButton button) => m_buttons[(int)button] && !m_prevButtons[(int)button];
+    public bool GetButtonDown(PadButton button) => GetButtonDown(0, button);
 
-    public float GetAxis(PadAxis axis) => m_axes[(int)axis];
+    public float GetAxis(PadAxis axis) => GetAxis(0, axis);
+
+    public bool GetButton(int pad, PadButton button) => (uint)pad < MaxPads && m_buttons[Slot(pad, button)];
+
+    public bool GetButtonDown(int pad, PadButton button) =>
+        (uint)pad < MaxPads && m_buttons[Slot(pad, button)] && !m_prevButtons[Slot(pad, button)];
+
+    public bool GetButtonUp(int pad, PadButton button) =>
+        (uint)pad < MaxPads && !m_buttons[Slot(pad, button)] && m_prevButtons[Slot(pad, button)];
+
+    public float GetAxis(int pad, PadAxis axis) => (uint)pad < MaxPads ? m_axes[(pad * AxisCount) + (int)axis] : 0f;
+
+    private static int Slot(int pad, PadButton button) => (pad * ButtonCount) + (int)button;
 
     public bool anyKeyDown
     {
@@ -81,15 +102,41 @@ public sealed partial class InputState
     // Writers for backends and tests.
     public void SetKey(Key key, bool down) => m_rawKeys[(int)key] = down;
 
-    public void SetButton(PadButton button, bool down) => m_rawButtons[(int)button] = down;
+    public void SetButton(PadButton button, bool down) => SetButton(0, button, down);
 
-    public void SetAxis(PadAxis axis, float value) => m_axes[(int)axis] = value;
+    public void SetAxis(PadAxis axis, float value) => SetAxis(0, axis, value);
+
+    public void SetButton(int pad, PadButton button, bool down)
+    {
+        if ((uint)pad < MaxPads)
+        {
+            m_rawButtons[Slot(pad, button)] = down;
+        }
+    }
+
+    public void SetAxis(int pad, PadAxis axis, float value)
+    {
+        if ((uint)pad < MaxPads)
+        {
+            m_axes[(pad * AxisCount) + (int)axis] = value;
+        }
+    }
 
     public void AddText(string text) => m_rawText.Append(text);
 
     public void AddScroll(float amount) => m_rawScroll += amount;
 
-    public void SetMousePosition(Vector2 position) => mousePosition = position;
+    /// <summary>The mouse position in pixels (origin bottom-left); read as this frame's at the next latch.</summary>
+    public void SetMousePosition(Vector2 position)
+    {
+        if (!m_mouseSeen)
+        {
+            // The first position is where the mouse was; it is no movement.
+            mousePosition = position;
+            m_mouseSeen = true;
+        }
+        m_rawMouse = position;
+    }
 
     /// <summary>Puts a pointer down, moves it, or lifts it (down = false).</summary>
     public void SetPointer(int id, Vector2 position, bool down)
@@ -125,8 +172,10 @@ public sealed partial class InputState
     {
         Array.Copy(m_keys, m_prevKeys, KeyCount);
         Array.Copy(m_rawKeys, m_keys, KeyCount);
-        Array.Copy(m_buttons, m_prevButtons, ButtonCount);
-        Array.Copy(m_rawButtons, m_buttons, ButtonCount);
+        Array.Copy(m_buttons, m_prevButtons, m_buttons.Length);
+        Array.Copy(m_rawButtons, m_buttons, m_buttons.Length);
+        mouseDelta = m_rawMouse - mousePosition;
+        mousePosition = m_rawMouse;
         typedText = m_rawText.Length == 0 ? "" : m_rawText.ToString();
         m_rawText.Clear();
         mouseScroll = m_rawScroll;

@@ -4,6 +4,9 @@ public enum TextureFormat
 {
     RGBA32,
     RGB24,
+
+    /// <summary>One 8-bit grey channel.</summary>
+    R8,
 }
 
 public enum FilterMode
@@ -21,9 +24,9 @@ public enum WrapMode
 
 /// <summary>
 /// A picture kept in memory as RGBA bytes, row 0 at the bottom. Pixel writes show on screen after
-/// <see cref="Apply"/>, which bumps <see cref="version"/> so the renderer re-uploads it.
+/// <see cref="Apply"/>, which bumps <see cref="Texture.version"/> so the renderer re-uploads it.
 /// </summary>
-public sealed class Texture2D
+public sealed class Texture2D : Texture
 {
     private Color32[] m_pixels;
 
@@ -33,18 +36,19 @@ public sealed class Texture2D
         {
             throw new ArgumentOutOfRangeException(nameof(width), $"texture size {width}x{height} must be positive");
         }
-        this.width = width;
-        this.height = height;
+        m_width = width;
+        m_height = height;
         this.format = format;
         this.mipmaps = mipmaps;
         m_pixels = new Color32[width * height];
     }
 
-    public string name { get; set; } = "";
+    private int m_width;
+    private int m_height;
 
-    public int width { get; private set; }
+    public override int width => m_width;
 
-    public int height { get; private set; }
+    public override int height => m_height;
 
     public TextureFormat format { get; private set; }
 
@@ -52,13 +56,6 @@ public sealed class Texture2D
 
     /// <summary>Pixel access is allowed; a non-readable texture keeps its pixels only on the GPU side.</summary>
     public bool isReadable { get; private set; } = true;
-
-    public FilterMode filterMode { get; set; } = FilterMode.Bilinear;
-
-    public WrapMode wrapMode { get; set; } = WrapMode.Repeat;
-
-    /// <summary>Bumped on every <see cref="Apply"/> and resize.</summary>
-    public int version { get; private set; } = 1;
 
     /// <summary>The pixel array itself, bottom row first; the renderer reads it directly.</summary>
     public ReadOnlySpan<Color32> pixelSpan => m_pixels;
@@ -78,14 +75,62 @@ public sealed class Texture2D
         EnsureReadable();
         if ((uint)x < (uint)width && (uint)y < (uint)height)
         {
-            m_pixels[(y * width) + x] = format == TextureFormat.RGB24 ? Opaque(color) : color;
+            m_pixels[(y * width) + x] = Conform(color);
         }
     }
+
+    /// <summary>
+    /// Bilinear sample at normalised coordinates: texel centres sit at (i + 0.5) / size and
+    /// coordinates outside the picture clamp to the edge texels.
+    /// </summary>
+    public Color GetPixelBilinear(float u, float v)
+    {
+        EnsureReadable();
+        float fx = (u * width) - 0.5f;
+        float fy = (v * height) - 0.5f;
+        int x0 = (int)MathF.Floor(fx);
+        int y0 = (int)MathF.Floor(fy);
+        float tx = fx - x0;
+        float ty = fy - y0;
+        Color c00 = Texel(x0, y0), c10 = Texel(x0 + 1, y0), c01 = Texel(x0, y0 + 1), c11 = Texel(x0 + 1, y0 + 1);
+        var bottom = Mix(c00, c10, tx);
+        var top = Mix(c01, c11, tx);
+        return Mix(bottom, top, ty);
+    }
+
+    private Color Texel(int x, int y)
+    {
+        if (wrapMode == WrapMode.Repeat)
+        {
+            x = ((x % width) + width) % width;
+            y = ((y % height) + height) % height;
+        }
+        else
+        {
+            x = Math.Clamp(x, 0, width - 1);
+            y = Math.Clamp(y, 0, height - 1);
+        }
+        return m_pixels[(y * width) + x];
+    }
+
+    private static Color Mix(Color a, Color b, float t) =>
+        new(a.r + ((b.r - a.r) * t), a.g + ((b.g - a.g) * t), a.b + ((b.b - a.b) * t), a.a + ((b.a - a.a) * t));
 
     public Color32[] GetPixels32()
     {
         EnsureReadable();
         return (Color32[])m_pixels.Clone();
+    }
+
+    public Color[] GetPixels()
+    {
+        EnsureReadable();
+        var result = new Color[m_pixels.Length];
+        for (int i = 0; i < result.Length; i++)
+        {
+            result[i] = m_pixels[i];
+        }
+        return result;
     }
 
     public void SetPixels32(Color32[] pixels)
@@ -95,21 +140,48 @@ public sealed class Texture2D
         {
             throw new ArgumentException($"expected {m_pixels.Length} pixels, got {pixels.Length}", nameof(pixels));
         }
-        Array.Copy(pixels, m_pixels, pixels.Length);
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            m_pixels[i] = Conform(pixels[i]);
+        }
     }
+
+    public void SetPixels(Color[] pixels)
+    {
+        EnsureReadable();
+        if (pixels.Length != m_pixels.Length)
+        {
+            throw new ArgumentException($"expected {m_pixels.Length} pixels, got {pixels.Length}", nameof(pixels));
+        }
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            m_pixels[i] = Conform(pixels[i]);
+        }
+    }
+
+    /// <summary>Bytes per pixel of the raw data: 4, 3 or 1.</summary>
+    public int bytesPerPixel => format switch
+    {
+        TextureFormat.RGBA32 => 4,
+        TextureFormat.RGB24 => 3,
+        _ => 1,
+    };
 
     /// <summary>Raw bytes in the texture's format, bottom row first.</summary>
     public byte[] GetRawTextureData()
     {
         EnsureReadable();
-        int bpp = format == TextureFormat.RGBA32 ? 4 : 3;
+        int bpp = bytesPerPixel;
         var data = new byte[m_pixels.Length * bpp];
         for (int i = 0, o = 0; i < m_pixels.Length; i++, o += bpp)
         {
             var p = m_pixels[i];
             data[o] = p.r;
-            data[o + 1] = p.g;
-            data[o + 2] = p.b;
+            if (bpp >= 3)
+            {
+                data[o + 1] = p.g;
+                data[o + 2] = p.b;
+            }
             if (bpp == 4)
             {
                 data[o + 3] = p.a;
@@ -121,16 +193,29 @@ public sealed class Texture2D
     public void LoadRawTextureData(ReadOnlySpan<byte> data)
     {
         EnsureReadable();
-        int bpp = format == TextureFormat.RGBA32 ? 4 : 3;
+        int bpp = bytesPerPixel;
         if (data.Length != m_pixels.Length * bpp)
         {
             throw new ArgumentException($"expected {m_pixels.Length * bpp} bytes, got {data.Length}", nameof(data));
         }
         for (int i = 0, o = 0; i < m_pixels.Length; i++, o += bpp)
         {
-            m_pixels[i] = new Color32(data[o], data[o + 1], data[o + 2], bpp == 4 ? data[o + 3] : (byte)255);
+            m_pixels[i] = bpp switch
+            {
+                4 => new Color32(data[o], data[o + 1], data[o + 2], data[o + 3]),
+                3 => new Color32(data[o], data[o + 1], data[o + 2]),
+                _ => new Color32(data[o], data[o], data[o]),
+            };
         }
     }
+
+    /// <summary>Fits a colour to the format: RGB24 drops alpha, R8 keeps the red channel as grey.</summary>
+    private Color32 Conform(Color32 c) => format switch
+    {
+        TextureFormat.RGB24 => new Color32(c.r, c.g, c.b, 255),
+        TextureFormat.R8 => new Color32(c.r, c.r, c.r, 255),
+        _ => c,
+    };
 
     /// <summary>Changes size and format; the pixels are cleared.</summary>
     public void Reinitialize(int newWidth, int newHeight, TextureFormat newFormat)
@@ -139,8 +224,8 @@ public sealed class Texture2D
         {
             throw new ArgumentOutOfRangeException(nameof(newWidth), $"texture size {newWidth}x{newHeight} must be positive");
         }
-        width = newWidth;
-        height = newHeight;
+        m_width = newWidth;
+        m_height = newHeight;
         format = newFormat;
         m_pixels = new Color32[newWidth * newHeight];
         version++;
@@ -164,5 +249,4 @@ public sealed class Texture2D
         }
     }
 
-    private static Color32 Opaque(Color32 c) => new(c.r, c.g, c.b, 255);
 }

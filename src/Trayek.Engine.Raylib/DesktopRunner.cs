@@ -1,0 +1,263 @@
+using Rl = Raylib_cs;
+
+namespace Trayek.Engine.Raylib;
+
+/// <summary>
+/// Runs a host in a desktop window: each frame it polls input into the world, runs the frame on
+/// a real clock (the world's cameras draw during it), draws the overlays and shows the picture;
+/// sources play through the audio device, or silently when there is none.
+/// </summary>
+public static class DesktopRunner
+{
+    /// <summary>Whether a window can be opened here (on Linux: an X or Wayland display is set).</summary>
+    public static bool IsDisplayAvailable =>
+        !OperatingSystem.IsLinux()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>Opens the window and runs frames until it closes, quit is requested or the frame limit is reached; returns the frames run.</summary>
+    public static int Run(EngineHost host, DesktopOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(options);
+        using var window = DesktopWindow.Open(host.world, options);
+        host.fixedFrameTime = null;
+        int frames = 0;
+        while (!window.CloseRequested && !host.quitRequested && (options.frameLimit is not { } limit || frames < limit))
+        {
+            window.BeginFrame();
+            host.Frame();
+            window.DrawOverlays(options);
+            bool last = host.quitRequested || (options.frameLimit is { } l && frames + 1 >= l);
+            if (last && options.screenshotPath is { } path)
+            {
+                window.SaveScreenshot(path);
+            }
+            window.EndFrame();
+            frames++;
+        }
+        return frames;
+    }
+}
+
+/// <summary>The open window with its renderer and audio device; disposing closes everything.</summary>
+public sealed class DesktopWindow : IDisposable
+{
+    private readonly World m_world;
+    private readonly RaylibRenderer m_renderer;
+    private readonly RaylibAudioOutput? m_audio;
+    private int m_appliedTargetFps = int.MinValue;
+    private int m_appliedVsync = int.MinValue;
+    private bool m_open = true;
+
+    private DesktopWindow(World world, RaylibRenderer renderer, RaylibAudioOutput? audio)
+    {
+        m_world = world;
+        m_renderer = renderer;
+        m_audio = audio;
+    }
+
+    public static DesktopWindow Open(World world, DesktopOptions options)
+    {
+        Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
+        var flags = Rl.ConfigFlags.ResizableWindow;
+        if (options.vsync)
+        {
+            flags |= Rl.ConfigFlags.VSyncHint;
+        }
+        if (world.quality.antiAliasing > 0)
+        {
+            flags |= Rl.ConfigFlags.Msaa4xHint;
+        }
+        if (options.hidden)
+        {
+            flags |= Rl.ConfigFlags.HiddenWindow;
+        }
+        Rl.Raylib.SetConfigFlags(flags);
+        Rl.Raylib.InitWindow(Math.Max(64, options.width), Math.Max(64, options.height), options.title);
+        if (!Rl.Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("could not open a window (no display or no OpenGL 3.3)");
+        }
+        Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
+        if (options.fullScreen)
+        {
+            Rl.Raylib.ToggleBorderlessWindowed();
+        }
+        if (options.targetFps > 0)
+        {
+            world.quality.targetFrameRate = options.targetFps;
+        }
+        world.quality.vSyncCount = options.vsync ? 1 : 0;
+
+        RaylibAudioOutput? audio = null;
+        if (options.audio)
+        {
+            Rl.Raylib.InitAudioDevice();
+            if (Rl.Raylib.IsAudioDeviceReady())
+            {
+                audio = new RaylibAudioOutput();
+                world.audio.output = audio;
+            }
+            else
+            {
+                world.Log.Warning("No audio device: the game runs silently");
+            }
+        }
+        var renderer = new RaylibRenderer();
+        world.rendering.backend = renderer;
+        var window = new DesktopWindow(world, renderer, audio);
+        window.UpdateScreen();
+        return window;
+    }
+
+    public bool CloseRequested => Rl.Raylib.WindowShouldClose();
+
+    /// <summary>Applies settings, polls input into the world and starts drawing the frame.</summary>
+    public void BeginFrame()
+    {
+        ApplyQuality();
+        if (Rl.Raylib.IsKeyPressed(Rl.KeyboardKey.F11))
+        {
+            Rl.Raylib.ToggleBorderlessWindowed();
+        }
+        if (m_world.screen.fullScreenRequest is { } wanted)
+        {
+            if (wanted != Rl.Raylib.IsWindowState(Rl.ConfigFlags.BorderlessWindowMode))
+            {
+                Rl.Raylib.ToggleBorderlessWindowed();
+            }
+            m_world.screen.fullScreenRequest = null;
+        }
+        UpdateScreen();
+        RaylibInput.Poll(m_world.Input);
+        Rl.Raylib.BeginDrawing();
+        Rl.Raylib.ClearBackground(new Rl.Color(0, 0, 0, 255));
+    }
+
+    /// <summary>Draws the overlays of the options and the registered ones over the cameras.</summary>
+    public void DrawOverlays(DesktopOptions options)
+    {
+        int w = Rl.Raylib.GetScreenWidth(), h = Rl.Raylib.GetScreenHeight();
+        foreach (var drawer in options.overlays.Concat(Overlays.registered).ToArray())
+        {
+            try
+            {
+                drawer.Draw(m_world, w, h);
+            }
+            catch (Exception e)
+            {
+                m_world.Log.Error($"overlay {drawer.GetType().Name} failed: {e}");
+            }
+        }
+    }
+
+    public void EndFrame() => Rl.Raylib.EndDrawing();
+
+    /// <summary>Saves what has been drawn this frame as a PNG (call before <see cref="EndFrame"/>).</summary>
+    public void SaveScreenshot(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+            Rl.Rlgl.DrawRenderBatchActive();
+            var image = Rl.Raylib.LoadImageFromScreen();
+            bool ok = Rl.Raylib.ExportImage(image, path);
+            Rl.Raylib.UnloadImage(image);
+            if (ok)
+            {
+                m_world.Log.Info($"Screenshot saved to {path}");
+            }
+            else
+            {
+                m_world.Log.Error($"Screenshot could not be written to {path}");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            m_world.Log.Error($"Screenshot could not be written to {path}: {e.Message}");
+        }
+    }
+
+    /// <summary>Reads the picture drawn so far this frame into a texture (bottom row first).</summary>
+    public unsafe Texture2D ReadScreen()
+    {
+        Rl.Rlgl.DrawRenderBatchActive();
+        var image = Rl.Raylib.LoadImageFromScreen();
+        try
+        {
+            var t = new Texture2D(image.Width, image.Height);
+            var src = new ReadOnlySpan<Color32>(image.Data, image.Width * image.Height);
+            var pixels = new Color32[src.Length];
+            // The screen image comes top row first.
+            for (int y = 0; y < image.Height; y++)
+            {
+                src.Slice((image.Height - 1 - y) * image.Width, image.Width).CopyTo(pixels.AsSpan(y * image.Width));
+            }
+            t.SetPixels32(pixels);
+            t.Apply();
+            return t;
+        }
+        finally
+        {
+            Rl.Raylib.UnloadImage(image);
+        }
+    }
+
+    private void UpdateScreen()
+    {
+        int monitor = Rl.Raylib.GetCurrentMonitor();
+        m_world.screen.SetSize(Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight());
+        bool borderless = Rl.Raylib.IsWindowState(Rl.ConfigFlags.BorderlessWindowMode);
+        m_world.screen.SetDisplay(Rl.Raylib.GetMonitorWidth(monitor), Rl.Raylib.GetMonitorHeight(monitor), Rl.Raylib.GetMonitorRefreshRate(monitor),
+            Rl.Raylib.IsWindowFullscreen() ? FullScreenMode.ExclusiveFullScreen : borderless ? FullScreenMode.FullScreenWindow : FullScreenMode.Windowed);
+    }
+
+    private void ApplyQuality()
+    {
+        var q = m_world.quality;
+        if (q.vSyncCount != m_appliedVsync)
+        {
+            m_appliedVsync = q.vSyncCount;
+            if (q.vSyncCount > 0)
+            {
+                Rl.Raylib.SetWindowState(Rl.ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                Rl.Raylib.ClearWindowState(Rl.ConfigFlags.VSyncHint);
+            }
+        }
+        if (q.targetFrameRate != m_appliedTargetFps)
+        {
+            m_appliedTargetFps = q.targetFrameRate;
+            Rl.Raylib.SetTargetFPS(Math.Max(0, q.targetFrameRate));
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!m_open)
+        {
+            return;
+        }
+        m_open = false;
+        m_world.rendering.backend = new NullRenderBackend();
+        m_renderer.Dispose();
+        RaylibTextures.UnloadAll();
+        if (m_audio is not null)
+        {
+            m_world.audio.output = null;
+            m_audio.Dispose();
+        }
+        if (Rl.Raylib.IsAudioDeviceReady())
+        {
+            Rl.Raylib.CloseAudioDevice();
+        }
+        Rl.Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,383 @@
+using System.Numerics;
+using Rl = Raylib_cs;
+
+namespace Trayek.Engine.Raylib;
+
+/// <summary>
+/// Draws cameras with OpenGL through raylib: the sun's shadow map, the sky gradient, opaque
+/// geometry (equal mesh and material drawn instanced), then blended geometry back to front.
+/// The engine's left-handed space becomes GL's here and nowhere else: z is flipped between view
+/// and projection, and since clip space is unchanged, front faces wind clockwise on screen, so
+/// GL's "front" (counter-clockwise) faces are the ones culled.
+/// </summary>
+public sealed class RaylibRenderer : IRenderBackend, IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+    private static readonly Matrix4x4 s_flipZ = Matrix4x4.CreateScale(1f, 1f, -1f);
+
+    private readonly ShaderProgram m_lit;
+    private readonly ShaderProgram m_litInstanced;
+    private readonly ShaderProgram m_particles;
+    private readonly ShaderProgram m_depth;
+    private readonly ShaderProgram m_depthInstanced;
+    private readonly ShaderProgram m_sky;
+    private readonly Rl.Mesh m_fullScreen;
+    private readonly ShadowMap m_shadow = new();
+    private readonly List<GpuMesh> m_meshes = [];
+    private readonly List<Matrix4x4> m_instances = [];
+    private readonly Vector3[] m_pointPos = new Vector3[8];
+    private readonly Vector3[] m_pointColor = new Vector3[8];
+    private readonly float[] m_pointRange = new float[8];
+    private readonly Rl.Texture2D m_white;
+    private int m_frame;
+
+    /// <summary>Smallest run of equal draws that goes out as one instanced call.</summary>
+    public int instancingThreshold { get; set; } = 2;
+
+    public unsafe RaylibRenderer()
+    {
+        m_lit = new ShaderProgram(Shaders.MeshVertex, Shaders.LitFragment, false);
+        m_litInstanced = new ShaderProgram(Shaders.MeshVertex, Shaders.LitFragment, true);
+        m_particles = new ShaderProgram(Shaders.MeshVertex, Shaders.ParticleFragment, false);
+        m_depth = new ShaderProgram(Shaders.MeshVertex, Shaders.DepthFragment, false);
+        m_depthInstanced = new ShaderProgram(Shaders.MeshVertex, Shaders.DepthFragment, true);
+        m_sky = new ShaderProgram(Shaders.SkyVertex, Shaders.SkyFragment, false);
+        m_white = new Rl.Texture2D { Id = Rl.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
+        var tri = new Rl.Mesh(3, 1);
+        tri.AllocVertices();
+        var v = tri.VerticesAs<Vector3>();
+        v[0] = new Vector3(-1f, -1f, 0f);
+        v[1] = new Vector3(3f, -1f, 0f);
+        v[2] = new Vector3(-1f, 3f, 0f);
+        Rl.Raylib.UploadMesh(ref tri, false);
+        m_fullScreen = tri;
+    }
+
+    public void UploadMesh(Mesh mesh)
+    {
+        if (mesh.GpuHandle is GpuMesh old)
+        {
+            old.Dispose();
+            m_meshes.Remove(old);
+        }
+        var gpu = GpuMesh.Upload(mesh);
+        mesh.GpuHandle = gpu;
+        m_meshes.Add(gpu);
+    }
+
+    public void RenderCamera(CameraView view, RenderStats stats)
+    {
+        if (++m_frame % 120 == 0)
+        {
+            SweepMeshes();
+            RaylibTextures.Sweep();
+        }
+        Rl.Rlgl.DrawRenderBatchActive();
+        bool shadows = view.sunShadows && view.queue.shadowCasters.Count > 0 && m_shadow.Ensure(view.shadowMapSize);
+        if (shadows)
+        {
+            DrawShadowMap(view, stats);
+        }
+
+        int fbWidth, fbHeight;
+        if (view.target is { } rt)
+        {
+            var target = RaylibTextures.GetTarget(rt);
+            Rl.Raylib.BeginTextureMode(target);
+            fbWidth = rt.width;
+            fbHeight = rt.height;
+        }
+        else
+        {
+            fbWidth = Rl.Raylib.GetRenderWidth();
+            fbHeight = Rl.Raylib.GetRenderHeight();
+        }
+        var (vx, vy, vw, vh) = view.viewport;
+        Rl.Rlgl.Viewport(vx, vy, vw, vh);
+        Clear(view, vx, vy, vw, vh);
+
+        BeginMatrices(view.view, view.projection);
+        Rl.Rlgl.EnableDepthTest();
+        Rl.Rlgl.EnableDepthMask();
+        Rl.Rlgl.EnableBackfaceCulling();
+        SetFrameUniforms(m_lit, view, shadows);
+        SetFrameUniforms(m_litInstanced, view, shadows);
+        DrawList(view.queue.opaque, view, shadows, stats, transparent: false);
+        Rl.Rlgl.DisableDepthMask();
+        DrawList(view.queue.transparent, view, shadows, stats, transparent: true);
+        Rl.Rlgl.EnableDepthMask();
+        EndMatrices();
+
+        Rl.Rlgl.SetCullFace(CullBack);
+        Rl.Rlgl.DisableDepthTest();
+        if (view.target is not null)
+        {
+            Rl.Raylib.EndTextureMode();
+        }
+        else
+        {
+            Rl.Rlgl.Viewport(0, 0, fbWidth, fbHeight);
+        }
+        stats.textureUploads += RaylibTextures.uploadsThisFrame;
+        RaylibTextures.uploadsThisFrame = 0;
+    }
+
+    private void Clear(CameraView view, int x, int y, int w, int h)
+    {
+        Rl.Rlgl.EnableScissorTest();
+        Rl.Rlgl.Scissor(x, y, w, h);
+        switch (view.clearFlags)
+        {
+            case CameraClearFlags.Skybox:
+                var b = GpuMesh.ToByteColor(view.skyHorizon);
+                Rl.Rlgl.ClearColor(b.R, b.G, b.B, 255);
+                Rl.Rlgl.ClearScreenBuffers();
+                DrawSky(view);
+                break;
+            case CameraClearFlags.SolidColor:
+                var c = GpuMesh.ToByteColor(view.backgroundColor);
+                Rl.Rlgl.ClearColor(c.R, c.G, c.B, c.A);
+                Rl.Rlgl.ClearScreenBuffers();
+                break;
+            case CameraClearFlags.Depth:
+                GlNative.ClearDepth();
+                break;
+        }
+        Rl.Rlgl.DisableScissorTest();
+    }
+
+    private void DrawSky(CameraView view)
+    {
+        var s = m_sky;
+        Matrix4x4.Invert(view.view * view.projection, out var inv);
+        s.SetMatrix("invViewProj", inv);
+        s.Set("skyTop", view.skyTop);
+        s.Set("skyHorizon", view.skyHorizon);
+        s.Set("skyGround", view.skyGround);
+        s.Set("hasSun", view.hasSun ? 1 : 0);
+        s.Set("sunDir", view.sunDirection);
+        s.Set("sunColor", view.sunColor);
+        Rl.Rlgl.DisableDepthTest();
+        Rl.Rlgl.DisableDepthMask();
+        Rl.Rlgl.DisableBackfaceCulling();
+        Rl.Raylib.DrawMesh(m_fullScreen, s.Material, Matrix4x4.Identity);
+        Rl.Rlgl.EnableDepthMask();
+    }
+
+    private static void BeginMatrices(Matrix4x4 engineView, Matrix4x4 engineProjection)
+    {
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.MatrixMode(Rl.MatrixMode.Projection);
+        Rl.Rlgl.PushMatrix();
+        Rl.Rlgl.MatrixMode(Rl.MatrixMode.ModelView);
+        Rl.Rlgl.PushMatrix();
+        // view × flip and flip × projection: same clip space, GL's right-handed view space.
+        Rl.Rlgl.SetMatrixProjection(Matrix4x4.Transpose(s_flipZ * engineProjection));
+        Rl.Rlgl.SetMatrixModelView(Matrix4x4.Transpose(engineView * s_flipZ));
+    }
+
+    private static void EndMatrices()
+    {
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.MatrixMode(Rl.MatrixMode.Projection);
+        Rl.Rlgl.PopMatrix();
+        Rl.Rlgl.MatrixMode(Rl.MatrixMode.ModelView);
+        Rl.Rlgl.PopMatrix();
+    }
+
+    private void DrawShadowMap(CameraView view, RenderStats stats)
+    {
+        Rl.Rlgl.EnableFramebuffer(m_shadow.Framebuffer);
+        Rl.Rlgl.Viewport(0, 0, m_shadow.Size, m_shadow.Size);
+        Rl.Rlgl.ClearScreenBuffers();
+        Rl.Rlgl.ColorMask(false, false, false, false);
+        var vp = view.sunViewProjection;
+        BeginMatrices(Matrix4x4.Identity, vp);
+        Rl.Rlgl.EnableDepthTest();
+        Rl.Rlgl.EnableDepthMask();
+        Rl.Rlgl.DisableBackfaceCulling();
+        var casters = view.queue.shadowCasters;
+        for (int i = 0; i < casters.Count;)
+        {
+            int run = RunLength(casters, i, ignoreMaterial: true);
+            var item = casters[i];
+            if (item.mesh.GpuHandle is GpuMesh gpu)
+            {
+                foreach (var chunk in gpu.SubMeshes[item.subMesh])
+                {
+                    if (run >= instancingThreshold)
+                    {
+                        DrawInstanced(chunk, m_depthInstanced.Material, casters, i, run);
+                    }
+                    else
+                    {
+                        for (int k = 0; k < run; k++)
+                        {
+                            Rl.Raylib.DrawMesh(chunk, m_depth.Material, Matrix4x4.Transpose(casters[i + k].world));
+                        }
+                    }
+                    stats.drawCalls += run >= instancingThreshold ? 1 : run;
+                    stats.triangles += chunk.TriangleCount * run;
+                }
+            }
+            i += run;
+        }
+        EndMatrices();
+        Rl.Rlgl.ColorMask(true, true, true, true);
+        Rl.Rlgl.DisableFramebuffer();
+        Rl.Rlgl.EnableBackfaceCulling();
+    }
+
+    private void SetFrameUniforms(ShaderProgram s, CameraView view, bool shadows)
+    {
+        s.Set("viewPos", view.cameraPosition);
+        s.Set("sunDir", view.hasSun ? view.sunDirection : new Vector3(0f, -1f, 0f));
+        s.Set("sunColor", view.hasSun ? view.sunColor : Color.black);
+        s.Set("ambient", view.ambient);
+        s.Set("skyTop", view.skyTop);
+        s.Set("skyGround", view.skyGround);
+        s.Set("fogColor", view.fogColor);
+        s.Set("fogDensity", view.fog ? view.fogDensity : 0f);
+        int n = Math.Min(8, view.pointLights.Count);
+        for (int i = 0; i < n; i++)
+        {
+            var p = view.pointLights[i];
+            m_pointPos[i] = p.position;
+            m_pointColor[i] = new Vector3(p.color.r, p.color.g, p.color.b);
+            m_pointRange[i] = p.range;
+        }
+        s.Set("pointCount", n);
+        s.SetVec3Array("pointPos", m_pointPos, n);
+        s.SetVec3Array("pointColor", m_pointColor, n);
+        s.SetFloatArray("pointRange", m_pointRange, n);
+        s.Set("shadowsOn", shadows ? 1 : 0);
+        s.SetMatrix("lightVP", view.sunViewProjection);
+        s.Set("shadowTexel", shadows ? 1f / m_shadow.Size : 0f);
+        s.Set("shadowBias", view.shadowBias);
+    }
+
+    private void DrawList(List<DrawItem> items, CameraView view, bool shadows, RenderStats stats, bool transparent)
+    {
+        for (int i = 0; i < items.Count;)
+        {
+            int run = transparent ? 1 : RunLength(items, i, ignoreMaterial: false);
+            var item = items[i];
+            var material = item.material;
+            bool particles = material.shader == ShaderKind.Particles;
+            bool instanced = run >= instancingThreshold && !particles;
+            var program = particles ? m_particles : instanced ? m_litInstanced : m_lit;
+            Rl.Rlgl.SetCullFace(view.invertCulling ? CullBack : CullFront);
+            if (material.doubleSided || particles)
+            {
+                Rl.Rlgl.DisableBackfaceCulling();
+            }
+            else
+            {
+                Rl.Rlgl.EnableBackfaceCulling();
+            }
+            SetMaterial(program, material, item.receiveShadows && shadows);
+            program.Set("twoSided", material.doubleSided ? 1 : 0);
+            program.Set("cwFront", view.invertCulling ? 0 : 1);
+            if (item.mesh.GpuHandle is GpuMesh gpu)
+            {
+                foreach (var chunk in gpu.SubMeshes[item.subMesh])
+                {
+                    if (instanced)
+                    {
+                        DrawInstanced(chunk, program.Material, items, i, run);
+                        stats.drawCalls++;
+                    }
+                    else
+                    {
+                        for (int k = 0; k < run; k++)
+                        {
+                            Rl.Raylib.DrawMesh(chunk, program.Material, Matrix4x4.Transpose(items[i + k].world));
+                        }
+                        stats.drawCalls += run;
+                    }
+                    stats.triangles += chunk.TriangleCount * run;
+                }
+            }
+            i += run;
+        }
+        Rl.Rlgl.EnableBackfaceCulling();
+    }
+
+    private unsafe void SetMaterial(ShaderProgram program, Material material, bool receiveShadows)
+    {
+        var texture = material.mainTexture is { } t ? RaylibTextures.Get(t) : m_white;
+        program.Material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = texture;
+        program.Material.Maps[(int)Rl.MaterialMapIndex.Albedo].Color = GpuMesh.ToByteColor(material.color);
+        program.Material.Maps[(int)Rl.MaterialMapIndex.Metalness].Texture = m_shadow.DepthTexture != 0 ? m_shadow.AsTexture : m_white;
+        program.Set("uvScale", material.mainTextureScale);
+        program.Set("uvOffset", material.mainTextureOffset);
+        program.Set("emission", material.emissionEnabled ? material.GetColor("_EmissionColor") : Color.black);
+        program.Set("unlit", material.shader == ShaderKind.Unlit ? 1 : 0);
+        program.Set("softDisc", material.mainTexture is null ? 1 : 0);
+        if (program != m_particles)
+        {
+            program.Set("shadowsOn", receiveShadows ? 1 : 0);
+        }
+    }
+
+    /// <summary>How many draws from i on share mesh, sub-mesh and material (and so can go as one instanced call).</summary>
+    private static int RunLength(List<DrawItem> items, int i, bool ignoreMaterial)
+    {
+        var first = items[i];
+        int n = 1;
+        while (i + n < items.Count)
+        {
+            var next = items[i + n];
+            if (!ReferenceEquals(next.mesh, first.mesh) || next.subMesh != first.subMesh
+                || (!ignoreMaterial && (!ReferenceEquals(next.material, first.material) || next.receiveShadows != first.receiveShadows)))
+            {
+                break;
+            }
+            n++;
+        }
+        return n;
+    }
+
+    private void DrawInstanced(Rl.Mesh chunk, Rl.Material material, List<DrawItem> items, int start, int count)
+    {
+        m_instances.Clear();
+        for (int k = 0; k < count; k++)
+        {
+            m_instances.Add(Matrix4x4.Transpose(items[start + k].world));
+        }
+        Rl.Raylib.DrawMeshInstanced(chunk, material, [.. m_instances], count);
+    }
+
+    private void SweepMeshes()
+    {
+        for (int i = m_meshes.Count - 1; i >= 0; i--)
+        {
+            if (!m_meshes[i].Owner.TryGetTarget(out _))
+            {
+                m_meshes[i].Dispose();
+                m_meshes.RemoveAt(i);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in m_meshes)
+        {
+            if (m.Owner.TryGetTarget(out var owner))
+            {
+                owner.GpuHandle = null;
+                owner.GpuVersion = 0;
+            }
+            m.Dispose();
+        }
+        m_meshes.Clear();
+        m_shadow.Dispose();
+        Rl.Raylib.UnloadMesh(m_fullScreen);
+        foreach (var s in (ReadOnlySpan<ShaderProgram>)[m_lit, m_litInstanced, m_particles, m_depth, m_depthInstanced, m_sky])
+        {
+            s.Dispose();
+        }
+    }
+}

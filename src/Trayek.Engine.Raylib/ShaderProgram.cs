@@ -1,0 +1,115 @@
+using System.Numerics;
+using Rl = Raylib_cs;
+
+namespace Trayek.Engine.Raylib;
+
+/// <summary>A loaded program with its uniform locations looked up once.</summary>
+internal sealed class ShaderProgram : IDisposable
+{
+    private readonly Dictionary<string, int> m_locations = new(StringComparer.Ordinal);
+
+    public ShaderProgram(string vertex, string fragment, bool instanced)
+    {
+        if (instanced)
+        {
+            vertex = vertex.Replace("#version 330\n", "#version 330\n#define INSTANCED\n", StringComparison.Ordinal);
+        }
+        Shader = Rl.Raylib.LoadShaderFromMemory(vertex, fragment);
+        if (!Rl.Raylib.IsShaderValid(Shader))
+        {
+            throw new InvalidOperationException("shader failed to compile; see the raylib log above");
+        }
+        if (instanced)
+        {
+            // raylib feeds per-instance matrices through the model-matrix attribute slot.
+            unsafe
+            {
+                Shader.Locs[(int)Rl.ShaderLocationIndex.MatrixModel] = Rl.Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+            }
+        }
+        Material = Rl.Raylib.LoadMaterialDefault();
+        Material.Shader = Shader;
+    }
+
+    public Rl.Shader Shader;
+
+    public Rl.Material Material;
+
+    public int Loc(string name)
+    {
+        if (!m_locations.TryGetValue(name, out int loc))
+        {
+            loc = Rl.Raylib.GetShaderLocation(Shader, name);
+            m_locations[name] = loc;
+        }
+        return loc;
+    }
+
+    public void Set(string name, float v)
+    {
+        int l = Loc(name);
+        if (l >= 0)
+        {
+            Rl.Raylib.SetShaderValue(Shader, l, v, Rl.ShaderUniformDataType.Float);
+        }
+    }
+
+    public void Set(string name, int v)
+    {
+        int l = Loc(name);
+        if (l >= 0)
+        {
+            Rl.Raylib.SetShaderValue(Shader, l, v, Rl.ShaderUniformDataType.Int);
+        }
+    }
+
+    public void Set(string name, Vector2 v)
+    {
+        int l = Loc(name);
+        if (l >= 0)
+        {
+            Rl.Raylib.SetShaderValue(Shader, l, v, Rl.ShaderUniformDataType.Vec2);
+        }
+    }
+
+    public void Set(string name, Vector3 v)
+    {
+        int l = Loc(name);
+        if (l >= 0)
+        {
+            Rl.Raylib.SetShaderValue(Shader, l, v, Rl.ShaderUniformDataType.Vec3);
+        }
+    }
+
+    public void Set(string name, Color c) => Set(name, new Vector3(c.r, c.g, c.b));
+
+    public void SetVec3Array(string name, Vector3[] values, int count)
+    {
+        int l = Loc(name);
+        if (l >= 0 && count > 0)
+        {
+            Rl.Raylib.SetShaderValueV(Shader, l, values, Rl.ShaderUniformDataType.Vec3, count);
+        }
+    }
+
+    public void SetFloatArray(string name, float[] values, int count)
+    {
+        int l = Loc(name);
+        if (l >= 0 && count > 0)
+        {
+            Rl.Raylib.SetShaderValueV(Shader, l, values, Rl.ShaderUniformDataType.Float, count);
+        }
+    }
+
+    /// <summary>Sets a matrix given in the engine's row-vector layout.</summary>
+    public void SetMatrix(string name, Matrix4x4 engineMatrix)
+    {
+        int l = Loc(name);
+        if (l >= 0)
+        {
+            Rl.Raylib.SetShaderValueMatrix(Shader, l, Matrix4x4.Transpose(engineMatrix));
+        }
+    }
+
+    public void Dispose() => Rl.Raylib.UnloadShader(Shader);
+}

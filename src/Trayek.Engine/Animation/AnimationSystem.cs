@@ -1,0 +1,44 @@
+namespace Trayek.Engine;
+
+/// <summary>Evaluates every enabled animator in the frame's animation pass, then their IK passes.</summary>
+public sealed class AnimationSystem : IAnimationPass
+{
+    private readonly List<Animator> m_animators = [];
+
+    public AnimationSystem(World world)
+    {
+        _ = world;
+    }
+
+    public IReadOnlyList<Animator> animators => m_animators;
+
+    internal void Register(Animator a)
+    {
+        if (!m_animators.Contains(a))
+        {
+            m_animators.Add(a);
+        }
+    }
+
+    internal void Unregister(Animator a) => m_animators.Remove(a);
+
+    public void Animate(float deltaTime)
+    {
+        // A copy: an IK moment may enable or disable animators.
+        foreach (var a in m_animators.ToArray())
+        {
+            if (!a.isActiveAndEnabled)
+            {
+                continue;
+            }
+            try
+            {
+                a.Evaluate(deltaTime);
+            }
+            catch (Exception e)
+            {
+                a.log.Error($"{a}: animation failed: {e}");
+            }
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace Trayek.Engine;
+
+public sealed partial class World
+{
+    /// <summary>The world's animators, evaluated in the animation pass.</summary>
+    public AnimationSystem animation => GetOrAddSystem(static w => new AnimationSystem(w));
+}

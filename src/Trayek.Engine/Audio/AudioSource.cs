@@ -1,0 +1,181 @@
+using System.Numerics;
+
+namespace Trayek.Engine;
+
+/// <summary>
+/// Plays clips at the object's position: one main clip (play, stop, pause, loop, seek) and any
+/// number of overlapping one-shots. Playback state and time advance with the frames whether or
+/// not a sound device exists, so game logic behaves the same when silent.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    private AudioClip? m_clip;
+    private AudioVoice? m_main;
+    private bool m_paused;
+    internal readonly List<AudioVoice> OneShots = [];
+
+    public float volume = 1f;
+    public float pitch = 1f;
+    public bool loop;
+    public bool mute;
+    public bool playOnAwake = true;
+
+    /// <summary>0 = flat 2D sound, 1 = fully positioned in 3D.</summary>
+    public float spatialBlend;
+    public float minDistance = 1f;
+    public float maxDistance = 500f;
+    public AudioRolloffMode rolloffMode = AudioRolloffMode.Logarithmic;
+
+    /// <summary>The mixer group the sound goes through; the world mixer's master when unset.</summary>
+    public AudioMixerGroup? outputAudioMixerGroup;
+
+    /// <summary>Setting another clip while the source plays stops it.</summary>
+    public AudioClip? clip
+    {
+        get => m_clip;
+        set
+        {
+            if (ReferenceEquals(value, m_clip))
+            {
+                return;
+            }
+            m_clip = value;
+            m_main = null;
+            m_paused = false;
+        }
+    }
+
+    /// <summary>The main clip is sounding (not paused, not finished); one-shots do not count.</summary>
+    public bool isPlaying => m_main is { Finished: false } && !m_paused;
+
+    /// <summary>Number of one-shots still sounding.</summary>
+    public int oneShotCount => OneShots.Count;
+
+    /// <summary>Seconds into the main clip.</summary>
+    public new float time
+    {
+        get => m_main is { } v ? (float)(v.Position / v.Clip.frequency) : 0f;
+        set
+        {
+            if (m_clip is null)
+            {
+                return;
+            }
+            m_main ??= new AudioVoice { Clip = m_clip, Finished = true };
+            m_main.Position = Math.Clamp(value, 0f, m_clip.length) * m_clip.frequency;
+        }
+    }
+
+    public int timeSamples => m_main is { } v ? (int)v.Position : 0;
+
+    /// <summary>Plays the main clip from the start (restarting it if it plays).</summary>
+    public void Play()
+    {
+        if (m_clip is null)
+        {
+            return;
+        }
+        m_main = new AudioVoice { Clip = m_clip, Loop = loop };
+        m_paused = false;
+        world.audio.Register(this);
+    }
+
+    /// <summary>Stops the main clip and every one-shot of this source.</summary>
+    public void Stop()
+    {
+        m_main = null;
+        m_paused = false;
+        OneShots.Clear();
+    }
+
+    public void Pause() => m_paused = m_main is not null;
+
+    public void UnPause() => m_paused = false;
+
+    /// <summary>Plays a clip once on top of whatever else this source plays, at volume × volumeScale.</summary>
+    public void PlayOneShot(AudioClip? shot, float volumeScale = 1f)
+    {
+        if (shot is null)
+        {
+            log.Warning($"{this}: PlayOneShot without a clip");
+            return;
+        }
+        OneShots.Add(new AudioVoice { Clip = shot, VolumeScale = volumeScale });
+        world.audio.Register(this);
+    }
+
+    /// <summary>Volume through the mixer group, before distance: 0 when muted.</summary>
+    public float effectiveVolume
+    {
+        get
+        {
+            if (mute)
+            {
+                return 0f;
+            }
+            var group = outputAudioMixerGroup ?? world.audio.mixer.master;
+            return Math.Max(0f, volume) * group.gain;
+        }
+    }
+
+    /// <summary>Distance attenuation towards a listener at a position, blended by the spatial blend.</summary>
+    public float DistanceGain(Vector3 listener)
+    {
+        float blend = Math.Clamp(spatialBlend, 0f, 1f);
+        if (blend <= 0f)
+        {
+            return 1f;
+        }
+        float d = Vector3.Distance(transform.position, listener);
+        float min = MathF.Max(0.001f, minDistance);
+        float max = MathF.Max(min, maxDistance);
+        float g = rolloffMode switch
+        {
+            AudioRolloffMode.Linear => Math.Clamp(1f - ((d - min) / MathF.Max(1e-4f, max - min)), 0f, 1f),
+            _ => min / Math.Clamp(d, min, max),
+        };
+        return 1f - blend + (blend * g);
+    }
+
+    internal AudioVoice? MainVoice => m_paused ? null : m_main is { Finished: false } v ? v : null;
+
+    /// <summary>Advances playback by real seconds; called by the audio system when no device mixes.</summary>
+    internal void AdvanceClock(float seconds)
+    {
+        float rate = Math.Max(0f, pitch);
+        if (MainVoice is { } main)
+        {
+            main.Loop = loop;
+            main.Advance(seconds * main.Clip.frequency * rate);
+        }
+        for (int i = OneShots.Count - 1; i >= 0; i--)
+        {
+            if (!OneShots[i].Advance(seconds * OneShots[i].Clip.frequency * rate))
+            {
+                OneShots.RemoveAt(i);
+            }
+        }
+    }
+
+    internal void DropFinished()
+    {
+        OneShots.RemoveAll(v => v.Finished);
+    }
+
+    internal bool HasSound => MainVoice is not null || OneShots.Count > 0;
+
+    protected override void Enabled()
+    {
+        world.audio.Register(this);
+        if (playOnAwake && m_clip is not null)
+        {
+            Play();
+        }
+    }
+
+    protected override void Disabled()
+    {
+        Stop();
+        world.audio.Unregister(this);
+    }
+}

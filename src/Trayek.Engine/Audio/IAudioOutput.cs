@@ -1,0 +1,9 @@
+namespace Trayek.Engine;
+
+/// <summary>A sound device that takes the world's mixed stereo sound, interleaved left/right floats.</summary>
+public interface IAudioOutput
+{
+    int sampleRate { get; }
+
+    void Submit(ReadOnlySpan<float> stereo);
+}

@@ -1,0 +1,186 @@
+using System.Numerics;
+
+namespace Trayek.Engine;
+
+public enum CameraClearFlags
+{
+    /// <summary>The sky gradient.</summary>
+    Skybox,
+    SolidColor,
+
+    /// <summary>Keep the colour, clear depth only (overlay cameras).</summary>
+    Depth,
+    Nothing,
+}
+
+/// <summary>
+/// A view into the world from the object's position along its forward axis. Matrices follow the
+/// engine's left-handed frame and System.Numerics' row-vector layout: clip = (p, 1) × view × projection,
+/// with view-space z pointing forward and clip z in -1..1 from near to far.
+/// </summary>
+public sealed class Camera : Component
+{
+    public const string MainCameraTag = "MainCamera";
+
+    private Matrix4x4? m_projectionOverride;
+    private Matrix4x4? m_viewOverride;
+
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float fieldOfView = 60f;
+    public float nearClipPlane = 0.3f;
+    public float farClipPlane = 1000f;
+
+    /// <summary>Layers drawn, one bit per layer; all by default.</summary>
+    public int cullingMask = -1;
+
+    /// <summary>Draw order: lower first; the main view usually draws last.</summary>
+    public float depth;
+
+    public CameraClearFlags clearFlags = CameraClearFlags.Skybox;
+    public Color backgroundColor = new(0.19f, 0.3f, 0.47f);
+
+    /// <summary>Draw into this texture instead of the screen (minimap, mirror).</summary>
+    public RenderTexture? targetTexture;
+
+    /// <summary>Part of the target drawn into, in 0..1 of its width and height from the bottom left.</summary>
+    public (float x, float y, float width, float height) rect = (0f, 0f, 1f, 1f);
+
+    public bool orthographic;
+
+    /// <summary>Half the view height in world units when orthographic.</summary>
+    public float orthographicSize = 5f;
+
+    public int pixelWidth => Math.Max(1, (int)MathF.Round(TargetWidth * rect.width));
+
+    public int pixelHeight => Math.Max(1, (int)MathF.Round(TargetHeight * rect.height));
+
+    private int TargetWidth => targetTexture?.width ?? world.screen.width;
+
+    private int TargetHeight => targetTexture?.height ?? world.screen.height;
+
+    public float aspect => (float)pixelWidth / pixelHeight;
+
+    /// <summary>World to camera space; the camera's own pose unless overridden.</summary>
+    public Matrix4x4 worldToCameraMatrix
+    {
+        get
+        {
+            if (m_viewOverride is { } v)
+            {
+                return v;
+            }
+            var pose = Matrix4x4.CreateFromQuaternion(transform.rotation) * Matrix4x4.CreateTranslation(transform.position);
+            return Matrix4x4.Invert(pose, out var inv) ? inv : Matrix4x4.Identity;
+        }
+        set => m_viewOverride = value;
+    }
+
+    public void ResetWorldToCameraMatrix() => m_viewOverride = null;
+
+    /// <summary>The projection; setting it overrides the one computed from the fields until reset.</summary>
+    public Matrix4x4 projectionMatrix
+    {
+        get => m_projectionOverride ?? DefaultProjection();
+        set => m_projectionOverride = value;
+    }
+
+    public bool hasProjectionOverride => m_projectionOverride is not null;
+
+    public void ResetProjectionMatrix() => m_projectionOverride = null;
+
+    public Matrix4x4 DefaultProjection()
+    {
+        float near = MathF.Max(1e-4f, nearClipPlane);
+        float far = MathF.Max(near + 1e-3f, farClipPlane);
+        var m = default(Matrix4x4);
+        if (orthographic)
+        {
+            float h = orthographicSize;
+            float w = h * aspect;
+            m.M11 = 1f / w;
+            m.M22 = 1f / h;
+            m.M33 = 2f / (far - near);
+            m.M43 = -(far + near) / (far - near);
+            m.M44 = 1f;
+            return m;
+        }
+        float f = 1f / MathF.Tan(Math.Clamp(fieldOfView, 0.01f, 179f) * Rotations.Deg2Rad * 0.5f);
+        m.M11 = f / aspect;
+        m.M22 = f;
+        m.M33 = (far + near) / (far - near);
+        m.M34 = 1f;
+        m.M43 = -2f * far * near / (far - near);
+        return m;
+    }
+
+    public Matrix4x4 viewProjectionMatrix => worldToCameraMatrix * projectionMatrix;
+
+    /// <summary>
+    /// Screen pixels of a world point (origin bottom left, y up) with z the distance in front of
+    /// the camera along its view axis; negative z is behind the camera.
+    /// </summary>
+    public Vector3 WorldToScreenPoint(Vector3 worldPoint)
+    {
+        var vp = WorldToViewportPoint(worldPoint);
+        return new Vector3(
+            (rect.x * TargetWidth) + (vp.X * pixelWidth),
+            (rect.y * TargetHeight) + (vp.Y * pixelHeight),
+            vp.Z);
+    }
+
+    /// <summary>0..1 across the camera's view, z as in <see cref="WorldToScreenPoint"/>.</summary>
+    public Vector3 WorldToViewportPoint(Vector3 worldPoint)
+    {
+        var view = Vector3.Transform(worldPoint, worldToCameraMatrix);
+        var clip = Vector4.Transform(new Vector4(view, 1f), projectionMatrix);
+        float w = MathF.Abs(clip.W) < 1e-12f ? 1e-12f : clip.W;
+        return new Vector3((clip.X / w * 0.5f) + 0.5f, (clip.Y / w * 0.5f) + 0.5f, view.Z);
+    }
+
+    /// <summary>The world point at a screen pixel and a distance z in front of the camera.</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screen)
+    {
+        var ray = ScreenPointToRay(new Vector2(screen.X, screen.Y));
+        var forward = CameraForward();
+        float along = Vector3.Dot(ray.direction, forward);
+        var start = ray.origin;
+        float startDepth = Vector3.Dot(start - CameraPosition(), forward);
+        return start + (ray.direction * ((screen.Z - startDepth) / MathF.Max(along, 1e-6f)));
+    }
+
+    /// <summary>The ray from the near plane through a screen pixel (origin bottom left).</summary>
+    public Ray ScreenPointToRay(Vector2 screen)
+    {
+        float nx = ((screen.X - (rect.x * TargetWidth)) / pixelWidth * 2f) - 1f;
+        float ny = ((screen.Y - (rect.y * TargetHeight)) / pixelHeight * 2f) - 1f;
+        if (!Matrix4x4.Invert(viewProjectionMatrix, out var inv))
+        {
+            return new Ray(transform.position, transform.forward);
+        }
+        var near = Unproject(new Vector4(nx, ny, -1f, 1f), inv);
+        var far = Unproject(new Vector4(nx, ny, 1f, 1f), inv);
+        return new Ray(near, far - near);
+    }
+
+    private static Vector3 Unproject(Vector4 ndc, Matrix4x4 inverse)
+    {
+        var p = Vector4.Transform(ndc, inverse);
+        return new Vector3(p.X, p.Y, p.Z) / p.W;
+    }
+
+    private Vector3 CameraPosition() =>
+        Matrix4x4.Invert(worldToCameraMatrix, out var pose) ? pose.Translation : transform.position;
+
+    private Vector3 CameraForward() =>
+        Matrix4x4.Invert(worldToCameraMatrix, out var pose) ? Vector3.Normalize(new Vector3(pose.M31, pose.M32, pose.M33)) : transform.forward;
+
+    /// <summary>Whether the camera draws objects of this layer.</summary>
+    public bool Sees(int layer) => (cullingMask & (1 << layer)) != 0;
+
+    /// <summary>The first enabled camera tagged "MainCamera", or none.</summary>
+    public static Camera? FindMain(World world) => world.rendering.mainCamera;
+
+    protected override void Enabled() => world.rendering.Register(this);
+
+    protected override void Disabled() => world.rendering.Unregister(this);
+}

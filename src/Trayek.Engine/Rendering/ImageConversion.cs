@@ -1,0 +1,147 @@
+using SkiaSharp;
+
+namespace Trayek.Engine;
+
+/// <summary>Chroma subsampling of an encoded JPEG; <see cref="Grey"/> stores luminance only.</summary>
+public enum JpegChroma
+{
+    Yuv444,
+    Yuv422,
+    Yuv420,
+    Grey,
+}
+
+/// <summary>PNG and JPEG decoding into textures and encoding out of them.</summary>
+public static class ImageConversion
+{
+    /// <summary>
+    /// Decodes PNG or JPEG bytes into the texture, resizing it to the picture (its format stays).
+    /// Returns false and leaves the texture unchanged when the bytes are no picture.
+    /// </summary>
+    public static bool LoadImage(Texture2D texture, ReadOnlySpan<byte> data, bool markNonReadable = false)
+    {
+        if (data.IsEmpty)
+        {
+            return false;
+        }
+        using var decoded = SKBitmap.Decode(data);
+        if (decoded is null || decoded.Width <= 0 || decoded.Height <= 0)
+        {
+            return false;
+        }
+        using var rgba = new SKBitmap(new SKImageInfo(decoded.Width, decoded.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        if (!decoded.CopyTo(rgba, SKColorType.Rgba8888))
+        {
+            return false;
+        }
+        int w = rgba.Width, h = rgba.Height;
+        var bytes = rgba.GetPixelSpan();
+        var pixels = new Color32[w * h];
+        int stride = rgba.RowBytes;
+        for (int y = 0; y < h; y++)
+        {
+            // Pictures are stored top row first; textures bottom row first.
+            int src = (h - 1 - y) * stride;
+            int dst = y * w;
+            for (int x = 0; x < w; x++, src += 4)
+            {
+                pixels[dst + x] = new Color32(bytes[src], bytes[src + 1], bytes[src + 2], bytes[src + 3]);
+            }
+        }
+        texture.Reinitialize(w, h, texture.format);
+        texture.SetPixels32(pixels);
+        texture.Apply(markNonReadable);
+        return true;
+    }
+
+    public static byte[] EncodeToPNG(Texture2D texture)
+    {
+        using var bitmap = ToBitmap(texture.GetRawTextureDataAsRgba(), texture.width, texture.height, grey: false);
+        using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100) ?? throw new InvalidOperationException("PNG encoding failed");
+        return data.ToArray();
+    }
+
+    public static byte[] EncodeToJPG(Texture2D texture, int quality = 75, JpegChroma chroma = JpegChroma.Yuv420) =>
+        EncodeJpeg(texture.GetRawTextureDataAsRgba(), texture.width, texture.height, 4, quality, chroma);
+
+    /// <summary>
+    /// Encodes raw pixel rows (bottom row first, 3 or 4 bytes a pixel) as an upright baseline JPEG; alpha is dropped.
+    /// </summary>
+    public static byte[] EncodeJpeg(ReadOnlySpan<byte> rows, int width, int height, int bytesPerPixel, int quality, JpegChroma chroma)
+    {
+        if (bytesPerPixel is not (3 or 4))
+        {
+            throw new ArgumentException($"unsupported stride {bytesPerPixel}; 3 or 4 bytes per pixel", nameof(bytesPerPixel));
+        }
+        if (width <= 0 || height <= 0 || rows.Length < width * height * bytesPerPixel)
+        {
+            throw new ArgumentException($"{rows.Length} bytes do not hold {width}x{height} pixels of {bytesPerPixel} bytes", nameof(rows));
+        }
+        var rgba = new byte[width * height * 4];
+        for (int i = 0, s = 0, d = 0; i < width * height; i++, s += bytesPerPixel, d += 4)
+        {
+            rgba[d] = rows[s];
+            rgba[d + 1] = rows[s + 1];
+            rgba[d + 2] = rows[s + 2];
+            rgba[d + 3] = 255;
+        }
+        using var bitmap = ToBitmap(rgba, width, height, chroma == JpegChroma.Grey);
+        using var pixmap = bitmap.PeekPixels();
+        var downsample = chroma switch
+        {
+            JpegChroma.Yuv444 => SKJpegEncoderDownsample.Downsample444,
+            JpegChroma.Yuv422 => SKJpegEncoderDownsample.Downsample422,
+            _ => SKJpegEncoderDownsample.Downsample420,
+        };
+        var options = new SKJpegEncoderOptions(Math.Clamp(quality, 1, 100), downsample, SKJpegEncoderAlphaOption.Ignore);
+        using var data = pixmap.Encode(options) ?? throw new InvalidOperationException("JPEG encoding failed");
+        return data.ToArray();
+    }
+
+    /// <summary>A Skia bitmap from bottom-first RGBA rows, flipped upright; grey keeps luminance only.</summary>
+    private static SKBitmap ToBitmap(ReadOnlySpan<byte> rgba, int width, int height, bool grey)
+    {
+        var info = grey
+            ? new SKImageInfo(width, height, SKColorType.Gray8, SKAlphaType.Opaque)
+            : new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var bitmap = new SKBitmap(info);
+        var dst = bitmap.GetPixelSpan();
+        int stride = bitmap.RowBytes;
+        for (int y = 0; y < height; y++)
+        {
+            int srcRow = (height - 1 - y) * width * 4;
+            int dstRow = y * stride;
+            for (int x = 0; x < width; x++)
+            {
+                int s = srcRow + (x * 4);
+                if (grey)
+                {
+                    dst[dstRow + x] = (byte)Math.Clamp(MathF.Round((0.299f * rgba[s]) + (0.587f * rgba[s + 1]) + (0.114f * rgba[s + 2])), 0f, 255f);
+                }
+                else
+                {
+                    int d = dstRow + (x * 4);
+                    dst[d] = rgba[s];
+                    dst[d + 1] = rgba[s + 1];
+                    dst[d + 2] = rgba[s + 2];
+                    dst[d + 3] = rgba[s + 3];
+                }
+            }
+        }
+        return bitmap;
+    }
+
+    private static byte[] GetRawTextureDataAsRgba(this Texture2D texture)
+    {
+        var pixels = texture.pixelSpan;
+        var data = new byte[pixels.Length * 4];
+        for (int i = 0, o = 0; i < pixels.Length; i++, o += 4)
+        {
+            data[o] = pixels[i].r;
+            data[o + 1] = pixels[i].g;
+            data[o + 2] = pixels[i].b;
+            data[o + 3] = pixels[i].a;
+        }
+        return data;
+    }
+}

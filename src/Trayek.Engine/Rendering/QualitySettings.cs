@@ -1,0 +1,103 @@
+namespace Trayek.Engine;
+
+public enum ShadowResolution
+{
+    Low = 0,
+    Medium = 1,
+    High = 2,
+    VeryHigh = 3,
+}
+
+/// <summary>One named set of graphics values the player can pick.</summary>
+public sealed record QualityLevel(string name, int antiAliasing, ShadowResolution shadowResolution, float shadowDistance, int vSyncCount);
+
+/// <summary>
+/// Graphics quality: the named levels, multisampling, the sun's shadow map size, vertical sync
+/// and the target frame rate. Choosing a level sets all of its values; single values can then
+/// be changed on their own.
+/// </summary>
+public sealed class QualitySettings
+{
+    private readonly List<QualityLevel> m_levels =
+    [
+        new("Very Low", 0, ShadowResolution.Low, 40f, 1),
+        new("Low", 0, ShadowResolution.Low, 60f, 1),
+        new("Medium", 2, ShadowResolution.Medium, 80f, 1),
+        new("High", 4, ShadowResolution.High, 100f, 1),
+        new("Very High", 8, ShadowResolution.High, 120f, 1),
+        new("Ultra", 8, ShadowResolution.VeryHigh, 150f, 1),
+    ];
+
+    private int m_level = 3;
+    private int m_antiAliasing;
+    private int m_targetFrameRate = -1;
+
+    public QualitySettings() => Apply(m_levels[m_level]);
+
+    public IReadOnlyList<string> names => m_levels.Select(l => l.name).ToArray();
+
+    public int levelCount => m_levels.Count;
+
+    public int GetQualityLevel() => m_level;
+
+    /// <summary>Switches to a level (clamped to the list) and takes over all its values.</summary>
+    public void SetQualityLevel(int index)
+    {
+        m_level = Math.Clamp(index, 0, m_levels.Count - 1);
+        Apply(m_levels[m_level]);
+    }
+
+    public string levelName => m_levels[m_level].name;
+
+    /// <summary>Multisample count: 0, 2, 4 or 8; other values go to the nearest lower one.</summary>
+    public int antiAliasing
+    {
+        get => m_antiAliasing;
+        set => m_antiAliasing = value >= 8 ? 8 : value >= 4 ? 4 : value >= 2 ? 2 : 0;
+    }
+
+    public ShadowResolution shadowResolution { get; set; }
+
+    /// <summary>Shadow map edge in texels: 512, 1024, 2048 or 4096.</summary>
+    public int shadowMapSize => shadowResolution switch
+    {
+        ShadowResolution.Low => 512,
+        ShadowResolution.Medium => 1024,
+        ShadowResolution.High => 2048,
+        _ => 4096,
+    };
+
+    public string shadowResolutionName => shadowResolution switch
+    {
+        ShadowResolution.Low => "Low",
+        ShadowResolution.Medium => "Medium",
+        ShadowResolution.High => "High",
+        _ => "VeryHigh",
+    };
+
+    /// <summary>Distance from the camera within which objects cast shadows (m).</summary>
+    public float shadowDistance { get; set; }
+
+    /// <summary>0 = no vertical sync, 1 = every refresh.</summary>
+    public int vSyncCount { get; set; }
+
+    /// <summary>Frames per second the app aims for; -1 leaves it to vertical sync.</summary>
+    public int targetFrameRate
+    {
+        get => m_targetFrameRate;
+        set => m_targetFrameRate = value <= 0 ? -1 : value;
+    }
+
+    /// <summary>Texture resolution reduction steps; textures are always shown in full here.</summary>
+    public int masterTextureLimit => 0;
+
+    public string anisotropicFiltering => "Enable";
+
+    private void Apply(QualityLevel level)
+    {
+        antiAliasing = level.antiAliasing;
+        shadowResolution = level.shadowResolution;
+        shadowDistance = level.shadowDistance;
+        vSyncCount = level.vSyncCount;
+    }
+}

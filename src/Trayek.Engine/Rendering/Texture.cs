@@ -1,0 +1,25 @@
+namespace Trayek.Engine;
+
+/// <summary>Anything a material can show: an in-memory picture or a camera's render target.</summary>
+public abstract class Texture
+{
+    public string name { get; set; } = "";
+
+    public abstract int width { get; }
+
+    public abstract int height { get; }
+
+    public FilterMode filterMode { get; set; } = FilterMode.Bilinear;
+
+    public WrapMode wrapMode { get; set; } = WrapMode.Repeat;
+
+    /// <summary>Bumped whenever the picture or its size changes, so a backend knows to re-upload.</summary>
+    public int version { get; protected set; } = 1;
+
+    /// <summary>The backend's GPU copy; owned and interpreted by the backend alone.</summary>
+    internal object? GpuHandle;
+
+    internal int GpuVersion;
+
+    public override string ToString() => $"{GetType().Name} \"{name}\" {width}x{height}";
+}
