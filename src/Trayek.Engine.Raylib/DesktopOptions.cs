@@ -29,6 +29,9 @@ public sealed class DesktopOptions
     /// <summary>Try to open the audio device; without one the game runs silently.</summary>
     public bool audio { get; set; } = true;
 
+    /// <summary>Frame duration of a fixed clock (scripted, repeatable runs); null runs on real time.</summary>
+    public float? fixedFrameTime { get; set; }
+
     /// <summary>Drawn after the cameras each frame, before the globally registered <see cref="Overlays"/>.</summary>
     public List<IOverlayDrawer> overlays { get; } = [];
 }

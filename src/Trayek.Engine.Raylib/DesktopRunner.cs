@@ -21,7 +21,7 @@ public static class DesktopRunner
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(options);
         using var window = DesktopWindow.Open(host.world, options);
-        host.fixedFrameTime = null;
+        host.fixedFrameTime = options.fixedFrameTime;
         int frames = 0;
         while (!window.CloseRequested && !host.quitRequested && (options.frameLimit is not { } limit || frames < limit))
         {

@@ -5,11 +5,6 @@ public sealed class AnimationSystem : IAnimationPass
 {
     private readonly List<Animator> m_animators = [];
 
-    public AnimationSystem(World world)
-    {
-        _ = world;
-    }
-
     public IReadOnlyList<Animator> animators => m_animators;
 
     internal void Register(Animator a)

@@ -3,5 +3,5 @@ namespace Trayek.Engine;
 public sealed partial class World
 {
     /// <summary>The world's animators, evaluated in the animation pass.</summary>
-    public AnimationSystem animation => GetOrAddSystem(static w => new AnimationSystem(w));
+    public AnimationSystem animation => GetOrAddSystem(static _ => new AnimationSystem());
 }

@@ -2,9 +2,6 @@ using System.Buffers.Binary;
 
 namespace Trayek.Engine;
 
-/// <summary>Bytes that are not a sound this engine reads.</summary>
-public sealed class AudioFormatException(string message, Exception? inner = null) : Exception(message, inner);
-
 /// <summary>Decodes WAV (PCM 8/16/24/32-bit and float), OGG Vorbis and MP3 into clips.</summary>
 public static class AudioDecoder
 {
@@ -13,12 +10,21 @@ public static class AudioDecoder
 
     public static readonly IReadOnlyList<string> Extensions = [".wav", ".ogg", ".mp3"];
 
+    /// <summary>Makes sound files loadable as resources and downloads: ".wav", ".ogg", ".mp3" give clips.</summary>
+    internal static void RegisterAssetDecoders()
+    {
+        foreach (string ext in Extensions)
+        {
+            AssetDecoders.Register(ext, static (bytes, name) => Decode(bytes, name));
+        }
+    }
+
     /// <summary>Decodes by the file's content, falling back to the extension of the name.</summary>
     public static AudioClip Decode(ReadOnlySpan<byte> bytes, string name)
     {
         if (bytes.Length < 4)
         {
-            throw new AudioFormatException($"\"{name}\": {bytes.Length} bytes are no sound file");
+            throw new InvalidDataException($"\"{name}\": {bytes.Length} bytes are no sound file");
         }
         if (bytes[..4].SequenceEqual("RIFF"u8))
         {
@@ -34,14 +40,14 @@ public static class AudioDecoder
         {
             return DecodeMp3(bytes.ToArray(), name);
         }
-        throw new AudioFormatException($"\"{name}\": not a WAV, OGG or MP3 file");
+        throw new InvalidDataException($"\"{name}\": not a WAV, OGG or MP3 file");
     }
 
     public static AudioClip DecodeWav(ReadOnlySpan<byte> b, string name)
     {
         if (b.Length < 12 || !b[..4].SequenceEqual("RIFF"u8) || !b.Slice(8, 4).SequenceEqual("WAVE"u8))
         {
-            throw new AudioFormatException($"\"{name}\": not a RIFF WAVE file");
+            throw new InvalidDataException($"\"{name}\": not a RIFF WAVE file");
         }
         int pos = 12;
         int format = 0, channels = 0, rate = 0, bits = 0;
@@ -74,23 +80,23 @@ public static class AudioDecoder
         }
         if (channels is < 1 or > 8 || rate is < 1000 or > 192000)
         {
-            throw new AudioFormatException($"\"{name}\": WAV with {channels} channels at {rate} Hz is not supported");
+            throw new InvalidDataException($"\"{name}\": WAV with {channels} channels at {rate} Hz is not supported");
         }
         if (!haveData)
         {
-            throw new AudioFormatException($"\"{name}\": WAV without a data chunk");
+            throw new InvalidDataException($"\"{name}\": WAV without a data chunk");
         }
         bool isFloat = format == 3;
         if (!(format == 1 && bits is 8 or 16 or 24 or 32) && !(isFloat && bits is 32 or 64))
         {
-            throw new AudioFormatException($"\"{name}\": WAV format {format} with {bits} bits is not supported");
+            throw new InvalidDataException($"\"{name}\": WAV format {format} with {bits} bits is not supported");
         }
         int bytesPer = bits / 8;
         int frames = data.Length / (bytesPer * channels);
         frames = Math.Min(frames, MaxSeconds * rate);
         if (frames <= 0)
         {
-            throw new AudioFormatException($"\"{name}\": WAV holds no samples");
+            throw new InvalidDataException($"\"{name}\": WAV holds no samples");
         }
         var samples = new float[frames * channels];
         for (int i = 0; i < samples.Length; i++)
@@ -116,9 +122,9 @@ public static class AudioDecoder
             using var reader = new NVorbis.VorbisReader(new MemoryStream(bytes), true);
             return ReadAll(name, reader.Channels, reader.SampleRate, (buf, off, n) => reader.ReadSamples(buf, off, n));
         }
-        catch (Exception e) when (e is not AudioFormatException)
+        catch (Exception e)
         {
-            throw new AudioFormatException($"\"{name}\": OGG decoding failed: {e.Message}", e);
+            throw new InvalidDataException($"\"{name}\": OGG decoding failed: {e.Message}", e);
         }
     }
 
@@ -129,9 +135,9 @@ public static class AudioDecoder
             using var file = new NLayer.MpegFile(new MemoryStream(bytes));
             return ReadAll(name, file.Channels, file.SampleRate, (buf, off, n) => file.ReadSamples(buf, off, n));
         }
-        catch (Exception e) when (e is not AudioFormatException)
+        catch (Exception e)
         {
-            throw new AudioFormatException($"\"{name}\": MP3 decoding failed: {e.Message}", e);
+            throw new InvalidDataException($"\"{name}\": MP3 decoding failed: {e.Message}", e);
         }
     }
 
@@ -139,7 +145,7 @@ public static class AudioDecoder
     {
         if (channels is < 1 or > 8 || rate is < 1000 or > 192000)
         {
-            throw new AudioFormatException($"\"{name}\": {channels} channels at {rate} Hz is not supported");
+            throw new InvalidDataException($"{channels} channels at {rate} Hz is not supported");
         }
         var all = new List<float>(rate * channels);
         var buffer = new float[4096 * channels];
@@ -151,7 +157,7 @@ public static class AudioDecoder
         }
         if (all.Count < channels)
         {
-            throw new AudioFormatException($"\"{name}\": no audio frames");
+            throw new InvalidDataException("no audio frames");
         }
         return AudioClip.FromSamples(name, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(all), channels, rate);
     }

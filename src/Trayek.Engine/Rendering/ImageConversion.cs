@@ -15,41 +15,17 @@ public enum JpegChroma
 public static class ImageConversion
 {
     /// <summary>
-    /// Decodes PNG or JPEG bytes into the texture, resizing it to the picture (its format stays).
-    /// Returns false and leaves the texture unchanged when the bytes are no picture.
+    /// Decodes PNG or JPEG bytes into an existing texture, resizing it to the picture (its format
+    /// stays). Returns false and leaves the texture unchanged when the bytes are no picture.
     /// </summary>
     public static bool LoadImage(Texture2D texture, ReadOnlySpan<byte> data, bool markNonReadable = false)
     {
-        if (data.IsEmpty)
+        if (!TextureDecoder.TryDecode(data, out var decoded, out _, texture.name) || decoded is null)
         {
             return false;
         }
-        using var decoded = SKBitmap.Decode(data);
-        if (decoded is null || decoded.Width <= 0 || decoded.Height <= 0)
-        {
-            return false;
-        }
-        using var rgba = new SKBitmap(new SKImageInfo(decoded.Width, decoded.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
-        if (!decoded.CopyTo(rgba, SKColorType.Rgba8888))
-        {
-            return false;
-        }
-        int w = rgba.Width, h = rgba.Height;
-        var bytes = rgba.GetPixelSpan();
-        var pixels = new Color32[w * h];
-        int stride = rgba.RowBytes;
-        for (int y = 0; y < h; y++)
-        {
-            // Pictures are stored top row first; textures bottom row first.
-            int src = (h - 1 - y) * stride;
-            int dst = y * w;
-            for (int x = 0; x < w; x++, src += 4)
-            {
-                pixels[dst + x] = new Color32(bytes[src], bytes[src + 1], bytes[src + 2], bytes[src + 3]);
-            }
-        }
-        texture.Reinitialize(w, h, texture.format);
-        texture.SetPixels32(pixels);
+        texture.Reinitialize(decoded.width, decoded.height, texture.format);
+        texture.SetPixels32(decoded.GetPixels32());
         texture.Apply(markNonReadable);
         return true;
     }

@@ -225,7 +225,7 @@ public sealed class RenderSystem : IRenderPass
         if (sun is not null)
         {
             view.sunDirection = Vector3.Normalize(sun.transform.forward);
-            view.sunColor = sun.color * sun.intensity;
+            view.sunColor = Scaled(sun.color, sun.intensity);
             view.sunShadows = sun.shadows != LightShadows.None && quality.shadowDistance > 0f;
             view.shadowBias = sun.shadowBias;
             view.shadowMapSize = quality.shadowMapSize;
@@ -242,7 +242,7 @@ public sealed class RenderSystem : IRenderPass
         {
             if (l.type == LightType.Point && l.isActiveAndEnabled && camera.Sees(l.gameObject.layer) && l.intensity > 0f)
             {
-                m_pointScratch.Add(new PointLightData(l.transform.position, l.color * l.intensity, MathF.Max(0.01f, l.range)));
+                m_pointScratch.Add(new PointLightData(l.transform.position, Scaled(l.color, l.intensity), MathF.Max(0.01f, l.range)));
             }
         }
         var camPos = view.cameraPosition;
@@ -252,6 +252,8 @@ public sealed class RenderSystem : IRenderPass
             view.pointLights.Add(m_pointScratch[i]);
         }
     }
+
+    private static Color Scaled(Color c, float intensity) => new(c.r * intensity, c.g * intensity, c.b * intensity);
 
     private static void SortQueue(RenderQueue queue, Vector3 eye)
     {

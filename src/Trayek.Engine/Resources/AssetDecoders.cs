@@ -25,6 +25,7 @@ public static class AssetDecoders
         {
             Register(ext, static (bytes, name) => TextureDecoder.Decode(bytes, name));
         }
+        AudioDecoder.RegisterAssetDecoders();
     }
 
     /// <summary>Registers (or replaces) the decoder for an extension such as ".wav".</summary>

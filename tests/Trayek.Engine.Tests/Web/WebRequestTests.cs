@@ -141,8 +141,10 @@ public sealed class WebRequestTests : IDisposable
         using var request = WebRequest.GetAudioClip(m_server.Url("/remix.mp3"), AudioFileType.Mpeg);
         OperationWaiter.Await(m_world, request);
         Assert.Equal(new byte[] { 0xFF, 0xFB, 0x90, 0x00 }, request.bytes);
-        var expected = AssetDecoders.For(".mp3") is null ? WebResult.DataProcessingError : WebResult.Success;
-        Assert.Equal(expected, request.result);
+        // A lone frame header is no playable sound: the MP3 decoder says so, and the bytes still arrive.
+        Assert.NotNull(AssetDecoders.For(".mp3"));
+        Assert.Equal(WebResult.DataProcessingError, request.result);
+        Assert.Contains("MP3 decoding failed", request.error, StringComparison.Ordinal);
     }
 
     private static int ClosedPort()

@@ -1,0 +1,195 @@
+using System.Numerics;
+using Trayek.Engine.Raylib;
+using Trayek.Engine.Tests;
+
+namespace Trayek.Engine.Raylib.Tests;
+
+[Collection(WindowCollection.Name)]
+public sealed class RendererWindowTests
+{
+    private static readonly Material Red = new(ShaderKind.Lit, "Red") { color = new Color(0.9f, 0.05f, 0.05f) };
+
+    private static bool IsRed(Color32 c) => c.r > 120 && c.g < 70 && c.b < 70;
+
+    [WindowFact]
+    public void A_red_cube_in_front_of_the_camera_fills_the_centre_pixel()
+    {
+        using var scene = new WindowScene();
+        scene.AddCamera(new Vector3(0f, 0f, -4f), Vector3.Zero);
+        scene.AddBox(Vector3.Zero, Red);
+
+        var picture = scene.Draw();
+
+        Assert.Equal((WindowScene.Width, WindowScene.Height), (picture.width, picture.height));
+        var centre = picture.GetPixel32(WindowScene.Width / 2, WindowScene.Height / 2);
+        Assert.True(IsRed(centre), $"centre pixel {centre}");
+        var corner = picture.GetPixel32(5, WindowScene.Height - 5);
+        Assert.False(IsRed(corner), $"corner pixel {corner}");
+        Assert.True(scene.World.rendering.stats.drawCalls >= 1);
+    }
+
+    [WindowFact]
+    public void Objects_are_drawn_where_world_to_screen_says_so_right_of_the_camera_on_the_right()
+    {
+        using var scene = new WindowScene();
+        var cam = scene.AddCamera(new Vector3(0f, 0f, -8f), Vector3.Zero);
+        var at = new Vector3(2.2f, 1.1f, 0f);
+        scene.AddBox(at, Red, 0.6f);
+
+        var picture = scene.Draw();
+
+        var p = cam.WorldToScreenPoint(at);
+        Assert.True(p.X > WindowScene.Width / 2f && p.Y > WindowScene.Height / 2f, $"projected to {p}");
+        Assert.True(IsRed(picture.GetPixel32((int)p.X, (int)p.Y)), $"pixel at {p} is {picture.GetPixel32((int)p.X, (int)p.Y)}");
+        // The mirror image of that point (left, below) shows no cube: x and y are not flipped.
+        Assert.False(IsRed(picture.GetPixel32(WindowScene.Width - (int)p.X, (int)p.Y)));
+        Assert.False(IsRed(picture.GetPixel32((int)p.X, WindowScene.Height - (int)p.Y)));
+    }
+
+    [WindowFact]
+    public void A_lamp_with_emission_on_is_brighter_than_with_it_off()
+    {
+        using var scene = new WindowScene();
+        scene.Sun.intensity = 0.2f;
+        scene.AddCamera(new Vector3(0f, 0f, -3f), Vector3.Zero);
+        var lamp = scene.AddBox(Vector3.Zero, new Material(ShaderKind.Lit, "Lamp") { color = new Color(0.5f, 0.35f, 0.1f) });
+        var own = lamp.material!;
+        own.SetColor("_EmissionColor", new Color(1f, 0.8f, 0.3f));
+        int cx = WindowScene.Width / 2, cy = WindowScene.Height / 2;
+
+        float off = WindowScene.Brightness(scene.Draw().GetPixel32(cx, cy));
+        own.EnableKeyword(Material.EmissionKeyword);
+        float on = WindowScene.Brightness(scene.Draw().GetPixel32(cx, cy));
+        own.DisableKeyword(Material.EmissionKeyword);
+        float offAgain = WindowScene.Brightness(scene.Draw().GetPixel32(cx, cy));
+
+        Assert.True(on > off + 60f, $"off {off}, on {on}");
+        Assert.Equal(off, offAgain, 0);
+    }
+
+    [WindowFact]
+    public void A_render_texture_camera_draws_into_its_texture_and_not_onto_the_screen()
+    {
+        using var scene = new WindowScene();
+        var main = scene.AddCamera(new Vector3(0f, 0f, -4f), new Vector3(0f, 0f, -10f), "Main");
+        main.clearFlags = CameraClearFlags.SolidColor;
+        main.backgroundColor = Color.black;
+        var map = scene.AddCamera(new Vector3(0f, 0f, -4f), Vector3.Zero, "Minimap");
+        map.depth = -1f;
+        map.targetTexture = new RenderTexture(64, 48);
+        scene.AddBox(Vector3.Zero, Red);
+
+        var screen = scene.Draw();
+        var texture = RaylibTextures.ReadBack(map.targetTexture);
+
+        Assert.True(map.targetTexture.renderedFrames >= 1);
+        Assert.True(IsRed(texture.GetPixel32(32, 24)), $"texture centre {texture.GetPixel32(32, 24)}");
+        Assert.False(IsRed(screen.GetPixel32(WindowScene.Width / 2, WindowScene.Height / 2)));
+    }
+
+    [WindowFact]
+    public void The_mirror_cameras_picture_is_flipped_left_right_and_other_cameras_are_not()
+    {
+        using var scene = new WindowScene();
+        var main = scene.AddCamera(new Vector3(0f, 0f, -6f), Vector3.Zero, "Main");
+        var mirror = scene.AddCamera(new Vector3(0f, 0f, -6f), Vector3.Zero, "Mirror");
+        mirror.depth = -1f;
+        mirror.targetTexture = new RenderTexture(160, 120);
+        mirror.gameObject.AddComponent<MirrorFlip>();
+        scene.AddBox(new Vector3(-1.5f, 0f, 0f), Red);
+        var blue = new Material(ShaderKind.Lit, "Blue") { color = new Color(0.05f, 0.1f, 0.9f) };
+        scene.AddBox(new Vector3(1.5f, 0f, 0f), blue);
+
+        var screen = scene.Draw();
+        var flipped = RaylibTextures.ReadBack(mirror.targetTexture);
+
+        var screenLeft = main.WorldToScreenPoint(new Vector3(-1.5f, 0f, -0.5f));
+        Assert.True(IsRed(screen.GetPixel32((int)screenLeft.X, (int)screenLeft.Y)), "main camera: red cube on the left");
+        // In the mirror the red cube is on the right, and it is lit on its front: the flipped
+        // winding was culled the other way round, so the faces drawn are the ones facing the camera.
+        var c = flipped.GetPixel32(160 - (int)(screenLeft.X / 2f), (int)(screenLeft.Y / 2f));
+        Assert.True(IsRed(c), $"mirror: right side is {c}");
+        var other = flipped.GetPixel32((int)(screenLeft.X / 2f), (int)(screenLeft.Y / 2f));
+        Assert.True(other.b > 120 && other.r < 70, $"mirror: left side is {other}");
+        Assert.False(scene.World.rendering.invertCulling);
+    }
+
+    [WindowFact]
+    public void A_box_above_the_ground_casts_a_shadow_under_the_sun()
+    {
+        using var scene = new WindowScene();
+        scene.Sun.transform.rotation = Rotations.Euler(90f, 0f, 0f);
+        scene.Sun.shadows = LightShadows.Hard;
+        var cam = scene.AddCamera(new Vector3(0f, 6f, -6f), Vector3.Zero);
+        var ground = scene.Test.Object("Ground");
+        ground.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Plane(20f, 20f);
+        ground.AddComponent<MeshRenderer>().sharedMaterial = new Material(ShaderKind.Lit, "Ground") { color = new Color(0.8f, 0.8f, 0.8f) };
+        scene.AddBox(new Vector3(0f, 2f, 0f), Red);
+
+        var picture = scene.Draw();
+
+        var under = cam.WorldToScreenPoint(new Vector3(0f, 0f, -0.3f));
+        var open = cam.WorldToScreenPoint(new Vector3(2.5f, 0f, -0.3f));
+        float shaded = WindowScene.Brightness(picture.GetPixel32((int)under.X, (int)under.Y));
+        float lit = WindowScene.Brightness(picture.GetPixel32((int)open.X, (int)open.Y));
+        Assert.True(lit > shaded + 40f, $"lit ground {lit}, shadowed ground {shaded}");
+    }
+
+    [WindowFact]
+    public void The_runner_runs_the_frame_limit_and_saves_the_last_frame_as_a_png()
+    {
+        var test = new TestWorld();
+        var cam = test.Object("Camera");
+        cam.AddComponent<Camera>().clearFlags = CameraClearFlags.SolidColor;
+        cam.GetComponent<Camera>()!.backgroundColor = new Color(0f, 1f, 0f);
+        string path = Path.Combine(Path.GetTempPath(), $"trayek-shot-{Guid.NewGuid():N}.png");
+        var overlay = new CountingOverlay();
+        try
+        {
+            var options = new DesktopOptions { width = 200, height = 100, frameLimit = 5, screenshotPath = path, audio = false, vsync = false };
+            options.overlays.Add(overlay);
+            int frames = DesktopRunner.Run(test.Host, options);
+
+            Assert.Equal(5, frames);
+            Assert.Equal(5, overlay.Calls);
+            Assert.Equal((200, 100), overlay.Size);
+            var shot = new Texture2D(1, 1);
+            Assert.True(ImageConversion.LoadImage(shot, File.ReadAllBytes(path)));
+            Assert.Equal((200, 100), (shot.width, shot.height));
+            Assert.Equal(new Color32(0, 255, 0, 255), shot.GetPixel32(100, 50));
+            Assert.IsType<NullRenderBackend>(test.World.rendering.backend);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    private sealed class CountingOverlay : IOverlayDrawer
+    {
+        public int Calls;
+        public (int, int) Size;
+
+        public void Draw(World world, int width, int height)
+        {
+            Calls++;
+            Size = (width, height);
+        }
+    }
+}
+
+/// <summary>The mirror camera's trick: flip the projection left-right and invert culling around its render.</summary>
+public sealed class MirrorFlip : Component
+{
+    protected override void BeforeCull()
+    {
+        var cam = GetComponent<Camera>()!;
+        cam.ResetWorldToCameraMatrix();
+        cam.ResetProjectionMatrix();
+        cam.projectionMatrix = cam.projectionMatrix * Matrix4x4.CreateScale(-1f, 1f, 1f);
+    }
+
+    protected override void BeforeRender() => world.rendering.invertCulling = true;
+
+    protected override void AfterRender() => world.rendering.invertCulling = false;
+}

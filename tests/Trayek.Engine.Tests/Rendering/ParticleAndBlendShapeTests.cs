@@ -1,0 +1,186 @@
+using System.Numerics;
+using Trayek.Engine;
+
+namespace Trayek.Engine.Tests.Rendering;
+
+public sealed class ParticleAndBlendShapeTests
+{
+    private static ParticleSystem Particles(TestWorld w, Action<ParticleSystem>? setup = null) =>
+        w.Add<ParticleSystem>("Smoke", p =>
+        {
+            p.playOnAwake = false;
+            p.sharedMaterial = new Material(ShaderKind.Particles);
+            setup?.Invoke(p);
+        });
+
+    [Fact]
+    public void Explicitly_emitted_particles_keep_their_values_move_with_gravity_and_die_at_the_end_of_life()
+    {
+        var w = new TestWorld();
+        var ps = Particles(w, p => p.gravityModifier = 1f);
+        ps.Emit(new EmitParams
+        {
+            position = new Vector3(1f, 2f, 3f),
+            velocity = new Vector3(2f, 0f, 0f),
+            startLifetime = 1f,
+            startSize = 0.4f,
+            rotation = 45f,
+            angularVelocity = 0f,
+            startColor = Color.red,
+            randomSeed = 77,
+        }, 1);
+
+        ps.Simulate(0.5f);
+        Span<Particle> live = stackalloc Particle[4];
+        Assert.Equal(1, ps.GetParticles(live));
+        var p = live[0];
+        Assert.Equal(2f, p.position.X, 3);
+        // One step of 0.5 s: the velocity takes gravity first, then moves the particle.
+        Assert.Equal(2f - (9.81f * 0.5f * 0.5f), p.position.Y, 3);
+        Assert.Equal((0.4f, 45f, 77u, 0.5f), (p.startSize, p.rotation, p.randomSeed, p.remainingLifetime));
+
+        ps.Simulate(0.6f);
+        Assert.Equal(0, ps.particleCount);
+    }
+
+    [Fact]
+    public void Stopped_systems_emit_only_by_hand_and_playing_ones_at_their_rate()
+    {
+        var w = new TestWorld();
+        var ps = Particles(w, p =>
+        {
+            p.emissionRate = 10f;
+            p.startLifetime = 100f;
+        });
+
+        ps.Simulate(1f);
+        Assert.Equal(0, ps.particleCount);
+
+        ps.Play();
+        ps.Simulate(0.35f);
+        ps.Simulate(0.35f);
+        Assert.Equal(7, ps.particleCount);
+
+        ps.Stop();
+        ps.Simulate(1f);
+        Assert.Equal(7, ps.particleCount);
+        ps.Stop(clear: true);
+        Assert.Equal(0, ps.particleCount);
+    }
+
+    [Fact]
+    public void Particles_fade_out_over_the_second_half_of_their_life()
+    {
+        var w = new TestWorld();
+        var ps = Particles(w);
+        var young = new Particle { startLifetime = 2f, remainingLifetime = 1.5f, startColor = Color.white, startSize = 1f };
+        var old = new Particle { startLifetime = 2f, remainingLifetime = 0.1f, startColor = Color.white, startSize = 1f };
+
+        Assert.Equal(1f, ps.Appearance(young).color.a, 3);
+        Assert.True(ps.Appearance(old).color.a < 0.05f);
+    }
+
+    [Fact]
+    public void Billboards_face_the_camera_and_wind_clockwise_as_it_sees_them()
+    {
+        var w = new TestWorld();
+        var cam = w.Object("Camera").AddComponent<Camera>();
+        cam.transform.SetPositionAndRotation(new Vector3(0f, 5f, -10f), Rotations.Euler(25f, 30f, 0f));
+        var ps = Particles(w);
+        ps.Emit(new EmitParams { position = new Vector3(1f, 1f, 2f), startSize = 2f, startLifetime = 5f, rotation = 30f }, 1);
+        var mesh = new Mesh();
+
+        ps.BuildBillboards(cam, mesh);
+
+        var v = mesh.vertexSpan;
+        var t = mesh.GetTriangleSpan(0);
+        Assert.Equal(4, v.Length);
+        var toCamera = -cam.transform.forward;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            var face = Vector3.Normalize(Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]));
+            Assert.Equal(1f, Vector3.Dot(face, toCamera), 3);
+        }
+        Assert.All(mesh.normals, n => Assert.Equal(1f, Vector3.Dot(n, toCamera), 3));
+        Assert.Equal(2f, Vector3.Distance(v[0], v[1]), 3);
+    }
+
+    private static Mesh Quad()
+    {
+        var m = new Mesh("Eyelid") { vertices = [Vector3.Zero, Vector3.UnitY, Vector3.UnitX] };
+        m.triangles = [0, 1, 2];
+        return m;
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(50f, 0.5f)]
+    [InlineData(100f, 1f)]
+    [InlineData(99f, 0.99f)]
+    public void A_blend_shape_moves_the_vertices_in_proportion_to_its_weight(float weight, float moved)
+    {
+        var w = new TestWorld();
+        var mesh = Quad();
+        mesh.AddBlendShapeFrame("Close", 100f, [new(0f, -1f, 0f), Vector3.Zero, Vector3.Zero]);
+        var r = w.Object("Eye").AddComponent<SkinnedMeshRenderer>();
+        r.sharedMesh = mesh;
+
+        r.SetBlendShapeWeight(0, weight);
+
+        Assert.Equal(-moved, r.bakedMesh!.vertices[0].Y, 4);
+        Assert.Equal(weight, r.GetBlendShapeWeight(0));
+    }
+
+    [Fact]
+    public void A_morph_between_two_vertex_sets_and_frames_in_between_blend_piecewise()
+    {
+        var w = new TestWorld();
+        var mesh = Quad();
+        mesh.AddBlendShapeFrame("Smile", 50f, [new(1f, 0f, 0f), Vector3.Zero, Vector3.Zero]);
+        mesh.AddBlendShapeFrame("Smile", 100f, [new(1f, 1f, 0f), Vector3.Zero, Vector3.Zero]);
+        mesh.AddBlendShapeMorph("Wide", [new(0f, 0f, 2f), Vector3.UnitY, Vector3.UnitX]);
+        var r = w.Object("Face").AddComponent<SkinnedMeshRenderer>();
+        r.sharedMesh = mesh;
+
+        r.SetBlendShapeWeight(0, 75f);
+        Assert.Equal(new Vector3(1f, 0.5f, 0f), r.bakedMesh!.vertices[0]);
+        r.SetBlendShapeWeight(0, 0f);
+        r.SetBlendShapeWeight(1, 100f);
+        Assert.Equal(new Vector3(0f, 0f, 2f), r.bakedMesh!.vertices[0]);
+        Assert.Equal(1, mesh.GetBlendShapeIndex("Wide"));
+    }
+
+    [Fact]
+    public void A_weight_for_a_blend_shape_the_mesh_lacks_is_ignored_with_a_warning()
+    {
+        var w = new TestWorld();
+        var r = w.Object("Eye").AddComponent<SkinnedMeshRenderer>();
+        r.sharedMesh = Quad();
+
+        r.SetBlendShapeWeight(0, 90f);
+
+        Assert.Equal(0f, r.GetBlendShapeWeight(0));
+        Assert.True(w.Log.Contains(LogLevel.Warning, "no blend shape 0"));
+    }
+
+    [Fact]
+    public void The_deformed_mesh_is_rebuilt_only_when_a_weight_changes()
+    {
+        var w = new TestWorld();
+        var mesh = Quad();
+        mesh.AddBlendShapeFrame("Close", 100f, [new(0f, -1f, 0f), Vector3.Zero, Vector3.Zero]);
+        var r = w.Object("Eye").AddComponent<SkinnedMeshRenderer>();
+        r.sharedMesh = mesh;
+        int v0 = r.bakedMesh!.version;
+
+        int v1 = r.bakedMesh!.version;
+        r.SetBlendShapeWeight(0, 0f);
+        int v2 = r.bakedMesh!.version;
+        r.SetBlendShapeWeight(0, 40f);
+        int v3 = r.bakedMesh!.version;
+
+        Assert.Equal(v0, v1);
+        Assert.Equal(v1, v2);
+        Assert.True(v3 > v2);
+    }
+}
