@@ -10,8 +10,8 @@ public static class InputNames
     /// <summary>Pixels of mouse travel per unit of "Mouse X" and "Mouse Y".</summary>
     public const float MousePixelsPerUnit = 10f;
 
-    /// <summary>A named axis; keyboard and the first pad's left stick are combined and clamped to -1..1.</summary>
-    public static float GetAxis(this InputState input, string name) => name switch
+    /// <summary>What the devices give for a named axis; keyboard and the first pad's left stick are combined and clamped to -1..1.</summary>
+    public static float DeviceAxis(InputState input, string name) => name switch
     {
         "Horizontal" => Combine(Keys(input, Key.D, Key.A) + Keys(input, Key.Right, Key.Left), input.GetAxis(0, PadAxis.LeftX)),
         "Vertical" => Combine(Keys(input, Key.W, Key.S) + Keys(input, Key.Up, Key.Down), input.GetAxis(0, PadAxis.LeftY)),

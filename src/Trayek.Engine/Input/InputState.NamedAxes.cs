@@ -4,8 +4,16 @@ public sealed partial class InputState
 {
     private readonly Dictionary<string, float> m_namedAxes = new(StringComparer.Ordinal);
 
-    /// <summary>A named axis in -1..1 written by an on-screen control (a joystick's "HorizontalJoystick"); 0 when nothing writes it.</summary>
-    public float GetAxis(string name) => m_namedAxes.TryGetValue(name, out float v) ? v : 0f;
+    /// <summary>
+    /// A named axis: the devices' value for the names they drive ("Horizontal", "Mouse X", see
+    /// <see cref="InputNames"/>) plus what an on-screen control wrote under that name (a
+    /// joystick's "HorizontalJoystick"), clamped to -1..1 when a control wrote it; 0 when nothing drives it.
+    /// </summary>
+    public float GetAxis(string name)
+    {
+        float device = InputNames.DeviceAxis(this, name);
+        return m_namedAxes.TryGetValue(name, out float v) ? Math.Clamp(v + device, -1f, 1f) : device;
+    }
 
     /// <summary>Written by on-screen controls; the value is clamped to -1..1.</summary>
     public void SetAxis(string name, float value)

@@ -64,6 +64,22 @@ public sealed class InputNamesTests
     }
 
     [Fact]
+    public void An_axis_an_on_screen_control_writes_adds_to_the_devices_and_stays_within_one()
+    {
+        var w = new TestWorld();
+        w.Input.SetAxis("HorizontalJoystick", 0.3f);
+        w.Input.SetAxis("Horizontal", 0.5f);
+        w.Input.SetKey(Key.D, true);
+        w.Frames(1);
+
+        Assert.Equal(0.3f, w.Input.GetAxis("HorizontalJoystick"), 4);
+        Assert.Equal(1f, w.Input.GetAxis("Horizontal"), 4);
+        w.Input.SetKey(Key.D, false);
+        w.Frames(1);
+        Assert.Equal(0.5f, w.Input.GetAxis("Horizontal"), 4);
+    }
+
+    [Fact]
     public void Mouse_x_is_the_mouse_movement_of_the_frame()
     {
         var w = new TestWorld();
