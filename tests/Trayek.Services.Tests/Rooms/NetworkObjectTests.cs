@@ -150,6 +150,89 @@ public sealed class NetworkObjectTests
         Assert.All(b.states, s => Assert.Equal(7f, s.value));
     }
 
+    [Fact]
+    public void Calls_and_states_wait_for_the_game_to_bind_the_copy_and_a_disabled_copy_neither_sends_nor_reads()
+    {
+        using var fixture = new ServerFixture();
+        var a = fixture.Connected("Ani");
+        var b = fixture.Connected("Budi");
+        a.CreateAndWait("Terminal");
+        b.JoinAndWait("Terminal");
+        b.bindOnInstantiate = false;
+        var bus = a.Spawn("Bus");
+        bus.enabled = false;
+        a.client.Call(bus, "RPC_Rem", CallTarget.OthersKept);
+        a.client.Call(bus, "RPC_RemOff", CallTarget.OthersKept);
+        Pump.Until(() => b.instantiated.Count == 1, a, b);
+        var copy = b.instantiated[0];
+        Pump.For(TimeSpan.FromMilliseconds(300), a, b);
+        Assert.Empty(b.calls);
+        Assert.Empty(b.states);
+        Assert.Equal(2, fixture.server.statistics.messagesRelayed);
+
+        copy.callReceiver = b;
+        copy.streamObserver = b;
+        bus.enabled = true;
+        Pump.Until(() => b.calls.Count == 2 && b.states.Count > 0, a, b);
+        Assert.Equal(["Bus.RPC_Rem()", "Bus.RPC_RemOff()"], b.calls);
+
+        copy.enabled = false;
+        b.states.Clear();
+        Pump.For(TimeSpan.FromMilliseconds(300), a, b);
+        Assert.Empty(b.states);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Both_transport_modes_carry_a_room(bool threaded)
+    {
+        using var fixture = new ServerFixture();
+        var a = fixture.Client("Ani", s => s.threadedTransport = threaded);
+        var b = fixture.Client("Budi", s => s.threadedTransport = threaded);
+        Assert.True(a.client.Connect() && b.client.Connect());
+        Pump.Until(() => a.client.isConnected && b.client.isConnected, a, b);
+        a.CreateAndWait("Terminal");
+        b.JoinAndWait("Terminal");
+        var bus = a.Spawn("Bus");
+        a.client.Call(bus, "RPC_Lampu", CallTarget.AllKept);
+        Pump.Until(() => b.calls.Count == 1 && a.calls.Count == 1 && b.states.Count > 0, a, b);
+
+        b.client.Disconnect();
+        Pump.Until(() => b.Has("disconnected:ClientDisconnect") && a.Has("left:2"), a, b);
+        Assert.Equal(ClientState.Disconnected, b.client.state);
+        Assert.Contains("destroyed:Bus", b.events);
+    }
+
+    [Fact]
+    public void Without_a_server_address_the_game_serves_itself_on_loopback()
+    {
+        var port = FreeUdpPort();
+        using var a = new TestClient(new RoomClientSettings { port = port }, "Ani");
+        using var b = new TestClient(new RoomClientSettings { port = port }, "Budi");
+        try
+        {
+            Assert.True(a.client.Connect());
+            Assert.True(b.client.Connect());
+            Pump.Until(() => a.client.isConnected && b.client.isConnected, a, b);
+            a.CreateAndWait("Lokal");
+            b.JoinAndWait("Lokal");
+            Assert.Equal(2, b.client.room!.playerCount);
+            Assert.Equal(port, EmbeddedRoomServer.server!.port);
+        }
+        finally
+        {
+            EmbeddedRoomServer.Stop();
+        }
+    }
+
+    private static int FreeUdpPort()
+    {
+        using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.InterNetwork, System.Net.Sockets.SocketType.Dgram, System.Net.Sockets.ProtocolType.Udp);
+        socket.Bind(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0));
+        return ((System.Net.IPEndPoint)socket.LocalEndPoint!).Port;
+    }
+
     private static byte[] ForgedState(float value)
     {
         var bytes = new byte[20];

@@ -33,6 +33,9 @@ internal sealed class TestClient : IRoomCallbacks, IRemoteCallReceiver, IStreamO
 
     public (DisconnectCause cause, string message)? disconnected { get; private set; }
 
+    /// <summary>Whether other players' objects get this client as receiver and observer as they appear.</summary>
+    public bool bindOnInstantiate { get; set; } = true;
+
     /// <summary>Value this client streams from the objects it owns.</summary>
     public float streamValue { get; set; }
 
@@ -125,8 +128,11 @@ internal sealed class TestClient : IRoomCallbacks, IRemoteCallReceiver, IStreamO
     {
         events.Add("instantiated:" + obj.templateName);
         instantiated.Add(obj);
-        obj.callReceiver = this;
-        obj.streamObserver = this;
+        if (bindOnInstantiate)
+        {
+            obj.callReceiver = this;
+            obj.streamObserver = this;
+        }
     }
 
     public void OnNetworkObjectDestroyed(NetworkObject obj) => events.Add("destroyed:" + obj.templateName);
