@@ -113,7 +113,7 @@ public sealed class NetBenchmark : IBenchmark
                 m_bots[i] = bot;
                 bots.Add(bot);
             }
-            // Every bot gets a pass every 2 ms (sends, timers); between those only bots with a datagram waiting.
+            // Every bot gets a pass every 10 ms (sends, timers); between those only bots with a datagram waiting.
             var readable = new List<System.Net.Sockets.Socket>(bots.Count);
             var owners = new Dictionary<System.Net.Sockets.Socket, Bot>();
             var clock = Stopwatch.StartNew();
@@ -122,7 +122,7 @@ public sealed class NetBenchmark : IBenchmark
             {
                 if (clock.Elapsed >= nextFullPass)
                 {
-                    nextFullPass = clock.Elapsed + TimeSpan.FromMilliseconds(2);
+                    nextFullPass = clock.Elapsed + TimeSpan.FromMilliseconds(10);
                     foreach (var bot in bots)
                     {
                         bot.Tick();

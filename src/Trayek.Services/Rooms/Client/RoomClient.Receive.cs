@@ -110,7 +110,10 @@ public sealed partial class RoomClient
         foreach (var player in message.Players)
         {
             var isLocal = player.Actor == message.LocalActor;
-            m_room.AddPlayer(new RoomPlayer(player.Actor, player.Name, isLocal ? m_localProperties : player.Properties, isLocal, m_room));
+            m_room.AddPlayer(new RoomPlayer(player.Actor, player.Name, isLocal ? m_localProperties : player.Properties, isLocal, m_room)
+            {
+                tagObject = isLocal ? m_outsidePlayer.tagObject : null,
+            });
         }
     }
 

@@ -30,7 +30,11 @@ public sealed partial class RoomClient : IDisposable
     {
         this.settings = settings ?? new RoomClientSettings();
         m_log = log ?? NullServiceLog.Instance;
+        m_outsidePlayer = new RoomPlayer(0, "", m_localProperties, true, null);
     }
+
+    private readonly RoomPlayer m_outsidePlayer;
+    private Thread? m_serviceThread;
 
     public RoomClientSettings settings { get; }
 
@@ -117,7 +121,18 @@ public sealed partial class RoomClient : IDisposable
     }
 
     /// <summary>The local player: the room's entry while in a room, otherwise a player with actor number 0.</summary>
-    public RoomPlayer localPlayer => m_room?.GetPlayer(m_localActor) ?? new RoomPlayer(0, m_displayName, m_localProperties, true, null);
+    public RoomPlayer localPlayer
+    {
+        get
+        {
+            if (m_room?.GetPlayer(m_localActor) is { } inRoom)
+            {
+                return inRoom;
+            }
+            m_outsidePlayer.displayName = m_displayName;
+            return m_outsidePlayer;
+        }
+    }
 
     public void AddCallbackTarget(IRoomCallbacks target)
     {
@@ -195,6 +210,12 @@ public sealed partial class RoomClient : IDisposable
     /// <summary>Takes in everything that arrived, runs callbacks, and sends streams and queued messages. Call once per frame.</summary>
     public void Service()
     {
+        m_serviceThread ??= Thread.CurrentThread;
+        if (m_serviceThread != Thread.CurrentThread)
+        {
+            m_log.Error("room client: Service called from a second thread; ignored (callbacks run on the game's thread only)");
+            return;
+        }
         StopFinishedTransport();
         var net = m_net;
         if (net is null)

@@ -26,6 +26,9 @@ public sealed class RoomPlayer
 
     public IReadOnlyDictionary<string, NetValue> properties => m_properties;
 
+    /// <summary>Any object the game wants to attach to this player on this client; never sent.</summary>
+    public object? tagObject { get; set; }
+
     internal Dictionary<string, NetValue> mutableProperties => m_properties;
 
     internal static void Apply(Dictionary<string, NetValue> target, IReadOnlyDictionary<string, NetValue> changes)
