@@ -1,9 +1,19 @@
+using Trayek.Services.Rooms.Hosting;
+
 namespace Trayek;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "server")
+        {
+            return ServicesCommand.Run(args[1..]);
+        }
+        if (args.Length > 0 && args[0] == "bot")
+        {
+            return ServicesCommand.RunBot(args[1..]);
+        }
         LaunchOptions options;
         try
         {
