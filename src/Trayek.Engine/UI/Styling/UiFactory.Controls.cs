@@ -24,6 +24,13 @@ public static partial class UiFactory
             ButtonStyle.Ghost => new Color(1f, 1f, 1f, 0f),
             _ => UiTheme.Primary,
         };
+        if (style != ButtonStyle.Ghost)
+        {
+            // A faint light from above gives the face some depth.
+            var shade = rt.gameObject.AddComponent<UiGradient>();
+            shade.from = new Color(0.9f, 0.9f, 0.92f, 1f);
+            shade.to = new Color(1.07f, 1.07f, 1.07f, 1f);
+        }
         var button = rt.gameObject.AddComponent<Button>();
         button.targetGraphic = background;
         if (style == ButtonStyle.Ghost)
@@ -35,6 +42,7 @@ public static partial class UiFactory
             button.colors = c;
         }
         var text = Label(rt.transform, label, UiTheme.FontSize, style == ButtonStyle.Accent ? UiTheme.TextOnAccent : UiTheme.Text, TextAnchor.MiddleCenter, bold: true);
+        text.horizontalOverflow = HorizontalWrapMode.Overflow;
         text.rectTransform.Stretch(12f, 4f, 12f, 4f);
         button.fadeWithState.Add(text);
         button.focusIndicator = FocusRing(rt, 12f);
@@ -84,6 +92,7 @@ public static partial class UiFactory
         var fill = Image(box.rectTransform.transform, "Fill", UiTheme.Primary, radius: 7f);
         fill.raycastTarget = false;
         fill.rectTransform.Stretch();
+        fill.gameObject.AddComponent<CanvasGroup>();
         var check = Image(fill.rectTransform.transform, "Check", Color.white, UiSprites.Check);
         check.raycastTarget = false;
         check.rectTransform.Stretch(4f, 4f, 4f, 4f);
@@ -99,7 +108,6 @@ public static partial class UiFactory
         toggle.fadeWithState.Add(text);
         toggle.focusIndicator = FocusRing(box.rectTransform, 10f);
         toggle.SetIsOnWithoutNotify(isOn);
-        fill.SetAlpha(isOn ? 1f : 0f);
         return toggle;
     }
 

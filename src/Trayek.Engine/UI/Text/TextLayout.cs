@@ -142,7 +142,8 @@ public sealed class TextLayout
                 if (e.Kind == TextElementKind.Sprite)
                 {
                     var box = SpriteBox(s, e);
-                    m = m with { Ascent = MathF.Max(m.Ascent, box.Y - (m.Descent * 0.5f)) };
+                    float bottom = SpriteBottom(e.Size, box.Y);
+                    m = m with { Ascent = MathF.Max(m.Ascent, bottom + box.Y), Descent = MathF.Max(m.Descent, -bottom) };
                     m = m with { LineHeight = MathF.Max(m.LineHeight, m.Ascent + m.Descent) };
                 }
                 a = MathF.Max(a, m.Ascent);
@@ -222,9 +223,8 @@ public sealed class TextLayout
                 else if (e.Kind == TextElementKind.Sprite && s.Sprites is { } set && e.SpriteIndex >= 0 && e.SpriteIndex < set.Count && set[e.SpriteIndex] is { } sprite)
                 {
                     var box = SpriteBox(s, e);
-                    var m = Scaled(s.Font.Metrics(Font.ClampPixelSize(e.Size * scale)), e.Size, scale);
                     float gap = e.Size * 0.06f;
-                    var r = new Rect(pen + gap, baseline - (m.Descent * 0.5f), box.X - (2f * gap), box.Y);
+                    var r = new Rect(pen + gap, baseline + SpriteBottom(e.Size, box.Y), box.X - (2f * gap), box.Y);
                     layout.quads.Add(new PlacedQuad(sprite.texture, r, sprite.uvRect, null, true));
                 }
                 pen += advances[i];
@@ -307,6 +307,9 @@ public sealed class TextLayout
         float aspect = sprite.rect.height > 0f ? sprite.rect.width / sprite.rect.height : 1f;
         return new Vector2((h * aspect) + (e.Size * 0.12f), h);
     }
+
+    /// <summary>Sprites are centred a third of the size above the baseline, about the middle of lower-case letters.</summary>
+    private static float SpriteBottom(float size, float height) => (size * 0.33f) - (height * 0.5f);
 
     private static FaceMetrics Scaled(FaceMetrics m, float size, float scale)
     {

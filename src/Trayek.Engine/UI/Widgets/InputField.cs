@@ -117,12 +117,12 @@ public sealed class InputField : Selectable, IPointerClickHandler, IInitializePo
     /// <summary>Gives the field the keyboard from the next frame on (so the key that asked for it is not typed).</summary>
     public void ActivateInputField()
     {
-        if (!isActiveAndEnabled || !IsInteractable())
+        if (!interactable)
         {
             return;
         }
         m_activatePending = true;
-        if (EventSystem.Current(world) is { } es && es.currentSelectedGameObject != gameObject)
+        if (isActiveAndEnabled && EventSystem.Current(world) is { } es && es.currentSelectedGameObject != gameObject)
         {
             es.SetSelectedGameObject(gameObject);
         }
@@ -218,6 +218,11 @@ public sealed class InputField : Selectable, IPointerClickHandler, IInitializePo
             m_activatePending = false;
             if (!m_focused && IsInteractable())
             {
+                if (EventSystem.Current(world) is { } es && es.currentSelectedGameObject != gameObject)
+                {
+                    es.SetSelectedGameObject(gameObject);
+                }
+                m_activatePending = false;
                 Focus();
             }
         }

@@ -17,6 +17,7 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     private Vector2 m_prevPosition;
     private float? m_wheelTarget;
     private bool m_hasPrev;
+    private float? m_pendingVertical;
 
     public RectTransform? content;
 
@@ -200,6 +201,11 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         {
             return;
         }
+        if (m_pendingVertical is { } pending && content.gameObject.activeInHierarchy)
+        {
+            m_pendingVertical = null;
+            SetNormalized(1, pending);
+        }
         float dt = time.unscaledDeltaTime;
         var position = content.anchoredPosition;
         var offset = CalculateOffset(Vector2.Zero);
@@ -259,6 +265,15 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     {
         if (content is null)
         {
+            return;
+        }
+        if (!content.gameObject.activeInHierarchy)
+        {
+            // Not laid out yet (still being built, or hidden): apply once it is.
+            if (axis == 1)
+            {
+                m_pendingVertical = value;
+            }
             return;
         }
         LayoutRebuilder.ForceRebuild(content);

@@ -74,7 +74,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler, IUpdateSelectedHa
             return;
         }
         m_isOn = value;
-        if (m_shown < 0f || !isActiveAndEnabled)
+        if (m_shown < 0f || gameObject is null || !isActiveAndEnabled)
         {
             m_shown = value ? 1f : 0f;
             Apply(m_shown);
@@ -85,16 +85,27 @@ public sealed class Toggle : Selectable, IPointerClickHandler, IUpdateSelectedHa
         }
     }
 
+    /// <summary>Fades a graphic, or its whole branch when it carries a canvas group (a check mark inside its box).</summary>
+    private static void Fade(Graphic? g, float alpha)
+    {
+        if (g is null)
+        {
+            return;
+        }
+        if (g.gameObject.GetComponent<CanvasGroup>() is { } group)
+        {
+            group.alpha = alpha;
+        }
+        else
+        {
+            g.SetAlpha(alpha);
+        }
+    }
+
     private void Apply(float t)
     {
-        if (graphic is not null)
-        {
-            graphic.SetAlpha(t);
-        }
-        if (offGraphic is not null)
-        {
-            offGraphic.SetAlpha(1f - t);
-        }
+        Fade(graphic, t);
+        Fade(offGraphic, 1f - t);
         if (knob is not null)
         {
             var p = knob.anchoredPosition;
