@@ -24,6 +24,6 @@ public sealed class AxisReadout : Component
         }
         var input = world.Input;
         m_label.text = string.Format(CultureInfo.InvariantCulture, "x {0:0.00}   y {1:0.00}",
-            input.GetVirtualAxis(m_stick.horizontalAxisName), input.GetVirtualAxis(m_stick.verticalAxisName));
+            input.GetAxis(m_stick.horizontalAxisName), input.GetAxis(m_stick.verticalAxisName));
     }
 }
