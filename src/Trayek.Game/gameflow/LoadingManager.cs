@@ -51,7 +51,9 @@ public sealed class LoadingManager : Component
     {
         if (Instance is { } other && other != this && other.IsAlive && other.world == world)
         {
+            // Put to sleep at once so its screen never shows, even for the frame before it goes.
             m_duplicate = true;
+            gameObject.SetActive(false);
             world.Destroy(gameObject);
             return;
         }

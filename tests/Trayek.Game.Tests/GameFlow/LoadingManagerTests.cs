@@ -125,8 +125,11 @@ public sealed class LoadingManagerTests
         f.t.FramesUntil(() => first.ButtonContinue!.activeSelf);
         first.TombolContinue();
         SceneLoading.LoadMenu();
+        // The new menu's copy sleeps from the frame it is built, so its screen is never drawn.
+        var drawn = f.t.World.AddSystem(new ManagersAtRender(f.t.World));
         f.t.FramesUntil(() => f.t.World.activeScene.name == "Menu");
         f.t.Seconds(2f);
+        Assert.Equal(1, drawn.most);
 
         Assert.Equal(2, f.menuBuilds);
         Assert.Same(first, LoadingManager.Instance);
@@ -155,5 +158,13 @@ public sealed class LoadingManagerTests
         // Covered as soon as the new scene is in, then clear again within about a second.
         Assert.Contains(seen, a => a > 0.95f);
         Assert.Equal(0f, seen[^1]);
+    }
+
+    /// <summary>Counts the loading managers awake while each frame is drawn.</summary>
+    private sealed class ManagersAtRender(World world) : IRenderPass
+    {
+        public int most;
+
+        public void Render() => most = Math.Max(most, world.FindAll<LoadingManager>().Count);
     }
 }
