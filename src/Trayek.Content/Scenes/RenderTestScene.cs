@@ -30,7 +30,7 @@ public sealed class RenderTestScene : ISceneDefinition
         cameraObject.AddComponent<AudioListener>();
 
         var sunObject = world.CreateObject("Sun");
-        sunObject.transform.rotation = Rotations.Euler(38f, 62f, 0f);
+        sunObject.transform.rotation = Rotations.Euler(40f, 50f, 0f);
         var sun = sunObject.AddComponent<Light>();
         sun.type = LightType.Directional;
         sun.color = new Color(1f, 0.94f, 0.84f);
@@ -144,7 +144,7 @@ public sealed class RenderTestScene : ISceneDefinition
         smoke.coneAngle = 18f;
         smoke.gravityModifier = -0.03f;
         smoke.velocityDamping = 0.7f;
-        smoke.startColor = new Color(0.5f, 0.5f, 0.52f, 0.7f);
+        smoke.startColor = new Color(0.42f, 0.42f, 0.44f, 0.8f);
         smoke.prewarmSeconds = 3f;
 
         var sparks = world.CreateObject("Embers");

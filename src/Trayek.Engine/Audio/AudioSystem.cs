@@ -25,6 +25,9 @@ public sealed class AudioSystem : IAfterFramePass
 
     public IReadOnlyList<AudioSource> sources => m_sources;
 
+    /// <summary>The output's speaker layout as debug read-outs name it: the mix is always stereo.</summary>
+    public string speakerMode => output is null ? "Mono (no device)" : "Stereo";
+
     internal void Register(AudioSource s)
     {
         if (!m_sources.Contains(s))

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Trayek.Engine;
 
@@ -265,8 +266,19 @@ public sealed class RenderSystem : IRenderPass
             {
                 return c;
             }
-            c = a.material.GetHashCode().CompareTo(b.material.GetHashCode());
-            return c != 0 ? c : a.mesh.GetHashCode().CompareTo(b.mesh.GetHashCode());
+            c = RuntimeHelpers.GetHashCode(a.material).CompareTo(RuntimeHelpers.GetHashCode(b.material));
+            if (c != 0)
+            {
+                return c;
+            }
+            c = RuntimeHelpers.GetHashCode(a.mesh).CompareTo(RuntimeHelpers.GetHashCode(b.mesh));
+            return c != 0 ? c : a.subMesh.CompareTo(b.subMesh);
+        });
+        // Shadow casters grouped by mesh: the shadow pass batches equal meshes whatever their material.
+        queue.shadowCasters.Sort((a, b) =>
+        {
+            int c = RuntimeHelpers.GetHashCode(a.mesh).CompareTo(RuntimeHelpers.GetHashCode(b.mesh));
+            return c != 0 ? c : a.subMesh.CompareTo(b.subMesh);
         });
         // Blended draws back to front.
         queue.transparent.Sort((a, b) =>
