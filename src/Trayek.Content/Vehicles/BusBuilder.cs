@@ -1,0 +1,101 @@
+using System.Numerics;
+using Trayek.Engine;
+using Trayek.Game.Vehicle;
+
+namespace Trayek.Content.Vehicles;
+
+/// <summary>Builds a drivable bus from its blueprint: body, colliders, wheels, cockpit points and the vehicle model.</summary>
+internal static class BusBuilder
+{
+    public const string PlayerTag = "Player";
+
+    public static GameObject Build(World world, BusBlueprint bp)
+    {
+        var root = world.CreateObject(bp.name);
+        root.tag = PlayerTag;
+        var body = root.AddComponent<Rigidbody>();
+        body.mass = bp.mass;
+        body.interpolation = RigidbodyInterpolation.Interpolate;
+
+        AddBodyColliders(world, root.transform, bp);
+
+        var colliders = world.CreateObject("Wheels", root.transform);
+        var meshes = world.CreateObject("WheelMeshes", root.transform);
+        var wheels = new List<Wheel>();
+        foreach (var axle in bp.axles)
+        {
+            wheels.Add(AddWheel(world, colliders.transform, meshes.transform, bp, axle, axle.leftName, -bp.halfTrack));
+            wheels.Add(AddWheel(world, colliders.transform, meshes.transform, bp, axle, axle.rightName, bp.halfTrack));
+        }
+
+        var eye = world.CreateObject("CameraSopir", root.transform);
+        eye.transform.localPosition = bp.driverEye;
+        var steer = world.CreateObject("Steer", root.transform);
+        steer.transform.localPosition = bp.steeringWheel;
+        // The column leans back towards the driver.
+        steer.transform.localRotation = Rotations.Euler(-55f, 0f, 0f);
+
+        var controller = root.AddComponent<VehicleController>();
+        controller.wheels = [.. wheels];
+        bp.tune(controller);
+        return root;
+    }
+
+    private static void AddBodyColliders(World world, Transform root, BusBlueprint bp)
+    {
+        var colliders = world.CreateObject("Colliders", root);
+        float upper = bp.height - bp.floorHeight;
+        var shell = colliders.AddComponent<BoxCollider>();
+        shell.center = new Vector3(0f, bp.floorHeight + (upper * 0.5f), 0f);
+        shell.size = new Vector3(bp.width, upper, bp.length);
+
+        // Skirts between and beyond the axles, clear of the wheels so the wheel rays never meet them.
+        float clearance = bp.wheelRadius + 0.2f;
+        var stations = new List<float> { -bp.length * 0.5f };
+        foreach (var axle in bp.axles.OrderBy(a => a.z))
+        {
+            stations.Add(axle.z - clearance);
+            stations.Add(axle.z + clearance);
+        }
+        stations.Add(bp.length * 0.5f);
+        float skirt = bp.floorHeight - bp.skirtHeight;
+        for (int i = 0; i + 1 < stations.Count; i += 2)
+        {
+            float from = stations[i];
+            float to = stations[i + 1];
+            if (to - from < 0.3f)
+            {
+                continue;
+            }
+            var box = colliders.AddComponent<BoxCollider>();
+            box.center = new Vector3(0f, bp.skirtHeight + (skirt * 0.5f), (from + to) * 0.5f);
+            box.size = new Vector3(bp.width - 0.1f, skirt, to - from);
+        }
+    }
+
+    private static Wheel AddWheel(World world, Transform colliders, Transform meshes, BusBlueprint bp, BusAxle axle,
+        string colliderName, float x)
+    {
+        var o = world.CreateObject(colliderName, colliders);
+        // Hung so that the loaded spring leaves the wheel centre one radius above the ground.
+        float restCompression = bp.mass * 9.81f / (bp.axles.Length * 2) / bp.springRate;
+        o.transform.localPosition = new Vector3(x, bp.wheelRadius + bp.suspensionDistance - restCompression, axle.z);
+        var wc = o.AddComponent<WheelCollider>();
+        wc.radius = bp.wheelRadius;
+        wc.suspensionDistance = bp.suspensionDistance;
+        wc.suspensionSpring = new JointSpring(bp.springRate, bp.damperRate, 0.5f);
+        wc.mass = bp.wheelMass;
+
+        var visual = world.CreateObject(colliderName.Replace("_Colliders", "_Mesh", StringComparison.Ordinal), meshes);
+        visual.transform.localPosition = new Vector3(x, bp.wheelRadius, axle.z);
+        return new Wheel
+        {
+            wheelCollider = wc,
+            wheelTransform = visual.transform,
+            steer = axle.steer,
+            drive = axle.drive,
+            brake = true,
+            handbrake = axle.handbrake,
+        };
+    }
+}

@@ -1,0 +1,164 @@
+using System.Numerics;
+using Trayek.Engine;
+
+namespace Trayek.Game.Vehicle;
+
+public sealed partial class VehicleController
+{
+    private const float StrongImpactSpeed = 4f;
+
+    private int m_sumImpactCount;
+    private Vector3 m_sumImpactPosition;
+    private Vector3 m_sumImpactVelocity;
+    private int m_sumImpactHardness;
+    private float m_lastImpactTime = float.NegativeInfinity;
+    private Vector3 m_localDragPosition;
+    private Vector3 m_localDragVelocity;
+    private int m_localDragHardness;
+    private float m_lastStrongImpactTime = float.NegativeInfinity;
+    private PhysicsMaterial? m_lastImpactedMaterial = new();
+    private GroundMaterial? m_impactedGroundMaterial;
+
+    /// <summary>Mean impact point in the vehicle's frame while a notification is delivered; a running sum otherwise.</summary>
+    public Vector3 localImpactPosition => m_sumImpactPosition;
+
+    public Vector3 localImpactVelocity => m_sumImpactVelocity;
+
+    public bool isHardImpact => m_sumImpactHardness >= 0;
+
+    public Vector3 localDragPosition => m_localDragPosition;
+
+    public Vector3 localDragVelocity => m_localDragVelocity;
+
+    public bool isHardDrag => m_localDragHardness >= 0;
+
+    protected override void CollisionEnter(Collision collision)
+    {
+        if (collision.relativeVelocity.LengthSquared() > StrongImpactSpeed * StrongImpactSpeed)
+        {
+            m_lastStrongImpactTime = time.time;
+        }
+        if (processContacts)
+        {
+            ProcessContacts(collision, isNewCollision: true);
+        }
+    }
+
+    protected override void CollisionStay(Collision collision)
+    {
+        if (processContacts)
+        {
+            ProcessContacts(collision, isNewCollision: false);
+        }
+    }
+
+    /// <summary>Sorts the contacts of one collision into impacts and drag contacts.</summary>
+    private void ProcessContacts(Collision collision, bool isNewCollision)
+    {
+        var other = collision.collider;
+        var otherBody = other.attachedRigidbody;
+        var relativeVelocity = collision.relativeVelocity;
+        bool fastNewCollision = isNewCollision && relativeVelocity.LengthSquared() > impactMinSpeed * impactMinSpeed;
+
+        int impactCount = 0, dragCount = 0;
+        int impactHardness = 0, dragHardness = 0;
+        Vector3 impactPoints = Vector3.Zero, impactVelocities = Vector3.Zero;
+        Vector3 dragPoints = Vector3.Zero, dragVelocities = Vector3.Zero;
+        int contactCount = collision.contactCount;
+        for (int i = 0; i < contactCount; i++)
+        {
+            var contact = collision.GetContact(i);
+            UpdateGroundMaterialCached(other.sharedMaterial, ref m_lastImpactedMaterial, ref m_impactedGroundMaterial);
+            int hardness = Hardness(m_impactedGroundMaterial);
+
+            var v = m_rigidbody.GetPointVelocity(contact.point);
+            if (otherBody is not null)
+            {
+                v -= otherBody.GetPointVelocity(contact.point);
+            }
+            float vn = Vector3.Dot(v, contact.normal);
+            if (vn < -impactThreeshold || fastNewCollision)
+            {
+                impactCount++;
+                impactPoints += contact.point;
+                impactVelocities += relativeVelocity;
+                impactHardness += hardness;
+            }
+            else if (vn < impactThreeshold)
+            {
+                dragCount++;
+                dragPoints += contact.point;
+                dragVelocities += v;
+                dragHardness += hardness;
+            }
+        }
+        if (impactCount > 0)
+        {
+            m_sumImpactCount++;
+            m_sumImpactPosition += m_transform.InverseTransformPoint(impactPoints / impactCount);
+            m_sumImpactVelocity += m_transform.InverseTransformDirection(impactVelocities / impactCount);
+            m_sumImpactHardness += impactHardness;
+        }
+        if (dragCount > 0)
+        {
+            UpdateDragState(
+                m_transform.InverseTransformPoint(dragPoints / dragCount),
+                m_transform.InverseTransformDirection(dragVelocities / dragCount),
+                dragHardness,
+                time.deltaTime);
+        }
+    }
+
+    /// <summary>+1 on hard ground, −1 on soft ground, 0 where no ground material is known.</summary>
+    internal static int Hardness(GroundMaterial? material) => material is null
+        ? 0
+        : material.surfaceType == GroundMaterial.SurfaceType.Soft ? -1 : 1;
+
+    /// <summary>Smooths the drag contact towards the latest one, or lets its velocity fade out.</summary>
+    internal void UpdateDragState(Vector3 localPosition, Vector3 localVelocity, int hardness, float dt)
+    {
+        if (localVelocity.LengthSquared() > 0.001f)
+        {
+            m_localDragPosition = Vector3.Lerp(m_localDragPosition, localPosition, Clamp01(10f * dt));
+            m_localDragVelocity = Vector3.Lerp(m_localDragVelocity, localVelocity, Clamp01(20f * dt));
+            m_localDragHardness = hardness;
+        }
+        else
+        {
+            m_localDragVelocity = Vector3.Lerp(m_localDragVelocity, Vector3.Zero, Clamp01(10f * dt));
+        }
+    }
+
+    /// <summary>Announces the batched impacts at most once per (randomised) interval, as their mean.</summary>
+    internal void DeliverImpacts()
+    {
+        float now = time.time;
+        if (now - m_lastImpactTime < impactInterval || m_sumImpactCount < 1)
+        {
+            return;
+        }
+        m_sumImpactPosition /= m_sumImpactCount;
+        m_sumImpactVelocity /= m_sumImpactCount;
+        if (onImpact is { } listener)
+        {
+            current = this;
+            try
+            {
+                listener();
+            }
+            catch (Exception e)
+            {
+                log.Error(ToString() + ": impact listener failed: " + e);
+            }
+            finally
+            {
+                current = null;
+            }
+        }
+        m_sumImpactCount = 0;
+        m_sumImpactPosition = Vector3.Zero;
+        m_sumImpactVelocity = Vector3.Zero;
+        m_sumImpactHardness = 0;
+        m_lastImpactTime = now + (impactInterval * world.Random.Range(-impactIntervalRandom, impactIntervalRandom));
+    }
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+
+namespace Trayek.Game.Vehicle;
+
+public sealed partial class VehicleController
+{
+    private const float StrongImpactRestBlock = 0.2f;
+
+    /// <summary>Applies the tire and drag forces to the vehicle, and their reaction to movable ground.</summary>
+    internal void ApplyTireForces(WheelData wd)
+    {
+        if (!wd.grounded)
+        {
+            return;
+        }
+        if (!disallowRuntimeChanges)
+        {
+            wd.forceDistance = GetWheelForceDistance(wd.collider);
+        }
+        var point = wd.hit.point;
+        var longitudinal = wd.hit.forwardDir * (wd.tireForce.Y + wd.dragForce.Y);
+        var lateral = wd.hit.sidewaysDir * (wd.tireForce.X + wd.dragForce.X);
+        var lateralPoint = GetSidewaysForceAppPoint(wd, point);
+        m_rigidbody.AddForceAtPosition(longitudinal, point);
+        m_rigidbody.AddForceAtPosition(lateral, lateralPoint);
+        if (wd.hit.collider?.attachedRigidbody is { isKinematic: false } ground)
+        {
+            ground.AddForceAtPosition(-longitudinal, point);
+            ground.AddForceAtPosition(-lateral, lateralPoint);
+        }
+    }
+
+    /// <summary>The lateral force acts higher, towards the centre of mass, which reduces body roll.</summary>
+    internal Vector3 GetSidewaysForceAppPoint(WheelData wd, Vector3 contactPoint)
+    {
+        var wheelTransform = wd.transform;
+        var p = contactPoint + (wheelTransform.up * (antiRoll * wd.forceDistance));
+        if (wd.wheel.steer && wd.steerAngle != 0f && Sign(wd.steerAngle) != Sign(wd.tireSlip.X))
+        {
+            p += wheelTransform.forward
+                * ((m_vehicleFrame.frontPosition - m_vehicleFrame.rearPosition) * (handlingBias - 0.5f));
+        }
+        return p;
+    }
+
+    private static float Sign(float v) => v >= 0f ? 1f : -1f;
+
+    /// <summary>Lets a wheel rest when the tire can hold the vehicle still or the handbrake is pulled.</summary>
+    internal void UpdateWheelSleep(WheelData wd)
+    {
+        bool mayRest = false;
+        if (wd.localVelocity.Length() < sleepVelocity && time.time - m_lastStrongImpactTime > StrongImpactRestBlock)
+        {
+            bool tireHolds = wd.isBraking
+                && wd.rawTireForce.Y >= MathF.Abs(wd.localRigForce.Y)
+                && wd.rawTireForce.X >= MathF.Abs(wd.localRigForce.X);
+            mayRest = tireHolds || (m_usesHandbrake && handbrakeInput > 0.1f);
+        }
+        wd.collider.motorTorque = mayRest ? 0f : AwakeMotorTorque;
+    }
+
+    internal static void ComputeExtendedTireData(WheelData wd, float staticWheelLoad)
+    {
+        wd.combinedTireSlip = ComputeCombinedSlip(wd.localVelocity, wd.tireSlip);
+        wd.downforceRatio = wd.hit.force / staticWheelLoad;
+    }
+
+    public static float ComputeCombinedSlip(Vector2 localVelocity, Vector2 tireSlip)
+    {
+        float speed = localVelocity.Length();
+        if (speed > 0.01f)
+        {
+            float lateral = localVelocity.X * tireSlip.X / speed;
+            return MathF.Sqrt((lateral * lateral) + (tireSlip.Y * tireSlip.Y));
+        }
+        return tireSlip.Length();
+    }
+
+    /// <summary>Slip angle in radians from lateral and longitudinal slip.</summary>
+    public static float ComputeSlipAngle(float lateral, float longitudinal)
+    {
+        float length = MathF.Sqrt((lateral * lateral) + (longitudinal * longitudinal));
+        return length > 0.01f ? MathF.Atan2(lateral, MathF.Abs(longitudinal)) : 0f;
+    }
+
+    /// <summary>Aerodynamic drag always; downforce only with a wheel on the ground (driving backwards lifts).</summary>
+    private void ApplyAerodynamicForces(bool anyWheelGrounded)
+    {
+        var v = m_rigidbody.velocity;
+        float speed = v.Length();
+        var direction = speed > 0.00001f ? v / speed : Vector3.Zero;
+        float z = m_vehicleFrame.rearPosition
+            + ((m_vehicleFrame.frontPosition - m_vehicleFrame.rearPosition) * Clamp01(aeroBalance));
+        var point = m_transform.TransformPoint(new Vector3(0f, m_rigidbody.centerOfMass.Y, z));
+        float speedSquared = speed * speed;
+        m_rigidbody.AddForceAtPosition(direction * (-aeroDrag * speedSquared), point);
+        if (anyWheelGrounded)
+        {
+            float along = Vector3.Dot(direction, m_transform.forward);
+            m_rigidbody.AddForceAtPosition(m_transform.up * (-aeroDownforce * speedSquared * along), point);
+        }
+    }
+}
