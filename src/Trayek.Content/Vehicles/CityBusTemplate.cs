@@ -32,7 +32,8 @@ public sealed class CityBusTemplate : ITemplateDefinition
         {
             c.centerOfMassPosition = 0.45f;
             c.centerOfMassHeightOffset = 0.7f;
-            c.maxSpeedForward = 25f;
+            c.maxSpeedForward = 23.5f;
+            c.forceCurveShape = 0.8f;
             c.maxSpeedReverse = 6f;
             c.tireFriction = 1f;
             c.rollingResistance = 0.03f;
@@ -42,7 +43,7 @@ public sealed class CityBusTemplate : ITemplateDefinition
             c.aeroDownforce = 0.3f;
             c.driveBalance = 0f;
             c.brakeBalance = 0.5f;
-            c.maxDriveForce = 13000f;
+            c.maxDriveForce = 10000f;
             c.driveForceToMaxSlip = 4000f;
             c.maxBrakeForce = 9500f;
             c.brakeForceToMaxSlip = 4000f;

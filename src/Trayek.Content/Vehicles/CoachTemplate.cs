@@ -34,7 +34,8 @@ public sealed class CoachTemplate : ITemplateDefinition
         {
             c.centerOfMassPosition = 0.4f;
             c.centerOfMassHeightOffset = 0.8f;
-            c.maxSpeedForward = 31f;
+            c.maxSpeedForward = 29f;
+            c.forceCurveShape = 0.8f;
             c.maxSpeedReverse = 6f;
             c.tireFriction = 1f;
             c.rollingResistance = 0.03f;
@@ -44,7 +45,7 @@ public sealed class CoachTemplate : ITemplateDefinition
             c.aeroDownforce = 0.3f;
             c.driveBalance = 0f;
             c.brakeBalance = 0.5f;
-            c.maxDriveForce = 16000f;
+            c.maxDriveForce = 12500f;
             c.driveForceToMaxSlip = 4000f;
             c.maxBrakeForce = 8800f;
             c.brakeForceToMaxSlip = 4000f;

@@ -1,0 +1,112 @@
+using Trayek.Engine;
+using Trayek.Game.Vehicle;
+
+namespace Trayek.Content.Scenes.TestGround;
+
+/// <summary>
+/// Drives the standard test on the straight: full throttle to 50 km/h and a full stop, then full
+/// throttle for 30 s and a full stop. <see cref="DriveFigures"/> records the figures.
+/// </summary>
+public sealed class StandardDriveTest : Component
+{
+    public float topSpeedRunSeconds = 30f;
+
+    private enum Phase
+    {
+        Idle,
+        LaunchTo50,
+        StopFrom50,
+        Pause,
+        TopSpeedRun,
+        FinalStop,
+        Done,
+    }
+
+    private VehicleController? m_vehicle;
+    private Phase m_phase = Phase.Idle;
+    private float m_phaseStart;
+
+    public bool running => m_phase is not (Phase.Idle or Phase.Done);
+
+    public bool finished => m_phase == Phase.Done;
+
+    protected override void Started()
+    {
+        m_vehicle = GetComponent<VehicleController>();
+        if (m_vehicle is null)
+        {
+            log.Warning(ToString() + ": no vehicle to drive.");
+            enabled = false;
+        }
+    }
+
+    public void Begin()
+    {
+        if (m_vehicle is not null && !running)
+        {
+            Enter(Phase.LaunchTo50);
+            world.reportedStats["drive_test"] = "running";
+        }
+    }
+
+    protected override void PhysicsStep()
+    {
+        var v = m_vehicle!;
+        float elapsed = time.time - m_phaseStart;
+        switch (m_phase)
+        {
+            case Phase.LaunchTo50:
+                Drive(v, throttle: 1f, brake: 0f);
+                if (v.speed >= DriveFigures.FiftyKmh)
+                {
+                    Enter(Phase.StopFrom50);
+                }
+                break;
+            case Phase.StopFrom50:
+                Drive(v, throttle: 0f, brake: 1f);
+                if (IsStopped(v))
+                {
+                    Enter(Phase.Pause);
+                }
+                break;
+            case Phase.Pause:
+                Drive(v, throttle: 0f, brake: 1f);
+                if (elapsed >= 1f)
+                {
+                    Enter(Phase.TopSpeedRun);
+                }
+                break;
+            case Phase.TopSpeedRun:
+                Drive(v, throttle: 1f, brake: 0f);
+                if (elapsed >= topSpeedRunSeconds)
+                {
+                    Enter(Phase.FinalStop);
+                }
+                break;
+            case Phase.FinalStop:
+                Drive(v, throttle: 0f, brake: 1f);
+                if (IsStopped(v))
+                {
+                    Enter(Phase.Done);
+                    world.reportedStats["drive_test"] = "done";
+                }
+                break;
+        }
+    }
+
+    private static bool IsStopped(VehicleController v) => MathF.Abs(v.speed) < 0.05f;
+
+    private static void Drive(VehicleController v, float throttle, float brake)
+    {
+        v.steerInput = 0f;
+        v.throttleInput = throttle;
+        v.brakeInput = brake;
+        v.handbrakeInput = 0f;
+    }
+
+    private void Enter(Phase phase)
+    {
+        m_phase = phase;
+        m_phaseStart = time.time;
+    }
+}

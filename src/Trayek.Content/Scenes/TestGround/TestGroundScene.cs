@@ -1,0 +1,158 @@
+using System.Numerics;
+using Trayek.Content.Vehicles;
+using Trayek.Engine;
+using Trayek.Game.GameFlow;
+using Trayek.Game.Vehicle;
+
+namespace Trayek.Content.Scenes.TestGround;
+
+/// <summary>
+/// A proving ground for the vehicle model: a 1.6 km asphalt straight, a grass field beside it, a
+/// concrete pad with a 10 degree ramp, a moving platform and obstacles. The vehicle at the saved
+/// vehicle index stands at the start of the straight, facing along +z.
+/// </summary>
+public sealed class TestGroundScene : ISceneDefinition
+{
+    public const string SceneName = "TestGround";
+
+    public const float RampDegrees = 10f;
+
+    /// <summary>The ground materials of the test ground, shared by its colliders and its ground table.</summary>
+    public static class Materials
+    {
+        public static readonly PhysicsMaterial Asphalt = new("Asphalt");
+        public static readonly PhysicsMaterial Grass = new("Grass");
+        public static readonly PhysicsMaterial Concrete = new("Concrete");
+    }
+
+    public static readonly Vector3 StartPoint = new(0f, 0.05f, 0f);
+
+    /// <summary>Middle of the ramp's surface, with the rotation of a vehicle facing up the slope.</summary>
+    public static (Vector3 Position, Quaternion Rotation) RampSpot
+    {
+        get
+        {
+            var rotation = Rotations.Euler(-RampDegrees, 0f, 0f);
+            var up = Rotations.Rotate(rotation, Vector3.UnitY);
+            return (RampCentre + (up * (RampThickness * 0.5f)), rotation);
+        }
+    }
+
+    /// <summary>On the moving platform at its rest position.</summary>
+    public static readonly Vector3 PlatformSpot = new(-80f, PlatformTop + 0.05f, 240f);
+
+    public static readonly Vector3 GrassSpot = new(90f, 0.05f, 0f);
+
+    private const float RampThickness = 1f;
+    private const float RampLength = 60f;
+    private const float PlatformTop = 0.15f;
+    private static readonly Vector3 RampCentre = RampStart();
+
+    public string Name => SceneName;
+
+    public IEnumerable<float> Build(World world)
+    {
+        BuildGround(world);
+        yield return 0.3f;
+        BuildRamp(world);
+        BuildPlatform(world);
+        BuildObstacles(world);
+        yield return 0.6f;
+        SpawnVehicle(world);
+        yield return 1f;
+    }
+
+    private static void BuildGround(World world)
+    {
+        var table = world.CreateObject("GroundMaterials").AddComponent<GroundMaterialManager>();
+        table.groundMaterials =
+        [
+            new GroundMaterial { physicMaterial = Materials.Asphalt, grip = 1f, drag = 0f, surfaceType = GroundMaterial.SurfaceType.Hard },
+            new GroundMaterial { physicMaterial = Materials.Grass, grip = 0.6f, drag = 0.8f, surfaceType = GroundMaterial.SurfaceType.Soft },
+            new GroundMaterial { physicMaterial = Materials.Concrete, grip = 0.95f, drag = 0f, surfaceType = GroundMaterial.SurfaceType.Hard },
+        ];
+        Slab(world, "Straight", new Vector3(0f, 0f, 700f), new Vector3(80f, 1f, 1600f), Materials.Asphalt);
+        Slab(world, "GrassField", new Vector3(90f, 0f, 100f), new Vector3(100f, 1f, 400f), Materials.Grass);
+        Slab(world, "ConcretePad", new Vector3(-90f, 0f, 100f), new Vector3(100f, 1f, 400f), Materials.Concrete);
+    }
+
+    private static void Slab(World world, string name, Vector3 topCentre, Vector3 size, PhysicsMaterial material)
+    {
+        var o = world.CreateObject(name);
+        o.transform.position = topCentre;
+        var box = o.AddComponent<BoxCollider>();
+        box.center = new Vector3(0f, -size.Y * 0.5f, 0f);
+        box.size = size;
+        box.sharedMaterial = material;
+    }
+
+    // The ramp's lower edge meets the pad at z = 40; it rises towards +z.
+    private static Vector3 RampStart()
+    {
+        var rotation = Rotations.Euler(-RampDegrees, 0f, 0f);
+        var forward = Rotations.Rotate(rotation, Vector3.UnitZ);
+        var up = Rotations.Rotate(rotation, Vector3.UnitY);
+        var lowerTopEdge = new Vector3(-80f, 0f, 40f);
+        return lowerTopEdge + (forward * (RampLength * 0.5f)) - (up * (RampThickness * 0.5f));
+    }
+
+    private static void BuildRamp(World world)
+    {
+        var o = world.CreateObject("Ramp");
+        o.transform.SetPositionAndRotation(RampCentre, Rotations.Euler(-RampDegrees, 0f, 0f));
+        var box = o.AddComponent<BoxCollider>();
+        box.size = new Vector3(14f, RampThickness, RampLength);
+        box.sharedMaterial = Materials.Concrete;
+    }
+
+    private static void BuildPlatform(World world)
+    {
+        var o = world.CreateObject("MovingPlatform");
+        o.transform.position = new Vector3(PlatformSpot.X, PlatformTop - 0.15f, PlatformSpot.Z);
+        var box = o.AddComponent<BoxCollider>();
+        box.size = new Vector3(18f, 0.3f, 24f);
+        box.sharedMaterial = Materials.Concrete;
+        var body = o.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        body.mass = 20000f;
+        var mover = o.AddComponent<PlatformMover>();
+        mover.axis = Vector3.UnitX;
+        mover.amplitude = 8f;
+        mover.period = 16f;
+    }
+
+    private static void BuildObstacles(World world)
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            var block = world.CreateObject("ConcreteBlock" + i);
+            block.transform.position = new Vector3(25f, 0.6f, 60f + (i * 8f));
+            var box = block.AddComponent<BoxCollider>();
+            box.size = new Vector3(2f, 1.2f, 1f);
+            box.sharedMaterial = Materials.Concrete;
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            var crate = world.CreateObject("Crate" + i);
+            crate.transform.position = new Vector3(-25f, 0.5f, 80f + (i * 3f));
+            crate.AddComponent<BoxCollider>().size = Vector3.One;
+            crate.AddComponent<Rigidbody>().mass = 150f;
+        }
+    }
+
+    private static void SpawnVehicle(World world)
+    {
+        int index = SavedState.Of(world).vehicleId;
+        var template = VehicleCatalog.Get(world.content, index);
+        if (template is null)
+        {
+            world.Log.Warning($"TestGround: no vehicle at index {index}; the city bus stands in.");
+            template = VehicleCatalog.Get(world.content, 0)!;
+        }
+        var vehicle = world.Instantiate(template, StartPoint, Quaternion.Identity);
+        vehicle.AddComponent<DriveFigures>();
+        vehicle.AddComponent<StandardDriveTest>();
+        vehicle.AddComponent<TestGroundDriver>();
+        world.reportedStats["vehicle"] = template.name;
+    }
+}
