@@ -94,10 +94,7 @@ public sealed partial class VehicleController
         }
         if (impactCount > 0)
         {
-            m_sumImpactCount++;
-            m_sumImpactPosition += m_transform.InverseTransformPoint(impactPoints / impactCount);
-            m_sumImpactVelocity += m_transform.InverseTransformDirection(impactVelocities / impactCount);
-            m_sumImpactHardness += impactHardness;
+            AddImpact(impactPoints / impactCount, impactVelocities / impactCount, impactHardness);
         }
         if (dragCount > 0)
         {
@@ -105,8 +102,17 @@ public sealed partial class VehicleController
                 m_transform.InverseTransformPoint(dragPoints / dragCount),
                 m_transform.InverseTransformDirection(dragVelocities / dragCount),
                 dragHardness,
-                time.deltaTime);
+                time.fixedDeltaTime);
         }
+    }
+
+    /// <summary>Adds one collision's impact, its mean point and velocity in world space, to the batch.</summary>
+    internal void AddImpact(Vector3 meanPoint, Vector3 meanVelocity, int hardness)
+    {
+        m_sumImpactCount++;
+        m_sumImpactPosition += m_transform.InverseTransformPoint(meanPoint);
+        m_sumImpactVelocity += m_transform.InverseTransformDirection(meanVelocity);
+        m_sumImpactHardness += hardness;
     }
 
     /// <summary>+1 on hard ground, −1 on soft ground, 0 where no ground material is known.</summary>

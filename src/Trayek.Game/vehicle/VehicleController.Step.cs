@@ -60,7 +60,7 @@ public sealed partial class VehicleController
         {
             ComputeSteerAngle();
         }
-        float dt = time.deltaTime;
+        float dt = time.fixedDeltaTime;
         int groundedWheels = 0;
         foreach (var wd in m_wheelData)
         {

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Trayek.Engine;
+using Trayek.Engine.Tests;
+using Trayek.Game.Vehicle;
+
+namespace Trayek.Game.Tests.Vehicle;
+
+public class ImpactTests
+{
+    private sealed class Listener
+    {
+        public readonly List<(Vector3 Position, Vector3 Velocity, bool Hard, VehicleController? Current)> calls = [];
+
+        public void Attach(VehicleController vehicle) => vehicle.onImpact = () =>
+        {
+            var c = VehicleController.current!;
+            calls.Add((c.localImpactPosition, c.localImpactVelocity, c.isHardImpact, c));
+        };
+    }
+
+    [Fact]
+    public void Ten_collisions_in_one_interval_make_one_notification_with_their_mean()
+    {
+        var w = new TestWorld();
+        VehicleRig.Ground(w);
+        var van = VehicleRig.Build(w, Vector3.Zero, c =>
+        {
+            c.processContacts = true;
+            c.impactIntervalRandom = 0f;
+        });
+        VehicleRig.Settle(w);
+        var listener = new Listener();
+        listener.Attach(van);
+        var t = van.cachedTransform;
+        for (int i = 0; i < 10; i++)
+        {
+            van.AddImpact(t.TransformPoint(new Vector3(i, 1f, 0f)), t.TransformDirection(new Vector3(0f, 0f, 2f * i)), hardness: 1);
+        }
+        w.Frames(2);
+
+        var call = Assert.Single(listener.calls);
+        Assert.Equal(4.5f, call.Position.X, 3);
+        Assert.Equal(1f, call.Position.Y, 3);
+        Assert.Equal(9f, call.Velocity.Z, 3);
+        Assert.True(call.Hard);
+        Assert.Same(van, call.Current);
+        Assert.Null(VehicleController.current);
+        Assert.Equal(Vector3.Zero, van.localImpactPosition);
+
+        // The next impact waits out the interval.
+        van.AddImpact(t.TransformPoint(Vector3.UnitY), Vector3.Zero, hardness: -1);
+        w.Seconds(0.1f);
+        Assert.Single(listener.calls);
+        w.Seconds(0.15f);
+        Assert.Equal(2, listener.calls.Count);
+        Assert.False(listener.calls[1].Hard);
+    }
+
+    [Fact]
+    public void A_fast_sideways_contact_is_an_impact_on_its_first_step_and_a_drag_contact_after()
+    {
+        var w = new TestWorld();
+        // Gravity along +x presses the van against a slippery wall while it slides along it at 5 m/s.
+        w.World.Physics.gravity = new Vector3(9.81f, 0f, 0f);
+        var wall = w.Object("Wall");
+        wall.transform.position = new Vector3(1.5f, 1f, 0f);
+        var box = wall.AddComponent<BoxCollider>();
+        box.size = new Vector3(1f, 4f, 200f);
+        box.sharedMaterial = new PhysicsMaterial("Ice") { dynamicFriction = 0f, staticFriction = 0f };
+        var van = VehicleRig.Build(w, new Vector3(0.04f, 0f, -50f), c => c.processContacts = true);
+        var listener = new Listener();
+        listener.Attach(van);
+        van.cachedRigidbody.velocity = new Vector3(0f, 0f, 5f);
+        var strongestDrag = Vector3.Zero;
+        for (int i = 0; i < 90; i++)
+        {
+            w.Frames(1);
+            if (van.localDragVelocity.Length() > strongestDrag.Length())
+            {
+                strongestDrag = van.localDragVelocity;
+            }
+        }
+
+        var call = Assert.Single(listener.calls);
+        Assert.InRange(call.Velocity.Length(), 4.5f, 5.5f);
+        // Scraping forward along the wall on the right.
+        Assert.True(strongestDrag.Z > 3f, $"drag velocity {strongestDrag}");
+        Assert.True(van.localDragPosition.X > 0.5f, $"drag point {van.localDragPosition}");
+        Assert.True(van.isHardDrag);
+    }
+
+    [Fact]
+    public void The_drag_velocity_fades_once_the_contact_ends()
+    {
+        var w = new TestWorld();
+        var van = VehicleRig.Build(w, new Vector3(0f, 10f, 0f), c => c.processContacts = true);
+        van.cachedRigidbody.useGravity = false;
+        van.UpdateDragState(Vector3.UnitX, new Vector3(0f, 0f, 4f), hardness: -1, dt: 1f);
+        Assert.Equal(new Vector3(0f, 0f, 4f), van.localDragVelocity);
+        Assert.False(van.isHardDrag);
+
+        w.Seconds(1f);
+        Assert.True(van.localDragVelocity.Length() < 0.01f);
+        Assert.Equal(Vector3.UnitX, van.localDragPosition);
+        Assert.False(van.isHardDrag);
+    }
+
+    [Theory]
+    [InlineData(3f, false)]
+    [InlineData(4.1f, true)]
+    public void Only_a_collision_faster_than_4_m_s_keeps_the_wheels_from_resting_for_0_2_s(float speed, bool blocks)
+    {
+        var w = new TestWorld();
+        VehicleRig.Ground(w);
+        var van = VehicleRig.Build(w, Vector3.Zero, c => c.brakeInput = 1f);
+        VehicleRig.Settle(w, 2f);
+        Assert.All(van.wheelData, wd => Assert.Equal(0f, wd.collider.motorTorque));
+
+        var ball = w.Object("Ball");
+        ball.transform.position = new Vector3(-1.5f, 1.1f, 0f);
+        ball.AddComponent<SphereCollider>().radius = 0.2f;
+        var body = ball.AddComponent<Rigidbody>();
+        body.mass = 1f;
+        body.useGravity = false;
+        body.velocity = new Vector3(speed, 0f, 0f);
+
+        bool blocked = false;
+        for (int i = 0; i < 12; i++)
+        {
+            w.Frames(1);
+            blocked |= van.wheelData[0].collider.motorTorque > 0f;
+        }
+        Assert.Equal(blocks, blocked);
+        w.Seconds(0.4f);
+        Assert.Equal(0f, van.wheelData[0].collider.motorTorque);
+    }
+}

@@ -1,0 +1,42 @@
+using System.Numerics;
+using Trayek.Engine;
+using Trayek.Game.Vehicle;
+
+namespace Trayek.Game.Tests.Vehicle;
+
+/// <summary>
+/// One wheel's force pipeline on its own: a controller that is never enabled and a wheel record
+/// whose contact the test sets, so the tire rules can be checked without a physics step.
+/// </summary>
+internal sealed class TireBench
+{
+    public const float Radius = 0.5f;
+
+    public TireBench(Wheel? wheel = null, Action<VehicleController>? tune = null)
+    {
+        controller = new VehicleController();
+        tune?.Invoke(controller);
+        var collider = new WheelCollider { radius = Radius };
+        wd = new WheelData
+        {
+            wheel = wheel ?? new Wheel { drive = true, brake = true },
+            collider = collider,
+            grounded = true,
+            downforce = 10000f,
+            positionRatio = 0f,
+        };
+    }
+
+    public VehicleController controller { get; }
+
+    public WheelData wd { get; }
+
+    /// <summary>Sets the contact speeds (m/s) and the force that would stop them, then runs the tire rules.</summary>
+    public TireBench Run(float forward = 0f, float sideways = 0f, Vector2? rigForce = null)
+    {
+        wd.localVelocity = new Vector2(sideways, forward);
+        wd.localRigForce = rigForce ?? Vector2.Zero;
+        controller.ComputeTireForces(wd);
+        return this;
+    }
+}
