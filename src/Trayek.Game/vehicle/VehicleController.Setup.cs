@@ -219,8 +219,10 @@ public sealed partial class VehicleController
         }
     }
 
+    private void UpdateWheelCollider(WheelCollider wc) => UpdateWheelCollider(wc, wc.sprungMass);
+
     /// <summary>Stiffens the spring where it cannot carry the wheel's load and sets the rest compression.</summary>
-    private void UpdateWheelCollider(WheelCollider wc)
+    private void UpdateWheelCollider(WheelCollider wc, float sprungMass)
     {
         if (!wc.enabled)
         {
@@ -234,7 +236,7 @@ public sealed partial class VehicleController
             // A rigid wheel has no travel to share out.
             return;
         }
-        float weight = wc.sprungMass * -world.Physics.gravity.Y;
+        float weight = sprungMass * -world.Physics.gravity.Y;
         float target = k > 0f ? Clamp01(weight / k / d) : weight > 0f ? 1f : 0f;
         spring.spring = MathF.Max(k, weight / d);
         spring.targetPosition = target;

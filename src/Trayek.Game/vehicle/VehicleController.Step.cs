@@ -64,16 +64,18 @@ public sealed partial class VehicleController
         int groundedWheels = 0;
         foreach (var wd in m_wheelData)
         {
+            // The engine recomputes the load shares on every read; one read per wheel and step.
+            float sprungMass = wd.collider.sprungMass;
             if (!disallowRuntimeChanges)
             {
-                UpdateWheelCollider(wd.collider);
+                UpdateWheelCollider(wd.collider, sprungMass);
             }
             if (wheelsInStep)
             {
                 UpdateSteering(wd);
             }
             UpdateSuspension(wd, dt);
-            UpdateLocalFrame(wd, dt, gravity);
+            UpdateLocalFrame(wd, dt, gravity, sprungMass);
             UpdateGroundMaterial(wd);
             ComputeTireForces(wd);
             ApplyTireForces(wd);

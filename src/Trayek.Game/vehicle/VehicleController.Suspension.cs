@@ -32,7 +32,7 @@ public sealed partial class VehicleController
     }
 
     /// <summary>Contact velocity in the ground's frame, the vote for a moving reference body and the force that stops the contact.</summary>
-    internal void UpdateLocalFrame(WheelData wd, float dt, Vector3 gravity)
+    internal void UpdateLocalFrame(WheelData wd, float dt, Vector3 gravity, float sprungMass)
     {
         var wc = wd.collider;
         if (!wd.grounded)
@@ -84,7 +84,7 @@ public sealed partial class VehicleController
 
         float g = -gravity.Y;
         float supported = g > 0f ? wd.hit.force / g : float.PositiveInfinity;
-        float stoppingMass = supported < 0f ? 0f : 0.5f * MathF.Min(supported, wc.sprungMass);
+        float stoppingMass = supported < 0f ? 0f : 0.5f * MathF.Min(supported, sprungMass);
         wd.localRigForce = hold - (wd.localVelocity * (stoppingMass / dt));
     }
 

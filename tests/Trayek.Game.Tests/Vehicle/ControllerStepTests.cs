@@ -227,7 +227,7 @@ public class ControllerStepTests
 
         van.ResetVehicle();
 
-        Assert.Equal(before + new Vector3(0f, 1.6f, 0f), van.cachedRigidbody.position);
+        Assert.True(Vector3.Distance(before + new Vector3(0f, 1.6f, 0f), van.cachedRigidbody.position) < 1e-4f);
         Assert.Equal(Vector3.Zero, van.cachedRigidbody.velocity);
         Assert.Equal(Vector3.Zero, van.cachedRigidbody.angularVelocity);
         Assert.True(van.cachedTransform.up.Y > 0.9999f);

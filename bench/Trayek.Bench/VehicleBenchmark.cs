@@ -1,0 +1,102 @@
+using System.Diagnostics;
+using System.Numerics;
+using Trayek.Content;
+using Trayek.Content.Vehicles;
+using Trayek.Engine;
+using Trayek.Game.Vehicle;
+
+namespace Trayek.Bench;
+
+/// <summary>
+/// The vehicle model's share of a physics step for one six-wheel coach driving on flat ground,
+/// timed around its own physics-step moment (the physics engine's solve is outside the timing),
+/// and the bytes it allocates per step.
+/// </summary>
+public sealed class VehicleBenchmark : IBenchmark
+{
+    private const float Step = 0.02f;
+
+    public string Name => "vehicle";
+
+    public IReadOnlyDictionary<string, object> Run(string[] args)
+    {
+        int measured = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 5000;
+        var world = new World(GameContent.CreateRegistry(), new Log { WriteToConsole = false });
+        var ground = world.CreateObject("Ground");
+        var box = ground.AddComponent<BoxCollider>();
+        box.center = new Vector3(0f, -0.5f, 0f);
+        box.size = new Vector3(4000f, 1f, 4000f);
+
+        // Physics-step moments run in the order the components went live: the two markers
+        // bracket the controller's moment and nothing else.
+        var before = world.CreateObject("TimerStart").AddComponent<StepMark>();
+        var coach = world.Instantiate(VehicleCatalog.Get(world.content, 1)!, new Vector3(0f, 0.05f, -1500f), Quaternion.Identity);
+        var after = world.CreateObject("TimerStop").AddComponent<StepMark>();
+        var controller = coach.GetComponent<VehicleController>()!;
+        after.start = before;
+
+        var host = new EngineHost(world) { fixedFrameTime = Step };
+        for (int i = 0; i < 250; i++)
+        {
+            Drive(controller, world.Time.time);
+            host.Frame();
+        }
+        after.Begin(measured);
+        for (int i = 0; i < measured; i++)
+        {
+            Drive(controller, world.Time.time);
+            host.Frame();
+        }
+        var samples = after.samples[..after.count];
+        return new Dictionary<string, object>
+        {
+            ["controller_us_per_step"] = Math.Round(Stats.Median(samples), 3),
+            ["controller_us_p99"] = Math.Round(Stats.Percentile(samples, 0.99), 3),
+            ["alloc_bytes_per_step"] = after.count == 0 ? 0 : after.allocated / after.count,
+            ["steps"] = after.count,
+            ["wheels"] = controller.wheelData.Length,
+            ["speed_kmh"] = Math.Round(controller.speed * 3.6f, 1),
+        };
+    }
+
+    // Full throttle with a slow weave, so steering, slip and load transfer all take part.
+    private static void Drive(VehicleController c, float t)
+    {
+        c.throttleInput = c.speed < 20f ? 1f : 0.3f;
+        c.steerInput = 0.15f * MathF.Sin(t * 0.8f);
+    }
+
+    private sealed class StepMark : Component
+    {
+        public StepMark? start;
+        public double[] samples = [];
+        public int count;
+        public long allocated;
+        private long m_timestamp;
+        private long m_bytes;
+
+        public void Begin(int capacity)
+        {
+            samples = new double[capacity];
+            count = 0;
+            allocated = 0;
+        }
+
+        protected override void PhysicsStep()
+        {
+            if (start is null)
+            {
+                m_bytes = GC.GetAllocatedBytesForCurrentThread();
+                m_timestamp = Stopwatch.GetTimestamp();
+                return;
+            }
+            long end = Stopwatch.GetTimestamp();
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            if (count < samples.Length)
+            {
+                samples[count++] = (end - start.m_timestamp) * 1e6 / Stopwatch.Frequency;
+                allocated += bytes - start.m_bytes;
+            }
+        }
+    }
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Trayek.Content.Scenes.TestGround;
+using Trayek.Engine;
+using Trayek.Game.Vehicle;
+
+namespace Trayek.Content.Tests.Vehicles;
+
+public class TestGroundScenarioTests
+{
+    [Theory]
+    [InlineData(0, 72f, 88f)]
+    [InlineData(1, 90f, 110f)]
+    public void Full_throttle_for_30_s_reaches_the_top_speed_band_straight_and_upright(int vehicleIndex, float minKmh, float maxKmh)
+    {
+        var run = new TestGroundRun(vehicleIndex);
+        float lowestUp = 1f;
+        run.Drive(30f, v => v.throttleInput = 1f, () => lowestUp = MathF.Min(lowestUp, run.vehicle.cachedTransform.up.Y));
+
+        Assert.InRange(run.vehicle.speed * 3.6f, minKmh, maxKmh);
+        Assert.True(lowestUp > 0.99f, $"tilted to up.y = {lowestUp}");
+        Assert.True(MathF.Abs(run.body.position.X) < 0.5f, $"drifted {run.body.position.X} m sideways");
+        Assert.True(run.vehicle.wheelData.All(wd => wd.grounded));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_full_stop_from_50_kmh_takes_25_to_40_m(int vehicleIndex)
+    {
+        var run = new TestGroundRun(vehicleIndex);
+        run.Drive(20f, v => v.throttleInput = v.speed < DriveFigures.FiftyKmh ? 1f : 0f);
+        Assert.True(run.vehicle.speed >= DriveFigures.FiftyKmh - 0.3f);
+
+        var start = run.body.position;
+        run.Drive(10f, v =>
+        {
+            v.throttleInput = 0f;
+            v.brakeInput = 1f;
+        });
+
+        Assert.True(MathF.Abs(run.vehicle.speed) < 0.05f);
+        float distance = Vector3.Distance(start, run.body.position);
+        Assert.InRange(distance, 25f, 40f);
+    }
+
+    [Fact]
+    public void The_coach_held_by_its_brake_on_the_10_degree_ramp_moves_less_than_10_cm_in_10_s()
+    {
+        var run = new TestGroundRun(1);
+        var (position, rotation) = TestGroundScene.RampSpot;
+        run.Place(position, rotation);
+        run.Drive(2f, v => v.brakeInput = 1f);
+        var held = run.body.position;
+
+        run.Drive(10f, v => v.brakeInput = 1f);
+
+        Assert.True(run.AllWheelsDown);
+        float moved = Vector3.Distance(held, run.body.position);
+        Assert.True(moved < 0.1f, $"moved {moved} m");
+    }
+
+    [Theory]
+    [InlineData(0, 0.1f)]
+    [InlineData(1, 0.15f)]
+    public void A_lane_change_at_40_kmh_keeps_every_wheel_on_the_ground(int vehicleIndex, float steerAmplitude)
+    {
+        var run = new TestGroundRun(vehicleIndex);
+        const float target = 40f / 3.6f;
+        run.Drive(25f, v => TestGroundRun.HoldSpeed(v, target));
+        Assert.InRange(run.vehicle.speed, target - 0.5f, target + 0.5f);
+
+        float startX = run.body.position.X;
+        float begin = run.time;
+        bool allDown = true;
+        float lowestUp = 1f;
+        // One full steering sine over 4 s: out, back across, and straight again, one lane over.
+        run.Drive(6f, v =>
+        {
+            TestGroundRun.HoldSpeed(v, target);
+            float t = run.time - begin;
+            v.steerInput = t < 4f ? steerAmplitude * MathF.Sin(2f * MathF.PI * t / 4f) : 0f;
+        }, () =>
+        {
+            allDown &= run.AllWheelsDown;
+            lowestUp = MathF.Min(lowestUp, run.vehicle.cachedTransform.up.Y);
+        });
+
+        Assert.True(allDown);
+        Assert.True(lowestUp > 0.97f, $"rolled to up.y = {lowestUp}");
+        float offset = run.body.position.X - startX;
+        Assert.InRange(offset, 3f, 5f);
+    }
+
+    [Fact]
+    public void Grass_slows_a_coasting_bus_more_than_asphalt()
+    {
+        float SpeedAfterCoasting(Vector3 start)
+        {
+            var run = new TestGroundRun(0);
+            run.Place(start, Quaternion.Identity);
+            run.Drive(1f, _ => { });
+            run.body.velocity = new Vector3(0f, 0f, 10f);
+            run.Drive(10f, _ => { });
+            Assert.Equal(TestGroundScene.GrassSpot == start ? 0.6f : 1f, run.vehicle.wheelData[0].groundMaterial!.grip);
+            return run.vehicle.speed;
+        }
+
+        float onAsphalt = SpeedAfterCoasting(TestGroundScene.StartPoint);
+        float onGrass = SpeedAfterCoasting(TestGroundScene.GrassSpot);
+        Assert.True(onGrass < onAsphalt - 1.5f, $"grass {onGrass} m/s, asphalt {onAsphalt} m/s");
+    }
+
+    [Theory]
+    [InlineData(1, "Coach", false)]
+    [InlineData(7, "CityBus", true)]
+    public void The_test_ground_spawns_the_saved_vehicle_or_the_city_bus(int index, string expected, bool warns)
+    {
+        var run = new TestGroundRun(index);
+        Assert.Equal(expected, run.vehicle.gameObject.name);
+        Assert.Equal(expected, run.w.World.reportedStats["vehicle"]);
+        Assert.Equal(warns, run.w.Log.Captured.Any(e => e.Level == LogLevel.Warning));
+        Assert.NotNull(run.w.World.FindFirst<GroundMaterialManager>());
+    }
+
+    [Fact]
+    public void The_standard_drive_test_publishes_its_figures()
+    {
+        var run = new TestGroundRun(1);
+        var test = run.vehicle.GetComponent<StandardDriveTest>()!;
+        test.Begin();
+        run.w.FramesUntil(() => test.finished, limit: 60 * 80);
+
+        var stats = run.w.World.reportedStats;
+        Assert.Equal("done", stats["drive_test"]);
+        Assert.InRange(Convert.ToSingle(stats["top_speed_kmh"]), 90f, 110f);
+        Assert.InRange(Convert.ToSingle(stats["time_0_50_s"]), 8f, 12f);
+        Assert.True(stats.ContainsKey("stopping_distance_m"));
+    }
+}
