@@ -44,8 +44,7 @@ public sealed class LobbyTests
         var clock = System.Diagnostics.Stopwatch.StartNew();
         foreach (var (host, i) in hosts.Select((h, i) => (h, i)))
         {
-            host.CreateAndWait("Room" + i);
-            Pump.For(TimeSpan.FromMilliseconds(60), everyone);
+            Assert.True(host.client.CreateRoom("Room" + i));
         }
         Pump.Until(() => watcher.lobby.Count == 6, everyone);
         var updates = watcher.roomLists.Count - 1;

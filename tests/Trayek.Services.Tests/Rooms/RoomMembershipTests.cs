@@ -139,6 +139,22 @@ public sealed class RoomMembershipTests
         Assert.Equal(1, a.client.localPlayer.actorNumber);
     }
 
+    [Fact]
+    public void Clients_learn_why_when_the_server_shuts_down()
+    {
+        using var fixture = new ServerFixture();
+        var a = fixture.Connected("Ani");
+        a.CreateAndWait("Terminal");
+        var bus = a.Spawn("Bus");
+
+        fixture.server.Stop();
+        Pump.Until(() => a.disconnected is not null, a);
+        Assert.Equal(DisconnectCause.ServerShutdown, a.disconnected!.Value.cause);
+        Assert.True(bus.destroyed);
+        Assert.Null(a.client.room);
+        Assert.False(a.client.isConnected);
+    }
+
     private static RoomOptions WithPassword(string password)
     {
         var options = new RoomOptions { maxPlayers = 16 };

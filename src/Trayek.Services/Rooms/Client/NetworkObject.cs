@@ -15,8 +15,6 @@ public sealed class NetworkObject
     private readonly RoomClient m_client;
     private readonly Queue<RemoteCall> m_backlog = new();
     private readonly byte[] m_state = new byte[WireLimits.StreamStateBytes];
-    private IRemoteCallReceiver? m_callReceiver;
-    private IStreamObserver? m_streamObserver;
 
     internal NetworkObject(RoomClient client, int networkId, int ownerActorNumber, string templateName, Vector3 position, Quaternion rotation)
     {
@@ -59,21 +57,14 @@ public sealed class NetworkObject
     public bool destroyed { get; internal set; }
 
     /// <summary>Receives this object's remote calls; calls that came before it was set are delivered on the next service pass.</summary>
-    public IRemoteCallReceiver? callReceiver
-    {
-        get => m_callReceiver;
-        set => m_callReceiver = value;
-    }
+    public IRemoteCallReceiver? callReceiver { get; set; }
 
-    public IStreamObserver? streamObserver
-    {
-        get => m_streamObserver;
-        set => m_streamObserver = value;
-    }
+    /// <summary>Writes this copy's state when it is mine, reads the owner's states otherwise; states that came before it was set wait (the newest only).</summary>
+    public IStreamObserver? streamObserver { get; set; }
 
     internal ushort sentSequence;
 
-    internal readonly Server.StreamSequence receivedSequence = new();
+    internal readonly StreamSequence receivedSequence = new();
 
     internal int stateLength = -1;
 

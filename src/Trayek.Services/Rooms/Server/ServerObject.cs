@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trayek.Services.Rooms.Protocol;
 
 namespace Trayek.Services.Rooms.Server;
 
@@ -11,22 +12,4 @@ internal sealed class ServerObject(int id, int owner, string template, Vector3 p
     public readonly Vector3 position = position;
     public readonly Quaternion rotation = rotation;
     public readonly StreamSequence sequence = new();
-}
-
-/// <summary>The newest stream sequence seen for one object; older or repeated states are stale.</summary>
-internal sealed class StreamSequence
-{
-    private bool m_any;
-    private ushort m_last;
-
-    public bool Accept(ushort sequence)
-    {
-        if (m_any && (ushort)(sequence - m_last) is 0 or >= 0x8000)
-        {
-            return false;
-        }
-        m_any = true;
-        m_last = sequence;
-        return true;
-    }
 }

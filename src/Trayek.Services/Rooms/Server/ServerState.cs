@@ -18,6 +18,7 @@ internal sealed partial class ServerState
     private readonly List<(ServerSession session, DisconnectData data)> m_pendingClose = [];
     private readonly WireWriter m_relayWriter = new(1024);
     private (int players, int rooms) m_publishedStats = (-1, -1);
+    private double m_nextStatsPush;
     private double m_now;
 
     public ServerState(RoomServerSettings settings, IServiceLog log, ServerStatistics statistics)
@@ -207,8 +208,7 @@ internal sealed partial class ServerState
         }
     }
 
-    private double m_nextStatsPush;
-
+    /// <summary>The time rate limits are measured against, set before each batch of network events.</summary>
     public void SetNow(double now) => m_now = now;
 
     /// <summary>Tells every client the server is going away.</summary>
