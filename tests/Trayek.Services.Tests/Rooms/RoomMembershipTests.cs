@@ -140,6 +140,24 @@ public sealed class RoomMembershipTests
     }
 
     [Fact]
+    public void A_display_name_changed_while_connecting_or_in_a_room_reaches_the_others()
+    {
+        using var fixture = new ServerFixture();
+        var a = fixture.Connected("Ani");
+        a.CreateAndWait("Terminal");
+        var b = fixture.Client("Budi");
+        Assert.True(b.client.Connect());
+        b.client.displayName = "Budiman";
+        Pump.Until(() => b.client.isConnected, a, b);
+        b.JoinAndWait("Terminal");
+        Assert.Equal("Budiman", b.client.room!.GetPlayer(2)!.displayName);
+        Pump.Until(() => a.client.room!.GetPlayer(2)?.displayName == "Budiman", a, b);
+
+        a.client.displayName = "Ani Putri";
+        Pump.Until(() => b.client.room!.GetPlayer(1)!.displayName == "Ani Putri", a, b);
+    }
+
+    [Fact]
     public void Clients_learn_why_when_the_server_shuts_down()
     {
         using var fixture = new ServerFixture();

@@ -51,6 +51,11 @@ public sealed partial class RoomClient
         {
             m_welcomed = true;
             m_log.Info("room client: connected to the service");
+            if (m_announcedName != m_displayName)
+            {
+                m_announcedName = m_displayName;
+                Send(new SetNameMessage(m_displayName));
+            }
             Raise(c => c.OnConnectedToMaster());
         }
     }

@@ -25,6 +25,7 @@ public sealed partial class RoomClient : IDisposable
     private bool m_sent;
     private TimeSpan m_lastUpdate;
     private string m_displayName = "";
+    private string m_announcedName = "";
 
     public RoomClient(RoomClientSettings? settings = null, IServiceLog? log = null)
     {
@@ -115,6 +116,7 @@ public sealed partial class RoomClient : IDisposable
             }
             if (isConnected)
             {
+                m_announcedName = value;
                 Send(new SetNameMessage(value));
             }
         }
@@ -177,6 +179,7 @@ public sealed partial class RoomClient : IDisposable
         lastDisconnectCause = DisconnectCause.None;
         lastDisconnectMessage = "";
         m_lastUpdate = m_clock.Elapsed;
+        m_announcedName = m_displayName;
         var request = new ConnectRequestData(settings.appId, WireProtocol.Version, settings.gameVersion, m_displayName).Encode();
         var requestWriter = new LiteNetLib.Utils.NetDataWriter();
         requestWriter.Put(request);
