@@ -1,5 +1,6 @@
 using Trayek.Content;
 using Trayek.Engine;
+using Trayek.Engine.Raylib;
 using Trayek.Game.GameFlow;
 
 namespace Trayek;
@@ -39,20 +40,37 @@ public static class GameLauncher
         {
             stats.BeforeFrame();
             script?.Update(w);
-            if (script?.quitRequested == true)
+            if (script?.quitRequested == true || w.App.quitRequested)
             {
                 host.quitRequested = true;
             }
         };
         host.AfterFrame += stats.AfterFrame;
 
-        world.LoadScene(scene);
-        if (!options.Headless)
+        if (!options.Headless && !DesktopRunner.IsDisplayAvailable)
         {
-            log.Warning("No window backend yet: running headless");
+            Console.Error.WriteLine("trayek: no display to open a window on; run with --headless or under a display");
+            return 1;
         }
-        host.fixedFrameTime = 1f / 60f;
-        host.Run(options.Frames ?? (script is null ? 600 : null));
+        world.LoadScene(scene);
+        if (options.Headless)
+        {
+            // Headless runs are simulations: a fixed clock makes them repeatable and as fast as the machine allows.
+            host.fixedFrameTime = 1f / 60f;
+            host.Run(options.Frames);
+        }
+        else
+        {
+            DesktopRunner.Run(host, new DesktopOptions
+            {
+                width = options.Width,
+                height = options.Height,
+                fullScreen = options.FullScreen,
+                frameLimit = options.Frames,
+                screenshotPath = options.ScreenshotPath,
+                fixedFrameTime = script is null ? null : 1f / 60f,
+            });
+        }
 
         if (options.StatsPath is { } statsPath)
         {
