@@ -1,0 +1,75 @@
+using System.Numerics;
+using Trayek.Content.Ui;
+using Trayek.Engine;
+using Trayek.Engine.UI;
+using Trayek.Game.GameFlow;
+using Trayek.Game.Services;
+using Trayek.Game.UI;
+
+namespace Trayek.Content.Flow;
+
+/// <summary>
+/// The loading manager with its screen: a night-blue backdrop with the title, a progress ring with
+/// the percentage and status line, the Continue button, and the full-screen fade on top. Every
+/// scene that can come first carries one; the first one lives on and the later copies remove themselves.
+/// </summary>
+public static class LoadingScreen
+{
+    public const string ObjectName = "LoadingManager";
+
+    public static LoadingManager Build(World world)
+    {
+        var root = world.CreateObject(ObjectName);
+        var manager = root.AddComponent<LoadingManager>();
+        manager.setupAds = true;
+
+        var ads = world.CreateObject("AdServices", root.transform);
+        ads.AddComponent<NoAdsService>();
+        manager.AdServices = ads;
+
+        var canvas = UiFactory.Canvas(world, "LoadingCanvas", 1000, root.transform);
+        var panel = UiKit.Backdrop(canvas.transform, "LoadingPanel", Color.white, UiKit.NightGradient);
+        panel.raycastTarget = true; // the scene behind takes no clicks while loading
+        manager.LoadingPanel = panel.gameObject;
+        panel.gameObject.SetActive(false);
+
+        var glow = UiFactory.Image(panel.transform, "Glow", new Color(1f, 0.62f, 0.2f, 0.14f), UiSprites.SoftCircle);
+        glow.raycastTarget = false;
+        glow.rectTransform.Place(new Vector2(0.5f, 0.44f), Vector2.Zero, new Vector2(820f, 820f));
+
+        var title = UiKit.Caption(panel.transform, "TRAYEK", 84, UiKit.Ink, TextAnchor.MiddleCenter, bold: true, name: "Title");
+        title.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -118f), new Vector2(900f, 110f));
+        var subtitle = UiKit.Caption(panel.transform, "City bus & intercity coach driving", 24, UiKit.Muted, name: "Subtitle");
+        subtitle.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -186f), new Vector2(900f, 40f));
+
+        var set = UiFactory.Fill(panel.transform, "LoadingSet");
+        manager.LoadingSet = set.gameObject;
+        var circle = UiFactory.RadialFill(set.transform, 230f, 0.14f, UiTheme.Accent, "Circle");
+        circle.rectTransform.parentRect!.Place(new Vector2(0.5f, 0.44f), Vector2.Zero, new Vector2(230f, 230f));
+        circle.fillAmount = 0f;
+        manager.circle = circle;
+        var percent = UiKit.Caption(set.transform, "0%", 46, UiKit.Ink, TextAnchor.MiddleCenter, bold: true, name: "Percent");
+        percent.rectTransform.Place(new Vector2(0.5f, 0.44f), Vector2.Zero, new Vector2(220f, 70f));
+        manager.percent = percent;
+        var info = UiKit.Caption(set.transform, "", 26, UiKit.Muted, name: "LoadingInfo");
+        info.rectTransform.Place(new Vector2(0.5f, 0.44f), new Vector2(0f, -160f), new Vector2(600f, 40f));
+        manager.loadingInfo = info;
+
+        var tip = UiKit.Caption(panel.transform, "Tip: press C to switch between the driver's seat, chase, orbit and cinematic cameras.", 20, UiKit.Muted, name: "Tip");
+        tip.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 56f), new Vector2(1100f, 36f));
+
+        var resume = UiKit.Button(panel.transform, "CONTINUE", ButtonStyle.Accent, 32, () =>
+        {
+            SoundManager.playClick();
+            manager.TombolContinue();
+        }, "ButtonContinue");
+        resume.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.44f), Vector2.Zero, new Vector2(340f, 92f));
+        resume.gameObject.SetActive(false);
+        manager.ButtonContinue = resume.gameObject;
+
+        var fade = UiKit.Backdrop(canvas.transform, "ScreenFade", UiTheme.Hex(0x05070C));
+        fade.raycastTarget = false;
+        manager.screenFade = fade;
+        return manager;
+    }
+}
