@@ -139,16 +139,25 @@ public sealed class DesktopWindow : IDisposable
     public void DrawOverlays(DesktopOptions options)
     {
         int w = Rl.Raylib.GetScreenWidth(), h = Rl.Raylib.GetScreenHeight();
-        foreach (var drawer in options.overlays.Concat(Overlays.registered).ToArray())
+        foreach (var drawer in options.overlays)
         {
-            try
-            {
-                drawer.Draw(m_world, w, h);
-            }
-            catch (Exception e)
-            {
-                m_world.Log.Error($"overlay {drawer.GetType().Name} failed: {e}");
-            }
+            DrawOverlay(drawer, w, h);
+        }
+        for (int i = 0; i < Overlays.registered.Count; i++)
+        {
+            DrawOverlay(Overlays.registered[i], w, h);
+        }
+    }
+
+    private void DrawOverlay(IOverlayDrawer drawer, int w, int h)
+    {
+        try
+        {
+            drawer.Draw(m_world, w, h);
+        }
+        catch (Exception e)
+        {
+            m_world.Log.Error($"overlay {drawer.GetType().Name} failed: {e}");
         }
     }
 

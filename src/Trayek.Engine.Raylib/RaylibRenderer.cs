@@ -25,7 +25,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly Rl.Mesh m_fullScreen;
     private readonly ShadowMap m_shadow = new();
     private readonly List<GpuMesh> m_meshes = [];
-    private readonly List<Matrix4x4> m_instances = [];
+    private Matrix4x4[] m_instances = new Matrix4x4[64];
     private readonly Vector3[] m_pointPos = new Vector3[8];
     private readonly Vector3[] m_pointColor = new Vector3[8];
     private readonly float[] m_pointRange = new float[8];
@@ -339,14 +339,20 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         return n;
     }
 
-    private void DrawInstanced(Rl.Mesh chunk, Rl.Material material, List<DrawItem> items, int start, int count)
+    private unsafe void DrawInstanced(Rl.Mesh chunk, Rl.Material material, List<DrawItem> items, int start, int count)
     {
-        m_instances.Clear();
+        if (m_instances.Length < count)
+        {
+            m_instances = new Matrix4x4[Math.Max(count, m_instances.Length * 2)];
+        }
         for (int k = 0; k < count; k++)
         {
-            m_instances.Add(Matrix4x4.Transpose(items[start + k].world));
+            m_instances[k] = Matrix4x4.Transpose(items[start + k].world);
         }
-        Rl.Raylib.DrawMeshInstanced(chunk, material, [.. m_instances], count);
+        fixed (Matrix4x4* p = m_instances)
+        {
+            Rl.Raylib.DrawMeshInstanced(chunk, material, p, count);
+        }
     }
 
     private void SweepMeshes()

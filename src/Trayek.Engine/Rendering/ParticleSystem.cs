@@ -50,6 +50,7 @@ public sealed class ParticleSystem : Renderer
     private readonly Dictionary<Camera, Mesh> m_billboards = [];
     private readonly GameRandom m_random = new(12345);
     private Bounds m_bounds;
+    private (Vector3[] vertices, Vector3[] normals, Vector2[] uv, Color[] colors, int[] triangles) m_scratch = ([], [], [], [], []);
 
     // Start values for particles emitted at the rate, or unset in EmitParams.
     public float startLifetime = 2f;
@@ -258,7 +259,9 @@ public sealed class ParticleSystem : Renderer
 
     /// <summary>
     /// Writes the particles as quads facing the camera into a world-space mesh: each quad's
-    /// normal points at the camera and its corners are turned by the particle's rotation.
+    /// normal points at the camera and its corners are turned by the particle's rotation. The
+    /// mesh keeps room for a power of two of quads, the unused ones collapsed to nothing, so a
+    /// changing particle count does not reallocate it every frame.
     /// </summary>
     public void BuildBillboards(Camera camera, Mesh into)
     {
@@ -268,52 +271,68 @@ public sealed class ParticleSystem : Renderer
         var up = Vector3.Normalize(new Vector3(pose.M21, pose.M22, pose.M23));
         var toCamera = -Vector3.Normalize(new Vector3(pose.M31, pose.M32, pose.M33));
         int n = m_count;
-        var v = new Vector3[n * 4];
-        var nrm = new Vector3[n * 4];
-        var uv = new Vector2[n * 4];
-        var col = new Color[n * 4];
-        var tri = new int[n * 6];
-        for (int i = 0; i < n; i++)
+        int capacity = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(16, n));
+        bool resized = m_scratch.vertices.Length != capacity * 4;
+        if (resized)
         {
+            m_scratch = (new Vector3[capacity * 4], new Vector3[capacity * 4], new Vector2[capacity * 4], new Color[capacity * 4], new int[capacity * 6]);
+            var t = m_scratch.triangles;
+            for (int i = 0; i < capacity; i++)
+            {
+                // Bottom-left, top-left, top-right: clockwise as the camera sees it.
+                int o = i * 4, k = i * 6;
+                t[k] = o;
+                t[k + 1] = o + 1;
+                t[k + 2] = o + 2;
+                t[k + 3] = o;
+                t[k + 4] = o + 2;
+                t[k + 5] = o + 3;
+                m_scratch.uv[o] = new Vector2(0f, 0f);
+                m_scratch.uv[o + 1] = new Vector2(0f, 1f);
+                m_scratch.uv[o + 2] = new Vector2(1f, 1f);
+                m_scratch.uv[o + 3] = new Vector2(1f, 0f);
+            }
+        }
+        var (v, nrm, uv, col, tri) = m_scratch;
+        for (int i = 0; i < capacity; i++)
+        {
+            int o = i * 4;
+            if (i >= n)
+            {
+                // A collapsed quad draws nothing.
+                v[o] = v[o + 1] = v[o + 2] = v[o + 3] = n > 0 ? m_particles[0].position : transform.position;
+                col[o] = col[o + 1] = col[o + 2] = col[o + 3] = Color.clear;
+                continue;
+            }
             ref var p = ref m_particles[i];
             var (size, color) = Appearance(p);
             float a = p.rotation * Rotations.Deg2Rad;
             float cos = MathF.Cos(a) * size * 0.5f, sin = MathF.Sin(a) * size * 0.5f;
             var r = (right * cos) + (up * sin);
             var u = (up * cos) - (right * sin);
-            int o = i * 4;
             v[o] = p.position - r - u;
             v[o + 1] = p.position - r + u;
             v[o + 2] = p.position + r + u;
             v[o + 3] = p.position + r - u;
-            uv[o] = new Vector2(0f, 0f);
-            uv[o + 1] = new Vector2(0f, 1f);
-            uv[o + 2] = new Vector2(1f, 1f);
-            uv[o + 3] = new Vector2(1f, 0f);
             for (int k = 0; k < 4; k++)
             {
                 nrm[o + k] = toCamera;
                 col[o + k] = color;
             }
-            // Bottom-left, top-left, top-right: clockwise as the camera sees it.
-            int t = i * 6;
-            tri[t] = o;
-            tri[t + 1] = o + 1;
-            tri[t + 2] = o + 2;
-            tri[t + 3] = o;
-            tri[t + 4] = o + 2;
-            tri[t + 5] = o + 3;
         }
-        if (into.vertexCount != v.Length)
+        if (resized || into.vertexCount != v.Length)
         {
             into.Clear();
         }
         into.MarkDynamic();
         into.vertices = v;
         into.normals = nrm;
-        into.uv = uv;
         into.colors = col;
-        into.SetTriangles(tri, 0, false);
+        if (resized || into.uvSpan.Length != uv.Length)
+        {
+            into.uv = uv;
+            into.SetTriangles(tri, 0, false);
+        }
         into.RecalculateBounds();
     }
 

@@ -96,10 +96,17 @@ public sealed class RenderSystem : IRenderPass
             r.isVisible = false;
         }
         m_order.Clear();
-        m_order.AddRange(m_cameras);
-        // Stable: equal depths keep the order the cameras were enabled in.
-        var sorted = m_order.OrderBy(c => c.depth).ToList();
-        foreach (var camera in sorted)
+        // Insertion by depth, stable: equal depths keep the order the cameras were enabled in.
+        foreach (var c in m_cameras)
+        {
+            int at = m_order.Count;
+            while (at > 0 && m_order[at - 1].depth > c.depth)
+            {
+                at--;
+            }
+            m_order.Insert(at, c);
+        }
+        foreach (var camera in m_order)
         {
             if (!camera.isActiveAndEnabled)
             {

@@ -94,15 +94,22 @@ public sealed class ParticleAndBlendShapeTests
 
         var v = mesh.vertexSpan;
         var t = mesh.GetTriangleSpan(0);
-        Assert.Equal(4, v.Length);
         var toCamera = -cam.transform.forward;
+        int drawn = 0;
         for (int i = 0; i < t.Length; i += 3)
         {
-            var face = Vector3.Normalize(Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]));
-            Assert.Equal(1f, Vector3.Dot(face, toCamera), 3);
+            var cross = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
+            if (cross.LengthSquared() < 1e-12f)
+            {
+                continue;
+            }
+            drawn++;
+            Assert.Equal(1f, Vector3.Dot(Vector3.Normalize(cross), toCamera), 3);
+            Assert.Equal(1f, Vector3.Dot(mesh.normalSpan[t[i]], toCamera), 3);
         }
-        Assert.All(mesh.normals, n => Assert.Equal(1f, Vector3.Dot(n, toCamera), 3));
+        Assert.Equal(2, drawn);
         Assert.Equal(2f, Vector3.Distance(v[0], v[1]), 3);
+        Assert.Equal(new Vector3(1f, 1f, 2f), (v[0] + v[2]) / 2f);
     }
 
     private static Mesh Quad()
