@@ -17,11 +17,18 @@ public static class LoadingScreen
 {
     public const string ObjectName = "LoadingManager";
 
+    /// <summary>
+    /// The loading managers this builds run without ads and skip the opening fill. Off by default:
+    /// the only ad service is the no-ads one, so the opening shows and still no ad is requested or shown.
+    /// The launcher's "--no-ads" turns it on.
+    /// </summary>
+    public static bool setupAds { get; set; }
+
     public static LoadingManager Build(World world)
     {
         var root = world.CreateObject(ObjectName);
         var manager = root.AddComponent<LoadingManager>();
-        manager.setupAds = true;
+        manager.setupAds = setupAds;
 
         var ads = world.CreateObject("AdServices", root.transform);
         ads.AddComponent<NoAdsService>();

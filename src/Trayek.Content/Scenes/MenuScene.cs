@@ -1,0 +1,195 @@
+using System.Numerics;
+using Trayek.Content.City;
+using Trayek.Content.Flow;
+using Trayek.Content.Sounds;
+using Trayek.Content.Ui;
+using Trayek.Content.Vehicles;
+using Trayek.Engine;
+using Trayek.Engine.UI;
+using Trayek.Game.GameFlow;
+using Trayek.Game.UI;
+
+namespace Trayek.Content.Scenes;
+
+/// <summary>
+/// The start menu: the selected vehicle turning on a lit showroom turntable, the title, Play
+/// (offline) and Quit. It is the first scene, so it carries the loading manager.
+/// </summary>
+public sealed class MenuScene : ISceneDefinition
+{
+    public const string SceneName = SceneNames.Menu;
+
+    /// <summary>Names shown for the vehicles, in vehicle-index order.</summary>
+    public static readonly IReadOnlyList<string> VehicleTitles = ["City Bus", "Intercity Coach"];
+
+    public string Name => SceneName;
+
+    public IEnumerable<float> Build(World world)
+    {
+        LoadingScreen.Build(world);
+        Lighting(world);
+        yield return 0.3f;
+        var turntable = Showroom(world);
+        int shown = DisplayVehicle(world, turntable);
+        yield return 0.7f;
+        MenuCamera(world);
+        Interface(world, shown);
+        yield return 1f;
+    }
+
+    private static void Lighting(World world)
+    {
+        var settings = world.renderSettings;
+        settings.ambientLight = new Color(0.36f, 0.38f, 0.45f);
+        settings.fog = true;
+        settings.fogColor = new Color(0.1f, 0.12f, 0.17f);
+        settings.fogDensity = 0.012f;
+        settings.skyTopColor = new Color(0.06f, 0.08f, 0.14f);
+        settings.skyHorizonColor = new Color(0.16f, 0.2f, 0.28f);
+        settings.skyGroundColor = new Color(0.08f, 0.08f, 0.1f);
+
+        var sun = world.CreateObject("Key light");
+        sun.transform.rotation = Rotations.Euler(42f, 140f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.type = LightType.Directional;
+        light.color = new Color(1f, 0.95f, 0.88f);
+        light.intensity = 1.15f;
+        light.shadows = LightShadows.Soft;
+        settings.sun = light;
+
+        // Warm and cool fills round the platform, as in a showroom.
+        Point(world, "Fill warm", new Vector3(-9f, 6f, -6f), new Color(1f, 0.72f, 0.45f), 1.6f, 26f);
+        Point(world, "Fill cool", new Vector3(10f, 7f, 4f), new Color(0.5f, 0.7f, 1f), 1.4f, 26f);
+        Point(world, "Rim", new Vector3(0f, 8f, 12f), new Color(1f, 1f, 1f), 1.2f, 24f);
+    }
+
+    private static void Point(World world, string name, Vector3 at, Color color, float intensity, float range)
+    {
+        var o = world.CreateObject(name);
+        o.transform.position = at;
+        var l = o.AddComponent<Light>();
+        l.type = LightType.Point;
+        l.color = color;
+        l.intensity = intensity;
+        l.range = range;
+    }
+
+    private static Transform Showroom(World world)
+    {
+        var palette = new CityPalette();
+        var room = new MeshBatch();
+        // A dark polished floor inside a ring of tall panels, lit strips at their feet.
+        room.Box(new Vector3(0f, -0.05f, 0f), new Vector3(90f, 0.1f, 90f), new Color(0.13f, 0.14f, 0.17f));
+        var strips = new MeshBatch();
+        const int panels = 36;
+        for (int i = 0; i < panels; i++)
+        {
+            float yaw = i * 360f / panels;
+            var turn = Rotations.Euler(0f, yaw, 0f);
+            var outward = Rotations.Rotate(turn, Vector3.UnitZ);
+            var shade = i % 2 == 0 ? new Color(0.2f, 0.22f, 0.27f) : new Color(0.17f, 0.19f, 0.24f);
+            room.Box(outward * 26f + new Vector3(0f, 8f, 0f), new Vector3(4.6f, 16f, 0.5f), shade, turn);
+            strips.Box(outward * 25.7f + new Vector3(0f, 0.5f, 0f), new Vector3(4.4f, 0.1f, 0.1f), Color.white, turn);
+            strips.Box(outward * 25.7f + new Vector3(0f, 12f, 0f), new Vector3(4.4f, 0.08f, 0.1f), Color.white, turn);
+        }
+        room.Emit(world, "Showroom", palette.painted);
+        strips.Emit(world, "Showroom lights", palette.coolGlow);
+
+        var platform = world.CreateObject("Turntable");
+        platform.AddComponent<Turntable>().degreesPerSecond = 9f;
+        var disc = new MeshBatch();
+        disc.Add(MeshBuilder.Cylinder(8.5f, 0.3f, 72), Matrix4x4.CreateTranslation(0f, 0.15f, 0f), new Color(0.3f, 0.32f, 0.36f));
+        disc.Add(MeshBuilder.Cylinder(8.2f, 0.02f, 72), Matrix4x4.CreateTranslation(0f, 0.31f, 0f), new Color(0.46f, 0.48f, 0.53f));
+        // Spokes so the turning shows.
+        for (int i = 0; i < 12; i++)
+        {
+            disc.Box(new Vector3(0f, 0.325f, 0f), new Vector3(0.06f, 0.01f, 16f), new Color(0.36f, 0.38f, 0.43f), Rotations.Euler(0f, i * 15f, 0f));
+        }
+        disc.Emit(world, "Platform", palette.painted, platform.transform);
+        var ring = new MeshBatch();
+        ring.Add(MeshBuilder.Cylinder(8.62f, 0.06f, 72), Matrix4x4.CreateTranslation(0f, 0.2f, 0f), Color.white);
+        ring.Emit(world, "Platform glow", palette.coolGlow);
+        return platform.transform;
+    }
+
+    /// <summary>The saved vehicle on the turntable, held still: it is on show, not driven.</summary>
+    private static int DisplayVehicle(World world, Transform turntable)
+    {
+        int index = SavedState.Of(world).vehicleId;
+        var template = VehicleCatalog.Get(world.content, index);
+        if (template is null)
+        {
+            index = 0;
+            template = VehicleCatalog.Get(world.content, 0);
+        }
+        if (template is null)
+        {
+            world.Log.Warning("Menu: no vehicle template to show");
+            return -1;
+        }
+        var vehicle = world.Instantiate(template, new Vector3(0f, 0.32f, 0f), Rotations.Euler(0f, 0f, 0f), turntable);
+        foreach (var body in vehicle.GetComponentsInChildren<Rigidbody>(true))
+        {
+            body.isKinematic = true;
+        }
+        return index;
+    }
+
+    private static void MenuCamera(World world)
+    {
+        var o = world.CreateObject("Main Camera");
+        o.tag = Engine.Camera.MainCameraTag;
+        o.transform.position = new Vector3(-13f, 5.2f, -14.5f);
+        o.transform.LookAt(new Vector3(0f, 1.4f, 0.5f));
+        var camera = o.AddComponent<Camera>();
+        camera.fieldOfView = 38f;
+        camera.nearClipPlane = 0.3f;
+        camera.farClipPlane = 300f;
+        o.AddComponent<AudioListener>();
+    }
+
+    private static void Interface(World world, int shownVehicle)
+    {
+        var menuObject = world.CreateObject("Menu");
+        var menu = menuObject.AddComponent<MainMenu>();
+        var sound = world.CreateObject("SndPlayer", menuObject.transform);
+        var source = sound.AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        var player = sound.AddComponent<SndPlayer>();
+        player.clickClip = UiSounds.Click;
+
+        var canvas = UiFactory.Canvas(world, "MenuCanvas", 10, menuObject.transform);
+        var shade = UiFactory.Image(canvas.transform, "Shade", new Color(0.01f, 0.02f, 0.05f, 0.75f), UiSprites.SoftCircle);
+        shade.raycastTarget = false;
+        shade.rectTransform.Place(new Vector2(0f, 1f), Vector2.Zero, new Vector2(1300f, 820f));
+
+        var title = UiKit.Caption(canvas.transform, "TRAYEK", 92, UiKit.Ink, TextAnchor.UpperLeft, bold: true, name: "Title");
+        title.rectTransform.Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(64f, -44f), new Vector2(640f, 110f));
+        var tagline = UiKit.Caption(canvas.transform, "Drive the city. Keep left.", 26, UiKit.Muted, TextAnchor.UpperLeft, name: "Tagline");
+        tagline.rectTransform.Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(70f, -152f), new Vector2(640f, 40f));
+
+        var plate = UiFactory.Panel(canvas.transform, "VehiclePlate", UiKit.Glass);
+        plate.rectTransform.Place(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(64f, 64f), new Vector2(400f, 110f));
+        var caption = UiKit.Caption(plate.transform, "SELECTED VEHICLE", 16, UiTheme.Accent, TextAnchor.UpperLeft, bold: true, name: "Caption");
+        caption.rectTransform.Stretch(26f, 12f, 26f, 18f);
+        string name = shownVehicle >= 0 && shownVehicle < VehicleTitles.Count ? VehicleTitles[shownVehicle] : "No vehicle";
+        var vehicleName = UiKit.Caption(plate.transform, name, 36, UiKit.Ink, TextAnchor.LowerLeft, bold: true, name: "VehicleName");
+        vehicleName.rectTransform.Stretch(26f, 18f, 26f, 12f);
+
+        var play = UiKit.Button(canvas.transform, "PLAY", ButtonStyle.Accent, 40, menu.TombolPlay, "ButtonPlay");
+        play.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-64f, 150f), new Vector2(320f, 100f));
+        play.gameObject.AddComponent<ButtonScaleOnClick>();
+        var mode = UiKit.Caption(canvas.transform, "Offline · free drive", 18, UiKit.Muted, TextAnchor.MiddleRight, name: "Mode");
+        mode.rectTransform.Place(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-70f, 258f), new Vector2(320f, 30f));
+        var quit = UiKit.Button(canvas.transform, "QUIT", ButtonStyle.Secondary, 24, menu.TombolQuit, "ButtonQuit");
+        quit.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-64f, 64f), new Vector2(320f, 66f));
+        quit.gameObject.AddComponent<ButtonScaleOnClick>();
+
+        var keys = UiFactory.Panel(canvas.transform, "Controls", UiKit.Glass, shadow: false);
+        keys.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(150f, -28f), new Vector2(860f, 40f));
+        var hint = UiKit.Caption(keys.transform,
+            "W / ↑ drive    S / ↓ brake    A D / ← → steer    Space handbrake    R reverse    C camera",
+            17, UiKit.Ink, name: "Keys");
+        hint.rectTransform.Stretch();
+    }
+}

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Trayek.Content.City;
+using Trayek.Content.Scenes;
+using Trayek.Engine;
+using Trayek.Engine.Tests;
+using Trayek.Engine.UI;
+using Trayek.Game.GameFlow;
+
+namespace Trayek.Content.Tests;
+
+/// <summary>The start menu and the first city block as the player meets them, run headless.</summary>
+[Collection(SceneStatics.Name)]
+public sealed class SceneFlowTests
+{
+    private static TestWorld Game(string? mode = null, int? vehicle = null)
+    {
+        var t = new TestWorld(GameContent.CreateRegistry());
+        if (mode is not null)
+        {
+            t.World.Store.SetString(SavedKeys.GameType, mode);
+        }
+        if (vehicle is { } v)
+        {
+            t.World.Store.SetInt(SavedKeys.VehicleID, v);
+        }
+        return t;
+    }
+
+    private static Button ButtonNamed(World world, string name) =>
+        world.Find(name)?.GetComponent<Button>() ?? throw new InvalidOperationException($"no button {name}");
+
+    [Fact]
+    public void From_the_menu_play_goes_through_the_loading_screen_to_the_city_and_back()
+    {
+        var t = Game();
+        t.World.LoadScene(MenuScene.SceneName);
+        t.Seconds(1.5f);
+        var manager = LoadingManager.Instance!;
+
+        ButtonNamed(t.World, "ButtonPlay").Press();
+        Assert.Equal(GameModes.Offline, t.World.Store.GetString(SavedKeys.GameType));
+        t.FramesUntil(() => manager.ButtonContinue!.activeSelf, limit: 1200);
+        Assert.Equal(PlayScene.SceneName, t.World.activeScene.name);
+        ButtonNamed(t.World, "ButtonContinue").Press();
+        t.Frames(2);
+        Assert.False(manager.LoadingPanel!.activeSelf);
+        var bus = Assert.Single(t.World.FindAllWithTag("Player"));
+        Assert.True(Vector3.Distance(CityLayout.SpawnPosition, bus.transform.position) < 2f);
+
+        t.World.FindFirst<GameManager>()!.TombolMenu();
+        t.FramesUntil(() => t.World.activeScene.name == MenuScene.SceneName);
+        t.Frames(2);
+        Assert.Same(manager, Assert.Single(t.World.FindAll<LoadingManager>(includeInactive: true)));
+    }
+
+    [Theory]
+    [InlineData(0, "City Bus")]
+    [InlineData(1, "Intercity Coach")]
+    [InlineData(7, "City Bus")]
+    public void The_menu_shows_the_saved_vehicle_by_name(int vehicle, string title)
+    {
+        var t = Game(vehicle: vehicle);
+        t.World.LoadScene(MenuScene.SceneName);
+        t.Frames(2);
+        Assert.Equal(title, t.World.Find("VehicleName")!.GetComponent<Text>()!.text);
+        Assert.Single(t.World.FindAllWithTag("Player"));
+    }
+
+    [Fact]
+    public void The_play_scene_has_its_camera_points_and_the_offline_panel()
+    {
+        var t = Game(GameModes.Offline);
+        t.World.LoadScene(PlayScene.SceneName);
+        t.Frames(2);
+        Assert.NotNull(t.World.FindWithTag("MainCamera")?.GetComponent<Camera>());
+        Assert.True(t.World.FindAllWithTag(PlayScene.CinematicTag).Length >= 9);
+        Assert.True(t.World.Find("PanelKontrol")!.activeInHierarchy);
+        Assert.Null(t.World.Find("CanvasOnline"));
+        Assert.Single(t.World.FindAllWithTag("Player"));
+    }
+
+    [Fact]
+    public void The_lane_ahead_of_the_spawn_is_open_road_for_300_m()
+    {
+        // No mode: nothing spawns, so only the city is in the way.
+        var t = Game();
+        t.World.LoadScene(PlayScene.SceneName);
+        t.Frames(2);
+        var start = CityLayout.SpawnPosition;
+        var ahead = Rotations.Rotate(Rotations.Euler(0f, CityLayout.SpawnYaw, 0f), Vector3.UnitZ);
+        Assert.False(t.World.Physics.Raycast(start + new Vector3(0f, 1f, 0f), ahead, out var hit, 300f), $"blocked by {hit.collider?.name}");
+        for (float s = 0f; s <= 300f; s += 10f)
+        {
+            var p = start + ahead * s;
+            Assert.True(CityLayout.OnRoad(p.X, p.Z), $"off the road {s} m ahead");
+            Assert.True(t.World.Physics.Raycast(p + new Vector3(0f, 5f, 0f), -Vector3.UnitY, out var ground, 10f));
+            Assert.InRange(ground.point.Y, -0.01f, 0.05f);
+        }
+    }
+
+    [Fact]
+    public void The_play_scene_loads_in_stages_so_the_loading_screen_moves()
+    {
+        var t = Game();
+        var load = t.World.LoadSceneAsync(PlayScene.SceneName);
+        var seen = new List<float>();
+        while (!load.isDone)
+        {
+            t.Frames(1);
+            seen.Add(load.progress);
+        }
+        Assert.True(seen.Distinct().Count() >= 4, string.Join(", ", seen));
+    }
+}
