@@ -19,8 +19,10 @@ public static class DrivingKeys
 
     public static bool SelectorPressed(InputState input) => input.GetKeyDown(Key.R) || input.GetButtonDown(PadButton.West);
 
+    /// <summary>The camera key, the pad's north button, and the two pad buttons the camera has always answered to.</summary>
     public static bool NextCameraPressed(InputState input) =>
-        input.GetKeyDown(Key.C) || input.GetButtonDown(PadButton.North) || input.GetButtonDown(PadButton.Select);
+        input.GetKeyDown(Key.C) || input.GetButtonDown(PadButton.North)
+        || input.GetButtonDown("joystick 1 button 10") || input.GetButtonDown("joystick 2 button 7");
 
     /// <summary>Keys first (−1 left, +1 right, both cancel), else the left stick outside its dead zone.</summary>
     public static float Steering(InputState input)
@@ -41,9 +43,6 @@ public static class DrivingKeys
     /// <summary>How hard the foot brake is pressed: 1 for the key, else the left trigger.</summary>
     public static float Braking(InputState input) =>
         BrakeKey(input) ? 1f : Trigger(input.GetAxis(PadAxis.LeftTrigger));
-
-    /// <summary>The horizontal axis as the cabin animation reads it: steering keys or the left stick.</summary>
-    public static float Horizontal(InputState input) => Steering(input);
 
     private static bool Held(InputState input, Key a, Key b) => input.GetKey(a) || input.GetKey(b);
 

@@ -50,7 +50,7 @@ public sealed class car : Component
             angleChangeTimer += random.Range(0.2f, 1f);
         }
         float s = Mathx.Clamp01(speed / 3.6f / lowestSpeedAtSteer);
-        float h = Mathx.Clamp(DrivingKeys.Horizontal(world.Input), -1f, 1f);
+        float h = Mathx.Clamp(world.Input.GetAxis("Horizontal"), -1f, 1f);
         float target = ((lowSpeedSteerAngle + ((highSpeedSteerAngle - lowSpeedSteerAngle) * s)) * h * 10f) + steerwheelOffset;
 
         timer += dt * steerWheelRotateFactor;
