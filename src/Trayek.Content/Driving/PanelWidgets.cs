@@ -1,0 +1,66 @@
+using System.Numerics;
+using Trayek.Engine;
+using Trayek.Engine.UI;
+
+namespace Trayek.Content.Driving;
+
+/// <summary>Small builders for the driving panel's screen elements, in canvas units of a 1280 x 720 screen.</summary>
+internal static class PanelWidgets
+{
+    /// <summary>Icons are painted at twice their size on screen.</summary>
+    public const float Density = 2f;
+
+    public static readonly Vector2 BottomLeft = new(0f, 0f);
+    public static readonly Vector2 BottomCentre = new(0.5f, 0f);
+    public static readonly Vector2 BottomRight = new(1f, 0f);
+    public static readonly Vector2 TopCentre = new(0.5f, 1f);
+    public static readonly Vector2 TopRight = new(1f, 1f);
+    public static readonly Vector2 Middle = new(0.5f, 0.5f);
+
+    /// <summary>An empty element whose centre sits at an offset from an anchor point of its parent.</summary>
+    public static RectTransform Element(World world, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var o = world.CreateObject(name, parent);
+        var rect = o.AddComponent<RectTransform>();
+        rect.anchorMin = anchor;
+        rect.anchorMax = anchor;
+        rect.pivot = Middle;
+        rect.sizeDelta = size;
+        rect.anchoredPosition = position;
+        return rect;
+    }
+
+    public static Image Picture(World world, string name, Transform parent, Texture2D texture, Vector2 anchor, Vector2 position, Vector2? size = null)
+    {
+        var rect = Element(world, name, parent, anchor, position, size ?? new Vector2(texture.width, texture.height) / Density);
+        var image = rect.gameObject.AddComponent<Image>();
+        image.sprite = Sprite.Create(texture, default, Density, texture.name);
+        return image;
+    }
+
+    public static Text Label(World world, string name, Transform parent, string text, int size, Vector2 anchor, Vector2 position, Vector2 box,
+        TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = true)
+    {
+        var rect = Element(world, name, parent, anchor, position, box);
+        var label = rect.gameObject.AddComponent<Text>();
+        label.text = text;
+        label.fontSize = size;
+        label.font = bold ? Font.DefaultBold : Font.Default;
+        label.alignment = alignment;
+        label.color = DrivingIcons.Ink;
+        label.shadowColor = new Color(0f, 0f, 0f, 0.55f);
+        label.raycastTarget = false;
+        return label;
+    }
+
+    /// <summary>A round dark button with an icon on it; the icon does not catch pointers.</summary>
+    public static Button RoundButton(World world, string name, Transform parent, Texture2D icon, Vector2 anchor, Vector2 position, float size)
+    {
+        var face = Picture(world, name, parent, DrivingIcons.RoundButton(), anchor, position, new Vector2(size));
+        var glyph = Picture(world, "Icon", face.transform, icon, Middle, Vector2.Zero, new Vector2(size * 0.62f));
+        glyph.raycastTarget = false;
+        var button = face.gameObject.AddComponent<Button>();
+        button.targetGraphic = face;
+        return button;
+    }
+}

@@ -1,0 +1,169 @@
+using System.Numerics;
+using Trayek.Engine;
+using Trayek.Engine.UI;
+using Trayek.Game.Controls;
+using Trayek.Game.Vehicle;
+
+namespace Trayek.Game.Cameras;
+
+/// <summary>
+/// The orbit view: one finger (or the mouse) swings the camera round the vehicle, two fingers
+/// (or the mouse wheel) pinch the distance; obstacles between vehicle and camera pull it in.
+/// </summary>
+public sealed class CameraMouseOrbit : CameraMode
+{
+    /// <summary>Wanted distance change per notch of the mouse wheel.</summary>
+    private const float ScrollStep = 2f;
+
+    public Transform? centerView;
+    public CameraController? controller;
+    public float distance = 10f;
+    public VehicleController? m_vehicle;
+    public Camera? m_camera;
+    public float distanceMin = 3f;
+    public float distanceMax = 50f;
+    public float rotationYAxis;
+    public float rotationXAxis;
+    public float m_orbitDistance;
+    public GameObject? Spion;
+    public float velocityX;
+    public float velocityY;
+    public EventSystem? eventSystem;
+    public bool uiBlocking;
+
+    private World? m_world;
+    private float m_lastTouchMove;
+
+    public override void Initialize(Transform self)
+    {
+        m_world = self.gameObject.world;
+        controller = self.gameObject.GetComponent<CameraController>();
+        m_camera = self.gameObject.GetComponentInChildren<Camera>(true);
+        var angles = self.eulerAngles;
+        rotationYAxis = angles.Y;
+        rotationXAxis = angles.X;
+        m_orbitDistance = distance;
+        eventSystem = EventSystem.Current(m_world);
+    }
+
+    public override void SetViewConfig(VehicleView view)
+    {
+        distance = view.viewDistance;
+        centerView = view.centerView;
+        Spion = view.Spion;
+    }
+
+    public override void Activate(Transform self, Transform? target)
+    {
+        SetShown(Spion, true);
+        if (m_camera is not null)
+        {
+            m_camera.fieldOfView = 25f;
+            m_camera.nearClipPlane = 0.3f;
+        }
+    }
+
+    public override void Reset(Transform self, Transform? target)
+    {
+        if (target is not null)
+        {
+            m_vehicle = target.gameObject.GetComponent<VehicleController>();
+        }
+    }
+
+    public override void UpdateCamera(Transform self, Transform? target)
+    {
+        var anchor = centerView ?? target;
+        if (anchor is null || m_world is null)
+        {
+            return;
+        }
+        float dt = m_world.Time.deltaTime;
+        rotationYAxis += velocityX;
+        rotationXAxis -= velocityY;
+        velocityX += (0f - velocityX) * Mathx.Clamp01(5f * dt);
+        velocityY += (0f - velocityY) * Mathx.Clamp01(5f * dt);
+        m_orbitDistance += (distance - m_orbitDistance) * Mathx.Clamp01(5f * dt);
+        rotationXAxis = Mathx.Clamp(rotationXAxis, 2f, 80f);
+
+        var rotation = Rotations.Euler(rotationXAxis, rotationYAxis, 0f);
+        self.rotation = rotation;
+        self.position = OrbitPosition(anchor.position, rotation);
+
+        ReadPointers(dt);
+    }
+
+    private Vector3 OrbitPosition(Vector3 origin, Quaternion rotation)
+    {
+        var direction = Rotations.Rotate(rotation, -Vector3.UnitZ);
+        bool collide = m_vehicle is not null && (controller?.cameraCollisions ?? false);
+        if (collide && m_camera is not null)
+        {
+            float near = m_camera.nearClipPlane;
+            float radius = (near * MathF.Tan(m_camera.fieldOfView * 0.5f * Mathx.Deg2Rad)) + 0.05f;
+            float length = m_orbitDistance - near;
+            return origin + (direction * m_vehicle!.SphereRaycastOthers(origin, direction, radius, length, controller!.collisionMask));
+        }
+        if (collide)
+        {
+            return m_vehicle!.RaycastOthers(origin, origin + (direction * m_orbitDistance), controller!.collisionMask);
+        }
+        return origin + Rotations.Rotate(rotation, new Vector3(0f, 0f, -m_orbitDistance));
+    }
+
+    private void ReadPointers(float dt)
+    {
+        var input = m_world!.Input;
+        if (eventSystem is not null)
+        {
+            uiBlocking = eventSystem.IsPointerOverGameObject(EventSystem.MousePointerId) || eventSystem.IsPointerOverGameObject(0)
+                || eventSystem.IsPointerOverGameObject(1) || eventSystem.IsPointerOverGameObject(2);
+        }
+        if (uiBlocking)
+        {
+            return;
+        }
+        var touches = input.pointers;
+        int held = 0;
+        Pointer first = default, second = default;
+        foreach (var p in touches)
+        {
+            if (!p.down)
+            {
+                continue;
+            }
+            if (held == 0)
+            {
+                first = p;
+            }
+            else if (held == 1)
+            {
+                second = p;
+            }
+            held++;
+        }
+        if (held == 1)
+        {
+            float now = m_world.Time.unscaledTime;
+            float sinceChange = first.pressedThisFrame ? dt : now - m_lastTouchMove;
+            if (first.delta != Vector2.Zero || first.pressedThisFrame)
+            {
+                m_lastTouchMove = now;
+            }
+            float scale = dt / (sinceChange + 0.001f) * 0.03f;
+            velocityX += first.delta.X * scale;
+            velocityY += first.delta.Y * scale;
+        }
+        else if (held == 2)
+        {
+            float before = Vector2.Distance(first.position - first.delta, second.position - second.delta);
+            float now = Vector2.Distance(first.position, second.position);
+            float wanted = Mathx.Clamp(distance + ((before - now) * 100000f * 3f), distanceMin, distanceMax);
+            distance += (wanted - distance) * Mathx.Clamp01(1.5f * dt);
+        }
+        if (input.mouseScroll != 0f)
+        {
+            distance = Mathx.Clamp(distance - (input.mouseScroll * ScrollStep), distanceMin, distanceMax);
+        }
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Trayek.Engine;
+using Trayek.Game.Controls;
+
+namespace Trayek.Game.Cameras;
+
+/// <summary>The chase view: behind the vehicle's direction of travel, turning and rising smoothly.</summary>
+public sealed class CameraSmoothFollow : CameraMode
+{
+    public Transform? centerView;
+    public Camera? m_camera;
+    public float distance = 10f;
+    public float height = 5f;
+    public float viewHeightRatio = 0.5f;
+    public float heightDamping = 2f;
+    public float rotationDamping = 3f;
+    public bool followVelocity = true;
+    public float velocityDamping = 5f;
+    public Vector3 m_smoothLastPos = Vector3.Zero;
+    public Vector3 m_smoothVelocity = Vector3.Zero;
+    public float m_smoothTargetAngle;
+    public GameObject? Spion;
+
+    private World? m_world;
+
+    public override void Initialize(Transform self)
+    {
+        m_world = self.gameObject.world;
+        m_camera = self.gameObject.GetComponentInChildren<Camera>(true);
+    }
+
+    public override void SetViewConfig(VehicleView view)
+    {
+        distance = view.viewDistance;
+        height = view.viewHeight;
+        centerView = view.centerView;
+        Spion = view.Spion;
+    }
+
+    public override void Activate(Transform self, Transform? target)
+    {
+        SetShown(Spion, true);
+        if (m_camera is not null)
+        {
+            m_camera.fieldOfView = 25f;
+            m_camera.nearClipPlane = 0.3f;
+        }
+    }
+
+    /// <summary>Seeds the smoothing from the target itself (not the view centre): its place, heading and a slow forward drift.</summary>
+    public override void Reset(Transform self, Transform? target)
+    {
+        if (target is null)
+        {
+            return;
+        }
+        m_smoothLastPos = target.position;
+        m_smoothVelocity = target.forward * 2f;
+        m_smoothTargetAngle = target.eulerAngles.Y;
+    }
+
+    public override void UpdateCamera(Transform self, Transform? target)
+    {
+        var anchor = centerView ?? target;
+        if (anchor is null || m_world is null)
+        {
+            return;
+        }
+        float dt = m_world.Time.deltaTime;
+        var anchorPos = anchor.position;
+
+        // A paused frame has no duration and so no velocity; the chase direction holds.
+        if (dt > 0f)
+        {
+            var v = (anchorPos - m_smoothLastPos) / dt;
+            m_smoothLastPos = anchorPos;
+            if (MathF.Sqrt((v.X * v.X) + (v.Z * v.Z)) > 1f)
+            {
+                float k = Mathx.Clamp01(velocityDamping * dt);
+                m_smoothVelocity += (new Vector3(v.X, 0f, v.Z) - m_smoothVelocity) * k;
+                m_smoothTargetAngle = MathF.Atan2(m_smoothVelocity.X, m_smoothVelocity.Z) * Mathx.Rad2Deg;
+            }
+        }
+        if (!followVelocity)
+        {
+            m_smoothTargetAngle = anchor.eulerAngles.Y;
+        }
+
+        float currentYaw = self.eulerAngles.Y;
+        float currentHeight = self.position.Y;
+        float yaw = currentYaw + (WrapHalfTurn(m_smoothTargetAngle - currentYaw) * Mathx.Clamp01(rotationDamping * dt));
+        float h = currentHeight + ((anchorPos.Y + height - currentHeight) * Mathx.Clamp01(heightDamping));
+
+        var behind = anchorPos - (Rotations.Rotate(Rotations.Euler(0f, yaw, 0f), Vector3.UnitZ) * distance);
+        self.position = behind with { Y = h };
+        self.LookAt(anchorPos + (Vector3.UnitY * height * viewHeightRatio));
+    }
+
+    /// <summary>An angle difference brought into (−180, 180] so the chase turns the short way.</summary>
+    internal static float WrapHalfTurn(float degrees)
+    {
+        float d = degrees - (MathF.Floor(degrees / 360f) * 360f);
+        return d > 180f ? d - 360f : d;
+    }
+}

@@ -1,0 +1,109 @@
+using Trayek.Engine;
+using Trayek.Game.GameFlow;
+using Trayek.Game.Platform;
+using Trayek.Game.Vehicle;
+
+namespace Trayek.Game.Controls;
+
+/// <summary>
+/// On each vehicle: every physics step ramps the four driving values towards what the controls
+/// ask for and hands them to the vehicle model. Other players' vehicles get the values from the
+/// network and only pass them on.
+/// </summary>
+public sealed class VehicleInput : Component
+{
+    public const float ArrowStep = 0.05f;
+    public const float TiltStep = 0.1f;
+    public const float AccelStep = 0.05f;
+    public const float BrakeStep = 0.1f;
+    public const float HandbrakeStep = 0.5f;
+
+    public INetworkObject? netView;
+    public VehicleController? vehicleController;
+
+    public float Steer { get; set; }
+    public float Accell { get; set; }
+    public float Brake { get; set; }
+    public float Handbrake { get; set; }
+
+    // Keys or the pad were steering; the ramp brings the value back before the scheme takes over.
+    private bool m_keyReturn;
+
+    protected override void Created()
+    {
+        netView ??= GetComponent<INetworkObject>();
+        vehicleController ??= GetComponent<VehicleController>();
+        if (vehicleController is null)
+        {
+            log.Warning($"{this}: no VehicleController on the vehicle; its input is off");
+            enabled = false;
+        }
+    }
+
+    protected override void PhysicsStep()
+    {
+        string gameType = DrivingSettings.GameType(world);
+        if (gameType == GameModes.Offline)
+        {
+            GetInput();
+            ApplyInput();
+        }
+        else if (gameType == GameModes.Online)
+        {
+            if (netView?.isMine == true)
+            {
+                GetInput();
+            }
+            ApplyInput();
+        }
+    }
+
+    /// <summary>Moves each value towards its control's target by at most its step.</summary>
+    public void GetInput()
+    {
+        Steer = NextSteer(DrivingSettings.Scheme(world));
+        Accell = Mathx.MoveTowards(Accell, GameInput.accelAmount, AccelStep);
+        Brake = Mathx.MoveTowards(Brake, GameInput.brakeAmount, BrakeStep);
+        Handbrake = Mathx.MoveTowards(Handbrake, GameInput.handbrakeAmount, HandbrakeStep);
+    }
+
+    private float NextSteer(SteeringScheme scheme)
+    {
+        if (GameInput.keySteering)
+        {
+            m_keyReturn = scheme != SteeringScheme.Arrows;
+            return Mathx.MoveTowards(Steer, GameInput.steerAmount, ArrowStep);
+        }
+        switch (scheme)
+        {
+            case SteeringScheme.Arrows:
+                return Mathx.MoveTowards(Steer, GameInput.steerAmount, ArrowStep);
+            case SteeringScheme.Tilt:
+                m_keyReturn = false;
+                return Mathx.MoveTowards(Steer, world.Input.acceleration.X, TiltStep);
+            default:
+                float wheel = Setir.GetInput();
+                if (m_keyReturn && !Setir.held)
+                {
+                    float next = Mathx.MoveTowards(Steer, wheel, ArrowStep);
+                    m_keyReturn = next != wheel;
+                    return next;
+                }
+                m_keyReturn = false;
+                return wheel;
+        }
+    }
+
+    /// <summary>Copies the four values into the vehicle model, which clamps them.</summary>
+    public void ApplyInput()
+    {
+        if (vehicleController is null)
+        {
+            return;
+        }
+        vehicleController.steerInput = Steer;
+        vehicleController.throttleInput = Accell;
+        vehicleController.brakeInput = Brake;
+        vehicleController.handbrakeInput = Handbrake;
+    }
+}
