@@ -221,6 +221,39 @@ public sealed class AudioTests
     }
 
     [Theory]
+    [InlineData("tone.ogg")]
+    [InlineData("tone.mp3")]
+    public void Compressed_sound_files_decode_to_the_tone_they_hold(string file)
+    {
+        // A quarter second of a 440 Hz sine at 22050 Hz, mono, made with sox and lame.
+        var bytes = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Audio", "Fixtures", file));
+
+        var clip = AudioDecoder.Decode(bytes, file);
+
+        Assert.Equal((1, 22050), (clip.channels, clip.frequency));
+        Assert.InRange(clip.length, 0.24f, 0.32f);
+        var data = clip.data;
+        // Count cycles with a little hysteresis, so the encoder's near-silent lead-in does not count.
+        int crossings = 0;
+        bool low = false;
+        foreach (float v in data)
+        {
+            if (v < -0.1f)
+            {
+                low = true;
+            }
+            else if (low && v > 0.1f)
+            {
+                low = false;
+                crossings++;
+            }
+        }
+        // About 110 cycles in 0.25 s of 440 Hz; an MP3 loses a little of it to the encoder delay.
+        Assert.InRange(crossings, 85, 125);
+        Assert.InRange(data.ToArray().Max(), 0.4f, 0.6f);
+    }
+
+    [Theory]
     [InlineData("RIFF????WAVEjunk", "WAV with 0 channels")]
     [InlineData("hello world, no sound", "not a WAV, OGG or MP3")]
     [InlineData("OggS and then nothing", "OGG decoding failed")]
