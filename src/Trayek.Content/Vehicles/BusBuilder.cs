@@ -9,7 +9,7 @@ internal static class BusBuilder
 {
     public const string PlayerTag = "Player";
 
-    public static GameObject Build(World world, BusBlueprint bp)
+    public static GameObject Build(World world, BusBlueprint bp, BusAssets assets)
     {
         var root = world.CreateObject(bp.name);
         root.tag = PlayerTag;
@@ -18,14 +18,15 @@ internal static class BusBuilder
         body.interpolation = RigidbodyInterpolation.Interpolate;
 
         AddBodyColliders(world, root.transform, bp);
+        BusVisuals.AddBody(world, root.transform, bp, assets);
 
         var colliders = world.CreateObject("Wheels", root.transform);
         var meshes = world.CreateObject("WheelMeshes", root.transform);
         var wheels = new List<Wheel>();
         foreach (var axle in bp.axles)
         {
-            wheels.Add(AddWheel(world, colliders.transform, meshes.transform, bp, axle, axle.leftName, -bp.halfTrack));
-            wheels.Add(AddWheel(world, colliders.transform, meshes.transform, bp, axle, axle.rightName, bp.halfTrack));
+            wheels.Add(AddWheel(world, colliders.transform, meshes.transform, bp, assets, axle, axle.leftName, -bp.halfTrack));
+            wheels.Add(AddWheel(world, colliders.transform, meshes.transform, bp, assets, axle, axle.rightName, bp.halfTrack));
         }
 
         var eye = world.CreateObject("CameraSopir", root.transform);
@@ -34,6 +35,7 @@ internal static class BusBuilder
         steer.transform.localPosition = bp.steeringWheel;
         // The column leans back towards the driver.
         steer.transform.localRotation = Rotations.Euler(-55f, 0f, 0f);
+        BusVisuals.AddSteeringWheel(world, steer.transform, assets);
 
         var controller = root.AddComponent<VehicleController>();
         controller.wheels = [.. wheels];
@@ -73,8 +75,8 @@ internal static class BusBuilder
         }
     }
 
-    private static Wheel AddWheel(World world, Transform colliders, Transform meshes, BusBlueprint bp, BusAxle axle,
-        string colliderName, float x)
+    private static Wheel AddWheel(World world, Transform colliders, Transform meshes, BusBlueprint bp, BusAssets assets,
+        BusAxle axle, string colliderName, float x)
     {
         var o = world.CreateObject(colliderName, colliders);
         // Hung so that the loaded spring leaves the wheel centre one radius above the ground.
@@ -88,6 +90,7 @@ internal static class BusBuilder
 
         var visual = world.CreateObject(colliderName.Replace("_Colliders", "_Mesh", StringComparison.Ordinal), meshes);
         visual.transform.localPosition = new Vector3(x, bp.wheelRadius, axle.z);
+        BusVisuals.AddWheel(world, visual.transform, assets, axle.dualTyres, MathF.Sign(x));
         return new Wheel
         {
             wheelCollider = wc,

@@ -12,7 +12,11 @@ public sealed class CityBusTemplate : ITemplateDefinition
 
     public string? ResourcePath => "Vehicles/" + TemplateName;
 
-    public GameObject Build(World world) => BusBuilder.Build(world, Blueprint);
+    private static readonly Lazy<BusAssets> s_assets = new(() => BusAssets.Create(Blueprint, Paint));
+
+    public GameObject Build(World world) => BusBuilder.Build(world, Blueprint, s_assets.Value);
+
+    internal static BusPaint Paint => new(new Color(0.93f, 0.94f, 0.96f), new Color(0.05f, 0.45f, 0.75f), new Color(0.72f, 0.74f, 0.78f));
 
     internal static BusBlueprint Blueprint => new()
     {

@@ -12,7 +12,11 @@ public sealed class CoachTemplate : ITemplateDefinition
 
     public string? ResourcePath => "Vehicles/" + TemplateName;
 
-    public GameObject Build(World world) => BusBuilder.Build(world, Blueprint);
+    private static readonly Lazy<BusAssets> s_assets = new(() => BusAssets.Create(Blueprint, Paint));
+
+    public GameObject Build(World world) => BusBuilder.Build(world, Blueprint, s_assets.Value);
+
+    internal static BusPaint Paint => new(new Color(0.96f, 0.96f, 0.95f), new Color(0.85f, 0.12f, 0.1f), new Color(0.8f, 0.8f, 0.84f));
 
     internal static BusBlueprint Blueprint => new()
     {

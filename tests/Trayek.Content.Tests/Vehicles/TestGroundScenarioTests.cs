@@ -134,6 +134,7 @@ public class TestGroundScenarioTests
         Assert.Equal("done", stats["drive_test"]);
         Assert.InRange(Convert.ToSingle(stats["top_speed_kmh"]), 90f, 110f);
         Assert.InRange(Convert.ToSingle(stats["time_0_50_s"]), 8f, 12f);
-        Assert.True(stats.ContainsKey("stopping_distance_m"));
+        Assert.InRange(Convert.ToSingle(stats["stopping_distance_from_50_m"]), 25f, 40f);
+        Assert.NotNull(run.w.World.Find(StandardDriveTest.DoneMarker));
     }
 }

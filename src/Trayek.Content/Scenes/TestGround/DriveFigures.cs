@@ -17,6 +17,7 @@ public sealed class DriveFigures : Component
 
     private VehicleController? m_vehicle;
     private float m_topSpeed;
+    private float m_publishedTopSpeed;
     private float m_launchTime = -1f;
     private bool m_braking;
     private Vector3 m_brakeStart;
@@ -31,6 +32,9 @@ public sealed class DriveFigures : Component
     public float stoppingDistance { get; private set; } = -1f;
 
     public float stoppingFromKmh { get; private set; }
+
+    /// <summary>Distance of the last full stop that began at 50 km/h (±2 km/h), or −1.</summary>
+    public float stoppingDistanceFrom50 { get; private set; } = -1f;
 
     protected override void Started()
     {
@@ -50,7 +54,11 @@ public sealed class DriveFigures : Component
         if (speed > m_topSpeed)
         {
             m_topSpeed = speed;
-            Publish("top_speed_kmh", topSpeedKmh);
+            // Published in 1 km/h increments (and at every stop), not every step.
+            if (m_topSpeed - m_publishedTopSpeed > 1f / 3.6f)
+            {
+                PublishTopSpeed();
+            }
         }
 
         if (MathF.Abs(speed) < 0.05f && v.throttleInput <= 0f)
@@ -69,6 +77,7 @@ public sealed class DriveFigures : Component
             m_braking = true;
             m_brakeStart = v.cachedRigidbody.position;
             m_brakeSpeed = speed;
+            PublishTopSpeed();
         }
         else if (m_braking && v.brakeInput < 0.99f)
         {
@@ -82,7 +91,18 @@ public sealed class DriveFigures : Component
             stoppingFromKmh = m_brakeSpeed * 3.6f;
             Publish("stopping_distance_m", stoppingDistance);
             Publish("stopping_from_kmh", stoppingFromKmh);
+            if (MathF.Abs(m_brakeSpeed - FiftyKmh) < 0.5f)
+            {
+                stoppingDistanceFrom50 = stoppingDistance;
+                Publish("stopping_distance_from_50_m", stoppingDistance);
+            }
         }
+    }
+
+    private void PublishTopSpeed()
+    {
+        m_publishedTopSpeed = m_topSpeed;
+        Publish("top_speed_kmh", topSpeedKmh);
     }
 
     private void Publish(string key, float value) => world.reportedStats[key] = MathF.Round(value, 2);

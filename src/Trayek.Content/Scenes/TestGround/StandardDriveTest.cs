@@ -9,6 +9,9 @@ namespace Trayek.Content.Scenes.TestGround;
 /// </summary>
 public sealed class StandardDriveTest : Component
 {
+    /// <summary>Name of the object that appears when the test has finished.</summary>
+    public const string DoneMarker = "DriveTestDone";
+
     public float topSpeedRunSeconds = 30f;
 
     private enum Phase
@@ -89,6 +92,8 @@ public sealed class StandardDriveTest : Component
                 {
                     Enter(Phase.Done);
                     world.reportedStats["drive_test"] = "done";
+                    // A marker that input scripts can wait for.
+                    world.CreateObject(DoneMarker);
                 }
                 break;
         }

@@ -71,19 +71,22 @@ public sealed class TestGroundScene : ISceneDefinition
             new GroundMaterial { physicMaterial = Materials.Grass, grip = 0.6f, drag = 0.8f, surfaceType = GroundMaterial.SurfaceType.Soft },
             new GroundMaterial { physicMaterial = Materials.Concrete, grip = 0.95f, drag = 0f, surfaceType = GroundMaterial.SurfaceType.Hard },
         ];
-        Slab(world, "Straight", new Vector3(0f, 0f, 700f), new Vector3(80f, 1f, 1600f), Materials.Asphalt);
-        Slab(world, "GrassField", new Vector3(90f, 0f, 100f), new Vector3(100f, 1f, 400f), Materials.Grass);
-        Slab(world, "ConcretePad", new Vector3(-90f, 0f, 100f), new Vector3(100f, 1f, 400f), Materials.Concrete);
+        Slab(world, "Straight", new Vector3(0f, 0f, 700f), new Vector3(80f, 1f, 1600f), Materials.Asphalt, TestGroundLook.Asphalt);
+        Slab(world, "GrassField", new Vector3(90f, 0f, 100f), new Vector3(100f, 1f, 400f), Materials.Grass, TestGroundLook.Grass);
+        Slab(world, "ConcretePad", new Vector3(-90f, 0f, 100f), new Vector3(100f, 1f, 400f), Materials.Concrete, TestGroundLook.Concrete);
+        TestGroundLook.LaneMarks(world, -100f, 1500f, 38f);
     }
 
-    private static void Slab(World world, string name, Vector3 topCentre, Vector3 size, PhysicsMaterial material)
+    private static void Slab(World world, string name, Vector3 topCentre, Vector3 size, PhysicsMaterial material, Material look)
     {
         var o = world.CreateObject(name);
         o.transform.position = topCentre;
+        var centre = new Vector3(0f, -size.Y * 0.5f, 0f);
         var box = o.AddComponent<BoxCollider>();
-        box.center = new Vector3(0f, -size.Y * 0.5f, 0f);
+        box.center = centre;
         box.size = size;
         box.sharedMaterial = material;
+        TestGroundLook.Show(o, MeshBuilder.Box(size, centre), look);
     }
 
     // The ramp's lower edge meets the pad at z = 40; it rises towards +z.
@@ -103,6 +106,7 @@ public sealed class TestGroundScene : ISceneDefinition
         var box = o.AddComponent<BoxCollider>();
         box.size = new Vector3(14f, RampThickness, RampLength);
         box.sharedMaterial = Materials.Concrete;
+        TestGroundLook.Show(o, MeshBuilder.Box(box.size), TestGroundLook.Concrete);
     }
 
     private static void BuildPlatform(World world)
@@ -112,6 +116,7 @@ public sealed class TestGroundScene : ISceneDefinition
         var box = o.AddComponent<BoxCollider>();
         box.size = new Vector3(18f, 0.3f, 24f);
         box.sharedMaterial = Materials.Concrete;
+        TestGroundLook.Show(o, MeshBuilder.Box(box.size), TestGroundLook.Platform);
         var body = o.AddComponent<Rigidbody>();
         body.isKinematic = true;
         body.mass = 20000f;
@@ -130,6 +135,7 @@ public sealed class TestGroundScene : ISceneDefinition
             var box = block.AddComponent<BoxCollider>();
             box.size = new Vector3(2f, 1.2f, 1f);
             box.sharedMaterial = Materials.Concrete;
+            TestGroundLook.Show(block, MeshBuilder.Box(box.size), TestGroundLook.Obstacle);
         }
         for (int i = 0; i < 3; i++)
         {
@@ -137,6 +143,7 @@ public sealed class TestGroundScene : ISceneDefinition
             crate.transform.position = new Vector3(-25f, 0.5f, 80f + (i * 3f));
             crate.AddComponent<BoxCollider>().size = Vector3.One;
             crate.AddComponent<Rigidbody>().mass = 150f;
+            TestGroundLook.Show(crate, MeshBuilder.Box(Vector3.One), TestGroundLook.Crate);
         }
     }
 
@@ -154,5 +161,6 @@ public sealed class TestGroundScene : ISceneDefinition
         vehicle.AddComponent<StandardDriveTest>();
         vehicle.AddComponent<TestGroundDriver>();
         world.reportedStats["vehicle"] = template.name;
+        TestGroundLook.SunAndCamera(world, vehicle.transform);
     }
 }
