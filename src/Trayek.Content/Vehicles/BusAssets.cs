@@ -11,9 +11,17 @@ internal sealed class BusAssets
 {
     private BusAssets(BusBlueprint bp, BusPaint paint)
     {
-        float bodyHeight = bp.height - bp.skirtHeight;
+        // The shell clears the tyres; skirt panels close the sides between the wheel arches.
+        float shellBottom = (bp.wheelRadius * 2f) + 0.08f;
+        float bodyHeight = bp.height - shellBottom;
         body = MeshBuilder.RoundedBox(new Vector3(bp.width, bodyHeight, bp.length), 0.18f, 4);
-        bodyCentreY = bp.skirtHeight + (bodyHeight * 0.5f);
+        bodyCentreY = shellBottom + (bodyHeight * 0.5f);
+        float skirtHeight = shellBottom - bp.skirtHeight + 0.05f;
+        skirtCentreY = bp.skirtHeight + (skirtHeight * 0.5f);
+        foreach (var (from, to) in BusBuilder.SkirtSpans(bp))
+        {
+            skirts.Add((MeshBuilder.Box(new Vector3(bp.width - 0.04f, skirtHeight, to - from)), (from + to) * 0.5f));
+        }
 
         float windowTop = bp.height - 0.3f;
         float windowBottom = MathF.Max(bp.floorHeight + 1.05f, bp.height - 1.45f);
@@ -46,6 +54,8 @@ internal sealed class BusAssets
 
     public readonly Mesh body;
     public readonly float bodyCentreY;
+    public readonly List<(Mesh Mesh, float CentreZ)> skirts = [];
+    public readonly float skirtCentreY;
     public readonly Mesh sideWindows;
     public readonly float windowHeight;
     public readonly float windowCentreY;

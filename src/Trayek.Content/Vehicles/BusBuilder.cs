@@ -51,7 +51,18 @@ internal static class BusBuilder
         shell.center = new Vector3(0f, bp.floorHeight + (upper * 0.5f), 0f);
         shell.size = new Vector3(bp.width, upper, bp.length);
 
-        // Skirts between and beyond the axles, clear of the wheels so the wheel rays never meet them.
+        float skirt = bp.floorHeight - bp.skirtHeight;
+        foreach (var (from, to) in SkirtSpans(bp))
+        {
+            var box = colliders.AddComponent<BoxCollider>();
+            box.center = new Vector3(0f, bp.skirtHeight + (skirt * 0.5f), (from + to) * 0.5f);
+            box.size = new Vector3(bp.width - 0.1f, skirt, to - from);
+        }
+    }
+
+    /// <summary>The stretches of the underbody between and beyond the axles, clear of the wheels (rear to front).</summary>
+    public static List<(float From, float To)> SkirtSpans(BusBlueprint bp)
+    {
         float clearance = bp.wheelRadius + 0.2f;
         var stations = new List<float> { -bp.length * 0.5f };
         foreach (var axle in bp.axles.OrderBy(a => a.z))
@@ -60,19 +71,15 @@ internal static class BusBuilder
             stations.Add(axle.z + clearance);
         }
         stations.Add(bp.length * 0.5f);
-        float skirt = bp.floorHeight - bp.skirtHeight;
+        var spans = new List<(float, float)>();
         for (int i = 0; i + 1 < stations.Count; i += 2)
         {
-            float from = stations[i];
-            float to = stations[i + 1];
-            if (to - from < 0.3f)
+            if (stations[i + 1] - stations[i] >= 0.3f)
             {
-                continue;
+                spans.Add((stations[i], stations[i + 1]));
             }
-            var box = colliders.AddComponent<BoxCollider>();
-            box.center = new Vector3(0f, bp.skirtHeight + (skirt * 0.5f), (from + to) * 0.5f);
-            box.size = new Vector3(bp.width - 0.1f, skirt, to - from);
         }
+        return spans;
     }
 
     private static Wheel AddWheel(World world, Transform colliders, Transform meshes, BusBlueprint bp, BusAssets assets,

@@ -15,6 +15,10 @@ internal static class BusVisuals
         float halfLength = bp.length * 0.5f;
         float halfWidth = bp.width * 0.5f;
         Part(world, body.transform, "Shell", a.body, a.paintMaterial, new Vector3(0f, a.bodyCentreY, 0f));
+        foreach (var (mesh, z) in a.skirts)
+        {
+            Part(world, body.transform, "Skirt", mesh, a.paintMaterial, new Vector3(0f, a.skirtCentreY, z));
+        }
         Part(world, body.transform, "Windows", a.sideWindows, a.glassMaterial, new Vector3(0f, a.windowCentreY, -0.4f));
         float screenHeight = bp.height - bp.floorHeight - 0.55f;
         Part(world, body.transform, "Windscreen", a.windscreen, a.glassMaterial,

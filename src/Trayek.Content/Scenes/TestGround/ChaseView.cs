@@ -7,7 +7,7 @@ namespace Trayek.Content.Scenes.TestGround;
 public sealed class ChaseView : Component
 {
     public Transform? target;
-    public Vector3 offset = new(7f, 4.5f, -14f);
+    public Vector3 offset = new(-8f, 4f, -13f);
     public float lookHeight = 1.4f;
 
     protected override void LateFrame()
