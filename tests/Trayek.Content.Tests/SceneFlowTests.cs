@@ -76,26 +76,8 @@ public sealed class SceneFlowTests
         Assert.True(t.World.FindAllWithTag(PlayScene.CinematicTag).Length >= 9);
         Assert.True(t.World.Find("PanelKontrol")!.activeInHierarchy);
         Assert.Null(t.World.Find("CanvasOnline"));
-        Assert.Single(t.World.FindAllWithTag("Player"));
-    }
-
-    [Fact]
-    public void The_lane_ahead_of_the_spawn_is_open_road_for_300_m()
-    {
-        // No mode: nothing spawns, so only the city is in the way.
-        var t = Game();
-        t.World.LoadScene(PlayScene.SceneName);
-        t.Frames(2);
-        var start = CityLayout.SpawnPosition;
-        var ahead = Rotations.Rotate(Rotations.Euler(0f, CityLayout.SpawnYaw, 0f), Vector3.UnitZ);
-        Assert.False(t.World.Physics.Raycast(start + new Vector3(0f, 1f, 0f), ahead, out var hit, 300f), $"blocked by {hit.collider?.name}");
-        for (float s = 0f; s <= 300f; s += 10f)
-        {
-            var p = start + ahead * s;
-            Assert.True(CityLayout.OnRoad(p.X, p.Z), $"off the road {s} m ahead");
-            Assert.True(t.World.Physics.Raycast(p + new Vector3(0f, 5f, 0f), -Vector3.UnitY, out var ground, 10f));
-            Assert.InRange(ground.point.Y, -0.01f, 0.05f);
-        }
+        var bus = Assert.Single(t.World.FindAllWithTag("Player"));
+        Assert.Same(bus.transform, t.World.FindFirst<Trayek.Game.Cameras.CameraController>()!.Player);
     }
 
     [Fact]

@@ -18,7 +18,7 @@ public sealed class CityPalette
     public static readonly Color AsphaltPatch = new(0.36f, 0.36f, 0.37f);
     public static readonly Color Marking = new(0.93f, 0.93f, 0.9f);
     public static readonly Color MarkingYellow = new(0.95f, 0.76f, 0.18f);
-    public static readonly Color Sidewalk = new(0.66f, 0.64f, 0.6f);
+    public static readonly Color Sidewalk = new(0.6f, 0.58f, 0.55f);
     public static readonly Color Kerb = new(0.8f, 0.79f, 0.76f);
     public static readonly Color Grass = new(0.33f, 0.55f, 0.24f);
     public static readonly Color GrassDark = new(0.27f, 0.46f, 0.2f);

@@ -94,19 +94,19 @@ public sealed class PlayScene : ISceneDefinition
     private static void Daylight(World world)
     {
         var settings = world.renderSettings;
-        settings.ambientLight = new Color(0.56f, 0.56f, 0.58f);
+        settings.ambientLight = new Color(0.66f, 0.58f, 0.48f);
         settings.fog = true;
         settings.fogColor = new Color(0.74f, 0.82f, 0.9f);
         settings.fogDensity = 0.0035f;
-        settings.skyTopColor = new Color(0.2f, 0.44f, 0.8f);
+        settings.skyTopColor = new Color(0.3f, 0.52f, 0.86f);
         settings.skyHorizonColor = new Color(0.74f, 0.84f, 0.94f);
-        settings.skyGroundColor = new Color(0.4f, 0.4f, 0.38f);
+        settings.skyGroundColor = new Color(0.48f, 0.45f, 0.4f);
         var sun = world.CreateObject("Sun");
         sun.transform.rotation = Rotations.Euler(58f, 150f, 0f);
         var light = sun.AddComponent<Light>();
         light.type = LightType.Directional;
         light.color = new Color(1f, 0.96f, 0.88f);
-        light.intensity = 1.1f;
+        light.intensity = 1.12f;
         light.shadows = LightShadows.Soft;
         settings.sun = light;
     }

@@ -1,5 +1,6 @@
 using Trayek.Engine;
 using Trayek.Engine.UI;
+using Trayek.Game.Cameras;
 
 namespace Trayek.Game.GameFlow;
 
@@ -48,6 +49,11 @@ public sealed class GameManager : Component
         }
         var at = Spawnpoint.transform;
         Player = world.Instantiate(Vehicle[index], at.position, at.rotation);
+        // The vehicle camera follows whatever the bootstrap spawned.
+        if (FindFirst<CameraController>(includeInactive: true) is { } rig)
+        {
+            rig.Player = Player.transform;
+        }
     }
 
     /// <summary>Hide-controls button: the first press hides the driving panel, the next shows it again.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Trayek.Engine;
 using Trayek.Engine.Tests;
 using Trayek.Engine.UI;
+using Trayek.Game.Cameras;
 using Trayek.Game.GameFlow;
 
 namespace Trayek.Game.Tests.GameFlow;
@@ -14,6 +15,7 @@ public sealed class GameManagerTests
         public readonly TestWorld t;
         public GameManager manager = null!;
         public GameObject panel = null!;
+        public CameraController camera = null!;
         public readonly Vector3 spawnAt = new(12f, 0.5f, -30f);
         public readonly Quaternion spawnFacing = Rotations.Euler(0f, 90f, 0f);
 
@@ -37,6 +39,9 @@ public sealed class GameManagerTests
                 {
                     w.CreateObject("Parked").tag = "Player";
                 }
+                var rig = w.CreateObject("CameraRig");
+                w.CreateObject("Main Camera", rig.transform).AddComponent<Camera>();
+                camera = rig.AddComponent<CameraController>();
                 var spawn = w.CreateObject("Spawnpoint");
                 spawn.transform.SetPositionAndRotation(spawnAt, spawnFacing);
                 panel = w.CreateObject("PanelKontrol");
@@ -72,6 +77,7 @@ public sealed class GameManagerTests
         Assert.True(Vector3.Distance(f.spawnAt, spawned.transform.position) < 1e-4f);
         Assert.True(Quaternion.Dot(f.spawnFacing, spawned.transform.rotation) > 0.9999f);
         Assert.True(f.panel.activeSelf);
+        Assert.Same(spawned.transform, f.camera.Player);
     }
 
     [Fact]
@@ -81,6 +87,7 @@ public sealed class GameManagerTests
         Assert.Equal("Parked", Assert.Single(f.players).name);
         Assert.Null(f.manager.Player);
         Assert.True(f.panel.activeSelf);
+        Assert.Null(f.camera.Player);
     }
 
     [Theory]
