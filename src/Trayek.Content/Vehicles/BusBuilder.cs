@@ -40,6 +40,7 @@ internal static class BusBuilder
         var controller = root.AddComponent<VehicleController>();
         controller.wheels = [.. wheels];
         bp.tune(controller);
+        Driving.DrivingFitOut.Fit(root, new Vector3(0f, bp.height * 0.5f, 0f), viewDistance: bp.length * 2f, viewHeight: bp.height * 1.6f);
         return root;
     }
 

@@ -1,0 +1,26 @@
+using System.Numerics;
+using Trayek.Engine;
+using Trayek.Game.Controls;
+
+namespace Trayek.Content.Driving;
+
+/// <summary>What a drivable vehicle template carries for the driver: its driving input and the camera's framing.</summary>
+public static class DrivingFitOut
+{
+    /// <summary>
+    /// Adds the driving input and the vehicle view (cabin wheel "Steer", eye point "CameraSopir",
+    /// a view centre at the given local point, and the chase distance and height).
+    /// </summary>
+    public static VehicleView Fit(GameObject vehicle, Vector3 viewCentre, float viewDistance, float viewHeight)
+    {
+        vehicle.AddComponent<VehicleInput>();
+        var centre = vehicle.world.CreateObject("CenterView", vehicle.transform);
+        centre.transform.localPosition = viewCentre;
+        var view = vehicle.AddComponent<VehicleView>();
+        view.Generate();
+        view.centerView = centre.transform;
+        view.viewDistance = viewDistance;
+        view.viewHeight = viewHeight;
+        return view;
+    }
+}
