@@ -14,25 +14,34 @@ internal sealed class GpuMesh : IDisposable
     public readonly List<Rl.Mesh>[] SubMeshes;
     public readonly WeakReference<Mesh> Owner;
 
+    /// <summary>For each chunk, the source vertex of each of its vertices.</summary>
+    private readonly List<int[]>[] m_orders;
+    private int m_topology;
+    private (bool n, bool uv, bool c, bool t) m_attributes;
+
     private GpuMesh(Mesh owner, int subMeshes)
     {
         Owner = new WeakReference<Mesh>(owner);
         SubMeshes = new List<Rl.Mesh>[subMeshes];
+        m_orders = new List<int[]>[subMeshes];
         for (int i = 0; i < subMeshes; i++)
         {
             SubMeshes[i] = [];
+            m_orders[i] = [];
         }
     }
 
     public static GpuMesh Upload(Mesh mesh)
     {
         var gpu = new GpuMesh(mesh, mesh.subMeshCount);
+        gpu.m_topology = mesh.topologyVersion;
         var v = mesh.vertexSpan;
         var n = mesh.normalSpan;
         var uv = mesh.uvSpan;
         var c = mesh.colorSpan;
         var t = mesh.tangentSpan;
         bool hasN = mesh.HasAttribute(n.Length), hasUv = mesh.HasAttribute(uv.Length), hasC = mesh.HasAttribute(c.Length), hasT = mesh.HasAttribute(t.Length);
+        gpu.m_attributes = (hasN, hasUv, hasC, hasT);
         var remap = new Dictionary<int, int>();
         var order = new List<int>();
         var indices = new List<int>();
@@ -47,6 +56,7 @@ internal sealed class GpuMesh : IDisposable
                 if (order.Count + 3 > MaxVertices)
                 {
                     gpu.SubMeshes[s].Add(Build(order, indices, v, n, uv, c, t, hasN, hasUv, hasC, hasT, mesh.isDynamic));
+                    gpu.m_orders[s].Add([.. order]);
                     remap.Clear();
                     order.Clear();
                     indices.Clear();
@@ -66,6 +76,7 @@ internal sealed class GpuMesh : IDisposable
             if (indices.Count > 0)
             {
                 gpu.SubMeshes[s].Add(Build(order, indices, v, n, uv, c, t, hasN, hasUv, hasC, hasT, mesh.isDynamic));
+                gpu.m_orders[s].Add([.. order]);
             }
         }
         return gpu;
@@ -112,6 +123,58 @@ internal sealed class GpuMesh : IDisposable
         }
         Rl.Raylib.UploadMesh(ref m, dynamic);
         return m;
+    }
+
+    /// <summary>
+    /// Rewrites the vertex attributes in place when only they changed (same triangles, same
+    /// vertex count, same attributes present): the cheap path for meshes rewritten every frame.
+    /// </summary>
+    public unsafe bool TryUpdate(Mesh mesh)
+    {
+        var v = mesh.vertexSpan;
+        var n = mesh.normalSpan;
+        var uv = mesh.uvSpan;
+        var c = mesh.colorSpan;
+        var t = mesh.tangentSpan;
+        var attributes = (mesh.HasAttribute(n.Length), mesh.HasAttribute(uv.Length), mesh.HasAttribute(c.Length), mesh.HasAttribute(t.Length));
+        if (mesh.topologyVersion != m_topology || attributes != m_attributes || mesh.subMeshCount != SubMeshes.Length)
+        {
+            return false;
+        }
+        for (int s = 0; s < SubMeshes.Length; s++)
+        {
+            for (int k = 0; k < SubMeshes[s].Count; k++)
+            {
+                var m = SubMeshes[s][k];
+                var order = m_orders[s][k];
+                var pos = m.VerticesAs<Vector3>();
+                var nor = m.NormalsAs<Vector3>();
+                var tex = m.TexCoordsAs<Vector2>();
+                var col = m.ColorsAs<Rl.Color>();
+                for (int i = 0; i < order.Length; i++)
+                {
+                    int src = order[i];
+                    pos[i] = v[src];
+                    nor[i] = m_attributes.n ? n[src] : Vector3.UnitY;
+                    tex[i] = m_attributes.uv ? uv[src] : Vector2.Zero;
+                    col[i] = m_attributes.c ? ToByteColor(c[src]) : new Rl.Color(255, 255, 255, 255);
+                }
+                Rl.Raylib.UpdateMeshBuffer(m, 0, m.Vertices, order.Length * 12, 0);
+                Rl.Raylib.UpdateMeshBuffer(m, 1, m.TexCoords, order.Length * 8, 0);
+                Rl.Raylib.UpdateMeshBuffer(m, 2, m.Normals, order.Length * 12, 0);
+                Rl.Raylib.UpdateMeshBuffer(m, 3, m.Colors, order.Length * 4, 0);
+                if (m_attributes.t)
+                {
+                    var tan = m.TangentsAs<Vector4>();
+                    for (int i = 0; i < order.Length; i++)
+                    {
+                        tan[i] = t[order[i]];
+                    }
+                    Rl.Raylib.UpdateMeshBuffer(m, 4, m.Tangents, order.Length * 16, 0);
+                }
+            }
+        }
+        return true;
     }
 
     public static Rl.Color ToByteColor(Color c) => new(

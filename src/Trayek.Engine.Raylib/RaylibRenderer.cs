@@ -56,6 +56,10 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     public void UploadMesh(Mesh mesh)
     {
+        if (mesh.GpuHandle is GpuMesh current && mesh.isDynamic && current.TryUpdate(mesh))
+        {
+            return;
+        }
         if (mesh.GpuHandle is GpuMesh old)
         {
             old.Dispose();

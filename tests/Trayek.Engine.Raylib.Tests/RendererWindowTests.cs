@@ -115,6 +115,35 @@ public sealed class RendererWindowTests
     }
 
     [WindowFact]
+    public void A_dynamic_mesh_shows_its_new_vertices_and_colours_the_next_frame()
+    {
+        using var scene = new WindowScene();
+        var cam = scene.AddCamera(new Vector3(0f, 0f, -4f), Vector3.Zero);
+        var mesh = MeshBuilder.Box(Vector3.One);
+        mesh.MarkDynamic();
+        mesh.colors = Enumerable.Repeat(Color.white, mesh.vertexCount).ToArray();
+        var o = scene.Test.Object("Marks");
+        o.AddComponent<MeshFilter>().sharedMesh = mesh;
+        o.AddComponent<MeshRenderer>().sharedMaterial = new Material(ShaderKind.Unlit, "Marks");
+        int cx = WindowScene.Width / 2, cy = WindowScene.Height / 2;
+        var right = cam.WorldToScreenPoint(new Vector3(1.5f, 0f, -0.5f));
+
+        var white = scene.Draw().GetPixel32(cx, cy);
+        mesh.colors = Enumerable.Repeat(new Color(0f, 1f, 0f), mesh.vertexCount).ToArray();
+        var green = scene.Draw().GetPixel32(cx, cy);
+        var moved = mesh.vertices.Select(v => v + new Vector3(1.5f, 0f, 0f)).ToArray();
+        mesh.vertices = moved;
+        mesh.RecalculateBounds();
+        var after = scene.Draw();
+
+        Assert.True(white.r > 200 && white.g > 200 && white.b > 200, $"white {white}");
+        Assert.True(green.g > 200 && green.r < 60, $"green {green}");
+        var there = after.GetPixel32((int)right.X, (int)right.Y);
+        Assert.True(there.g > 200 && there.r < 60, $"moved box pixel {there}");
+        Assert.False(after.GetPixel32(cx - 40, cy).g > 200 && after.GetPixel32(cx - 40, cy).r < 60);
+    }
+
+    [WindowFact]
     public void A_box_above_the_ground_casts_a_shadow_under_the_sun()
     {
         using var scene = new WindowScene();

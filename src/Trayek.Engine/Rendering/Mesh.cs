@@ -27,6 +27,9 @@ public sealed class Mesh
     /// <summary>Bumped by every change of vertices, attributes or triangles.</summary>
     public int version { get; private set; } = 1;
 
+    /// <summary>Bumped only when the triangles or the vertex count change; a backend can update attributes in place while it stays.</summary>
+    public int topologyVersion { get; private set; } = 1;
+
     /// <summary>The mesh is rewritten often; the backend keeps its buffers for updates in place.</summary>
     public bool isDynamic { get; private set; }
 
@@ -91,6 +94,7 @@ public sealed class Mesh
             {
                 m_subMeshes.RemoveRange(value, m_subMeshes.Count - value);
             }
+            topologyVersion++;
             Touch();
         }
     }
@@ -130,6 +134,7 @@ public sealed class Mesh
             m_subMeshes.Add([]);
         }
         m_subMeshes[subMesh] = (int[])indices.Clone();
+        topologyVersion++;
         if (calculateBounds)
         {
             RecalculateBounds();
@@ -166,6 +171,7 @@ public sealed class Mesh
         m_subMeshes.Add([]);
         m_blendShapes.Clear();
         bounds = default;
+        topologyVersion++;
         Touch();
     }
 
@@ -305,6 +311,10 @@ public sealed class Mesh
         }
         else
         {
+            if (ReferenceEquals(field, m_vertices) && field.Length != value.Length)
+            {
+                topologyVersion++;
+            }
             field = (T[])value.Clone();
         }
         Touch();
