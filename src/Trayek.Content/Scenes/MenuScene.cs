@@ -49,7 +49,7 @@ public sealed class MenuScene : ISceneDefinition
         settings.skyGroundColor = new Color(0.08f, 0.08f, 0.1f);
 
         var sun = world.CreateObject("Key light");
-        sun.transform.rotation = Rotations.Euler(42f, 140f, 0f);
+        sun.transform.rotation = Rotations.Euler(36f, 70f, 0f);
         var light = sun.AddComponent<Light>();
         light.type = LightType.Directional;
         light.color = new Color(1f, 0.95f, 0.88f);
@@ -61,6 +61,8 @@ public sealed class MenuScene : ISceneDefinition
         Point(world, "Fill warm", new Vector3(-9f, 6f, -6f), new Color(1f, 0.72f, 0.45f), 1.6f, 26f);
         Point(world, "Fill cool", new Vector3(10f, 7f, 4f), new Color(0.5f, 0.7f, 1f), 1.4f, 26f);
         Point(world, "Rim", new Vector3(0f, 8f, 12f), new Color(1f, 1f, 1f), 1.2f, 24f);
+        Point(world, "Backdrop", new Vector3(6f, 9f, 16f), new Color(0.45f, 0.6f, 1f), 1.6f, 30f);
+        Point(world, "Backdrop left", new Vector3(-16f, 9f, 6f), new Color(1f, 0.6f, 0.35f), 1.3f, 30f);
     }
 
     private static void Point(World world, string name, Vector3 at, Color color, float intensity, float range)
@@ -87,7 +89,7 @@ public sealed class MenuScene : ISceneDefinition
             float yaw = i * 360f / panels;
             var turn = Rotations.Euler(0f, yaw, 0f);
             var outward = Rotations.Rotate(turn, Vector3.UnitZ);
-            var shade = i % 2 == 0 ? new Color(0.2f, 0.22f, 0.27f) : new Color(0.17f, 0.19f, 0.24f);
+            var shade = i % 2 == 0 ? new Color(0.3f, 0.33f, 0.4f) : new Color(0.26f, 0.29f, 0.36f);
             room.Box(outward * 26f + new Vector3(0f, 8f, 0f), new Vector3(4.6f, 16f, 0.5f), shade, turn);
             strips.Box(outward * 25.7f + new Vector3(0f, 0.5f, 0f), new Vector3(4.4f, 0.1f, 0.1f), Color.white, turn);
             strips.Box(outward * 25.7f + new Vector3(0f, 12f, 0f), new Vector3(4.4f, 0.08f, 0.1f), Color.white, turn);
@@ -127,7 +129,8 @@ public sealed class MenuScene : ISceneDefinition
             world.Log.Warning("Menu: no vehicle template to show");
             return -1;
         }
-        var vehicle = world.Instantiate(template, new Vector3(0f, 0.32f, 0f), Rotations.Euler(0f, 0f, 0f), turntable);
+        // Front three-quarters to the camera as the menu opens.
+        var vehicle = world.Instantiate(template, new Vector3(0f, 0.32f, 0f), Rotations.Euler(0f, -105f, 0f), turntable);
         foreach (var body in vehicle.GetComponentsInChildren<Rigidbody>(true))
         {
             body.isKinematic = true;
