@@ -18,13 +18,15 @@ public sealed class UiTestScene : ISceneDefinition
     public IEnumerable<float> Build(World world)
     {
         var canvas = UiFactory.Canvas(world, "Gallery");
-        var root = canvas.transform;
-        var backdrop = UiFactory.Image(root, "Backdrop", Color.white);
+        // The whole 1280x720 layout stays in view on any window shape, centred.
+        canvas.screenMatchMode = ScreenMatchMode.Expand;
+        var backdrop = UiFactory.Image(canvas.transform, "Backdrop", Color.white);
         backdrop.rectTransform.Stretch();
         backdrop.raycastTarget = false;
         var sky = backdrop.gameObject.AddComponent<UiGradient>();
         sky.from = UiTheme.Hex(0x0A0F1A);
         sky.to = UiTheme.Hex(0x1B2842);
+        var root = UiFactory.Rect(canvas.transform, "Layout").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1280f, 720f)).transform;
         Header(root);
         yield return 0.2f;
 

@@ -19,6 +19,8 @@ public sealed class Canvas : Component
 
     public Vector2 referenceResolution = new(1280f, 720f);
 
+    public ScreenMatchMode screenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
+
     /// <summary>0 scales with the width, 1 with the height.</summary>
     public float matchWidthOrHeight = 0.5f;
 
@@ -49,7 +51,6 @@ public sealed class Canvas : Component
     {
         m_order = Interlocked.Increment(ref s_nextOrder);
         _ = rectTransform;
-        ApplyScreen(UiSystem.Of(world).screenSize);
     }
 
     protected override void Enabled() => UiSystem.Of(world).Register(this);
@@ -72,17 +73,36 @@ public sealed class Canvas : Component
             return;
         }
         float s = scaleMode == CanvasScaleMode.ScaleWithScreenSize
-            ? CanvasScaling.ScaleFactor(screen, referenceResolution, matchWidthOrHeight)
+            ? CanvasScaling.ScaleFactor(screen, referenceResolution, matchWidthOrHeight, screenMatchMode)
             : MathF.Max(0.01f, constantScale);
         scaleFactor = s;
-        var rt = rectTransform;
-        rt.SetRootSize(screen / s);
-        rt.pivot = new Vector2(0.5f, 0.5f);
+        rectTransform.SetRootSize(screen / s);
         if (transform.parent is null)
         {
-            transform.localPosition = new Vector3(screen.X * 0.5f, screen.Y * 0.5f, 0f);
-            transform.localRotation = Quaternion.Identity;
-            transform.localScale = new Vector3(s, s, 1f);
+            // Only real changes touch the transform, so asking for sizes stays cheap.
+            var position = new Vector3(screen.X * 0.5f, screen.Y * 0.5f, 0f);
+            var scale = new Vector3(s, s, 1f);
+            if (transform.localPosition != position)
+            {
+                transform.localPosition = position;
+            }
+            if (transform.localRotation != Quaternion.Identity)
+            {
+                transform.localRotation = Quaternion.Identity;
+            }
+            if (transform.localScale != scale)
+            {
+                transform.localScale = scale;
+            }
+        }
+    }
+
+    /// <summary>A root screen canvas fits itself to the current screen whenever its rectangle is read.</summary>
+    internal void ApplyCurrentScreen()
+    {
+        if (renderMode == CanvasRenderMode.ScreenSpaceOverlay && gameObject is not null)
+        {
+            ApplyScreen(UiSystem.Of(world).screenSize);
         }
     }
 }

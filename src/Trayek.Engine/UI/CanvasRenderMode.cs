@@ -9,6 +9,19 @@ public enum CanvasRenderMode
     WorldSpace,
 }
 
+/// <summary>How a scaled canvas fits the reference resolution to a screen of another shape.</summary>
+public enum ScreenMatchMode
+{
+    /// <summary>Scale by the width, the height, or a blend of both (<see cref="Canvas.matchWidthOrHeight"/>).</summary>
+    MatchWidthOrHeight,
+
+    /// <summary>The whole reference area always fits; the canvas grows on the other axis.</summary>
+    Expand,
+
+    /// <summary>The reference area always covers the screen; the canvas is cropped on the other axis.</summary>
+    Shrink,
+}
+
 public enum CanvasScaleMode
 {
     /// <summary>One canvas unit is one screen pixel (times <see cref="Canvas.scaleFactor"/>).</summary>

@@ -28,14 +28,14 @@ public enum FillOrigin
 /// <summary>The quads of simple, nine-sliced and filled images.</summary>
 public static class ImageGeometry
 {
-    public static void Simple(UiMesh mesh, Texture2D? texture, Rect rect, Rect uv, Color color) =>
+    public static void Simple(UiMesh mesh, Texture? texture, Rect rect, Rect uv, Color color) =>
         mesh.AddRect(texture, rect, uv, color);
 
     /// <summary>
     /// Nine quads: corners keep their size, edges stretch one way, the centre both. Borders are
     /// left, bottom, right, top in local units; they shrink together when the rectangle is smaller.
     /// </summary>
-    public static void Sliced(UiMesh mesh, Texture2D? texture, Rect rect, Rect uv, Vector4 border, Vector4 uvBorder, Color color, bool fillCenter = true)
+    public static void Sliced(UiMesh mesh, Texture? texture, Rect rect, Rect uv, Vector4 border, Vector4 uvBorder, Color color, bool fillCenter = true)
     {
         float sx = border.X + border.Z > rect.width && border.X + border.Z > 0f ? rect.width / (border.X + border.Z) : 1f;
         float sy = border.Y + border.W > rect.height && border.Y + border.W > 0f ? rect.height / (border.Y + border.W) : 1f;
@@ -63,7 +63,7 @@ public static class ImageGeometry
     }
 
     /// <summary>Part of the rectangle by <paramref name="amount"/> (0..1): a strip from one edge, or a sweep around the centre.</summary>
-    public static void Filled(UiMesh mesh, Texture2D? texture, Rect rect, Rect uv, Color color, FillMethod method, FillOrigin origin, float amount, bool clockwise)
+    public static void Filled(UiMesh mesh, Texture? texture, Rect rect, Rect uv, Color color, FillMethod method, FillOrigin origin, float amount, bool clockwise)
     {
         amount = Math.Clamp(float.IsNaN(amount) ? 0f : amount, 0f, 1f);
         if (amount <= 0f)
@@ -95,7 +95,7 @@ public static class ImageGeometry
     /// space. Each quarter turn (edge midpoint to the next, one corner in between) is one quad
     /// fanned from the centre.
     /// </summary>
-    private static void Radial(UiMesh mesh, Texture2D? texture, Rect rect, Rect uv, Color color, FillOrigin origin, float amount, bool clockwise)
+    private static void Radial(UiMesh mesh, Texture? texture, Rect rect, Rect uv, Color color, FillOrigin origin, float amount, bool clockwise)
     {
         float total = amount * 360f;
         float startDeg = origin switch
@@ -150,7 +150,7 @@ public static class ImageGeometry
         return new Vector2(0.5f + (dx * k), 0.5f + (dy * k));
     }
 
-    private static void Emit(UiMesh mesh, Texture2D? texture, Rect rect, Rect uv, Color color, Vector2 n0, Vector2 n1, Vector2 n2, Vector2 n3)
+    private static void Emit(UiMesh mesh, Texture? texture, Rect rect, Rect uv, Color color, Vector2 n0, Vector2 n1, Vector2 n2, Vector2 n3)
     {
         mesh.Add(new UiQuad
         {

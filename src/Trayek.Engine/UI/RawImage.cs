@@ -1,9 +1,9 @@
 namespace Trayek.Engine.UI;
 
-/// <summary>Draws a whole texture, or part of it, stretched over the rectangle (the livery preview).</summary>
+/// <summary>Draws a whole texture, or part of it, stretched over the rectangle (the livery preview, a camera's render texture).</summary>
 public sealed class RawImage : Graphic
 {
-    public Texture2D? texture;
+    public Texture? texture;
 
     /// <summary>Part of the texture shown, in texture coordinates.</summary>
     public Rect uvRect = new(0f, 0f, 1f, 1f);

@@ -19,6 +19,10 @@ public sealed class RectTransform : Component
     private Vector2 m_lastWritten;
     private bool m_written;
 
+    [ThreadStatic]
+    private static Vector3[]? t_corners;
+    private Canvas? m_rootCanvas;
+
     public Vector2 anchorMin
     {
         get => m_anchorMin;
@@ -240,7 +244,7 @@ public sealed class RectTransform : Component
     /// <summary>Axis-aligned screen rectangle around the element's corners (screen canvases).</summary>
     public Rect GetScreenBounds()
     {
-        var c = new Vector3[4];
+        var c = t_corners ??= new Vector3[4];
         GetWorldCorners(c);
         float x0 = MathF.Min(MathF.Min(c[0].X, c[1].X), MathF.Min(c[2].X, c[3].X));
         float x1 = MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X));
@@ -345,12 +349,17 @@ public sealed class RectTransform : Component
         m_anchorMin = Vector2.Zero;
         m_anchorMax = Vector2.Zero;
         m_sizeDelta = s;
+        m_pivot = new Vector2(0.5f, 0.5f);
     }
 
     /// <summary>Brings this element's and its ancestors' transforms up to date with their rectangles.</summary>
     internal void SyncChain()
     {
         var p = parentRect;
+        if (p is null)
+        {
+            RootCanvas()?.ApplyCurrentScreen();
+        }
         p?.SyncChain();
         Sync();
     }
@@ -368,7 +377,26 @@ public sealed class RectTransform : Component
 
     private Vector2 ParentSize() => parentRect?.ComputeSize() ?? Vector2.Zero;
 
-    private Vector2 ComputeSize() => (ParentSize() * (m_anchorMax - m_anchorMin)) + m_sizeDelta;
+    private Vector2 ComputeSize()
+    {
+        var parent = parentRect;
+        if (parent is null)
+        {
+            RootCanvas()?.ApplyCurrentScreen();
+            return m_sizeDelta;
+        }
+        return (parent.ComputeSize() * (m_anchorMax - m_anchorMin)) + m_sizeDelta;
+    }
+
+    /// <summary>The canvas on this element when it is a root; looked up until there is one.</summary>
+    private Canvas? RootCanvas()
+    {
+        if (m_rootCanvas is null || m_rootCanvas.destroyed)
+        {
+            m_rootCanvas = gameObject?.GetComponent<Canvas>();
+        }
+        return m_rootCanvas;
+    }
 
     private void AdoptExternalMove()
     {

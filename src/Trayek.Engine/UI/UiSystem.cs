@@ -23,8 +23,8 @@ public sealed class UiSystem
 
     public World world { get; }
 
-    /// <summary>Window size in pixels; the backend sets it every frame.</summary>
-    public Vector2 screenSize { get; private set; } = new(1280f, 720f);
+    /// <summary>Window size in pixels: the world's screen, which the backend keeps current.</summary>
+    public Vector2 screenSize => new(world.screen.width, world.screen.height);
 
     public IClipboard clipboard { get; set; } = new MemoryClipboard();
 
@@ -41,11 +41,12 @@ public sealed class UiSystem
         }
     }
 
+    /// <summary>Sets the world's screen size (headless runs and tests; windows set it themselves).</summary>
     public void SetScreenSize(float width, float height)
     {
         if (width >= 1f && height >= 1f)
         {
-            screenSize = new Vector2(width, height);
+            world.screen.SetSize((int)width, (int)height);
         }
     }
 
@@ -136,7 +137,7 @@ public sealed class UiSystem
                 m_sorted.Add(c);
             }
         }
-        m_sorted.Sort(static (a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.creationOrder.CompareTo(b.creationOrder));
+        m_sorted.Sort(CanvasOrder.Instance);
     }
 
     private void Walk(Canvas canvas, Transform t, State state)
@@ -148,8 +149,10 @@ public sealed class UiSystem
         }
         var rt = go.GetComponent<RectTransform>();
         rt?.SyncSelf();
-        foreach (var c in go.components)
+        var components = go.components;
+        for (int ci = 0; ci < components.Count; ci++)
         {
+            var c = components[ci];
             if (c is CanvasGroup { enabled: true } group)
             {
                 state = group.ignoreParentGroups
@@ -162,8 +165,9 @@ public sealed class UiSystem
                 state = state with { Clip = state.Clip is { } outer ? Rect.Intersect(outer, bounds) : bounds };
             }
         }
-        foreach (var c in go.components)
+        for (int ci = 0; ci < components.Count; ci++)
         {
+            var c = components[ci];
             if (c is Graphic { isActiveAndEnabled: true } g)
             {
                 m_entries.Add(new Entry(g, canvas, state.Clip, state.Alpha, state.Blocks));
@@ -208,8 +212,9 @@ public sealed class UiSystem
         var matrix = g.transform.localToWorldMatrix;
         bool axisAligned = MathF.Abs(matrix.M12) < 1e-5f && MathF.Abs(matrix.M21) < 1e-5f;
         var clip = world ? null : e.Clip;
-        foreach (var q in m_mesh.quads)
+        for (int qi = 0; qi < m_mesh.count; qi++)
         {
+            var q = m_mesh[qi];
             var p0 = Vector3.Transform(new Vector3(q.p0, 0f), matrix);
             var p1 = Vector3.Transform(new Vector3(q.p1, 0f), matrix);
             var p2 = Vector3.Transform(new Vector3(q.p2, 0f), matrix);
@@ -243,6 +248,14 @@ public sealed class UiSystem
         MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)),
         MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)),
         MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)));
+
+    private sealed class CanvasOrder : IComparer<Canvas>
+    {
+        public static readonly CanvasOrder Instance = new();
+
+        public int Compare(Canvas? a, Canvas? b) =>
+            a!.sortingOrder != b!.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.creationOrder.CompareTo(b.creationOrder);
+    }
 
     private readonly record struct State(float Alpha, bool Blocks, Rect? Clip);
 

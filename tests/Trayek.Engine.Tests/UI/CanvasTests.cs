@@ -17,6 +17,16 @@ public class CanvasTests
         Assert.Equal(expected, CanvasScaling.ScaleFactor(new Vector2(w, h), new Vector2(1280f, 720f), match), 4);
     }
 
+    [Theory]
+    [InlineData(1024f, 768f, ScreenMatchMode.Expand, 0.8f)]
+    [InlineData(1024f, 768f, ScreenMatchMode.Shrink, 1.0666667f)]
+    [InlineData(2560f, 1080f, ScreenMatchMode.Expand, 1.5f)]
+    [InlineData(2560f, 1080f, ScreenMatchMode.Shrink, 2f)]
+    public void Expand_fits_the_whole_reference_and_shrink_covers_the_screen(float w, float h, ScreenMatchMode mode, float expected)
+    {
+        Assert.Equal(expected, CanvasScaling.ScaleFactor(new Vector2(w, h), new Vector2(1280f, 720f), 0.5f, mode), 4);
+    }
+
     [Fact]
     public void A_screen_canvas_covers_the_window_in_reference_units()
     {

@@ -4,7 +4,7 @@ namespace Trayek.Engine.UI;
 public struct UiDrawBatch
 {
     /// <summary>Null draws the vertex colours untextured.</summary>
-    public Texture2D? texture;
+    public Texture? texture;
 
     /// <summary>Screen rectangle (pixels, bottom-left origin) outside which nothing is drawn; null clips nothing.</summary>
     public Rect? clip;
@@ -44,7 +44,7 @@ public sealed class UiDrawList
         m_batches.Clear();
     }
 
-    internal void AddQuad(Texture2D? texture, Rect? clip, bool worldSpace, in UiVertex a, in UiVertex b, in UiVertex c, in UiVertex d)
+    internal void AddQuad(Texture? texture, Rect? clip, bool worldSpace, in UiVertex a, in UiVertex b, in UiVertex c, in UiVertex d)
     {
         if (m_batches.Count > 0)
         {

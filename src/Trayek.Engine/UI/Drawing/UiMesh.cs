@@ -5,7 +5,7 @@ namespace Trayek.Engine.UI;
 /// <summary>A quad of a graphic in its element's local space, before it is placed on screen.</summary>
 public struct UiQuad
 {
-    public Texture2D? texture;
+    public Texture? texture;
     public Vector2 p0;
     public Vector2 p1;
     public Vector2 p2;
@@ -35,7 +35,7 @@ public sealed class UiMesh
     public void Clear() => m_quads.Clear();
 
     /// <summary>An axis-aligned quad from a rectangle and a texture-coordinate rectangle.</summary>
-    public void AddRect(Texture2D? texture, Rect r, Rect uv, Color color, bool snap = false)
+    public void AddRect(Texture? texture, Rect r, Rect uv, Color color, bool snap = false)
     {
         m_quads.Add(new UiQuad
         {

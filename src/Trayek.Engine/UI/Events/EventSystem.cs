@@ -70,8 +70,10 @@ public sealed class EventSystem : Component
         }
         else
         {
-            foreach (var p in world.Input.pointers)
+            var pointers = world.Input.pointers;
+            for (int i = 0; i < pointers.Count; i++)
             {
+                var p = pointers[i];
                 if (p.id == pointerId)
                 {
                     at = p.position;
@@ -112,8 +114,10 @@ public sealed class EventSystem : Component
         ui.UpdateLayout();
         var input = world.Input;
         bool mouseHeld = false;
-        foreach (var p in input.pointers)
+        var pointers = input.pointers;
+        for (int i = 0; i < pointers.Count; i++)
         {
+            var p = pointers[i];
             if (p.id == 0)
             {
                 mouseHeld = true;
@@ -128,8 +132,9 @@ public sealed class EventSystem : Component
             var target = Hit(pos, mouse);
             HandleEnterExit(mouse, target);
         }
-        foreach (var p in input.pointers)
+        for (int i = 0; i < pointers.Count; i++)
         {
+            var p = pointers[i];
             var data = Data(p.id);
             data.position = p.position;
             data.delta = p.delta;

@@ -15,8 +15,10 @@ public static class ExecuteEvents
         }
         var list = t_scratch ??= [];
         int start = list.Count;
-        foreach (var c in target.components)
+        var components = target.components;
+        for (int ci = 0; ci < components.Count; ci++)
         {
+            var c = components[ci];
             if (c is T && c.isActiveAndEnabled)
             {
                 list.Add(c);
@@ -59,8 +61,10 @@ public static class ExecuteEvents
     {
         for (var t = from?.transform; t is not null; t = t.parent)
         {
-            foreach (var c in t.gameObject.components)
+            var components = t.gameObject.components;
+            for (int ci = 0; ci < components.Count; ci++)
             {
+                var c = components[ci];
                 if (c is T && c.isActiveAndEnabled && (c is not IEventFilter f || f.HandlesEvent(typeof(T))))
                 {
                     return t.gameObject;

@@ -179,8 +179,10 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutController
     private void GatherChildren()
     {
         m_children.Clear();
-        foreach (var t in transform.children)
+        var children = transform.children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var t = children[i];
             if (!t.gameObject.activeInHierarchy)
             {
                 continue;

@@ -45,16 +45,19 @@ internal sealed class LayoutPass
             return;
         }
         m_scratch.Clear();
-        foreach (var c in go.components)
+        var components = go.components;
+        for (int ci = 0; ci < components.Count; ci++)
         {
+            var c = components[ci];
             // Self controllers first, then the groups that place children.
             if (c is ContentSizeFitter)
             {
                 m_nodes.Add(c);
             }
         }
-        foreach (var c in go.components)
+        for (int ci = 0; ci < components.Count; ci++)
         {
+            var c = components[ci];
             if (c is LayoutGroup)
             {
                 m_nodes.Add(c);

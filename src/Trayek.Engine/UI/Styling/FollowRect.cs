@@ -29,8 +29,10 @@ public sealed class FollowRect : Component
         }
         var rt = gameObject.GetOrAddComponent<RectTransform>();
         bool visible = target.gameObject.activeInHierarchy;
-        foreach (var c in gameObject.components)
+        var components = gameObject.components;
+        for (int ci = 0; ci < components.Count; ci++)
         {
+            var c = components[ci];
             if (c is Graphic g)
             {
                 g.enabled = visible;

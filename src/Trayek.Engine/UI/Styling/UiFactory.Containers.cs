@@ -88,6 +88,12 @@ public static partial class UiFactory
         var knob = Image(baseImage.rectTransform.transform, "Knob", Color.white, UiSprites.Circle);
         knob.raycastTarget = false;
         knob.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.36f, size * 0.36f));
+        var knobShade = knob.gameObject.AddComponent<UiGradient>();
+        knobShade.from = UiTheme.Hex(0xC9D2E3);
+        knobShade.to = Color.white;
+        var grip = Image(knob.rectTransform.transform, "Grip", new Color(0f, 0f, 0f, 0.12f), UiSprites.Ring(0.12f));
+        grip.raycastTarget = false;
+        grip.rectTransform.Stretch(size * 0.06f, size * 0.06f, size * 0.06f, size * 0.06f);
         knobShadow.gameObject.AddComponent<FollowRect>().Set(knob.rectTransform, size * 0.05f, new Vector2(0f, -4f));
         var stick = rt.gameObject.AddComponent<Joystick>();
         stick.background = baseImage.rectTransform;

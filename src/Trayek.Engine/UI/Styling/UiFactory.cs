@@ -83,6 +83,14 @@ public static partial class UiFactory
         image.sprite = UiSprites.RoundedRect(radius);
         image.type = ImageType.Sliced;
         image.color = color ?? UiTheme.Panel;
+        // A hairline edge, lighter at the top, lifts the panel off what lies behind it.
+        var edge = Image(rt.transform, "Edge", Color.white, UiSprites.RoundedOutline(radius, 1f));
+        edge.type = ImageType.Sliced;
+        edge.raycastTarget = false;
+        edge.rectTransform.Stretch();
+        var fade = edge.gameObject.AddComponent<UiGradient>();
+        fade.from = new Color(1f, 1f, 1f, 0.03f);
+        fade.to = new Color(1f, 1f, 1f, 0.09f);
         return image;
     }
 

@@ -47,8 +47,17 @@ public static class RichText
     public static List<TextElement> Parse(string text, float baseSize, bool markup = true)
     {
         var result = new List<TextElement>(text.Length);
-        var colors = new List<Color>();
-        var sizes = new List<float>();
+        Parse(text, baseSize, markup, result);
+        return result;
+    }
+
+    /// <summary>Appends the elements to a list the caller keeps.</summary>
+    public static void Parse(string text, float baseSize, bool markup, List<TextElement> result)
+    {
+        var colors = t_colors ??= [];
+        var sizes = t_sizes ??= [];
+        colors.Clear();
+        sizes.Clear();
         int i = 0;
         while (i < text.Length)
         {
@@ -97,8 +106,13 @@ public static class RichText
             result.Add(new TextElement(TextElementKind.Character, cp, i, color, size));
             i += units;
         }
-        return result;
     }
+
+    [ThreadStatic]
+    private static List<Color>? t_colors;
+
+    [ThreadStatic]
+    private static List<float>? t_sizes;
 
     private static bool TryTag(string text, int start, float baseSize, List<Color> colors, List<float> sizes, List<TextElement> into, out int end)
     {

@@ -123,7 +123,7 @@ public sealed class Text : Graphic, ILayoutElement
         var key = new LayoutKey(m_text, usedFont, fontSize, pixelScale, rect, alignment, horizontalOverflow, verticalOverflow, lineSpacing, supportRichText, spriteSet.Count);
         if (m_layout is null || !key.Equals(m_key))
         {
-            m_layout = TextLayout.Build(m_text, Settings(pixelScale, horizontalOverflow == HorizontalWrapMode.Wrap, verticalOverflow == VerticalWrapMode.Truncate), rect);
+            m_layout = TextLayout.Build(m_text, Settings(pixelScale, horizontalOverflow == HorizontalWrapMode.Wrap, verticalOverflow == VerticalWrapMode.Truncate), rect, m_layout);
             m_key = key;
         }
         return m_layout;
@@ -138,7 +138,7 @@ public sealed class Text : Graphic, ILayoutElement
         {
             return cached;
         }
-        var result = TextLayout.Build(m_text, Settings(scale, wrap, false), key.Rect);
+        var result = TextLayout.Build(m_text, Settings(scale, wrap, false), key.Rect, m_measured[slot]);
         m_measured[slot] = result;
         m_measuredKeys[slot] = key;
         return result;

@@ -15,7 +15,7 @@ internal readonly record struct TextSettings(
     IReadOnlyList<Sprite>? Sprites);
 
 /// <summary>A glyph or sprite placed in the element's local space.</summary>
-internal readonly record struct PlacedQuad(Texture2D? Texture, Rect Rect, Rect Uv, Color? Color, bool IsSprite);
+internal readonly record struct PlacedQuad(Texture? Texture, Rect Rect, Rect Uv, Color? Color, bool IsSprite);
 
 /// <summary>A caret stop: before the text unit at a source index, at a horizontal position on a line.</summary>
 public readonly record struct CaretStop(int SourceIndex, float X, int Line);
@@ -43,14 +43,21 @@ public sealed class TextLayout
     /// <summary>Lines left out because they did not fit the height.</summary>
     public int truncatedLines { get; private set; }
 
-    internal static TextLayout Build(string text, in TextSettings s, Rect rect)
+    /// <summary>Lays out a text; <paramref name="reuse"/> is filled again instead of a new layout (texts that change every frame).</summary>
+    internal static TextLayout Build(string text, in TextSettings s, Rect rect, TextLayout? reuse = null)
     {
-        var layout = new TextLayout();
-        var elements = RichText.Parse(text, s.FontSize, s.Markup);
+        var layout = reuse ?? new TextLayout();
+        layout.quads.Clear();
+        layout.m_lines.Clear();
+        layout.m_carets.Clear();
+        var scratch = t_scratch ??= new Scratch();
+        var elements = scratch.elements;
+        elements.Clear();
+        RichText.Parse(text, s.FontSize, s.Markup, elements);
         float scale = MathF.Max(0.01f, s.PixelScale);
         int n = elements.Count;
-        var advances = new float[n];
-        var glyphs = new Glyph?[n];
+        var advances = scratch.Floats(0, n);
+        var glyphs = scratch.Glyphs(n);
         for (int i = 0; i < n; i++)
         {
             var e = elements[i];
@@ -77,7 +84,8 @@ public sealed class TextLayout
         }
 
         // Break into lines of element ranges [start, end).
-        var ranges = new List<(int Start, int End)>();
+        var ranges = scratch.ranges;
+        ranges.Clear();
         float maxWidth = s.Wrap ? MathF.Max(0f, rect.width) + 0.01f : float.PositiveInfinity;
         int lineStart = 0;
         float x = 0f;
@@ -117,10 +125,10 @@ public sealed class TextLayout
         // Vertical metrics per line.
         var baseMetrics = Scaled(s.Font.Metrics(Font.ClampPixelSize(s.FontSize * scale)), s.FontSize, scale);
         int lineCount = ranges.Count;
-        var asc = new float[lineCount];
-        var desc = new float[lineCount];
-        var advance = new float[lineCount];
-        var widths = new float[lineCount];
+        var asc = scratch.Floats(1, lineCount);
+        var desc = scratch.Floats(2, lineCount);
+        var advance = scratch.Floats(3, lineCount);
+        var widths = scratch.Floats(4, lineCount);
         float total = 0f;
         for (int l = 0; l < lineCount; l++)
         {
@@ -170,9 +178,9 @@ public sealed class TextLayout
         }
         layout.height = total;
         float widest = 0f;
-        foreach (var w in widths)
+        for (int l = 0; l < lineCount; l++)
         {
-            widest = MathF.Max(widest, w);
+            widest = MathF.Max(widest, widths[l]);
         }
         layout.width = widest;
 
@@ -292,6 +300,38 @@ public sealed class TextLayout
             }
         }
         return best;
+    }
+
+    [ThreadStatic]
+    private static Scratch? t_scratch;
+
+    /// <summary>Working buffers of one thread's layouts, kept between calls.</summary>
+    private sealed class Scratch
+    {
+        public readonly List<TextElement> elements = [];
+        public readonly List<(int Start, int End)> ranges = [];
+        private readonly float[][] m_floats = [[], [], [], [], []];
+        private Glyph?[] m_glyphs = [];
+
+        public float[] Floats(int slot, int count)
+        {
+            if (m_floats[slot].Length < count)
+            {
+                m_floats[slot] = new float[Math.Max(count, m_floats[slot].Length * 2)];
+            }
+            Array.Clear(m_floats[slot], 0, count);
+            return m_floats[slot];
+        }
+
+        public Glyph?[] Glyphs(int count)
+        {
+            if (m_glyphs.Length < count)
+            {
+                m_glyphs = new Glyph?[Math.Max(count, m_glyphs.Length * 2)];
+            }
+            Array.Clear(m_glyphs, 0, count);
+            return m_glyphs;
+        }
     }
 
     private static bool IsSpace(in TextElement e) => e.Kind == TextElementKind.Character && e.Codepoint is ' ' or '\t' or 0x3000;

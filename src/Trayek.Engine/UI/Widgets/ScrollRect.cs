@@ -18,6 +18,7 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     private float? m_wheelTarget;
     private bool m_hasPrev;
     private float? m_pendingVertical;
+    private readonly Vector3[] m_corners = new Vector3[4];
 
     public RectTransform? content;
 
@@ -353,7 +354,7 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     private (Rect View, Rect Content) Bounds()
     {
         var view = View;
-        var corners = new Vector3[4];
+        var corners = m_corners;
         content!.GetWorldCorners(corners);
         view.SyncChain();
         float x0 = float.PositiveInfinity, y0 = float.PositiveInfinity, x1 = float.NegativeInfinity, y1 = float.NegativeInfinity;
