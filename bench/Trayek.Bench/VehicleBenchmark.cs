@@ -48,15 +48,36 @@ public sealed class VehicleBenchmark : IBenchmark
             host.Frame();
         }
         var samples = after.samples[..after.count];
+        double sprungReads = SprungMassReads(controller, measured);
         return new Dictionary<string, object>
         {
             ["controller_us_per_step"] = Math.Round(Stats.Median(samples), 3),
             ["controller_us_p99"] = Math.Round(Stats.Percentile(samples, 0.99), 3),
+            // Part of the controller's time spent inside the physics engine's load-share query.
+            ["sprung_mass_reads_us_per_step"] = Math.Round(sprungReads, 3),
             ["alloc_bytes_per_step"] = after.count == 0 ? 0 : after.allocated / after.count,
             ["steps"] = after.count,
             ["wheels"] = controller.wheelData.Length,
             ["speed_kmh"] = Math.Round(controller.speed * 3.6f, 1),
         };
+    }
+
+    /// <summary>Median time of one step's worth of sprung-mass reads (one per wheel), as the controller makes them.</summary>
+    private static double SprungMassReads(VehicleController controller, int rounds)
+    {
+        var times = new double[rounds];
+        float sink = 0f;
+        for (int i = 0; i < rounds; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            foreach (var wd in controller.wheelData)
+            {
+                sink += wd.collider.sprungMass;
+            }
+            times[i] = (Stopwatch.GetTimestamp() - start) * 1e6 / Stopwatch.Frequency;
+        }
+        GC.KeepAlive(sink);
+        return Stats.Median(times);
     }
 
     // Full throttle with a slow weave, so steering, slip and load transfer all take part.

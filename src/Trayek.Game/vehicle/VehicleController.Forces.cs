@@ -6,6 +6,11 @@ public sealed partial class VehicleController
 {
     private const float StrongImpactRestBlock = 0.2f;
 
+    private Vector3 m_stepCenterOfMass;
+    private Vector3 m_worldCenterOfMass;
+    private Vector3 m_forceSum;
+    private Vector3 m_torqueSum;
+
     /// <summary>Applies the tire and drag forces to the vehicle, and their reaction to movable ground.</summary>
     internal void ApplyTireForces(WheelData wd)
     {
@@ -15,14 +20,14 @@ public sealed partial class VehicleController
         }
         if (!disallowRuntimeChanges)
         {
-            wd.forceDistance = GetWheelForceDistance(wd.collider);
+            wd.forceDistance = GetWheelForceDistance(wd.collider, m_stepCenterOfMass.Y);
         }
         var point = wd.hit.point;
         var longitudinal = wd.hit.forwardDir * (wd.tireForce.Y + wd.dragForce.Y);
         var lateral = wd.hit.sidewaysDir * (wd.tireForce.X + wd.dragForce.X);
         var lateralPoint = GetSidewaysForceAppPoint(wd, point);
-        m_rigidbody.AddForceAtPosition(longitudinal, point);
-        m_rigidbody.AddForceAtPosition(lateral, lateralPoint);
+        AddForceAtPoint(longitudinal, point);
+        AddForceAtPoint(lateral, lateralPoint);
         if (wd.hit.collider?.attachedRigidbody is { isKinematic: false } ground)
         {
             ground.AddForceAtPosition(-longitudinal, point);
@@ -91,13 +96,36 @@ public sealed partial class VehicleController
         var direction = speed > 0.00001f ? v / speed : Vector3.Zero;
         float z = m_vehicleFrame.rearPosition
             + ((m_vehicleFrame.frontPosition - m_vehicleFrame.rearPosition) * Clamp01(aeroBalance));
-        var point = m_transform.TransformPoint(new Vector3(0f, m_rigidbody.centerOfMass.Y, z));
+        var point = m_transform.TransformPoint(new Vector3(0f, m_stepCenterOfMass.Y, z));
         float speedSquared = speed * speed;
-        m_rigidbody.AddForceAtPosition(direction * (-aeroDrag * speedSquared), point);
+        AddForceAtPoint(direction * (-aeroDrag * speedSquared), point);
         if (anyWheelGrounded)
         {
             float along = Vector3.Dot(direction, m_transform.forward);
-            m_rigidbody.AddForceAtPosition(m_transform.up * (-aeroDownforce * speedSquared * along), point);
+            AddForceAtPoint(m_transform.up * (-aeroDownforce * speedSquared * along), point);
         }
+    }
+
+    // Forces at points are summed into one force and one torque about the centre of mass and handed
+    // to the rigid body once per step: the same motion as a dozen separate calls, at a fraction of
+    // their cost in the physics engine.
+    private void BeginForces()
+    {
+        m_stepCenterOfMass = m_rigidbody.centerOfMass;
+        m_worldCenterOfMass = m_rigidbody.worldCenterOfMass;
+        m_forceSum = Vector3.Zero;
+        m_torqueSum = Vector3.Zero;
+    }
+
+    private void AddForceAtPoint(Vector3 force, Vector3 point)
+    {
+        m_forceSum += force;
+        m_torqueSum += Vector3.Cross(point - m_worldCenterOfMass, force);
+    }
+
+    private void EndForces()
+    {
+        m_rigidbody.AddForce(m_forceSum);
+        m_rigidbody.AddTorque(m_torqueSum);
     }
 }

@@ -86,7 +86,7 @@ public sealed partial class VehicleController
                 m_usesHandbrake = true;
             }
             UpdateWheelCollider(wheelCollider);
-            wd.forceDistance = GetWheelForceDistance(wheelCollider);
+            wd.forceDistance = GetWheelForceDistance(wheelCollider, m_rigidbody.centerOfMass.Y);
             wd.positionRatio = LocalWheelCentre(wheelCollider).Z < m_vehicleFrame.middlePoint ? 0f : 1f;
             wd.wheel = wheel;
             m_wheelData[i] = wd;
@@ -251,9 +251,8 @@ public sealed partial class VehicleController
         wc.motorTorque = AwakeMotorTorque;
     }
 
-    private float GetWheelForceDistance(WheelCollider wc)
+    private float GetWheelForceDistance(WheelCollider wc, float comY)
     {
-        float comY = m_rigidbody.centerOfMass.Y;
         float wheelY = m_transform.InverseTransformPoint(wc.transform.position).Y;
         return wc.radius + (comY - wheelY) + (wc.suspensionDistance * (1f - wc.suspensionSpring.targetPosition));
     }

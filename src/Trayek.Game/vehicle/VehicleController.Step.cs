@@ -23,6 +23,7 @@ public sealed partial class VehicleController
         {
             ConfigureCenterOfMass();
         }
+        BeginForces();
         throttleInput = Math.Clamp(throttleInput, -1f, 1f);
         brakeInput = Clamp01(brakeInput);
         handbrakeInput = Clamp01(handbrakeInput);
@@ -94,6 +95,7 @@ public sealed partial class VehicleController
             }
         }
         ApplyAerodynamicForces(groundedWheels > 0);
+        EndForces();
         if (processContacts)
         {
             DeliverImpacts();

@@ -110,6 +110,24 @@ public class TestGroundScenarioTests
         Assert.True(onGrass < onAsphalt - 1.5f, $"grass {onGrass} m/s, asphalt {onAsphalt} m/s");
     }
 
+    [Fact]
+    public void A_braked_bus_on_the_moving_platform_rides_along_with_it()
+    {
+        var run = new TestGroundRun(0);
+        // Facing along the platform's travel, so its speed over ground would be the platform's.
+        run.Place(TestGroundScene.PlatformSpot, Rotations.Euler(0f, 90f, 0f));
+        var platform = run.w.World.Find("MovingPlatform")!.GetComponent<Rigidbody>()!;
+        run.Drive(1f, v => v.brakeInput = 1f);
+        var offset = run.body.position - platform.position;
+
+        run.Drive(6f, v => v.brakeInput = 1f);
+
+        // The platform swings ±8 m along x; the bus stays where it stood on it.
+        Assert.True(Vector3.Distance(offset, run.body.position - platform.position) < 0.15f);
+        Assert.True(MathF.Abs(Vector3.Dot(run.body.velocity, run.vehicle.cachedTransform.forward)) > 1f);
+        Assert.True(MathF.Abs(run.vehicle.speed) < 0.2f, $"speed {run.vehicle.speed} m/s relative to the platform");
+    }
+
     [Theory]
     [InlineData(1, "Coach", false)]
     [InlineData(7, "CityBus", true)]

@@ -3,7 +3,11 @@ using Trayek.Engine;
 
 namespace Trayek.Content.Scenes.TestGround;
 
-/// <summary>Swings a kinematic body back and forth along an axis, so vehicles can stand on moving ground.</summary>
+/// <summary>
+/// Swings a platform back and forth along an axis, so vehicles can stand on moving ground. The
+/// platform is a heavy body held level by its constraints and steered by its velocity, so that
+/// what stands on it reads its motion between steps.
+/// </summary>
 public sealed class PlatformMover : Component
 {
     public Vector3 axis = Vector3.UnitX;
@@ -17,9 +21,9 @@ public sealed class PlatformMover : Component
     protected override void Started()
     {
         m_body = GetComponent<Rigidbody>();
-        if (m_body is null || !m_body.isKinematic || period <= 0f)
+        if (m_body is null || m_body.isKinematic || period <= 0f)
         {
-            log.Warning(ToString() + ": needs a kinematic rigid body and a positive period; it stays still.");
+            log.Warning(ToString() + ": needs a non-kinematic rigid body and a positive period; it stays still.");
             enabled = false;
             return;
         }
@@ -29,9 +33,10 @@ public sealed class PlatformMover : Component
 
     protected override void PhysicsStep()
     {
-        // Aim at where the platform must be at the end of this step.
-        float t = time.time - m_startTime + time.fixedDeltaTime;
-        float offset = amplitude * MathF.Sin(2f * MathF.PI * t / period);
-        m_body!.MovePosition(m_origin + (axis * offset));
+        // The velocity that brings the platform to its place on the path at the end of this step.
+        float dt = time.fixedDeltaTime;
+        float t = time.time - m_startTime + dt;
+        var target = m_origin + (axis * (amplitude * MathF.Sin(2f * MathF.PI * t / period)));
+        m_body!.velocity = (target - m_body.position) / dt;
     }
 }

@@ -45,7 +45,8 @@ public sealed class TestGroundScene : ISceneDefinition
 
     private const float RampThickness = 1f;
     private const float RampLength = 60f;
-    private const float PlatformTop = 0.15f;
+    // The platform floats just clear of the pad so that nothing rubs it while it moves.
+    private const float PlatformTop = 0.32f;
     private static readonly Vector3 RampCentre = RampStart();
 
     public string Name => SceneName;
@@ -118,8 +119,9 @@ public sealed class TestGroundScene : ISceneDefinition
         box.sharedMaterial = Materials.Concrete;
         TestGroundLook.Show(o, MeshBuilder.Box(box.size), TestGroundLook.Platform);
         var body = o.AddComponent<Rigidbody>();
-        body.isKinematic = true;
-        body.mass = 20000f;
+        body.mass = 200000f;
+        body.useGravity = false;
+        body.constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation;
         var mover = o.AddComponent<PlatformMover>();
         mover.axis = Vector3.UnitX;
         mover.amplitude = 8f;
