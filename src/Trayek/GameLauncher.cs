@@ -40,7 +40,7 @@ public static class GameLauncher
         {
             stats.BeforeFrame();
             script?.Update(w);
-            if (script?.quitRequested == true || w.App.quitRequested)
+            if (script?.quitRequested == true || script?.failed == true || w.App.quitRequested)
             {
                 host.quitRequested = true;
             }

@@ -78,6 +78,7 @@ public sealed class RunStatistics
             ["frame_ms_median"] = Math.Round(Percentile(sorted, 0.5), 4),
             ["frame_ms_p99"] = Math.Round(Percentile(sorted, 0.99), 4),
             ["physics_steps"] = world.Time.physicsStepCount,
+            ["game_time_s"] = Math.Round(world.Time.time, 3),
             ["alloc_bytes_per_frame"] = m_allocFrames == 0 ? 0 : m_allocBytes / m_allocFrames,
         };
         if (m_sawPlayer)
