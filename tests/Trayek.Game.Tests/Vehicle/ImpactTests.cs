@@ -56,6 +56,39 @@ public class ImpactTests
         Assert.False(listener.calls[1].Hard);
     }
 
+    [Fact(Skip = "The physics layer reports a resting contact as enter and exit in its first step, without later stays or contact points.")]
+    public void A_fast_sideways_contact_is_an_impact_on_its_first_step_and_a_drag_contact_after()
+    {
+        var w = new TestWorld();
+        // Gravity along +x presses the van against a slippery wall while it slides along it at 5 m/s.
+        w.World.Physics.gravity = new Vector3(9.81f, 0f, 0f);
+        var wall = w.Object("Wall");
+        wall.transform.position = new Vector3(1.5f, 1f, 0f);
+        var box = wall.AddComponent<BoxCollider>();
+        box.size = new Vector3(1f, 4f, 200f);
+        box.sharedMaterial = new PhysicsMaterial("Ice") { dynamicFriction = 0f, staticFriction = 0f };
+        var van = VehicleRig.Build(w, new Vector3(0.04f, 0f, -50f), c => c.processContacts = true);
+        var listener = new Listener();
+        listener.Attach(van);
+        van.cachedRigidbody.velocity = new Vector3(0f, 0f, 5f);
+        var strongestDrag = Vector3.Zero;
+        for (int i = 0; i < 90; i++)
+        {
+            w.Frames(1);
+            if (van.localDragVelocity.Length() > strongestDrag.Length())
+            {
+                strongestDrag = van.localDragVelocity;
+            }
+        }
+
+        var call = Assert.Single(listener.calls);
+        Assert.InRange(call.Velocity.Length(), 4.5f, 5.5f);
+        // Scraping forward along the wall on the right.
+        Assert.True(strongestDrag.Z > 3f, $"drag velocity {strongestDrag}");
+        Assert.True(van.localDragPosition.X > 0.5f, $"drag point {van.localDragPosition}");
+        Assert.True(van.isHardDrag);
+    }
+
     [Fact]
     public void The_drag_velocity_fades_once_the_contact_ends()
     {
