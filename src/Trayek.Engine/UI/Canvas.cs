@@ -77,11 +77,25 @@ public sealed class Canvas : Component
             : MathF.Max(0.01f, constantScale);
         scaleFactor = s;
         rectTransform.SetRootSize(screen / s);
-        if (transform.parent is null)
+        // Screen space is world space for a screen canvas, also when it hangs under a scene object.
+        // Only real changes touch the transform, so asking for sizes stays cheap.
+        var position = new Vector3(screen.X * 0.5f, screen.Y * 0.5f, 0f);
+        var scale = new Vector3(s, s, 1f);
+        if (transform.parent is { } parent)
         {
-            // Only real changes touch the transform, so asking for sizes stays cheap.
-            var position = new Vector3(screen.X * 0.5f, screen.Y * 0.5f, 0f);
-            var scale = new Vector3(s, s, 1f);
+            var ps = parent.lossyScale;
+            scale = new Vector3(Divide(s, ps.X), Divide(s, ps.Y), Divide(1f, ps.Z));
+            if (Vector3.DistanceSquared(transform.position, position) > 1e-6f)
+            {
+                transform.position = position;
+            }
+            if (transform.rotation != Quaternion.Identity)
+            {
+                transform.rotation = Quaternion.Identity;
+            }
+        }
+        else
+        {
             if (transform.localPosition != position)
             {
                 transform.localPosition = position;
@@ -90,12 +104,14 @@ public sealed class Canvas : Component
             {
                 transform.localRotation = Quaternion.Identity;
             }
-            if (transform.localScale != scale)
-            {
-                transform.localScale = scale;
-            }
+        }
+        if (transform.localScale != scale)
+        {
+            transform.localScale = scale;
         }
     }
+
+    private static float Divide(float a, float b) => MathF.Abs(b) < 1e-6f ? a : a / b;
 
     /// <summary>A root screen canvas fits itself to the current screen whenever its rectangle is read.</summary>
     internal void ApplyCurrentScreen()

@@ -42,6 +42,23 @@ public class CanvasTests
     }
 
     [Fact]
+    public void A_screen_canvas_under_a_moved_scene_object_still_covers_the_screen()
+    {
+        var ui = new UiFixture();
+        var holder = ui.World.CreateObject("Play tree");
+        holder.transform.position = new Vector3(50f, -20f, 7f);
+        holder.transform.localScale = new Vector3(2f, 2f, 2f);
+        holder.transform.rotation = Rotations.Euler(0f, 0f, 30f);
+        var canvas = UiFactory.Canvas(ui.World, "CanvasOffline", parent: holder.transform);
+        var box = UiFactory.Rect(canvas.transform, "Corner").Place(Vector2.One, new Vector2(-10f, -10f), new Vector2(100f, 40f));
+        ui.Frames();
+        var c = new Vector3[4];
+        box.GetWorldCorners(c);
+        Assert.True(Vector3.Distance(new Vector3(1270f, 710f, 0f), c[2]) < 0.01f, $"{c[2]}");
+        Assert.True(Vector3.Distance(new Vector3(1170f, 670f, 0f), c[0]) < 0.01f, $"{c[0]}");
+    }
+
+    [Fact]
     public void Higher_sort_order_draws_later_and_takes_the_pointer()
     {
         var ui = new UiFixture();
