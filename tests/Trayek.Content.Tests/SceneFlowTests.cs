@@ -26,23 +26,35 @@ public sealed class SceneFlowTests
         return t;
     }
 
-    private static Button ButtonNamed(World world, string name) =>
-        world.Find(name)?.GetComponent<Button>() ?? throw new InvalidOperationException($"no button {name}");
+    /// <summary>Presses and releases the mouse on the middle of the named button, as a player would.</summary>
+    private static void Click(TestWorld t, string name)
+    {
+        var rect = t.World.Find(name)?.GetComponent<RectTransform>() ?? throw new InvalidOperationException($"no button {name}");
+        var at = rect.GetScreenBounds().center;
+        t.Input.SetMousePosition(at);
+        t.Input.SetPointer(0, at, true);
+        t.Frames(1);
+        t.Input.SetPointer(0, at, false);
+        t.Frames(1);
+    }
 
     [Fact]
     public void From_the_menu_play_goes_through_the_loading_screen_to_the_city_and_back()
     {
         var t = Game();
         t.World.LoadScene(MenuScene.SceneName);
-        t.Seconds(1.5f);
         var manager = LoadingManager.Instance!;
+        // The opening fill covers the menu for eight seconds and takes the clicks meanwhile.
+        t.Seconds(4f);
+        Click(t, "ButtonPlay");
+        Assert.Equal(MenuScene.SceneName, t.World.activeScene.name);
+        t.Seconds(5f);
 
-        ButtonNamed(t.World, "ButtonPlay").Press();
+        Click(t, "ButtonPlay");
         Assert.Equal(GameModes.Offline, t.World.Store.GetString(SavedKeys.GameType));
         t.FramesUntil(() => manager.ButtonContinue!.activeSelf, limit: 1200);
         Assert.Equal(PlayScene.SceneName, t.World.activeScene.name);
-        ButtonNamed(t.World, "ButtonContinue").Press();
-        t.Frames(2);
+        Click(t, "ButtonContinue");
         Assert.False(manager.LoadingPanel!.activeSelf);
         var bus = Assert.Single(t.World.FindAllWithTag("Player"));
         Assert.True(Vector3.Distance(CityLayout.SpawnPosition, bus.transform.position) < 2f);

@@ -26,7 +26,10 @@ public static class LoadingScreen
 
     public static LoadingManager Build(World world)
     {
-        var root = world.CreateObject(ObjectName);
+        // The manager sits on its screen canvas, a root object, so the canvas covers the screen and
+        // survives every scene change with it.
+        var canvas = UiKit.Canvas(world, ObjectName, 1000);
+        var root = canvas.gameObject;
         var manager = root.AddComponent<LoadingManager>();
         manager.setupAds = setupAds;
 
@@ -34,7 +37,6 @@ public static class LoadingScreen
         ads.AddComponent<NoAdsService>();
         manager.AdServices = ads;
 
-        var canvas = UiFactory.Canvas(world, "LoadingCanvas", 1000, root.transform);
         var panel = UiKit.Backdrop(canvas.transform, "LoadingPanel", Color.white, UiKit.NightGradient);
         panel.raycastTarget = true; // the scene behind takes no clicks while loading
         manager.LoadingPanel = panel.gameObject;

@@ -153,7 +153,9 @@ public sealed class MenuScene : ISceneDefinition
 
     private static void Interface(World world, int shownVehicle)
     {
-        var menuObject = world.CreateObject("Menu");
+        UiKit.EventSystem(world);
+        var canvas = UiKit.Canvas(world, "MenuCanvas", 10);
+        var menuObject = canvas.gameObject;
         var menu = menuObject.AddComponent<MainMenu>();
         var sound = world.CreateObject("SndPlayer", menuObject.transform);
         var source = sound.AddComponent<AudioSource>();
@@ -161,7 +163,6 @@ public sealed class MenuScene : ISceneDefinition
         var player = sound.AddComponent<SndPlayer>();
         player.clickClip = UiSounds.Click;
 
-        var canvas = UiFactory.Canvas(world, "MenuCanvas", 10, menuObject.transform);
         var shade = UiFactory.Image(canvas.transform, "Shade", new Color(0.01f, 0.02f, 0.05f, 0.75f), UiSprites.SoftCircle);
         shade.raycastTarget = false;
         shade.rectTransform.Place(new Vector2(0f, 1f), Vector2.Zero, new Vector2(1300f, 820f));

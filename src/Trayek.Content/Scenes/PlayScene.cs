@@ -45,11 +45,12 @@ public sealed class PlayScene : ISceneDefinition
         var offline = world.CreateObject("Offline");
         var online = world.CreateObject("Online");
         var gameManagerObject = world.CreateObject("GameManager", offline.transform);
-        var canvasOffline = UiFactory.Canvas(world, "CanvasOffline", 20).gameObject;
+        UiKit.EventSystem(world);
+        var canvasOffline = UiKit.Canvas(world, "CanvasOffline", 20).gameObject;
         var panel = UiFactory.Fill(canvasOffline.transform, "PanelKontrol").gameObject;
         panel.AddComponent<CanvasGroup>();
         panel.SetActive(false);
-        var canvasOnline = UiFactory.Canvas(world, "CanvasOnline", 20).gameObject;
+        var canvasOnline = UiKit.Canvas(world, "CanvasOnline", 20).gameObject;
 
         var gameManager = gameManagerObject.AddComponent<GameManager>();
         gameManager.Vehicle = [.. VehicleCatalog.Templates(world.content)];

@@ -20,6 +20,23 @@ public static class UiKit
     /// <summary>Night-blue gradient for full-screen backdrops.</summary>
     public static Sprite NightGradient => s_night.Value;
 
+    /// <summary>
+    /// A root screen canvas scaled from 1280x720. Unlike the toolkit's helper it adds no event
+    /// system: each scene builds its own with <see cref="EventSystem"/>, so the one of the scene
+    /// being replaced is never taken for it.
+    /// </summary>
+    public static Canvas Canvas(World world, string name, int sortingOrder)
+    {
+        var o = world.CreateObject(name);
+        o.AddComponent<RectTransform>();
+        var canvas = o.AddComponent<Canvas>();
+        canvas.sortingOrder = sortingOrder;
+        return canvas;
+    }
+
+    /// <summary>The scene's own event system, which routes the pointer to its buttons.</summary>
+    public static EventSystem EventSystem(World world) => world.CreateObject("EventSystem").AddComponent<EventSystem>();
+
     public static Text Caption(Transform parent, string text, int size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false, string name = "Label")
     {
         var label = UiFactory.Label(parent, text, size, color, alignment, bold, name);
