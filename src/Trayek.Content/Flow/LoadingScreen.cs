@@ -47,9 +47,9 @@ public static class LoadingScreen
         glow.rectTransform.Place(new Vector2(0.5f, 0.44f), Vector2.Zero, new Vector2(820f, 820f));
 
         var title = UiKit.Caption(panel.transform, "TRAYEK", 84, UiKit.Ink, TextAnchor.MiddleCenter, bold: true, name: "Title");
-        title.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -118f), new Vector2(900f, 110f));
+        title.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(900f, 110f));
         var subtitle = UiKit.Caption(panel.transform, "City bus & intercity coach driving", 24, UiKit.Muted, name: "Subtitle");
-        subtitle.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -198f), new Vector2(900f, 40f));
+        subtitle.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -206f), new Vector2(900f, 40f));
 
         var set = UiFactory.Fill(panel.transform, "LoadingSet");
         manager.LoadingSet = set.gameObject;

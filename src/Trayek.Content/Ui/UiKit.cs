@@ -49,7 +49,7 @@ public static class UiKit
     public static Button Button(Transform parent, string caption, ButtonStyle style, int fontSize, Action onClick, string name)
     {
         var button = UiFactory.Button(parent, caption, style, name);
-        if (button.gameObject.GetComponentInChildren<Text>() is { } label)
+        if (button.gameObject.GetComponentInChildren<Text>(includeInactive: true) is { } label)
         {
             label.fontSize = fontSize;
         }
