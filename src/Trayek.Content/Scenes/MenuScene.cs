@@ -61,6 +61,7 @@ public sealed class MenuScene : ISceneDefinition
         Point(world, "Fill warm", new Vector3(-9f, 6f, -6f), new Color(1f, 0.72f, 0.45f), 1.6f, 26f);
         Point(world, "Fill cool", new Vector3(10f, 7f, 4f), new Color(0.5f, 0.7f, 1f), 1.4f, 26f);
         Point(world, "Rim", new Vector3(0f, 8f, 12f), new Color(1f, 1f, 1f), 1.2f, 24f);
+        Point(world, "Camera fill", new Vector3(-11f, 6f, -12f), new Color(1f, 0.95f, 0.9f), 1.3f, 30f);
         Point(world, "Backdrop", new Vector3(6f, 9f, 16f), new Color(0.45f, 0.6f, 1f), 1.6f, 30f);
         Point(world, "Backdrop left", new Vector3(-16f, 9f, 6f), new Color(1f, 0.6f, 0.35f), 1.3f, 30f);
     }
@@ -190,10 +191,10 @@ public sealed class MenuScene : ISceneDefinition
         quit.gameObject.AddComponent<ButtonScaleOnClick>();
 
         var keys = UiFactory.Panel(canvas.transform, "Controls", UiKit.Glass, shadow: false);
-        keys.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(150f, -28f), new Vector2(860f, 40f));
+        keys.rectTransform.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-64f, -30f), new Vector2(700f, 38f));
         var hint = UiKit.Caption(keys.transform,
             "W / ↑ drive    S / ↓ brake    A D / ← → steer    Space handbrake    R reverse    C camera",
-            17, UiKit.Ink, name: "Keys");
+            15, UiKit.Ink, name: "Keys");
         hint.rectTransform.Stretch();
     }
 }
