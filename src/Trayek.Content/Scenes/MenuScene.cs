@@ -164,9 +164,9 @@ public sealed class MenuScene : ISceneDefinition
         var player = sound.AddComponent<SndPlayer>();
         player.clickClip = UiSounds.Click;
 
-        var shade = UiFactory.Image(canvas.transform, "Shade", new Color(0.01f, 0.02f, 0.05f, 0.75f), UiSprites.SoftCircle);
+        var shade = UiFactory.Image(canvas.transform, "Shade", new Color(0.01f, 0.02f, 0.05f, 0.6f), UiSprites.SoftCircle);
         shade.raycastTarget = false;
-        shade.rectTransform.Place(new Vector2(0f, 1f), Vector2.Zero, new Vector2(1300f, 820f));
+        shade.rectTransform.Place(new Vector2(0f, 1f), new Vector2(120f, -40f), new Vector2(820f, 420f));
 
         var title = UiKit.Caption(canvas.transform, "TRAYEK", 92, UiKit.Ink, TextAnchor.UpperLeft, bold: true, name: "Title");
         title.rectTransform.Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(64f, -44f), new Vector2(640f, 110f));
