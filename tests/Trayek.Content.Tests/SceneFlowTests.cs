@@ -59,7 +59,13 @@ public sealed class SceneFlowTests
         var bus = Assert.Single(t.World.FindAllWithTag("Player"));
         Assert.True(Vector3.Distance(CityLayout.SpawnPosition, bus.transform.position) < 2f);
 
-        t.World.FindFirst<GameManager>()!.TombolMenu();
+        var panel = t.World.Find("PanelKontrol")!.GetComponent<CanvasGroup>()!;
+        Click(t, "ButtonHideControl");
+        Assert.Equal(0f, panel.alpha);
+        Click(t, "ButtonHideControl");
+        Assert.Equal(1f, panel.alpha);
+
+        Click(t, "ButtonMenu");
         t.FramesUntil(() => t.World.activeScene.name == MenuScene.SceneName);
         t.Frames(2);
         Assert.Same(manager, Assert.Single(t.World.FindAll<LoadingManager>(includeInactive: true)));
