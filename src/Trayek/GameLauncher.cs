@@ -1,4 +1,5 @@
 using Trayek.Content;
+using Trayek.Content.Flow;
 using Trayek.Engine;
 using Trayek.Engine.Raylib;
 using Trayek.Game.GameFlow;
@@ -28,6 +29,8 @@ public static class GameLauncher
             script.locate = UiTargets.ScreenCentre;
         }
 
+        // The no-ads mode also skips the opening sequence, which only frames the app-open ad.
+        LoadingScreen.setupAds = options.NoAds;
         var log = new Log();
         var world = new World(content, log, options.Seed);
         DesktopPlatform.Attach(world, options.Profile);
