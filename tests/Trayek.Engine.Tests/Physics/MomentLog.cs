@@ -10,6 +10,9 @@ internal sealed class MomentLog : Component
     public readonly List<ContactPoint> EnterContacts = [];
     public System.Numerics.Vector3 EnterRelativeVelocity;
 
+    /// <summary>Every collision stay with a copy of its contacts and relative velocity.</summary>
+    public readonly List<(long Step, ContactPoint[] Contacts, System.Numerics.Vector3 RelativeVelocity)> Stays = [];
+
     private long Step => world.Time.physicsStepCount;
 
     protected override void TriggerEnter(Collider other) => Entries.Add(("TriggerEnter", other.name, Step));
@@ -26,7 +29,11 @@ internal sealed class MomentLog : Component
         EnterContacts.AddRange(collision.contacts);
     }
 
-    protected override void CollisionStay(Collision collision) => Entries.Add(("CollisionStay", collision.collider.name, Step));
+    protected override void CollisionStay(Collision collision)
+    {
+        Entries.Add(("CollisionStay", collision.collider.name, Step));
+        Stays.Add((Step, [.. collision.contacts], collision.relativeVelocity));
+    }
 
     protected override void CollisionExit(Collision collision) => Entries.Add(("CollisionExit", collision.collider.name, Step));
 

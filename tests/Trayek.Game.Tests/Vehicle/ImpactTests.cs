@@ -56,7 +56,7 @@ public class ImpactTests
         Assert.False(listener.calls[1].Hard);
     }
 
-    [Fact(Skip = "The physics layer reports a resting contact as enter and exit in its first step, without later stays or contact points.")]
+    [Fact]
     public void A_fast_sideways_contact_is_an_impact_on_its_first_step_and_a_drag_contact_after()
     {
         var w = new TestWorld();
@@ -66,7 +66,7 @@ public class ImpactTests
         wall.transform.position = new Vector3(1.5f, 1f, 0f);
         var box = wall.AddComponent<BoxCollider>();
         box.size = new Vector3(1f, 4f, 200f);
-        box.sharedMaterial = new PhysicsMaterial("Ice") { dynamicFriction = 0f, staticFriction = 0f };
+        box.sharedMaterial = new PhysicsMaterial("Ice") { dynamicFriction = 0f, staticFriction = 0f, frictionCombine = PhysicsMaterialCombine.Minimum };
         var van = VehicleRig.Build(w, new Vector3(0.04f, 0f, -50f), c => c.processContacts = true);
         var listener = new Listener();
         listener.Attach(van);

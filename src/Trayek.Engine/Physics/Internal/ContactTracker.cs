@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Trayek.Engine;
@@ -13,6 +14,9 @@ namespace Trayek.Engine;
 internal sealed class ContactTracker
 {
     private const int Prepared = 128;
+
+    /// <summary>Normal separation at which the library breaks a contact (a tenth of its break threshold).</summary>
+    private const float PartedDistance = ContactData.Contact.BreakThreshold * 0.1f;
 
     private readonly PhysicsSystem m_system;
     private readonly Dictionary<ArbiterKey, (RigidBodyShape A, RigidBodyShape B)> m_touching = [];
@@ -169,7 +173,7 @@ internal sealed class ContactTracker
     public void Deliver()
     {
         var world = m_system.World;
-        EndBrokenContacts();
+        EndPartedContacts();
         TrackRevivedContacts();
         foreach (var (receiver, other, moment) in m_removedTriggers)
         {
@@ -233,14 +237,14 @@ internal sealed class ContactTracker
     /// The library drops a contact that came apart only at the start of the next step; it ends here,
     /// in the step it came apart, so a touch inside one step reports enter and exit together.
     /// </summary>
-    private void EndBrokenContacts()
+    private void EndPartedContacts()
     {
         foreach (var pair in m_active)
         {
             for (int i = pair.Arbiters.Count - 1; i >= 0; i--)
             {
                 var arbiter = pair.Arbiters[i].Arbiter;
-                if ((arbiter.Handle.Data.UsageMask & ContactData.MaskContactAll) == 0)
+                if (TouchingContacts(arbiter) == 0)
                 {
                     pair.Arbiters.RemoveAt(i);
                     m_byArbiter.Remove(arbiter);
@@ -259,9 +263,46 @@ internal sealed class ContactTracker
         foreach (var (key, shapes) in m_touching)
         {
             if (m_system.Jitter.GetArbiter(key.Key1, key.Key2, out var arbiter) && !m_byArbiter.ContainsKey(arbiter)
-                && (arbiter.Handle.Data.UsageMask & ContactData.MaskContactAll) != 0)
+                && TouchingContacts(arbiter) != 0)
             {
                 Track(arbiter, shapes.A, shapes.B);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The contact slots of an arbiter whose bodies still touch after the step. The library breaks a
+    /// contact whose points drifted apart sideways (every step while sliding) and finds it again in the
+    /// next step; only a contact whose points moved apart along the normal has really come apart.
+    /// </summary>
+    private static uint TouchingContacts(Arbiter arbiter)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        uint intact = data.UsageMask & ContactData.MaskContactAll;
+        uint broken = (data.UsageMask >> 4) & ContactData.MaskContactAll & ~intact;
+        if (broken == 0)
+        {
+            return intact;
+        }
+        var p1 = arbiter.Body1.Position;
+        var p2 = arbiter.Body2.Position;
+        uint touching = intact;
+        Check(ref data.Contact0, ContactData.MaskContact0);
+        Check(ref data.Contact1, ContactData.MaskContact1);
+        Check(ref data.Contact2, ContactData.MaskContact2);
+        Check(ref data.Contact3, ContactData.MaskContact3);
+        return touching;
+
+        void Check(ref ContactData.Contact c, uint bit)
+        {
+            if ((broken & bit) == 0)
+            {
+                return;
+            }
+            float penetration = JVector.Dot(p1 + c.RelativePosition1 - (p2 + c.RelativePosition2), c.Normal);
+            if (penetration >= -PartedDistance)
+            {
+                touching |= bit;
             }
         }
     }
@@ -335,7 +376,7 @@ internal sealed class ContactTracker
         ref var data = ref arbiter.Handle.Data;
         var p1 = arbiter.Body1.Position.ToV();
         var p2 = arbiter.Body2.Position.ToV();
-        uint mask = data.UsageMask;
+        uint mask = TouchingContacts(arbiter);
         Add(ref data.Contact0, ContactData.MaskContact0);
         Add(ref data.Contact1, ContactData.MaskContact1);
         Add(ref data.Contact2, ContactData.MaskContact2);
