@@ -144,20 +144,23 @@ public sealed partial class PhysicsSystem
 
     /// <summary>
     /// The library turns forces into velocity at the end of a step, for the next one; doing it here
-    /// makes the forces of this step act in this step.
+    /// makes the forces of this step act in this step. A sleeping body with a force on it was woken
+    /// by that force: the library activates it at the start of the step, before the velocities move,
+    /// so the force acts in this step too.
     /// </summary>
     private void ForcesIntoThisStep(Rigidbody rb, float dt)
     {
         var body = rb.Body!;
         ref var data = ref body.Data;
-        if (data.MotionType != MotionType.Dynamic || !data.IsActive)
+        var force = body.Force;
+        var torque = body.Torque;
+        bool pushed = force != JVector.Zero || torque != JVector.Zero;
+        if (data.MotionType != MotionType.Dynamic || (!data.IsActive && !pushed))
         {
             body.Force = JVector.Zero;
             body.Torque = JVector.Zero;
             return;
         }
-        var force = body.Force;
-        var torque = body.Torque;
         var dv = JVector.Multiply(force, data.InverseMassVector) * dt;
         if (body.AffectedByGravity)
         {

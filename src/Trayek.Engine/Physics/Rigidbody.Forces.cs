@@ -5,7 +5,7 @@ namespace Trayek.Engine;
 
 public sealed partial class Rigidbody
 {
-    /// <summary>Adds a force at the centre of mass, in world space.</summary>
+    /// <summary>Adds a force at the centre of mass, in world space. A non-zero push wakes a sleeping body.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (!CanBePushed(force))
@@ -38,7 +38,7 @@ public sealed partial class Rigidbody
     public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) =>
         AddForce(Vector3.Transform(force, rotation), mode);
 
-    /// <summary>Adds a force at a world point: it pushes the centre of mass and turns the body.</summary>
+    /// <summary>Adds a force at a world point: it pushes the centre of mass and turns the body (and wakes it).</summary>
     public void AddForceAtPosition(Vector3 force, Vector3 worldPoint, ForceMode mode = ForceMode.Force)
     {
         if (!CanBePushed(force))
@@ -63,7 +63,7 @@ public sealed partial class Rigidbody
         }
     }
 
-    /// <summary>Adds a torque in world space (N·m for <see cref="ForceMode.Force"/>).</summary>
+    /// <summary>Adds a torque in world space (N·m for <see cref="ForceMode.Force"/>); a non-zero one wakes the body.</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
         if (!CanBePushed(torque))
