@@ -16,6 +16,11 @@ public sealed class InputScript
     private float m_stepStartedAt;
     private float? m_dragStartedAt;
 
+    // What the script holds down, written again every frame so a device backend polling the real
+    // keyboard and mouse cannot release it.
+    private readonly HashSet<Key> m_heldKeys = [];
+    private Vector2? m_pointerHeldAt;
+
     private InputScript(List<ScriptStep> steps) => m_steps = steps;
 
     public bool finished => m_index >= m_steps.Count;
@@ -68,6 +73,14 @@ public sealed class InputScript
     /// <summary>Runs the steps that are due; called before every frame.</summary>
     public void Update(World world)
     {
+        foreach (var key in m_heldKeys)
+        {
+            world.Input.SetKey(key, true);
+        }
+        if (m_pointerHeldAt is { } held)
+        {
+            world.Input.SetPointer(0, held, true);
+        }
         float now = world.Time.time;
         while (!finished)
         {
@@ -119,6 +132,14 @@ public sealed class InputScript
         if (step.Key is { } key)
         {
             world.Input.SetKey(key, step.Down);
+            if (step.Down)
+            {
+                m_heldKeys.Add(key);
+            }
+            else
+            {
+                m_heldKeys.Remove(key);
+            }
         }
         if (step.Pointer is { } action)
         {
@@ -133,9 +154,11 @@ public sealed class InputScript
             {
                 case "down":
                     world.Input.SetPointer(0, at.Value, true);
+                    m_pointerHeldAt = at.Value;
                     break;
                 case "up":
                     world.Input.SetPointer(0, at.Value, false);
+                    m_pointerHeldAt = null;
                     break;
                 case "click":
                     // Down now, up on the next frame so the press is seen.
@@ -146,7 +169,9 @@ public sealed class InputScript
                     m_dragStartedAt ??= now;
                     float t = step.Duration <= 0f ? 1f : Math.Clamp((now - m_dragStartedAt.Value) / step.Duration, 0f, 1f);
                     var to = step.To ?? at.Value;
-                    world.Input.SetPointer(0, Vector2.Lerp(at.Value, to, t), true);
+                    var p = Vector2.Lerp(at.Value, to, t);
+                    world.Input.SetPointer(0, p, true);
+                    m_pointerHeldAt = p;
                     if (t < 1f)
                     {
                         return false;

@@ -42,6 +42,35 @@ public class InputScriptTests
     }
 
     [Fact]
+    public void Held_keys_and_pointers_survive_a_backend_that_writes_the_real_devices_every_frame()
+    {
+        var t = new TestWorld();
+        var script = InputScript.Parse("""
+            { "steps": [
+                { "key": "W" },
+                { "pointer": "down", "point": [10, 10] },
+                { "wait": 1, "key": "W", "down": false }
+            ] }
+            """);
+        // A desktop backend reports the real keyboard and mouse (nothing pressed) before the script runs.
+        t.Host.BeforeFrame += w =>
+        {
+            w.Input.SetKey(Key.W, false);
+            w.Input.SetPointer(0, Vector2.Zero, false);
+        };
+        t.Host.BeforeFrame += script.Update;
+        var releases = 0;
+        t.Host.AfterFrame += (w, _) => releases += w.Input.pointers.Count(p => p.releasedThisFrame);
+
+        t.Seconds(0.5f);
+        Assert.True(t.Input.GetKey(Key.W));
+        Assert.Contains(t.Input.pointers, p => p.down && p.position == new Vector2(10, 10));
+        Assert.Equal(0, releases);
+        t.Seconds(1f);
+        Assert.False(t.Input.GetKey(Key.W));
+    }
+
+    [Fact]
     public void A_missing_object_fails_the_script_after_its_timeout()
     {
         var t = new TestWorld();
