@@ -112,12 +112,7 @@ public sealed partial class PhysicsSystem
         rb.MoveApplied = false;
         if (rb.HasMovePosition || rb.HasMoveRotation)
         {
-            var rot = body.Orientation.ToQ();
-            var targetRot = rb.HasMoveRotation ? rb.MoveRotationTarget : rot;
-            var targetOrigin = rb.HasMovePosition ? rb.MovePositionTarget : rb.OriginOf(body);
-            var targetCom = targetOrigin + Vector3.Transform(rb.AppliedCom, targetRot);
-            var linear = (targetCom - body.Position.ToV()) / dt;
-            var angular = AngularVelocityBetween(rot, targetRot, dt);
+            MoveVelocities(rb, body, dt, out var linear, out var angular);
             rb.MoveLinearVelocity = linear;
             rb.MoveAngularVelocity = angular;
             rb.MoveApplied = true;
@@ -189,24 +184,19 @@ public sealed partial class PhysicsSystem
     private void FinishBody(Rigidbody rb)
     {
         var body = rb.Body!;
-        if (rb.MoveApplied)
+        bool kinematic = rb.isKinematic;
+        // A moved kinematic body keeps its move velocity until the next step (which clears it unless it
+        // moves again), so that what rides on it reads how it moves.
+        if (rb.MoveApplied && !kinematic)
         {
-            if (rb.isKinematic)
-            {
-                body.Velocity = JVector.Zero;
-                body.AngularVelocity = JVector.Zero;
-            }
-            else
-            {
-                body.Velocity -= rb.MoveLinearVelocity.ToJ();
-                body.AngularVelocity -= rb.MoveAngularVelocity.ToJ();
-            }
-            rb.MoveApplied = false;
+            body.Velocity -= rb.MoveLinearVelocity.ToJ();
+            body.AngularVelocity -= rb.MoveAngularVelocity.ToJ();
         }
+        rb.MoveApplied = false;
         float maxW = rb.maxAngularVelocity;
         var w = body.AngularVelocity;
         float w2 = w.LengthSquared();
-        if (maxW >= 0f && w2 > maxW * maxW)
+        if (!kinematic && maxW >= 0f && w2 > maxW * maxW)
         {
             body.AngularVelocity = w * (maxW / MathF.Sqrt(w2));
         }
@@ -254,6 +244,33 @@ public sealed partial class PhysicsSystem
                 wheel.Simulate(this, rb, dt, apply);
             }
         }
+    }
+
+    /// <summary>
+    /// A kinematic body reads the velocity of a move from the moment it is asked for, so that what
+    /// rides on it and runs later in the same step sees how it moves in this step.
+    /// </summary>
+    internal void PreviewMove(Rigidbody rb)
+    {
+        float dt = m_world.Time.fixedDeltaTime;
+        if (rb.Body is not { } body || !rb.isKinematic || !(dt > 0f))
+        {
+            return;
+        }
+        MoveVelocities(rb, body, dt, out var linear, out var angular);
+        body.Velocity = linear.ToJ();
+        body.AngularVelocity = angular.ToJ();
+    }
+
+    /// <summary>The velocities that carry the body from its pose to the requested one in one step.</summary>
+    private static void MoveVelocities(Rigidbody rb, Jitter2.Dynamics.RigidBody body, float dt, out Vector3 linear, out Vector3 angular)
+    {
+        var rot = body.Orientation.ToQ();
+        var targetRot = rb.HasMoveRotation ? rb.MoveRotationTarget : rot;
+        var targetOrigin = rb.HasMovePosition ? rb.MovePositionTarget : rb.OriginOf(body);
+        var targetCom = targetOrigin + Vector3.Transform(rb.AppliedCom, targetRot);
+        linear = (targetCom - body.Position.ToV()) / dt;
+        angular = AngularVelocityBetween(rot, targetRot, dt);
     }
 
     private static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float dt)

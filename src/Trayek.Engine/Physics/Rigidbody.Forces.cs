@@ -98,12 +98,14 @@ public sealed partial class Rigidbody
 
     /// <summary>
     /// Moves the body to a world position during the next physics step. Kinematic bodies carry what
-    /// rests on them; dynamic bodies keep their own velocity on top of the move.
+    /// rests on them and read the move's velocity until the step after it; dynamic bodies keep their
+    /// own velocity on top of the move.
     /// </summary>
     public void MovePosition(Vector3 worldPosition)
     {
         HasMovePosition = true;
         MovePositionTarget = worldPosition;
+        world.Physics.PreviewMove(this);
     }
 
     /// <summary>Turns the body to a world rotation during the next physics step.</summary>
@@ -111,6 +113,7 @@ public sealed partial class Rigidbody
     {
         HasMoveRotation = true;
         MoveRotationTarget = Quaternion.Normalize(worldRotation);
+        world.Physics.PreviewMove(this);
     }
 
     private bool CanBePushed(Vector3 amount)

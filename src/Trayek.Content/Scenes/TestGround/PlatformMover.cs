@@ -4,9 +4,8 @@ using Trayek.Engine;
 namespace Trayek.Content.Scenes.TestGround;
 
 /// <summary>
-/// Swings a platform back and forth along an axis, so vehicles can stand on moving ground. The
-/// platform is a heavy body held level by its constraints and steered by its velocity, so that
-/// what stands on it reads its motion between steps.
+/// Swings a kinematic platform back and forth along an axis, so vehicles can stand on moving ground.
+/// Nothing that stands on it or hits it pushes it off its path.
 /// </summary>
 public sealed class PlatformMover : Component
 {
@@ -21,9 +20,9 @@ public sealed class PlatformMover : Component
     protected override void Started()
     {
         m_body = GetComponent<Rigidbody>();
-        if (m_body is null || m_body.isKinematic || period <= 0f)
+        if (m_body is null || !m_body.isKinematic || period <= 0f)
         {
-            log.Warning(ToString() + ": needs a non-kinematic rigid body and a positive period; it stays still.");
+            log.Warning(ToString() + ": needs a kinematic rigid body and a positive period; it stays still.");
             enabled = false;
             return;
         }
@@ -33,10 +32,8 @@ public sealed class PlatformMover : Component
 
     protected override void PhysicsStep()
     {
-        // The velocity that brings the platform to its place on the path at the end of this step.
-        float dt = time.fixedDeltaTime;
-        float t = time.time - m_startTime + dt;
-        var target = m_origin + (axis * (amplitude * MathF.Sin(2f * MathF.PI * t / period)));
-        m_body!.velocity = (target - m_body.position) / dt;
+        // Aim at where the platform must be at the end of this step.
+        float t = time.time - m_startTime + time.fixedDeltaTime;
+        m_body!.MovePosition(m_origin + (axis * (amplitude * MathF.Sin(2f * MathF.PI * t / period))));
     }
 }

@@ -119,9 +119,7 @@ public sealed class TestGroundScene : ISceneDefinition
         box.sharedMaterial = Materials.Concrete;
         TestGroundLook.Show(o, MeshBuilder.Box(box.size), TestGroundLook.Platform);
         var body = o.AddComponent<Rigidbody>();
-        body.mass = 200000f;
-        body.useGravity = false;
-        body.constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation;
+        body.isKinematic = true;
         var mover = o.AddComponent<PlatformMover>();
         mover.axis = Vector3.UnitX;
         mover.amplitude = 8f;
