@@ -33,7 +33,7 @@ public sealed partial class PhysicsSystem : IPhysicsPass, IAnimationPass
             SolverIterations = (8, 4),
         };
         m_contacts = new ContactTracker(this);
-        m_jitter.BroadPhaseFilter = new LayerFilter(this);
+        m_jitter.BroadPhaseFilter = new UnsolvedTriggerFilter(m_contacts, new LayerFilter(this));
         m_jitter.NarrowPhaseFilter = new ContactFilter(m_contacts, m_jitter.NarrowPhaseFilter);
         m_beginCollide = m_contacts.BeginCollide;
         m_endCollide = m_contacts.EndCollide;

@@ -410,7 +410,10 @@ internal sealed class ContactTracker
 
     private static Vector3 VelocityOf(Collider c) => c.Owner?.Body?.Velocity.ToV() ?? Vector3.Zero;
 
-    /// <summary>False when the library would not test the pair this step (both asleep or neither dynamic).</summary>
+    /// <summary>
+    /// False when the pair was not tested this step: the library skips pairs whose bodies all sleep.
+    /// Pairs without a dynamic body are tested by <see cref="UnsolvedTriggerFilter"/> every step.
+    /// </summary>
     private static bool CouldBeTested(Collider a, Collider b)
     {
         var ba = BodyOf(a);
@@ -419,9 +422,8 @@ internal sealed class ContactTracker
         {
             return true;
         }
-        bool anyActive = ba.IsActive || bb.IsActive;
         bool anyDynamic = ba.MotionType == MotionType.Dynamic || bb.MotionType == MotionType.Dynamic;
-        return anyActive && anyDynamic;
+        return !anyDynamic || ba.IsActive || bb.IsActive;
     }
 
     private CollisionPair? FindPair(Collider a, Collider b)
