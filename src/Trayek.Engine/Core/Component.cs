@@ -97,12 +97,30 @@ public abstract class Component
     internal void CallBeforeCull() => BeforeCull();
     internal void CallBeforeRender() => BeforeRender();
     internal void CallAfterRender() => AfterRender();
-    internal void CallTriggerEnter(Collider other) => TriggerEnter(other);
-    internal void CallTriggerStay(Collider other) => TriggerStay(other);
-    internal void CallTriggerExit(Collider other) => TriggerExit(other);
-    internal void CallCollisionEnter(Collision c) => CollisionEnter(c);
-    internal void CallCollisionStay(Collision c) => CollisionStay(c);
-    internal void CallCollisionExit(Collision c) => CollisionExit(c);
+    internal void CallContact(Moment moment, object argument)
+    {
+        switch (moment)
+        {
+            case Moment.TriggerEnter:
+                TriggerEnter((Collider)argument);
+                break;
+            case Moment.TriggerStay:
+                TriggerStay((Collider)argument);
+                break;
+            case Moment.TriggerExit:
+                TriggerExit((Collider)argument);
+                break;
+            case Moment.CollisionEnter:
+                CollisionEnter((Collision)argument);
+                break;
+            case Moment.CollisionStay:
+                CollisionStay((Collision)argument);
+                break;
+            case Moment.CollisionExit:
+                CollisionExit((Collision)argument);
+                break;
+        }
+    }
     internal void CallIKPass(int layer) => IKPass(layer);
 
     // Lookups on this component's object.

@@ -351,41 +351,14 @@ public sealed partial class World
     }
 
     /// <summary>Delivers a trigger moment to the live components of an object.</summary>
-    public void CallTrigger(GameObject target, Moment moment, Collider other)
-    {
-        var components = target.components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (!c.IsLive || (c.Moments & moment) == 0)
-            {
-                continue;
-            }
-            try
-            {
-                switch (moment)
-                {
-                    case Moment.TriggerEnter:
-                        c.CallTriggerEnter(other);
-                        break;
-                    case Moment.TriggerStay:
-                        c.CallTriggerStay(other);
-                        break;
-                    case Moment.TriggerExit:
-                        c.CallTriggerExit(other);
-                        break;
-                }
-            }
-            catch (Exception e)
-            {
-                Log.Error($"{c}: trigger moment failed: {e}");
-            }
-        }
-    }
+    public void CallTrigger(GameObject target, Moment moment, Collider other) => CallContact(target, moment, other);
 
     /// <summary>Delivers a collision moment to the live components of an object.</summary>
-    public void CallCollision(GameObject target, Moment moment, Collision collision)
+    public void CallCollision(GameObject target, Moment moment, Collision collision) => CallContact(target, moment, collision);
+
+    private void CallContact(GameObject target, Moment moment, object argument)
     {
+        // Indexed rather than foreach: this runs for every contact of every step and must not allocate.
         var components = target.components;
         for (int i = 0; i < components.Count; i++)
         {
@@ -396,22 +369,11 @@ public sealed partial class World
             }
             try
             {
-                switch (moment)
-                {
-                    case Moment.CollisionEnter:
-                        c.CallCollisionEnter(collision);
-                        break;
-                    case Moment.CollisionStay:
-                        c.CallCollisionStay(collision);
-                        break;
-                    case Moment.CollisionExit:
-                        c.CallCollisionExit(collision);
-                        break;
-                }
+                c.CallContact(moment, argument);
             }
             catch (Exception e)
             {
-                Log.Error($"{c}: collision moment failed: {e}");
+                Log.Error($"{c}: {moment} moment failed: {e}");
             }
         }
     }
