@@ -1,77 +1,53 @@
 using System.Numerics;
+using Trayek.Content.Driving;
 using Trayek.Engine;
 
 namespace Trayek.Content.Vehicles;
 
 /// <summary>
-/// Meshes and materials of one bus template, made once and shared by all its instances
-/// (a livery later takes the body renderer's own material).
+/// Meshes and materials of one bus template, made once and shared by all its instances: the
+/// painted shell (its own material, whose main texture is the livery), and one merged mesh each
+/// for glass, trim and the two lamp kinds (a livery later takes the body renderer's own material).
 /// </summary>
 internal sealed class BusAssets
 {
-    private BusAssets(BusBlueprint bp, BusPaint paint)
+    private BusAssets(BusBlueprint bp, BusStyle style, BusPaint paint)
     {
-        // The shell clears the tyres; skirt panels close the sides between the wheel arches.
-        float shellBottom = (bp.wheelRadius * 2f) + 0.08f;
-        float bodyHeight = bp.height - shellBottom;
-        body = MeshBuilder.RoundedBox(new Vector3(bp.width, bodyHeight, bp.length), 0.18f, 4);
-        bodyCentreY = shellBottom + (bodyHeight * 0.5f);
-        float skirtHeight = shellBottom - bp.skirtHeight + 0.05f;
-        skirtCentreY = bp.skirtHeight + (skirtHeight * 0.5f);
-        foreach (var (from, to) in BusBuilder.SkirtSpans(bp))
-        {
-            skirts.Add((MeshBuilder.Box(new Vector3(bp.width - 0.04f, skirtHeight, to - from)), (from + to) * 0.5f));
-        }
-
         float windowTop = bp.height - 0.3f;
         float windowBottom = MathF.Max(bp.floorHeight + 1.05f, bp.height - 1.45f);
-        windowHeight = windowTop - windowBottom;
-        windowCentreY = (windowTop + windowBottom) * 0.5f;
-        sideWindows = MeshBuilder.Box(new Vector3(bp.width + 0.03f, windowHeight, bp.length - 2.2f));
-        windscreen = MeshBuilder.Box(new Vector3(bp.width - 0.25f, bp.height - bp.floorHeight - 0.55f, 0.06f));
-        rearWindow = MeshBuilder.Box(new Vector3(bp.width - 0.5f, windowHeight * 0.8f, 0.06f));
-        door = MeshBuilder.Box(new Vector3(0.05f, bp.height - bp.skirtHeight - 0.45f, 1.1f));
-        stripe = MeshBuilder.Box(new Vector3(bp.width + 0.035f, 0.22f, bp.length - 0.6f));
-        bumper = MeshBuilder.Box(new Vector3(bp.width - 0.05f, 0.35f, 0.14f));
-        lamp = MeshBuilder.Box(new Vector3(0.34f, 0.2f, 0.05f));
+        body = BusShell.Build(bp, BusProfile.Build(bp, style));
 
-        float tyreWidth = 0.3f;
-        tyre = MeshBuilder.Wheel(bp.wheelRadius, tyreWidth, 32);
-        rim = MeshBuilder.Transformed(MeshBuilder.Cylinder(bp.wheelRadius * 0.56f, tyreWidth + 0.02f, 20), Matrix4x4.CreateRotationZ(MathF.PI / 2f), "Rim");
-        hub = MeshBuilder.Transformed(MeshBuilder.Cylinder(bp.wheelRadius * 0.18f, tyreWidth + 0.06f, 12), Matrix4x4.CreateRotationZ(MathF.PI / 2f), "Hub");
-        this.tyreWidth = tyreWidth;
-        steeringWheel = MeshBuilder.Cylinder(0.24f, 0.035f, 24);
+        var kit = new BusKit();
+        new BusBodyDetails(bp, style, kit, windowBottom, windowTop).Build();
+        glass = BusKit.Merge(kit.glass, bp.name + " glass");
+        trim = BusKit.Merge(kit.trim, bp.name + " trim");
+        headLamps = BusKit.Merge(kit.headLamps, bp.name + " head lamps");
+        tailLamps = BusKit.Merge(kit.tailLamps, bp.name + " tail lamps");
 
-        paintMaterial = new Material(ShaderKind.Lit, bp.name + " paint") { color = paint.body };
-        stripeMaterial = new Material(ShaderKind.Lit, bp.name + " stripe") { color = paint.stripe };
-        glassMaterial = new Material(ShaderKind.Lit, "Bus glass") { color = new Color(0.07f, 0.09f, 0.12f) };
-        trimMaterial = new Material(ShaderKind.Lit, "Bus trim") { color = new Color(0.12f, 0.12f, 0.13f) };
-        tyreMaterial = new Material(ShaderKind.Lit, "Tyre") { color = new Color(0.06f, 0.06f, 0.07f) };
+        wheel = new BusWheelMeshes(bp.wheelRadius, TyreWidth);
+        steeringWheel = BusKit.Tinted(MeshBuilder.Cylinder(0.24f, 0.035f, 24), new Color(0.05f, 0.05f, 0.055f));
+
+        defaultLivery = BusLivery.Paint(bp, style, paint, windowBottom);
+        paintMaterial = new Material(ShaderKind.Lit, bp.name + " paint") { color = Color.white, mainTexture = defaultLivery };
+        glassMaterial = new Material(ShaderKind.Lit, "Bus glass") { color = Color.white, mainTexture = GlassTexture() };
+        trimMaterial = new Material(ShaderKind.Lit, "Bus trim") { color = Color.white };
+        tyreMaterial = new Material(ShaderKind.Lit, "Tyre") { color = Color.white };
         rimMaterial = new Material(ShaderKind.Lit, bp.name + " rim") { color = paint.rim };
-        headLampMaterial = new Material(ShaderKind.Lit, "Head lamp glass") { color = new Color(0.92f, 0.92f, 0.85f) };
-        tailLampMaterial = new Material(ShaderKind.Lit, "Tail lamp glass") { color = new Color(0.6f, 0.05f, 0.04f) };
+        headLampMaterial = new Material(ShaderKind.Lit, "Head lamp glass") { color = new Color(0.95f, 0.95f, 0.9f) };
+        tailLampMaterial = new Material(ShaderKind.Lit, "Tail lamp glass") { color = new Color(0.75f, 0.06f, 0.05f) };
     }
 
+    public const float TyreWidth = 0.3f;
+
     public readonly Mesh body;
-    public readonly float bodyCentreY;
-    public readonly List<(Mesh Mesh, float CentreZ)> skirts = [];
-    public readonly float skirtCentreY;
-    public readonly Mesh sideWindows;
-    public readonly float windowHeight;
-    public readonly float windowCentreY;
-    public readonly Mesh windscreen;
-    public readonly Mesh rearWindow;
-    public readonly Mesh door;
-    public readonly Mesh stripe;
-    public readonly Mesh bumper;
-    public readonly Mesh lamp;
-    public readonly Mesh tyre;
-    public readonly Mesh rim;
-    public readonly Mesh hub;
-    public readonly float tyreWidth;
+    public readonly Mesh glass;
+    public readonly Mesh trim;
+    public readonly Mesh headLamps;
+    public readonly Mesh tailLamps;
+    public readonly BusWheelMeshes wheel;
     public readonly Mesh steeringWheel;
+    public readonly Texture2D defaultLivery;
     public readonly Material paintMaterial;
-    public readonly Material stripeMaterial;
     public readonly Material glassMaterial;
     public readonly Material trimMaterial;
     public readonly Material tyreMaterial;
@@ -79,5 +55,15 @@ internal sealed class BusAssets
     public readonly Material headLampMaterial;
     public readonly Material tailLampMaterial;
 
-    public static BusAssets Create(BusBlueprint bp, BusPaint paint) => new(bp, paint);
+    public static BusAssets Create(BusBlueprint bp, BusStyle style, BusPaint paint) => new(bp, style, paint);
+
+    /// <summary>Tinted glass: dark blue-grey, lighter towards the top, with a soft diagonal reflection.</summary>
+    private static Texture2D GlassTexture() => DrivingIcons.Get("BusGlass", () =>
+    {
+        var k = new IconCanvas(128, 128);
+        k.Fill(_ => -1e6f, k.Vertical(new Color(0.07f, 0.09f, 0.12f), new Color(0.2f, 0.25f, 0.31f)));
+        k.Fill(IconCanvas.Segment(new Vector2(-40f, 40f), new Vector2(170f, 150f), 14f), new Color(0.55f, 0.62f, 0.7f, 0.35f));
+        k.Fill(IconCanvas.Segment(new Vector2(-40f, 10f), new Vector2(170f, 120f), 4f), new Color(0.6f, 0.67f, 0.75f, 0.25f));
+        return k.ToTexture("BusGlass");
+    });
 }

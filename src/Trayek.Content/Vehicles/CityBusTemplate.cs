@@ -12,11 +12,22 @@ public sealed class CityBusTemplate : ITemplateDefinition
 
     public string? ResourcePath => "Vehicles/" + TemplateName;
 
-    private static readonly Lazy<BusAssets> s_assets = new(() => BusAssets.Create(Blueprint, Paint));
+    private static readonly Lazy<BusAssets> s_assets = new(() => BusAssets.Create(Blueprint, Style, Paint));
 
     public GameObject Build(World world) => BusBuilder.Build(world, Blueprint, s_assets.Value);
 
-    internal static BusPaint Paint => new(new Color(0.93f, 0.94f, 0.96f), new Color(0.05f, 0.45f, 0.75f), new Color(0.72f, 0.74f, 0.78f));
+    internal static BusPaint Paint => new(new Color(0.93f, 0.94f, 0.96f), new Color(0.05f, 0.42f, 0.74f), new Color(0.25f, 0.75f, 0.95f), new Color(0.72f, 0.74f, 0.78f));
+
+    internal static BusStyle Style => new()
+    {
+        frontRake = 0.22f,
+        frontKnee = 1.2f,
+        roofFrontRadius = 0.32f,
+        roofRearRadius = 0.26f,
+        paneLength = 1.35f,
+        pillarGap = 0.1f,
+        doors = [(5.05f, 1.1f), (0.3f, 1.2f)],
+    };
 
     internal static BusBlueprint Blueprint => new()
     {

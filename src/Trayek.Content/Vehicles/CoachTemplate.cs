@@ -12,11 +12,24 @@ public sealed class CoachTemplate : ITemplateDefinition
 
     public string? ResourcePath => "Vehicles/" + TemplateName;
 
-    private static readonly Lazy<BusAssets> s_assets = new(() => BusAssets.Create(Blueprint, Paint));
+    private static readonly Lazy<BusAssets> s_assets = new(() => BusAssets.Create(Blueprint, Style, Paint));
 
     public GameObject Build(World world) => BusBuilder.Build(world, Blueprint, s_assets.Value);
 
-    internal static BusPaint Paint => new(new Color(0.96f, 0.96f, 0.95f), new Color(0.85f, 0.12f, 0.1f), new Color(0.8f, 0.8f, 0.84f));
+    internal static BusPaint Paint => new(new Color(0.96f, 0.96f, 0.95f), new Color(0.85f, 0.12f, 0.1f), new Color(1f, 0.62f, 0.08f), new Color(0.8f, 0.8f, 0.84f));
+
+    internal static BusStyle Style => new()
+    {
+        frontRake = 0.5f,
+        frontKnee = 1.3f,
+        roofFrontRadius = 0.55f,
+        roofRearRadius = 0.35f,
+        paneLength = 1.7f,
+        pillarGap = 0f,
+        doors = [(5.75f, 1.0f)],
+        sweepingStripe = true,
+        hangingMirrors = true,
+    };
 
     internal static BusBlueprint Blueprint => new()
     {

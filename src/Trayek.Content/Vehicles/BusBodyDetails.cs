@@ -1,0 +1,341 @@
+using System.Numerics;
+using Trayek.Engine;
+using static Trayek.Content.Vehicles.BusKit;
+
+namespace Trayek.Content.Vehicles;
+
+/// <summary>Windows, doors, front and rear fittings, mirrors, roof unit and wheel-arch linings of a bus body.</summary>
+internal sealed class BusBodyDetails
+{
+    private static readonly Color Rubber = new(0.035f, 0.037f, 0.04f);
+    private static readonly Color Plastic = new(0.13f, 0.135f, 0.145f);
+    private static readonly Color Chrome = new(0.78f, 0.8f, 0.83f);
+    private static readonly Color Plate = new(0.93f, 0.93f, 0.9f);
+    private static readonly Color Amber = new(1f, 0.55f, 0.08f);
+    private static readonly Color RoofUnit = new(0.8f, 0.81f, 0.83f);
+
+    private readonly BusBlueprint m_bp;
+    private readonly BusStyle m_style;
+    private readonly BusKit m_kit;
+    private readonly float m_half;
+    private readonly float m_hl;
+
+    public BusBodyDetails(BusBlueprint bp, BusStyle style, BusKit kit, float windowBottom, float windowTop)
+    {
+        m_bp = bp;
+        m_style = style;
+        m_kit = kit;
+        m_half = bp.width * 0.5f;
+        m_hl = bp.length * 0.5f;
+        this.windowBottom = windowBottom;
+        this.windowTop = windowTop;
+    }
+
+    public float windowBottom { get; }
+
+    public float windowTop { get; }
+
+    public void Build()
+    {
+        SideWindows();
+        Doors();
+        Front();
+        Rear();
+        Roof();
+        Mirrors();
+        Arches();
+    }
+
+    private void SideWindows()
+    {
+        // The front pillar stands behind the raked windscreen; the last pane stops short of the rear corner.
+        float front = m_hl - m_style.frontRake - 0.45f;
+        float rear = -m_hl + 0.45f;
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            var spans = new List<(float From, float To)> { (rear, front) };
+            if (side < 0f)
+            {
+                foreach (var (z, w) in m_style.doors)
+                {
+                    spans = [.. spans.SelectMany(s => Cut(s, z - (w * 0.5f) - 0.12f, z + (w * 0.5f) + 0.12f))];
+                }
+            }
+            foreach (var (from, to) in spans.Where(s => s.To - s.From > 0.4f))
+            {
+                int panes = Math.Max(1, (int)MathF.Round((to - from) / m_style.paneLength));
+                float step = (to - from) / panes;
+                for (int i = 0; i < panes; i++)
+                {
+                    float a = from + (i * step) + (m_style.pillarGap * 0.5f);
+                    float b = from + ((i + 1) * step) - (m_style.pillarGap * 0.5f);
+                    SidePane(side, a, b, windowBottom, windowTop, 0.07f);
+                }
+            }
+        }
+    }
+
+    private static IEnumerable<(float, float)> Cut((float From, float To) span, float a, float b)
+    {
+        if (b <= span.From || a >= span.To)
+        {
+            yield return span;
+            yield break;
+        }
+        if (a > span.From)
+        {
+            yield return (span.From, a);
+        }
+        if (b < span.To)
+        {
+            yield return (b, span.To);
+        }
+    }
+
+    /// <summary>A black rubber frame on the side with a glass pane standing just proud of it.</summary>
+    private void SidePane(float side, float z0, float z1, float y0, float y1, float radius)
+    {
+        var size = new Vector2(z1 - z0, y1 - y0);
+        var centre = new Vector3(0f, (y0 + y1) * 0.5f, (z0 + z1) * 0.5f);
+        var normal = new Vector3(side, 0f, 0f);
+        // Right and up of the plane as seen from outside, so the glass uvs read the same on both sides.
+        var right = new Vector3(0f, 0f, side);
+        var frame = new MeshSketch();
+        frame.Flat(MeshSketch.RoundedRect(size, radius), centre + (normal * (m_half + 0.006f)), right, Vector3.UnitY, normal, Rubber);
+        Add(m_kit.trim, frame);
+        var pane = new MeshSketch();
+        pane.Flat(MeshSketch.RoundedRect(size - new Vector2(0.07f), radius * 0.6f), centre + (normal * (m_half + 0.012f)), right, Vector3.UnitY, normal);
+        Add(m_kit.glass, pane);
+    }
+
+    private void Doors()
+    {
+        float bottom = m_bp.skirtHeight + 0.1f;
+        foreach (var (z, w) in m_style.doors)
+        {
+            var frameSize = new Vector2(w + 0.08f, windowTop + 0.04f - bottom);
+            var centre = new Vector3(-m_half, (windowTop + bottom) * 0.5f, z);
+            var right = new Vector3(0f, 0f, -1f);
+            var normal = -Vector3.UnitX;
+            var frame = new MeshSketch();
+            frame.Flat(MeshSketch.RoundedRect(frameSize, 0.06f), centre + (normal * 0.006f), right, Vector3.UnitY, normal, Rubber);
+            Add(m_kit.trim, frame);
+            // Two glazed leaves meeting in the middle, each with a kick panel at the bottom.
+            float leaf = (w - 0.06f) * 0.5f;
+            foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])
+            {
+                var leafCentre = centre + new Vector3(0f, 0.12f, s * (leaf * 0.5f + 0.015f));
+                var pane = new MeshSketch();
+                pane.Flat(MeshSketch.RoundedRect(new Vector2(leaf - 0.05f, frameSize.Y - 0.5f), 0.04f), leafCentre + (normal * 0.013f), right, Vector3.UnitY, normal);
+                Add(m_kit.glass, pane);
+                var kick = new MeshSketch();
+                kick.Flat(MeshSketch.RoundedRect(new Vector2(leaf - 0.05f, 0.22f), 0.03f),
+                    new Vector3(-m_half - 0.011f, bottom + 0.17f, leafCentre.Z), right, Vector3.UnitY, normal, Plastic);
+                Add(m_kit.trim, kick);
+            }
+        }
+    }
+
+    private float FrontZ(float y) =>
+        m_hl - (m_style.frontRake * Math.Clamp((y - m_style.frontKnee) / (m_bp.height - m_style.frontKnee), 0f, 1f));
+
+    private void Front()
+    {
+        float bottom = m_bp.skirtHeight;
+        // Windscreen in the raked plane: its outward normal leans up by the rake.
+        float y0 = m_style.frontKnee + 0.1f;
+        float y1 = m_bp.height - m_style.roofFrontRadius - 0.1f;
+        var along = Vector3.Normalize(new Vector3(0f, m_bp.height - m_style.frontKnee, -m_style.frontRake));
+        var normal = Vector3.Normalize(new Vector3(0f, m_style.frontRake, m_bp.height - m_style.frontKnee));
+        float width = m_bp.width - 0.36f;
+        float slant = (y1 - y0) / along.Y;
+        var mid = new Vector3(0f, y0, FrontZ(y0)) + (along * (slant * 0.5f));
+        var frame = new MeshSketch();
+        frame.Flat(MeshSketch.RoundedRect(new Vector2(width + 0.08f, slant + 0.08f), 0.12f), mid + (normal * 0.006f), -Vector3.UnitX, along, normal, Rubber);
+        Add(m_kit.trim, frame);
+        var screen = new MeshSketch();
+        float signHeight = 0.28f;
+        screen.Flat(MeshSketch.RoundedRect(new Vector2(width, slant - signHeight - 0.04f), 0.1f),
+            mid - (along * ((signHeight + 0.04f) * 0.5f)) + (normal * 0.012f), -Vector3.UnitX, along, normal);
+        Add(m_kit.glass, screen);
+        // Destination sign across the top of the screen.
+        var sign = new MeshSketch();
+        sign.Flat(MeshSketch.RoundedRect(new Vector2(width * 0.62f, signHeight * 0.45f), 0.02f),
+            mid + (along * ((slant * 0.5f) - (signHeight * 0.55f))) + (normal * 0.012f), -Vector3.UnitX, along, normal, Amber);
+        Add(m_kit.trim, sign);
+        // Wipers parked at the bottom of the screen.
+        var box = MeshBuilder.Box(Vector3.One);
+        foreach (float x in (ReadOnlySpan<float>)[-0.55f, 0.35f])
+        {
+            var a = new Vector3(x, y0 + 0.05f, FrontZ(y0 + 0.05f) + 0.03f);
+            Add(m_kit.trim, box, Matrix4x4.CreateScale(0.025f, 0.02f, 1f) * Between(a, a + new Vector3(0.75f, 0.08f, -0.012f), normal), Rubber);
+        }
+
+        float z = m_hl;
+        Add(m_kit.trim, MeshBuilder.RoundedBox(new Vector3(m_bp.width - 0.02f, 0.34f, 0.24f), 0.08f, 4), new Vector3(0f, bottom + 0.15f, z - 0.06f), Plastic);
+        Add(m_kit.trim, MeshBuilder.Box(new Vector3(0.56f, 0.16f, 0.02f)), new Vector3(0f, bottom + 0.15f, z + 0.065f), Rubber);
+        Add(m_kit.trim, MeshBuilder.Box(new Vector3(0.52f, 0.12f, 0.02f)), new Vector3(0f, bottom + 0.15f, z + 0.072f), Plate);
+        float grilleY = bottom + 0.55f;
+        Add(m_kit.trim, MeshBuilder.RoundedBox(new Vector3(m_bp.width * 0.46f, 0.36f, 0.08f), 0.04f, 3), new Vector3(0f, grilleY, z - 0.02f), Rubber);
+        for (int i = 0; i < 4; i++)
+        {
+            Add(m_kit.trim, MeshBuilder.Box(new Vector3(m_bp.width * 0.44f, 0.022f, 0.02f)), new Vector3(0f, grilleY - 0.12f + (i * 0.08f), z + 0.025f), Chrome);
+        }
+        foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            float x = s * (m_half - 0.37f);
+            Add(m_kit.trim, MeshBuilder.RoundedBox(new Vector3(0.5f, 0.27f, 0.08f), 0.05f, 3), new Vector3(x, grilleY, z - 0.02f), Rubber);
+            Add(m_kit.headLamps, MeshBuilder.RoundedBox(new Vector3(0.2f, 0.19f, 0.06f), 0.05f, 3), new Vector3(x - (s * 0.1f), grilleY, z + 0.01f));
+            Add(m_kit.headLamps, MeshBuilder.RoundedBox(new Vector3(0.16f, 0.16f, 0.06f), 0.05f, 3), new Vector3(x + (s * 0.1f), grilleY, z + 0.01f));
+            Add(m_kit.trim, MeshBuilder.RoundedBox(new Vector3(0.1f, 0.08f, 0.05f), 0.02f, 2), new Vector3(s * (m_half - 0.08f), grilleY, z - 0.01f), Amber);
+        }
+    }
+
+    private void Rear()
+    {
+        float bottom = m_bp.skirtHeight;
+        float z = -m_hl;
+        var normal = -Vector3.UnitZ;
+        float top = windowTop - 0.05f;
+        float low = windowBottom + (m_style.sweepingStripe ? 0.35f : 0.1f);
+        var size = new Vector2(m_bp.width - (m_style.sweepingStripe ? 1.1f : 0.7f), top - low);
+        var centre = new Vector3(0f, (top + low) * 0.5f, z);
+        var frame = new MeshSketch();
+        frame.Flat(MeshSketch.RoundedRect(size + new Vector2(0.08f), 0.1f), centre + (normal * 0.006f), Vector3.UnitX, Vector3.UnitY, normal, Rubber);
+        Add(m_kit.trim, frame);
+        var pane = new MeshSketch();
+        pane.Flat(MeshSketch.RoundedRect(size, 0.08f), centre + (normal * 0.012f), Vector3.UnitX, Vector3.UnitY, normal);
+        Add(m_kit.glass, pane);
+
+        Add(m_kit.trim, MeshBuilder.RoundedBox(new Vector3(m_bp.width - 0.02f, 0.34f, 0.24f), 0.08f, 4), new Vector3(0f, bottom + 0.15f, z + 0.06f), Plastic);
+        Add(m_kit.trim, MeshBuilder.Box(new Vector3(0.56f, 0.16f, 0.02f)), new Vector3(0f, bottom + 0.62f, z - 0.01f), Rubber);
+        Add(m_kit.trim, MeshBuilder.Box(new Vector3(0.52f, 0.12f, 0.02f)), new Vector3(0f, bottom + 0.62f, z - 0.017f), Plate);
+        // Engine-bay louvres between the lamp clusters.
+        for (int i = 0; i < 5; i++)
+        {
+            Add(m_kit.trim, MeshBuilder.Box(new Vector3(m_bp.width * 0.5f, 0.035f, 0.02f)), new Vector3(0f, bottom + 0.85f + (i * 0.09f), z - 0.008f), Rubber);
+        }
+        foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            float x = s * (m_half - 0.2f);
+            Add(m_kit.trim, MeshBuilder.RoundedBox(new Vector3(0.3f, 0.86f, 0.06f), 0.06f, 3), new Vector3(x, bottom + 0.95f, z + 0.015f), Rubber);
+            Add(m_kit.tailLamps, MeshBuilder.RoundedBox(new Vector3(0.22f, 0.34f, 0.06f), 0.05f, 3), new Vector3(x, bottom + 1.15f, z - 0.005f));
+            Add(m_kit.trim, MeshBuilder.RoundedBox(new Vector3(0.22f, 0.17f, 0.06f), 0.04f, 2), new Vector3(x, bottom + 0.85f, z - 0.005f), Amber);
+            Add(m_kit.trim, MeshBuilder.RoundedBox(new Vector3(0.22f, 0.13f, 0.06f), 0.04f, 2), new Vector3(x, bottom + 0.68f, z - 0.005f), Plate);
+        }
+    }
+
+    private void Roof()
+    {
+        float y = m_bp.height;
+        float length = MathF.Min(3f, m_bp.length * 0.24f);
+        float z = m_style.sweepingStripe ? -0.4f : 0.6f;
+        Add(m_kit.trim, MeshBuilder.RoundedBox(new Vector3(m_bp.width * 0.62f, 0.24f, length), 0.09f, 4), new Vector3(0f, y + 0.08f, z), RoofUnit);
+        // Condenser fans and vents on top of the unit.
+        foreach (float dz in (ReadOnlySpan<float>)[-0.3f, 0.3f])
+        {
+            var fan = MeshBuilder.Cylinder(0.28f, 0.02f, 20);
+            Add(m_kit.trim, fan, new Vector3(0f, y + 0.2f, z + (dz * length)), Plastic);
+        }
+        foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            Add(m_kit.trim, MeshBuilder.Box(new Vector3(0.08f, 0.1f, length * 0.8f)), new Vector3(s * m_bp.width * 0.27f, y + 0.15f, z), Plastic);
+        }
+        // Roof hatches.
+        foreach (float hz in (ReadOnlySpan<float>)[-0.3f, 0.35f])
+        {
+            float at = hz * m_bp.length;
+            if (MathF.Abs(at - z) > (length * 0.5f) + 0.6f)
+            {
+                Add(m_kit.trim, MeshBuilder.RoundedBox(new Vector3(0.75f, 0.06f, 0.75f), 0.03f, 2), new Vector3(0f, y + 0.01f, at), Plastic);
+            }
+        }
+    }
+
+    private void Mirrors()
+    {
+        var box = MeshBuilder.Box(Vector3.One);
+        var head = MeshBuilder.RoundedBox(new Vector3(0.12f, 0.36f, 0.2f), 0.05f, 3);
+        foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            Vector3 root, elbow, tip;
+            if (m_style.hangingMirrors)
+            {
+                // Rabbit ears: out of the roof corner, forward over the windscreen, the heads hanging in view of the driver.
+                root = new Vector3(s * (m_half - 0.06f), m_bp.height - 0.25f, FrontZ(m_bp.height - 0.25f) - 0.35f);
+                elbow = new Vector3(s * (m_half + 0.12f), m_bp.height - 0.2f, m_hl + 0.1f);
+                tip = new Vector3(s * (m_half + 0.04f), m_bp.height - 0.65f, m_hl + 0.5f);
+            }
+            else
+            {
+                root = new Vector3(s * m_half, windowTop - 0.15f, m_hl - m_style.frontRake - 0.2f);
+                elbow = new Vector3(s * (m_half + 0.22f), windowTop - 0.1f, m_hl - 0.05f);
+                tip = new Vector3(s * (m_half + 0.26f), windowTop - 0.35f, m_hl + 0.02f);
+            }
+            Add(m_kit.trim, box, Matrix4x4.CreateScale(0.035f, 0.035f, 1f) * Between(root, elbow, Vector3.UnitY), Rubber);
+            Add(m_kit.trim, box, Matrix4x4.CreateScale(0.035f, 0.035f, 1f) * Between(elbow, tip, Vector3.UnitX), Rubber);
+            var headAt = tip + new Vector3(0f, -0.15f, 0f);
+            Add(m_kit.trim, head, headAt, Rubber);
+            // The glass faces back along the body.
+            var glass = new MeshSketch();
+            glass.Flat(MeshSketch.RoundedRect(new Vector2(0.09f, 0.32f), 0.03f), headAt + new Vector3(0f, 0f, -0.102f), Vector3.UnitX, Vector3.UnitY, -Vector3.UnitZ);
+            Add(m_kit.glass, glass);
+        }
+    }
+
+    /// <summary>Dark linings in the wheel arches and a rubber lip round each opening.</summary>
+    private void Arches()
+    {
+        float radius = m_bp.wheelRadius + BusProfile.ArchClearance;
+        float centreY = m_bp.wheelRadius;
+        float lip = MathF.Asin(Math.Clamp((m_bp.skirtHeight - centreY) / radius, -1f, 1f));
+        foreach (var (rearZ, frontZ) in BusProfile.AxleGroups(m_bp))
+        {
+            var arc = new List<(Vector2 P, Vector2 N)>();
+            const int steps = 14;
+            for (int s = 0; s <= steps; s++)
+            {
+                float a = MathF.PI - lip - ((MathF.PI * 0.5f - lip) * s / steps);
+                var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                arc.Add((new Vector2(rearZ, centreY) + (d * radius), d));
+            }
+            for (int s = frontZ - rearZ < 1e-3f ? 1 : 0; s <= steps; s++)
+            {
+                float a = (MathF.PI * 0.5f) - ((MathF.PI * 0.5f - lip) * s / steps);
+                var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                arc.Add((new Vector2(frontZ, centreY) + (d * radius), d));
+            }
+            var lining = new MeshSketch();
+            var rim = new MeshSketch();
+            for (int i = 0; i + 1 < arc.Count; i++)
+            {
+                var (p0, d0) = arc[i];
+                var (p1, d1) = arc[i + 1];
+                var n0 = new Vector3(0f, -d0.Y, -d0.X);
+                var n1 = new Vector3(0f, -d1.Y, -d1.X);
+                var q0 = p0 - (d0 * 0.015f);
+                var q1 = p1 - (d1 * 0.015f);
+                float w = m_half - 0.03f;
+                lining.Quad(
+                    lining.Add(new Vector3(-w, q0.Y, q0.X), n0, Vector2.Zero, Rubber),
+                    lining.Add(new Vector3(w, q0.Y, q0.X), n0, Vector2.Zero, Rubber),
+                    lining.Add(new Vector3(w, q1.Y, q1.X), n1, Vector2.Zero, Rubber),
+                    lining.Add(new Vector3(-w, q1.Y, q1.X), n1, Vector2.Zero, Rubber));
+                foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])
+                {
+                    var n = new Vector3(s, 0f, 0f);
+                    float x = s * (m_half + 0.008f);
+                    var o0 = p0 + (d0 * 0.07f);
+                    var o1 = p1 + (d1 * 0.07f);
+                    rim.Quad(
+                        rim.Add(new Vector3(x, p0.Y, p0.X), n, Vector2.Zero, Plastic),
+                        rim.Add(new Vector3(x, o0.Y, o0.X), n, Vector2.Zero, Plastic),
+                        rim.Add(new Vector3(x, o1.Y, o1.X), n, Vector2.Zero, Plastic),
+                        rim.Add(new Vector3(x, p1.Y, p1.X), n, Vector2.Zero, Plastic));
+                }
+            }
+            Add(m_kit.trim, lining);
+            Add(m_kit.trim, rim);
+        }
+    }
+}
