@@ -30,21 +30,21 @@ public sealed class DrivingPanelPart : IPlayScenePart
 
     private static void BuildSteering(World world, Transform root, ControllerManager manager)
     {
-        var holder = Element(world, "SteeringWheel", root, BottomLeft, new Vector2(190f, 185f), new Vector2(250f));
-        var image = Picture(world, "Setir", holder.transform, DrivingIcons.SteeringWheel(), Middle, Vector2.Zero, new Vector2(250f));
+        var holder = Element(world, "SteeringWheel", root, BottomLeft, new Vector2(180f, 180f), new Vector2(240f));
+        var image = Picture(world, "Setir", holder.transform, DrivingIcons.SteeringWheel(), Middle, Vector2.Zero, new Vector2(240f));
         holder.gameObject.AddComponent<Setir>().setir = image;
         manager.SteeringWheel = holder.gameObject;
 
-        var arrows = Element(world, "Arrows", root, BottomLeft, new Vector2(205f, 120f), new Vector2(300f, 140f));
-        Arrow(world, arrows.transform, "Kiri", -1f, new Vector2(-78f, 0f));
-        Arrow(world, arrows.transform, "Kanan", 1f, new Vector2(78f, 0f));
+        var arrows = Element(world, "Arrows", root, BottomLeft, new Vector2(160f, 112f), new Vector2(270f, 130f));
+        Arrow(world, arrows.transform, "Kiri", -1f, new Vector2(-70f, 0f));
+        Arrow(world, arrows.transform, "Kanan", 1f, new Vector2(70f, 0f));
         manager.Arrows = arrows.gameObject;
     }
 
     private static void Arrow(World world, Transform parent, string name, float amount, Vector2 position)
     {
-        var face = Picture(world, name, parent, DrivingIcons.RoundButton(), Middle, position, new Vector2(128f));
-        var glyph = Picture(world, "Icon", face.transform, DrivingIcons.Chevron(), Middle, new Vector2(amount > 0f ? 4f : -4f, 0f), new Vector2(70f));
+        var face = Picture(world, name, parent, DrivingIcons.RoundButton(), Middle, position, new Vector2(120f));
+        var glyph = Picture(world, "Icon", face.transform, DrivingIcons.Chevron(), Middle, new Vector2(amount > 0f ? 4f : -4f, 0f), new Vector2(66f));
         glyph.raycastTarget = false;
         if (amount > 0f)
         {
@@ -136,7 +136,9 @@ public sealed class DrivingPanelPart : IPlayScenePart
 
     private static void BuildGauge(World world, Transform root)
     {
-        var face = Picture(world, "SpeedoMeter", root, DrivingIcons.GaugeFace(), BottomCentre, new Vector2(0f, 122f), new Vector2(230f));
+        // Left of centre, so the chase view's vehicle stays clear of it; laid out at 230 and shown at 200.
+        var face = Picture(world, "SpeedoMeter", root, DrivingIcons.GaugeFace(), BottomCentre, new Vector2(-230f, 108f), new Vector2(230f));
+        face.rectTransform.localScale = new Vector3(200f / 230f);
         face.raycastTarget = false;
         var t = face.transform;
         for (int kmh = 0; kmh <= 200; kmh += 20)

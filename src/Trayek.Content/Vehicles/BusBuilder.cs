@@ -36,11 +36,12 @@ internal static class BusBuilder
         // The column leans back towards the driver.
         steer.transform.localRotation = Rotations.Euler(-55f, 0f, 0f);
         BusVisuals.AddSteeringWheel(world, steer.transform, assets);
+        BusCabin.Build(world, root.transform, bp);
 
         var controller = root.AddComponent<VehicleController>();
         controller.wheels = [.. wheels];
         bp.tune(controller);
-        Driving.DrivingFitOut.Fit(root, new Vector3(0f, bp.height * 0.5f, 0f), viewDistance: bp.length * 2f, viewHeight: bp.height * 1.6f);
+        Driving.DrivingFitOut.Fit(root, new Vector3(0f, bp.height * 0.5f, 0f), viewDistance: bp.length * 2.1f, viewHeight: bp.height * 1.5f);
         return root;
     }
 

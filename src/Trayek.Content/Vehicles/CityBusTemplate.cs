@@ -42,7 +42,7 @@ public sealed class CityBusTemplate : ITemplateDefinition
             new BusAxle(-2.7f, "WheelRL_Colliders", "WheelRR_Colliders", steer: false, drive: true, handbrake: true, dualTyres: true),
         ],
         driverEye = new Vector3(0.62f, 2.25f, 5.0f),
-        steeringWheel = new Vector3(0.62f, 1.55f, 5.45f),
+        steeringWheel = new Vector3(0.62f, 1.72f, 5.6f),
         tune = c =>
         {
             c.centerOfMassPosition = 0.45f;

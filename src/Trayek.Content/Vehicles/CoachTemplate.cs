@@ -46,7 +46,7 @@ public sealed class CoachTemplate : ITemplateDefinition
             new BusAxle(-3.75f, "WheelRL2_Colliders", "WheelRR2_Colliders", steer: false, drive: false, handbrake: false, dualTyres: false),
         ],
         driverEye = new Vector3(0.62f, 2.45f, 5.7f),
-        steeringWheel = new Vector3(0.62f, 1.75f, 6.15f),
+        steeringWheel = new Vector3(0.62f, 1.92f, 6.3f),
         tune = c =>
         {
             c.centerOfMassPosition = 0.4f;

@@ -78,6 +78,20 @@ public sealed class DrivingPanelTests
         Assert.Equal("Orbit", label.text);
     }
 
+    [Fact]
+    public void Hide_button_fades_the_driving_panel_and_brings_it_back_but_stays_itself()
+    {
+        var s = new PanelScene();
+        var group = s.slots.panelKontrol.GetComponent<CanvasGroup>()!;
+
+        s.Click("ButtonHideControl");
+        Assert.Equal(0f, group.alpha);
+        Assert.NotNull(s.t.World.Find("ButtonHideControl"));
+
+        s.Click("ButtonHideControl");
+        Assert.Equal(1f, group.alpha);
+    }
+
     [Theory]
     [InlineData("", true, false)]
     [InlineData("Arrow", false, true)]

@@ -41,6 +41,7 @@ internal sealed class PanelScene
         camera.AddComponent<Engine.Camera>();
         var offline = world.CreateObject("Offline");
         var manager = world.CreateObject("GameManager", offline.transform);
+        manager.AddComponent<GameManager>().PanelKontrol = panel.gameObject;
         slots = new PlaySceneSlots
         {
             offline = offline,

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Trayek.Engine;
+
+namespace Trayek.Content.Vehicles;
+
+/// <summary>
+/// What the driver sees from the seat: a see-through windscreen, the dashboard with the
+/// instrument hood, the pillars and header round the windscreen, and the front of the cabin walls.
+/// </summary>
+internal static class BusCabin
+{
+    private static readonly Material s_trim = new(ShaderKind.Lit, "Cabin trim") { color = new Color(0.24f, 0.25f, 0.28f) };
+    private static readonly Material s_dash = new(ShaderKind.Lit, "Dashboard") { color = new Color(0.2f, 0.21f, 0.235f) };
+    private static readonly Material s_wheel = new(ShaderKind.Lit, "Steering wheel") { color = new Color(0.2f, 0.21f, 0.23f) };
+    private static readonly Material s_marker = new(ShaderKind.Lit, "Steering wheel marker") { color = new Color(0f, 0.58f, 1f) };
+    private static readonly Material s_glass = new(ShaderKind.Transparent, "Windscreen glass") { color = new Color(0.55f, 0.7f, 0.8f, 0.16f) };
+
+    public static void Build(World world, Transform root, BusBlueprint bp)
+    {
+        var cabin = world.CreateObject("Cabin", root);
+        float front = bp.length * 0.5f;
+        float half = bp.width * 0.5f;
+        float screenBottom = bp.floorHeight + 0.25f;
+        float screenTop = bp.height - 0.3f;
+
+        // The body's windscreen panel is tinted from outside; from the seat the road must show through it.
+        var screen = root.Find("Body/Windscreen")?.gameObject.GetComponent<MeshRenderer>();
+        if (screen is not null)
+        {
+            screen.sharedMaterial = s_glass;
+        }
+
+        FitSteeringWheel(world, root);
+
+        // The driver looks a little down the road, so the wheel and the dashboard sit at the bottom of the view.
+        root.Find("CameraSopir")?.SetLocalPositionAndRotation(bp.driverEye, Rotations.Euler(12f, 0f, 0f));
+
+        // The dashboard runs from the windscreen back to the steering column, its top just under the wheel.
+        float dashTop = bp.steeringWheel.Y - 0.06f;
+        float dashBack = bp.steeringWheel.Z + 0.05f;
+        float dashDepth = front - 0.05f - dashBack;
+        Box(world, cabin, "Dashboard", new Vector3(bp.width - 0.16f, dashTop - screenBottom + 0.1f, dashDepth),
+            new Vector3(0f, (dashTop + screenBottom - 0.1f) * 0.5f, dashBack + (dashDepth * 0.5f)), s_dash);
+        Box(world, cabin, "InstrumentHood", new Vector3(0.7f, 0.1f, 0.22f),
+            new Vector3(bp.steeringWheel.X, dashTop + 0.05f, dashBack + 0.16f), s_dash);
+        Box(world, cabin, "Header", new Vector3(bp.width - 0.1f, 0.34f, 0.3f),
+            new Vector3(0f, screenTop + 0.1f, front - 0.12f), s_trim);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            Box(world, cabin, side < 0f ? "PillarL" : "PillarR", new Vector3(0.09f, screenTop - screenBottom + 0.2f, 0.1f),
+                new Vector3(side * (half - 0.1f), (screenTop + screenBottom) * 0.5f, front - 0.08f), s_trim);
+            Box(world, cabin, side < 0f ? "WallL" : "WallR", new Vector3(0.05f, dashTop - bp.floorHeight + 0.15f, 3.2f),
+                new Vector3(side * (half - 0.06f), (dashTop + bp.floorHeight) * 0.5f, front - 1.7f), s_trim);
+        }
+    }
+
+    /// <summary>
+    /// The cabin wheel turns about its own z axis (the column), so its rim lies in the local xy
+    /// plane; the column leans so that the wheel's face looks up at the driver.
+    /// </summary>
+    private static void FitSteeringWheel(World world, Transform root)
+    {
+        var steer = root.Find("Steer");
+        if (steer is null)
+        {
+            return;
+        }
+        steer.localRotation = Rotations.Euler(35f, 0f, 0f);
+        var wheel = steer.Find("SteeringWheel")?.gameObject ?? world.CreateObject("SteeringWheel", steer);
+        wheel.transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        wheel.GetOrAddComponent<MeshFilter>().sharedMesh = s_wheelMesh.Value;
+        wheel.GetOrAddComponent<MeshRenderer>().sharedMaterial = s_wheel;
+        var marker = world.CreateObject("Marker", steer);
+        marker.AddComponent<MeshFilter>().sharedMesh = s_markerMesh.Value;
+        marker.AddComponent<MeshRenderer>().sharedMaterial = s_marker;
+    }
+
+    private const float RimRadius = 0.24f;
+    private const float RimThickness = 0.026f;
+
+    private static readonly Lazy<Mesh> s_wheelMesh = new(() =>
+    {
+        var parts = new List<MeshPart>();
+        var segment = MeshBuilder.Capsule(RimThickness, (2f * MathF.PI * RimRadius / 24f) + (2f * RimThickness), 10, 3);
+        for (int i = 0; i < 24; i++)
+        {
+            float a = i * MathF.PI * 2f / 24f;
+            parts.Add(new MeshPart(segment, 0, Matrix4x4.CreateRotationZ(a) * Matrix4x4.CreateTranslation(RimRadius * MathF.Cos(a), RimRadius * MathF.Sin(a), 0f)));
+        }
+        var spoke = MeshBuilder.Box(new Vector3(RimRadius, 0.05f, 0.022f));
+        foreach (float a in new[] { 0f, MathF.PI, MathF.PI * 1.5f })
+        {
+            parts.Add(new MeshPart(spoke, 0, Matrix4x4.CreateTranslation(RimRadius * 0.5f, 0f, 0f) * Matrix4x4.CreateRotationZ(a)));
+        }
+        var hub = MeshBuilder.Cylinder(0.065f, 0.07f, 20);
+        parts.Add(new MeshPart(hub, 0, Matrix4x4.CreateRotationX(MathF.PI / 2f)));
+        return MeshMerger.Combine(parts, "SteeringWheel");
+    });
+
+    /// <summary>A short coloured band at the top of the rim, so a turned wheel reads at a glance.</summary>
+    private static readonly Lazy<Mesh> s_markerMesh = new(() =>
+        MeshBuilder.Transformed(MeshBuilder.Capsule(RimThickness * 1.15f, 0.07f, 10, 3), Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, RimRadius, 0f), "WheelMarker"));
+
+    private static void Box(World world, GameObject parent, string name, Vector3 size, Vector3 centre, Material material)
+    {
+        var o = world.CreateObject(name, parent.transform);
+        o.transform.localPosition = centre;
+        o.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Box(size);
+        o.AddComponent<MeshRenderer>().sharedMaterial = material;
+    }
+}
