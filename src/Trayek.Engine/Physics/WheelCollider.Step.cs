@@ -78,7 +78,12 @@ public sealed partial class WheelCollider
         float load = MathF.Max(force, 0f);
         // Gravity keeps pulling along the ground during the step; the tire holds against that too.
         var gravityPull = new Vector2(Vector3.Dot(g, forward), Vector3.Dot(g, sideways));
-        TireForces(inertia, r, load, MathF.Max(sprung, 1f), Vector3.Dot(contactVelocity, forward), Vector3.Dot(contactVelocity, sideways),
+        ref var data = ref body.Data;
+        var arm = contact - com;
+        float shared = MathF.Max(sprung, 1f);
+        TireForces(inertia, r, load, shared, EffectiveMass(shared, rb.mass, arm, forward, data.InverseInertiaWorld),
+            EffectiveMass(shared, rb.mass, arm, sideways, data.InverseInertiaWorld),
+            Vector3.Dot(contactVelocity, forward), Vector3.Dot(contactVelocity, sideways),
             gravityPull, body.Velocity.ToV().Length(), dt, out float fx, out float fy, out float forwardSlip, out float sidewaysSlip);
         m_spin = WrapAngle(m_spin + (m_angularVelocity * dt));
 
@@ -108,11 +113,24 @@ public sealed partial class WheelCollider
     }
 
     /// <summary>
+    /// The mass this wheel's contact stops along a direction. A push at the contact also turns the body
+    /// (the contact sits below the centre of mass), which moves the contact more than the push alone;
+    /// with every wheel pushing at once the wheel's share of the mass is reduced by that turn. Without it
+    /// a stopped car overshoots at each step and rocks on its springs.
+    /// </summary>
+    private static float EffectiveMass(float share, float bodyMass, Vector3 arm, Vector3 direction, in Jitter2.LinearMath.JSymmetricMatrix inverseInertia)
+    {
+        var turn = Vector3.Cross(arm, direction).ToJ();
+        float rotational = Jitter2.LinearMath.JVector.Dot(turn, Jitter2.LinearMath.JVector.Transform(turn, inverseInertia));
+        return share / (1f + (MathF.Max(rotational, 0f) * bodyMass));
+    }
+
+    /// <summary>
     /// Spin and tire forces over the step's sub-steps. Each force is capped by what would stop the slip
     /// within the sub-step, so the explicit step cannot overshoot, and by the grip the curves give.
     /// </summary>
-    private void TireForces(float inertia, float r, float load, float effectiveMass, float vLong, float vLat, Vector2 gravityPull, float bodySpeed, float dt,
-        out float fx, out float fy, out float forwardSlip, out float sidewaysSlip)
+    private void TireForces(float inertia, float r, float load, float share, float forwardMass, float sidewaysMass, float vLong, float vLat,
+        Vector2 gravityPull, float bodySpeed, float dt, out float fx, out float fy, out float forwardSlip, out float sidewaysSlip)
     {
         int steps = bodySpeed < m_speedThreshold ? m_stepsBelow : m_stepsAbove;
         float h = dt / steps;
@@ -122,7 +140,9 @@ public sealed partial class WheelCollider
         float fySum = 0f;
         forwardSlip = 0f;
         sidewaysSlip = 0f;
-        float longCompliance = h * ((r * r / inertia) + (1f / effectiveMass));
+        float longCompliance = h * ((r * r / inertia) + (1f / forwardMass));
+        // Gravity moves the whole body without turning it: holding against it takes the wheel's full share.
+        float gravityCompliance = h * ((r * r / inertia) + (1f / share));
         for (int i = 0; i < steps; i++)
         {
             m_angularVelocity += motorTorque / inertia * h;
@@ -149,10 +169,11 @@ public sealed partial class WheelCollider
             float limitS = peakS + (((sidewaysFriction.Evaluate(sidewaysSlip) * load) - peakS) * dynamic);
 
             bool held = hold > 0f;
-            float compliance = held ? h / effectiveMass : longCompliance;
-            float slipAhead = slipVelocity - (gravityPull.X * h);
-            float f = Math.Clamp(slipAhead / compliance, -limitF, limitF);
-            float s = Math.Clamp(-(vLat + (gravityPull.Y * h)) * effectiveMass / h, -limitS, limitS);
+            float f = held
+                ? (slipVelocity * forwardMass / h) - (gravityPull.X * share)
+                : (slipVelocity / longCompliance) - (gravityPull.X * h / gravityCompliance);
+            f = Math.Clamp(f, -limitF, limitF);
+            float s = Math.Clamp((-vLat * sidewaysMass / h) - (gravityPull.Y * share), -limitS, limitS);
             if (peakF > 0f && peakS > 0f)
             {
                 float e = ((f / peakF) * (f / peakF)) + ((s / peakS) * (s / peakS));
@@ -171,8 +192,8 @@ public sealed partial class WheelCollider
                 reaction = MathF.Abs(reaction) <= hold ? 0f : reaction - (MathF.Sign(reaction) * hold);
             }
             m_angularVelocity += reaction;
-            vLong += ((f / effectiveMass) + gravityPull.X) * h;
-            vLat += ((s / effectiveMass) + gravityPull.Y) * h;
+            vLong += ((f / forwardMass) + gravityPull.X) * h;
+            vLat += ((s / sidewaysMass) + gravityPull.Y) * h;
             fxSum += f;
             fySum += s;
         }

@@ -148,6 +148,34 @@ public sealed class WheelColliderTests
     }
 
     [Fact]
+    public void ATrafficCarBrakedToAStopStandsStillInsteadOfRockingOnItsTires()
+    {
+        var w = new TestWorld();
+        PhysicsFixtures.Ground(w, 2000f);
+        var car = TrafficCar(w, new Vector3(0f, 0.5f, -900f));
+        w.Seconds(1f);
+        Drive(car, 1f);
+        while (car.Body.velocity.Z < 50f / 3.6f)
+        {
+            w.PhysicsSteps(1);
+        }
+        Drive(car, 0f, brake: 1f);
+        // Stopping and the nose dive settling on the springs.
+        w.PhysicsSteps(250);
+
+        float fastest = 0f;
+        float fastestTurn = 0f;
+        for (int i = 0; i < 150; i++)
+        {
+            w.PhysicsSteps(1);
+            fastest = MathF.Max(fastest, car.Body.velocity.Length());
+            fastestTurn = MathF.Max(fastestTurn, car.Body.angularVelocity.Length());
+        }
+        Assert.True(fastest < 0.02f, $"still moving at up to {fastest} m/s");
+        Assert.True(fastestTurn < 0.05f, $"still turning at up to {fastestTurn} rad/s");
+    }
+
+    [Fact]
     public void TrafficCarTurnsAtFortyDegreesWithoutRollingOver()
     {
         var w = new TestWorld();
