@@ -33,7 +33,10 @@ public sealed partial class PhysicsSystem
         }
         for (int i = 0; i < m_bodies.Count; i++)
         {
-            ForcesIntoThisStep(m_bodies[i], step);
+            var rb = m_bodies[i];
+            ForcesIntoThisStep(rb, step);
+            // The library tests pairs as they are before it wakes or puts bodies to sleep in the step.
+            rb.AwakeForContacts = rb.Body!.IsActive;
         }
         m_contacts.BeginStep();
         m_jitter.Step(step, multiThread: false);

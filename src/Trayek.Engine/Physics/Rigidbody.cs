@@ -32,6 +32,9 @@ public sealed partial class Rigidbody : Component
     internal Vector3 InertiaDiagonal = Vector3.One;
     internal bool ShapesDirty = true;
 
+    /// <summary>Whether the body was awake when the library looked for contacts in the last step.</summary>
+    internal bool AwakeForContacts;
+
     // Pose bookkeeping: what the physics world last wrote to the transform, and the last two step poses.
     internal Vector3 WrittenPosition;
     internal Quaternion WrittenRotation = Quaternion.Identity;

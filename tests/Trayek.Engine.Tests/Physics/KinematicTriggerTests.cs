@@ -49,9 +49,10 @@ public sealed class KinematicTriggerTests
         walker.speed = 2f;
         w.Seconds(1.5f);
 
-        // It stands inside long enough to fall asleep there, then walks on and out.
+        // It stands inside long enough to fall asleep there (and for the library to drop the
+        // sleeping pair from its broad phase), then walks on and out.
         walker.speed = 0f;
-        w.Seconds(2f);
+        w.Seconds(4f);
         Assert.True(body.IsSleeping(), "the standing sensor should have fallen asleep");
         Assert.Equal(0, sensorLog.Count("TriggerExit"));
         walker.speed = 2f;
@@ -63,8 +64,8 @@ public sealed class KinematicTriggerTests
         var exit = sensorLog.Entries.First(e => e.Moment == "TriggerExit").Step;
         var stays = sensorLog.Entries.Where(e => e.Moment == "TriggerStay").Select(e => e.Step).ToList();
         Assert.Equal(Enumerable.Range((int)enter + 1, (int)(exit - enter - 1)).Select(i => (long)i), stays);
-        // 2.5 m of overlap along the path at 2 m/s, plus the 2 s standing.
-        Assert.InRange(exit - enter, 150, 170);
+        // 2.5 m of overlap along the path at 2 m/s, plus the 4 s standing.
+        Assert.InRange(exit - enter, 250, 275);
         Assert.Equal(sensorLog.Entries.Select(e => (e.Moment, e.Step)), targetLog.Entries.Select(e => (e.Moment, e.Step)));
         Assert.All(sensorLog.Entries, e => Assert.Equal("Target", e.Other));
         Assert.All(targetLog.Entries, e => Assert.Equal("Sensor", e.Other));

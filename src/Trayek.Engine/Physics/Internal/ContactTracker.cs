@@ -411,19 +411,17 @@ internal sealed class ContactTracker
     private static Vector3 VelocityOf(Collider c) => c.Owner?.Body?.Velocity.ToV() ?? Vector3.Zero;
 
     /// <summary>
-    /// False when the pair was not tested this step: the library skips pairs whose bodies all sleep.
-    /// Pairs without a dynamic body are tested by <see cref="UnsolvedTriggerFilter"/> every step.
+    /// False when the pair was not tested this step: the library neither looks at nor keeps the pairs
+    /// whose bodies all sleep (static ones never wake), so their overlap stands as it was. Pairs without
+    /// a dynamic body are tested by <see cref="UnsolvedTriggerFilter"/> under the same rule.
     /// </summary>
     private static bool CouldBeTested(Collider a, Collider b)
     {
-        var ba = BodyOf(a);
-        var bb = BodyOf(b);
-        if (ba is null || bb is null)
+        if (BodyOf(a) is null || BodyOf(b) is null)
         {
             return true;
         }
-        bool anyDynamic = ba.MotionType == MotionType.Dynamic || bb.MotionType == MotionType.Dynamic;
-        return !anyDynamic || ba.IsActive || bb.IsActive;
+        return a.Owner is { AwakeForContacts: true } || b.Owner is { AwakeForContacts: true };
     }
 
     private CollisionPair? FindPair(Collider a, Collider b)
