@@ -17,6 +17,9 @@ public sealed class Transform
 
     internal readonly List<Transform> ChildList = [];
 
+    /// <summary>Counts changes of the local values and the parent, so that caches of relative poses can tell they are stale.</summary>
+    internal int LocalVersion { get; private set; }
+
     internal Transform(GameObject owner) => gameObject = owner;
 
     public GameObject gameObject { get; }
@@ -58,7 +61,7 @@ public sealed class Transform
         set
         {
             m_localPosition = value;
-            MarkDirty();
+            LocalChanged();
         }
     }
 
@@ -68,7 +71,7 @@ public sealed class Transform
         set
         {
             m_localRotation = Quaternion.Normalize(value);
-            MarkDirty();
+            LocalChanged();
         }
     }
 
@@ -78,7 +81,7 @@ public sealed class Transform
         set
         {
             m_localScale = value;
-            MarkDirty();
+            LocalChanged();
         }
     }
 
@@ -155,14 +158,14 @@ public sealed class Transform
             m_localPosition = m_parent.InverseTransformPoint(worldPosition);
             m_localRotation = Quaternion.Normalize(Quaternion.Inverse(m_parent.rotation) * worldRotation);
         }
-        MarkDirty();
+        LocalChanged();
     }
 
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         m_localPosition = position;
         m_localRotation = Quaternion.Normalize(rotation);
-        MarkDirty();
+        LocalChanged();
     }
 
     /// <summary>Re-parents; keeping the world pose recomputes the local values, otherwise the local values stay.</summary>
@@ -202,7 +205,7 @@ public sealed class Transform
                 m_localScale = new Vector3(SafeDiv(worldScale.X, ps.X), SafeDiv(worldScale.Y, ps.Y), SafeDiv(worldScale.Z, ps.Z));
             }
         }
-        MarkDirty();
+        LocalChanged();
         gameObject.world.Objects.ParentChanged(gameObject, wasRoot);
         gameObject.world.Lifecycle.RefreshActivation(gameObject);
     }
@@ -341,6 +344,12 @@ public sealed class Transform
 
     public void Translate(Vector3 delta, Space relativeTo = Space.Self) =>
         position += relativeTo == Space.Self ? TransformDirection(delta) : delta;
+
+    private void LocalChanged()
+    {
+        LocalVersion++;
+        MarkDirty();
+    }
 
     private void MarkDirty()
     {

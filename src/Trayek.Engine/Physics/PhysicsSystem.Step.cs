@@ -221,7 +221,7 @@ public sealed partial class PhysicsSystem
     private void SimulateWheels(Rigidbody rb, float dt)
     {
         var body = rb.Body!;
-        SprungMass.Distribute(rb);
+        SprungMass.EnsureCurrent(rb);
         bool keepAwake = false;
         foreach (var wheel in rb.Wheels)
         {

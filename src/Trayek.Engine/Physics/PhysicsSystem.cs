@@ -127,6 +127,7 @@ public sealed partial class PhysicsSystem : IPhysicsPass, IAnimationPass
             m_dirtyColliders.Add(w);
         }
         rb.Wheels.Clear();
+        rb.SprungCurrent = false;
         body.BeginCollide -= m_beginCollide;
         body.EndCollide -= m_endCollide;
         m_jitter.Remove(body);
@@ -249,7 +250,11 @@ public sealed partial class PhysicsSystem : IPhysicsPass, IAnimationPass
         c.Owner = owner;
         if (c is WheelCollider wheel)
         {
-            owner?.Wheels.Add(wheel);
+            if (owner is not null)
+            {
+                owner.Wheels.Add(wheel);
+                owner.SprungCurrent = false;
+            }
             return;
         }
         if (owner is not null)
@@ -301,6 +306,7 @@ public sealed partial class PhysicsSystem : IPhysicsPass, IAnimationPass
             if (c is WheelCollider wheel)
             {
                 owner.Wheels.Remove(wheel);
+                owner.SprungCurrent = false;
             }
             else if (owner.Colliders.Remove(c))
             {

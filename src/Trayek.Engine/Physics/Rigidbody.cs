@@ -35,6 +35,12 @@ public sealed partial class Rigidbody : Component
     /// <summary>Whether the body was awake when the library looked for contacts in the last step.</summary>
     internal bool AwakeForContacts;
 
+    // What the wheels' sprung masses were last shared out from.
+    internal bool SprungCurrent;
+    internal float SprungMassKey;
+    internal Vector3 SprungComKey;
+    internal int SprungWheelCount;
+
     // Pose bookkeeping: what the physics world last wrote to the transform, and the last two step poses.
     internal Vector3 WrittenPosition;
     internal Quaternion WrittenRotation = Quaternion.Identity;

@@ -50,6 +50,11 @@ public sealed partial class WheelCollider : Collider
     internal double Share;
     internal bool Excluded;
     internal float SprungMassValue;
+
+    // What the sprung mass was last shared out from: the wheel's centre, its transforms' change counts up to the body, and whether it took part.
+    internal Vector3 SprungCenter;
+    internal long SprungChainVersion;
+    internal bool SprungActive;
     private WheelHit m_hit;
     private bool m_grounded;
     private float m_angularVelocity;
@@ -61,7 +66,10 @@ public sealed partial class WheelCollider : Collider
     private int m_stepsBelow = 1;
     private int m_stepsAbove = 1;
 
-    /// <summary>The part of the body's mass this wheel carries, from the body's mass and the wheels' layout about the centre of mass.</summary>
+    /// <summary>
+    /// The part of the body's mass this wheel carries, from the body's mass and the wheels' layout about
+    /// the centre of mass. Kept between reads; shared out again when any of those changes.
+    /// </summary>
     public float sprungMass
     {
         get
@@ -69,7 +77,7 @@ public sealed partial class WheelCollider : Collider
             if (Registered && Owner is { } rb)
             {
                 world.Physics.FlushBody(rb);
-                SprungMass.Distribute(rb);
+                SprungMass.EnsureCurrent(rb);
             }
             return SprungMassValue;
         }

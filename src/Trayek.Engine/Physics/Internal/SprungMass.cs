@@ -7,16 +7,59 @@ namespace Trayek.Engine;
 /// </summary>
 internal static class SprungMass
 {
+    /// <summary>Shares the mass again only when the mass, the centre of mass or the wheels' layout changed since the last time.</summary>
+    public static void EnsureCurrent(Rigidbody rb)
+    {
+        if (!rb.SprungCurrent || rb.SprungMassKey != rb.mass || rb.SprungComKey != rb.ComLocal || rb.SprungWheelCount != rb.Wheels.Count
+            || LayoutChanged(rb))
+        {
+            Distribute(rb);
+        }
+    }
+
+    /// <summary>Cheap per read: the wheels' places are compared by the change counts of their transforms up to the body.</summary>
+    private static bool LayoutChanged(Rigidbody rb)
+    {
+        var bodyTransform = rb.transform;
+        foreach (var w in rb.Wheels)
+        {
+            if (w.isActiveAndEnabled != w.SprungActive
+                || (w.SprungActive && (w.center != w.SprungCenter || ChainVersion(w.transform, bodyTransform) != w.SprungChainVersion)))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static long ChainVersion(Transform from, Transform body)
+    {
+        long sum = 0;
+        for (var t = from; t is not null && t != body; t = t.parent)
+        {
+            sum += t.LocalVersion;
+        }
+        return sum;
+    }
+
     public static void Distribute(Rigidbody rb)
     {
         var wheels = rb.Wheels;
+        var bodyTransform = rb.transform;
+        rb.SprungCurrent = true;
+        rb.SprungMassKey = rb.mass;
+        rb.SprungComKey = rb.ComLocal;
+        rb.SprungWheelCount = wheels.Count;
         int n = 0;
         foreach (var w in wheels)
         {
-            if (!w.isActiveAndEnabled)
+            w.SprungActive = w.isActiveAndEnabled;
+            if (!w.SprungActive)
             {
                 continue;
             }
+            w.SprungCenter = w.center;
+            w.SprungChainVersion = ChainVersion(w.transform, bodyTransform);
             var p = w.LocalPositionIn(rb) - rb.ComLocal;
             w.LayoutX = p.X;
             w.LayoutZ = p.Z;
