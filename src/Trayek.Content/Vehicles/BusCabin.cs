@@ -9,9 +9,9 @@ namespace Trayek.Content.Vehicles;
 /// </summary>
 internal static class BusCabin
 {
-    private static readonly Material s_trim = new(ShaderKind.Lit, "Cabin trim") { color = new Color(0.24f, 0.25f, 0.28f) };
-    private static readonly Material s_dash = new(ShaderKind.Lit, "Dashboard") { color = new Color(0.2f, 0.21f, 0.235f) };
-    private static readonly Material s_wheel = new(ShaderKind.Lit, "Steering wheel") { color = new Color(0.2f, 0.21f, 0.23f) };
+    private static readonly Material s_trim = new(ShaderKind.Lit, "Cabin trim") { color = new Color(0.42f, 0.44f, 0.48f) };
+    private static readonly Material s_dash = new(ShaderKind.Lit, "Dashboard") { color = new Color(0.36f, 0.38f, 0.42f) };
+    private static readonly Material s_wheel = new(ShaderKind.Lit, "Steering wheel") { color = new Color(0.3f, 0.31f, 0.34f) };
     private static readonly Material s_marker = new(ShaderKind.Lit, "Steering wheel marker") { color = new Color(0f, 0.58f, 1f) };
     private static readonly Material s_glass = new(ShaderKind.Transparent, "Windscreen glass") { color = new Color(0.55f, 0.7f, 0.8f, 0.16f) };
 
