@@ -311,8 +311,11 @@ public sealed partial class World
     /// <summary>Calls a camera moment on the live components of the camera's object.</summary>
     public void CallCameraMoment(GameObject camera, Moment moment)
     {
-        foreach (var c in camera.components)
+        // By index: foreach over the read-only list would box its enumerator on every camera moment.
+        var components = camera.components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (!c.IsLive || (c.Moments & moment) == 0)
             {
                 continue;
@@ -334,8 +337,10 @@ public sealed partial class World
 
     public void CallIKPass(GameObject target, int layer)
     {
-        foreach (var c in target.components)
+        var components = target.components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.IsLive && (c.Moments & Moment.IKPass) != 0)
             {
                 try

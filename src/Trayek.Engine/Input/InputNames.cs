@@ -32,20 +32,23 @@ public static class InputNames
     {
         pad = -1;
         button = default;
-        var parts = name.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        if (parts.Length is < 3 or > 4 || parts[0] != "joystick" || parts[^2] != "button")
+        // Split into a stack buffer: the game asks for buttons by name every frame.
+        var text = name.AsSpan();
+        Span<Range> parts = stackalloc Range[5];
+        int count = text.Split(parts, ' ', StringSplitOptions.RemoveEmptyEntries);
+        if (count is < 3 or > 4 || !text[parts[0]].SequenceEqual("joystick") || !text[parts[count - 2]].SequenceEqual("button"))
         {
             return false;
         }
-        if (parts.Length == 4)
+        if (count == 4)
         {
-            if (!int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) || n < 1 || n > InputState.MaxPads)
+            if (!int.TryParse(text[parts[1]], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) || n < 1 || n > InputState.MaxPads)
             {
                 return false;
             }
             pad = n - 1;
         }
-        if (!int.TryParse(parts[^1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int b) || !Enum.IsDefined((PadButton)b))
+        if (!int.TryParse(text[parts[count - 1]], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int b) || !Enum.IsDefined((PadButton)b))
         {
             return false;
         }

@@ -18,8 +18,20 @@ public sealed class RenderSystem : IRenderPass
     private readonly Dictionary<Camera, CameraView> m_views = [];
     private readonly RenderStats m_current = new();
     private readonly List<PointLightData> m_pointScratch = [];
+    // Sorting delegates made once: a lambda capturing the eye would allocate every frame.
+    private readonly Comparison<PointLightData> m_nearestLightFirst;
+    private readonly Comparison<DrawItem> m_backToFront;
+    private Vector3 m_sortEye;
+    // The stats dictionary holds objects: box the figures again only when they change.
+    private int m_reportedDrawCalls = -1;
+    private int m_reportedTriangles = -1;
 
-    public RenderSystem(World world) => m_world = world;
+    public RenderSystem(World world)
+    {
+        m_world = world;
+        m_nearestLightFirst = NearestLightFirst;
+        m_backToFront = BackToFront;
+    }
 
     /// <summary>The drawing side; headless worlds keep the null backend.</summary>
     public IRenderBackend backend { get; set; } = new NullRenderBackend();
@@ -137,8 +149,17 @@ public sealed class RenderSystem : IRenderPass
             }
         }
         m_current.CopyTo(stats);
-        m_world.reportedStats["draw_calls"] = stats.drawCalls;
-        m_world.reportedStats["triangles"] = stats.triangles;
+        Report("draw_calls", stats.drawCalls, ref m_reportedDrawCalls);
+        Report("triangles", stats.triangles, ref m_reportedTriangles);
+    }
+
+    private void Report(string key, int value, ref int last)
+    {
+        if (value != last || !m_world.reportedStats.ContainsKey(key))
+        {
+            m_world.reportedStats[key] = value;
+            last = value;
+        }
     }
 
     private void UploadChangedMeshes(RenderQueue queue)
@@ -253,8 +274,8 @@ public sealed class RenderSystem : IRenderPass
                 m_pointScratch.Add(new PointLightData(l.transform.position, Scaled(l.color, l.intensity), MathF.Max(0.01f, l.range)));
             }
         }
-        var camPos = view.cameraPosition;
-        m_pointScratch.Sort((a, b) => Vector3.DistanceSquared(a.position, camPos).CompareTo(Vector3.DistanceSquared(b.position, camPos)));
+        m_sortEye = view.cameraPosition;
+        m_pointScratch.Sort(m_nearestLightFirst);
         for (int i = 0; i < m_pointScratch.Count && i < maxPointLights; i++)
         {
             view.pointLights.Add(m_pointScratch[i]);
@@ -263,41 +284,51 @@ public sealed class RenderSystem : IRenderPass
 
     private static Color Scaled(Color c, float intensity) => new(c.r * intensity, c.g * intensity, c.b * intensity);
 
-    private static void SortQueue(RenderQueue queue, Vector3 eye)
+    private int NearestLightFirst(PointLightData a, PointLightData b) =>
+        Vector3.DistanceSquared(a.position, m_sortEye).CompareTo(Vector3.DistanceSquared(b.position, m_sortEye));
+
+    private void SortQueue(RenderQueue queue, Vector3 eye)
     {
         // Opaque draws grouped by material and mesh, so the backend can batch equal ones.
-        queue.opaque.Sort((a, b) =>
-        {
-            int c = a.material.renderQueue.CompareTo(b.material.renderQueue);
-            if (c != 0)
-            {
-                return c;
-            }
-            c = RuntimeHelpers.GetHashCode(a.material).CompareTo(RuntimeHelpers.GetHashCode(b.material));
-            if (c != 0)
-            {
-                return c;
-            }
-            c = RuntimeHelpers.GetHashCode(a.mesh).CompareTo(RuntimeHelpers.GetHashCode(b.mesh));
-            return c != 0 ? c : a.subMesh.CompareTo(b.subMesh);
-        });
+        queue.opaque.Sort(s_byMaterialAndMesh);
         // Shadow casters grouped by mesh: the shadow pass batches equal meshes whatever their material.
-        queue.shadowCasters.Sort((a, b) =>
-        {
-            int c = RuntimeHelpers.GetHashCode(a.mesh).CompareTo(RuntimeHelpers.GetHashCode(b.mesh));
-            return c != 0 ? c : a.subMesh.CompareTo(b.subMesh);
-        });
+        queue.shadowCasters.Sort(s_byMesh);
         // Blended draws back to front.
-        queue.transparent.Sort((a, b) =>
+        m_sortEye = eye;
+        queue.transparent.Sort(m_backToFront);
+    }
+
+    private static readonly Comparison<DrawItem> s_byMaterialAndMesh = static (a, b) =>
+    {
+        int c = a.material.renderQueue.CompareTo(b.material.renderQueue);
+        if (c != 0)
         {
-            int c = a.material.renderQueue.CompareTo(b.material.renderQueue);
-            if (c != 0)
-            {
-                return c;
-            }
-            float da = Vector3.DistanceSquared(a.world.Translation, eye);
-            float db = Vector3.DistanceSquared(b.world.Translation, eye);
-            return db.CompareTo(da);
-        });
+            return c;
+        }
+        c = RuntimeHelpers.GetHashCode(a.material).CompareTo(RuntimeHelpers.GetHashCode(b.material));
+        if (c != 0)
+        {
+            return c;
+        }
+        c = RuntimeHelpers.GetHashCode(a.mesh).CompareTo(RuntimeHelpers.GetHashCode(b.mesh));
+        return c != 0 ? c : a.subMesh.CompareTo(b.subMesh);
+    };
+
+    private static readonly Comparison<DrawItem> s_byMesh = static (a, b) =>
+    {
+        int c = RuntimeHelpers.GetHashCode(a.mesh).CompareTo(RuntimeHelpers.GetHashCode(b.mesh));
+        return c != 0 ? c : a.subMesh.CompareTo(b.subMesh);
+    };
+
+    private int BackToFront(DrawItem a, DrawItem b)
+    {
+        int c = a.material.renderQueue.CompareTo(b.material.renderQueue);
+        if (c != 0)
+        {
+            return c;
+        }
+        float da = Vector3.DistanceSquared(a.world.Translation, m_sortEye);
+        float db = Vector3.DistanceSquared(b.world.Translation, m_sortEye);
+        return db.CompareTo(da);
     }
 }

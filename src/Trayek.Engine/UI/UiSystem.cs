@@ -137,7 +137,8 @@ public sealed class UiSystem
                 m_sorted.Add(c);
             }
         }
-        m_sorted.Sort(CanvasOrder.Instance);
+        // A cached delegate: sorting with the comparer object wraps it in a new delegate each time.
+        m_sorted.Sort(CanvasOrder.Compare);
     }
 
     private void Walk(Canvas canvas, Transform t, State state)
@@ -249,12 +250,10 @@ public sealed class UiSystem
         MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)),
         MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)));
 
-    private sealed class CanvasOrder : IComparer<Canvas>
+    private static class CanvasOrder
     {
-        public static readonly CanvasOrder Instance = new();
-
-        public int Compare(Canvas? a, Canvas? b) =>
-            a!.sortingOrder != b!.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.creationOrder.CompareTo(b.creationOrder);
+        public static readonly Comparison<Canvas> Compare = static (a, b) =>
+            a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.creationOrder.CompareTo(b.creationOrder);
     }
 
     private readonly record struct State(float Alpha, bool Blocks, Rect? Clip);
