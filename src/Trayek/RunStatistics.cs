@@ -10,7 +10,9 @@ public sealed class RunStatistics
     private const int WarmUpFrames = 60;
     private const float TeleportJump = 50f;
 
-    private readonly List<double> m_frameMs = [];
+    private readonly List<double> m_frameMs = new(capacity: 1 << 16);
+    private Scene? m_allocScene;
+    private int m_settledFrames;
     private long m_allocStart;
     private long m_allocFrames;
     private long m_allocBytes;
@@ -32,7 +34,14 @@ public sealed class RunStatistics
     public void AfterFrame(World world, double frameMs)
     {
         m_frameMs.Add(frameMs);
-        if (m_frameMs.Count > WarmUpFrames)
+        // Allocations count only once a scene has settled: loading a scene and its first
+        // frames allocate by design, the steady frames after them should not.
+        if (world.SceneLoader.isLoading || world.activeScene != m_allocScene)
+        {
+            m_allocScene = world.activeScene;
+            m_settledFrames = 0;
+        }
+        else if (++m_settledFrames > WarmUpFrames)
         {
             m_allocBytes += GC.GetAllocatedBytesForCurrentThread() - m_allocStart;
             m_allocFrames++;
