@@ -64,8 +64,10 @@ public sealed class UiOverlayDrawer : IOverlayDrawer
     private static void DrawScreen(UiDrawList list, int height)
     {
         var verts = list.vertices;
-        foreach (var b in list.batches)
+        // By index: foreach over the read-only list would box its enumerator every frame.
+        for (int bi = 0; bi < list.batches.Count; bi++)
         {
+            var b = list.batches[bi];
             if (b.worldSpace)
             {
                 continue;
@@ -116,8 +118,9 @@ public sealed class UiOverlayDrawer : IOverlayDrawer
     private static void DrawWorld(UiDrawList list, Camera camera, int height)
     {
         bool any = false;
-        foreach (var b in list.batches)
+        for (int bi = 0; bi < list.batches.Count; bi++)
         {
+            var b = list.batches[bi];
             any |= b.worldSpace;
         }
         if (!any)
@@ -129,8 +132,9 @@ public sealed class UiOverlayDrawer : IOverlayDrawer
         var viewProjection = camera.viewProjectionMatrix;
         var verts = list.vertices;
         Span<ScreenVertex> corners = stackalloc ScreenVertex[4];
-        foreach (var b in list.batches)
+        for (int bi = 0; bi < list.batches.Count; bi++)
         {
+            var b = list.batches[bi];
             if (!b.worldSpace)
             {
                 continue;
