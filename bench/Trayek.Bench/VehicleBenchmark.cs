@@ -15,6 +15,8 @@ namespace Trayek.Bench;
 public sealed class VehicleBenchmark : IBenchmark
 {
     private const float Step = 0.02f;
+    private const int WarmUpRounds = 4;
+    private const int WarmUpPauseMs = 250;
 
     public string Name => "vehicle";
 
@@ -28,7 +30,7 @@ public sealed class VehicleBenchmark : IBenchmark
         box.size = new Vector3(4000f, 1f, 4000f);
 
         // Physics-step moments run in the order the components went live: the two markers
-        // bracket the controller's moment and nothing else.
+        // bracket the coach's own moments (the controller's and its input's, a few dozen ns).
         var before = world.CreateObject("TimerStart").AddComponent<StepMark>();
         var coach = world.Instantiate(VehicleCatalog.Get(world.content, 1)!, new Vector3(0f, 0.05f, -1500f), Quaternion.Identity);
         var after = world.CreateObject("TimerStop").AddComponent<StepMark>();
@@ -36,10 +38,17 @@ public sealed class VehicleBenchmark : IBenchmark
         after.start = before;
 
         var host = new EngineHost(world) { fixedFrameTime = Step };
-        for (int i = 0; i < 250; i++)
+        // The runtime first runs methods unoptimised and recompiles the hot ones in the background
+        // once the process has been quiet for a moment; the pauses let that happen, so that the
+        // figures are those of a game that has been driving for a while, not of its first second.
+        for (int round = 0; round < WarmUpRounds; round++)
         {
-            Drive(controller, world.Time.time);
-            host.Frame();
+            for (int i = 0; i < 250; i++)
+            {
+                Drive(controller, world.Time.time);
+                host.Frame();
+            }
+            Thread.Sleep(WarmUpPauseMs);
         }
         after.Begin(measured);
         for (int i = 0; i < measured; i++)
