@@ -384,9 +384,31 @@ public sealed class Transform
             m_lossyScale = m_parent.m_lossyScale * m_localScale;
             m_worldPosition = Vector3.Transform(m_localPosition, m_parent.m_localToWorld);
         }
-        m_localToWorld = Matrix4x4.CreateScale(m_lossyScale) * Matrix4x4.CreateFromQuaternion(m_worldRotation)
-            * Matrix4x4.CreateTranslation(m_worldPosition);
+        m_localToWorld = ScaleRotateTranslate(m_lossyScale, m_worldRotation, m_worldPosition);
         m_dirty = false;
+    }
+
+    /// <summary>
+    /// Scale × rotation × translation, built directly: the two products of the full matrices would only
+    /// add zeros to these same terms, at several times the cost, and every transform below a moved
+    /// body is rebuilt each physics step.
+    /// </summary>
+    private static Matrix4x4 ScaleRotateTranslate(Vector3 scale, Quaternion rotation, Vector3 translation)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        m.M11 *= scale.X;
+        m.M12 *= scale.X;
+        m.M13 *= scale.X;
+        m.M21 *= scale.Y;
+        m.M22 *= scale.Y;
+        m.M23 *= scale.Y;
+        m.M31 *= scale.Z;
+        m.M32 *= scale.Z;
+        m.M33 *= scale.Z;
+        m.M41 = translation.X;
+        m.M42 = translation.Y;
+        m.M43 = translation.Z;
+        return m;
     }
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;
