@@ -12,7 +12,9 @@ public sealed class RendererWindowTests
     private static bool IsRed(Color32 c) => c.r > 120 && c.g < 70 && c.b < 70;
 
     [WindowFact]
-    public void A_red_cube_in_front_of_the_camera_fills_the_centre_pixel()
+    public void A_red_cube_in_front_of_the_camera_fills_the_centre_pixel() => WindowThread.Run(A_red_cube_in_front_of_the_camera_fills_the_centre_pixel_OnWindowThread);
+
+    private void A_red_cube_in_front_of_the_camera_fills_the_centre_pixel_OnWindowThread()
     {
         using var scene = new WindowScene();
         scene.AddCamera(new Vector3(0f, 0f, -4f), Vector3.Zero);
@@ -29,7 +31,9 @@ public sealed class RendererWindowTests
     }
 
     [WindowFact]
-    public void Objects_are_drawn_where_world_to_screen_says_so_right_of_the_camera_on_the_right()
+    public void Objects_are_drawn_where_world_to_screen_says_so_right_of_the_camera_on_the_right() => WindowThread.Run(Objects_are_drawn_where_world_to_screen_says_so_right_of_the_camera_on_the_right_OnWindowThread);
+
+    private void Objects_are_drawn_where_world_to_screen_says_so_right_of_the_camera_on_the_right_OnWindowThread()
     {
         using var scene = new WindowScene();
         var cam = scene.AddCamera(new Vector3(0f, 0f, -8f), Vector3.Zero);
@@ -47,7 +51,9 @@ public sealed class RendererWindowTests
     }
 
     [WindowFact]
-    public void A_lamp_with_emission_on_is_brighter_than_with_it_off()
+    public void A_lamp_with_emission_on_is_brighter_than_with_it_off() => WindowThread.Run(A_lamp_with_emission_on_is_brighter_than_with_it_off_OnWindowThread);
+
+    private void A_lamp_with_emission_on_is_brighter_than_with_it_off_OnWindowThread()
     {
         using var scene = new WindowScene();
         scene.Sun.intensity = 0.2f;
@@ -68,7 +74,9 @@ public sealed class RendererWindowTests
     }
 
     [WindowFact]
-    public void A_render_texture_camera_draws_into_its_texture_and_not_onto_the_screen()
+    public void A_render_texture_camera_draws_into_its_texture_and_not_onto_the_screen() => WindowThread.Run(A_render_texture_camera_draws_into_its_texture_and_not_onto_the_screen_OnWindowThread);
+
+    private void A_render_texture_camera_draws_into_its_texture_and_not_onto_the_screen_OnWindowThread()
     {
         using var scene = new WindowScene();
         var main = scene.AddCamera(new Vector3(0f, 0f, -4f), new Vector3(0f, 0f, -10f), "Main");
@@ -88,7 +96,9 @@ public sealed class RendererWindowTests
     }
 
     [WindowFact]
-    public void The_mirror_cameras_picture_is_flipped_left_right_and_other_cameras_are_not()
+    public void The_mirror_cameras_picture_is_flipped_left_right_and_other_cameras_are_not() => WindowThread.Run(The_mirror_cameras_picture_is_flipped_left_right_and_other_cameras_are_not_OnWindowThread);
+
+    private void The_mirror_cameras_picture_is_flipped_left_right_and_other_cameras_are_not_OnWindowThread()
     {
         using var scene = new WindowScene();
         var main = scene.AddCamera(new Vector3(0f, 0f, -6f), Vector3.Zero, "Main");
@@ -115,7 +125,9 @@ public sealed class RendererWindowTests
     }
 
     [WindowFact]
-    public void A_dynamic_mesh_shows_its_new_vertices_and_colours_the_next_frame()
+    public void A_dynamic_mesh_shows_its_new_vertices_and_colours_the_next_frame() => WindowThread.Run(A_dynamic_mesh_shows_its_new_vertices_and_colours_the_next_frame_OnWindowThread);
+
+    private void A_dynamic_mesh_shows_its_new_vertices_and_colours_the_next_frame_OnWindowThread()
     {
         using var scene = new WindowScene();
         var cam = scene.AddCamera(new Vector3(0f, 0f, -4f), Vector3.Zero);
@@ -144,7 +156,9 @@ public sealed class RendererWindowTests
     }
 
     [WindowFact]
-    public void A_box_above_the_ground_casts_a_shadow_under_the_sun()
+    public void A_box_above_the_ground_casts_a_shadow_under_the_sun() => WindowThread.Run(A_box_above_the_ground_casts_a_shadow_under_the_sun_OnWindowThread);
+
+    private void A_box_above_the_ground_casts_a_shadow_under_the_sun_OnWindowThread()
     {
         using var scene = new WindowScene();
         scene.Sun.transform.rotation = Rotations.Euler(90f, 0f, 0f);
@@ -165,7 +179,9 @@ public sealed class RendererWindowTests
     }
 
     [WindowFact]
-    public void The_runner_runs_the_frame_limit_and_saves_the_last_frame_as_a_png()
+    public void The_runner_runs_the_frame_limit_and_saves_the_last_frame_as_a_png() => WindowThread.Run(The_runner_runs_the_frame_limit_and_saves_the_last_frame_as_a_png_OnWindowThread);
+
+    private void The_runner_runs_the_frame_limit_and_saves_the_last_frame_as_a_png_OnWindowThread()
     {
         var test = new TestWorld();
         var cam = test.Object("Camera");

@@ -35,7 +35,9 @@ public sealed class UiDrawerWindowTests
     }
 
     [WindowFact]
-    public void Screen_canvas_quads_land_where_their_corners_say_and_masks_clip_them()
+    public void Screen_canvas_quads_land_where_their_corners_say_and_masks_clip_them() => WindowThread.Run(Screen_canvas_quads_land_where_their_corners_say_and_masks_clip_them_OnWindowThread);
+
+    private void Screen_canvas_quads_land_where_their_corners_say_and_masks_clip_them_OnWindowThread()
     {
         var test = new TestWorld();
         var canvas = UiFactory.Canvas(test.World, "Canvas");
@@ -57,7 +59,9 @@ public sealed class UiDrawerWindowTests
     }
 
     [WindowFact]
-    public void World_canvases_are_drawn_in_the_scene_and_hidden_behind_nearer_objects()
+    public void World_canvases_are_drawn_in_the_scene_and_hidden_behind_nearer_objects() => WindowThread.Run(World_canvases_are_drawn_in_the_scene_and_hidden_behind_nearer_objects_OnWindowThread);
+
+    private void World_canvases_are_drawn_in_the_scene_and_hidden_behind_nearer_objects_OnWindowThread()
     {
         var test = new TestWorld();
         var camObject = test.Object("Camera");
