@@ -37,25 +37,22 @@ public sealed class MenuScene : ISceneDefinition
         yield return 1f;
     }
 
+    private static readonly SceneLighting ShowroomLight = new(
+        ambient: new Color(0.36f, 0.38f, 0.45f),
+        fog: new Color(0.1f, 0.12f, 0.17f),
+        fogDensity: 0.012f,
+        skyTop: new Color(0.06f, 0.08f, 0.14f),
+        skyHorizon: new Color(0.16f, 0.2f, 0.28f),
+        skyGround: new Color(0.08f, 0.08f, 0.1f),
+        sunName: "Key light",
+        sunPitch: 36f,
+        sunYaw: 70f,
+        sunColor: new Color(1f, 0.95f, 0.88f),
+        sunIntensity: 1.15f);
+
     private static void Lighting(World world)
     {
-        var settings = world.renderSettings;
-        settings.ambientLight = new Color(0.36f, 0.38f, 0.45f);
-        settings.fog = true;
-        settings.fogColor = new Color(0.1f, 0.12f, 0.17f);
-        settings.fogDensity = 0.012f;
-        settings.skyTopColor = new Color(0.06f, 0.08f, 0.14f);
-        settings.skyHorizonColor = new Color(0.16f, 0.2f, 0.28f);
-        settings.skyGroundColor = new Color(0.08f, 0.08f, 0.1f);
-
-        var sun = world.CreateObject("Key light");
-        sun.transform.rotation = Rotations.Euler(36f, 70f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.type = LightType.Directional;
-        light.color = new Color(1f, 0.95f, 0.88f);
-        light.intensity = 1.15f;
-        light.shadows = LightShadows.Soft;
-        settings.sun = light;
+        ShowroomLight.Apply(world);
 
         // Warm and cool fills round the platform, as in a showroom.
         Point(world, "Fill warm", new Vector3(-9f, 6f, -6f), new Color(1f, 0.72f, 0.45f), 1.6f, 26f);

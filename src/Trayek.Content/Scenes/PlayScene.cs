@@ -29,7 +29,7 @@ public sealed class PlayScene : ISceneDefinition
         var bootstrap = world.CreateObject("GameType").AddComponent<GameType>();
         world.CreateObject("SceneSetup").AddComponent<SceneSetup>();
         LoadingScreen.Build(world);
-        Daylight(world);
+        Daylight.Apply(world);
         yield return 0.1f;
 
         foreach (float built in CityBuilder.Build(world))
@@ -92,25 +92,18 @@ public sealed class PlayScene : ISceneDefinition
         yield return 1f;
     }
 
-    private static void Daylight(World world)
-    {
-        var settings = world.renderSettings;
-        settings.ambientLight = new Color(0.66f, 0.58f, 0.48f);
-        settings.fog = true;
-        settings.fogColor = new Color(0.74f, 0.82f, 0.9f);
-        settings.fogDensity = 0.0035f;
-        settings.skyTopColor = new Color(0.3f, 0.52f, 0.86f);
-        settings.skyHorizonColor = new Color(0.74f, 0.84f, 0.94f);
-        settings.skyGroundColor = new Color(0.48f, 0.45f, 0.4f);
-        var sun = world.CreateObject("Sun");
-        sun.transform.rotation = Rotations.Euler(58f, 150f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.type = LightType.Directional;
-        light.color = new Color(1f, 0.96f, 0.88f);
-        light.intensity = 1.12f;
-        light.shadows = LightShadows.Soft;
-        settings.sun = light;
-    }
+    private static readonly SceneLighting Daylight = new(
+        ambient: new Color(0.66f, 0.58f, 0.48f),
+        fog: new Color(0.74f, 0.82f, 0.9f),
+        fogDensity: 0.0035f,
+        skyTop: new Color(0.3f, 0.52f, 0.86f),
+        skyHorizon: new Color(0.74f, 0.84f, 0.94f),
+        skyGround: new Color(0.48f, 0.45f, 0.4f),
+        sunName: "Sun",
+        sunPitch: 58f,
+        sunYaw: 150f,
+        sunColor: new Color(1f, 0.96f, 0.88f),
+        sunIntensity: 1.12f);
 
     /// <summary>Fixed camera points above the junction corners and the plaza, tagged for the cinematic view.</summary>
     private static void CinematicPoints(World world)
