@@ -98,6 +98,26 @@ public sealed class SceneFlowTests
         Assert.Same(bus.transform, t.World.FindFirst<Trayek.Game.Cameras.CameraController>()!.Player);
     }
 
+    [Theory]
+    [InlineData(MenuScene.SceneName, 1280, 720)]
+    [InlineData(PlayScene.SceneName, 1280, 720)]
+    [InlineData(PlayScene.SceneName, 1920, 1080)]
+    [InlineData(PlayScene.SceneName, 1024, 768)]
+    public void The_opening_loading_screen_covers_the_whole_screen_whichever_scene_comes_first(string first, int width, int height)
+    {
+        var t = Game(GameModes.Offline);
+        UiSystem.Of(t.World).SetScreenSize(width, height);
+        t.World.LoadScene(first);
+        t.Frames(3);
+        var panel = LoadingManager.Instance!.LoadingPanel!;
+        Assert.True(panel.activeInHierarchy);
+        var bounds = panel.GetComponent<RectTransform>()!.GetScreenBounds();
+        Assert.Equal(0f, bounds.xMin, 0.5f);
+        Assert.Equal(0f, bounds.yMin, 0.5f);
+        Assert.Equal(width, bounds.xMax, 0.5f);
+        Assert.Equal(height, bounds.yMax, 0.5f);
+    }
+
     [Fact]
     public void The_play_scene_loads_in_stages_so_the_loading_screen_moves()
     {
