@@ -104,7 +104,7 @@ public sealed class DesktopWindow : IDisposable
                 world.Log.Warning("No audio device: the game runs silently");
             }
         }
-        var renderer = new RaylibRenderer();
+        var renderer = new RaylibRenderer(world);
         world.rendering.backend = renderer;
         var window = new DesktopWindow(world, renderer, audio);
         window.UpdateScreen();

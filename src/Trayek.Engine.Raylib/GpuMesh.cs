@@ -17,6 +17,10 @@ internal sealed class GpuMesh : IDisposable
     /// <summary>For each chunk, the source vertex of each of its vertices.</summary>
     private readonly List<int[]>[] m_orders;
     private int m_topology;
+    // Build scratch shared by every upload (main thread only), so an upload makes no new collections.
+    private static readonly Dictionary<int, int> s_remap = [];
+    private static readonly List<int> s_order = [];
+    private static readonly List<int> s_indices = [];
     private (bool n, bool uv, bool c, bool t) m_attributes;
 
     private GpuMesh(Mesh owner, int subMeshes)
@@ -42,9 +46,9 @@ internal sealed class GpuMesh : IDisposable
         var t = mesh.tangentSpan;
         bool hasN = mesh.HasAttribute(n.Length), hasUv = mesh.HasAttribute(uv.Length), hasC = mesh.HasAttribute(c.Length), hasT = mesh.HasAttribute(t.Length);
         gpu.m_attributes = (hasN, hasUv, hasC, hasT);
-        var remap = new Dictionary<int, int>();
-        var order = new List<int>();
-        var indices = new List<int>();
+        var remap = s_remap;
+        var order = s_order;
+        var indices = s_indices;
         for (int s = 0; s < mesh.subMeshCount; s++)
         {
             var tris = mesh.GetTriangleSpan(s);

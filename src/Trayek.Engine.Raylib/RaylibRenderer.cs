@@ -31,12 +31,16 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly float[] m_pointRange = new float[8];
     private readonly Rl.Texture2D m_white;
     private int m_frame;
+    private readonly World m_world;
+    private Scene? m_preloadedScene;
 
     /// <summary>Smallest run of equal draws that goes out as one instanced call.</summary>
     public int instancingThreshold { get; set; } = 2;
 
-    public unsafe RaylibRenderer()
+    public unsafe RaylibRenderer(World world)
     {
+        ArgumentNullException.ThrowIfNull(world);
+        m_world = world;
         m_lit = new ShaderProgram(Shaders.MeshVertex, Shaders.LitFragment, false);
         m_litInstanced = new ShaderProgram(Shaders.MeshVertex, Shaders.LitFragment, true);
         m_particles = new ShaderProgram(Shaders.MeshVertex, Shaders.ParticleFragment, false);
@@ -76,6 +80,11 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         {
             SweepMeshes();
             RaylibTextures.Sweep();
+        }
+        if (!ReferenceEquals(m_preloadedScene, m_world.activeScene))
+        {
+            m_preloadedScene = m_world.activeScene;
+            PreloadScene(stats);
         }
         Rl.Rlgl.DrawRenderBatchActive();
         bool shadows = view.sunShadows && view.queue.shadowCasters.Count > 0 && m_shadow.Ensure(view.shadowMapSize);
@@ -125,6 +134,41 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
         stats.textureUploads += RaylibTextures.uploadsThisFrame;
         RaylibTextures.uploadsThisFrame = 0;
+    }
+
+    /// <summary>
+    /// Uploads every mesh and texture of the live scene's enabled renderers at once, so that
+    /// nothing is first uploaded mid-drive when it comes into view.
+    /// </summary>
+    private void PreloadScene(RenderStats stats)
+    {
+        var active = m_world.activeScene;
+        foreach (var r in m_world.rendering.renderers)
+        {
+            if (!r.isActiveAndEnabled || (r.gameObject.scene != active && r.gameObject.scene != m_world.Survivors))
+            {
+                continue;
+            }
+            var mesh = r switch
+            {
+                MeshRenderer m => m.drawnMesh,
+                SkinnedMeshRenderer s => s.bakedMesh,
+                _ => null,
+            };
+            if (mesh is not null && mesh.vertexCount > 0 && mesh.GpuVersion != mesh.version)
+            {
+                UploadMesh(mesh);
+                mesh.GpuVersion = mesh.version;
+                stats.meshUploads++;
+            }
+            for (int i = 0; i < r.materialCount; i++)
+            {
+                if (r.MaterialAt(i)?.mainTexture is Texture2D texture)
+                {
+                    RaylibTextures.Get(texture);
+                }
+            }
+        }
     }
 
     private void Clear(CameraView view, int x, int y, int w, int h)
