@@ -1,16 +1,12 @@
 using System.Numerics;
 using Trayek.Engine;
-using Trayek.Game.Tests.Controls;
 
 namespace Trayek.Game.Tests.Cameras;
 
 /// <summary>Where the chase view puts the camera above the vehicle and where it aims, measured in the scene.</summary>
-[Collection(DrivingStatics.Name)]
 public sealed class ChaseFramingTests
 {
     private static readonly Vector3 VehicleAt = new(3f, 0.5f, -2f);
-
-    public ChaseFramingTests() => DrivingStatics.Fresh();
 
     [Theory]
     // height, view height ratio, distance; camera height above the vehicle, height it aims at above the vehicle, pitch down (degrees)

@@ -9,7 +9,6 @@ namespace Trayek.Game.Tests.Controls;
 /// The driver's hands on the wheel as the animator receives them: where each hand goal is, how it
 /// is turned and how strongly it pulls, for wheel angles from straight to past a full turn.
 /// </summary>
-[Collection(DrivingStatics.Name)]
 public sealed class HandsIkTests
 {
     // The cabin stands away from the origin so a goal given in the wrong frame shows.
@@ -27,8 +26,6 @@ public sealed class HandsIkTests
 
     private static readonly Vector3 LeftElbow = new(-0.4f, 0.9f, 0.2f);
     private static readonly Vector3 RightElbow = new(0.4f, 0.9f, 0.2f);
-
-    public HandsIkTests() => DrivingStatics.Fresh();
 
     private static Quaternion R(float x, float z) => Rotations.Euler(x, 0f, z);
 
