@@ -5,6 +5,7 @@ public sealed partial class World
     /// <summary>Runs one frame of the given real duration: physics steps to catch up, then the frame's moments and passes.</summary>
     public void Tick(float realDeltaTime)
     {
+        using var running = Enter();
         var t = Time;
         float dt = Math.Max(0f, realDeltaTime);
         t.unscaledDeltaTime = dt;
@@ -60,6 +61,7 @@ public sealed partial class World
     /// <summary>One physics step on its own, as tests and a paused vehicle's single step use.</summary>
     public void RunPhysicsStep(float step)
     {
+        using var running = Enter();
         var t = Time;
         float frameDelta = t.deltaTime;
         t.deltaTime = step;

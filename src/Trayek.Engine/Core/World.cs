@@ -149,6 +149,7 @@ public sealed partial class World
 
     private GameObject Build(Template template, Transform? parent, Action<GameObject> place)
     {
+        using var running = Enter();
         bool outermost = m_buildStack.Count == 0;
         if (outermost)
         {

@@ -42,6 +42,8 @@ public sealed class EngineHost
             m_lastSeconds = now;
         }
         long start = Stopwatch.GetTimestamp();
+        // Scripts and statistics around the frame see the same world as the frame itself.
+        using var running = world.Enter();
         BeforeFrame?.Invoke(world);
         world.Tick(dt);
         AfterFrame?.Invoke(world, Stopwatch.GetElapsedTime(start).TotalMilliseconds);

@@ -52,6 +52,7 @@ public sealed class SceneLoader
 
     private void AdvanceStage(Loading loading)
     {
+        using var running = m_world.Enter();
         bool more = false;
         try
         {

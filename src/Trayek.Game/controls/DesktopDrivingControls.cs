@@ -17,6 +17,9 @@ public sealed class DesktopDrivingControls : Component
     private float m_brake;
     private float m_steer;
     private bool m_handbrake;
+    private DrivingInputState? m_amounts;
+
+    private DrivingInputState amounts => m_amounts ??= DrivingInputState.Of(world);
 
     protected override void Created() => transmission ??= GetComponentInChildren<Transmission>(true);
 
@@ -51,29 +54,29 @@ public sealed class DesktopDrivingControls : Component
         if (accel != m_accel)
         {
             m_accel = accel;
-            GameInput.VehicleAccel(accel);
+            amounts.accelAmount = accel;
         }
 
         float brake = DrivingKeys.Braking(input);
         if (brake != m_brake)
         {
             m_brake = brake;
-            GameInput.VehicleBrake(brake);
+            amounts.brakeAmount = brake;
         }
 
         float steer = DrivingKeys.Steering(input);
         if (steer != m_steer)
         {
             m_steer = steer;
-            GameInput.VehicleSteer(steer);
-            GameInput.keySteering = steer != 0f;
+            amounts.steerAmount = steer;
+            amounts.keySteering = steer != 0f;
         }
 
         bool handbrake = DrivingKeys.HandbrakeHeld(input);
         if (handbrake != m_handbrake)
         {
             m_handbrake = handbrake;
-            GameInput.VehicleHandbrake(handbrake ? 1f : 0f);
+            amounts.handbrakeAmount = handbrake ? 1f : 0f;
             if (handbrake)
             {
                 transmission?.tombolHandbrakeOn();
@@ -92,20 +95,20 @@ public sealed class DesktopDrivingControls : Component
     {
         if (m_accel != 0f)
         {
-            GameInput.VehicleAccel(0f);
+            amounts.accelAmount = 0f;
         }
         if (m_brake != 0f)
         {
-            GameInput.VehicleBrake(0f);
+            amounts.brakeAmount = 0f;
         }
         if (m_steer != 0f)
         {
-            GameInput.VehicleSteer(0f);
-            GameInput.keySteering = false;
+            amounts.steerAmount = 0f;
+            amounts.keySteering = false;
         }
         if (m_handbrake)
         {
-            GameInput.VehicleHandbrake(0f);
+            amounts.handbrakeAmount = 0f;
         }
         m_throttle = m_accel = m_brake = m_steer = 0f;
         m_handbrake = false;

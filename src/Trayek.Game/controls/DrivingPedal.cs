@@ -13,7 +13,7 @@ public enum PedalKind
 }
 
 /// <summary>
-/// An on-screen pedal or arrow: pressed, it sets its amount in <see cref="GameInput"/>; released,
+/// An on-screen pedal or arrow: pressed, it sets its amount in its world's <see cref="DrivingInputState"/>; released,
 /// it sets 0. It looks pressed whenever its amount is the one asked for, so the keyboard and the
 /// game pad show on it too.
 /// </summary>
@@ -31,6 +31,9 @@ public sealed class DrivingPedal : Component
 
     private bool m_held;
     private Vector3 m_restScale = Vector3.One;
+    private DrivingInputState? m_amounts;
+
+    private DrivingInputState amounts => m_amounts ??= DrivingInputState.Of(world);
 
     protected override void Created()
     {
@@ -78,9 +81,9 @@ public sealed class DrivingPedal : Component
 
     private float Current() => kind switch
     {
-        PedalKind.Throttle => GameInput.accelAmount,
-        PedalKind.Brake => GameInput.brakeAmount,
-        _ => GameInput.steerAmount,
+        PedalKind.Throttle => amounts.accelAmount,
+        PedalKind.Brake => amounts.brakeAmount,
+        _ => amounts.steerAmount,
     };
 
     private void Set(float value)
@@ -88,13 +91,13 @@ public sealed class DrivingPedal : Component
         switch (kind)
         {
             case PedalKind.Throttle:
-                GameInput.VehicleAccel(value);
+                amounts.accelAmount = value;
                 break;
             case PedalKind.Brake:
-                GameInput.VehicleBrake(value);
+                amounts.brakeAmount = value;
                 break;
             default:
-                GameInput.VehicleSteer(value);
+                amounts.steerAmount = value;
                 break;
         }
     }

@@ -16,15 +16,16 @@ public static class DrivingSettings
     /// </summary>
     public static float SteerForView(World world)
     {
-        if (GameInput.keySteering)
+        var amounts = DrivingInputState.Of(world);
+        if (amounts.keySteering)
         {
-            return GameInput.steerAmount;
+            return amounts.steerAmount;
         }
         return Scheme(world) switch
         {
-            SteeringScheme.Arrows => GameInput.steerAmount,
+            SteeringScheme.Arrows => amounts.steerAmount,
             SteeringScheme.Tilt => world.Input.acceleration.X,
-            _ => Setir.GetInput(),
+            _ => SteeringWheelState.Of(world).input,
         };
     }
 }

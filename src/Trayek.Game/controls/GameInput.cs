@@ -1,31 +1,93 @@
+using Trayek.Engine;
+
 namespace Trayek.Game.Controls;
 
 /// <summary>
-/// The amounts the on-screen pedals, arrows and buttons (and the keyboard and game pad on the
-/// desktop) ask for. One set for the whole run; the vehicle's input ramps towards them.
+/// Static door to the driving amounts of the running world (<see cref="DrivingInputState"/>), for
+/// the on-screen controls' callbacks. Outside any world reads give 0 and writes are dropped.
+/// Components use <see cref="DrivingInputState.Of"/> with their own world.
 /// </summary>
 public static class GameInput
 {
+    private static DrivingInputState? Running => World.running is { } w ? DrivingInputState.Of(w) : null;
+
     /// <summary>Target throttle: positive drives forward, negative backward.</summary>
-    public static float accelAmount;
+    public static float accelAmount
+    {
+        get => Running?.accelAmount ?? 0f;
+        set
+        {
+            if (Running is { } s)
+            {
+                s.accelAmount = value;
+            }
+        }
+    }
 
     /// <summary>Target steering of the arrow buttons, −1 left … +1 right.</summary>
-    public static float steerAmount;
+    public static float steerAmount
+    {
+        get => Running?.steerAmount ?? 0f;
+        set
+        {
+            if (Running is { } s)
+            {
+                s.steerAmount = value;
+            }
+        }
+    }
 
     /// <summary>Target foot brake, 0 … 1.</summary>
-    public static float brakeAmount;
+    public static float brakeAmount
+    {
+        get => Running?.brakeAmount ?? 0f;
+        set
+        {
+            if (Running is { } s)
+            {
+                s.brakeAmount = value;
+            }
+        }
+    }
 
     /// <summary>Target handbrake, 0 … 1.</summary>
-    public static float handbrakeAmount;
+    public static float handbrakeAmount
+    {
+        get => Running?.handbrakeAmount ?? 0f;
+        set
+        {
+            if (Running is { } s)
+            {
+                s.handbrakeAmount = value;
+            }
+        }
+    }
 
     /// <summary>Jump button of the on-foot character.</summary>
-    public static bool Jump;
+    public static bool Jump
+    {
+        get => Running?.Jump ?? false;
+        set
+        {
+            if (Running is { } s)
+            {
+                s.Jump = value;
+            }
+        }
+    }
 
-    /// <summary>
-    /// A key or the game pad is steering through <see cref="steerAmount"/>; whatever the chosen
-    /// scheme, the vehicle then follows the arrow ramp.
-    /// </summary>
-    public static bool keySteering;
+    /// <summary>A key or the game pad is steering through <see cref="steerAmount"/>.</summary>
+    public static bool keySteering
+    {
+        get => Running?.keySteering ?? false;
+        set
+        {
+            if (Running is { } s)
+            {
+                s.keySteering = value;
+            }
+        }
+    }
 
     public static void VehicleAccel(float amount) => accelAmount = amount;
 
@@ -38,15 +100,4 @@ public static class GameInput
     public static void PlayerJump() => Jump = true;
 
     public static void PlayerJumpOff() => Jump = false;
-
-    /// <summary>Back to the start-of-run values (a new run in tests).</summary>
-    internal static void Clear()
-    {
-        accelAmount = 0f;
-        steerAmount = 0f;
-        brakeAmount = 0f;
-        handbrakeAmount = 0f;
-        Jump = false;
-        keySteering = false;
-    }
 }

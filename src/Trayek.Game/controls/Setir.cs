@@ -10,14 +10,37 @@ namespace Trayek.Game.Controls;
 /// </summary>
 public sealed class Setir : Component
 {
-    /// <summary>Most the wheel turns each way, in degrees.</summary>
-    public static float maxAngle = 540f;
+    // The angle lives in the world: every wheel on one world's screen shares it, another world has its own.
+    private static SteeringWheelState? Running => World.running is { } w ? SteeringWheelState.Of(w) : null;
 
-    /// <summary>Current wheel rotation in degrees, positive clockwise; shared by every wheel on screen.</summary>
-    public static float wheelAngle;
+    /// <summary>Most the wheel turns each way in the running world, in degrees; 540 outside any world.</summary>
+    public static float maxAngle
+    {
+        get => Running?.maxAngle ?? SteeringWheelState.DefaultMaxAngle;
+        set
+        {
+            if (Running is { } s)
+            {
+                s.maxAngle = value;
+            }
+        }
+    }
 
-    /// <summary>Some wheel on screen is held by the player.</summary>
-    public static bool held { get; private set; }
+    /// <summary>Current wheel rotation in the running world in degrees, positive clockwise; 0 outside any world.</summary>
+    public static float wheelAngle
+    {
+        get => Running?.wheelAngle ?? 0f;
+        set
+        {
+            if (Running is { } s)
+            {
+                s.wheelAngle = value;
+            }
+        }
+    }
+
+    /// <summary>Some wheel on the running world's screen is held by the player.</summary>
+    public static bool held => Running?.held ?? false;
 
     /// <summary>The wheel image; its object carries the event trigger and the canvas group.</summary>
     public Image? setir;
@@ -35,19 +58,19 @@ public sealed class Setir : Component
     private bool isHold;
     private Vector2 wheelCenter;
     private Vector2 touchPos;
+    private SteeringWheelState? m_state;
+
+    private SteeringWheelState state => m_state ??= SteeringWheelState.Of(world);
 
     /// <summary>The steering input the wheel gives: its angle over the maximum, to three decimals, ties to even.</summary>
-    public static float GetInput() => (float)Math.Round(wheelAngle / maxAngle, 3, MidpointRounding.ToEven);
+    public static float GetInput() => Running?.input ?? 0f;
 
-    public int GetAngle() => (int)MathF.Floor(wheelAngle);
+    public int GetAngle() => (int)MathF.Floor(state.wheelAngle);
 
     public bool isPressed() => isHold;
 
     /// <summary>The screen point the wheel turns about (pixels, origin bottom-left).</summary>
     public Vector2 center => wheelCenter;
-
-    /// <summary>Lets go of every wheel (a new run in tests).</summary>
-    internal static void ReleaseAll() => held = false;
 
     public void PointerDown(Vector2 position)
     {
@@ -56,20 +79,20 @@ public sealed class Setir : Component
         {
             wheelCenter = wheelRect.screenPosition;
         }
-        isHold = held = true;
+        isHold = state.held = true;
         touchPos = position;
         wheelTempAngle = AngleFromUp(touchPos - wheelCenter);
     }
 
     public void Drag(Vector2 position) => touchPos = position;
 
-    public void EndDrag() => isHold = held = false;
+    public void EndDrag() => isHold = state.held = false;
 
     /// <summary>
     /// A press let go without any drag must free the wheel too; otherwise a plain click leaves it
     /// held at its angle until some later drag ends.
     /// </summary>
-    public void PointerUp() => isHold = held = false;
+    public void PointerUp() => isHold = state.held = false;
 
     protected override void Created()
     {
@@ -100,17 +123,18 @@ public sealed class Setir : Component
 
     protected override void Frame()
     {
+        var wheel = state;
         if (!isHold)
         {
             canvasGroup!.alpha = defaultAlpha;
-            if (!Mathx.Approximately(wheelAngle, 0f))
+            if (!Mathx.Approximately(wheel.wheelAngle, 0f))
             {
-                if (MathF.Abs(wheelAngle) < wheelFreeSpeed)
+                if (MathF.Abs(wheel.wheelAngle) < wheelFreeSpeed)
                 {
-                    wheelAngle = 0f;
+                    wheel.wheelAngle = 0f;
                     return;
                 }
-                wheelAngle -= MathF.Sign(wheelAngle) * wheelFreeSpeed;
+                wheel.wheelAngle -= MathF.Sign(wheel.wheelAngle) * wheelFreeSpeed;
             }
         }
         else if (Interactable)
@@ -120,12 +144,12 @@ public sealed class Setir : Component
             if (Vector2.Distance(touchPos, wheelCenter) > centerDeadZoneRadius)
             {
                 float delta = wheelNewAngle - wheelTempAngle;
-                wheelAngle += touchPos.X > wheelCenter.X ? delta : -delta;
+                wheel.wheelAngle += touchPos.X > wheelCenter.X ? delta : -delta;
             }
-            wheelAngle = Math.Clamp(wheelAngle, -maxAngle, maxAngle);
+            wheel.wheelAngle = Math.Clamp(wheel.wheelAngle, -wheel.maxAngle, wheel.maxAngle);
             wheelTempAngle = wheelNewAngle;
         }
-        wheelRect!.transform.localRotation = Rotations.Euler(0f, 0f, -wheelAngle);
+        wheelRect!.transform.localRotation = Rotations.Euler(0f, 0f, -wheel.wheelAngle);
     }
 
     /// <summary>Unsigned angle in [0, 180] between straight up and the vector; 0 for a zero-length vector.</summary>

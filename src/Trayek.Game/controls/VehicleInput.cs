@@ -28,6 +28,12 @@ public sealed class VehicleInput : Component
 
     // Keys or the pad were steering; the ramp brings the value back before the scheme takes over.
     private bool m_keyReturn;
+    private DrivingInputState? m_amounts;
+    private SteeringWheelState? m_wheel;
+
+    private DrivingInputState amounts => m_amounts ??= DrivingInputState.Of(world);
+
+    private SteeringWheelState wheel => m_wheel ??= SteeringWheelState.Of(world);
 
     protected override void Created()
     {
@@ -61,36 +67,37 @@ public sealed class VehicleInput : Component
     /// <summary>Moves each value towards its control's target by at most its step.</summary>
     public void GetInput()
     {
-        Steer = NextSteer(DrivingSettings.Scheme(world));
-        Accell = Mathx.MoveTowards(Accell, GameInput.accelAmount, AccelStep);
-        Brake = Mathx.MoveTowards(Brake, GameInput.brakeAmount, BrakeStep);
-        Handbrake = Mathx.MoveTowards(Handbrake, GameInput.handbrakeAmount, HandbrakeStep);
+        var target = amounts;
+        Steer = NextSteer(DrivingSettings.Scheme(world), target);
+        Accell = Mathx.MoveTowards(Accell, target.accelAmount, AccelStep);
+        Brake = Mathx.MoveTowards(Brake, target.brakeAmount, BrakeStep);
+        Handbrake = Mathx.MoveTowards(Handbrake, target.handbrakeAmount, HandbrakeStep);
     }
 
-    private float NextSteer(SteeringScheme scheme)
+    private float NextSteer(SteeringScheme scheme, DrivingInputState target)
     {
-        if (GameInput.keySteering)
+        if (target.keySteering)
         {
             m_keyReturn = scheme != SteeringScheme.Arrows;
-            return Mathx.MoveTowards(Steer, GameInput.steerAmount, ArrowStep);
+            return Mathx.MoveTowards(Steer, target.steerAmount, ArrowStep);
         }
         switch (scheme)
         {
             case SteeringScheme.Arrows:
-                return Mathx.MoveTowards(Steer, GameInput.steerAmount, ArrowStep);
+                return Mathx.MoveTowards(Steer, target.steerAmount, ArrowStep);
             case SteeringScheme.Tilt:
                 m_keyReturn = false;
                 return Mathx.MoveTowards(Steer, world.Input.acceleration.X, TiltStep);
             default:
-                float wheel = Setir.GetInput();
-                if (m_keyReturn && !Setir.held)
+                float turned = wheel.input;
+                if (m_keyReturn && !wheel.held)
                 {
-                    float next = Mathx.MoveTowards(Steer, wheel, ArrowStep);
-                    m_keyReturn = next != wheel;
+                    float next = Mathx.MoveTowards(Steer, turned, ArrowStep);
+                    m_keyReturn = next != turned;
                     return next;
                 }
                 m_keyReturn = false;
-                return wheel;
+                return turned;
         }
     }
 

@@ -6,11 +6,8 @@ using Trayek.Game.Controls;
 
 namespace Trayek.Content.Tests.Driving;
 
-[Collection(DrivingPanelTests.Statics)]
 public sealed class DrivingPanelTests
 {
-    public const string Statics = "Driving amounts";
-
     [Fact]
     public void Gas_pedal_drives_forward_while_pressed()
     {
@@ -18,9 +15,9 @@ public sealed class DrivingPanelTests
         var gas = s.CentreOf("Accelerator");
 
         s.Down(gas);
-        Assert.Equal(1f, GameInput.accelAmount);
+        Assert.Equal(1f, s.amounts.accelAmount);
         s.Up(gas);
-        Assert.Equal(0f, GameInput.accelAmount);
+        Assert.Equal(0f, s.amounts.accelAmount);
     }
 
     [Fact]
@@ -35,7 +32,7 @@ public sealed class DrivingPanelTests
         Assert.Equal(Transmission.Grey, s.Find("ButtonD").GetComponent<Image>()!.color);
         Assert.Null(s.t.World.Find("Accelerator"));
         s.Down(gas);
-        Assert.Equal(-1f, GameInput.accelAmount);
+        Assert.Equal(-1f, s.amounts.accelAmount);
         s.Up(gas);
 
         s.Click("ButtonD");
@@ -50,7 +47,7 @@ public sealed class DrivingPanelTests
 
         s.Click("HandBrakeOn");
         Assert.True(transmission.isHandbrake);
-        Assert.Equal(1f, GameInput.handbrakeAmount);
+        Assert.Equal(1f, s.amounts.handbrakeAmount);
         Assert.NotNull(s.t.World.Find("HandBrakeOff"));
 
         var gas = s.CentreOf("Accelerator");
@@ -60,7 +57,7 @@ public sealed class DrivingPanelTests
 
         s.Click("HandBrakeOff");
         Assert.False(transmission.isHandbrake);
-        Assert.Equal(0f, GameInput.handbrakeAmount);
+        Assert.Equal(0f, s.amounts.handbrakeAmount);
         Assert.False(transmission.warningBrake.activeSelf);
     }
 
@@ -110,11 +107,11 @@ public sealed class DrivingPanelTests
         var s = new PanelScene("Arrow");
 
         s.Down(s.CentreOf("Kiri"));
-        Assert.Equal(-1f, GameInput.steerAmount);
+        Assert.Equal(-1f, s.amounts.steerAmount);
         s.Up(s.CentreOf("Kiri"));
-        Assert.Equal(0f, GameInput.steerAmount);
+        Assert.Equal(0f, s.amounts.steerAmount);
         s.Down(s.CentreOf("Kanan"));
-        Assert.Equal(1f, GameInput.steerAmount);
+        Assert.Equal(1f, s.amounts.steerAmount);
     }
 
     [Fact]
@@ -133,7 +130,7 @@ public sealed class DrivingPanelTests
             s.t.Frames(1);
         }
 
-        Assert.Equal(90f, Setir.wheelAngle, 0);
+        Assert.Equal(90f, s.wheel.wheelAngle, 0);
     }
 
     [Theory]
@@ -158,6 +155,3 @@ public sealed class DrivingPanelTests
         }
     }
 }
-
-[CollectionDefinition(DrivingPanelTests.Statics, DisableParallelization = true)]
-public sealed class DrivingAmountsCollection;

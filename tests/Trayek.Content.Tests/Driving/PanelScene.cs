@@ -18,9 +18,6 @@ internal sealed class PanelScene
 
     public PanelScene(string controller = "", int width = 1280, int height = 720)
     {
-        GameInput.accelAmount = GameInput.steerAmount = GameInput.brakeAmount = GameInput.handbrakeAmount = 0f;
-        GameInput.keySteering = false;
-        Setir.wheelAngle = 0f;
         var content = new ContentRegistry();
         content.AddScene("PanelTest", Build);
         t = new TestWorld(content);
@@ -56,6 +53,10 @@ internal sealed class PanelScene
         new CameraRigPart().Build(world, slots);
         new DrivingPanelPart().Build(world, slots);
     }
+
+    public DrivingInputState amounts => DrivingInputState.Of(t.World);
+
+    public SteeringWheelState wheel => SteeringWheelState.Of(t.World);
 
     public GameObject Find(string name) => t.World.Find(name) ?? throw new InvalidOperationException($"no {name}");
 

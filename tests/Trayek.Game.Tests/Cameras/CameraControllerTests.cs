@@ -5,11 +5,8 @@ using Trayek.Game.Tests.Controls;
 
 namespace Trayek.Game.Tests.Cameras;
 
-[Collection(DrivingStatics.Name)]
 public sealed class CameraControllerTests
 {
-    public CameraControllerTests() => DrivingStatics.Fresh();
-
     [Fact]
     public void C_cycles_from_follow_through_every_mode_back_to_follow_naming_each()
     {

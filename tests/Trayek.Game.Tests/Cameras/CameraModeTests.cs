@@ -8,12 +8,9 @@ using Trayek.Game.Tests.Controls;
 
 namespace Trayek.Game.Tests.Cameras;
 
-[Collection(DrivingStatics.Name)]
 public sealed class CameraModeTests
 {
     private const float Frame = 1f / 60f;
-
-    public CameraModeTests() => DrivingStatics.Fresh();
 
     [Fact]
     public void Seat_view_leans_into_full_right_arrow_steering_by_25_degrees()
@@ -24,7 +21,7 @@ public sealed class CameraModeTests
         eye.transform.localPosition = new Vector3(-0.8f, 2.2f, 4f);
         rig.vehicle.transform.rotation = Rotations.Euler(0f, 30f, 0f);
         rig.controller.Driver.attachTarget = eye.transform;
-        GameInput.VehicleSteer(1f);
+        DrivingInputState.Of(rig.t.World).steerAmount = 1f;
 
         rig.Frames(1);
         Assert.Equal(25f * 2f * Frame, rig.controller.Driver.currentYawOffset, 4);

@@ -5,11 +5,8 @@ using Trayek.Game.Controls;
 
 namespace Trayek.Game.Tests.Controls;
 
-[Collection(DrivingStatics.Name)]
 public sealed class CockpitTests
 {
-    public CockpitTests() => DrivingStatics.Fresh();
-
     [Theory]
     [InlineData(35f, 35f, -310f)]
     [InlineData(-35f, 35f, 310f)]

@@ -4,7 +4,6 @@ using Trayek.Game.Controls;
 
 namespace Trayek.Game.Tests.Controls;
 
-[Collection(DrivingStatics.Name)]
 public sealed class DesktopDrivingControlsTests
 {
     private readonly TestWorld m_t = new();
@@ -12,9 +11,10 @@ public sealed class DesktopDrivingControlsTests
     private readonly GameObject m_forwardPedal;
     private readonly GameObject m_reversePedal;
 
+    private DrivingInputState Amounts => DrivingInputState.Of(m_t.World);
+
     public DesktopDrivingControlsTests()
     {
-        DrivingStatics.Fresh();
         m_forwardPedal = m_t.Object("Accelerator");
         m_reversePedal = m_t.Object("Reverse");
         m_reversePedal.SetActive(false);
@@ -63,20 +63,20 @@ public sealed class DesktopDrivingControlsTests
     {
         Hold(keys);
 
-        Assert.Equal(accel, GameInput.accelAmount);
-        Assert.Equal(brake, GameInput.brakeAmount);
-        Assert.Equal(steer, GameInput.steerAmount);
-        Assert.Equal(steer != 0f, GameInput.keySteering);
-        Assert.Equal(handbrake, GameInput.handbrakeAmount);
+        Assert.Equal(accel, Amounts.accelAmount);
+        Assert.Equal(brake, Amounts.brakeAmount);
+        Assert.Equal(steer, Amounts.steerAmount);
+        Assert.Equal(steer != 0f, Amounts.keySteering);
+        Assert.Equal(handbrake, Amounts.handbrakeAmount);
         Assert.Equal(handbrake == 1f, m_transmission.isHandbrake);
 
         Release(keys);
 
-        Assert.Equal(0f, GameInput.accelAmount);
-        Assert.Equal(0f, GameInput.brakeAmount);
-        Assert.Equal(0f, GameInput.steerAmount);
-        Assert.False(GameInput.keySteering);
-        Assert.Equal(0f, GameInput.handbrakeAmount);
+        Assert.Equal(0f, Amounts.accelAmount);
+        Assert.Equal(0f, Amounts.brakeAmount);
+        Assert.Equal(0f, Amounts.steerAmount);
+        Assert.False(Amounts.keySteering);
+        Assert.Equal(0f, Amounts.handbrakeAmount);
         Assert.False(m_transmission.isHandbrake);
     }
 
@@ -89,25 +89,25 @@ public sealed class DesktopDrivingControlsTests
         Assert.False(m_forwardPedal.activeSelf);
 
         Hold(Key.W);
-        Assert.Equal(-1f, GameInput.accelAmount);
+        Assert.Equal(-1f, Amounts.accelAmount);
 
         // Switching back while the pedal is held drives forward at once.
         Release(Key.R);
         Hold(Key.R);
         Assert.False(m_transmission.isReverse);
-        Assert.Equal(1f, GameInput.accelAmount);
+        Assert.Equal(1f, Amounts.accelAmount);
     }
 
     [Fact]
     public void Idle_keys_leave_an_on_screen_pedal_alone()
     {
-        GameInput.VehicleAccel(1f);
-        GameInput.VehicleSteer(-1f);
+        Amounts.accelAmount = 1f;
+        Amounts.steerAmount = -1f;
 
         m_t.Frames(5);
 
-        Assert.Equal(1f, GameInput.accelAmount);
-        Assert.Equal(-1f, GameInput.steerAmount);
+        Assert.Equal(1f, Amounts.accelAmount);
+        Assert.Equal(-1f, Amounts.steerAmount);
     }
 
     [Theory]
@@ -119,7 +119,7 @@ public sealed class DesktopDrivingControlsTests
         m_t.Input.SetAxis(PadAxis.LeftX, stick);
         m_t.Frames(1);
 
-        Assert.Equal(steer, GameInput.steerAmount, 4);
+        Assert.Equal(steer, Amounts.steerAmount, 4);
     }
 
     [Fact]
@@ -128,11 +128,11 @@ public sealed class DesktopDrivingControlsTests
         m_t.Input.SetAxis(PadAxis.RightTrigger, 0.6f);
         m_t.Input.SetAxis(PadAxis.LeftTrigger, 0.3f);
         m_t.Frames(1);
-        Assert.Equal(0.6f, GameInput.accelAmount);
-        Assert.Equal(0.3f, GameInput.brakeAmount);
+        Assert.Equal(0.6f, Amounts.accelAmount);
+        Assert.Equal(0.3f, Amounts.brakeAmount);
 
         Hold(Key.R);
-        Assert.Equal(-0.6f, GameInput.accelAmount);
+        Assert.Equal(-0.6f, Amounts.accelAmount);
     }
 
     [Fact]

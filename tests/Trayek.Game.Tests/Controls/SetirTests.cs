@@ -6,7 +6,6 @@ using Trayek.Game.Controls;
 
 namespace Trayek.Game.Tests.Controls;
 
-[Collection(DrivingStatics.Name)]
 public sealed class SetirTests
 {
     private static readonly Vector2 Centre = new(200f, 200f);
@@ -17,11 +16,12 @@ public sealed class SetirTests
 
     public SetirTests()
     {
-        DrivingStatics.Fresh();
         m_image = m_ui.Box("Setir", Centre, new Vector2(250f, 250f));
         m_wheel = m_ui.Test.Add<Setir>("SteeringWheel", s => s.setir = m_image);
         m_ui.Frames(1);
     }
+
+    private SteeringWheelState Wheel => SteeringWheelState.Of(m_ui.World);
 
     private CanvasGroup group => m_image.GetComponent<CanvasGroup>()!;
 
@@ -54,6 +54,7 @@ public sealed class SetirTests
     [InlineData(168.75f, 0.312f)]
     public void Input_is_the_angle_over_540_to_three_decimals_ties_to_even(float angle, float input)
     {
+        using var running = m_ui.World.Enter();
         Setir.wheelAngle = angle;
         Assert.Equal(input, Setir.GetInput());
     }
@@ -64,7 +65,7 @@ public sealed class SetirTests
     [InlineData(0f, 0)]
     public void Angle_is_rounded_down(float angle, int whole)
     {
-        Setir.wheelAngle = angle;
+        Wheel.wheelAngle = angle;
         Assert.Equal(whole, m_wheel.GetAngle());
     }
 
@@ -77,9 +78,9 @@ public sealed class SetirTests
         DragRound(towards);
         m_ui.Frames(1);
 
-        Assert.Equal(turned, Setir.wheelAngle, 1);
+        Assert.Equal(turned, Wheel.wheelAngle, 1);
         Assert.True(m_wheel.isPressed());
-        var expected = Rotations.Euler(0f, 0f, -Setir.wheelAngle);
+        var expected = Rotations.Euler(0f, 0f, -Wheel.wheelAngle);
         Assert.True(MathF.Abs(Quaternion.Dot(expected, m_image.transform.localRotation)) > 0.9999f);
     }
 
@@ -87,27 +88,27 @@ public sealed class SetirTests
     public void Turning_stops_at_540_each_way()
     {
         m_ui.Down(At(0f));
-        Setir.wheelAngle = 500f;
+        Wheel.wheelAngle = 500f;
         m_ui.Move(At(45f));
         m_ui.Move(At(90f));
 
-        Assert.Equal(540f, Setir.wheelAngle);
+        Assert.Equal(540f, Wheel.wheelAngle);
     }
 
     [Fact]
     public void Released_wheel_returns_40_degrees_a_frame_until_centred()
     {
         m_ui.Down(At(0f));
-        Setir.wheelAngle = 270f;
+        Wheel.wheelAngle = 270f;
         m_ui.Frames(1);
-        Assert.Equal(0.5f, Setir.GetInput());
+        Assert.Equal(0.5f, Wheel.input);
 
         m_ui.World.Input.SetPointer(0, At(0f), false);
         var inputs = new List<float>();
         for (int i = 0; i < 8; i++)
         {
             m_ui.Frames(1);
-            inputs.Add(Setir.GetInput());
+            inputs.Add(Wheel.input);
         }
 
         Assert.Equal([0.426f, 0.352f, 0.278f, 0.204f, 0.13f, 0.056f, 0f, 0f], inputs);
@@ -117,31 +118,31 @@ public sealed class SetirTests
     public void Finger_in_the_dead_zone_turns_nothing_but_moves_the_reference()
     {
         DragRound(30f, steps: 1);
-        float start = Setir.wheelAngle;
+        float start = Wheel.wheelAngle;
 
         m_ui.Move(Centre + new Vector2(3f, 0f));
-        Assert.Equal(start, Setir.wheelAngle);
+        Assert.Equal(start, Wheel.wheelAngle);
 
         // The reference followed the finger to 90 degrees, so this move turns nothing either.
         m_ui.Move(At(90f));
-        Assert.Equal(start, Setir.wheelAngle);
+        Assert.Equal(start, Wheel.wheelAngle);
 
         m_ui.Move(At(120f));
-        Assert.Equal(start + 30f, Setir.wheelAngle, 2);
+        Assert.Equal(start + 30f, Wheel.wheelAngle, 2);
     }
 
     [Fact]
     public void A_click_without_a_drag_lets_the_wheel_go()
     {
         m_ui.Down(At(0f));
-        Setir.wheelAngle = 200f;
+        Wheel.wheelAngle = 200f;
 
         m_ui.Up(At(0f));
         m_ui.Frames(5);
 
         Assert.False(m_wheel.isPressed());
-        Assert.False(Setir.held);
-        Assert.Equal(0f, Setir.wheelAngle);
+        Assert.False(Wheel.held);
+        Assert.Equal(0f, Wheel.wheelAngle);
     }
 
     [Fact]
@@ -152,7 +153,7 @@ public sealed class SetirTests
         m_ui.Frames(3);
 
         Assert.False(m_wheel.isPressed());
-        Assert.Equal(0f, Setir.wheelAngle);
+        Assert.Equal(0f, Wheel.wheelAngle);
     }
 
     [Fact]
@@ -160,11 +161,11 @@ public sealed class SetirTests
     {
         m_wheel.Interactable = false;
         m_ui.Down(At(0f));
-        Setir.wheelAngle = 100f;
+        Wheel.wheelAngle = 100f;
         m_ui.Move(At(45f));
         m_ui.Move(At(90f));
 
-        Assert.Equal(100f, Setir.wheelAngle);
+        Assert.Equal(100f, Wheel.wheelAngle);
     }
 
     [Fact]

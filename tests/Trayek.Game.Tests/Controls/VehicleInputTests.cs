@@ -7,16 +7,18 @@ using Trayek.Game.Vehicle;
 
 namespace Trayek.Game.Tests.Controls;
 
-[Collection(DrivingStatics.Name)]
 public sealed class VehicleInputTests
 {
     private readonly TestWorld m_t = new();
     private readonly VehicleController m_vehicle;
     private readonly VehicleInput m_input;
 
+    private DrivingInputState Amounts => DrivingInputState.Of(m_t.World);
+
+    private SteeringWheelState Wheel => SteeringWheelState.Of(m_t.World);
+
     public VehicleInputTests()
     {
-        DrivingStatics.Fresh();
         m_t.World.Store.SetString(SavedKeys.GameType, GameModes.Offline);
         var o = m_t.Object("Bus");
         m_vehicle = o.AddComponent<VehicleController>();
@@ -41,8 +43,8 @@ public sealed class VehicleInputTests
     public void Arrows_ramp_the_steering_over_twenty_steps_and_the_pedal_likewise()
     {
         Scheme("Arrow");
-        GameInput.VehicleSteer(1f);
-        GameInput.VehicleAccel(1f);
+        Amounts.steerAmount = 1f;
+        Amounts.accelAmount = 1f;
 
         m_t.PhysicsSteps(19);
         Assert.True(m_vehicle.steerInput < 1f);
@@ -58,8 +60,8 @@ public sealed class VehicleInputTests
     [InlineData(10, 1f, 1f)]
     public void Brake_and_handbrake_ramp_at_their_own_rates(int steps, float brake, float handbrake)
     {
-        GameInput.VehicleBrake(1f);
-        GameInput.VehicleHandbrake(1f);
+        Amounts.brakeAmount = 1f;
+        Amounts.handbrakeAmount = 1f;
 
         m_t.PhysicsSteps(steps);
 
@@ -76,7 +78,7 @@ public sealed class VehicleInputTests
         {
             Scheme(scheme);
         }
-        Setir.wheelAngle = 100f;
+        Wheel.wheelAngle = 100f;
 
         m_t.PhysicsSteps(1);
 
@@ -87,20 +89,20 @@ public sealed class VehicleInputTests
     public void Keys_steer_through_the_arrow_ramp_in_the_wheel_scheme_and_hand_back_smoothly()
     {
         Scheme("Steer");
-        GameInput.VehicleSteer(1f);
-        GameInput.keySteering = true;
+        Amounts.steerAmount = 1f;
+        Amounts.keySteering = true;
         m_t.PhysicsSteps(10);
         Assert.Equal(0.5f, m_vehicle.steerInput, 5);
 
-        GameInput.VehicleSteer(0f);
-        GameInput.keySteering = false;
+        Amounts.steerAmount = 0f;
+        Amounts.keySteering = false;
         m_t.PhysicsSteps(1);
         Assert.Equal(0.45f, m_vehicle.steerInput, 5);
         m_t.PhysicsSteps(10);
         Assert.Equal(0f, m_vehicle.steerInput);
 
         // Back on the wheel: no ramp any more.
-        Setir.wheelAngle = 270f;
+        Wheel.wheelAngle = 270f;
         m_t.PhysicsSteps(1);
         Assert.Equal(0.5f, m_vehicle.steerInput);
     }
@@ -111,8 +113,8 @@ public sealed class VehicleInputTests
         m_t.World.Store.SetString(SavedKeys.GameType, GameModes.Online);
         m_input.netView = new Ownership(false);
         m_input.Accell = 0.3f;
-        GameInput.VehicleAccel(1f);
-        GameInput.VehicleBrake(1f);
+        Amounts.accelAmount = 1f;
+        Amounts.brakeAmount = 1f;
 
         m_t.PhysicsSteps(3);
 
@@ -125,7 +127,7 @@ public sealed class VehicleInputTests
     {
         m_t.World.Store.SetString(SavedKeys.GameType, GameModes.Online);
         m_input.netView = new Ownership(true);
-        GameInput.VehicleAccel(1f);
+        Amounts.accelAmount = 1f;
 
         m_t.PhysicsSteps(2);
 
@@ -138,7 +140,7 @@ public sealed class VehicleInputTests
     public void Unknown_game_type_touches_nothing(string gameType)
     {
         m_t.World.Store.SetString(SavedKeys.GameType, gameType);
-        GameInput.VehicleAccel(1f);
+        Amounts.accelAmount = 1f;
         m_vehicle.throttleInput = 0.7f;
 
         m_t.PhysicsSteps(3);

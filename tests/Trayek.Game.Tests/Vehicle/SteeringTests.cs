@@ -111,19 +111,71 @@ public class SteeringTests
     }
 
     [Theory]
-    [InlineData(VehicleController.PositionMode.Fast)]
-    [InlineData(VehicleController.PositionMode.Accurate)]
-    public void The_visible_wheel_rests_on_the_ground_slightly_squashed(VehicleController.PositionMode mode)
+    [InlineData(VehicleController.PositionMode.Fast, true)]
+    [InlineData(VehicleController.PositionMode.Accurate, true)]
+    [InlineData(VehicleController.PositionMode.Fast, false)]
+    [InlineData(VehicleController.PositionMode.Accurate, false)]
+    public void The_visible_wheel_rests_slightly_squashed_and_hangs_slightly_below_full_travel(
+        VehicleController.PositionMode mode, bool onGround)
     {
         var w = new TestWorld();
-        var van = StandingVan(w, c => c.wheelPositionMode = mode);
-        w.Frames(2);
+        if (onGround)
+        {
+            VehicleRig.Ground(w);
+        }
+        var van = VehicleRig.Build(w, onGround ? Vector3.Zero : new Vector3(0f, 50f, 0f), c => c.wheelPositionMode = mode);
+        van.cachedRigidbody.useGravity = onGround;
+        VehicleRig.Settle(w);
 
         foreach (var wd in van.wheelData)
         {
-            Assert.Equal(0.95f * VehicleRig.Radius, wd.wheel.wheelTransform!.position.Y, 1);
-            Assert.True(wd.visualGrounded);
+            var centre = wd.wheel.wheelTransform!.position;
+            if (onGround)
+            {
+                // The mesh centre sits 0.95 of the radius above the road: the tire looks loaded.
+                Assert.Equal(0.95f * VehicleRig.Radius, centre.Y, 0.001f);
+            }
+            else
+            {
+                // Hanging: the full travel plus 0.05 of the radius below the wheel collider.
+                Assert.Equal(VehicleRig.Travel + (0.05f * VehicleRig.Radius), wd.transform.position.Y - centre.Y, 0.001f);
+            }
+            Assert.Equal(onGround, wd.visualGrounded);
         }
+    }
+
+    [Theory]
+    [InlineData(1.5f, false)]
+    [InlineData(-1.5f, false)]
+    [InlineData(1.5f, true)]
+    public void The_visible_wheel_turns_by_the_distance_rolled_over_its_radius(float speed, bool inverted)
+    {
+        var w = new TestWorld();
+        var van = StandingVan(w, c =>
+        {
+            c.rollingResistance = 0f;
+            c.invertVisualWheelSpinDirection = inverted;
+        });
+        van.cachedRigidbody.velocity = van.cachedTransform.forward * speed;
+        w.Frames(6);
+        var start = van.cachedRigidbody.position;
+        float[] startAngles = [VisibleSpin(van, 0), VisibleSpin(van, 3)];
+        // 0.5 s: 30 frames and 25 physics steps, so the rolled distance and the spin cover the same time.
+        w.Frames(30);
+
+        float rolled = Vector3.Dot(van.cachedRigidbody.position - start, van.cachedTransform.forward);
+        float expected = rolled / VehicleRig.Radius * Rotations.Rad2Deg * (inverted ? -1f : 1f);
+        Assert.InRange(MathF.Abs(expected), 100f, 130f);
+        Assert.Equal(expected, VisibleSpin(van, 0) - startAngles[0], 1.5f);
+        Assert.Equal(expected, VisibleSpin(van, 3) - startAngles[1], 1.5f);
+    }
+
+    // Degrees the top of the visible wheel has turned forward about the axle.
+    private static float VisibleSpin(VehicleController van, int wheel)
+    {
+        var top = van.wheels[wheel].wheelTransform!.up;
+        var t = van.cachedTransform;
+        return MathF.Atan2(Vector3.Dot(top, t.forward), Vector3.Dot(top, t.up)) * Rotations.Rad2Deg;
     }
 
     [Fact]
