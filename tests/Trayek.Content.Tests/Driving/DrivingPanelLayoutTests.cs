@@ -4,7 +4,6 @@ using Trayek.Game.Controls;
 
 namespace Trayek.Content.Tests.Driving;
 
-[Collection(DrivingPanelTests.Statics)]
 public sealed class DrivingPanelLayoutTests
 {
     /// <summary>The smallest text height the panel promises, in screen pixels.</summary>
