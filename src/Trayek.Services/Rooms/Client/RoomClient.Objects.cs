@@ -36,6 +36,11 @@ public sealed partial class RoomClient
             m_log.Error($"room client: template name '{templateName}' must have 1 to {WireLimits.TemplateNameUnits} characters");
             return null;
         }
+        if (!IsFinite(position) || !float.IsFinite(rotation.X) || !float.IsFinite(rotation.Y) || !float.IsFinite(rotation.Z) || !float.IsFinite(rotation.W))
+        {
+            m_log.Error($"room client: cannot instantiate '{templateName}' at a pose that is not finite");
+            return null;
+        }
         if (m_nextObjectIndex >= 0xFFFF)
         {
             m_log.Error("room client: no network ids left in this room");
@@ -48,7 +53,10 @@ public sealed partial class RoomClient
         return obj;
     }
 
-    /// <summary>The handle of a scene-owned object (ids 1 to 65535, the same on every client); it exists in every room.</summary>
+    /// <summary>
+    /// The handle of a scene-owned object (ids 1 to 65535, the same on every client); it exists in every room. Calls
+    /// and states for a scene id reach this client only once the game asked for its handle here.
+    /// </summary>
     public NetworkObject GetSceneObject(int sceneId)
     {
         if (sceneId is <= 0 or >= WireLimits.SceneIdLimit)
@@ -138,7 +146,7 @@ public sealed partial class RoomClient
         {
             if (!target.Backlog(call))
             {
-                m_log.Warning($"room client: too many calls waiting for {target}; '{call.method}' dropped");
+                m_log.Warning("backlog full", $"room client: too many calls waiting for {target}; '{call.method}' dropped");
             }
             m_waiting.Add(target);
             return;
@@ -236,7 +244,7 @@ public sealed partial class RoomClient
     private void ReceiveState(int networkId, ushort sequence, ReadOnlySpan<byte> state)
     {
         var obj = FindObject(networkId);
-        if (obj is null || obj.isMine || !obj.receivedSequence.Accept(sequence))
+        if (obj is null || obj.isMine || !StreamStateLayout.IsValid(state) || !obj.receivedSequence.Accept(sequence))
         {
             return;
         }
@@ -253,8 +261,12 @@ public sealed partial class RoomClient
 
     private void ReadState(NetworkObject obj)
     {
-        m_stream.BeginRead(obj.pendingState);
+        var valid = m_stream.BeginRead(obj.pendingState);
         obj.stateLength = -1;
+        if (!valid)
+        {
+            return;
+        }
         try
         {
             obj.streamObserver!.OnStream(m_stream, obj);
@@ -265,9 +277,12 @@ public sealed partial class RoomClient
         }
     }
 
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    /// <summary>Objects the room announced, or scene objects the game asked for; other ids create nothing.</summary>
     private NetworkObject? FindObject(int networkId) =>
         m_objects.TryGetValue(networkId, out var obj) ? obj
-        : networkId is > 0 and < WireLimits.SceneIdLimit ? GetSceneObject(networkId)
+        : m_sceneObjects.TryGetValue(networkId, out var scene) ? scene
         : null;
 
     private void DestroyObject(NetworkObject obj)

@@ -12,7 +12,7 @@ namespace Trayek.Services.Rooms;
 /// </summary>
 public sealed partial class RoomClient : IDisposable
 {
-    private readonly IServiceLog m_log;
+    private readonly RateLimitedLog m_log;
     private readonly List<IRoomCallbacks> m_callbacks = [];
     private readonly Dictionary<string, NetValue> m_localProperties = new(StringComparer.Ordinal);
     private readonly WireWriter m_writer = new(1024);
@@ -30,7 +30,7 @@ public sealed partial class RoomClient : IDisposable
     public RoomClient(RoomClientSettings? settings = null, IServiceLog? log = null)
     {
         this.settings = settings ?? new RoomClientSettings();
-        m_log = log ?? NullServiceLog.Instance;
+        m_log = new RateLimitedLog(log ?? NullServiceLog.Instance);
         m_outsidePlayer = new RoomPlayer(0, "", m_localProperties, true, null);
     }
 
@@ -100,9 +100,9 @@ public sealed partial class RoomClient : IDisposable
         set
         {
             value ??= "";
-            if (!NameRules.IsValid(value))
+            if (!NameRules.IsValidDisplayName(value))
             {
-                m_log.Warning($"room client: display name '{value}' refused (at most 32 characters, no control characters)");
+                m_log.Warning($"room client: display name '{value}' refused (1 to 32 characters, not only spaces, no control, bidirectional or zero-width characters)");
                 return;
             }
             if (value == m_displayName)
@@ -180,7 +180,7 @@ public sealed partial class RoomClient : IDisposable
         lastDisconnectMessage = "";
         m_lastUpdate = m_clock.Elapsed;
         m_announcedName = m_displayName;
-        var request = new ConnectRequestData(settings.appId, WireProtocol.Version, settings.gameVersion, m_displayName).Encode();
+        var request = new ConnectRequestData(settings.appId, WireProtocol.Version, settings.gameVersion, m_displayName, settings.DeviceId).Encode();
         var requestWriter = new LiteNetLib.Utils.NetDataWriter();
         requestWriter.Put(request);
         m_peer = net.Connect(address, settings.port, requestWriter);
@@ -244,6 +244,7 @@ public sealed partial class RoomClient : IDisposable
         m_sent = false;
         m_lastUpdate = now;
         StopFinishedTransport();
+        m_log.Flush();
     }
 
     private void StopFinishedTransport()
