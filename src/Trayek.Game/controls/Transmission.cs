@@ -45,7 +45,7 @@ public sealed class Transmission : Component
         Accelerator?.SetActive(false);
         Reverse?.SetActive(true);
         m_reverse = true;
-        SoundManager.playClick();
+        SoundManager.playClick(world);
         RemStatus = false;
     }
 
@@ -56,7 +56,7 @@ public sealed class Transmission : Component
         Accelerator?.SetActive(true);
         Reverse?.SetActive(false);
         m_reverse = false;
-        SoundManager.playClick();
+        SoundManager.playClick(world);
         RemStatus = false;
     }
 
@@ -65,7 +65,7 @@ public sealed class Transmission : Component
         isHandbrake = true;
         HandBrakeOn?.SetActive(false);
         HandBrakeOff?.SetActive(true);
-        SoundManager.playClick();
+        SoundManager.playClick(world);
     }
 
     public void tombolHandbrakeOff()
@@ -74,7 +74,7 @@ public sealed class Transmission : Component
         HandBrakeOn?.SetActive(true);
         HandBrakeOff?.SetActive(false);
         warningBrake?.SetActive(false);
-        SoundManager.playClick();
+        SoundManager.playClick(world);
     }
 
     /// <summary>Warns (with a beep) that the handbrake is on; hides the warning otherwise.</summary>
@@ -83,7 +83,7 @@ public sealed class Transmission : Component
         if (isHandbrake)
         {
             warningBrake?.SetActive(true);
-            SoundManager.playBeep();
+            SoundManager.playBeep(world);
         }
         else
         {
