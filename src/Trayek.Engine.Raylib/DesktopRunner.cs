@@ -16,13 +16,17 @@ public static class DesktopRunner
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     /// <summary>Opens the window and runs frames until it closes, quit is requested or the frame limit is reached; returns the frames run.</summary>
-    public static int Run(EngineHost host, DesktopOptions options)
+    public static int Run(EngineHost host, DesktopOptions options) => RunAndReport(host, options).frames;
+
+    /// <summary>As <see cref="Run"/>, also telling whether the screenshot asked for was saved.</summary>
+    public static DesktopRunResult RunAndReport(EngineHost host, DesktopOptions options)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(options);
         using var window = DesktopWindow.Open(host.world, options);
         host.fixedFrameTime = options.fixedFrameTime;
         int frames = 0;
+        string? screenshotError = options.screenshotPath is null ? null : "the window closed before the last frame";
         while (!window.CloseRequested && !host.quitRequested && (options.frameLimit is not { } limit || frames < limit))
         {
             window.BeginFrame();
@@ -31,14 +35,17 @@ public static class DesktopRunner
             bool last = host.quitRequested || (options.frameLimit is { } l && frames + 1 >= l);
             if (last && options.screenshotPath is { } path)
             {
-                window.SaveScreenshot(path);
+                screenshotError = window.SaveScreenshot(path);
             }
             window.EndFrame();
             frames++;
         }
-        return frames;
+        return new DesktopRunResult(frames, screenshotError);
     }
 }
+
+/// <summary>How a desktop run ended: frames run and, when a screenshot was asked for and not saved, why.</summary>
+public readonly record struct DesktopRunResult(int frames, string? screenshotError);
 
 /// <summary>The open window with its renderer and audio device; disposing closes everything.</summary>
 public sealed class DesktopWindow : IDisposable
@@ -163,8 +170,8 @@ public sealed class DesktopWindow : IDisposable
 
     public void EndFrame() => Rl.Raylib.EndDrawing();
 
-    /// <summary>Saves what has been drawn this frame as a PNG (call before <see cref="EndFrame"/>).</summary>
-    public void SaveScreenshot(string path)
+    /// <summary>Saves what has been drawn this frame as a PNG (call before <see cref="EndFrame"/>); null when saved, else why not.</summary>
+    public string? SaveScreenshot(string path)
     {
         try
         {
@@ -177,18 +184,16 @@ public sealed class DesktopWindow : IDisposable
             var image = Rl.Raylib.LoadImageFromScreen();
             bool ok = Rl.Raylib.ExportImage(image, path);
             Rl.Raylib.UnloadImage(image);
-            if (ok)
+            if (!ok)
             {
-                m_world.Log.Info($"Screenshot saved to {path}");
+                return "the image could not be written";
             }
-            else
-            {
-                m_world.Log.Error($"Screenshot could not be written to {path}");
-            }
+            m_world.Log.Info($"Screenshot saved to {path}");
+            return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            m_world.Log.Error($"Screenshot could not be written to {path}: {e.Message}");
+            return e.Message;
         }
     }
 

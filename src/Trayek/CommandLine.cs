@@ -73,7 +73,22 @@ public static class CommandLine
         {
             throw new CommandLineException("--screenshot needs a window; leave out --headless");
         }
+        if (o.ScreenshotPath is { Length: > 0 } shot && !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            throw new CommandLineException($"--screenshot saves a PNG picture; name a .png file, not \"{shot}\"");
+        }
+        RefuseOverwritingTheScript(o.ScriptPath, "--stats", o.StatsPath);
+        RefuseOverwritingTheScript(o.ScriptPath, "--screenshot", o.ScreenshotPath);
         return o;
+    }
+
+    private static void RefuseOverwritingTheScript(string? script, string option, string? output)
+    {
+        if (script is { Length: > 0 } && output is { Length: > 0 }
+            && string.Equals(Path.GetFullPath(script), Path.GetFullPath(output), StringComparison.Ordinal))
+        {
+            throw new CommandLineException($"{option} would overwrite the script \"{script}\"; name another file");
+        }
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i)
@@ -113,15 +128,19 @@ public static class CommandLine
         return value;
     }
 
+    // Beyond this the window system refuses the window (an X error after the scene has loaded).
+    public const int MaxWindowSide = 8192;
+
     private static (int, int) Size(string value)
     {
         var parts = value.Split('x');
         if (parts.Length == 2 && int.TryParse(parts[0], CultureInfo.InvariantCulture, out int w)
-            && int.TryParse(parts[1], CultureInfo.InvariantCulture, out int h) && w >= 320 && h >= 240)
+            && int.TryParse(parts[1], CultureInfo.InvariantCulture, out int h) && w >= 320 && h >= 240
+            && w <= MaxWindowSide && h <= MaxWindowSide)
         {
             return (w, h);
         }
-        throw new CommandLineException($"--size takes WIDTHxHEIGHT of at least 320x240, not \"{value}\"");
+        throw new CommandLineException($"--size takes WIDTHxHEIGHT from 320x240 to {MaxWindowSide}x{MaxWindowSide}, not \"{value}\"");
     }
 }
 

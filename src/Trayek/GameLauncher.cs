@@ -23,6 +23,7 @@ public static class GameLauncher
             var known = string.Join(", ", content.SceneNames.Order(StringComparer.Ordinal));
             throw new CommandLineException($"unknown scene \"{scene}\" (known: {(known.Length == 0 ? "none" : known)})");
         }
+        CheckOutputs(options);
         var script = options.ScriptPath is { } path ? InputScript.Load(path) : null;
         if (script is not null)
         {
@@ -56,6 +57,7 @@ public static class GameLauncher
             return 1;
         }
         world.LoadScene(scene);
+        int exitCode = 0;
         if (options.Headless)
         {
             // Headless runs are simulations: a fixed clock makes them repeatable and as fast as the machine allows.
@@ -64,7 +66,7 @@ public static class GameLauncher
         }
         else
         {
-            DesktopRunner.Run(host, new DesktopOptions
+            var run = DesktopRunner.RunAndReport(host, new DesktopOptions
             {
                 width = options.Width,
                 height = options.Height,
@@ -73,14 +75,44 @@ public static class GameLauncher
                 screenshotPath = options.ScreenshotPath,
                 fixedFrameTime = script is null ? null : 1f / 60f,
             });
+            if (run.screenshotError is { } why)
+            {
+                Console.Error.WriteLine($"trayek: screenshot not saved to \"{options.ScreenshotPath}\": {why}");
+                exitCode = 1;
+            }
         }
 
-        if (options.StatsPath is { } statsPath)
+        if (options.StatsPath is { } statsPath && !stats.WriteOrPrint(world, statsPath, Console.Out, Console.Error))
         {
-            stats.Write(world, statsPath);
+            exitCode = 1;
         }
         log.CloseFile();
-        return script?.failed == true ? 1 : 0;
+        return script?.failed == true ? 1 : exitCode;
+    }
+
+    /// <summary>The files written at exit are checked before the run, so a long run never ends unable to keep its results.</summary>
+    private static void CheckOutputs(LaunchOptions options)
+    {
+        string saves = DataFolder.PathFor(options.Profile);
+        Check("--stats", options.StatsPath, saves);
+        Check("--screenshot", options.ScreenshotPath, saves);
+    }
+
+    private static void Check(string option, string? path, string saves)
+    {
+        if (path is null)
+        {
+            return;
+        }
+        // The save folder holds the store: an output written there could replace the saved game.
+        if (path.Length > 0 && OutputFile.IsInside(path, saves))
+        {
+            throw new CommandLineException($"{option} \"{path}\" is inside the save folder {saves}; name a file elsewhere");
+        }
+        if (OutputFile.WhyUnwritable(path) is { } why)
+        {
+            throw new CommandLineException($"{option} \"{path}\" cannot be written: {why}");
+        }
     }
 
     /// <summary>The command line's choices are written as the garage would, before the first scene reads them.</summary>

@@ -32,16 +32,27 @@ public sealed class InputScript
     /// <summary>Resolves a UI object by name to its screen centre; the UI layer supplies it.</summary>
     public Func<World, string, Vector2?>? locate { get; set; }
 
+    /// <summary>Scripts are a few kilobytes; anything this large is a wrong file, not a script.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
     public static InputScript Load(string path)
     {
         string json;
         try
         {
+            if (Directory.Exists(path))
+            {
+                throw new CommandLineException($"cannot read script \"{path}\": it is a folder");
+            }
+            if (new FileInfo(path) is { Exists: true, Length: > MaxFileBytes } big)
+            {
+                throw new CommandLineException($"cannot read script \"{path}\": {big.Length} bytes is more than a script can hold ({MaxFileBytes})");
+            }
             json = File.ReadAllText(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            throw new CommandLineException($"cannot read script {path}: {e.Message}");
+            throw new CommandLineException($"cannot read script \"{path}\": {e.Message}");
         }
         return Parse(json, path);
     }
@@ -51,9 +62,16 @@ public sealed class InputScript
         try
         {
             using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            if (!doc.RootElement.TryGetProperty("steps", out var steps) || steps.ValueKind != JsonValueKind.Array)
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
             {
-                throw new CommandLineException($"{source}: expected an object with a \"steps\" array");
+                throw new CommandLineException($"{source}: expected an object with a \"steps\" array, not {KindOf(root)}");
+            }
+            if (!root.TryGetProperty("steps", out var steps) || steps.ValueKind != JsonValueKind.Array)
+            {
+                throw new CommandLineException(steps.ValueKind == JsonValueKind.Undefined
+                    ? $"{source}: expected an object with a \"steps\" array, not an object without \"steps\""
+                    : $"{source}: expected an object with a \"steps\" array, not \"steps\" holding {KindOf(steps)}");
             }
             var list = new List<ScriptStep>();
             int n = 0;
@@ -69,6 +87,16 @@ public sealed class InputScript
             throw new CommandLineException($"{source}: not valid JSON ({e.Message})");
         }
     }
+
+    private static string KindOf(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.Array => "an array",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.String => "a string",
+        JsonValueKind.True or JsonValueKind.False => "true or false",
+        JsonValueKind.Null => "null",
+        _ => "an object",
+    };
 
     /// <summary>Runs the steps that are due; called before every frame.</summary>
     public void Update(World world)
@@ -217,7 +245,7 @@ public sealed class InputScript
         {
             if (e.ValueKind != JsonValueKind.Object)
             {
-                throw new CommandLineException($"{where}: expected an object");
+                throw new CommandLineException($"{where}: expected an object, not {KindOf(e)}");
             }
             var s = new ScriptStep();
             foreach (var p in e.EnumerateObject())
@@ -243,8 +271,7 @@ public sealed class InputScript
                             : throw new CommandLineException($"{where}: unknown key \"{name}\"");
                         break;
                     case "down":
-                        s.Down = p.Value.ValueKind == JsonValueKind.True
-                            || (p.Value.ValueKind != JsonValueKind.False ? throw new CommandLineException($"{where}: \"down\" takes true or false") : false);
+                        s.Down = Flag(p.Value, where, "down");
                         break;
                     case "pointer":
                         s.Pointer = Text(p.Value, where, "pointer") switch
@@ -266,7 +293,7 @@ public sealed class InputScript
                         s.Duration = Number(p.Value, where, "duration");
                         break;
                     case "quit":
-                        s.Quit = p.Value.ValueKind == JsonValueKind.True;
+                        s.Quit = Flag(p.Value, where, "quit");
                         break;
                     case "comment":
                         break;
@@ -281,10 +308,27 @@ public sealed class InputScript
             return s;
         }
 
+        // Screen positions: a pixel count far beyond any screen is a typing error, not a place.
+        private const float MaxCoordinate = 100_000f;
+
+        private static float? Coordinate(JsonElement v) =>
+            v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out float f) && float.IsFinite(f) && MathF.Abs(f) <= MaxCoordinate ? f : null;
+
+        // Every number field is a time in seconds; more than a few days is a typing error.
+        private const float MaxSeconds = 1_000_000f;
+
         private static float Number(JsonElement v, string where, string field) =>
-            v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out float f) && f >= 0f && float.IsFinite(f)
+            v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out float f) && f >= 0f && f <= MaxSeconds
                 ? f
-                : throw new CommandLineException($"{where}: \"{field}\" takes a number of at least 0");
+                : throw new CommandLineException(string.Create(CultureInfo.InvariantCulture,
+                    $"{where}: \"{field}\" takes a number of seconds, at least 0 and at most {MaxSeconds}"));
+
+        private static bool Flag(JsonElement v, string where, string field) => v.ValueKind switch
+        {
+            JsonValueKind.True => true,
+            JsonValueKind.False => false,
+            _ => throw new CommandLineException($"{where}: \"{field}\" takes true or false"),
+        };
 
         private static string Text(JsonElement v, string where, string field) =>
             v.ValueKind == JsonValueKind.String && v.GetString() is { Length: > 0 } s
@@ -294,11 +338,11 @@ public sealed class InputScript
         private static Vector2 ReadPoint(JsonElement v, string where, string field)
         {
             if (v.ValueKind == JsonValueKind.Array && v.GetArrayLength() == 2
-                && v[0].TryGetSingle(out float x) && v[1].TryGetSingle(out float y))
+                && Coordinate(v[0]) is { } x && Coordinate(v[1]) is { } y)
             {
                 return new Vector2(x, y);
             }
-            throw new CommandLineException(string.Create(CultureInfo.InvariantCulture, $"{where}: \"{field}\" takes [x, y]"));
+            throw new CommandLineException(string.Create(CultureInfo.InvariantCulture, $"{where}: \"{field}\" takes [x, y] with two numbers in screen pixels"));
         }
     }
 }

@@ -21,7 +21,7 @@ public static class Program
         }
         catch (CommandLineException e)
         {
-            Console.Error.WriteLine($"trayek: {e.Message}");
+            Console.Error.WriteLine($"trayek: {OneLine(e.Message)}");
             return 2;
         }
         try
@@ -30,8 +30,11 @@ public static class Program
         }
         catch (CommandLineException e)
         {
-            Console.Error.WriteLine($"trayek: {e.Message}");
+            Console.Error.WriteLine($"trayek: {OneLine(e.Message)}");
             return 2;
         }
     }
+
+    /// <summary>Messages quoting files or the system may hold line breaks; a bad argument is still one line.</summary>
+    private static string OneLine(string message) => message.ReplaceLineEndings(" ");
 }

@@ -106,14 +106,23 @@ public sealed class RunStatistics
         return stats;
     }
 
-    public void Write(World world, string path)
+    /// <summary>The snapshot as indented JSON, the form written to the statistics file.</summary>
+    public string ToJson(World world) => JsonSerializer.Serialize(Snapshot(world), new JsonSerializerOptions { WriteIndented = true });
+
+    /// <summary>
+    /// Writes the statistics file; when that fails the figures go to output and one line why to errors,
+    /// since the run that made them cannot be had back. False when the file was not written.
+    /// </summary>
+    public bool WriteOrPrint(World world, string path, TextWriter output, TextWriter errors)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir))
+        string json = ToJson(world);
+        if (OutputFile.TryWrite(path, json) is not { } why)
         {
-            Directory.CreateDirectory(dir);
+            return true;
         }
-        File.WriteAllText(path, JsonSerializer.Serialize(Snapshot(world), new JsonSerializerOptions { WriteIndented = true }));
+        output.WriteLine(json);
+        errors.WriteLine($"trayek: statistics not written to \"{path}\" ({why}); printed them on standard output instead");
+        return false;
     }
 
     private static double Percentile(double[] sorted, double q)

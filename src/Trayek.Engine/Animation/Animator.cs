@@ -199,6 +199,14 @@ public sealed class Animator : Component
 
     public Vector3 GetIKPosition(AvatarIKGoal goal) => m_goals[(int)goal].position;
 
+    public float GetIKRotationWeight(AvatarIKGoal goal) => m_goals[(int)goal].rotationWeight;
+
+    public Quaternion GetIKRotation(AvatarIKGoal goal) => m_goals[(int)goal].rotation;
+
+    public float GetIKHintPositionWeight(AvatarIKHint hint) => m_hints[(int)hint].positionWeight;
+
+    public Vector3 GetIKHintPosition(AvatarIKHint hint) => m_hints[(int)hint].position;
+
     /// <summary>Whether components are inside this animator's IK moment now.</summary>
     public bool inIKPass => m_inIKPass;
 

@@ -43,12 +43,18 @@ public static class DataFolder
     /// <summary>The profile's folder, created if missing.</summary>
     public static string ForProfile(string profile = DefaultProfile)
     {
+        string path = PathFor(profile);
+        Directory.CreateDirectory(path);
+        return path;
+    }
+
+    /// <summary>Where the profile's folder is, without creating it.</summary>
+    public static string PathFor(string profile = DefaultProfile)
+    {
         if (!IsValidProfileName(profile))
         {
             throw new ArgumentException($"profile name \"{profile}\" must be 1-64 letters, digits, '.', '_' or '-'", nameof(profile));
         }
-        string path = Path.Combine(Root, profile);
-        Directory.CreateDirectory(path);
-        return path;
+        return Path.Combine(Root, profile);
     }
 }

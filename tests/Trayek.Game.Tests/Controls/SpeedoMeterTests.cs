@@ -1,8 +1,10 @@
 using System.Numerics;
 using Trayek.Engine;
 using Trayek.Engine.Tests;
+using Trayek.Engine.UI;
 using Trayek.Game.Controls;
 using Trayek.Game.GameFlow;
+using Trayek.Game.Tests.Vehicle;
 
 namespace Trayek.Game.Tests.Controls;
 
@@ -61,6 +63,65 @@ public sealed class SpeedoMeterTests
 
         Assert.Null(gauge.player);
         Assert.Equal(Quaternion.Identity, speed.transform.localRotation);
+    }
+
+    [Theory]
+    // rpm shown, frames, rpm needle angle (degrees about the screen normal)
+    [InlineData(5000f, 1, 478f)]
+    [InlineData(5000f, 2, 444.4f)]
+    [InlineData(5000f, 3, 417.52f)]
+    [InlineData(5000f, 120, 310f)]
+    [InlineData(2500f, 1, 499f)]
+    [InlineData(10000f, 1, 436f)]
+    [InlineData(10000f, 120, 100f)]
+    [InlineData(25000f, 1, 436f)]
+    [InlineData(25000f, 120, 100f)]
+    [InlineData(-3000f, 1, 520f)]
+    [InlineData(-3000f, 120, 520f)]
+    public void Rpm_needle_closes_a_fifth_of_the_gap_each_frame_and_stops_at_the_ends_of_the_dial(float rpm, int frames, float degrees)
+    {
+        var t = new TestWorld();
+        t.World.Store.SetString(SavedKeys.GameType, GameModes.Offline);
+        t.Object("Bus").tag = "Player";
+        var needle = t.Object("NeedleRPM");
+        var gauge = t.Add<SpeedoMeter>("Gauge", g => g.needleRPM = needle);
+        gauge.currentRPM = rpm;
+
+        t.Frames(frames);
+
+        AssertAngle(degrees, needle.transform.localRotation);
+    }
+
+    [Theory]
+    // vehicle speed along its heading in m/s, the figure the read-out shows
+    [InlineData(0f, "0")]
+    [InlineData(1f, "4")]
+    [InlineData(10f, "36")]
+    [InlineData(-10f, "36")]
+    [InlineData(25f, "90")]
+    [InlineData(27.7778f, "100")]
+    [InlineData(50f, "180")]
+    public void Read_out_shows_the_vehicle_speed_in_whole_kilometres_per_hour(float metresPerSecond, string shown)
+    {
+        var t = new TestWorld();
+        t.World.Store.SetString(SavedKeys.GameType, GameModes.Offline);
+        // Floating free, so nothing slows the vehicle while it is read.
+        t.World.Physics.gravity = Vector3.Zero;
+        var heading = Rotations.Euler(0f, 30f, 0f);
+        var van = VehicleRig.Build(t, new Vector3(0f, 20f, 0f), rotation: heading);
+        van.gameObject.tag = "Player";
+        var label = t.Object("Kmh").AddComponent<Text>();
+        var gauge = t.Add<SpeedoMeter>("Gauge", _ => { });
+        t.Add<SpeedReadout>("Digits", r =>
+        {
+            r.gauge = gauge;
+            r.label = label;
+        });
+        van.GetComponent<Rigidbody>()!.velocity = Rotations.Rotate(heading, Vector3.UnitZ) * metresPerSecond;
+
+        t.Frames(3);
+
+        Assert.Equal(shown, label.text);
     }
 
     private static void AssertAngle(float degrees, Quaternion actual)

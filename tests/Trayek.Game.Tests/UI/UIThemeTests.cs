@@ -29,6 +29,7 @@ public sealed class UIThemeTests
         var t = new TestWorld();
         var theme = new UIThemeConfig { NavbarColor = new Color(0.1f, 0.2f, 0.3f), NavbarButtonImage = Navbar, buttonFontSize = 21 };
         var nav = MakeButton(t, "Nav", "Garage");
+        var side = MakeButton(t, "Side");
         var main = MakeButton(t, "Main");
         var arrow = MakeButton(t, "Arrow");
         var arrowSprite = arrow.GetComponent<Image>()!.sprite = Modal;
@@ -36,6 +37,7 @@ public sealed class UIThemeTests
         {
             m.themeConfig = theme;
             m.navbarButtons = [nav, null];
+            m.sidebarButtons = [side];
             m.mainButtons = [main];
             m.ArrowButtons = [arrow];
         });
@@ -45,11 +47,77 @@ public sealed class UIThemeTests
         Assert.Equal(theme.NavbarColor, nav.GetComponent<Image>()!.color);
         Assert.Same(Navbar, nav.GetComponent<Image>()!.sprite);
         Assert.Equal(21, nav.gameObject.GetComponentInChildren<Text>()!.fontSize);
+        Assert.Equal(theme.MainColor, side.GetComponent<Image>()!.color);
         // No main sprite set: the button keeps its own.
         Assert.Equal(theme.MainColor, main.GetComponent<Image>()!.color);
         Assert.Null(main.GetComponent<Image>()!.sprite);
         Assert.Equal(theme.MainColor, arrow.GetComponent<Image>()!.color);
         Assert.Same(arrowSprite, arrow.GetComponent<Image>()!.sprite);
+    }
+
+    public static TheoryData<string, Color> DefaultColours => new()
+    {
+        { "Nav", new Color(0f, 0f, 1f, 1f) },
+        { "Side", new Color(0f, 0f, 1f, 1f) },
+        { "Main", new Color(0f, 0f, 1f, 1f) },
+        { "Arrow", new Color(0f, 0f, 1f, 1f) },
+        { "Band", new Color(0f, 0f, 1f, 1f) },
+        { "Yes", new Color(0f, 0f, 1f, 1f) },
+        { "No", new Color(0.5f, 0.5f, 0.5f, 1f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(DefaultColours))]
+    public void A_fresh_theme_paints_buttons_and_headers_blue_and_the_no_button_grey(string part, Color colour)
+    {
+        var t = StyledWithFreshTheme();
+        Assert.Equal(colour, t.World.Find(part)!.GetComponent<Image>()!.color);
+    }
+
+    [Theory]
+    [InlineData("Nav", 16)]
+    [InlineData("Title", 24)]
+    public void A_fresh_theme_sets_button_labels_at_16_pixels_and_header_titles_at_24(string part, int pixels)
+    {
+        var t = StyledWithFreshTheme();
+        Assert.Equal(pixels, t.World.Find(part)!.GetComponentInChildren<Text>()!.fontSize);
+    }
+
+    /// <summary>Every kind of themed part, styled by a theme created with nothing changed.</summary>
+    private static TestWorld StyledWithFreshTheme()
+    {
+        var t = new TestWorld();
+        var nav = MakeButton(t, "Nav", "Garage");
+        var side = MakeButton(t, "Side");
+        var main = MakeButton(t, "Main");
+        var arrow = MakeButton(t, "Arrow");
+        var manager = t.Add<UIThemeManager>("Theme", m =>
+        {
+            m.themeConfig = new UIThemeConfig();
+            m.navbarButtons = [nav];
+            m.sidebarButtons = [side];
+            m.mainButtons = [main];
+            m.ArrowButtons = [arrow];
+        });
+        foreach (var b in (ReadOnlySpan<Button>)[nav, side, main, arrow])
+        {
+            b.GetComponent<Image>()!.color = new Color(0.9f, 0.8f, 0.1f);
+            b.gameObject.GetComponentInChildren<Text>()?.fontSize = 9;
+        }
+        var yes = MakeButton(t, "Yes");
+        var no = MakeButton(t, "No");
+        t.Add<UIHeader>("Header", h =>
+        {
+            h.headerImage = t.Object("Band").AddComponent<Image>();
+            var title = t.Object("Title");
+            h.headerText = title.AddComponent<Text>();
+            h.headerText.fontSize = 9;
+            h.buttonYes = yes;
+            h.buttonNo = no;
+        });
+        manager.ApplyThemeInEditor();
+        t.Frames(1);
+        return t;
     }
 
     [Fact]

@@ -100,6 +100,12 @@ public sealed class WireFormatTests
         { "bad call target", [(byte)MessageKind.Call, 1, 0, 0, 0, 9, 1, (byte)'M', 0] },
         { "repeated key", [(byte)MessageKind.SetPlayerProperties, 2, 1, (byte)'k', 0, 1, (byte)'k', 0] },
         { "bad value type", [(byte)MessageKind.SetPlayerProperties, 1, 1, (byte)'k', 9] },
+        { "NaN argument", MessageCodec.Encode(new CallRelayMessage(1, 2, CallTarget.All, "M", [float.NaN])) },
+        { "infinite property", MessageCodec.Encode(new RoomPropertiesChangedMessage(new() { ["Grip"] = float.PositiveInfinity })) },
+        { "NaN position", MessageCodec.Encode(new InstantiatedMessage(65537, 1, "Bus", new Vector3(float.NaN, 0, 0), Quaternion.Identity)) },
+        { "infinite rotation", MessageCodec.Encode(new InstantiateMessage(65537, "Bus", Vector3.Zero, new Quaternion(0, float.NegativeInfinity, 0, 1))) },
+        { "name with a right-to-left override", MessageCodec.Encode(new SetNameMessage("Ani\u202E")) },
+        { "name with a zero-width space", MessageCodec.Encode(new PlayerNameChangedMessage(2, "A\u200Bni")) },
     };
 
     [Theory]
@@ -127,8 +133,10 @@ public sealed class WireFormatTests
     [Fact]
     public void A_connection_request_reads_back_and_refusal_data_survives_garbage()
     {
-        var request = new ConnectRequestData("trayek", WireProtocol.Version, "1.2", "Budi");
-        Assert.Equal(request, ConnectRequestData.Decode(request.Encode()));
+        var request = new ConnectRequestData("trayek", WireProtocol.Version, "1.2", "Budi", "device-7", [9, 8, 7]);
+        var back = ConnectRequestData.Decode(request.Encode());
+        Assert.Equal(request with { Token = null }, back with { Token = null });
+        Assert.Equal(request.Token, back.Token);
         var refusal = new DisconnectData(DisconnectCause.Kicked, "bye");
         Assert.Equal(refusal, DisconnectData.TryDecode(refusal.Encode()));
         Assert.Null(DisconnectData.TryDecode([1, 200]));

@@ -108,6 +108,8 @@ public sealed partial class RoomClient
         return Send(new SetPropertiesMessage(MessageKind.SetRoomProperties, new(changes, StringComparer.Ordinal)));
     }
 
+    public bool SetRoomProperty(string key, NetValue value) => SetRoomProperties(new Dictionary<string, NetValue> { [key] = value });
+
     internal void SendRoomFlags(bool? visible, bool? open)
     {
         if (m_room is not null)
@@ -169,11 +171,12 @@ public sealed partial class RoomClient
         {
             NetValueType.String => value.AsString.Length <= WireLimits.StringUnits,
             NetValueType.Bytes => value.AsBytes.Length <= WireLimits.ByteArrayBytes,
+            NetValueType.Float => float.IsFinite(value.AsFloat),
             _ => true,
         };
         if (!fits)
         {
-            m_log.Error($"room client: a {what} is too long (strings up to {WireLimits.StringUnits} characters, byte arrays up to {WireLimits.ByteArrayBytes} bytes)");
+            m_log.Error($"room client: a {what} is too long or not a finite number (strings up to {WireLimits.StringUnits} characters, byte arrays up to {WireLimits.ByteArrayBytes} bytes)");
         }
         return fits;
     }

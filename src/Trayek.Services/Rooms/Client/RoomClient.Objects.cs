@@ -36,6 +36,11 @@ public sealed partial class RoomClient
             m_log.Error($"room client: template name '{templateName}' must have 1 to {WireLimits.TemplateNameUnits} characters");
             return null;
         }
+        if (!IsFinite(position) || !float.IsFinite(rotation.X) || !float.IsFinite(rotation.Y) || !float.IsFinite(rotation.Z) || !float.IsFinite(rotation.W))
+        {
+            m_log.Error($"room client: cannot instantiate '{templateName}' at a pose that is not finite");
+            return null;
+        }
         if (m_nextObjectIndex >= 0xFFFF)
         {
             m_log.Error("room client: no network ids left in this room");
@@ -236,7 +241,7 @@ public sealed partial class RoomClient
     private void ReceiveState(int networkId, ushort sequence, ReadOnlySpan<byte> state)
     {
         var obj = FindObject(networkId);
-        if (obj is null || obj.isMine || !obj.receivedSequence.Accept(sequence))
+        if (obj is null || obj.isMine || !StreamStateLayout.IsValid(state) || !obj.receivedSequence.Accept(sequence))
         {
             return;
         }
@@ -253,8 +258,12 @@ public sealed partial class RoomClient
 
     private void ReadState(NetworkObject obj)
     {
-        m_stream.BeginRead(obj.pendingState);
+        var valid = m_stream.BeginRead(obj.pendingState);
         obj.stateLength = -1;
+        if (!valid)
+        {
+            return;
+        }
         try
         {
             obj.streamObserver!.OnStream(m_stream, obj);
@@ -264,6 +273,8 @@ public sealed partial class RoomClient
             m_log.Error($"room client: reading the stream of {obj} failed: {e}");
         }
     }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     private NetworkObject? FindObject(int networkId) =>
         m_objects.TryGetValue(networkId, out var obj) ? obj

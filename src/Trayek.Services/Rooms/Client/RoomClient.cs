@@ -100,9 +100,9 @@ public sealed partial class RoomClient : IDisposable
         set
         {
             value ??= "";
-            if (!NameRules.IsValid(value))
+            if (!NameRules.IsValidDisplayName(value))
             {
-                m_log.Warning($"room client: display name '{value}' refused (at most 32 characters, no control characters)");
+                m_log.Warning($"room client: display name '{value}' refused (1 to 32 characters, not only spaces, no control, bidirectional or zero-width characters)");
                 return;
             }
             if (value == m_displayName)
@@ -180,7 +180,7 @@ public sealed partial class RoomClient : IDisposable
         lastDisconnectMessage = "";
         m_lastUpdate = m_clock.Elapsed;
         m_announcedName = m_displayName;
-        var request = new ConnectRequestData(settings.appId, WireProtocol.Version, settings.gameVersion, m_displayName).Encode();
+        var request = new ConnectRequestData(settings.appId, WireProtocol.Version, settings.gameVersion, m_displayName, settings.DeviceId).Encode();
         var requestWriter = new LiteNetLib.Utils.NetDataWriter();
         requestWriter.Put(request);
         m_peer = net.Connect(address, settings.port, requestWriter);

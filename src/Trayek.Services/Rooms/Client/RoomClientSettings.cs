@@ -12,6 +12,9 @@ public sealed class RoomClientSettings
 
     public string appId = WireProtocol.DefaultAppId;
 
+    /// <summary>The account or device identity (at most 64 characters, may be empty); a room's bans hold on to it.</summary>
+    public string DeviceId = "";
+
     /// <summary>The game's version, sent along for the server's log.</summary>
     public string gameVersion = "1.0";
 

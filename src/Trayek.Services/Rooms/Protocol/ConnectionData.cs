@@ -1,7 +1,11 @@
 namespace Trayek.Services.Rooms.Protocol;
 
-/// <summary>The data a client sends with its connection request, and the refusal/disconnect data it may get back.</summary>
-public sealed record ConnectRequestData(string AppId, ushort ProtocolVersion, string GameVersion, string DisplayName)
+/// <summary>
+/// The data a client sends with its connection request, and the refusal/disconnect data it may get back.
+/// <see cref="DeviceId"/> names the account or device (empty when the game has none); <see cref="Token"/> echoes
+/// the server's admission challenge (empty on the first attempt).
+/// </summary>
+public sealed record ConnectRequestData(string AppId, ushort ProtocolVersion, string GameVersion, string DisplayName, string DeviceId = "", byte[]? Token = null)
 {
     public byte[] Encode()
     {
@@ -10,6 +14,8 @@ public sealed record ConnectRequestData(string AppId, ushort ProtocolVersion, st
         writer.WriteUShort(ProtocolVersion);
         writer.WriteString(GameVersion);
         writer.WriteString(DisplayName);
+        writer.WriteString(DeviceId);
+        writer.WriteBytes(Token ?? []);
         return writer.ToArray();
     }
 
@@ -21,8 +27,10 @@ public sealed record ConnectRequestData(string AppId, ushort ProtocolVersion, st
         var version = reader.ReadUShort();
         var gameVersion = reader.ReadString(WireLimits.NameUnits);
         var name = reader.ReadString(WireLimits.NameUnits * 4);
+        var deviceId = reader.ReadString(WireLimits.DeviceIdUnits);
+        var token = reader.ReadBytes(WireLimits.TokenBytes);
         reader.ExpectEnd();
-        return new(appId, version, gameVersion, name);
+        return new(appId, version, gameVersion, name, deviceId, token);
     }
 }
 

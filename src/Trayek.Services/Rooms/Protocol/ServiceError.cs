@@ -21,4 +21,7 @@ public enum ServiceError : byte
     PlayerNotFound = 15,
     ObjectNotFound = 16,
     NotConnected = 17,
+
+    /// <summary>The room's master client removed this player; the room refuses it for as long as it lives.</summary>
+    Banned = 18,
 }

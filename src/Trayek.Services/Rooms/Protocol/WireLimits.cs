@@ -14,6 +14,12 @@ public static class WireLimits
 
     public const int ByteArrayBytes = 4096;
 
+    /// <summary>Account or device identity sent with the connection request (UTF-16 units).</summary>
+    public const int DeviceIdUnits = 64;
+
+    /// <summary>Admission token echoed in the connection request.</summary>
+    public const int TokenBytes = 32;
+
     public const int CallArguments = 16;
 
     public const int TableEntries = 32;

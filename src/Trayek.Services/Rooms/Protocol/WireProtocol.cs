@@ -9,7 +9,8 @@ namespace Trayek.Services.Rooms.Protocol;
 /// dropped by the server and by every receiver (unreliable-sequenced per object).
 ///
 /// Connection request data: string appId, ushort protocol <see cref="Version"/>, string gameVersion,
-/// string displayName. A refusal carries the disconnect data below.
+/// string displayName, string deviceId (account or device identity, may be empty), bytes token (admission
+/// challenge echo, empty at first). A refusal carries the disconnect data below.
 /// Disconnect data (refusal, kick, violation, shutdown): byte <see cref="DisconnectCause"/>, string message.
 ///
 /// Every message starts with one byte, its <see cref="MessageKind"/>; the body follows in field order.
@@ -21,7 +22,8 @@ namespace Trayek.Services.Rooms.Protocol;
 ///   value (byte <see cref="NetValueType"/> then: int | float | bool | string | bytes; None has no body),
 ///   table (varint count, then count pairs of name-string key and value; None removes the key),
 ///   player (varint actor, string name, table properties).
-/// Limits are in <see cref="WireLimits"/>. A message that breaks any rule, or has bytes left over, is malformed.
+/// Limits are in <see cref="WireLimits"/>. A message that breaks any rule, holds a float that is NaN or infinite
+/// (values, vectors, rotations, stream floats), or has bytes left over, is malformed.
 ///
 /// Client to server:
 ///   SetName: string name
@@ -33,7 +35,7 @@ namespace Trayek.Services.Rooms.Protocol;
 ///   Instantiate: int networkId (actor &lt;&lt; 16 | n), string template, vector position, rotation rotation
 ///   Destroy: int networkId
 ///   Call: int networkId, byte <see cref="CallTarget"/>, string method, varint n, n values
-///   Stream (unreliable): int networkId, ushort sequence, remaining bytes = state (see StateStream)
+///   Stream (unreliable): int networkId, ushort sequence, remaining bytes = state (see <see cref="StreamStateLayout"/>)
 ///   Kick: varint actor
 /// Server to client:
 ///   Welcome, ServiceStats: varint playersOnline, varint rooms
@@ -55,7 +57,7 @@ namespace Trayek.Services.Rooms.Protocol;
 public static class WireProtocol
 {
     /// <summary>Both ends must match; a client with another version is refused at connection.</summary>
-    public const ushort Version = 1;
+    public const ushort Version = 2;
 
     /// <summary>The application id this game connects with.</summary>
     public const string DefaultAppId = "trayek";

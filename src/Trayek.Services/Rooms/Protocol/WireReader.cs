@@ -50,7 +50,16 @@ public ref struct WireReader
 
     public int ReadInt() => BinaryPrimitives.ReadInt32LittleEndian(Take(4));
 
-    public float ReadFloat() => BinaryPrimitives.ReadSingleLittleEndian(Take(4));
+    /// <summary>A float; NaN and the infinities are refused, so no stored or relayed value can hold them.</summary>
+    public float ReadFloat()
+    {
+        var value = BinaryPrimitives.ReadSingleLittleEndian(Take(4));
+        if (!float.IsFinite(value))
+        {
+            throw new MalformedMessageException("non-finite number");
+        }
+        return value;
+    }
 
     public uint ReadVarint()
     {

@@ -16,6 +16,10 @@ internal sealed class ServerRoom(string name, int maxPlayers)
     public readonly Dictionary<int, StreamSequence> sceneSequences = [];
     public readonly KeptCallHistory kept = new();
 
+    /// <summary>Identities and addresses the master client removed; they stay out for the room's life.</summary>
+    public readonly HashSet<string> bannedIdentities = new(StringComparer.Ordinal);
+    public readonly HashSet<string> bannedAddresses = new(StringComparer.Ordinal);
+
     public bool visible = true;
     public bool open = true;
     public string? password;
@@ -26,6 +30,31 @@ internal sealed class ServerRoom(string name, int maxPlayers)
     public bool isProtected => password is not null;
 
     public bool isFull => members.Count >= maxPlayers;
+
+    public bool IsBanned(ServerSession session) =>
+        bannedAddresses.Contains(session.address) || (session.deviceId.Length > 0 && bannedIdentities.Contains(session.deviceId));
+
+    public void Ban(ServerSession session)
+    {
+        bannedAddresses.Add(session.address);
+        if (session.deviceId.Length > 0)
+        {
+            bannedIdentities.Add(session.deviceId);
+        }
+    }
+
+    /// <summary>The requested name, or a numbered form of it when another member already shows it (case ignored).</summary>
+    public string UniqueName(ServerSession session) => NameRules.Unique(session.requestedName, candidate =>
+    {
+        foreach (var member in members.Values)
+        {
+            if (member != session && string.Equals(member.name, candidate, StringComparison.OrdinalIgnoreCase))
+            {
+                return true;
+            }
+        }
+        return false;
+    });
 
     /// <summary>What the lobby shows of this room, or null when it counts as removed there.</summary>
     public RoomListEntry? LobbyEntry()

@@ -3,9 +3,14 @@ using LiteNetLib;
 namespace Trayek.Services.Rooms.Server;
 
 /// <summary>One connected client as the server sees it.</summary>
-internal sealed class ServerSession(NetPeer peer, string name, string gameVersion, RoomServerSettings settings)
+internal sealed class ServerSession(NetPeer peer, string name, string gameVersion, string deviceId, RoomServerSettings settings)
 {
     public readonly NetPeer peer = peer;
+
+    /// <summary>The account or device identity the client gave (may be empty) and its address, for bans.</summary>
+    public readonly string deviceId = deviceId;
+
+    public readonly string address = peer.Address.ToString();
 
     public readonly TokenBucket messageBudget = new(settings.messagesPerSecond, settings.messageBurst);
 
@@ -14,6 +19,9 @@ internal sealed class ServerSession(NetPeer peer, string name, string gameVersio
     public readonly WindowCounter malformed = new();
 
     public readonly WindowCounter floodDrops = new();
+
+    /// <summary>The name the player asked for; <see cref="name"/> is the one shown, made unique within the room.</summary>
+    public string requestedName = name;
 
     public string name = name;
 

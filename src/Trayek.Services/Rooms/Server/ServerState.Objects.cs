@@ -106,6 +106,10 @@ internal sealed partial class ServerState
         {
             throw new MalformedMessageException("state too large");
         }
+        if (!StreamStateLayout.IsValid(data[reader.Position..]))
+        {
+            throw new MalformedMessageException("bad state or non-finite number");
+        }
         if (session.room is not { } room)
         {
             return;

@@ -91,6 +91,7 @@ internal sealed partial class ServerState
             : room is null ? (ServiceError.RoomNotFound, $"There is no room named '{request.Name}'.")
             : !room.open ? (ServiceError.RoomClosed, "The room is closed.")
             : room.isFull || room.nextActor > WireLimits.MaxActorNumber ? (ServiceError.RoomFull, "The room is full.")
+            : room.IsBanned(session) ? (ServiceError.Banned, "The room's master client removed you from this room.")
             : room.password is not null && room.password != request.Password ? (ServiceError.WrongPassword, "Wrong password.")
             : (ServiceError.None, "");
         if (error.Item1 != ServiceError.None)
@@ -107,6 +108,7 @@ internal sealed partial class ServerState
         m_lobby.Leave(session, notify: true);
         session.room = room;
         session.actor = room.nextActor++;
+        session.name = room.UniqueName(session);
         room.members[session.actor] = session;
         if (room.masterActor == 0)
         {
@@ -142,6 +144,7 @@ internal sealed partial class ServerState
         room.members.Remove(actor);
         session.room = null;
         session.actor = 0;
+        session.name = session.requestedName;
         room.kept.RemoveSender(actor);
         foreach (var id in room.objects.Values.Where(o => o.owner == actor).Select(o => o.id).ToList())
         {
@@ -185,8 +188,20 @@ internal sealed partial class ServerState
         {
             return;
         }
-        room.visible = request.Visible ?? room.visible;
-        room.open = request.Open ?? room.open;
+        var visible = request.Visible ?? room.visible;
+        var open = request.Open ?? room.open;
+        if (visible == room.visible && open == room.open)
+        {
+            // Every member follows the player count with the flags; the ones that agree with the room cost nothing.
+            return;
+        }
+        if (room.masterActor != session.actor)
+        {
+            m_outbox.Refuse(session, MessageKind.SetRoomFlags, ServiceError.NotMasterClient, "Only the master client may hide, show, close or open the room.");
+            return;
+        }
+        room.visible = visible;
+        room.open = open;
         m_outbox.ToRoom(room, new RoomFlagsChangedMessage(room.visible, room.open, room.isProtected));
         m_lobby.MarkDirty(room);
     }
@@ -197,9 +212,9 @@ internal sealed partial class ServerState
         {
             return;
         }
-        if (changes.ContainsKey(ServerRoom.PasswordKey) && room.masterActor != session.actor)
+        if (room.masterActor != session.actor && (changes.ContainsKey(ServerRoom.PasswordKey) || room.lobbyKeys.Exists(changes.ContainsKey)))
         {
-            m_outbox.Refuse(session, MessageKind.SetRoomProperties, ServiceError.NotMasterClient, "Only the master client may change the password.");
+            m_outbox.Refuse(session, MessageKind.SetRoomProperties, ServiceError.NotMasterClient, "Only the master client may change the password or the properties listed in the lobby.");
             return;
         }
         if (!TryReadPassword(changes, out _) || room.properties.Keys.Union(changes.Keys).Count() > WireLimits.TableEntries)
@@ -262,7 +277,8 @@ internal sealed partial class ServerState
             m_outbox.Refuse(session, MessageKind.Kick, ServiceError.PlayerNotFound, "No such other player in the room.");
             return;
         }
-        m_log.Info($"{session} closed the connection of {target}");
+        m_log.Info($"{session} closed the connection of {target} and banned it from '{room.name}'");
+        room.Ban(target);
         Close(target, DisconnectCause.Kicked, "The room's master client closed your connection.");
     }
 }

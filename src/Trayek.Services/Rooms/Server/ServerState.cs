@@ -53,7 +53,7 @@ internal sealed partial class ServerState
             return;
         }
         var peer = request.Accept();
-        var session = new ServerSession(peer, data.DisplayName, data.GameVersion, m_settings);
+        var session = new ServerSession(peer, data.DisplayName, data.GameVersion, data.DeviceId, m_settings);
         m_sessions[peer.Id] = session;
         m_log.Info($"player {session} connected (game {data.GameVersion})");
         m_outbox.Send(session, new ServiceStatsMessage(MessageKind.Welcome, m_sessions.Count, m_rooms.Count));
@@ -69,9 +69,9 @@ internal sealed partial class ServerState
         {
             return new(DisconnectCause.ProtocolMismatch, $"The server speaks protocol {WireProtocol.Version}, the game {data.ProtocolVersion}; update the game.");
         }
-        if (!NameRules.IsValid(data.DisplayName))
+        if (!NameRules.IsValidDisplayName(data.DisplayName))
         {
-            return new(DisconnectCause.InvalidName, "The display name must be at most 32 characters without control characters.");
+            return new(DisconnectCause.InvalidName, "The display name must have 1 to 32 characters, not only spaces, and no control, bidirectional or zero-width characters.");
         }
         if (m_sessions.Count >= m_settings.maxConnections)
         {
@@ -226,10 +226,22 @@ internal sealed partial class ServerState
 
     private void SetName(ServerSession session, string name)
     {
-        session.name = name;
-        if (session.room is { } room)
+        if (!NameRules.IsValidDisplayName(name))
         {
-            m_outbox.ToRoom(room, new PlayerNameChangedMessage(session.actor, name));
+            m_outbox.Refuse(session, MessageKind.SetName, ServiceError.InvalidName, "The display name must have 1 to 32 characters and not only spaces.");
+            return;
+        }
+        session.requestedName = name;
+        if (session.room is not { } room)
+        {
+            session.name = name;
+            return;
+        }
+        var shown = room.UniqueName(session);
+        if (shown != session.name)
+        {
+            session.name = shown;
+            m_outbox.ToRoom(room, new PlayerNameChangedMessage(session.actor, shown));
         }
     }
 }

@@ -31,9 +31,9 @@ internal sealed class RawPeer : INetEventListener, IPumped, IDisposable
 
     public DisconnectReason? disconnectReason { get; private set; }
 
-    public void Connect(string? appId = null, ushort? version = null, string? name = null)
+    public void Connect(string? appId = null, ushort? version = null, string? name = null, string deviceId = "")
     {
-        var data = new ConnectRequestData(appId ?? WireProtocol.DefaultAppId, version ?? WireProtocol.Version, "test", name ?? m_name).Encode();
+        var data = new ConnectRequestData(appId ?? WireProtocol.DefaultAppId, version ?? WireProtocol.Version, "test", name ?? m_name, deviceId).Encode();
         var writer = new NetDataWriter();
         writer.Put(data);
         m_peer = m_net.Connect("127.0.0.1", m_port, writer);
