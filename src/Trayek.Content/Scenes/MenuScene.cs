@@ -19,9 +19,6 @@ public sealed class MenuScene : ISceneDefinition
 {
     public const string SceneName = SceneNames.Menu;
 
-    /// <summary>Names shown for the vehicles, in vehicle-index order.</summary>
-    public static readonly IReadOnlyList<string> VehicleTitles = ["City Bus", "Intercity Coach"];
-
     public string Name => SceneName;
 
     public IEnumerable<float> Build(World world)
@@ -116,11 +113,12 @@ public sealed class MenuScene : ISceneDefinition
     private static int DisplayVehicle(World world, Transform turntable)
     {
         int index = SavedState.Of(world).vehicleId;
-        var template = VehicleCatalog.Get(world.content, index);
+        var catalog = VehicleCatalog.Of(world);
+        var template = catalog.Get(index);
         if (template is null)
         {
             index = 0;
-            template = VehicleCatalog.Get(world.content, 0);
+            template = catalog.Get(0);
         }
         if (template is null)
         {
@@ -174,7 +172,7 @@ public sealed class MenuScene : ISceneDefinition
         plate.rectTransform.Place(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(64f, 64f), new Vector2(400f, 110f));
         var caption = UiKit.Caption(plate.transform, "SELECTED VEHICLE", 16, UiTheme.Accent, TextAnchor.UpperLeft, bold: true, name: "Caption");
         caption.rectTransform.Stretch(26f, 12f, 26f, 18f);
-        string name = shownVehicle >= 0 && shownVehicle < VehicleTitles.Count ? VehicleTitles[shownVehicle] : "No vehicle";
+        string name = VehicleCatalog.Of(world).Definition(shownVehicle)?.Title ?? "No vehicle";
         var vehicleName = UiKit.Caption(plate.transform, name, 36, UiKit.Ink, TextAnchor.LowerLeft, bold: true, name: "VehicleName");
         vehicleName.rectTransform.Stretch(26f, 18f, 26f, 12f);
 

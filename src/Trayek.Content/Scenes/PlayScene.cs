@@ -53,7 +53,7 @@ public sealed class PlayScene : ISceneDefinition
         var canvasOnline = UiKit.Canvas(world, "CanvasOnline", 20).gameObject;
 
         var gameManager = gameManagerObject.AddComponent<GameManager>();
-        gameManager.Vehicle = [.. VehicleCatalog.Templates(world.content)];
+        gameManager.Vehicle = [.. VehicleCatalog.Of(world).Templates()];
         gameManager.Spawnpoint = spawn;
         gameManager.PanelKontrol = panel;
 

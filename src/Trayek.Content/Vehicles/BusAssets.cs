@@ -5,34 +5,34 @@ using Trayek.Engine;
 namespace Trayek.Content.Vehicles;
 
 /// <summary>
-/// Meshes and materials of one bus template, made once and shared by all its instances: the
+/// Meshes and materials of one bus body, made once per definition and shared by all its instances: the
 /// painted shell (its own material, whose main texture is the livery), and one merged mesh each
 /// for glass, trim and the two lamp kinds (a livery later takes the body renderer's own material).
 /// </summary>
 internal sealed class BusAssets
 {
-    private BusAssets(BusBlueprint bp, BusStyle style, BusPaint paint)
+    private BusAssets(VehicleDefinition def, BusBodyStyle style, LiveryColors paint)
     {
-        float windowTop = bp.height - 0.3f;
-        float windowBottom = MathF.Max(bp.floorHeight + 1.05f, bp.height - 1.45f);
-        body = BusShell.Build(bp, BusProfile.Build(bp, style));
+        float windowTop = def.Dimensions.Height - 0.3f;
+        float windowBottom = MathF.Max(def.Dimensions.FloorHeight + 1.05f, def.Dimensions.Height - 1.45f);
+        body = BusShell.Build(def, BusProfile.Build(def, style));
 
         var kit = new BusKit();
-        new BusBodyDetails(bp, style, kit, windowBottom, windowTop).Build();
-        glass = BusKit.Merge(kit.glass, bp.name + " glass");
-        trim = BusKit.Merge(kit.trim, bp.name + " trim");
-        headLamps = BusKit.Merge(kit.headLamps, bp.name + " head lamps");
-        tailLamps = BusKit.Merge(kit.tailLamps, bp.name + " tail lamps");
+        new BusBodyDetails(def, style, kit, windowBottom, windowTop).Build();
+        glass = BusKit.Merge(kit.glass, def.Name + " glass");
+        trim = BusKit.Merge(kit.trim, def.Name + " trim");
+        headLamps = BusKit.Merge(kit.headLamps, def.Name + " head lamps");
+        tailLamps = BusKit.Merge(kit.tailLamps, def.Name + " tail lamps");
 
-        wheel = new BusWheelMeshes(bp.wheelRadius, TyreWidth);
+        wheel = new BusWheelMeshes(def.Wheels.Radius, TyreWidth);
         steeringWheel = BusKit.Tinted(MeshBuilder.Cylinder(0.24f, 0.035f, 24), new Color(0.05f, 0.05f, 0.055f));
 
-        defaultLivery = BusLivery.Paint(bp, style, paint, windowBottom);
-        paintMaterial = new Material(ShaderKind.Lit, bp.name + " paint") { color = Color.white, mainTexture = defaultLivery };
+        defaultLivery = BusLivery.Paint(def, style, paint, windowBottom);
+        paintMaterial = new Material(ShaderKind.Lit, def.Name + " paint") { color = Color.white, mainTexture = defaultLivery };
         glassMaterial = new Material(ShaderKind.Lit, "Bus glass") { color = Color.white, mainTexture = GlassTexture() };
         trimMaterial = new Material(ShaderKind.Lit, "Bus trim") { color = Color.white };
         tyreMaterial = new Material(ShaderKind.Lit, "Tyre") { color = Color.white };
-        rimMaterial = new Material(ShaderKind.Lit, bp.name + " rim") { color = paint.rim };
+        rimMaterial = new Material(ShaderKind.Lit, def.Name + " rim") { color = paint.Rim };
         headLampMaterial = new Material(ShaderKind.Lit, "Head lamp glass") { color = new Color(0.95f, 0.95f, 0.9f) };
         tailLampMaterial = new Material(ShaderKind.Lit, "Tail lamp glass") { color = new Color(0.75f, 0.06f, 0.05f) };
     }
@@ -55,7 +55,9 @@ internal sealed class BusAssets
     public readonly Material headLampMaterial;
     public readonly Material tailLampMaterial;
 
-    public static BusAssets Create(BusBlueprint bp, BusStyle style, BusPaint paint) => new(bp, style, paint);
+    /// <summary>The assets of a definition whose body kind is "bus".</summary>
+    public static BusAssets Create(VehicleDefinition def) =>
+        new(def, def.Body.Bus ?? throw new ArgumentException($"{def.Name} has no bus body", nameof(def)), def.Livery);
 
     /// <summary>Tinted glass: dark blue-grey, lighter towards the top, with a soft diagonal reflection.</summary>
     private static Texture2D GlassTexture() => DrivingIcons.Get("BusGlass", () =>

@@ -14,19 +14,19 @@ internal sealed class BusBodyDetails
     private static readonly Color Amber = new(1f, 0.55f, 0.08f);
     private static readonly Color RoofUnit = new(0.8f, 0.81f, 0.83f);
 
-    private readonly BusBlueprint m_bp;
-    private readonly BusStyle m_style;
+    private readonly VehicleDefinition m_def;
+    private readonly BusBodyStyle m_style;
     private readonly BusKit m_kit;
     private readonly float m_half;
     private readonly float m_hl;
 
-    public BusBodyDetails(BusBlueprint bp, BusStyle style, BusKit kit, float windowBottom, float windowTop)
+    public BusBodyDetails(VehicleDefinition def, BusBodyStyle style, BusKit kit, float windowBottom, float windowTop)
     {
-        m_bp = bp;
+        m_def = def;
         m_style = style;
         m_kit = kit;
-        m_half = bp.width * 0.5f;
-        m_hl = bp.length * 0.5f;
+        m_half = def.Dimensions.Width * 0.5f;
+        m_hl = def.Dimensions.Length * 0.5f;
         this.windowBottom = windowBottom;
         this.windowTop = windowTop;
     }
@@ -49,26 +49,26 @@ internal sealed class BusBodyDetails
     private void SideWindows()
     {
         // The front pillar stands behind the raked windscreen; the last pane stops short of the rear corner.
-        float front = m_hl - m_style.frontRake - 0.45f;
+        float front = m_hl - m_style.FrontRake - 0.45f;
         float rear = -m_hl + 0.45f;
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             var spans = new List<(float From, float To)> { (rear, front) };
             if (side < 0f)
             {
-                foreach (var (z, w) in m_style.doors)
+                foreach (var (z, w) in m_def.Doors)
                 {
                     spans = [.. spans.SelectMany(s => Cut(s, z - (w * 0.5f) - 0.12f, z + (w * 0.5f) + 0.12f))];
                 }
             }
             foreach (var (from, to) in spans.Where(s => s.To - s.From > 0.4f))
             {
-                int panes = Math.Max(1, (int)MathF.Round((to - from) / m_style.paneLength));
+                int panes = Math.Max(1, (int)MathF.Round((to - from) / m_style.PaneLength));
                 float step = (to - from) / panes;
                 for (int i = 0; i < panes; i++)
                 {
-                    float a = from + (i * step) + (m_style.pillarGap * 0.5f);
-                    float b = from + ((i + 1) * step) - (m_style.pillarGap * 0.5f);
+                    float a = from + (i * step) + (m_style.PillarGap * 0.5f);
+                    float b = from + ((i + 1) * step) - (m_style.PillarGap * 0.5f);
                     SidePane(side, a, b, windowBottom, windowTop, 0.07f);
                 }
             }
@@ -110,8 +110,8 @@ internal sealed class BusBodyDetails
 
     private void Doors()
     {
-        float bottom = m_bp.skirtHeight + 0.1f;
-        foreach (var (z, w) in m_style.doors)
+        float bottom = m_def.Dimensions.SkirtHeight + 0.1f;
+        foreach (var (z, w) in m_def.Doors)
         {
             var frameSize = new Vector2(w + 0.08f, windowTop + 0.04f - bottom);
             var centre = new Vector3(-m_half, (windowTop + bottom) * 0.5f, z);
@@ -137,17 +137,17 @@ internal sealed class BusBodyDetails
     }
 
     private float FrontZ(float y) =>
-        m_hl - (m_style.frontRake * Math.Clamp((y - m_style.frontKnee) / (m_bp.height - m_style.frontKnee), 0f, 1f));
+        m_hl - (m_style.FrontRake * Math.Clamp((y - m_style.FrontKnee) / (m_def.Dimensions.Height - m_style.FrontKnee), 0f, 1f));
 
     private void Front()
     {
-        float bottom = m_bp.skirtHeight;
+        float bottom = m_def.Dimensions.SkirtHeight;
         // Windscreen in the raked plane: its outward normal leans up by the rake.
-        float y0 = m_style.frontKnee + 0.1f;
-        float y1 = m_bp.height - m_style.roofFrontRadius - 0.1f;
-        var along = Vector3.Normalize(new Vector3(0f, m_bp.height - m_style.frontKnee, -m_style.frontRake));
-        var normal = Vector3.Normalize(new Vector3(0f, m_style.frontRake, m_bp.height - m_style.frontKnee));
-        float width = m_bp.width - 0.36f;
+        float y0 = m_style.FrontKnee + 0.1f;
+        float y1 = m_def.Dimensions.Height - m_style.RoofFrontRadius - 0.1f;
+        var along = Vector3.Normalize(new Vector3(0f, m_def.Dimensions.Height - m_style.FrontKnee, -m_style.FrontRake));
+        var normal = Vector3.Normalize(new Vector3(0f, m_style.FrontRake, m_def.Dimensions.Height - m_style.FrontKnee));
+        float width = m_def.Dimensions.Width - 0.36f;
         float slant = (y1 - y0) / along.Y;
         var mid = new Vector3(0f, y0, FrontZ(y0)) + (along * (slant * 0.5f));
         var frame = new MeshSketch();
@@ -172,14 +172,14 @@ internal sealed class BusBodyDetails
         }
 
         float z = m_hl;
-        Add(m_kit.trim, MeshBuilder.RoundedBox(new Vector3(m_bp.width - 0.02f, 0.34f, 0.24f), 0.08f, 4), new Vector3(0f, bottom + 0.15f, z - 0.06f), Plastic);
+        Add(m_kit.trim, MeshBuilder.RoundedBox(new Vector3(m_def.Dimensions.Width - 0.02f, 0.34f, 0.24f), 0.08f, 4), new Vector3(0f, bottom + 0.15f, z - 0.06f), Plastic);
         Add(m_kit.trim, MeshBuilder.Box(new Vector3(0.56f, 0.16f, 0.02f)), new Vector3(0f, bottom + 0.15f, z + 0.065f), Rubber);
         Add(m_kit.trim, MeshBuilder.Box(new Vector3(0.52f, 0.12f, 0.02f)), new Vector3(0f, bottom + 0.15f, z + 0.072f), Plate);
         float grilleY = bottom + 0.55f;
-        Add(m_kit.trim, MeshBuilder.RoundedBox(new Vector3(m_bp.width * 0.46f, 0.36f, 0.08f), 0.04f, 3), new Vector3(0f, grilleY, z - 0.02f), Rubber);
+        Add(m_kit.trim, MeshBuilder.RoundedBox(new Vector3(m_def.Dimensions.Width * 0.46f, 0.36f, 0.08f), 0.04f, 3), new Vector3(0f, grilleY, z - 0.02f), Rubber);
         for (int i = 0; i < 4; i++)
         {
-            Add(m_kit.trim, MeshBuilder.Box(new Vector3(m_bp.width * 0.44f, 0.022f, 0.02f)), new Vector3(0f, grilleY - 0.12f + (i * 0.08f), z + 0.025f), Chrome);
+            Add(m_kit.trim, MeshBuilder.Box(new Vector3(m_def.Dimensions.Width * 0.44f, 0.022f, 0.02f)), new Vector3(0f, grilleY - 0.12f + (i * 0.08f), z + 0.025f), Chrome);
         }
         foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])
         {
@@ -193,12 +193,12 @@ internal sealed class BusBodyDetails
 
     private void Rear()
     {
-        float bottom = m_bp.skirtHeight;
+        float bottom = m_def.Dimensions.SkirtHeight;
         float z = -m_hl;
         var normal = -Vector3.UnitZ;
         float top = windowTop - 0.05f;
-        float low = windowBottom + (m_style.sweepingStripe ? 0.35f : 0.1f);
-        var size = new Vector2(m_bp.width - (m_style.sweepingStripe ? 1.1f : 0.7f), top - low);
+        float low = windowBottom + (m_style.SweepingStripe ? 0.35f : 0.1f);
+        var size = new Vector2(m_def.Dimensions.Width - (m_style.SweepingStripe ? 1.1f : 0.7f), top - low);
         var centre = new Vector3(0f, (top + low) * 0.5f, z);
         var frame = new MeshSketch();
         frame.Flat(MeshSketch.RoundedRect(size + new Vector2(0.08f), 0.1f), centre + (normal * 0.006f), Vector3.UnitX, Vector3.UnitY, normal, Rubber);
@@ -207,13 +207,13 @@ internal sealed class BusBodyDetails
         pane.Flat(MeshSketch.RoundedRect(size, 0.08f), centre + (normal * 0.012f), Vector3.UnitX, Vector3.UnitY, normal);
         Add(m_kit.glass, pane);
 
-        Add(m_kit.trim, MeshBuilder.RoundedBox(new Vector3(m_bp.width - 0.02f, 0.34f, 0.24f), 0.08f, 4), new Vector3(0f, bottom + 0.15f, z + 0.06f), Plastic);
+        Add(m_kit.trim, MeshBuilder.RoundedBox(new Vector3(m_def.Dimensions.Width - 0.02f, 0.34f, 0.24f), 0.08f, 4), new Vector3(0f, bottom + 0.15f, z + 0.06f), Plastic);
         Add(m_kit.trim, MeshBuilder.Box(new Vector3(0.56f, 0.16f, 0.02f)), new Vector3(0f, bottom + 0.62f, z - 0.01f), Rubber);
         Add(m_kit.trim, MeshBuilder.Box(new Vector3(0.52f, 0.12f, 0.02f)), new Vector3(0f, bottom + 0.62f, z - 0.017f), Plate);
         // Engine-bay louvres between the lamp clusters.
         for (int i = 0; i < 5; i++)
         {
-            Add(m_kit.trim, MeshBuilder.Box(new Vector3(m_bp.width * 0.5f, 0.035f, 0.02f)), new Vector3(0f, bottom + 0.85f + (i * 0.09f), z - 0.008f), Rubber);
+            Add(m_kit.trim, MeshBuilder.Box(new Vector3(m_def.Dimensions.Width * 0.5f, 0.035f, 0.02f)), new Vector3(0f, bottom + 0.85f + (i * 0.09f), z - 0.008f), Rubber);
         }
         foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])
         {
@@ -227,10 +227,10 @@ internal sealed class BusBodyDetails
 
     private void Roof()
     {
-        float y = m_bp.height;
-        float length = MathF.Min(3f, m_bp.length * 0.24f);
-        float z = m_style.sweepingStripe ? -0.4f : 0.6f;
-        Add(m_kit.trim, MeshBuilder.RoundedBox(new Vector3(m_bp.width * 0.62f, 0.24f, length), 0.09f, 4), new Vector3(0f, y + 0.08f, z), RoofUnit);
+        float y = m_def.Dimensions.Height;
+        float length = MathF.Min(3f, m_def.Dimensions.Length * 0.24f);
+        float z = m_style.SweepingStripe ? -0.4f : 0.6f;
+        Add(m_kit.trim, MeshBuilder.RoundedBox(new Vector3(m_def.Dimensions.Width * 0.62f, 0.24f, length), 0.09f, 4), new Vector3(0f, y + 0.08f, z), RoofUnit);
         // Condenser fans and vents on top of the unit.
         foreach (float dz in (ReadOnlySpan<float>)[-0.3f, 0.3f])
         {
@@ -239,12 +239,12 @@ internal sealed class BusBodyDetails
         }
         foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            Add(m_kit.trim, MeshBuilder.Box(new Vector3(0.08f, 0.1f, length * 0.8f)), new Vector3(s * m_bp.width * 0.27f, y + 0.15f, z), Plastic);
+            Add(m_kit.trim, MeshBuilder.Box(new Vector3(0.08f, 0.1f, length * 0.8f)), new Vector3(s * m_def.Dimensions.Width * 0.27f, y + 0.15f, z), Plastic);
         }
         // Roof hatches.
         foreach (float hz in (ReadOnlySpan<float>)[-0.3f, 0.35f])
         {
-            float at = hz * m_bp.length;
+            float at = hz * m_def.Dimensions.Length;
             if (MathF.Abs(at - z) > (length * 0.5f) + 0.6f)
             {
                 Add(m_kit.trim, MeshBuilder.RoundedBox(new Vector3(0.75f, 0.06f, 0.75f), 0.03f, 2), new Vector3(0f, y + 0.01f, at), Plastic);
@@ -259,16 +259,16 @@ internal sealed class BusBodyDetails
         foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])
         {
             Vector3 root, elbow, tip;
-            if (m_style.hangingMirrors)
+            if (m_style.HangingMirrors)
             {
                 // Rabbit ears: out of the roof corner, forward over the windscreen, the heads hanging in view of the driver.
-                root = new Vector3(s * (m_half - 0.06f), m_bp.height - 0.25f, FrontZ(m_bp.height - 0.25f) - 0.35f);
-                elbow = new Vector3(s * (m_half + 0.12f), m_bp.height - 0.2f, m_hl + 0.1f);
-                tip = new Vector3(s * (m_half + 0.04f), m_bp.height - 0.65f, m_hl + 0.5f);
+                root = new Vector3(s * (m_half - 0.06f), m_def.Dimensions.Height - 0.25f, FrontZ(m_def.Dimensions.Height - 0.25f) - 0.35f);
+                elbow = new Vector3(s * (m_half + 0.12f), m_def.Dimensions.Height - 0.2f, m_hl + 0.1f);
+                tip = new Vector3(s * (m_half + 0.04f), m_def.Dimensions.Height - 0.65f, m_hl + 0.5f);
             }
             else
             {
-                root = new Vector3(s * m_half, windowTop - 0.15f, m_hl - m_style.frontRake - 0.2f);
+                root = new Vector3(s * m_half, windowTop - 0.15f, m_hl - m_style.FrontRake - 0.2f);
                 elbow = new Vector3(s * (m_half + 0.22f), windowTop - 0.1f, m_hl - 0.05f);
                 tip = new Vector3(s * (m_half + 0.26f), windowTop - 0.35f, m_hl + 0.02f);
             }
@@ -286,10 +286,10 @@ internal sealed class BusBodyDetails
     /// <summary>Dark linings in the wheel arches and a rubber lip round each opening.</summary>
     private void Arches()
     {
-        float radius = m_bp.wheelRadius + BusProfile.ArchClearance;
-        float centreY = m_bp.wheelRadius;
-        float lip = MathF.Asin(Math.Clamp((m_bp.skirtHeight - centreY) / radius, -1f, 1f));
-        foreach (var (rearZ, frontZ) in BusProfile.AxleGroups(m_bp))
+        float radius = m_def.Wheels.Radius + BusProfile.ArchClearance;
+        float centreY = m_def.Wheels.Radius;
+        float lip = MathF.Asin(Math.Clamp((m_def.Dimensions.SkirtHeight - centreY) / radius, -1f, 1f));
+        foreach (var (rearZ, frontZ) in BusProfile.AxleGroups(m_def))
         {
             var arc = new List<(Vector2 P, Vector2 N)>();
             const int steps = 14;

@@ -15,13 +15,13 @@ internal static class BusCabin
     private static readonly Material s_marker = new(ShaderKind.Lit, "Steering wheel marker") { color = new Color(0f, 0.58f, 1f) };
     private static readonly Material s_glass = new(ShaderKind.Transparent, "Windscreen glass") { color = new Color(0.55f, 0.7f, 0.8f, 0.16f) };
 
-    public static void Build(World world, Transform root, BusBlueprint bp)
+    public static void Build(World world, Transform root, VehicleDefinition def)
     {
         var cabin = world.CreateObject("Cabin", root);
-        float front = bp.length * 0.5f;
-        float half = bp.width * 0.5f;
-        float screenBottom = bp.floorHeight + 0.25f;
-        float screenTop = bp.height - 0.3f;
+        float front = def.Dimensions.Length * 0.5f;
+        float half = def.Dimensions.Width * 0.5f;
+        float screenBottom = def.Dimensions.FloorHeight + 0.25f;
+        float screenTop = def.Dimensions.Height - 0.3f;
 
         // The body's windscreen panel is tinted from outside; from the seat the road must show through it.
         var screen = root.Find("Body/Windscreen")?.gameObject.GetComponent<MeshRenderer>();
@@ -33,24 +33,24 @@ internal static class BusCabin
         FitSteeringWheel(world, root);
 
         // The driver looks a little down the road, so the wheel and the dashboard sit at the bottom of the view.
-        root.Find("CameraSopir")?.SetLocalPositionAndRotation(bp.driverEye, Rotations.Euler(12f, 0f, 0f));
+        root.Find("CameraSopir")?.SetLocalPositionAndRotation(def.Driver.Eye, Rotations.Euler(12f, 0f, 0f));
 
         // The dashboard runs from the windscreen back to the steering column, its top just under the wheel.
-        float dashTop = bp.steeringWheel.Y - 0.06f;
-        float dashBack = bp.steeringWheel.Z + 0.05f;
+        float dashTop = def.Driver.SteeringWheel.Y - 0.06f;
+        float dashBack = def.Driver.SteeringWheel.Z + 0.05f;
         float dashDepth = front - 0.05f - dashBack;
-        Box(world, cabin, "Dashboard", new Vector3(bp.width - 0.16f, dashTop - screenBottom + 0.1f, dashDepth),
+        Box(world, cabin, "Dashboard", new Vector3(def.Dimensions.Width - 0.16f, dashTop - screenBottom + 0.1f, dashDepth),
             new Vector3(0f, (dashTop + screenBottom - 0.1f) * 0.5f, dashBack + (dashDepth * 0.5f)), s_dash);
         Box(world, cabin, "InstrumentHood", new Vector3(0.7f, 0.1f, 0.22f),
-            new Vector3(bp.steeringWheel.X, dashTop + 0.05f, dashBack + 0.16f), s_dash);
-        Box(world, cabin, "Header", new Vector3(bp.width - 0.1f, 0.34f, 0.3f),
+            new Vector3(def.Driver.SteeringWheel.X, dashTop + 0.05f, dashBack + 0.16f), s_dash);
+        Box(world, cabin, "Header", new Vector3(def.Dimensions.Width - 0.1f, 0.34f, 0.3f),
             new Vector3(0f, screenTop + 0.1f, front - 0.12f), s_trim);
         foreach (float side in new[] { -1f, 1f })
         {
             Box(world, cabin, side < 0f ? "PillarL" : "PillarR", new Vector3(0.09f, screenTop - screenBottom + 0.2f, 0.1f),
                 new Vector3(side * (half - 0.1f), (screenTop + screenBottom) * 0.5f, front - 0.08f), s_trim);
-            Box(world, cabin, side < 0f ? "WallL" : "WallR", new Vector3(0.05f, dashTop - bp.floorHeight + 0.15f, 3.2f),
-                new Vector3(side * (half - 0.06f), (dashTop + bp.floorHeight) * 0.5f, front - 1.7f), s_trim);
+            Box(world, cabin, side < 0f ? "WallL" : "WallR", new Vector3(0.05f, dashTop - def.Dimensions.FloorHeight + 0.15f, 3.2f),
+                new Vector3(side * (half - 0.06f), (dashTop + def.Dimensions.FloorHeight) * 0.5f, front - 1.7f), s_trim);
         }
     }
 

@@ -12,34 +12,34 @@ internal static class BusLivery
 {
     public const int Size = 512;
 
-    public static Texture2D Paint(BusBlueprint bp, BusStyle style, BusPaint paint, float windowBottom)
+    public static Texture2D Paint(VehicleDefinition def, BusBodyStyle style, LiveryColors paint, float windowBottom)
     {
         var k = new IconCanvas(Size, Size);
-        float px = Size / bp.height;
-        k.Fill(_ => -1e6f, paint.body);
+        float px = Size / def.Dimensions.Height;
+        k.Fill(_ => -1e6f, paint.Body);
         // A darker skirt grounds the body between the arches.
-        k.Fill(Band(_ => 0f, (bp.skirtHeight + 0.3f) * px), Shade(paint.body, 0.78f));
-        k.Fill(Band(_ => (bp.skirtHeight + 0.3f) * px, 0.025f * px), Shade(paint.stripe, 0.8f));
-        if (style.sweepingStripe)
+        k.Fill(Band(_ => 0f, (def.Dimensions.SkirtHeight + 0.3f) * px), Shade(paint.Body, 0.78f));
+        k.Fill(Band(_ => (def.Dimensions.SkirtHeight + 0.3f) * px, 0.025f * px), Shade(paint.Stripe, 0.8f));
+        if (style.SweepingStripe)
         {
             // Low at both ends (so the front and rear faces carry it level), sweeping up between the axles.
             Func<float, float> sweep = u =>
             {
                 float t = Smooth((u - 0.1f) / 0.3f) * Smooth((0.9f - u) / 0.3f);
-                return ((bp.floorHeight + 0.35f) + (t * (windowBottom - bp.floorHeight - 0.75f))) * px;
+                return ((def.Dimensions.FloorHeight + 0.35f) + (t * (windowBottom - def.Dimensions.FloorHeight - 0.75f))) * px;
             };
-            k.Fill(Band(u => sweep(u) + (0.17f * px), 0.15f * px), paint.stripe);
-            k.Fill(Band(u => sweep(u) - (0.07f * px), 0.05f * px), paint.accent);
-            k.Fill(Band(u => sweep(u) - (0.2f * px), 0.025f * px), paint.stripe);
+            k.Fill(Band(u => sweep(u) + (0.17f * px), 0.15f * px), paint.Stripe);
+            k.Fill(Band(u => sweep(u) - (0.07f * px), 0.05f * px), paint.Accent);
+            k.Fill(Band(u => sweep(u) - (0.2f * px), 0.025f * px), paint.Stripe);
         }
         else
         {
-            k.Fill(Band(_ => (windowBottom - 0.3f) * px, 0.16f * px), paint.stripe);
-            k.Fill(Band(_ => (windowBottom - 0.58f) * px, 0.06f * px), paint.accent);
+            k.Fill(Band(_ => (windowBottom - 0.3f) * px, 0.16f * px), paint.Stripe);
+            k.Fill(Band(_ => (windowBottom - 0.58f) * px, 0.06f * px), paint.Accent);
         }
         // A thin line frames the window band.
-        k.Fill(Band(_ => (windowBottom - 0.06f) * px, 0.02f * px), Shade(paint.stripe, 0.7f));
-        return k.ToTexture(bp.name + " livery");
+        k.Fill(Band(_ => (windowBottom - 0.06f) * px, 0.02f * px), Shade(paint.Stripe, 0.7f));
+        return k.ToTexture(def.Name + " livery");
     }
 
     /// <summary>A horizontal band around a centre line given per u (0..1 across the picture), in pixels.</summary>

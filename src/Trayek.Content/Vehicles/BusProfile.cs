@@ -14,17 +14,17 @@ internal static class BusProfile
     public const float ArchClearance = 0.1f;
     private const float ArchEdge = 0.04f;
 
-    public static List<ProfilePoint> Build(BusBlueprint bp, BusStyle style)
+    public static List<ProfilePoint> Build(VehicleDefinition def, BusBodyStyle style)
     {
-        float hl = bp.length * 0.5f;
-        float bottom = bp.skirtHeight;
+        float hl = def.Dimensions.Length * 0.5f;
+        float bottom = def.Dimensions.SkirtHeight;
         // Corners counter-clockwise from the front bottom: front face, raked windscreen, roof, rear face.
         (Vector2 P, float R)[] corners =
         [
             (new(hl, bottom), 0.12f),
-            (new(hl, style.frontKnee), 0.35f),
-            (new(hl - style.frontRake, bp.height), style.roofFrontRadius),
-            (new(-hl + 0.08f, bp.height), style.roofRearRadius),
+            (new(hl, style.FrontKnee), 0.35f),
+            (new(hl - style.FrontRake, def.Dimensions.Height), style.RoofFrontRadius),
+            (new(-hl + 0.08f, def.Dimensions.Height), style.RoofRearRadius),
             (new(-hl, bottom), 0.12f),
         ];
         var outline = new List<Vector2>();
@@ -32,21 +32,21 @@ internal static class BusProfile
         {
             Fillet(outline, corners[(i + corners.Length - 1) % corners.Length].P, corners[i].P, corners[(i + 1) % corners.Length].P, corners[i].R, 6);
         }
-        var points = outline.Select(p => new ProfilePoint(p, EdgeRadius(p, bp))).ToList();
+        var points = outline.Select(p => new ProfilePoint(p, EdgeRadius(p, def))).ToList();
         // The bottom edge runs from the rear corner's fillet end to the front corner's start: the arches go there.
-        foreach (var group in AxleGroups(bp))
+        foreach (var group in AxleGroups(def))
         {
-            AddArch(points, group.Rear, group.Front, bp.wheelRadius, bp.wheelRadius + ArchClearance, bottom);
+            AddArch(points, group.Rear, group.Front, def.Wheels.Radius, def.Wheels.Radius + ArchClearance, bottom);
         }
         return points;
     }
 
     /// <summary>Axles closer than two arch radii share one long arch (the coach's tandem).</summary>
-    public static List<(float Rear, float Front)> AxleGroups(BusBlueprint bp)
+    public static List<(float Rear, float Front)> AxleGroups(VehicleDefinition def)
     {
-        float r = bp.wheelRadius + ArchClearance;
+        float r = def.Wheels.Radius + ArchClearance;
         var groups = new List<(float Rear, float Front)>();
-        foreach (float z in bp.axles.Select(a => a.z).Order())
+        foreach (float z in def.Axles.Select(a => a.Z).Order())
         {
             if (groups.Count > 0 && z - groups[^1].Front < 2f * r + 0.2f)
             {
@@ -60,10 +60,10 @@ internal static class BusProfile
         return groups;
     }
 
-    private static float EdgeRadius(Vector2 p, BusBlueprint bp)
+    private static float EdgeRadius(Vector2 p, VehicleDefinition def)
     {
         // Big radius along the roof, medium up the front and rear corners, tight along the skirt.
-        float up = Math.Clamp((p.Y - (bp.height * 0.55f)) / (bp.height * 0.45f), 0f, 1f);
+        float up = Math.Clamp((p.Y - (def.Dimensions.Height * 0.55f)) / (def.Dimensions.Height * 0.45f), 0f, 1f);
         return 0.1f + (0.16f * up * up);
     }
 

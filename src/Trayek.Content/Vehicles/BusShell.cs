@@ -12,7 +12,7 @@ internal static class BusShell
 {
     private const int QuarterSteps = 5;
 
-    public static Mesh Build(BusBlueprint bp, IReadOnlyList<ProfilePoint> profile)
+    public static Mesh Build(VehicleDefinition def, IReadOnlyList<ProfilePoint> profile)
     {
         int n = profile.Count;
         var normals = new Vector2[n];
@@ -33,7 +33,7 @@ internal static class BusShell
         }
 
         var sketch = new MeshSketch();
-        float half = bp.width * 0.5f;
+        float half = def.Dimensions.Width * 0.5f;
         // Per row: the left rounding, the left half of the flat middle up to x = 0, then the same on
         // the right; the two x = 0 columns are separate so each half keeps its own side's mapping.
         int half0 = QuarterSteps + 2;
@@ -61,7 +61,7 @@ internal static class BusShell
                     normal = new Vector3(side * MathF.Sin(psi), along.Y, along.X);
                     pos = new Vector3(side * (half - r), inset[i].Y, inset[i].X) + (normal * r);
                 }
-                sketch.Add(pos, normal, LiveryUv(bp, pos, side));
+                sketch.Add(pos, normal, LiveryUv(def, pos, side));
             }
         }
         for (int i = 0; i < n; i++)
@@ -86,7 +86,7 @@ internal static class BusShell
             foreach (var p in inset)
             {
                 var pos = new Vector3(side * half, p.Y, p.X);
-                sketch.Add(pos, normal, LiveryUv(bp, pos, side));
+                sketch.Add(pos, normal, LiveryUv(def, pos, side));
             }
             for (int t = 0; t < caps.Count; t += 3)
             {
@@ -99,10 +99,10 @@ internal static class BusShell
     }
 
     /// <summary>The livery picture over one side: its left edge at the rear on the right side and at the front on the left side.</summary>
-    public static Vector2 LiveryUv(BusBlueprint bp, Vector3 p, float side)
+    public static Vector2 LiveryUv(VehicleDefinition def, Vector3 p, float side)
     {
-        float along = Math.Clamp((p.Z / bp.length) + 0.5f, 0f, 1f);
-        return new Vector2(side > 0f ? along : 1f - along, Math.Clamp(p.Y / bp.height, 0f, 1f));
+        float along = Math.Clamp((p.Z / def.Dimensions.Length) + 0.5f, 0f, 1f);
+        return new Vector2(side > 0f ? along : 1f - along, Math.Clamp(p.Y / def.Dimensions.Height, 0f, 1f));
     }
 
     private static Vector2 SafeNormalize(Vector2 v) => v.LengthSquared() > 1e-20f ? Vector2.Normalize(v) : Vector2.UnitY;

@@ -9,7 +9,7 @@ internal static class BusVisuals
     /// <summary>Gap from the outer to the inner tyre of a twin-tyred wheel.</summary>
     private const float TwinSpacing = 0.31f;
 
-    public static void AddBody(World world, Transform root, BusBlueprint bp, BusAssets a)
+    public static void AddBody(World world, Transform root, VehicleDefinition def, BusAssets a)
     {
         var body = world.CreateObject("Body", root);
         Part(world, body.transform, "Shell", a.body, a.paintMaterial, Vector3.Zero);

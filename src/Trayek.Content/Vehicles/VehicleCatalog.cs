@@ -3,28 +3,176 @@ using Trayek.Engine;
 namespace Trayek.Content.Vehicles;
 
 /// <summary>
-/// The drivable vehicles in vehicle-index order: the garage list, the saved per-vehicle keys and
-/// the play scene's spawn list all use these positions.
+/// The drivable vehicles of one run in vehicle-index order: the built-in definitions shipped under
+/// assets/vehicles (ordered by their index), then the player's own files from the data folder's
+/// "vehicles" folder (ordered by file name). The garage list, the saved per-vehicle keys and the
+/// play scene's spawn list all use these positions. A file that does not read or check out is
+/// skipped with one message naming the file and the field.
 /// </summary>
-public static class VehicleCatalog
+public sealed class VehicleCatalog
 {
-    public static readonly IReadOnlyList<string> templateNames = [CityBusTemplate.TemplateName, CoachTemplate.TemplateName];
+    /// <summary>The folder name, both under the assets and in a profile's data folder.</summary>
+    public const string FolderName = "vehicles";
 
-    public static int count => templateNames.Count;
+    private readonly List<Entry> m_entries;
+
+    private VehicleCatalog(List<Entry> entries, List<string> problems)
+    {
+        m_entries = entries;
+        this.problems = problems;
+    }
+
+    public int count => m_entries.Count;
+
+    /// <summary>One message per skipped file, in the order the files were read.</summary>
+    public IReadOnlyList<string> problems { get; }
+
+    /// <summary>The run's catalogue: read once per world from its assets and its profile's data folder.</summary>
+    public static VehicleCatalog Of(World world) =>
+        world.GetOrAddSystem(w => Load(BuiltInFolder(w), PlayerFolder(w), w.Log));
+
+    public static string BuiltInFolder(World world) => Path.Combine(world.Resources.assetsRoot, FolderName);
+
+    /// <summary>Where the player drops their own vehicle files; none when the world has no data folder.</summary>
+    public static string? PlayerFolder(World world) =>
+        world.App.dataFolder is { } data ? Path.Combine(data, FolderName) : null;
+
+    /// <summary>Reads both folders (either may be missing) and logs every skipped file.</summary>
+    public static VehicleCatalog Load(string builtInFolder, string? playerFolder, Log log)
+    {
+        var problems = new List<string>();
+        var builtIn = Successes(ReadFolder(builtInFolder, problems), problems);
+        builtIn.Sort((a, b) => a.Definition!.Index.CompareTo(b.Definition!.Index));
+        var entries = new List<Entry>();
+        var taken = new Dictionary<int, string>();
+        foreach (var file in builtIn)
+        {
+            Add(file, entries, taken, problems, minIndex: 0);
+        }
+        int builtInCount = entries.Count;
+        // A player's files in file-name order, each checked as it is read, so the messages follow the files.
+        foreach (var file in playerFolder is null ? [] : ReadFolder(playerFolder, problems))
+        {
+            if (file.Definition is null)
+            {
+                problems.Add(file.Error!);
+            }
+            else
+            {
+                Add(file, entries, taken, problems, minIndex: builtInCount);
+            }
+        }
+        foreach (string problem in problems)
+        {
+            log.Warning($"Vehicle file skipped: {problem}");
+        }
+        for (int i = 0; i < entries.Count; i++)
+        {
+            if (entries[i].definition.Index != i)
+            {
+                log.Warning($"{entries[i].file}: index {entries[i].definition.Index}, but it is vehicle {i} in the list");
+            }
+        }
+        return new VehicleCatalog(entries, problems);
+    }
+
+    public VehicleDefinition? Definition(int index) => index >= 0 && index < m_entries.Count ? m_entries[index].definition : null;
+
+    /// <summary>The template at a vehicle index, or none when the index is outside the list.</summary>
+    public Template? Get(int index) => index >= 0 && index < m_entries.Count ? m_entries[index].template : null;
 
     /// <summary>The templates in vehicle-index order.</summary>
-    public static Template[] Templates(ContentRegistry content)
+    public Template[] Templates()
     {
-        var result = new Template[templateNames.Count];
+        var result = new Template[m_entries.Count];
         for (int i = 0; i < result.Length; i++)
         {
-            result[i] = content.GetTemplate(templateNames[i])
-                ?? throw new InvalidOperationException($"vehicle template \"{templateNames[i]}\" is not registered");
+            result[i] = m_entries[i].template;
         }
         return result;
     }
 
-    /// <summary>The template at a vehicle index, or none when the index is outside the list.</summary>
-    public static Template? Get(ContentRegistry content, int index) =>
-        index >= 0 && index < templateNames.Count ? content.GetTemplate(templateNames[index]) : null;
+    private static List<FileRead> Successes(List<FileRead> files, List<string> problems)
+    {
+        var good = new List<FileRead>();
+        foreach (var file in files)
+        {
+            if (file.Definition is null)
+            {
+                problems.Add(file.Error!);
+            }
+            else
+            {
+                good.Add(file);
+            }
+        }
+        return good;
+    }
+
+    private static void Add(FileRead file, List<Entry> entries, Dictionary<int, string> taken, List<string> problems, int minIndex)
+    {
+        var def = file.Definition!;
+        string label = Path.GetFileName(file.Path);
+        if (def.Index < minIndex)
+        {
+            problems.Add($"{file.Path}: field \"index\" is {def.Index}; the built-in vehicles use 0 to {minIndex - 1}, so a player's vehicle takes {minIndex} or more");
+        }
+        else if (taken.TryGetValue(def.Index, out string? other))
+        {
+            problems.Add($"{file.Path}: field \"index\" is {def.Index}, already used by {other}");
+        }
+        else if (VehicleBodyKits.WhyNotBuildable(def) is { } reason)
+        {
+            problems.Add($"{file.Path}: {reason}");
+        }
+        else
+        {
+            taken[def.Index] = label;
+            entries.Add(new Entry(file.Path, def));
+        }
+    }
+
+    /// <summary>Every *.json file in the folder, by file name, read and checked on its own.</summary>
+    private static List<FileRead> ReadFolder(string folder, List<string> problems)
+    {
+        var result = new List<FileRead>();
+        string[] files;
+        try
+        {
+            files = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.json") : [];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problems.Add($"{folder}: cannot be listed ({e.Message})");
+            return result;
+        }
+        Array.Sort(files, StringComparer.Ordinal);
+        foreach (string path in files)
+        {
+            var read = VehicleDefinitionReader.ReadFile(path);
+            result.Add(new FileRead(path, read.Definition, read.Error));
+        }
+        return result;
+    }
+
+    private readonly record struct FileRead(string Path, VehicleDefinition? Definition, string? Error);
+
+    /// <summary>One vehicle: its definition and the template that builds it, whose meshes are made on first use.</summary>
+    private sealed class Entry
+    {
+        private IVehicleBodyKit? m_kit;
+
+        public Entry(string file, VehicleDefinition definition)
+        {
+            this.file = file;
+            this.definition = definition;
+            template = new Template(definition.Name, world => VehicleBuilder.Build(world, definition, m_kit ??= VehicleBodyKits.Create(definition)));
+        }
+
+        public string file { get; }
+
+        public VehicleDefinition definition { get; }
+
+        public Template template { get; }
+    }
 }

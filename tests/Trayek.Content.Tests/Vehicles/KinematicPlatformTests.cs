@@ -20,7 +20,7 @@ public class KinematicPlatformTests
         platform.AddComponent<BoxCollider>().size = new Vector3(60f, 0.3f, 60f);
         var deck = platform.AddComponent<Rigidbody>();
         deck.isKinematic = true;
-        var bus = w.World.Instantiate(VehicleCatalog.Get(w.World.content, 0)!, new Vector3(0f, 0.05f, 0f), Rotations.Euler(0f, busYaw, 0f));
+        var bus = w.World.Instantiate(VehicleCatalog.Of(w.World).Get(0)!, new Vector3(0f, 0.05f, 0f), Rotations.Euler(0f, busYaw, 0f));
         var vehicle = bus.GetComponent<VehicleController>()!;
         var body = vehicle.cachedRigidbody;
         vehicle.brakeInput = 1f;

@@ -16,17 +16,16 @@ public class VehicleCatalogTests
 
     [Theory]
     [MemberData(nameof(Vehicles))]
-    public void The_vehicle_at_each_index_is_a_complete_drivable_template(int index, string name, string[] wheelNames, float mass, float length)
+    public void The_vehicle_at_each_built_in_index_is_a_complete_drivable_template(int index, string name, string[] wheelNames, float mass, float length)
     {
-        var content = GameContent.CreateRegistry();
-        var template = VehicleCatalog.Get(content, index);
+        var w = new TestWorld(GameContent.CreateRegistry());
+        var catalog = VehicleCatalog.Of(w.World);
+        Assert.Empty(catalog.problems);
+        var template = catalog.Get(index);
         Assert.NotNull(template);
         Assert.Equal(name, template.name);
-        Assert.Same(template, content.Resources["Vehicles/" + name]);
 
-        var w = new TestWorld(content);
         var root = w.World.Instantiate(template, new Vector3(0f, 20f, 0f), Quaternion.Identity);
-        Assert.Equal("Player", root.tag);
         Assert.Equal(mass, root.GetComponent<Rigidbody>()!.mass);
         var controller = root.GetComponent<VehicleController>()!;
         Assert.True(controller.enabled);
@@ -34,6 +33,7 @@ public class VehicleCatalogTests
         Assert.All(controller.wheels, wh => Assert.NotNull(wh.wheelTransform));
         Assert.NotNull(root.transform.FindDeep("CameraSopir"));
         Assert.NotNull(root.transform.FindDeep("Steer"));
+        Assert.Null(root.transform.FindDeep("Hitch"));
 
         var body = root.GetComponentsInChildren<BoxCollider>();
         Assert.NotEmpty(body);
@@ -46,9 +46,83 @@ public class VehicleCatalogTests
     [Fact]
     public void Indices_outside_the_list_have_no_vehicle()
     {
-        var content = GameContent.CreateRegistry();
-        Assert.Null(VehicleCatalog.Get(content, -1));
-        Assert.Null(VehicleCatalog.Get(content, VehicleCatalog.count));
-        Assert.Equal(VehicleCatalog.templateNames, VehicleCatalog.Templates(content).Select(t => t.name));
+        var catalog = VehicleCatalog.Of(new TestWorld().World);
+        Assert.Null(catalog.Get(-1));
+        Assert.Null(catalog.Get(catalog.count));
+        Assert.Equal(["CityBus", "Coach"], catalog.Templates().Select(t => t.name));
+    }
+
+    [Fact]
+    public void A_players_files_follow_the_built_in_vehicles_by_file_name_and_bad_ones_are_skipped_with_their_message()
+    {
+        using var folders = new VehicleFolders();
+        folders.WritePlayer("b-minibus.json", VehicleJson.CityBus(d => { d["name"] = "Minibus"; d["index"] = 3; d["dimensions"]!["length"] = 7.5; Shorten(d); }));
+        folders.WritePlayer("a-second-coach.json", VehicleJson.CityBus(d => { d["name"] = "SecondCoach"; d["index"] = 2; }));
+        folders.WritePlayer("c-copy.json", VehicleJson.CityBus(d => d["name"] = "Copy"));
+        folders.WritePlayer("d-broken.json", "{ \"name\": ");
+        folders.WritePlayer("e-truck.json", VehicleJson.CityBus(d =>
+        {
+            d["index"] = 4;
+            d["body"] = System.Text.Json.Nodes.JsonNode.Parse("""{ "kind": "cabBox", "cabBox": { "cabLength": 2.2, "cabHeight": 3, "boxGap": 0.3, "boxHeight": 3 } }""");
+        }));
+        folders.WritePlayer("notes.txt", "not a vehicle");
+        var log = new Log { Capture = true, WriteToConsole = false };
+
+        var catalog = VehicleCatalog.Load(folders.builtIn, folders.player, log);
+
+        Assert.Equal(["CityBus", "Coach", "SecondCoach", "Minibus"], catalog.Templates().Select(t => t.name));
+        Assert.Equal(7.5f, catalog.Definition(3)!.Dimensions.Length);
+        Assert.Collection(catalog.problems,
+            p => Assert.Equal($"{folders.PlayerPath("c-copy.json")}: field \"index\" is 0; the built-in vehicles use 0 to 1, so a player's vehicle takes 2 or more", p),
+            p => Assert.StartsWith($"{folders.PlayerPath("d-broken.json")}: line 1: not valid JSON", p),
+            p => Assert.Equal($"{folders.PlayerPath("e-truck.json")}: field \"body.kind\" is \"cabBox\": this version cannot build cab-and-box bodies yet", p));
+        Assert.Equal(3, log.Captured.Count(e => e.Level == LogLevel.Warning && e.Message.StartsWith("Vehicle file skipped: ", StringComparison.Ordinal)));
+
+        // The player's vehicle builds and stands on its wheels like a built-in one.
+        var w = new TestWorld(GameContent.CreateRegistry());
+        w.Object("Ground").AddComponent<BoxCollider>().size = new Vector3(100f, 1f, 100f);
+        var minibus = w.World.Instantiate(catalog.Get(3)!, new Vector3(0f, 0.6f, 0f), Quaternion.Identity);
+        w.Seconds(2f);
+        var controller = minibus.GetComponent<VehicleController>()!;
+        Assert.True(controller.enabled);
+        Assert.All(controller.wheelData, wd => Assert.True(wd.grounded));
+        Assert.InRange(minibus.transform.position.Y, 0.4f, 0.6f);
+    }
+
+    [Fact]
+    public void Two_files_with_the_same_index_keep_the_first_by_file_name()
+    {
+        using var folders = new VehicleFolders();
+        folders.WritePlayer("one.json", VehicleJson.CityBus(d => { d["name"] = "One"; d["index"] = 2; }));
+        folders.WritePlayer("two.json", VehicleJson.CityBus(d => { d["name"] = "Two"; d["index"] = 2; }));
+
+        var catalog = VehicleCatalog.Load(folders.builtIn, folders.player, new Log { Capture = true, WriteToConsole = false });
+
+        Assert.Equal("One", catalog.Definition(2)!.Name);
+        Assert.Equal(3, catalog.count);
+        Assert.Equal($"{folders.PlayerPath("two.json")}: field \"index\" is 2, already used by one.json", Assert.Single(catalog.problems));
+    }
+
+    [Fact]
+    public void A_hitch_point_puts_a_hitch_object_on_the_vehicle()
+    {
+        var read = VehicleDefinitionReader.Read(VehicleJson.CityBus(d => d["hitch"] = new System.Text.Json.Nodes.JsonArray(0, 0.9, -6.3)), "hitch.json");
+        Assert.Null(read.Error);
+        using var folders = new VehicleFolders();
+        folders.WritePlayer("hitch.json", VehicleJson.CityBus(d => { d["index"] = 2; d["hitch"] = new System.Text.Json.Nodes.JsonArray(0, 0.9, -6.3); }));
+        var catalog = VehicleCatalog.Load(folders.builtIn, folders.player, new Log { Capture = true, WriteToConsole = false });
+        var w = new TestWorld(GameContent.CreateRegistry());
+        var bus = w.World.Instantiate(catalog.Get(2)!, Vector3.Zero, Quaternion.Identity);
+        Assert.Equal(new Vector3(0f, 0.9f, -6.3f), bus.transform.FindDeep("Hitch")!.localPosition);
+    }
+
+    /// <summary>Axles that fit a 7.5 m body.</summary>
+    private static void Shorten(System.Text.Json.Nodes.JsonObject d)
+    {
+        d["axles"]![0]!["z"] = 2.3;
+        d["axles"]![1]!["z"] = -1.9;
+        d["doors"] = new System.Text.Json.Nodes.JsonArray(System.Text.Json.Nodes.JsonNode.Parse("""{ "z": 3.0, "width": 0.9 }"""));
+        d["driver"]!["eye"] = new System.Text.Json.Nodes.JsonArray(0.62, 2.25, 2.9);
+        d["driver"]!["steeringWheel"] = new System.Text.Json.Nodes.JsonArray(0.62, 1.72, 3.4);
     }
 }

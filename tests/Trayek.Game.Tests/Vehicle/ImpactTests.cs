@@ -137,6 +137,7 @@ public class ImpactTests
 
     [Theory]
     [InlineData(3f, false)]
+    [InlineData(3.9f, false)]
     [InlineData(4.1f, true)]
     public void Only_a_collision_faster_than_4_m_s_keeps_the_wheels_from_resting_for_0_2_s(float speed, bool blocks)
     {
@@ -163,5 +164,44 @@ public class ImpactTests
         Assert.Equal(blocks, blocked);
         w.Seconds(0.4f);
         Assert.Equal(0f, van.wheelData[0].collider.motorTorque);
+    }
+    [Theory]
+    [InlineData("sand", false)]
+    [InlineData("rock", true)]
+    // A material the table does not know counts as neither: not soft.
+    [InlineData("glass", true)]
+    public void Hitting_a_soft_wall_is_a_soft_impact_and_a_hard_or_unknown_one_is_hard(string surface, bool hard)
+    {
+        var w = new TestWorld();
+        var sand = new PhysicsMaterial("Sand");
+        var rock = new PhysicsMaterial("Rock");
+        w.Object("Materials").AddComponent<GroundMaterialManager>().groundMaterials =
+        [
+            new GroundMaterial { physicMaterial = sand, surfaceType = GroundMaterial.SurfaceType.Soft },
+            new GroundMaterial { physicMaterial = rock, surfaceType = GroundMaterial.SurfaceType.Hard },
+        ];
+        VehicleRig.Ground(w);
+        var wall = w.Object("Wall");
+        wall.transform.position = new Vector3(0f, 1.5f, 6f);
+        var box = wall.AddComponent<BoxCollider>();
+        box.size = new Vector3(6f, 3f, 1f);
+        box.sharedMaterial = surface switch
+        {
+            "sand" => sand,
+            "rock" => rock,
+            _ => new PhysicsMaterial("Glass"),
+        };
+        var van = VehicleRig.Build(w, Vector3.Zero, c => c.processContacts = true);
+        VehicleRig.Settle(w, 0.5f);
+        var listener = new Listener();
+        listener.Attach(van);
+        van.cachedRigidbody.velocity = van.cachedTransform.forward * 6f;
+        w.Seconds(1.5f);
+
+        Assert.NotEmpty(listener.calls);
+        var first = listener.calls[0];
+        // Into the wall ahead, at about the speed it was going.
+        Assert.True(first.Velocity.Z < -4f, $"impact velocity {first.Velocity}");
+        Assert.Equal(hard, first.Hard);
     }
 }

@@ -150,11 +150,17 @@ public sealed class TestGroundScene : ISceneDefinition
     private static void SpawnVehicle(World world)
     {
         int index = SavedState.Of(world).vehicleId;
-        var template = VehicleCatalog.Get(world.content, index);
+        var catalog = VehicleCatalog.Of(world);
+        var template = catalog.Get(index);
         if (template is null)
         {
-            world.Log.Warning($"TestGround: no vehicle at index {index}; the city bus stands in.");
-            template = VehicleCatalog.Get(world.content, 0)!;
+            world.Log.Warning($"TestGround: no vehicle at index {index}; vehicle 0 stands in.");
+            template = catalog.Get(0);
+        }
+        if (template is null)
+        {
+            world.Log.Error("TestGround: there are no vehicles to drive");
+            return;
         }
         var vehicle = world.Instantiate(template, StartPoint, Quaternion.Identity);
         vehicle.AddComponent<DriveFigures>();

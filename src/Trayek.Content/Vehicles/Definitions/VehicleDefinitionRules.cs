@@ -1,0 +1,213 @@
+using System.Globalization;
+using System.Numerics;
+using Trayek.Engine;
+
+namespace Trayek.Content.Vehicles;
+
+/// <summary>
+/// The valid ranges of every field (docs/vehicles.md lists the same). The first field out of
+/// range is reported by its name in the file, with its value and what it must be.
+/// </summary>
+public static class VehicleDefinitionRules
+{
+    public const int MaxAxles = 6;
+
+    public static string? FirstProblem(VehicleDefinition d)
+    {
+        var c = new FieldCheck();
+        c.Text("name", d.Name, asIdentifier: true);
+        c.Text("title", d.Title, asIdentifier: false);
+        c.AtLeast("index", d.Index, 0);
+
+        var size = d.Dimensions;
+        c.Range("dimensions.length", size.Length, 2f, 30f, "m");
+        c.Range("dimensions.width", size.Width, 1f, 3.5f, "m");
+        c.Range("dimensions.height", size.Height, 1f, 5f, "m");
+        c.Range("dimensions.floorHeight", size.FloorHeight, 0.2f, size.Height - 0.5f, "m");
+        c.Range("dimensions.skirtHeight", size.SkirtHeight, 0.05f, size.FloorHeight - 0.05f, "m");
+        float halfLength = size.Length * 0.5f;
+        float halfWidth = size.Width * 0.5f;
+
+        c.Above("mass", d.Mass, 0f, 100000f, "kg");
+        c.Range("centerOfMass.position", d.CenterOfMass.Position, 0f, 1f, "");
+        c.Range("centerOfMass.heightOffset", d.CenterOfMass.HeightOffset, -2f, 5f, "m");
+        c.Above("wheels.radius", d.Wheels.Radius, 0f, 1.5f, "m");
+        c.Above("wheels.mass", d.Wheels.Mass, 0f, 2000f, "kg");
+        c.Above("suspension.distance", d.Suspension.Distance, 0f, 1f, "m");
+        c.Above("suspension.springRate", d.Suspension.SpringRate, 0f, 1e8f, "N/m");
+        c.Range("suspension.damperRate", d.Suspension.DamperRate, 0f, 1e7f, "N·s/m");
+
+        if (d.Axles.Length == 0)
+        {
+            c.Fail("axles", "must list at least one axle");
+        }
+        else if (d.Axles.Length > MaxAxles)
+        {
+            c.Fail("axles", $"lists {d.Axles.Length} axles; at most {MaxAxles}");
+        }
+        for (int i = 0; i < d.Axles.Length; i++)
+        {
+            var axle = d.Axles[i];
+            c.Range($"axles[{i}].z", axle.Z, -halfLength, halfLength, "m");
+            c.Above($"axles[{i}].halfTrack", axle.HalfTrack, 0f, halfWidth, "m");
+            if (i > 0 && axle.Z >= d.Axles[i - 1].Z)
+            {
+                c.Fail($"axles[{i}].z", $"must lie behind axles[{i - 1}] (axles go front to back; is {Num(axle.Z)}, the one before {Num(d.Axles[i - 1].Z)})");
+            }
+        }
+        if (d.Axles.Length > 0 && Array.TrueForAll(d.Axles, a => !a.Drive))
+        {
+            c.Fail("axles", "no axle has \"drive\": true, so the vehicle could not move");
+        }
+
+        var p = d.Powertrain;
+        c.Above("powertrain.maxSpeedForward", p.MaxSpeedForward, 0f, 100f, "m/s");
+        c.Above("powertrain.maxSpeedReverse", p.MaxSpeedReverse, 0f, 50f, "m/s");
+        c.Above("powertrain.maxDriveForce", p.MaxDriveForce, 0f, 1e6f, "N");
+        c.Range("powertrain.forceCurveShape", p.ForceCurveShape, 0.01f, 0.99f, "");
+        c.Range("powertrain.driveForceToMaxSlip", p.DriveForceToMaxSlip, 1f, 1e6f, "N");
+        c.Range("powertrain.driveBalance", p.DriveBalance, 0f, 1f, "");
+        c.Above("brakes.maxBrakeForce", d.Brakes.MaxBrakeForce, 0f, 1e6f, "N");
+        c.Range("brakes.brakeForceToMaxSlip", d.Brakes.BrakeForceToMaxSlip, 1f, 1e6f, "N");
+        c.Range("brakes.brakeBalance", d.Brakes.BrakeBalance, 0f, 1f, "");
+        c.Above("steering.maxSteerAngle", d.Steering.MaxSteerAngle, 0f, 60f, "°");
+        c.Range("steering.steeringLimitRatio", d.Steering.SteeringLimitRatio, 0f, 1f, "");
+        c.Above("tyres.friction", d.Tyres.Friction, 0f, 3f, "");
+        c.Range("tyres.rollingResistance", d.Tyres.RollingResistance, 0f, 1f, "");
+        c.Range("tyres.antiRoll", d.Tyres.AntiRoll, 0f, 1f, "");
+        c.Range("aero.drag", d.Aero.Drag, 0f, 100f, "");
+        c.Range("aero.downforce", d.Aero.Downforce, 0f, 100f, "");
+
+        Body(c, d);
+
+        c.Color("livery.body", d.Livery.Body);
+        c.Color("livery.stripe", d.Livery.Stripe);
+        c.Color("livery.accent", d.Livery.Accent);
+        c.Color("livery.rim", d.Livery.Rim);
+        c.Range("seats", d.Seats, 0, 120);
+        for (int i = 0; i < d.Doors.Length; i++)
+        {
+            float w = d.Doors[i].Width;
+            c.Range($"doors[{i}].width", w, 0.5f, 3f, "m");
+            c.Range($"doors[{i}].z", d.Doors[i].Z, -halfLength + (w * 0.5f), halfLength - (w * 0.5f), "m");
+        }
+        var inside = new Bounds(new Vector3(0f, size.Height * 0.5f, 0f), new Vector3(size.Width, size.Height, size.Length));
+        c.Inside("driver.eye", d.Driver.Eye, inside);
+        c.Inside("driver.steeringWheel", d.Driver.SteeringWheel, inside);
+        if (d.Hitch is { } hitch)
+        {
+            // A hitch may stand out behind the body, as a fifth wheel or a tow bar does.
+            var reach = new Bounds(inside.center, inside.size + new Vector3(0f, 0f, 4f));
+            c.Inside("hitch", hitch, reach);
+        }
+        return c.problem;
+    }
+
+    private static void Body(FieldCheck c, VehicleDefinition d)
+    {
+        var body = d.Body;
+        var size = d.Dimensions;
+        switch (body.Kind)
+        {
+            case BodyDefinition.BusKind when body.Bus is { } bus:
+                c.Range("body.bus.frontRake", bus.FrontRake, 0f, size.Length * 0.25f, "m");
+                c.Range("body.bus.frontKnee", bus.FrontKnee, size.SkirtHeight + 0.1f, size.Height - 0.2f, "m");
+                c.Range("body.bus.roofFrontRadius", bus.RoofFrontRadius, 0f, 1.5f, "m");
+                c.Range("body.bus.roofRearRadius", bus.RoofRearRadius, 0f, 1.5f, "m");
+                c.Range("body.bus.paneLength", bus.PaneLength, 0.3f, 5f, "m");
+                c.Range("body.bus.pillarGap", bus.PillarGap, 0f, 0.5f, "m");
+                break;
+            case BodyDefinition.BusKind:
+                c.Fail("body.bus", "is missing: a \"bus\" body needs its \"bus\" parameters");
+                break;
+            case BodyDefinition.CabBoxKind when body.CabBox is { } cab:
+                c.Range("body.cabBox.cabLength", cab.CabLength, 1f, size.Length * 0.5f, "m");
+                c.Range("body.cabBox.cabHeight", cab.CabHeight, size.FloorHeight + 0.5f, size.Height, "m");
+                c.Range("body.cabBox.boxGap", cab.BoxGap, 0f, 1f, "m");
+                c.Range("body.cabBox.boxHeight", cab.BoxHeight, size.FloorHeight + 0.5f, size.Height, "m");
+                break;
+            case BodyDefinition.CabBoxKind:
+                c.Fail("body.cabBox", "is missing: a \"cabBox\" body needs its \"cabBox\" parameters");
+                break;
+            default:
+                c.Fail("body.kind", $"is \"{body.Kind}\"; must be \"{BodyDefinition.BusKind}\" or \"{BodyDefinition.CabBoxKind}\"");
+                break;
+        }
+    }
+
+    internal static string Num(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+
+    /// <summary>Keeps the first problem only: one clear message per file.</summary>
+    private sealed class FieldCheck
+    {
+        public string? problem { get; private set; }
+
+        public void Fail(string field, string what) => problem ??= $"field \"{field}\" {what}";
+
+        public void Range(string field, float value, float min, float max, string unit)
+        {
+            if (!(value >= min && value <= max))
+            {
+                Fail(field, $"must be from {Num(min)} to {Num(max)}{Unit(unit)} (is {Num(value)})");
+            }
+        }
+
+        public void Range(string field, int value, int min, int max)
+        {
+            if (value < min || value > max)
+            {
+                Fail(field, $"must be from {min} to {max} (is {value})");
+            }
+        }
+
+        public void Above(string field, float value, float min, float max, string unit)
+        {
+            if (!(value > min && value <= max))
+            {
+                Fail(field, $"must be greater than {Num(min)} and at most {Num(max)}{Unit(unit)} (is {Num(value)})");
+            }
+        }
+
+        public void AtLeast(string field, int value, int min)
+        {
+            if (value < min)
+            {
+                Fail(field, $"must be {min} or more (is {value})");
+            }
+        }
+
+        public void Text(string field, string value, bool asIdentifier)
+        {
+            if (string.IsNullOrWhiteSpace(value) || value.Length > 48)
+            {
+                Fail(field, "must be 1 to 48 characters");
+            }
+            else if (asIdentifier && !value.All(ch => char.IsAsciiLetterOrDigit(ch) || ch is '-' or '_'))
+            {
+                Fail(field, $"must use letters, digits, '-' and '_' only (is \"{value}\")");
+            }
+        }
+
+        public void Color(string field, Color color)
+        {
+            foreach (float v in (ReadOnlySpan<float>)[color.r, color.g, color.b, color.a])
+            {
+                if (!(v >= 0f && v <= 1f))
+                {
+                    Fail(field, $"has a component outside 0 to 1 (is {Num(v)})");
+                    return;
+                }
+            }
+        }
+
+        public void Inside(string field, Vector3 point, Bounds box)
+        {
+            if (!box.Contains(point))
+            {
+                Fail(field, $"[{Num(point.X)}, {Num(point.Y)}, {Num(point.Z)}] lies outside the body (x {Num(box.min.X)} to {Num(box.max.X)}, y {Num(box.min.Y)} to {Num(box.max.Y)}, z {Num(box.min.Z)} to {Num(box.max.Z)} m)");
+            }
+        }
+
+        private static string Unit(string unit) => unit.Length == 0 ? "" : " " + unit;
+    }
+}

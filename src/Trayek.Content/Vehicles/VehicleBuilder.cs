@@ -1,0 +1,126 @@
+using System.Numerics;
+using Trayek.Engine;
+using Trayek.Game.Vehicle;
+
+namespace Trayek.Content.Vehicles;
+
+/// <summary>
+/// Builds a drivable vehicle from its definition: rigid body, body colliders, the body kind's
+/// visible parts, wheels, cockpit points, the trailer hitch and the tuned vehicle model.
+/// </summary>
+internal static class VehicleBuilder
+{
+    public const string PlayerTag = "Player";
+
+    public static GameObject Build(World world, VehicleDefinition def, IVehicleBodyKit kit)
+    {
+        var root = world.CreateObject(def.Name);
+        root.tag = PlayerTag;
+        var body = root.AddComponent<Rigidbody>();
+        body.mass = def.Mass;
+        body.interpolation = RigidbodyInterpolation.Interpolate;
+
+        AddBodyColliders(world, root.transform, def);
+        kit.AddBody(world, root.transform);
+
+        var colliders = world.CreateObject("Wheels", root.transform);
+        var meshes = world.CreateObject("WheelMeshes", root.transform);
+        var wheels = new List<Wheel>();
+        for (int i = 0; i < def.Axles.Length; i++)
+        {
+            var axle = def.Axles[i];
+            var (left, right) = WheelNames.Of(i);
+            wheels.Add(AddWheel(world, colliders.transform, meshes.transform, def, kit, axle, left, -axle.HalfTrack));
+            wheels.Add(AddWheel(world, colliders.transform, meshes.transform, def, kit, axle, right, axle.HalfTrack));
+        }
+
+        var eye = world.CreateObject("CameraSopir", root.transform);
+        eye.transform.localPosition = def.Driver.Eye;
+        var steer = world.CreateObject("Steer", root.transform);
+        steer.transform.localPosition = def.Driver.SteeringWheel;
+        // The column leans back towards the driver.
+        steer.transform.localRotation = Rotations.Euler(-55f, 0f, 0f);
+        kit.AddCabin(world, root.transform, steer.transform);
+        if (def.Hitch is { } hitch)
+        {
+            // Where a trailer couples; the trailer's own joint attaches here.
+            world.CreateObject("Hitch", root.transform).transform.localPosition = hitch;
+        }
+
+        var controller = root.AddComponent<VehicleController>();
+        controller.wheels = [.. wheels];
+        ControllerTuning.Apply(controller, def);
+        float height = def.Dimensions.Height;
+        Driving.DrivingFitOut.Fit(root, new Vector3(0f, height * 0.5f, 0f), viewDistance: def.Dimensions.Length * 2.1f, viewHeight: height * 1.5f);
+        return root;
+    }
+
+    private static void AddBodyColliders(World world, Transform root, VehicleDefinition def)
+    {
+        var size = def.Dimensions;
+        var colliders = world.CreateObject("Colliders", root);
+        float upper = size.Height - size.FloorHeight;
+        var shell = colliders.AddComponent<BoxCollider>();
+        shell.center = new Vector3(0f, size.FloorHeight + (upper * 0.5f), 0f);
+        shell.size = new Vector3(size.Width, upper, size.Length);
+
+        float skirt = size.FloorHeight - size.SkirtHeight;
+        foreach (var (from, to) in SkirtSpans(def))
+        {
+            var box = colliders.AddComponent<BoxCollider>();
+            box.center = new Vector3(0f, size.SkirtHeight + (skirt * 0.5f), (from + to) * 0.5f);
+            box.size = new Vector3(size.Width - 0.1f, skirt, to - from);
+        }
+    }
+
+    /// <summary>The stretches of the underbody between and beyond the axles, clear of the wheels (rear to front).</summary>
+    public static List<(float From, float To)> SkirtSpans(VehicleDefinition def)
+    {
+        float clearance = def.Wheels.Radius + 0.2f;
+        var stations = new List<float> { -def.Dimensions.Length * 0.5f };
+        foreach (var axle in def.Axles.OrderBy(a => a.Z))
+        {
+            stations.Add(axle.Z - clearance);
+            stations.Add(axle.Z + clearance);
+        }
+        stations.Add(def.Dimensions.Length * 0.5f);
+        var spans = new List<(float, float)>();
+        for (int i = 0; i + 1 < stations.Count; i += 2)
+        {
+            if (stations[i + 1] - stations[i] >= 0.3f)
+            {
+                spans.Add((stations[i], stations[i + 1]));
+            }
+        }
+        return spans;
+    }
+
+    private static Wheel AddWheel(World world, Transform colliders, Transform meshes, VehicleDefinition def, IVehicleBodyKit kit,
+        AxleDefinition axle, string colliderName, float x)
+    {
+        var suspension = def.Suspension;
+        float radius = def.Wheels.Radius;
+        var o = world.CreateObject(colliderName, colliders);
+        // Hung so that the loaded spring leaves the wheel centre one radius above the ground.
+        float restCompression = def.Mass * 9.81f / (def.Axles.Length * 2) / suspension.SpringRate;
+        o.transform.localPosition = new Vector3(x, radius + suspension.Distance - restCompression, axle.Z);
+        var wc = o.AddComponent<WheelCollider>();
+        wc.radius = radius;
+        wc.suspensionDistance = suspension.Distance;
+        wc.suspensionSpring = new JointSpring(suspension.SpringRate, suspension.DamperRate, 0.5f);
+        wc.mass = def.Wheels.Mass;
+
+        var visual = world.CreateObject(colliderName.Replace("_Colliders", "_Mesh", StringComparison.Ordinal), meshes);
+        visual.transform.localPosition = new Vector3(x, radius, axle.Z);
+        kit.AddWheel(world, visual.transform, axle.DualTyres, MathF.Sign(x));
+        return new Wheel
+        {
+            wheelCollider = wc,
+            wheelTransform = visual.transform,
+            steer = axle.Steer,
+            drive = axle.Drive,
+            brake = axle.Brake,
+            handbrake = axle.Handbrake,
+        };
+    }
+}
