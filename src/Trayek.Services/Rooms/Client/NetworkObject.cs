@@ -10,7 +10,8 @@ namespace Trayek.Services.Rooms;
 /// </summary>
 public sealed class NetworkObject
 {
-    private const int BacklogLimit = 4096;
+    /// <summary>Calls kept for a copy whose receiver is not set yet; later ones are dropped with a warning.</summary>
+    public const int BacklogLimit = 256;
 
     private readonly RoomClient m_client;
     private readonly Queue<RemoteCall> m_backlog = new();

@@ -53,7 +53,10 @@ public sealed partial class RoomClient
         return obj;
     }
 
-    /// <summary>The handle of a scene-owned object (ids 1 to 65535, the same on every client); it exists in every room.</summary>
+    /// <summary>
+    /// The handle of a scene-owned object (ids 1 to 65535, the same on every client); it exists in every room. Calls
+    /// and states for a scene id reach this client only once the game asked for its handle here.
+    /// </summary>
     public NetworkObject GetSceneObject(int sceneId)
     {
         if (sceneId is <= 0 or >= WireLimits.SceneIdLimit)
@@ -143,7 +146,7 @@ public sealed partial class RoomClient
         {
             if (!target.Backlog(call))
             {
-                m_log.Warning($"room client: too many calls waiting for {target}; '{call.method}' dropped");
+                m_log.Warning("backlog full", $"room client: too many calls waiting for {target}; '{call.method}' dropped");
             }
             m_waiting.Add(target);
             return;
@@ -276,9 +279,10 @@ public sealed partial class RoomClient
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
+    /// <summary>Objects the room announced, or scene objects the game asked for; other ids create nothing.</summary>
     private NetworkObject? FindObject(int networkId) =>
         m_objects.TryGetValue(networkId, out var obj) ? obj
-        : networkId is > 0 and < WireLimits.SceneIdLimit ? GetSceneObject(networkId)
+        : m_sceneObjects.TryGetValue(networkId, out var scene) ? scene
         : null;
 
     private void DestroyObject(NetworkObject obj)

@@ -8,6 +8,12 @@ public sealed partial class RoomClient
     private readonly List<NetworkObject> m_replayObjects = [];
     private readonly List<RemoteCall> m_replayCalls = [];
 
+    /// <summary>Network objects this client keeps for a room (16 players of 256 objects).</summary>
+    public const int MaxObjects = WireLimits.MaxPlayersPerRoom * 256;
+
+    /// <summary>Kept calls a join's replay may hold before the game sees them (the server's room limit, in calls).</summary>
+    public const int MaxReplayCalls = 16384;
+
     private void Receive(ReadOnlySpan<byte> data)
     {
         if (!data.IsEmpty && data[0] == (byte)MessageKind.StreamRelay)
@@ -244,8 +250,13 @@ public sealed partial class RoomClient
 
     private void OnInstantiated(InstantiatedMessage message)
     {
-        if (m_room is null || m_objects.ContainsKey(message.NetworkId))
+        if (m_room is null || m_objects.ContainsKey(message.NetworkId) || message.Owner == 0 || message.NetworkId >> 16 != message.Owner)
         {
+            return;
+        }
+        if (m_objects.Count >= MaxObjects)
+        {
+            m_log.Warning("too many objects", $"room client: the room announced more than {MaxObjects} objects; {message.Template} {message.NetworkId} ignored");
             return;
         }
         var obj = new NetworkObject(this, message.NetworkId, message.Owner, message.Template, message.Position, message.Rotation);
@@ -277,6 +288,11 @@ public sealed partial class RoomClient
         var call = new RemoteCall(target, message.Method, message.Arguments, m_room.GetPlayer(message.Sender), message.Sender, message.Target);
         if (m_replaying)
         {
+            if (m_replayCalls.Count >= MaxReplayCalls)
+            {
+                m_log.Warning("replay full", $"room client: more than {MaxReplayCalls} calls in the room's history; '{message.Method}' dropped");
+                return;
+            }
             m_replayCalls.Add(call);
         }
         else

@@ -36,14 +36,14 @@ public sealed partial class RoomClient
             }
             catch (MalformedMessageException e)
             {
-                client.m_log.Warning($"room client: dropped a malformed message from the server ({e.Message})");
+                client.m_log.Warning("malformed", $"room client: dropped a malformed message from the server ({e.Message})");
             }
         }
 
         public void OnConnectionRequest(ConnectionRequest request) => request.Reject();
 
         public void OnNetworkError(IPEndPoint endPoint, SocketError socketError) =>
-            client.m_log.Warning($"room client: network error {socketError}");
+            client.m_log.Warning("network error", $"room client: network error {socketError}");
 
         public void OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
         {

@@ -12,7 +12,7 @@ namespace Trayek.Services.Rooms;
 /// </summary>
 public sealed partial class RoomClient : IDisposable
 {
-    private readonly IServiceLog m_log;
+    private readonly RateLimitedLog m_log;
     private readonly List<IRoomCallbacks> m_callbacks = [];
     private readonly Dictionary<string, NetValue> m_localProperties = new(StringComparer.Ordinal);
     private readonly WireWriter m_writer = new(1024);
@@ -30,7 +30,7 @@ public sealed partial class RoomClient : IDisposable
     public RoomClient(RoomClientSettings? settings = null, IServiceLog? log = null)
     {
         this.settings = settings ?? new RoomClientSettings();
-        m_log = log ?? NullServiceLog.Instance;
+        m_log = new RateLimitedLog(log ?? NullServiceLog.Instance);
         m_outsidePlayer = new RoomPlayer(0, "", m_localProperties, true, null);
     }
 
@@ -244,6 +244,7 @@ public sealed partial class RoomClient : IDisposable
         m_sent = false;
         m_lastUpdate = now;
         StopFinishedTransport();
+        m_log.Flush();
     }
 
     private void StopFinishedTransport()

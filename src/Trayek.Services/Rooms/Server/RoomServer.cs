@@ -12,7 +12,7 @@ namespace Trayek.Services.Rooms.Server;
 public sealed class RoomServer : IDisposable
 {
     private readonly RoomServerSettings m_settings;
-    private readonly IServiceLog m_log;
+    private readonly RateLimitedLog m_log;
     private readonly ServerState m_state;
     private readonly Protocol.WaitableNetManager m_net;
     private Thread? m_thread;
@@ -21,7 +21,7 @@ public sealed class RoomServer : IDisposable
     public RoomServer(RoomServerSettings? settings = null, IServiceLog? log = null)
     {
         m_settings = settings ?? new RoomServerSettings();
-        m_log = log ?? NullServiceLog.Instance;
+        m_log = new RateLimitedLog(log ?? NullServiceLog.Instance);
         m_state = new ServerState(m_settings, m_log, statistics);
         m_net = new Protocol.WaitableNetManager(new Listener(m_state))
         {
@@ -33,6 +33,9 @@ public sealed class RoomServer : IDisposable
     }
 
     public ServerStatistics statistics { get; } = new();
+
+    /// <summary>Lines this server wrote to its log (repeated ones are held back and counted instead).</summary>
+    public long LogLinesWritten => m_log.LinesWritten;
 
     /// <summary>The port listened on (the chosen one when the settings asked for 0).</summary>
     public int port { get; private set; }
@@ -60,6 +63,7 @@ public sealed class RoomServer : IDisposable
             return false;
         }
         port = m_net.LocalPort;
+        TransportLog.Attach(m_log);
         m_thread = new Thread(Run) { Name = "RoomServer", IsBackground = true };
         m_thread.Start();
         m_log.Info($"room server listening on {m_settings.bindAddress}:{port} (UDP, protocol {Protocol.WireProtocol.Version})");
@@ -93,6 +97,7 @@ public sealed class RoomServer : IDisposable
                 m_net.PollEvents();
                 var now = clock.Elapsed;
                 m_state.Tick(now.TotalSeconds, m_net);
+                m_log.Flush();
                 m_net.ManualUpdate((float)(now - last).TotalMilliseconds);
                 last = now;
                 m_net.WaitForData(1000);
@@ -112,6 +117,8 @@ public sealed class RoomServer : IDisposable
         {
             m_net.Stop();
             m_log.Info($"room server on port {port} stopped");
+            m_log.Flush();
+            TransportLog.Detach(m_log);
         }
     }
 

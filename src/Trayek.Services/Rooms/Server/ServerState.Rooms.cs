@@ -45,7 +45,7 @@ internal sealed partial class ServerState
             }
         }
         m_rooms[room.name] = room;
-        m_log.Info($"room '{room.name}' created by {session} (max {maxPlayers}{(room.isProtected ? ", password" : "")})");
+        m_log.Info("room created", $"room '{room.name}' created by {session} (max {maxPlayers}{(room.isProtected ? ", password" : "")})");
         Enter(session, room);
     }
 
@@ -126,7 +126,7 @@ internal sealed partial class ServerState
         m_outbox.Send(session, new EmptyMessage(MessageKind.ReplayDone));
         m_outbox.ToRoom(room, new PlayerEnteredMessage(room.Record(session)), except: session);
         m_lobby.MarkDirty(room);
-        m_log.Info($"player {session} joined ({room.members.Count}/{room.maxPlayers})");
+        m_log.Info("joined", $"player {session} joined ({room.members.Count}/{room.maxPlayers})");
     }
 
     /// <summary>Takes the player out of its room: its objects and kept calls go, the master passes on if needed.</summary>
@@ -160,7 +160,7 @@ internal sealed partial class ServerState
         {
             room.removed = true;
             m_rooms.Remove(room.name);
-            m_log.Info($"room '{room.name}' closed (empty)");
+            m_log.Info("room closed", $"room '{room.name}' closed (empty)");
             return;
         }
         m_outbox.ToRoom(room, new ActorMessage(MessageKind.PlayerLeft, actor));
@@ -268,7 +268,7 @@ internal sealed partial class ServerState
         }
         if (room.masterActor != session.actor)
         {
-            m_log.Info($"refused a kick from {session}: not the master client");
+            m_log.Info("refused kick", $"refused a kick from {session}: not the master client");
             m_outbox.Refuse(session, MessageKind.Kick, ServiceError.NotMasterClient, "Only the master client may close another player's connection.");
             return;
         }
@@ -277,7 +277,7 @@ internal sealed partial class ServerState
             m_outbox.Refuse(session, MessageKind.Kick, ServiceError.PlayerNotFound, "No such other player in the room.");
             return;
         }
-        m_log.Info($"{session} closed the connection of {target} and banned it from '{room.name}'");
+        m_log.Info("kick", $"{session} closed the connection of {target} and banned it from '{room.name}'");
         room.Ban(target);
         Close(target, DisconnectCause.Kicked, "The room's master client closed your connection.");
     }

@@ -10,7 +10,7 @@ namespace Trayek.Services.Rooms.Server;
 internal sealed partial class ServerState
 {
     private readonly RoomServerSettings m_settings;
-    private readonly IServiceLog m_log;
+    private readonly RateLimitedLog m_log;
     private readonly ServerOutbox m_outbox;
     private readonly LobbyPublisher m_lobby;
     private readonly Dictionary<int, ServerSession> m_sessions = [];
@@ -21,7 +21,7 @@ internal sealed partial class ServerState
     private double m_nextStatsPush;
     private double m_now;
 
-    public ServerState(RoomServerSettings settings, IServiceLog log, ServerStatistics statistics)
+    public ServerState(RoomServerSettings settings, RateLimitedLog log, ServerStatistics statistics)
     {
         m_settings = settings;
         m_log = log;
@@ -48,14 +48,14 @@ internal sealed partial class ServerState
         var refusal = CheckRequest(data);
         if (refusal is not null)
         {
-            m_log.Info($"refused a connection from {request.RemoteEndPoint}: {refusal.Message}");
+            m_log.Info("refused connection " + refusal.Cause, $"refused a connection from {request.RemoteEndPoint}: {refusal.Message}");
             request.Reject(refusal.Encode());
             return;
         }
         var peer = request.Accept();
         var session = new ServerSession(peer, data.DisplayName, data.GameVersion, data.DeviceId, m_settings);
         m_sessions[peer.Id] = session;
-        m_log.Info($"player {session} connected (game {data.GameVersion})");
+        m_log.Info("connected", $"player {session} connected (game {data.GameVersion})");
         m_outbox.Send(session, new ServiceStatsMessage(MessageKind.Welcome, m_sessions.Count, m_rooms.Count));
     }
 
@@ -93,7 +93,7 @@ internal sealed partial class ServerState
         m_sessions.Remove(session.id);
         m_lobby.Leave(session, notify: false);
         LeaveRoom(session, notify: false);
-        m_log.Info($"player {session} disconnected ({why})");
+        m_log.Info("disconnected", $"player {session} disconnected ({why})");
     }
 
     public void HandleReceive(NetPeer peer, ReadOnlySpan<byte> data, DeliveryMethod method)
@@ -167,7 +167,7 @@ internal sealed partial class ServerState
         m_outbox.statistics.Dropped();
         if (session.malformed.AddAndCheck(m_now, m_settings.malformedToDisconnect))
         {
-            m_log.Warning($"closing {session}: repeated malformed messages ({why})");
+            m_log.Warning("malformed", $"closing {session}: repeated malformed messages ({why})");
             Close(session, DisconnectCause.ProtocolViolation, "Repeated malformed messages.");
         }
     }

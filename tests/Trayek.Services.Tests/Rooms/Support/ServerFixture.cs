@@ -12,11 +12,14 @@ internal sealed class ServerFixture : IDisposable
     {
         settings = new RoomServerSettings { port = 0, lobbyUpdateInterval = 0.1f };
         configure?.Invoke(settings);
-        server = new RoomServer(settings);
+        server = new RoomServer(settings, log);
         Assert.True(server.Start());
     }
 
     public RoomServerSettings settings { get; }
+
+    /// <summary>Every line the server wrote.</summary>
+    public CountingLog log { get; } = new();
 
     public RoomServer server { get; }
 

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Trayek.Services.Rooms;
+using Trayek.Services.Rooms.Protocol;
+using Trayek.Services.Tests.Rooms.Support;
+
+namespace Trayek.Services.Tests.Rooms;
+
+/// <summary>A hostile master cannot grow another client's memory through ids it makes up or calls nobody takes.</summary>
+public sealed class ClientMemoryTests
+{
+    [Fact]
+    public void A_relayed_call_to_an_unannounced_scene_id_creates_nothing()
+    {
+        using var fixture = new ServerFixture();
+        var hostile = fixture.Raw("Eve");
+        hostile.ConnectAndWait();
+        hostile.Send(new CreateRoomMessage("Terminal", 16, true, true, [], []));
+        Pump.Until(() => hostile.received.Any(m => m.Kind == MessageKind.ReplayDone), hostile);
+        var honest = fixture.Connected("Ani");
+        honest.JoinAndWait("Terminal");
+        var chat = honest.client.GetSceneObject(1);
+        chat.callReceiver = honest;
+
+        hostile.Send(new CallMessage(1, CallTarget.Others, "SendMsg", ["hi"]));
+        hostile.Send(new CallMessage(777, CallTarget.Others, "Grow", [new byte[4000]]));
+        Pump.Until(() => honest.calls.Count == 1, honest, hostile);
+        honest.client.GetSceneObject(777).callReceiver = honest;
+        Pump.For(TimeSpan.FromMilliseconds(200), honest, hostile);
+
+        Assert.Equal(["SendMsg(\"hi\")"], honest.calls.Select(c => c[1..]));
+    }
+
+    [Fact]
+    public void Calls_waiting_for_a_receiver_are_capped_per_object()
+    {
+        using var fixture = new ServerFixture(s => s.messageBurst = 2000);
+        var hostile = fixture.Raw("Eve");
+        hostile.ConnectAndWait();
+        hostile.Send(new CreateRoomMessage("Terminal", 16, true, true, [], []));
+        Pump.Until(() => hostile.received.Any(m => m.Kind == MessageKind.ReplayDone), hostile);
+        var honest = fixture.Connected("Ani");
+        honest.bindOnInstantiate = false;
+        honest.JoinAndWait("Terminal");
+        var busId = (hostile.actor << 16) | 1;
+        hostile.Send(new InstantiateMessage(busId, "Bus", Vector3.Zero, Quaternion.Identity));
+        Pump.Until(() => honest.instantiated.Count == 1, honest, hostile);
+
+        for (var i = 0; i < 1000; i++)
+        {
+            hostile.Send(new CallMessage(busId, CallTarget.Others, "RPC_Bel", [i]));
+        }
+        Pump.For(TimeSpan.FromMilliseconds(500), honest, hostile);
+        honest.instantiated[0].callReceiver = honest;
+        Pump.Until(() => honest.calls.Count >= NetworkObject.BacklogLimit, honest, hostile);
+        Pump.For(TimeSpan.FromMilliseconds(200), honest, hostile);
+
+        Assert.Equal(NetworkObject.BacklogLimit, honest.calls.Count);
+        Assert.Equal("Bus.RPC_Bel(0)", honest.calls[0]);
+    }
+}
