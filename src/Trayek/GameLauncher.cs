@@ -1,4 +1,5 @@
 using Trayek.Content;
+using Trayek.Content.Vehicles;
 using Trayek.Engine;
 using Trayek.Engine.Raylib;
 using Trayek.Game.GameFlow;
@@ -36,6 +37,8 @@ public static class GameLauncher
         AdSettings.Of(world).setupAds = options.NoAds;
         DesktopPlatform.Attach(world, options.Profile);
         world.App.version = GameVersion;
+        // The vehicle list depends on the profile's own vehicle files: read it once, and say what it holds.
+        world.reportedStats["vehicles"] = VehicleCatalog.Of(world).Names();
         using var store = world.Store;
         ApplySavedChoices(options, store);
         var host = new EngineHost(world);

@@ -92,6 +92,17 @@ public sealed class VehicleCatalog
         return result;
     }
 
+    /// <summary>The vehicles' names in vehicle-index order.</summary>
+    public string[] Names()
+    {
+        var result = new string[m_entries.Count];
+        for (int i = 0; i < result.Length; i++)
+        {
+            result[i] = m_entries[i].definition.Name;
+        }
+        return result;
+    }
+
     private static List<FileRead> Successes(List<FileRead> files, List<string> problems)
     {
         var good = new List<FileRead>();

@@ -9,6 +9,7 @@ public class VehicleDefinitionReaderTests
     {
         { "missing field", d => d.Remove("mass"), "missing field \"mass\"" },
         { "missing nested field", d => d["dimensions"]!.AsObject().Remove("length"), "missing field \"dimensions.length\"" },
+        { "two missing fields", d => { d.Remove("title"); d.Remove("seats"); }, "missing field \"title\"" },
         { "wrong type", d => d["mass"] = "heavy", "field \"mass\" has the wrong type" },
         { "fraction for a whole number", d => d["seats"] = 2.5, "field \"seats\" has the wrong type" },
         { "null object", d => d["brakes"] = null, "field \"brakes\"" },

@@ -105,7 +105,10 @@ public static class VehicleDefinitionReader
         }
         string rest = message[(at + Marker.Length)..];
         int end = rest.IndexOf('.', StringComparison.Ordinal);
-        return (end < 0 ? rest : rest[..end]).Replace("'", "", StringComparison.Ordinal).Trim();
+        string names = end < 0 ? rest : rest[..end];
+        // One field per message: the first the parser names.
+        int comma = names.IndexOf(',', StringComparison.Ordinal);
+        return (comma < 0 ? names : names[..comma]).Replace("'", "", StringComparison.Ordinal).Trim();
     }
 
     private static string FirstSentence(string message)
