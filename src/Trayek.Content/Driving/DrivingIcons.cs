@@ -213,6 +213,11 @@ public static class DrivingIcons
         return k.ToTexture(large ? "NeedleLarge" : "NeedleSmall");
     });
 
+    /// <summary>Height of the rpm dial's centre above the gauge face's centre, in pixels of the 500 pixel face.</summary>
+    public const float RpmDialCentre = -106f;
+
+    public const float RpmDialRadius = 50f;
+
     /// <summary>
     /// The gauge face: bezel, speed ticks from −120° to +123° (0 to 200 km/h, every 10 with the
     /// twenties long), a red band past 160, and a small rpm dial below the centre.
@@ -233,14 +238,14 @@ public static class DrivingIcons
             float inner = major ? r - 62f : r - 48f;
             k.Fill(Segment(c + (d * inner), c + (d * (r - 30f)), major ? 4f : 2.2f), major ? Ink : new Color(1f, 1f, 1f, 0.6f));
         }
-        // The rpm dial: 0 to 6 thousand over the needle's sweep, sitting low in the face.
-        var rc = c + new Vector2(0f, -118f);
-        k.Fill(Circle(rc, 58f), new Color(0f, 0f, 0f, 0.45f));
-        k.Fill(Ring(rc, 58f, 1.5f), new Color(1f, 1f, 1f, 0.3f));
+        // The rpm dial: 0 to 6 thousand over the needle's sweep, sitting low in the face with room for its unit below.
+        var rc = c + new Vector2(0f, RpmDialCentre);
+        k.Fill(Circle(rc, RpmDialRadius), new Color(0f, 0f, 0f, 0.45f));
+        k.Fill(Ring(rc, RpmDialRadius, 1.5f), new Color(1f, 1f, 1f, 0.3f));
         for (int i = 0; i <= 6; i++)
         {
             var d = Direction(RpmDegrees(i * 1000f));
-            k.Fill(Segment(rc + (d * 42f), rc + (d * 54f), 2f), i >= 5 ? Alarm : new Color(1f, 1f, 1f, 0.75f));
+            k.Fill(Segment(rc + (d * (RpmDialRadius - 14f)), rc + (d * (RpmDialRadius - 4f)), 2f), i >= 5 ? Alarm : new Color(1f, 1f, 1f, 0.75f));
         }
         return k.ToTexture("GaugeFace");
     });

@@ -19,26 +19,33 @@ public sealed class DrivingPanelPart : IPlayScenePart
         var root = panel.transform;
 
         var transmission = panel.AddComponent<Transmission>();
-        BuildSteering(world, root, panel.AddComponent<ControllerManager>());
-        BuildPedals(world, root, transmission);
-        BuildSelector(world, root, transmission);
-        BuildHandbrake(world, root, transmission);
-        BuildGauge(world, root);
+        var layout = slots.canvasOffline.AddComponent<DrivingPanelLayout>();
+        layout.canvas = slots.canvasOffline.GetComponent<Canvas>();
+        BuildSteering(world, root, panel.AddComponent<ControllerManager>(), layout);
+        var pedals = Group(world, "Pedals", root, BottomRight, new Vector2(460f, 222f));
+        pedals.anchoredPosition = new Vector2(-36f, 8f);
+        layout.pedals = pedals;
+        BuildPedals(world, pedals.transform, transmission);
+        BuildSelector(world, pedals.transform, transmission);
+        BuildHandbrake(world, pedals.transform, root, transmission, layout);
+        layout.gauge = BuildGauge(world, root);
         panel.AddComponent<DesktopDrivingControls>().transmission = transmission;
-        BuildTopBar(world, slots);
+        layout.topBar = BuildTopBar(world, slots);
     }
 
-    private static void BuildSteering(World world, Transform root, ControllerManager manager)
+    private static void BuildSteering(World world, Transform root, ControllerManager manager, DrivingPanelLayout layout)
     {
-        var holder = Element(world, "SteeringWheel", root, BottomLeft, new Vector2(180f, 180f), new Vector2(240f));
+        var holder = Group(world, "SteeringWheel", root, BottomLeft, new Vector2(240f));
         var image = Picture(world, "Setir", holder.transform, DrivingIcons.SteeringWheel(), Middle, Vector2.Zero, new Vector2(240f));
         holder.gameObject.AddComponent<Setir>().setir = image;
         manager.SteeringWheel = holder.gameObject;
+        layout.steeringWheel = holder;
 
-        var arrows = Element(world, "Arrows", root, BottomLeft, new Vector2(160f, 112f), new Vector2(270f, 130f));
+        var arrows = Group(world, "Arrows", root, BottomLeft, new Vector2(270f, 130f));
         Arrow(world, arrows.transform, "Kiri", -1f, new Vector2(-70f, 0f));
         Arrow(world, arrows.transform, "Kanan", 1f, new Vector2(70f, 0f));
         manager.Arrows = arrows.gameObject;
+        layout.arrows = arrows;
     }
 
     private static void Arrow(World world, Transform parent, string name, float amount, Vector2 position)
@@ -57,19 +64,19 @@ public sealed class DrivingPanelPart : IPlayScenePart
 
     private static void BuildPedals(World world, Transform root, Transmission transmission)
     {
-        var accelerator = Picture(world, "Accelerator", root, DrivingIcons.Pedal(wide: false), BottomRight, new Vector2(-92f, 132f), new Vector2(100f, 190f));
+        var accelerator = Picture(world, "Accelerator", root, DrivingIcons.Pedal(wide: false), BottomRight, new Vector2(-56f, 124f), new Vector2(100f, 190f));
         Pedal(accelerator, PedalKind.Throttle, 1f, transmission);
-        Label(world, "Caption", accelerator.transform, "GAS", 15, Middle, new Vector2(0f, -112f), new Vector2(100f, 22f));
+        Label(world, "Caption", accelerator.transform, "GAS", 16, Middle, new Vector2(0f, -112f), new Vector2(100f, 22f));
 
-        var reverse = Picture(world, "Reverse", root, DrivingIcons.Pedal(wide: false), BottomRight, new Vector2(-92f, 132f), new Vector2(100f, 190f));
+        var reverse = Picture(world, "Reverse", root, DrivingIcons.Pedal(wide: false), BottomRight, new Vector2(-56f, 124f), new Vector2(100f, 190f));
         reverse.color = new Color(1f, 0.86f, 0.62f);
         Pedal(reverse, PedalKind.Throttle, -1f, transmission);
-        Label(world, "Caption", reverse.transform, "REVERSE", 15, Middle, new Vector2(0f, -112f), new Vector2(110f, 22f));
+        Label(world, "Caption", reverse.transform, "REVERSE", 16, Middle, new Vector2(0f, -112f), new Vector2(110f, 22f));
         reverse.gameObject.SetActive(false);
 
-        var brake = Picture(world, "Rem", root, DrivingIcons.Pedal(wide: true), BottomRight, new Vector2(-232f, 96f), new Vector2(140f, 115f));
+        var brake = Picture(world, "Rem", root, DrivingIcons.Pedal(wide: true), BottomRight, new Vector2(-196f, 88f), new Vector2(140f, 115f));
         Pedal(brake, PedalKind.Brake, 1f, transmission);
-        Label(world, "Caption", brake.transform, "BRAKE", 15, Middle, new Vector2(0f, -74f), new Vector2(120f, 22f));
+        Label(world, "Caption", brake.transform, "BRAKE", 16, Middle, new Vector2(0f, -74f), new Vector2(120f, 22f));
 
         transmission.Accelerator = accelerator.gameObject;
         transmission.Reverse = reverse.gameObject;
@@ -85,8 +92,8 @@ public sealed class DrivingPanelPart : IPlayScenePart
 
     private static void BuildSelector(World world, Transform root, Transmission transmission)
     {
-        transmission.ButtonR = SelectorKey(world, root, "ButtonR", "R", new Vector2(-350f, 178f), Transmission.Grey, transmission.buttonR);
-        transmission.ButtonD = SelectorKey(world, root, "ButtonD", "D", new Vector2(-350f, 112f), Transmission.Highlight, transmission.buttonD);
+        transmission.ButtonR = SelectorKey(world, root, "ButtonR", "R", new Vector2(-314f, 170f), Transmission.Grey, transmission.buttonR);
+        transmission.ButtonD = SelectorKey(world, root, "ButtonD", "D", new Vector2(-314f, 104f), Transmission.Highlight, transmission.buttonD);
     }
 
     private static GameObject SelectorKey(World world, Transform root, string name, string letter, Vector2 position, Color colour, Action press)
@@ -100,9 +107,9 @@ public sealed class DrivingPanelPart : IPlayScenePart
         return key.gameObject;
     }
 
-    private static void BuildHandbrake(World world, Transform root, Transmission transmission)
+    private static void BuildHandbrake(World world, Transform pedals, Transform root, Transmission transmission, DrivingPanelLayout layout)
     {
-        var holder = Element(world, "HandBrake", root, BottomRight, new Vector2(-450f, 112f), new Vector2(84f));
+        var holder = Element(world, "HandBrake", pedals, BottomRight, new Vector2(-414f, 104f), new Vector2(84f));
         var on = Face(world, holder.transform, "HandBrakeOn", engaged: false, () =>
         {
             transmission.tombolHandbrakeOn();
@@ -118,11 +125,13 @@ public sealed class DrivingPanelPart : IPlayScenePart
         transmission.HandBrakeOn = on;
         transmission.HandBrakeOff = off;
 
-        var warning = Picture(world, "WarningBrake", root, DrivingIcons.WarningBanner(), TopCentre, new Vector2(0f, -104f), new Vector2(360f, 52f));
+        var warning = Picture(world, "WarningBrake", root, DrivingIcons.WarningBanner(), TopCentre, new Vector2(0f, -78f), new Vector2(360f, 52f));
+        warning.rectTransform.pivot = TopCentre;
         warning.raycastTarget = false;
-        Label(world, "Text", warning.transform, "HANDBRAKE ON  -  release it to drive", 17, Middle, new Vector2(16f, 0f), new Vector2(300f, 40f));
+        Label(world, "Text", warning.transform, "HANDBRAKE ON  -  release it to drive", 16, Middle, new Vector2(16f, 0f), new Vector2(300f, 44f));
         warning.gameObject.SetActive(false);
         transmission.warningBrake = warning.gameObject;
+        layout.warning = warning.rectTransform;
     }
 
     private static GameObject Face(World world, Transform holder, string name, bool engaged, Action press)
@@ -134,24 +143,24 @@ public sealed class DrivingPanelPart : IPlayScenePart
         return face.gameObject;
     }
 
-    private static void BuildGauge(World world, Transform root)
+    private static RectTransform BuildGauge(World world, Transform root)
     {
-        // Left of centre, so the chase view's vehicle stays clear of it; laid out at 230 and shown at 200.
-        var face = Picture(world, "SpeedoMeter", root, DrivingIcons.GaugeFace(), BottomCentre, new Vector2(-230f, 108f), new Vector2(230f));
-        face.rectTransform.localScale = new Vector3(200f / 230f);
+        // The layout places it between the steering and the pedals, left of centre so the chased vehicle stays clear.
+        var face = Picture(world, "SpeedoMeter", root, DrivingIcons.GaugeFace(), BottomLeft, Vector2.Zero, new Vector2(230f));
+        face.rectTransform.pivot = BottomCentre;
         face.raycastTarget = false;
         var t = face.transform;
-        for (int kmh = 0; kmh <= 200; kmh += 20)
+        for (int kmh = 0; kmh <= 200; kmh += 40)
         {
-            var at = IconCanvas.Direction(DrivingIcons.SpeedDegrees(kmh)) * 70f;
-            Label(world, "Mark" + kmh, t, kmh.ToString(System.Globalization.CultureInfo.InvariantCulture), 13, Middle, at, new Vector2(34f, 18f), bold: false);
+            var at = IconCanvas.Direction(DrivingIcons.SpeedDegrees(kmh)) * 62f;
+            Label(world, "Mark" + kmh, t, kmh.ToString(System.Globalization.CultureInfo.InvariantCulture), 16, Middle, at, new Vector2(38f, 20f), bold: false);
         }
-        var readout = Label(world, "Kmh", t, "0", 26, Middle, new Vector2(0f, 30f), new Vector2(90f, 30f));
-        Label(world, "Unit", t, "km/h", 11, Middle, new Vector2(0f, 10f), new Vector2(60f, 14f), bold: false);
-        Label(world, "RpmUnit", t, "rpm x1000", 9, Middle, new Vector2(0f, -80f), new Vector2(70f, 12f), bold: false);
+        var readout = Label(world, "Kmh", t, "0", 26, Middle, new Vector2(0f, 34f), new Vector2(90f, 32f));
+        Label(world, "Unit", t, "km/h", 16, Middle, new Vector2(0f, 13f), new Vector2(70f, 20f), bold: false);
+        Label(world, "RpmUnit", t, "rpm x1000", 16, Middle, new Vector2(0f, -84f), new Vector2(96f, 20f), bold: false);
 
-        var rpmPivot = Element(world, "NeedleRPM", t, Middle, new Vector2(0f, -59f), Vector2.Zero);
-        var rpm = Picture(world, "Needle", rpmPivot.transform, DrivingIcons.Needle(large: false), Middle, Vector2.Zero);
+        var rpmPivot = Element(world, "NeedleRPM", t, Middle, new Vector2(0f, DrivingIcons.RpmDialCentre * 230f / 500f), Vector2.Zero);
+        var rpm = Picture(world, "Needle", rpmPivot.transform, DrivingIcons.Needle(large: false), Middle, Vector2.Zero, new Vector2(10f, 44f));
         rpm.rectTransform.localRotation = Rotations.Euler(0f, 0f, -40f);
         rpm.raycastTarget = false;
 
@@ -166,13 +175,14 @@ public sealed class DrivingPanelPart : IPlayScenePart
         var digits = face.gameObject.AddComponent<SpeedReadout>();
         digits.gauge = gauge;
         digits.label = readout;
+        return face.rectTransform;
     }
 
-    private static void BuildTopBar(World world, PlaySceneSlots slots)
+    private static RectTransform BuildTopBar(World world, PlaySceneSlots slots)
     {
-        var bar = Element(world, "TopBar", slots.canvasOffline.transform, TopRight, new Vector2(-150f, -62f), new Vector2(280f, 120f));
+        var bar = Group(world, "TopBar", slots.canvasOffline.transform, TopRight, new Vector2(280f, 120f));
         var camera = RoundButton(world, "ButtonCamera", bar.transform, DrivingIcons.CameraSign(), Middle, new Vector2(90f, 4f), 74f);
-        var modeName = Label(world, "NoCam", bar.transform, "", 15, Middle, new Vector2(90f, -46f), new Vector2(110f, 20f));
+        var modeName = Label(world, "NoCam", bar.transform, "", 16, Middle, new Vector2(90f, -46f), new Vector2(110f, 20f));
         var hide = RoundButton(world, "ButtonHideControl", bar.transform, DrivingIcons.EyeSign(), Middle, new Vector2(0f, 4f), 74f);
         var menu = RoundButton(world, "ButtonMenu", bar.transform, DrivingIcons.MenuSign(), Middle, new Vector2(-90f, 4f), 74f);
 
@@ -183,5 +193,6 @@ public sealed class DrivingPanelPart : IPlayScenePart
         var binder = bar.gameObject.AddComponent<DrivingPanel>();
         binder.cameraButton = camera;
         binder.NoCam = modeName;
+        return bar;
     }
 }

@@ -30,6 +30,14 @@ internal static class PanelWidgets
         return rect;
     }
 
+    /// <summary>An empty group whose pivot is the given corner of itself and of its parent, so it grows away from that corner.</summary>
+    public static RectTransform Group(World world, string name, Transform parent, Vector2 corner, Vector2 size)
+    {
+        var rect = Element(world, name, parent, corner, Vector2.Zero, size);
+        rect.pivot = corner;
+        return rect;
+    }
+
     public static Image Picture(World world, string name, Transform parent, Texture2D texture, Vector2 anchor, Vector2 position, Vector2? size = null)
     {
         var rect = Element(world, name, parent, anchor, position, size ?? new Vector2(texture.width, texture.height) / Density);

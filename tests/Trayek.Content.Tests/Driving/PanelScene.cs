@@ -10,18 +10,18 @@ using Trayek.Game.GameFlow;
 
 namespace Trayek.Content.Tests.Driving;
 
-/// <summary>A scene with the play scene's slots, the driving panel and the camera rig built into them, on a 1280 x 720 screen.</summary>
+/// <summary>A scene with the play scene's slots, the driving panel and the camera rig built into them, on a 1280 x 720 screen unless told.</summary>
 internal sealed class PanelScene
 {
     public readonly TestWorld t;
     public PlaySceneSlots slots = null!;
 
-    public PanelScene(string controller = "")
+    public PanelScene(string controller = "", int width = 1280, int height = 720)
     {
         var content = new ContentRegistry();
         content.AddScene("PanelTest", Build);
         t = new TestWorld(content);
-        UiSystem.Of(t.World).SetScreenSize(1280f, 720f);
+        UiSystem.Of(t.World).SetScreenSize(width, height);
         t.World.Store.SetString(SavedKeys.GameType, GameModes.Offline);
         t.World.Store.SetString(SavedKeys.Controller, controller);
         t.World.LoadScene("PanelTest");
