@@ -57,7 +57,7 @@ namespace Trayek.Services.Rooms.Protocol;
 public static class WireProtocol
 {
     /// <summary>Both ends must match; a client with another version is refused at connection.</summary>
-    public const ushort Version = 2;
+    public const ushort Version = 3;
 
     /// <summary>The application id this game connects with.</summary>
     public const string DefaultAppId = "trayek";

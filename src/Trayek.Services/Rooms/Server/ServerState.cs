@@ -17,6 +17,10 @@ internal sealed partial class ServerState
     private readonly Dictionary<string, ServerRoom> m_rooms = new(StringComparer.Ordinal);
     private readonly List<(ServerSession session, DisconnectData data)> m_pendingClose = [];
     private readonly WireWriter m_relayWriter = new(1024);
+    private readonly List<ServerSession> m_replaying = [];
+    private readonly List<ServerSession> m_tooSlow = [];
+    private long m_keptBytes;
+    private double m_nextBacklogCheck;
     private (int players, int rooms) m_publishedStats = (-1, -1);
     private double m_nextStatsPush;
     private double m_now;
@@ -26,7 +30,7 @@ internal sealed partial class ServerState
         m_settings = settings;
         m_log = log;
         m_outbox = new ServerOutbox(statistics);
-        m_lobby = new LobbyPublisher(m_outbox, settings.lobbyUpdateInterval);
+        m_lobby = new LobbyPublisher(m_outbox, settings);
     }
 
     public int playerCount => m_sessions.Count;
@@ -194,6 +198,12 @@ internal sealed partial class ServerState
         }
         m_pendingClose.Clear();
         m_lobby.Tick(now);
+        PumpReplays();
+        if (now >= m_nextBacklogCheck)
+        {
+            m_nextBacklogCheck = now + 0.25;
+            CheckBacklogs(now);
+        }
         var stats = (m_sessions.Count, m_rooms.Count);
         m_outbox.statistics.SetCounts(stats.Item1, stats.Item2);
         if (stats != m_publishedStats && now >= m_nextStatsPush)
@@ -206,6 +216,66 @@ internal sealed partial class ServerState
                 m_outbox.Send(session, message);
             }
         }
+    }
+
+    /// <summary>Sends the next slice of each join's history whose peer has taken in the last one.</summary>
+    private void PumpReplays()
+    {
+        for (var i = m_replaying.Count - 1; i >= 0; i--)
+        {
+            var session = m_replaying[i];
+            if (session.closing || !session.replaying || session.room is not { } room)
+            {
+                session.replayFrom = 0;
+                m_replaying.RemoveAt(i);
+                continue;
+            }
+            if (session.peer.GetPacketsCountInReliableQueue(0, true) >= m_settings.SliceQueuePackets)
+            {
+                continue;
+            }
+            var budget = m_settings.SliceBytes;
+            while (budget > 0 && room.kept.TryGetFrom(session.replayFrom, out var serial, out var relay))
+            {
+                ServerOutbox.SendRaw(session, relay, DeliveryMethod.ReliableOrdered);
+                budget -= relay.Length;
+                session.replayFrom = serial + 1;
+            }
+            if (!room.kept.TryGetFrom(session.replayFrom, out _, out _))
+            {
+                session.replayFrom = 0;
+                m_replaying.RemoveAt(i);
+                m_outbox.Send(session, new EmptyMessage(MessageKind.ReplayDone));
+            }
+        }
+    }
+
+    /// <summary>A long reliable queue stops a peer's state streams; one that stays too long closes the connection.</summary>
+    private void CheckBacklogs(double now)
+    {
+        foreach (var session in m_sessions.Values)
+        {
+            var queued = session.peer.GetPacketsCountInReliableQueue(0, true);
+            session.slow = queued > m_settings.SlowPeerPackets;
+            if (queued <= m_settings.BacklogPacketsToDisconnect)
+            {
+                session.backlogSince = double.NaN;
+            }
+            else if (double.IsNaN(session.backlogSince))
+            {
+                session.backlogSince = now;
+            }
+            else if (now - session.backlogSince >= m_settings.BacklogSeconds)
+            {
+                m_tooSlow.Add(session);
+            }
+        }
+        foreach (var session in m_tooSlow)
+        {
+            m_log.Warning("too slow", $"closing {session}: it took in too little of what it was sent");
+            Close(session, DisconnectCause.TooSlow, "Your connection took in too little of what the room sent for too long.");
+        }
+        m_tooSlow.Clear();
     }
 
     /// <summary>The time rate limits are measured against, set before each batch of network events.</summary>

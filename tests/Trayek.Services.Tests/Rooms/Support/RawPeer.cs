@@ -15,12 +15,25 @@ internal sealed class RawPeer : INetEventListener, IPumped, IDisposable
     private readonly string m_name;
     private NetPeer? m_peer;
 
-    public RawPeer(int port, string name)
+    private readonly bool m_manual;
+    private readonly System.Diagnostics.Stopwatch m_clock = System.Diagnostics.Stopwatch.StartNew();
+    private TimeSpan m_lastUpdate;
+
+    /// <summary>A manual peer sends and acknowledges only while pumped, so a test can make it stall.</summary>
+    public RawPeer(int port, string name, bool manual = false)
     {
         m_port = port;
         m_name = name;
-        m_net = new NetManager(this) { IPv6Enabled = false, AutoRecycle = true };
-        m_net.Start(IPAddress.Loopback, IPAddress.IPv6None, 0);
+        m_manual = manual;
+        m_net = new NetManager(this) { IPv6Enabled = false, AutoRecycle = true, DisconnectTimeout = 30000 };
+        if (manual)
+        {
+            m_net.StartInManualMode(IPAddress.Loopback, IPAddress.IPv6None, 0);
+        }
+        else
+        {
+            m_net.Start(IPAddress.Loopback, IPAddress.IPv6None, 0);
+        }
     }
 
     public List<IWireMessage> received { get; } = [];
@@ -50,7 +63,10 @@ internal sealed class RawPeer : INetEventListener, IPumped, IDisposable
     public void Send(byte[] data, DeliveryMethod method = DeliveryMethod.ReliableOrdered)
     {
         m_peer!.Send(data, method);
-        m_net.TriggerUpdate();
+        if (!m_manual)
+        {
+            m_net.TriggerUpdate();
+        }
     }
 
     public void JoinAndWait(string room)
@@ -61,7 +77,16 @@ internal sealed class RawPeer : INetEventListener, IPumped, IDisposable
 
     public int actor => received.OfType<JoinedRoomMessage>().Last().LocalActor;
 
-    public void Pump() => m_net.PollEvents();
+    public void Pump()
+    {
+        if (m_manual)
+        {
+            var now = m_clock.Elapsed;
+            m_net.ManualUpdate((float)(now - m_lastUpdate).TotalMilliseconds);
+            m_lastUpdate = now;
+        }
+        m_net.PollEvents();
+    }
 
     public void OnPeerConnected(NetPeer peer) => connected = true;
 
