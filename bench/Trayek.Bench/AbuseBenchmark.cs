@@ -23,36 +23,36 @@ public sealed class AbuseBenchmark : IBenchmark
     {
         var spoofed = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 5000;
         var log = new LineCounter();
-        using var server = new RoomServer(new RoomServerSettings { port = 0 }, log);
+        using var server = new RoomServer(new RoomServerSettings { Port = 0 }, log);
         if (!server.Start())
         {
             throw new InvalidOperationException("the room server did not start");
         }
-        using var honest = new HonestPair(server.port);
+        using var honest = new HonestPair(server.Port);
         honest.Start();
         var peers = new PeerPump();
         try
         {
-            var fillers = FillHistory(server.port, peers);
-            var listed = ListedRooms(server.port, peers);
-            var nan = peers.Add(new BenchPeer(server.port, "Nana"));
-            peers.Until(() => nan.welcomed);
+            var fillers = FillHistory(server.Port, peers);
+            var listed = ListedRooms(server.Port, peers);
+            var nan = peers.Add(new BenchPeer(server.Port, "Nana"));
+            peers.Until(() => nan.Welcomed);
             nan.Send(new JoinRoomMessage("Honest", ""));
-            peers.Until(() => nan.inRoom);
+            peers.Until(() => nan.InRoom);
 
             var baseline = honest.StatesPerSecond(TimeSpan.FromSeconds(5));
             GC.Collect();
-            var linesBefore = log.lines;
-            var nanSeenBefore = honest.nonFinite;
+            var linesBefore = log.Lines;
+            var nanSeenBefore = honest.NonFinite;
             var attack = Stopwatch.StartNew();
-            var statesBefore = honest.states;
+            var statesBefore = honest.States;
 
             var (slotsTaken, amplification, spoofSkipped) = Spoof(server, spoofed);
-            Garbage(server.port);
+            Garbage(server.Port);
             SendNonFinite(nan);
-            var rssGrowth = JoinAndLobbyLoops(server.port, peers);
+            var rssGrowth = JoinAndLobbyLoops(server.Port, peers);
 
-            var underAttack = (honest.states - statesBefore) / attack.Elapsed.TotalSeconds;
+            var underAttack = (honest.States - statesBefore) / attack.Elapsed.TotalSeconds;
             Thread.Sleep(1200);
             GC.KeepAlive(fillers);
             GC.KeepAlive(listed);
@@ -65,10 +65,10 @@ public sealed class AbuseBenchmark : IBenchmark
                 ["spoof_slots_taken"] = slotsTaken,
                 ["amplification"] = Math.Round(amplification, 3),
                 ["server_rss_growth_mb"] = Math.Round(rssGrowth, 1),
-                ["log_lines"] = log.lines - linesBefore,
-                ["nan_relayed"] = honest.nonFinite - nanSeenBefore,
+                ["log_lines"] = log.Lines - linesBefore,
+                ["nan_relayed"] = honest.NonFinite - nanSeenBefore,
                 ["attack_seconds"] = Math.Round(attack.Elapsed.TotalSeconds, 1),
-                ["honest_dropped"] = honest.dropped,
+                ["honest_dropped"] = honest.Dropped,
             };
         }
         finally
@@ -102,8 +102,8 @@ public sealed class AbuseBenchmark : IBenchmark
             }
             return (0, 0, true);
         }
-        var baseline = server.statistics.players;
-        var target = new IPEndPoint(IPAddress.Loopback, server.port);
+        var baseline = server.Statistics.Players;
+        var target = new IPEndPoint(IPAddress.Loopback, server.Port);
         long sent = 0, received = 0;
         var peak = 0;
         var buffer = new byte[2048];
@@ -121,7 +121,7 @@ public sealed class AbuseBenchmark : IBenchmark
                     received += socket.Receive(buffer);
                 }
             }
-            peak = Math.Max(peak, server.statistics.players - baseline);
+            peak = Math.Max(peak, server.Statistics.Players - baseline);
             Thread.Sleep(20);
         }
         foreach (var socket in sockets)
@@ -137,8 +137,8 @@ public sealed class AbuseBenchmark : IBenchmark
         using var listener = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
         listener.Bind(new IPEndPoint(IPAddress.Loopback, 0));
         listener.ReceiveTimeout = 3000;
-        using var client = new RoomClient(new RoomClientSettings { serverAddress = "127.0.0.1", port = ((IPEndPoint)listener.LocalEndPoint!).Port, threadedTransport = false });
-        client.displayName = "Spoof";
+        using var client = new RoomClient(new RoomClientSettings { ServerAddress = "127.0.0.1", Port = ((IPEndPoint)listener.LocalEndPoint!).Port, ThreadedTransport = false });
+        client.DisplayName = "Spoof";
         client.Connect();
         client.Service();
         var buffer = new byte[2048];
@@ -167,7 +167,7 @@ public sealed class AbuseBenchmark : IBenchmark
     /// <summary>NaN and infinities in every kind of value, from a member of the honest players' room.</summary>
     private static void SendNonFinite(BenchPeer peer)
     {
-        var id = (peer.actor << 16) | 1;
+        var id = (peer.Actor << 16) | 1;
         peer.Send(new InstantiateMessage(id, "Bus", Vector3.Zero, Quaternion.Identity));
         var state = new byte[1 + 4 * 3];
         state[0] = 3;
@@ -189,17 +189,17 @@ public sealed class AbuseBenchmark : IBenchmark
     private static List<BenchPeer> FillHistory(int port, PeerPump peers)
     {
         var senders = Enumerable.Range(0, 3).Select(i => peers.Add(new BenchPeer(port, "Filler" + i))).ToList();
-        peers.Until(() => senders.All(s => s.welcomed));
+        peers.Until(() => senders.All(s => s.Welcomed));
         senders[0].Send(new CreateRoomMessage("Full", 16, true, true, [], []));
-        peers.Until(() => senders[0].inRoom);
+        peers.Until(() => senders[0].InRoom);
         foreach (var sender in senders.Skip(1))
         {
             sender.Send(new JoinRoomMessage("Full", ""));
         }
-        peers.Until(() => senders.All(s => s.inRoom));
+        peers.Until(() => senders.All(s => s.InRoom));
         foreach (var sender in senders)
         {
-            sender.Send(new InstantiateMessage((sender.actor << 16) | 1, "Bus", Vector3.Zero, Quaternion.Identity));
+            sender.Send(new InstantiateMessage((sender.Actor << 16) | 1, "Bus", Vector3.Zero, Quaternion.Identity));
         }
         var chunk = new byte[1000];
         var clock = Stopwatch.StartNew();
@@ -208,7 +208,7 @@ public sealed class AbuseBenchmark : IBenchmark
         {
             foreach (var sender in senders)
             {
-                sender.Send(new CallMessage((sender.actor << 16) | 1, CallTarget.OthersKept, "RPC_SendMessage", [chunk]));
+                sender.Send(new CallMessage((sender.Actor << 16) | 1, CallTarget.OthersKept, "RPC_SendMessage", [chunk]));
             }
             sent++;
             peers.PumpAll();
@@ -221,14 +221,14 @@ public sealed class AbuseBenchmark : IBenchmark
     private static List<BenchPeer> ListedRooms(int port, PeerPump peers)
     {
         var hosts = Enumerable.Range(0, 20).Select(i => peers.Add(new BenchPeer(port, "Host" + i))).ToList();
-        peers.Until(() => hosts.All(h => h.welcomed));
+        peers.Until(() => hosts.All(h => h.Welcomed));
         var keys = Enumerable.Range(0, 8).Select(k => "Key" + k).ToList();
         for (var i = 0; i < hosts.Count; i++)
         {
             var properties = keys.ToDictionary(k => k, _ => NetValue.FromString(new string('x', 500)));
             hosts[i].Send(new CreateRoomMessage("Listed " + i, 16, true, true, properties, keys));
         }
-        peers.Until(() => hosts.All(h => h.inRoom));
+        peers.Until(() => hosts.All(h => h.InRoom));
         return hosts;
     }
 
@@ -237,7 +237,7 @@ public sealed class AbuseBenchmark : IBenchmark
     {
         var joiner = peers.Add(new BenchPeer(port, "Looper"));
         var browser = peers.Add(new BenchPeer(port, "Browser"));
-        peers.Until(() => joiner.welcomed && browser.welcomed);
+        peers.Until(() => joiner.Welcomed && browser.Welcomed);
         GC.Collect();
         var before = ProcessMemory.RssMegabytes();
         var peak = before;
@@ -312,7 +312,7 @@ public sealed class AbuseBenchmark : IBenchmark
     {
         private long m_lines;
 
-        public long lines => Interlocked.Read(ref m_lines);
+        public long Lines => Interlocked.Read(ref m_lines);
 
         public void Info(string message) => Interlocked.Increment(ref m_lines);
 
@@ -330,11 +330,11 @@ public sealed class AbuseBenchmark : IBenchmark
         private long m_nonFinite;
         private int m_dropped;
 
-        public long states => Interlocked.Read(ref m_states);
+        public long States => Interlocked.Read(ref m_states);
 
-        public long nonFinite => Interlocked.Read(ref m_nonFinite);
+        public long NonFinite => Interlocked.Read(ref m_nonFinite);
 
-        public int dropped => Volatile.Read(ref m_dropped);
+        public int Dropped => Volatile.Read(ref m_dropped);
 
         public void Start()
         {
@@ -349,10 +349,10 @@ public sealed class AbuseBenchmark : IBenchmark
 
         public double StatesPerSecond(TimeSpan span)
         {
-            var before = states;
+            var before = States;
             var clock = Stopwatch.StartNew();
             Thread.Sleep(span);
-            return (states - before) / clock.Elapsed.TotalSeconds;
+            return (States - before) / clock.Elapsed.TotalSeconds;
         }
 
         private void Run(ManualResetEventSlim ready)
@@ -360,25 +360,25 @@ public sealed class AbuseBenchmark : IBenchmark
             var players = new[] { new Player(this, port, "Ani", 0), new Player(this, port, "Budi", 1) };
             foreach (var player in players)
             {
-                player.client.Connect();
+                player.Client.Connect();
             }
             var created = false;
             while (!m_stop)
             {
                 foreach (var player in players)
                 {
-                    player.client.Service();
+                    player.Client.Service();
                 }
-                if (!created && players.All(p => p.client.isConnected))
+                if (!created && players.All(p => p.Client.IsConnected))
                 {
                     created = true;
-                    players[0].client.CreateRoom("Honest");
+                    players[0].Client.CreateRoom("Honest");
                 }
-                if (created && players[0].client.inRoom && players[1].client.state == ClientState.ConnectedToMaster)
+                if (created && players[0].Client.InRoom && players[1].Client.State == ClientState.ConnectedToMaster)
                 {
-                    players[1].client.JoinRoom("Honest");
+                    players[1].Client.JoinRoom("Honest");
                 }
-                if (players.All(p => p.bus is not null) && !ready.IsSet)
+                if (players.All(p => p.Bus is not null) && !ready.IsSet)
                 {
                     ready.Set();
                 }
@@ -386,7 +386,7 @@ public sealed class AbuseBenchmark : IBenchmark
             }
             foreach (var player in players)
             {
-                player.client.Dispose();
+                player.Client.Dispose();
             }
         }
 
@@ -405,38 +405,38 @@ public sealed class AbuseBenchmark : IBenchmark
             {
                 m_pair = pair;
                 m_slot = slot;
-                client = new RoomClient(new RoomClientSettings { serverAddress = "127.0.0.1", port = port, threadedTransport = false });
-                client.displayName = name;
-                client.AddCallbackTarget(this);
+                Client = new RoomClient(new RoomClientSettings { ServerAddress = "127.0.0.1", Port = port, ThreadedTransport = false });
+                Client.DisplayName = name;
+                Client.AddCallbackTarget(this);
             }
 
-            public RoomClient client { get; }
+            public RoomClient Client { get; }
 
-            public NetworkObject? bus;
+            public NetworkObject? Bus;
 
             public void OnJoinedRoom()
             {
-                bus = client.Instantiate("Bus", new Vector3(m_slot * 20, 0, 0), Quaternion.Identity);
-                bus!.streamObserver = this;
+                Bus = Client.Instantiate("Bus", new Vector3(m_slot * 20, 0, 0), Quaternion.Identity);
+                Bus!.StreamObserver = this;
             }
 
             public void OnDisconnected(DisconnectCause cause, string message) => Interlocked.Increment(ref m_pair.m_dropped);
 
             public void OnNetworkObjectInstantiated(NetworkObject obj)
             {
-                obj.streamObserver = this;
-                obj.callReceiver = this;
+                obj.StreamObserver = this;
+                obj.CallReceiver = this;
             }
 
             public void OnRoomPropertiesUpdate(IReadOnlyDictionary<string, NetValue> changes) => Check(changes.Values);
 
             public void OnPlayerPropertiesUpdate(RoomPlayer player, IReadOnlyDictionary<string, NetValue> changes) => Check(changes.Values);
 
-            public void OnRemoteCall(RemoteCall call) => Check(call.arguments);
+            public void OnRemoteCall(RemoteCall call) => Check(call.Arguments);
 
             public void OnStream(StateStream stream, NetworkObject target)
             {
-                if (stream.isWriting)
+                if (stream.IsWriting)
                 {
                     stream.Write(0.5f);
                     stream.Write(0.1f);
@@ -452,7 +452,7 @@ public sealed class AbuseBenchmark : IBenchmark
                 {
                     Interlocked.Increment(ref m_pair.m_nonFinite);
                 }
-                if (!float.IsFinite(target.position.X + target.position.Y + target.position.Z))
+                if (!float.IsFinite(target.Position.X + target.Position.Y + target.Position.Z))
                 {
                     Interlocked.Increment(ref m_pair.m_nonFinite);
                 }

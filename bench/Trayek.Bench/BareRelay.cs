@@ -26,11 +26,11 @@ internal sealed class BareRelay : INetEventListener, IDisposable
 
     private sealed class Member(NetPeer peer)
     {
-        public readonly NetPeer peer = peer;
-        public readonly HashSet<int> far = [];
-        public readonly Dictionary<int, double> farNext = [];
-        public List<Member>? room;
-        public int actor;
+        public readonly NetPeer Peer = peer;
+        public readonly HashSet<int> Far = [];
+        public readonly Dictionary<int, double> FarNext = [];
+        public List<Member>? Room;
+        public int Actor;
     }
 
     public BareRelay(float farStatesPerSecond)
@@ -39,7 +39,7 @@ internal sealed class BareRelay : INetEventListener, IDisposable
         m_net = new WaitableNetManager(this) { AutoRecycle = true, IPv6Enabled = false, MaxPacketPerManualReceive = 4096 };
     }
 
-    public int port => m_net.LocalPort;
+    public int Port => m_net.LocalPort;
 
     public void Start()
     {
@@ -71,7 +71,7 @@ internal sealed class BareRelay : INetEventListener, IDisposable
     public void OnConnectionRequest(ConnectionRequest request)
     {
         var member = new Member(request.Accept());
-        m_members[member.peer.Id] = member;
+        m_members[member.Peer.Id] = member;
         Send(member, new ServiceStatsMessage(MessageKind.Welcome, m_members.Count, m_rooms.Count));
     }
 
@@ -95,15 +95,15 @@ internal sealed class BareRelay : INetEventListener, IDisposable
         {
             case CreateRoomMessage m: Enter(member, m.Name, m.MaxPlayers); break;
             case JoinRoomMessage m: Enter(member, m.Name, 16); break;
-            case InstantiateMessage m when member.room is { } room:
-                var made = new InstantiatedMessage(m.NetworkId, member.actor, m.Template, m.Position, m.Rotation);
+            case InstantiateMessage m when member.Room is { } room:
+                var made = new InstantiatedMessage(m.NetworkId, member.Actor, m.Template, m.Position, m.Rotation);
                 m_objects[room].Add(made);
                 ToOthers(member, made);
                 break;
-            case CallMessage m: ToOthers(member, new CallRelayMessage(m.NetworkId, member.actor, m.Target, m.Method, m.Arguments)); break;
+            case CallMessage m: ToOthers(member, new CallRelayMessage(m.NetworkId, member.Actor, m.Target, m.Method, m.Arguments)); break;
             case SetInterestMessage m:
-                member.far.Clear();
-                member.far.UnionWith(m.FarObjects);
+                member.Far.Clear();
+                member.Far.UnionWith(m.FarObjects);
                 break;
             default: break;
         }
@@ -116,22 +116,22 @@ internal sealed class BareRelay : INetEventListener, IDisposable
             m_rooms[name] = room = [];
             m_objects[room] = [];
         }
-        member.room = room;
-        member.actor = room.Count + 1;
+        member.Room = room;
+        member.Actor = room.Count + 1;
         room.Add(member);
-        var players = room.Select(m => new PlayerRecord(m.actor, "bot", [])).ToList();
-        Send(member, new JoinedRoomMessage(name, (byte)maxPlayers, true, true, false, [], [], member.actor, 1, players));
+        var players = room.Select(m => new PlayerRecord(m.Actor, "bot", [])).ToList();
+        Send(member, new JoinedRoomMessage(name, (byte)maxPlayers, true, true, false, [], [], member.Actor, 1, players));
         foreach (var made in m_objects[room])
         {
             Send(member, made);
         }
         Send(member, new EmptyMessage(MessageKind.ReplayDone));
-        ToOthers(member, new PlayerEnteredMessage(new PlayerRecord(member.actor, "bot", [])));
+        ToOthers(member, new PlayerEnteredMessage(new PlayerRecord(member.Actor, "bot", [])));
     }
 
     private void Stream(Member sender, ReadOnlySpan<byte> data)
     {
-        if (sender.room is not { } room || data.Length < 7)
+        if (sender.Room is not { } room || data.Length < 7)
         {
             return;
         }
@@ -146,21 +146,21 @@ internal sealed class BareRelay : INetEventListener, IDisposable
             {
                 continue;
             }
-            if (member.far.Contains(networkId))
+            if (member.Far.Contains(networkId))
             {
-                if (member.farNext.TryGetValue(networkId, out var next) && now < next)
+                if (member.FarNext.TryGetValue(networkId, out var next) && now < next)
                 {
                     continue;
                 }
-                member.farNext[networkId] = now + m_farInterval;
+                member.FarNext[networkId] = now + m_farInterval;
             }
-            member.peer.Send(m_writer.Written, DeliveryMethod.Unreliable);
+            member.Peer.Send(m_writer.Written, DeliveryMethod.Unreliable);
         }
     }
 
     private void ToOthers(Member sender, IWireMessage message)
     {
-        if (sender.room is not { } room)
+        if (sender.Room is not { } room)
         {
             return;
         }
@@ -169,12 +169,12 @@ internal sealed class BareRelay : INetEventListener, IDisposable
         {
             if (member != sender)
             {
-                member.peer.Send(m_writer.Written, DeliveryMethod.ReliableOrdered);
+                member.Peer.Send(m_writer.Written, DeliveryMethod.ReliableOrdered);
             }
         }
     }
 
-    private void Send(Member member, IWireMessage message) => member.peer.Send(MessageCodec.Encode(message, m_writer), DeliveryMethod.ReliableOrdered);
+    private void Send(Member member, IWireMessage message) => member.Peer.Send(MessageCodec.Encode(message, m_writer), DeliveryMethod.ReliableOrdered);
 
     public void OnPeerConnected(NetPeer peer)
     {
@@ -184,7 +184,7 @@ internal sealed class BareRelay : INetEventListener, IDisposable
     {
         if (m_members.Remove(peer.Id, out var member))
         {
-            member.room?.Remove(member);
+            member.Room?.Remove(member);
         }
     }
 

@@ -25,12 +25,12 @@ internal sealed class BenchPeer : INetEventListener, IDisposable
         m_net.Start(IPAddress.Loopback, IPAddress.IPv6None, 0);
     }
 
-    public volatile bool welcomed;
-    public volatile bool inRoom;
-    public volatile int actor;
-    public long received;
+    public volatile bool Welcomed;
+    public volatile bool InRoom;
+    public volatile int Actor;
+    public long Received;
 
-    public bool connected => m_peer is { ConnectionState: ConnectionState.Connected } && welcomed;
+    public bool Connected => m_peer is { ConnectionState: ConnectionState.Connected } && Welcomed;
 
     public void Connect(byte[]? token = null)
     {
@@ -43,7 +43,7 @@ internal sealed class BenchPeer : INetEventListener, IDisposable
 
     public void Send(byte[] data, DeliveryMethod method = DeliveryMethod.ReliableOrdered)
     {
-        if (m_peer is { } peer && welcomed)
+        if (m_peer is { } peer && Welcomed)
         {
             peer.Send(data, method);
         }
@@ -71,13 +71,13 @@ internal sealed class BenchPeer : INetEventListener, IDisposable
             m_answer = challenge.Token;
             return;
         }
-        welcomed = false;
-        inRoom = false;
+        Welcomed = false;
+        InRoom = false;
     }
 
     public void OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
     {
-        received++;
+        Received++;
         var data = reader.GetRemainingBytesSpan();
         if (data.IsEmpty)
         {
@@ -86,16 +86,16 @@ internal sealed class BenchPeer : INetEventListener, IDisposable
         switch ((MessageKind)data[0])
         {
             case MessageKind.Welcome:
-                welcomed = true;
+                Welcomed = true;
                 break;
             case MessageKind.JoinedRoom:
-                actor = ((JoinedRoomMessage)MessageCodec.Decode(data)).LocalActor;
+                Actor = ((JoinedRoomMessage)MessageCodec.Decode(data)).LocalActor;
                 break;
             case MessageKind.ReplayDone:
-                inRoom = true;
+                InRoom = true;
                 break;
             case MessageKind.LeftRoom:
-                inRoom = false;
+                InRoom = false;
                 break;
             default:
                 break;

@@ -31,12 +31,12 @@ public sealed class NetBenchmark : IBenchmark
         var secondsText = named ? Option(args, "--seconds") : args.ElementAtOrDefault(0);
         var rooms = int.TryParse(roomsText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var r) && r is > 0 and <= 64 ? r : 32;
         var seconds = double.TryParse(secondsText, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 ? s : 30.0;
-        var settings = new RoomServerSettings { port = 0 };
+        var settings = new RoomServerSettings { Port = 0 };
         // A short discarded pass first, so neither measured relay pays for the bots' own warm-up.
         using (var warmUp = new BareRelay(settings.FarStatesPerSecond))
         {
             warmUp.Start();
-            Measure(warmUp.port, rooms, 3, "BareRelay", out _, out _);
+            Measure(warmUp.Port, rooms, 3, "BareRelay", out _, out _);
         }
         // Ours and the bare relay take turns (two rounds of half the time each), so load from elsewhere on the
         // machine falls on both alike; each percentile is taken over both rounds' samples.
@@ -54,9 +54,9 @@ public sealed class NetBenchmark : IBenchmark
                 {
                     throw new InvalidOperationException("the room server did not start");
                 }
-                var relayedBefore = server.statistics.messagesRelayed;
-                var roundFigures = Measure(server.port, rooms, seconds / 2, "RoomServer", out var elapsed, out var samples);
-                relayed += server.statistics.messagesRelayed - relayedBefore;
+                var relayedBefore = server.Statistics.MessagesRelayed;
+                var roundFigures = Measure(server.Port, rooms, seconds / 2, "RoomServer", out var elapsed, out var samples);
+                relayed += server.Statistics.MessagesRelayed - relayedBefore;
                 relayedSeconds += elapsed;
                 ours.AddRange(samples);
                 var dropped = round == 0 ? 0 : (int)figures["clients_dropped"];
@@ -66,7 +66,7 @@ public sealed class NetBenchmark : IBenchmark
             GC.Collect();
             using var bare = new BareRelay(settings.FarStatesPerSecond);
             bare.Start();
-            var bareFigures = Measure(bare.port, rooms, seconds / 2, "BareRelay", out _, out var bareRound);
+            var bareFigures = Measure(bare.Port, rooms, seconds / 2, "BareRelay", out _, out var bareRound);
             bareSamples.AddRange(bareRound);
             bareDropped += (int)bareFigures["clients_dropped"];
             bareDown = bareFigures["bytes_per_client_s_down"];
@@ -90,7 +90,7 @@ public sealed class NetBenchmark : IBenchmark
     private static Dictionary<string, object> Measure(int port, int rooms, double seconds, string serverThread, out double elapsed, out double[] latencies)
     {
         var run = new BenchRun(port, rooms);
-        var clients = run.clients;
+        var clients = run.Clients;
         var workers = Enumerable.Range(0, Workers).Select(w => new Thread(() => run.Work(w)) { Name = "bench-" + w, IsBackground = true }).ToArray();
         foreach (var worker in workers)
         {
@@ -98,12 +98,12 @@ public sealed class NetBenchmark : IBenchmark
         }
         var setupClock = Stopwatch.StartNew();
         // A bot that loses its connection during set-up counts as dropped (reported), not as a failure of the run.
-        while (run.joined + run.dropped < clients)
+        while (run.JoinedCount + run.dropped < clients)
         {
-            if (setupClock.Elapsed > TimeSpan.FromSeconds(60) || run.failures > 0)
+            if (setupClock.Elapsed > TimeSpan.FromSeconds(60) || run.Failures > 0)
             {
-                run.stop = true;
-                throw new InvalidOperationException($"only {run.joined} of {clients} bots got into their rooms ({run.failures} failures, {run.dropped} dropped, the last for {run.lastDropCause})");
+                run.Stop = true;
+                throw new InvalidOperationException($"only {run.JoinedCount} of {clients} bots got into their rooms ({run.Failures} failures, {run.dropped} dropped, the last for {run.LastDropCause})");
             }
             Thread.Sleep(10);
         }
@@ -112,15 +112,15 @@ public sealed class NetBenchmark : IBenchmark
         var cpuBefore = ServerCpu.Read(serverThread);
         var (upBefore, downBefore) = run.Bytes();
         var clock = Stopwatch.StartNew();
-        run.measuring = true;
+        run.Measuring = true;
         Thread.Sleep(TimeSpan.FromSeconds(seconds));
-        run.measuring = false;
+        run.Measuring = false;
         elapsed = clock.Elapsed.TotalSeconds;
         var (upAfter, downAfter) = run.Bytes();
         var cpuAfter = ServerCpu.Read(serverThread);
         var rss = ProcessMemory.RssMegabytes();
         var dropped = run.dropped;
-        run.stop = true;
+        run.Stop = true;
         foreach (var worker in workers)
         {
             worker.Join();
@@ -163,30 +163,31 @@ public sealed class NetBenchmark : IBenchmark
         private int m_failures;
         private int m_dropped;
 
-        public volatile bool measuring;
-        public volatile bool stop;
+        public volatile bool Measuring;
+        public volatile bool Stop;
 
-        public int clients => m_bots.Length;
+        public int Clients => m_bots.Length;
 
-        public int joined => Volatile.Read(ref m_joined);
+        public int JoinedCount => Volatile.Read(ref m_joined);
 
-        public int failures => Volatile.Read(ref m_failures);
+        public int Failures => Volatile.Read(ref m_failures);
 
         /// <summary>Bots whose connection ended before the run did, set-up and measurement alike.</summary>
+        [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "the name Dropped is taken by method BenchRun.Dropped")]
         public int dropped => Volatile.Read(ref m_dropped);
 
         public void Dropped(DisconnectCause cause)
         {
             Interlocked.Increment(ref m_dropped);
-            lastDropCause = cause;
+            LastDropCause = cause;
         }
 
-        public volatile DisconnectCause lastDropCause;
+        public volatile DisconnectCause LastDropCause;
 
         public void Work(int worker)
         {
             var bots = new List<Bot>();
-            for (var i = worker; i < clients; i += Workers)
+            for (var i = worker; i < Clients; i += Workers)
             {
                 var bot = new Bot(this, i, worker, port);
                 m_bots[i] = bot;
@@ -197,7 +198,7 @@ public sealed class NetBenchmark : IBenchmark
             var owners = new Dictionary<System.Net.Sockets.Socket, Bot>();
             var clock = Stopwatch.StartNew();
             var nextFullPass = TimeSpan.Zero;
-            while (!stop)
+            while (!Stop)
             {
                 if (clock.Elapsed >= nextFullPass)
                 {
@@ -214,7 +215,7 @@ public sealed class NetBenchmark : IBenchmark
             }
             foreach (var bot in bots)
             {
-                bot.client.Dispose();
+                bot.Client.Dispose();
             }
         }
 
@@ -225,7 +226,7 @@ public sealed class NetBenchmark : IBenchmark
             owners.Clear();
             foreach (var bot in bots)
             {
-                if (bot.client.socket is { } socket)
+                if (bot.Client.Socket is { } socket)
                 {
                     readable.Add(socket);
                     owners[socket] = bot;
@@ -257,8 +258,8 @@ public sealed class NetBenchmark : IBenchmark
             {
                 if (bot is not null)
                 {
-                    up += Interlocked.Read(ref bot.bytesSent);
-                    down += Interlocked.Read(ref bot.bytesReceived);
+                    up += Interlocked.Read(ref bot.BytesSent);
+                    down += Interlocked.Read(ref bot.BytesReceived);
                 }
             }
             return (up, down);
@@ -275,7 +276,7 @@ public sealed class NetBenchmark : IBenchmark
 
         public void Received(int worker, int sender, int sequence)
         {
-            if (!measuring || sender < 0 || sender >= clients)
+            if (!Measuring || sender < 0 || sender >= Clients)
             {
                 return;
             }
@@ -309,8 +310,8 @@ public sealed class NetBenchmark : IBenchmark
         private int m_sequence;
         private double m_nextCall;
 
-        public long bytesSent;
-        public long bytesReceived;
+        public long BytesSent;
+        public long BytesReceived;
 
         public Bot(BenchRun run, int index, int worker, int port)
         {
@@ -318,14 +319,14 @@ public sealed class NetBenchmark : IBenchmark
             m_index = index;
             m_worker = worker;
             m_room = index / PlayersPerRoom;
-            client = new RoomClient(new RoomClientSettings { serverAddress = "127.0.0.1", port = port, threadedTransport = false });
-            client.displayName = "bot" + index;
-            client.AddCallbackTarget(this);
+            Client = new RoomClient(new RoomClientSettings { ServerAddress = "127.0.0.1", Port = port, ThreadedTransport = false });
+            Client.DisplayName = "bot" + index;
+            Client.AddCallbackTarget(this);
         }
 
-        public RoomClient client { get; }
+        public RoomClient Client { get; }
 
-        private bool isLeader => m_index % PlayersPerRoom == 0;
+        private bool IsLeader => m_index % PlayersPerRoom == 0;
 
         public void Tick()
         {
@@ -333,41 +334,41 @@ public sealed class NetBenchmark : IBenchmark
             if (!m_connectStarted && m_clock.Elapsed.TotalMilliseconds >= m_index)
             {
                 m_connectStarted = true;
-                client.Connect();
+                Client.Connect();
             }
             if (m_vehicle is not null)
             {
                 var (position, velocity) = Drive();
-                client.SetViewpoint(position, velocity);
+                Client.SetViewpoint(position, velocity);
             }
-            if (client.isConnected && !m_joinStarted && (isLeader || m_run.RoomReady(m_room)))
+            if (Client.IsConnected && !m_joinStarted && (IsLeader || m_run.RoomReady(m_room)))
             {
                 m_joinStarted = true;
-                if (isLeader)
+                if (IsLeader)
                 {
-                    client.CreateRoom("room" + m_room);
+                    Client.CreateRoom("room" + m_room);
                 }
                 else
                 {
-                    client.JoinRoom("room" + m_room);
+                    Client.JoinRoom("room" + m_room);
                 }
             }
-            client.Service();
+            Client.Service();
             if (m_vehicle is not null && m_clock.Elapsed.TotalSeconds >= m_nextCall)
             {
                 m_nextCall = m_clock.Elapsed.TotalSeconds + 1;
-                client.Call(m_vehicle, "RPC_Bel", CallTarget.OthersKept);
+                Client.Call(m_vehicle, "RPC_Bel", CallTarget.OthersKept);
             }
-            Interlocked.Exchange(ref bytesSent, client.bytesSent);
-            Interlocked.Exchange(ref bytesReceived, client.bytesReceived);
+            Interlocked.Exchange(ref BytesSent, Client.BytesSent);
+            Interlocked.Exchange(ref BytesReceived, Client.BytesReceived);
         }
 
         public void OnJoinedRoom()
         {
-            m_vehicle = client.Instantiate("Bus", Vector3.Zero, Quaternion.Identity);
-            m_vehicle!.streamObserver = this;
+            m_vehicle = Client.Instantiate("Bus", Vector3.Zero, Quaternion.Identity);
+            m_vehicle!.StreamObserver = this;
             m_nextCall = m_clock.Elapsed.TotalSeconds + (m_index % 10) / 10.0;
-            if (isLeader)
+            if (IsLeader)
             {
                 m_run.MarkRoomReady(m_room);
             }
@@ -380,7 +381,7 @@ public sealed class NetBenchmark : IBenchmark
 
         public void OnDisconnected(DisconnectCause cause, string message)
         {
-            if (!m_run.stop)
+            if (!m_run.Stop)
             {
                 m_run.Dropped(cause);
             }
@@ -388,13 +389,13 @@ public sealed class NetBenchmark : IBenchmark
 
         public void OnNetworkObjectInstantiated(NetworkObject obj)
         {
-            obj.streamObserver = this;
-            obj.callReceiver = this;
+            obj.StreamObserver = this;
+            obj.CallReceiver = this;
         }
 
         public void OnStream(StateStream stream, NetworkObject target)
         {
-            if (stream.isWriting)
+            if (stream.IsWriting)
             {
                 var t = (float)m_clock.Elapsed.TotalSeconds;
                 m_sequence = (m_sequence + 1) % (1 << 20);

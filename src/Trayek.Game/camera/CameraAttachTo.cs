@@ -1,3 +1,4 @@
+#pragma warning disable IDE1006 // component fields keep the names the content and the saved state use
 using Trayek.Engine;
 using Trayek.Game.Controls;
 
@@ -19,8 +20,8 @@ public sealed class CameraAttachTo : CameraMode
 
     public override void Initialize(Transform self)
     {
-        m_world = self.gameObject.world;
-        m_camera = self.gameObject.GetComponentInChildren<Camera>(true);
+        m_world = self.GameObject.World;
+        m_camera = self.GameObject.GetComponentInChildren<Camera>(true);
     }
 
     public override void SetViewConfig(VehicleView view)
@@ -34,8 +35,8 @@ public sealed class CameraAttachTo : CameraMode
         SetShown(Spion, false);
         if (m_camera is not null)
         {
-            m_camera.fieldOfView = 70f;
-            m_camera.nearClipPlane = 0.1f;
+            m_camera.FieldOfView = 70f;
+            m_camera.NearClipPlane = 0.1f;
         }
     }
 
@@ -47,9 +48,9 @@ public sealed class CameraAttachTo : CameraMode
             return;
         }
         float steer = DrivingSettings.SteerForView(m_world);
-        float dt = m_world.Time.deltaTime;
+        float dt = m_world.Time.DeltaTime;
         currentYawOffset += ((steer * turnEffect) - currentYawOffset) * Mathx.Clamp01(dt * smoothSpeed);
-        var angles = anchor.eulerAngles;
-        self.SetPositionAndRotation(anchor.position, Rotations.Euler(angles.X, angles.Y + currentYawOffset, angles.Z));
+        var angles = anchor.EulerAngles;
+        self.SetPositionAndRotation(anchor.Position, Rotations.Euler(angles.X, angles.Y + currentYawOffset, angles.Z));
     }
 }

@@ -1,3 +1,4 @@
+#pragma warning disable IDE1006 // component fields keep the names the content and the saved state use
 using System.Numerics;
 using Trayek.Engine;
 using Trayek.Game.Controls;
@@ -18,14 +19,14 @@ public sealed class CameraCinematic : CameraMode
 
     public override void Initialize(Transform self)
     {
-        m_world = self.gameObject.world;
-        m_camera = self.gameObject.GetComponentInChildren<Camera>(true);
+        m_world = self.GameObject.World;
+        m_camera = self.GameObject.GetComponentInChildren<Camera>(true);
         foreach (var point in m_world.FindAllWithTag(PointTag))
         {
             // Re-enabling the controller finds the same points again; one entry each is enough.
-            if (!cameraPositions.Contains(point.transform))
+            if (!cameraPositions.Contains(point.Transform))
             {
-                cameraPositions.Add(point.transform);
+                cameraPositions.Add(point.Transform);
             }
         }
     }
@@ -40,18 +41,18 @@ public sealed class CameraCinematic : CameraMode
         {
             return;
         }
-        var point = ClosestPosition(target.position);
+        var point = ClosestPosition(target.Position);
         if (point is null)
         {
             return;
         }
-        self.position = point.position;
-        self.LookAt(target.position);
+        self.Position = point.Position;
+        self.LookAt(target.Position);
         if (m_camera is not null)
         {
-            float d = Vector3.Distance(target.position, self.position);
+            float d = Vector3.Distance(target.Position, self.Position);
             float wanted = 60f - (20f * MathF.Min(1f, 70f / d));
-            m_camera.fieldOfView += (wanted - m_camera.fieldOfView) * Mathx.Clamp01(m_world.Time.unscaledDeltaTime);
+            m_camera.FieldOfView += (wanted - m_camera.FieldOfView) * Mathx.Clamp01(m_world.Time.UnscaledDeltaTime);
         }
     }
 
@@ -62,11 +63,11 @@ public sealed class CameraCinematic : CameraMode
         Transform? nearest = null;
         foreach (var point in cameraPositions)
         {
-            if (point.gameObject.destroyed)
+            if (point.GameObject.Destroyed)
             {
                 continue;
             }
-            float d = Vector3.DistanceSquared(point.position, position);
+            float d = Vector3.DistanceSquared(point.Position, position);
             if (d < best)
             {
                 best = d;

@@ -1,3 +1,4 @@
+#pragma warning disable IDE1006 // component fields keep the names the content and the saved state use
 using System.Numerics;
 using Trayek.Engine;
 using Trayek.Engine.UI;
@@ -36,10 +37,10 @@ public sealed class CameraMouseOrbit : CameraMode
 
     public override void Initialize(Transform self)
     {
-        m_world = self.gameObject.world;
-        controller = self.gameObject.GetComponent<CameraController>();
-        m_camera = self.gameObject.GetComponentInChildren<Camera>(true);
-        var angles = self.eulerAngles;
+        m_world = self.GameObject.World;
+        controller = self.GameObject.GetComponent<CameraController>();
+        m_camera = self.GameObject.GetComponentInChildren<Camera>(true);
+        var angles = self.EulerAngles;
         rotationYAxis = angles.Y;
         rotationXAxis = angles.X;
         m_orbitDistance = distance;
@@ -58,8 +59,8 @@ public sealed class CameraMouseOrbit : CameraMode
         SetShown(Spion, true);
         if (m_camera is not null)
         {
-            m_camera.fieldOfView = 25f;
-            m_camera.nearClipPlane = 0.3f;
+            m_camera.FieldOfView = 25f;
+            m_camera.NearClipPlane = 0.3f;
         }
     }
 
@@ -67,7 +68,7 @@ public sealed class CameraMouseOrbit : CameraMode
     {
         if (target is not null)
         {
-            m_vehicle = target.gameObject.GetComponent<VehicleController>();
+            m_vehicle = target.GameObject.GetComponent<VehicleController>();
         }
     }
 
@@ -78,7 +79,7 @@ public sealed class CameraMouseOrbit : CameraMode
         {
             return;
         }
-        float dt = m_world.Time.deltaTime;
+        float dt = m_world.Time.DeltaTime;
         rotationYAxis += velocityX;
         rotationXAxis -= velocityY;
         velocityX += (0f - velocityX) * Mathx.Clamp01(5f * dt);
@@ -87,8 +88,8 @@ public sealed class CameraMouseOrbit : CameraMode
         rotationXAxis = Mathx.Clamp(rotationXAxis, 2f, 80f);
 
         var rotation = Rotations.Euler(rotationXAxis, rotationYAxis, 0f);
-        self.rotation = rotation;
-        self.position = OrbitPosition(anchor.position, rotation);
+        self.Rotation = rotation;
+        self.Position = OrbitPosition(anchor.Position, rotation);
 
         ReadPointers(dt);
     }
@@ -99,8 +100,8 @@ public sealed class CameraMouseOrbit : CameraMode
         bool collide = m_vehicle is not null && (controller?.cameraCollisions ?? false);
         if (collide && m_camera is not null)
         {
-            float near = m_camera.nearClipPlane;
-            float radius = (near * MathF.Tan(m_camera.fieldOfView * 0.5f * Mathx.Deg2Rad)) + 0.05f;
+            float near = m_camera.NearClipPlane;
+            float radius = (near * MathF.Tan(m_camera.FieldOfView * 0.5f * Mathx.Deg2Rad)) + 0.05f;
             float length = m_orbitDistance - near;
             return origin + (direction * m_vehicle!.SphereRaycastOthers(origin, direction, radius, length, controller!.collisionMask));
         }
@@ -123,12 +124,12 @@ public sealed class CameraMouseOrbit : CameraMode
         {
             return;
         }
-        var touches = input.pointers;
+        var touches = input.Pointers;
         int held = 0;
         Pointer first = default, second = default;
         foreach (var p in touches)
         {
-            if (!p.down)
+            if (!p.Down)
             {
                 continue;
             }
@@ -144,26 +145,26 @@ public sealed class CameraMouseOrbit : CameraMode
         }
         if (held == 1)
         {
-            float now = m_world.Time.unscaledTime;
-            float sinceChange = first.pressedThisFrame ? dt : now - m_lastTouchMove;
-            if (first.delta != Vector2.Zero || first.pressedThisFrame)
+            float now = m_world.Time.UnscaledTime;
+            float sinceChange = first.PressedThisFrame ? dt : now - m_lastTouchMove;
+            if (first.Delta != Vector2.Zero || first.PressedThisFrame)
             {
                 m_lastTouchMove = now;
             }
             float scale = dt / (sinceChange + 0.001f) * 0.03f;
-            velocityX += first.delta.X * scale;
-            velocityY += first.delta.Y * scale;
+            velocityX += first.Delta.X * scale;
+            velocityY += first.Delta.Y * scale;
         }
         else if (held == 2)
         {
-            float before = Vector2.Distance(first.position - first.delta, second.position - second.delta);
-            float now = Vector2.Distance(first.position, second.position);
+            float before = Vector2.Distance(first.Position - first.Delta, second.Position - second.Delta);
+            float now = Vector2.Distance(first.Position, second.Position);
             float wanted = Mathx.Clamp(distance + ((before - now) * 100000f * 3f), distanceMin, distanceMax);
             distance += (wanted - distance) * Mathx.Clamp01(1.5f * dt);
         }
-        if (input.mouseScroll != 0f)
+        if (input.MouseScroll != 0f)
         {
-            distance = Mathx.Clamp(distance - (input.mouseScroll * ScrollStep), distanceMin, distanceMax);
+            distance = Mathx.Clamp(distance - (input.MouseScroll * ScrollStep), distanceMin, distanceMax);
         }
     }
 }

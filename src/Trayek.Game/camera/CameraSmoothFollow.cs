@@ -1,3 +1,4 @@
+#pragma warning disable IDE1006 // component fields keep the names the content and the saved state use
 using System.Numerics;
 using Trayek.Engine;
 using Trayek.Game.Controls;
@@ -25,8 +26,8 @@ public sealed class CameraSmoothFollow : CameraMode
 
     public override void Initialize(Transform self)
     {
-        m_world = self.gameObject.world;
-        m_camera = self.gameObject.GetComponentInChildren<Camera>(true);
+        m_world = self.GameObject.World;
+        m_camera = self.GameObject.GetComponentInChildren<Camera>(true);
     }
 
     public override void SetViewConfig(VehicleView view)
@@ -42,8 +43,8 @@ public sealed class CameraSmoothFollow : CameraMode
         SetShown(Spion, true);
         if (m_camera is not null)
         {
-            m_camera.fieldOfView = 25f;
-            m_camera.nearClipPlane = 0.3f;
+            m_camera.FieldOfView = 25f;
+            m_camera.NearClipPlane = 0.3f;
         }
     }
 
@@ -54,9 +55,9 @@ public sealed class CameraSmoothFollow : CameraMode
         {
             return;
         }
-        m_smoothLastPos = target.position;
-        m_smoothVelocity = target.forward * 2f;
-        m_smoothTargetAngle = target.eulerAngles.Y;
+        m_smoothLastPos = target.Position;
+        m_smoothVelocity = target.Forward * 2f;
+        m_smoothTargetAngle = target.EulerAngles.Y;
     }
 
     public override void UpdateCamera(Transform self, Transform? target)
@@ -66,8 +67,8 @@ public sealed class CameraSmoothFollow : CameraMode
         {
             return;
         }
-        float dt = m_world.Time.deltaTime;
-        var anchorPos = anchor.position;
+        float dt = m_world.Time.DeltaTime;
+        var anchorPos = anchor.Position;
 
         // A paused frame has no duration and so no velocity; the chase direction holds.
         if (dt > 0f)
@@ -83,16 +84,16 @@ public sealed class CameraSmoothFollow : CameraMode
         }
         if (!followVelocity)
         {
-            m_smoothTargetAngle = anchor.eulerAngles.Y;
+            m_smoothTargetAngle = anchor.EulerAngles.Y;
         }
 
-        float currentYaw = self.eulerAngles.Y;
-        float currentHeight = self.position.Y;
+        float currentYaw = self.EulerAngles.Y;
+        float currentHeight = self.Position.Y;
         float yaw = currentYaw + (WrapHalfTurn(m_smoothTargetAngle - currentYaw) * Mathx.Clamp01(rotationDamping * dt));
         float h = currentHeight + ((anchorPos.Y + height - currentHeight) * Mathx.Clamp01(heightDamping));
 
         var behind = anchorPos - (Rotations.Rotate(Rotations.Euler(0f, yaw, 0f), Vector3.UnitZ) * distance);
-        self.position = behind with { Y = h };
+        self.Position = behind with { Y = h };
         self.LookAt(anchorPos + (Vector3.UnitY * height * viewHeightRatio));
     }
 
