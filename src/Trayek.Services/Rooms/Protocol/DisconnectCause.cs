@@ -40,4 +40,7 @@ public enum DisconnectCause : byte
 
     /// <summary>This client took in less than the server had for it for too long.</summary>
     TooSlow = 12,
+
+    /// <summary>The server's admission challenge; the client answers it by itself and never reports it.</summary>
+    Challenge = 13,
 }

@@ -17,6 +17,17 @@ public sealed class RoomServerSettings
 
     public int maxConnections = 4096;
 
+    /// <summary>Seconds an admission token stays good for.</summary>
+    public float TokenLifetimeSeconds = 10f;
+
+    /// <summary>Admitted connections that have not been heard from yet, per address and in total; beyond them new ones are refused.</summary>
+    public int PendingPerAddress = 32;
+
+    public int PendingTotal = 512;
+
+    /// <summary>Seconds an admitted connection may stay silent before it is dropped.</summary>
+    public float PendingSeconds = 5f;
+
     /// <summary>Seconds between two room-list updates to lobby clients.</summary>
     public float lobbyUpdateInterval = 0.5f;
 

@@ -54,6 +54,11 @@ internal sealed class ServerSession(NetPeer peer, string name, string gameVersio
 
     public bool inLobby;
 
+    /// <summary>Heard from since admission (a message or a latency answer), so it no longer counts as pending.</summary>
+    public bool confirmed;
+
+    public double admittedAt;
+
     public bool replaying => replayFrom > 0;
 
     /// <summary>Set once the server decided to close this connection; nothing more is read from it.</summary>
