@@ -28,7 +28,7 @@ public sealed class PlayBenchmark : IBenchmark
         world.LoadScene(PlayScene.SceneName);
         var host = new EngineHost(world) { fixedFrameTime = 1f / 60f };
         host.Frame();
-        var bus = world.FindWithTag("Player")?.GetComponent<VehicleController>()
+        var bus = world.FindWithTag(GameTags.Player)?.GetComponent<VehicleController>()
             ?? throw new InvalidOperationException("the play scene spawned no bus");
 
         for (int i = 0; i < WarmUpFrames; i++)

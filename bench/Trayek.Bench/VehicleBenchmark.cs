@@ -3,6 +3,7 @@ using System.Numerics;
 using Trayek.Content;
 using Trayek.Content.Vehicles;
 using Trayek.Engine;
+using Trayek.Game.GameFlow;
 using Trayek.Game.Vehicle;
 
 namespace Trayek.Bench;
@@ -32,7 +33,7 @@ public sealed class VehicleBenchmark : IBenchmark
         // Physics-step moments run in the order the components went live: the two markers
         // bracket the coach's own moments (the controller's and its input's, a few dozen ns).
         var before = world.CreateObject("TimerStart").AddComponent<StepMark>();
-        var coach = world.Instantiate(VehicleCatalog.Of(world).Get(1)!, new Vector3(0f, 0.05f, -1500f), Quaternion.Identity);
+        var coach = VehicleSpawner.Spawn(world, VehicleCatalog.Of(world).Get(1)!, VehicleRole.LocalPlayer, new Vector3(0f, 0.05f, -1500f), Quaternion.Identity);
         var after = world.CreateObject("TimerStop").AddComponent<StepMark>();
         var controller = coach.GetComponent<VehicleController>()!;
         after.start = before;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Trayek.Engine;
+using Trayek.Game.GameFlow;
 
 namespace Trayek;
 
@@ -51,9 +52,9 @@ public sealed class RunStatistics
 
     private void TrackPlayer(World world)
     {
-        if (m_player is null || m_player.destroyed || !m_player.activeInHierarchy || !m_player.CompareTag("Player"))
+        if (m_player is null || m_player.destroyed || !m_player.activeInHierarchy || !m_player.CompareTag(GameTags.Player))
         {
-            m_player = world.FindWithTag("Player");
+            m_player = world.FindWithTag(GameTags.Player);
             if (m_player is null)
             {
                 return;

@@ -17,7 +17,7 @@ internal sealed class PlayRun
         t.World.Store.SetString(SavedKeys.GameType, GameModes.Offline);
         t.World.LoadScene(PlayScene.SceneName);
         t.Frames(1);
-        bus = t.World.FindWithTag("Player")?.GetComponent<VehicleController>()
+        bus = t.World.FindWithTag(GameTags.Player)?.GetComponent<VehicleController>()
             ?? throw new InvalidOperationException("the play scene spawned no bus");
         input = bus.GetComponent<VehicleInput>()!;
     }

@@ -56,7 +56,7 @@ public sealed class SceneFlowTests
         Assert.Equal(PlayScene.SceneName, t.World.activeScene.name);
         Click(t, "ButtonContinue");
         Assert.False(manager.LoadingPanel!.activeSelf);
-        var bus = Assert.Single(t.World.FindAllWithTag("Player"));
+        var bus = Assert.Single(t.World.FindAllWithTag(GameTags.Player));
         Assert.True(Vector3.Distance(CityLayout.SpawnPosition, bus.transform.position) < 2f);
 
         var panel = t.World.Find("PanelKontrol")!.GetComponent<CanvasGroup>()!;
@@ -81,7 +81,11 @@ public sealed class SceneFlowTests
         t.World.LoadScene(MenuScene.SceneName);
         t.Frames(2);
         Assert.Equal(title, t.World.Find("VehicleName")!.GetComponent<Text>()!.text);
-        Assert.Single(t.World.FindAllWithTag("Player"));
+        // On show, not driven: held still on the turntable, without the player's tag or controls.
+        var shown = Assert.Single(t.World.FindAll<Trayek.Game.Vehicle.VehicleController>());
+        Assert.True(shown.cachedRigidbody.isKinematic);
+        Assert.Null(shown.GetComponent<Trayek.Game.Controls.VehicleInput>());
+        Assert.Empty(t.World.FindAllWithTag(GameTags.Player));
     }
 
     [Fact]
@@ -94,7 +98,7 @@ public sealed class SceneFlowTests
         Assert.True(t.World.FindAllWithTag(PlayScene.CinematicTag).Length >= 9);
         Assert.True(t.World.Find("PanelKontrol")!.activeInHierarchy);
         Assert.Null(t.World.Find("CanvasOnline"));
-        var bus = Assert.Single(t.World.FindAllWithTag("Player"));
+        var bus = Assert.Single(t.World.FindAllWithTag(GameTags.Player));
         Assert.Same(bus.transform, t.World.FindFirst<Trayek.Game.Cameras.CameraController>()!.Player);
     }
 

@@ -4,16 +4,15 @@ using Trayek.Game.Controls;
 
 namespace Trayek.Content.Driving;
 
-/// <summary>What a drivable vehicle template carries for the driver: its driving input and the camera's framing.</summary>
+/// <summary>What every drivable vehicle template carries for the driver's view: the camera's framing (the input comes with the role).</summary>
 public static class DrivingFitOut
 {
     /// <summary>
-    /// Adds the driving input and the vehicle view (cabin wheel "Steer", eye point "CameraSopir",
+    /// Adds the vehicle view (cabin wheel "Steer", eye point "CameraSopir",
     /// a view centre at the given local point, and the chase distance and height).
     /// </summary>
     public static VehicleView Fit(GameObject vehicle, Vector3 viewCentre, float viewDistance, float viewHeight)
     {
-        vehicle.AddComponent<VehicleInput>();
         var centre = vehicle.world.CreateObject("CenterView", vehicle.transform);
         centre.transform.localPosition = viewCentre;
         var view = vehicle.AddComponent<VehicleView>();

@@ -126,11 +126,7 @@ public sealed class MenuScene : ISceneDefinition
             return -1;
         }
         // Front three-quarters to the camera as the menu opens.
-        var vehicle = world.Instantiate(template, new Vector3(0f, 0.32f, 0f), Rotations.Euler(0f, -105f, 0f), turntable);
-        foreach (var body in vehicle.GetComponentsInChildren<Rigidbody>(true))
-        {
-            body.isKinematic = true;
-        }
+        VehicleSpawner.Spawn(world, template, VehicleRole.Showroom, new Vector3(0f, 0.32f, 0f), Rotations.Euler(0f, -105f, 0f), turntable);
         return index;
     }
 

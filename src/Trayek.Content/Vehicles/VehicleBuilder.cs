@@ -6,16 +6,14 @@ namespace Trayek.Content.Vehicles;
 
 /// <summary>
 /// Builds a drivable vehicle from its definition: rigid body, body colliders, the body kind's
-/// visible parts, wheels, cockpit points, the trailer hitch and the tuned vehicle model.
+/// visible parts, wheels, cockpit points, the trailer hitch and the tuned vehicle model. Who
+/// drives it is not the template's business: spawning gives it its role (VehicleSpawner).
 /// </summary>
 internal static class VehicleBuilder
 {
-    public const string PlayerTag = "Player";
-
     public static GameObject Build(World world, VehicleDefinition def, IVehicleBodyKit kit)
     {
         var root = world.CreateObject(def.Name);
-        root.tag = PlayerTag;
         var body = root.AddComponent<Rigidbody>();
         body.mass = def.Mass;
         body.interpolation = RigidbodyInterpolation.Interpolate;

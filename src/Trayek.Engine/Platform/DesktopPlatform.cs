@@ -13,7 +13,16 @@ public static class DesktopPlatform
     /// </summary>
     public static string Attach(World world, string profile = DataFolder.DefaultProfile, bool logToFile = true)
     {
-        string folder = DataFolder.ForProfile(profile);
+        string folder = DataFolder.PathFor(profile);
+        if (DataFolder.WhyUnwritable(folder) is { } why)
+        {
+            // One warning for the whole folder; the store, log and identifier then stay quiet about it.
+            world.Log.Warning($"Save folder {folder} cannot be written ({why}); nothing will be saved this run");
+            world.Store = KeyValueStore.ReadOnly(folder, world.Log);
+            world.App.dataFolder = File.Exists(Path.Combine(folder, DeviceIdentifier.FileName)) ? folder : null;
+            world.App.UseSystemBrowser();
+            return folder;
+        }
         if (logToFile)
         {
             string logPath = Path.Combine(folder, LogFileName);

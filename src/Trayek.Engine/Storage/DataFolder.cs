@@ -48,6 +48,38 @@ public static class DataFolder
         return path;
     }
 
+    /// <summary>
+    /// Why the folder cannot keep files, or null when it can: creates it when missing, then writes and
+    /// removes a small file, which catches read-only disks and permissions whoever the user is.
+    /// </summary>
+    public static string? WhyUnwritable(string folder)
+    {
+        for (string? dir = folder; !string.IsNullOrEmpty(dir); dir = Path.GetDirectoryName(dir))
+        {
+            if (File.Exists(dir))
+            {
+                return $"{dir} is a file, not a folder";
+            }
+        }
+        try
+        {
+            Directory.CreateDirectory(folder);
+            string probe = Path.Combine(folder, $".write-check-{Environment.ProcessId}");
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+            return null;
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return "it cannot be created there";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+    }
+
     /// <summary>Where the profile's folder is, without creating it.</summary>
     public static string PathFor(string profile = DefaultProfile)
     {

@@ -41,6 +41,21 @@ public sealed class KeyValueStore : IDisposable
         return new KeyValueStore(values, file);
     }
 
+    /// <summary>
+    /// The values of the folder's store file, if there is one, in a store that writes nothing: for a
+    /// save folder that cannot be written, so saved choices still count. Never throws for the file's sake.
+    /// </summary>
+    public static KeyValueStore ReadOnly(string folder, Log log)
+    {
+        var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+        string path = Path.Combine(folder, FileName);
+        if (File.Exists(path) && !SqliteStoreFile.ReadInto(path, log, values))
+        {
+            log.Error($"Saved store {path} cannot be read; the saved values are not used this run");
+        }
+        return new KeyValueStore(values, null);
+    }
+
     public const string FileName = "store.db";
 
     /// <summary>The backing file, or null for an in-memory store (or one whose file could not be opened).</summary>

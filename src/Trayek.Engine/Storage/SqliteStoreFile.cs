@@ -8,10 +8,11 @@ namespace Trayek.Engine;
 /// WAL mode. Strings are kept as text when they are well-formed UTF-16 and as raw UTF-16 code units otherwise,
 /// floats as their 32-bit pattern, so every value reads back exactly as written.
 /// </summary>
-internal sealed class SqliteStoreFile : IDisposable
+internal sealed partial class SqliteStoreFile : IDisposable
 {
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
+    private const int SqliteReadOnly = 8;
     private static readonly string[] Companions = ["-wal", "-shm"];
 
     private readonly Log m_log;
@@ -45,7 +46,16 @@ internal sealed class SqliteStoreFile : IDisposable
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
             file.Close();
-            log.Error($"Saved store {path} cannot be opened ({Describe(e)}); values will last only until the game quits");
+            values.Clear();
+            // A store we may not write is still the player's: use its values for this run.
+            if (file.TryReadOnly(values))
+            {
+                log.Warning($"Saved store {path} cannot be written ({Describe(e)}); its values are used, but nothing will be saved this run");
+            }
+            else
+            {
+                log.Error($"Saved store {path} cannot be opened ({Describe(e)}); values will last only until the game quits");
+            }
             return null;
         }
     }
@@ -140,6 +150,11 @@ internal sealed class SqliteStoreFile : IDisposable
         };
         m_connection = new SqliteConnection(builder.ToString());
         m_connection.Open();
+        // SQLite quietly opens a write-protected file read-only; every later write would then fail one by one.
+        if (SQLitePCL.raw.sqlite3_db_readonly(m_connection.Handle, "main") == 1)
+        {
+            throw new SqliteException("the file is write-protected", SqliteReadOnly);
+        }
         // Check before changing anything, so a file that is moved aside keeps its bytes as found.
         using (var wait = m_connection.CreateCommand())
         {

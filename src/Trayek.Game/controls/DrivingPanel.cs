@@ -1,6 +1,7 @@
 using Trayek.Engine;
 using Trayek.Engine.UI;
 using Trayek.Game.Cameras;
+using Trayek.Game.GameFlow;
 
 namespace Trayek.Game.Controls;
 
@@ -26,7 +27,7 @@ public sealed class DrivingPanel : Component
         cameraController.NoCam ??= NoCam;
         if (cameraController.Player is null)
         {
-            cameraController.Player = FindWithTag("Player")?.transform;
+            cameraController.Player = FindWithTag(GameTags.Player)?.transform;
         }
         if (NoCam is not null)
         {

@@ -78,7 +78,7 @@ public sealed class SpeedoMeter : Component
 
     private void FindPlayer()
     {
-        var found = FindWithTag("Player");
+        var found = FindWithTag(GameTags.Player);
         if (found is not null)
         {
             SetPlayer(found);

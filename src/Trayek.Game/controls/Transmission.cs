@@ -1,5 +1,6 @@
 using Trayek.Engine;
 using Trayek.Engine.UI;
+using Trayek.Game.GameFlow;
 using Trayek.Game.UI;
 using Trayek.Game.Vehicle;
 
@@ -34,7 +35,7 @@ public sealed class Transmission : Component
 
     protected override void Created()
     {
-        player = FindWithTag("Player");
+        player = FindWithTag(GameTags.Player);
         vehicleController = player?.GetComponent<VehicleController>();
     }
 

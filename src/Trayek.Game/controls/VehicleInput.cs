@@ -6,9 +6,9 @@ using Trayek.Game.Vehicle;
 namespace Trayek.Game.Controls;
 
 /// <summary>
-/// On each vehicle: every physics step ramps the four driving values towards what the controls
-/// ask for and hands them to the vehicle model. Other players' vehicles get the values from the
-/// network and only pass them on.
+/// On a player's vehicle: every physics step ramps the four driving values towards what the
+/// controls ask for and hands them to the vehicle model. Other players' vehicles
+/// (<see cref="VehicleInputSource.Network"/>) get the values from the network and only pass them on.
 /// </summary>
 public sealed class VehicleInput : Component
 {
@@ -20,6 +20,9 @@ public sealed class VehicleInput : Component
 
     public INetworkObject? netView;
     public VehicleController? vehicleController;
+
+    /// <summary>Given by the vehicle's role when it is spawned.</summary>
+    public VehicleInputSource source = VehicleInputSource.LocalControls;
 
     public float Steer { get; set; }
     public float Accell { get; set; }
@@ -49,14 +52,18 @@ public sealed class VehicleInput : Component
     protected override void PhysicsStep()
     {
         string gameType = DrivingSettings.GameType(world);
+        bool local = source == VehicleInputSource.LocalControls;
         if (gameType == GameModes.Offline)
         {
-            GetInput();
+            if (local)
+            {
+                GetInput();
+            }
             ApplyInput();
         }
         else if (gameType == GameModes.Online)
         {
-            if (netView?.isMine == true)
+            if (local && netView?.isMine == true)
             {
                 GetInput();
             }

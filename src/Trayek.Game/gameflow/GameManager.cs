@@ -1,6 +1,5 @@
 using Trayek.Engine;
 using Trayek.Engine.UI;
-using Trayek.Game.Cameras;
 
 namespace Trayek.Game.GameFlow;
 
@@ -10,8 +9,6 @@ namespace Trayek.Game.GameFlow;
 /// </summary>
 public sealed class GameManager : Component
 {
-    public const string PlayerTag = "Player";
-
     /// <summary>The drivable vehicles in vehicle-index order, the garage's order.</summary>
     public List<Template> Vehicle = [];
     public GameObject? Spawnpoint;
@@ -25,7 +22,7 @@ public sealed class GameManager : Component
 
     protected override void Created()
     {
-        if (FindWithTag(PlayerTag) is null)
+        if (FindWithTag(GameTags.Player) is null)
         {
             SpawnSelectedVehicle();
         }
@@ -48,12 +45,8 @@ public sealed class GameManager : Component
             index = 0;
         }
         var at = Spawnpoint.transform;
-        Player = world.Instantiate(Vehicle[index], at.position, at.rotation);
-        // The vehicle camera follows whatever the bootstrap spawned.
-        if (FindFirst<CameraController>(includeInactive: true) is { } rig)
-        {
-            rig.Player = Player.transform;
-        }
+        // The local player's role tags it, gives it the controls and hands it to the vehicle camera.
+        Player = VehicleSpawner.Spawn(world, Vehicle[index], VehicleRole.LocalPlayer, at.position, at.rotation);
     }
 
     /// <summary>Hide-controls button: the first press hides the driving panel, the next shows it again.</summary>

@@ -41,6 +41,41 @@ public sealed class CityBlockTests
         }
     }
 
+    [Theory]
+    // a ground point, whether it counts as road, and what a wheel finds there: "road", "kerb" (the raised sidewalk slab), "building" or "grass"
+    [InlineData(0f, 0f, true, "road")]
+    [InlineData(-40f, 1.75f, true, "road")]
+    [InlineData(-40f, -5.7f, true, "road")]
+    [InlineData(80f, 40f, true, "road")]
+    [InlineData(-165f, 0f, true, "road")]
+    [InlineData(0f, 165f, true, "road")]
+    [InlineData(-40f, -6.15f, false, "kerb")]
+    [InlineData(-40f, -8.5f, false, "kerb")]
+    [InlineData(86.5f, 40f, false, "kerb")]
+    [InlineData(-40f, -16f, false, "building")]
+    [InlineData(-175f, 0f, false, "grass")]
+    [InlineData(0f, 250f, false, "grass")]
+    [InlineData(250f, 80f, false, "grass")]
+    [InlineData(300f, 300f, false, "grass")]
+    public void Only_the_asphalt_counts_as_road(float x, float z, bool road, string surface)
+    {
+        Assert.Equal(road, CityLayout.OnRoad(x, z));
+        float ground = GroundAt(x, z);
+        switch (surface)
+        {
+            case "road":
+            case "grass":
+                Assert.InRange(ground, -0.01f, 0.01f);
+                break;
+            case "kerb":
+                Assert.InRange(ground, 0.14f, 0.16f);
+                break;
+            default:
+                Assert.True(ground > 3f, $"ground {ground} m at {x}, {z}");
+                break;
+        }
+    }
+
     [Fact]
     public void Sidewalks_stand_a_kerb_above_the_road_and_buildings_are_solid()
     {

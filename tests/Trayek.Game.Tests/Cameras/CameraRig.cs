@@ -3,6 +3,7 @@ using Trayek.Engine;
 using Trayek.Engine.Tests;
 using Trayek.Engine.UI;
 using Trayek.Game.Cameras;
+using Trayek.Game.GameFlow;
 
 namespace Trayek.Game.Tests.Cameras;
 
@@ -20,7 +21,7 @@ internal sealed class CameraRig
     {
         t = world ?? new TestWorld();
         vehicle = followed ?? t.Object("Bus");
-        vehicle.tag = "Player";
+        vehicle.tag = GameTags.Player;
         mirror = t.Object("Spion", vehicle.transform);
         var canvas = t.Object("Canvas");
         canvas.AddComponent<Canvas>();

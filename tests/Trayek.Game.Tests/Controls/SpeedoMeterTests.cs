@@ -33,7 +33,7 @@ public sealed class SpeedoMeterTests
         var t = new TestWorld();
         t.World.Store.SetString(SavedKeys.GameType, GameModes.Offline);
         var bus = t.Object("Bus");
-        bus.tag = "Player";
+        bus.tag = GameTags.Player;
         var rpm = t.Object("NeedleRPM");
         var speed = t.Object("NeedleSpeed");
         var gauge = t.Add<SpeedoMeter>("Gauge", g =>
@@ -55,7 +55,7 @@ public sealed class SpeedoMeterTests
     {
         var t = new TestWorld();
         t.World.Store.SetString(SavedKeys.GameType, GameModes.Online);
-        t.Object("Bus").tag = "Player";
+        t.Object("Bus").tag = GameTags.Player;
         var speed = t.Object("NeedleSpeed");
         var gauge = t.Add<SpeedoMeter>("Gauge", g => g.needleSpeed = speed);
 
@@ -82,7 +82,7 @@ public sealed class SpeedoMeterTests
     {
         var t = new TestWorld();
         t.World.Store.SetString(SavedKeys.GameType, GameModes.Offline);
-        t.Object("Bus").tag = "Player";
+        t.Object("Bus").tag = GameTags.Player;
         var needle = t.Object("NeedleRPM");
         var gauge = t.Add<SpeedoMeter>("Gauge", g => g.needleRPM = needle);
         gauge.currentRPM = rpm;
@@ -109,7 +109,7 @@ public sealed class SpeedoMeterTests
         t.World.Physics.gravity = Vector3.Zero;
         var heading = Rotations.Euler(0f, 30f, 0f);
         var van = VehicleRig.Build(t, new Vector3(0f, 20f, 0f), rotation: heading);
-        van.gameObject.tag = "Player";
+        van.gameObject.tag = GameTags.Player;
         var label = t.Object("Kmh").AddComponent<Text>();
         var gauge = t.Add<SpeedoMeter>("Gauge", _ => { });
         t.Add<SpeedReadout>("Digits", r =>

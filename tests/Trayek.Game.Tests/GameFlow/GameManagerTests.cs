@@ -26,18 +26,14 @@ public sealed class GameManagerTests
             for (int i = 0; i < vehicles; i++)
             {
                 string name = "Bus" + i;
-                templates.Add(content.AddTemplate(name, w =>
-                {
-                    var o = w.CreateObject(name);
-                    o.tag = "Player";
-                    return o;
-                }));
+                // Untagged, as every template is: the spawn's role makes it the player's.
+                templates.Add(content.AddTemplate(name, w => w.CreateObject(name)));
             }
             content.AddScene("Play", w =>
             {
                 if (playerAlreadyThere)
                 {
-                    w.CreateObject("Parked").tag = "Player";
+                    w.CreateObject("Parked").tag = GameTags.Player;
                 }
                 var rig = w.CreateObject("CameraRig");
                 w.CreateObject("Main Camera", rig.transform).AddComponent<Camera>();
@@ -61,7 +57,7 @@ public sealed class GameManagerTests
             t.Frames(1);
         }
 
-        public GameObject[] players => t.World.FindAllWithTag("Player");
+        public GameObject[] players => t.World.FindAllWithTag(GameTags.Player);
     }
 
     [Theory]

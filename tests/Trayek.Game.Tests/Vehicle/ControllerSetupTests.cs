@@ -109,4 +109,37 @@ public class ControllerSetupTests
         Assert.Equal(0.75f, com.Z, 4);
         Assert.Equal(VehicleRig.Radius + (VehicleRig.Travel * 0.6f) + 0.3f, com.Y, 4);
     }
+    [Fact]
+    public void A_marker_placed_centre_of_mass_stays_fixed_in_the_body_while_the_van_drives()
+    {
+        var w = new TestWorld();
+        VehicleRig.Ground(w);
+        var marker = new Vector3(0.013f, 0.47f, 0.031f);
+        var van = VehicleRig.Build(w, Vector3.Zero, c =>
+        {
+            c.centerOfMassMode = VehicleController.CenterOfMassMode.Transform;
+            var o = w.Object("CentreOfMass", c.transform);
+            o.transform.localPosition = marker;
+            c.centerOfMassTransform = o.transform;
+        });
+        van.throttleInput = 0.6f;
+        van.steerInput = 0.5f;
+        w.Frames(1);
+        var first = van.cachedRigidbody.centerOfMass;
+        Assert.True(Vector3.Distance(marker, first) < 1e-4f, $"centre of mass {first}");
+
+        // Turning and moving, the marker's place in the van's frame differs in the last digits every step;
+        // the body keeps the centre of mass it was given instead of being rebuilt for that each step.
+        for (int i = 0; i < 120; i++)
+        {
+            w.Frames(1);
+            Assert.Equal(first, van.cachedRigidbody.centerOfMass);
+        }
+        Assert.True(van.speed > 1f, $"speed {van.speed} m/s");
+
+        // Moving the marker 0.2 m forward moves the centre of mass with it from the next step.
+        van.centerOfMassTransform!.localPosition = marker + new Vector3(0f, 0f, 0.2f);
+        w.Frames(2);
+        Assert.Equal(0.231f, van.cachedRigidbody.centerOfMass.Z, 0.0001f);
+    }
 }

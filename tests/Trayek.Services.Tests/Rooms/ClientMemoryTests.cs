@@ -21,8 +21,9 @@ public sealed class ClientMemoryTests
         var chat = honest.client.GetSceneObject(1);
         chat.callReceiver = honest;
 
-        hostile.Send(new CallMessage(1, CallTarget.Others, "SendMsg", ["hi"]));
+        // Ordered delivery: once the chat line is in, the call before it has been handled too.
         hostile.Send(new CallMessage(777, CallTarget.Others, "Grow", [new byte[4000]]));
+        hostile.Send(new CallMessage(1, CallTarget.Others, "SendMsg", ["hi"]));
         Pump.Until(() => honest.calls.Count == 1, honest, hostile);
         honest.client.GetSceneObject(777).callReceiver = honest;
         Pump.For(TimeSpan.FromMilliseconds(200), honest, hostile);

@@ -162,7 +162,8 @@ public sealed class TestGroundScene : ISceneDefinition
             world.Log.Error("TestGround: there are no vehicles to drive");
             return;
         }
-        var vehicle = world.Instantiate(template, StartPoint, Quaternion.Identity);
+        // Driven from the keys and the scripted test; the player's role keeps it in the run statistics.
+        var vehicle = VehicleSpawner.Spawn(world, template, VehicleRole.LocalPlayer, StartPoint, Quaternion.Identity);
         vehicle.AddComponent<DriveFigures>();
         vehicle.AddComponent<StandardDriveTest>();
         vehicle.AddComponent<TestGroundDriver>();

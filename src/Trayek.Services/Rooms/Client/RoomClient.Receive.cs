@@ -57,11 +57,9 @@ public sealed partial class RoomClient
         {
             m_welcomed = true;
             m_log.Info("room client: connected to the service");
-            if (m_announcedName != m_displayName)
-            {
-                m_announcedName = m_displayName;
-                Send(new SetNameMessage(m_displayName));
-            }
+            // Always answered at once: it also tells the server this address is really there.
+            m_announcedName = m_displayName;
+            Send(new SetNameMessage(m_displayName));
             Raise(c => c.OnConnectedToMaster());
         }
     }

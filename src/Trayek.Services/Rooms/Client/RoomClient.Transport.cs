@@ -16,9 +16,11 @@ public sealed partial class RoomClient
 
         public void OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
         {
-            if (client.m_peer == peer || client.m_peer is null)
+            // The extra data can be read once only.
+            var data = disconnectInfo.AdditionalData.IsNull ? [] : disconnectInfo.AdditionalData.GetRemainingBytesSpan().ToArray();
+            if ((client.m_peer == peer || client.m_peer is null) && !client.AnswerChallenge(disconnectInfo.Reason, data))
             {
-                var cause = CauseOf(disconnectInfo, out var message);
+                var cause = CauseOf(disconnectInfo.Reason, data, out var message);
                 client.OnTransportDisconnected(cause, message);
             }
         }

@@ -180,15 +180,40 @@ public sealed partial class RoomClient : IDisposable
         lastDisconnectMessage = "";
         m_lastUpdate = m_clock.Elapsed;
         m_announcedName = m_displayName;
-        var request = new ConnectRequestData(settings.appId, WireProtocol.Version, settings.gameVersion, m_displayName, settings.DeviceId).Encode();
+        m_serverAddress = address;
+        m_challengesAnswered = 0;
+        SendConnectRequest(null);
+        return true;
+    }
+
+    private string m_serverAddress = "";
+    private int m_challengesAnswered;
+    private byte[]? m_challengeToken;
+
+    private void SendConnectRequest(byte[]? token)
+    {
+        var request = new ConnectRequestData(settings.appId, WireProtocol.Version, settings.gameVersion, m_displayName, settings.DeviceId, token).Encode();
         var requestWriter = new LiteNetLib.Utils.NetDataWriter();
         requestWriter.Put(request);
-        m_peer = net.Connect(address, settings.port, requestWriter);
+        m_peer = m_net!.Connect(m_serverAddress, settings.port, requestWriter);
         if (m_peer is null)
         {
-            m_log.Error($"room client: cannot reach '{address}'");
+            m_log.Error($"room client: cannot reach '{m_serverAddress}'");
         }
         m_sent = true;
+    }
+
+    /// <summary>Answers the server's admission challenge by asking again with its token; false when it is not one.</summary>
+    private bool AnswerChallenge(DisconnectReason reason, byte[] data)
+    {
+        if (reason != DisconnectReason.ConnectionRejected || m_disconnecting || m_net is null || m_challengesAnswered >= 3
+            || ChallengeData.TryDecode(data) is not { } challenge)
+        {
+            return false;
+        }
+        m_challengesAnswered++;
+        // The transport still holds the refused peer during this event; ask again after it.
+        m_challengeToken = challenge.Token;
         return true;
     }
 
@@ -226,6 +251,11 @@ public sealed partial class RoomClient : IDisposable
             return;
         }
         net.PollEvents();
+        if (m_challengeToken is { } token && m_net is not null)
+        {
+            m_challengeToken = null;
+            SendConnectRequest(token);
+        }
         if (m_net is not null)
         {
             DeliverLocalCalls();
@@ -322,20 +352,20 @@ public sealed partial class RoomClient : IDisposable
         Raise(c => c.OnDisconnected(cause, message));
     }
 
-    private static DisconnectCause CauseOf(DisconnectInfo info, out string message)
+    private static DisconnectCause CauseOf(DisconnectReason reason, byte[] bytes, out string message)
     {
-        var data = DisconnectData.TryDecode(info.AdditionalData.IsNull ? [] : info.AdditionalData.GetRemainingBytesSpan());
+        var data = DisconnectData.TryDecode(bytes);
         if (data is not null)
         {
             message = data.Message;
             return data.Cause;
         }
-        (var cause, message) = info.Reason switch
+        (var cause, message) = reason switch
         {
             DisconnectReason.DisconnectPeerCalled => (DisconnectCause.ClientDisconnect, "Disconnected."),
             DisconnectReason.Timeout => (DisconnectCause.Timeout, "The server stopped answering."),
             DisconnectReason.RemoteConnectionClose => (DisconnectCause.ServerShutdown, "The server closed the connection."),
-            _ => (DisconnectCause.ConnectionFailed, "The server could not be reached (" + info.Reason + ")."),
+            _ => (DisconnectCause.ConnectionFailed, "The server could not be reached (" + reason + ")."),
         };
         return cause;
     }

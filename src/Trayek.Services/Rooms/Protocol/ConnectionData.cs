@@ -63,3 +63,34 @@ public sealed record DisconnectData(DisconnectCause Cause, string Message)
         }
     }
 }
+
+/// <summary>The server's answer to a connection request without a valid token: the token to echo.</summary>
+public sealed record ChallengeData(byte[] Token)
+{
+    public byte[] Encode()
+    {
+        var writer = new WireWriter(16);
+        writer.WriteByte((byte)DisconnectCause.Challenge);
+        writer.WriteBytes(Token);
+        return writer.ToArray();
+    }
+
+    public static ChallengeData? TryDecode(ReadOnlySpan<byte> data)
+    {
+        if (data.IsEmpty || data[0] != (byte)DisconnectCause.Challenge)
+        {
+            return null;
+        }
+        try
+        {
+            var reader = new WireReader(data[1..]);
+            var token = reader.ReadBytes(WireLimits.TokenBytes);
+            reader.ExpectEnd();
+            return new(token);
+        }
+        catch (MalformedMessageException)
+        {
+            return null;
+        }
+    }
+}

@@ -37,4 +37,10 @@ public enum DisconnectCause : byte
 
     /// <summary>The server shut down.</summary>
     ServerShutdown = 11,
+
+    /// <summary>This client took in less than the server had for it for too long.</summary>
+    TooSlow = 12,
+
+    /// <summary>The server's admission challenge; the client answers it by itself and never reports it.</summary>
+    Challenge = 13,
 }

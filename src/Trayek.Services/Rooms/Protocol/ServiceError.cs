@@ -24,4 +24,7 @@ public enum ServiceError : byte
 
     /// <summary>The room's master client removed this player; the room refuses it for as long as it lives.</summary>
     Banned = 18,
+
+    /// <summary>This connection asked for joins or lobby lists faster than the service allows; try again shortly.</summary>
+    TooManyRequests = 19,
 }

@@ -12,6 +12,9 @@ namespace Trayek.Services.Rooms.Protocol;
 /// string displayName, string deviceId (account or device identity, may be empty), bytes token (admission
 /// challenge echo, empty at first). A refusal carries the disconnect data below.
 /// Disconnect data (refusal, kick, violation, shutdown): byte <see cref="DisconnectCause"/>, string message.
+/// Admission: a request without a fresh token of its own source is refused with challenge data instead (byte
+/// <see cref="DisconnectCause.Challenge"/>, bytes token, never larger than the request); the client asks again with
+/// the token. After the Welcome a client sends SetName, which also shows the server its address is real.
 ///
 /// Every message starts with one byte, its <see cref="MessageKind"/>; the body follows in field order.
 /// Primitive encodings (little-endian):
@@ -57,7 +60,7 @@ namespace Trayek.Services.Rooms.Protocol;
 public static class WireProtocol
 {
     /// <summary>Both ends must match; a client with another version is refused at connection.</summary>
-    public const ushort Version = 2;
+    public const ushort Version = 4;
 
     /// <summary>The application id this game connects with.</summary>
     public const string DefaultAppId = "trayek";

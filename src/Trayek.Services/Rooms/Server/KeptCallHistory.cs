@@ -1,14 +1,20 @@
 namespace Trayek.Services.Rooms.Server;
 
-/// <summary>A room's kept remote calls in sending order, each stored as the relay message later joiners get.</summary>
+/// <summary>
+/// A room's kept remote calls in sending order, each stored as the relay message later joiners get and numbered,
+/// so a join's replay can walk it in slices while calls come and go.
+/// </summary>
 internal sealed class KeptCallHistory
 {
     private readonly List<KeptCall> m_calls = [];
     private readonly Dictionary<int, (int count, long bytes)> m_bySender = [];
+    private long m_nextSerial = 1;
 
-    private readonly record struct KeptCall(int objectId, int sender, byte[] relay);
+    private readonly record struct KeptCall(long serial, int objectId, int sender, byte[] relay);
 
     public int count => m_calls.Count;
+
+    public long bytes { get; private set; }
 
     public bool HasRoom(int sender, int size, int maxCount, long maxBytes)
     {
@@ -18,17 +24,73 @@ internal sealed class KeptCallHistory
 
     public void Add(int objectId, int sender, byte[] relay)
     {
-        m_calls.Add(new KeptCall(objectId, sender, relay));
+        m_calls.Add(new KeptCall(m_nextSerial++, objectId, sender, relay));
         m_bySender.TryGetValue(sender, out var used);
         m_bySender[sender] = (used.count + 1, used.bytes + relay.Length);
+        bytes += relay.Length;
     }
 
-    public IEnumerable<byte[]> InSendingOrder()
+    /// <summary>The first kept call numbered at least <paramref name="serial"/>, or false at the end.</summary>
+    public bool TryGetFrom(long serial, out long found, out byte[] relay)
     {
-        foreach (var call in m_calls)
+        int low = 0, high = m_calls.Count;
+        while (low < high)
         {
-            yield return call.relay;
+            var mid = (low + high) >> 1;
+            if (m_calls[mid].serial < serial)
+            {
+                low = mid + 1;
+            }
+            else
+            {
+                high = mid;
+            }
         }
+        if (low >= m_calls.Count)
+        {
+            found = 0;
+            relay = [];
+            return false;
+        }
+        found = m_calls[low].serial;
+        relay = m_calls[low].relay;
+        return true;
+    }
+
+    /// <summary>The sender holding the most bytes, or 0 when the history is empty.</summary>
+    public int LargestSender()
+    {
+        var largest = 0;
+        long most = -1;
+        foreach (var (sender, used) in m_bySender)
+        {
+            if (used.bytes > most)
+            {
+                most = used.bytes;
+                largest = sender;
+            }
+        }
+        return largest;
+    }
+
+    /// <summary>Drops the sender's oldest calls until at least <paramref name="needed"/> bytes are free; returns the bytes dropped.</summary>
+    public long DropOldestOf(int sender, long needed)
+    {
+        long dropped = 0;
+        var kept = 0;
+        for (var i = 0; i < m_calls.Count; i++)
+        {
+            var call = m_calls[i];
+            if (dropped < needed && call.sender == sender)
+            {
+                dropped += call.relay.Length;
+                continue;
+            }
+            m_calls[kept++] = call;
+        }
+        m_calls.RemoveRange(kept, m_calls.Count - kept);
+        Recount();
+        return dropped;
     }
 
     public void RemoveObject(int objectId) => RemoveWhere(call => call.objectId == objectId);
@@ -37,15 +99,21 @@ internal sealed class KeptCallHistory
 
     private void RemoveWhere(Predicate<KeptCall> match)
     {
-        if (m_calls.RemoveAll(match) == 0)
+        if (m_calls.RemoveAll(match) > 0)
         {
-            return;
+            Recount();
         }
+    }
+
+    private void Recount()
+    {
         m_bySender.Clear();
+        bytes = 0;
         foreach (var call in m_calls)
         {
             m_bySender.TryGetValue(call.sender, out var used);
             m_bySender[call.sender] = (used.count + 1, used.bytes + call.relay.Length);
+            bytes += call.relay.Length;
         }
     }
 }

@@ -1,16 +1,23 @@
+using LiteNetLib;
 using Trayek.Services.Rooms.Protocol;
 
 namespace Trayek.Services.Rooms.Server;
 
 /// <summary>
-/// Keeps lobby clients' room lists current: a joiner gets the whole published list, then everyone in the lobby gets
-/// the changed rooms in batches, at most one per interval. A room that stops being listed is sent as removed.
+/// Keeps lobby clients' room lists current: a joiner gets the whole published list in pages as its connection takes
+/// them in, then everyone in the lobby gets the changed rooms in batches (paged too), at most one per interval. A
+/// room that stops being listed is sent as removed. Pages are built from the current list when they go out, so a
+/// joiner never gets an entry older than a change it was already sent.
 /// </summary>
-internal sealed class LobbyPublisher(ServerOutbox outbox, float interval)
+internal sealed class LobbyPublisher(ServerOutbox outbox, RoomServerSettings settings)
 {
     private readonly HashSet<ServerSession> m_members = [];
+    private readonly List<ServerSession> m_paging = [];
     private readonly HashSet<ServerRoom> m_dirty = [];
     private readonly Dictionary<string, RoomListEntry> m_published = new(StringComparer.Ordinal);
+    private readonly List<RoomListEntry> m_page = [];
+    private readonly WireWriter m_measure = new(1024);
+    private readonly WireWriter m_pageWriter = new(4096);
     private double m_nextPublish;
 
     public int memberCount => m_members.Count;
@@ -22,7 +29,15 @@ internal sealed class LobbyPublisher(ServerOutbox outbox, float interval)
         m_members.Add(session);
         session.inLobby = true;
         outbox.Send(session, new EmptyMessage(MessageKind.JoinedLobby));
-        outbox.Send(session, new RoomListMessage(true, [.. m_published.Values]));
+        session.lobbyPages = [.. m_published.Keys];
+        session.lobbyPageAt = 0;
+        if (session.lobbyPages.Count == 0)
+        {
+            outbox.Send(session, new RoomListMessage(true, []));
+            session.lobbyPages = null;
+            return;
+        }
+        m_paging.Add(session);
     }
 
     public void Leave(ServerSession session, bool notify)
@@ -32,6 +47,7 @@ internal sealed class LobbyPublisher(ServerOutbox outbox, float interval)
             return;
         }
         session.inLobby = false;
+        session.lobbyPages = null;
         if (notify)
         {
             outbox.Send(session, new EmptyMessage(MessageKind.LeftLobby));
@@ -40,11 +56,12 @@ internal sealed class LobbyPublisher(ServerOutbox outbox, float interval)
 
     public void Tick(double now)
     {
+        PumpPages();
         if (now < m_nextPublish || m_dirty.Count == 0)
         {
             return;
         }
-        m_nextPublish = now + interval;
+        m_nextPublish = now + settings.lobbyUpdateInterval;
         var changes = new List<RoomListEntry>();
         foreach (var room in m_dirty)
         {
@@ -69,11 +86,68 @@ internal sealed class LobbyPublisher(ServerOutbox outbox, float interval)
         {
             return;
         }
-        var message = new RoomListMessage(false, changes);
-        foreach (var member in m_members)
+        for (var at = 0; at < changes.Count;)
         {
-            outbox.Send(member, message);
+            m_page.Clear();
+            at = FillPage(changes, at);
+            var page = MessageCodec.Encode(new RoomListMessage(false, m_page), m_pageWriter);
+            foreach (var member in m_members)
+            {
+                ServerOutbox.SendRaw(member, page, DeliveryMethod.ReliableOrdered);
+            }
         }
+    }
+
+    /// <summary>Sends the next page of each joiner's list whose connection took in the last one.</summary>
+    private void PumpPages()
+    {
+        for (var i = m_paging.Count - 1; i >= 0; i--)
+        {
+            var session = m_paging[i];
+            if (session.closing || session.lobbyPages is not { } names)
+            {
+                m_paging.RemoveAt(i);
+                continue;
+            }
+            if (session.peer.GetPacketsCountInReliableQueue(0, true) >= settings.SliceQueuePackets)
+            {
+                continue;
+            }
+            m_page.Clear();
+            var bytes = 0;
+            while (session.lobbyPageAt < names.Count && bytes < settings.SliceBytes)
+            {
+                if (m_published.TryGetValue(names[session.lobbyPageAt++], out var entry))
+                {
+                    bytes += Measure(entry);
+                    m_page.Add(entry);
+                }
+            }
+            outbox.Send(session, new RoomListMessage(true, m_page));
+            if (session.lobbyPageAt >= names.Count)
+            {
+                session.lobbyPages = null;
+                m_paging.RemoveAt(i);
+            }
+        }
+    }
+
+    private int FillPage(List<RoomListEntry> entries, int at)
+    {
+        var bytes = 0;
+        while (at < entries.Count && bytes < settings.SliceBytes)
+        {
+            bytes += Measure(entries[at]);
+            m_page.Add(entries[at++]);
+        }
+        return at;
+    }
+
+    private int Measure(RoomListEntry entry)
+    {
+        m_measure.Reset();
+        entry.Write(m_measure);
+        return m_measure.Length;
     }
 
     private static bool Same(RoomListEntry a, RoomListEntry b) =>

@@ -143,9 +143,7 @@ public sealed class RoomServer : IDisposable
         {
         }
 
-        public void OnNetworkLatencyUpdate(NetPeer peer, int latency)
-        {
-        }
+        public void OnNetworkLatencyUpdate(NetPeer peer, int latency) => state.Confirm(peer);
 
         public void OnMessageDelivered(NetPeer peer, object userData)
         {

@@ -17,6 +17,17 @@ public sealed class RoomServerSettings
 
     public int maxConnections = 4096;
 
+    /// <summary>Seconds an admission token stays good for.</summary>
+    public float TokenLifetimeSeconds = 10f;
+
+    /// <summary>Admitted connections that have not been heard from yet, per address and in total; beyond them new ones are refused.</summary>
+    public int PendingPerAddress = 32;
+
+    public int PendingTotal = 512;
+
+    /// <summary>Seconds an admitted connection may stay silent before it is dropped.</summary>
+    public float PendingSeconds = 5f;
+
     /// <summary>Seconds between two room-list updates to lobby clients.</summary>
     public float lobbyUpdateInterval = 0.5f;
 
@@ -42,7 +53,39 @@ public sealed class RoomServerSettings
     /// <summary>Kept calls one player may have in a room's history.</summary>
     public int keptCallsPerSender = 4096;
 
-    public int keptBytesPerSender = 4 * 1024 * 1024;
+    public int keptBytesPerSender = 1024 * 1024;
+
+    /// <summary>Kept calls and bytes one room may hold; beyond them the largest sender's oldest calls go first.</summary>
+    public int KeptCallsPerRoom = 16384;
+
+    public long KeptBytesPerRoom = 4 * 1024 * 1024;
+
+    /// <summary>Kept bytes all rooms together may hold; beyond it the fullest room's largest sender loses its oldest calls.</summary>
+    public long KeptBytesPerServer = 256L * 1024 * 1024;
+
+    /// <summary>Bytes of a join's replay (or of a lobby list) handed to the transport at once; the next slice waits for the queue to drain.</summary>
+    public int SliceBytes = 16 * 1024;
+
+    /// <summary>A peer's reliable queue (packets) under which the next replay or list slice goes out.</summary>
+    public int SliceQueuePackets = 64;
+
+    /// <summary>A peer whose reliable queue holds more packets than this gets no state streams until it drains.</summary>
+    public int SlowPeerPackets = 512;
+
+    /// <summary>A peer whose reliable queue stays above this many packets for <see cref="BacklogSeconds"/> is disconnected.</summary>
+    public int BacklogPacketsToDisconnect = 2048;
+
+    public float BacklogSeconds = 3f;
+
+    /// <summary>Room joins and creations a connection may ask for per second, and in a burst.</summary>
+    public float JoinsPerSecond = 2f;
+
+    public float JoinBurst = 5f;
+
+    /// <summary>Lobby joins (each one sends the whole room list) a connection may ask for per second, and in a burst.</summary>
+    public float LobbyJoinsPerSecond = 1f;
+
+    public float LobbyJoinBurst = 3f;
 
     /// <summary>Network objects one player may have in a room.</summary>
     public int objectsPerPlayer = 256;

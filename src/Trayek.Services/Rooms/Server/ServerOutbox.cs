@@ -31,12 +31,18 @@ internal sealed class ServerOutbox(ServerStatistics counters)
         return ToRoomRaw(room, m_writer.Written, DeliveryMethod.ReliableOrdered, except);
     }
 
-    public static int ToRoomRaw(ServerRoom room, ReadOnlySpan<byte> data, DeliveryMethod method, ServerSession? except)
+    /// <summary>
+    /// Sends to every member but <paramref name="except"/>; <paramref name="skipReplaying"/> leaves out members still
+    /// taking in the history, and unreliable states also skip members whose reliable queue is long.
+    /// </summary>
+    public static int ToRoomRaw(ServerRoom room, ReadOnlySpan<byte> data, DeliveryMethod method, ServerSession? except, bool skipReplaying = false)
     {
         var sent = 0;
-        foreach (var member in room.members.Values)
+        var unreliable = method == DeliveryMethod.Unreliable;
+        for (var i = 0; i < room.members.Count; i++)
         {
-            if (member != except && !member.closing)
+            var member = room.members[i];
+            if (member != except && !member.closing && !(skipReplaying && member.replaying) && !(unreliable && member.slow))
             {
                 member.peer.Send(data, method);
                 sent++;

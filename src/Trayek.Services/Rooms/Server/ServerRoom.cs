@@ -9,7 +9,7 @@ internal sealed class ServerRoom(string name, int maxPlayers)
 
     public readonly string name = name;
     public readonly int maxPlayers = maxPlayers;
-    public readonly SortedDictionary<int, ServerSession> members = [];
+    public readonly RoomMembers members = new();
     public readonly Dictionary<string, NetValue> properties = new(StringComparer.Ordinal);
     public readonly List<string> lobbyKeys = [];
     public readonly OrderedDictionary<int, ServerObject> objects = [];
@@ -46,8 +46,9 @@ internal sealed class ServerRoom(string name, int maxPlayers)
     /// <summary>The requested name, or a numbered form of it when another member already shows it (case ignored).</summary>
     public string UniqueName(ServerSession session) => NameRules.Unique(session.requestedName, candidate =>
     {
-        foreach (var member in members.Values)
+        for (var i = 0; i < members.Count; i++)
         {
+            var member = members[i];
             if (member != session && string.Equals(member.name, candidate, StringComparison.OrdinalIgnoreCase))
             {
                 return true;
@@ -86,7 +87,7 @@ internal sealed class ServerRoom(string name, int maxPlayers)
         [.. lobbyKeys],
         joiner.actor,
         masterActor,
-        [.. members.Values.Select(Record)]);
+        [.. members.ToList().Select(Record)]);
 
     public StreamSequence SequenceOf(int networkId)
     {

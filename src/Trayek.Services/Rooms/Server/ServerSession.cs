@@ -20,6 +20,24 @@ internal sealed class ServerSession(NetPeer peer, string name, string gameVersio
 
     public readonly WindowCounter floodDrops = new();
 
+    public readonly TokenBucket joinBudget = new(settings.JoinsPerSecond, settings.JoinBurst);
+
+    public readonly TokenBucket lobbyBudget = new(settings.LobbyJoinsPerSecond, settings.LobbyJoinBurst);
+
+    /// <summary>The next kept call to replay (by number) while a join's history is still going out; 0 when none is.</summary>
+    public long replayFrom;
+
+    /// <summary>Rooms still to send of the list this session got on joining the lobby, and how far it got.</summary>
+    public List<string>? lobbyPages;
+
+    public int lobbyPageAt;
+
+    /// <summary>The reliable queue is long: state streams are not sent to this peer.</summary>
+    public bool slow;
+
+    /// <summary>When the reliable queue went over the disconnect limit, or NaN while it is under.</summary>
+    public double backlogSince = double.NaN;
+
     /// <summary>The name the player asked for; <see cref="name"/> is the one shown, made unique within the room.</summary>
     public string requestedName = name;
 
@@ -35,6 +53,13 @@ internal sealed class ServerSession(NetPeer peer, string name, string gameVersio
     public int actor;
 
     public bool inLobby;
+
+    /// <summary>Heard from since admission (a message or a latency answer), so it no longer counts as pending.</summary>
+    public bool confirmed;
+
+    public double admittedAt;
+
+    public bool replaying => replayFrom > 0;
 
     /// <summary>Set once the server decided to close this connection; nothing more is read from it.</summary>
     public bool closing;

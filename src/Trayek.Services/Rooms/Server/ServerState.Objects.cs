@@ -40,7 +40,9 @@ internal sealed partial class ServerState
             return;
         }
         room.objects.Remove(networkId);
+        var before = room.kept.bytes;
         room.kept.RemoveObject(networkId);
+        Forgotten(room, before);
         m_outbox.ToRoom(room, new ObjectIdMessage(MessageKind.Destroyed, networkId), except: session);
     }
 
@@ -65,6 +67,7 @@ internal sealed partial class ServerState
         }
         var relay = new CallRelayMessage(request.NetworkId, session.actor, request.Target, request.Method, request.Arguments);
         var data = MessageCodec.Encode(relay, m_relayWriter);
+        var stored = kept && Keep(session, room, request.NetworkId, data);
         int delivered;
         if (request.Target == CallTarget.MasterClient)
         {
@@ -77,23 +80,71 @@ internal sealed partial class ServerState
         }
         else
         {
-            // The sender runs "all" calls itself; the server only forwards them.
-            delivered = ServerOutbox.ToRoomRaw(room, data, DeliveryMethod.ReliableOrdered, except: session);
+            // The sender runs "all" calls itself; the server only forwards them. A member still taking in the
+            // history gets a stored call from its replay, in order.
+            delivered = ServerOutbox.ToRoomRaw(room, data, DeliveryMethod.ReliableOrdered, except: session, skipReplaying: stored);
         }
         m_outbox.statistics.Relayed(delivered);
-        if (!kept)
+    }
+
+    /// <summary>Stores a kept call within the sender's, the room's and the server's limits; false when refused.</summary>
+    private bool Keep(ServerSession session, ServerRoom room, int networkId, ReadOnlySpan<byte> data)
+    {
+        if (!room.kept.HasRoom(session.actor, data.Length, m_settings.keptCallsPerSender, m_settings.keptBytesPerSender))
+        {
+            m_outbox.Refuse(session, MessageKind.Call, ServiceError.KeptHistoryFull, "The call was delivered but the room keeps no more of your calls.");
+            return false;
+        }
+        if (room.kept.count >= m_settings.KeptCallsPerRoom || room.kept.bytes + data.Length > m_settings.KeptBytesPerRoom)
+        {
+            MakeRoom(room, Math.Max(data.Length, room.kept.bytes + data.Length - m_settings.KeptBytesPerRoom));
+        }
+        while (m_keptBytes + data.Length > m_settings.KeptBytesPerServer && FullestRoom() is { } fullest)
+        {
+            MakeRoom(fullest, m_keptBytes + data.Length - m_settings.KeptBytesPerServer);
+        }
+        if (room.kept.count >= m_settings.KeptCallsPerRoom || room.kept.bytes + data.Length > m_settings.KeptBytesPerRoom)
+        {
+            m_outbox.Refuse(session, MessageKind.Call, ServiceError.KeptHistoryFull, "The call was delivered but the room keeps no more calls.");
+            return false;
+        }
+        room.kept.Add(networkId, session.actor, data.ToArray());
+        m_keptBytes += data.Length;
+        return true;
+    }
+
+    /// <summary>Frees at least <paramref name="needed"/> bytes of a room's history from its largest sender's oldest calls, and tells that sender.</summary>
+    private void MakeRoom(ServerRoom room, long needed)
+    {
+        var sender = room.kept.LargestSender();
+        if (sender == 0)
         {
             return;
         }
-        if (room.kept.HasRoom(session.actor, data.Length, m_settings.keptCallsPerSender, m_settings.keptBytesPerSender))
+        var before = room.kept.bytes;
+        room.kept.DropOldestOf(sender, Math.Max(1, needed));
+        m_keptBytes -= before - room.kept.bytes;
+        if (room.members.TryGetValue(sender, out var owner))
         {
-            room.kept.Add(request.NetworkId, session.actor, data.ToArray());
-        }
-        else
-        {
-            m_outbox.Refuse(session, MessageKind.Call, ServiceError.KeptHistoryFull, "The call was delivered but the room keeps no more of your calls.");
+            m_outbox.Refuse(owner, MessageKind.Call, ServiceError.KeptHistoryFull, "The room dropped your oldest kept calls to stay within its limit.");
         }
     }
+
+    private ServerRoom? FullestRoom()
+    {
+        ServerRoom? fullest = null;
+        foreach (var room in m_rooms.Values)
+        {
+            if (room.kept.bytes > 0 && (fullest is null || room.kept.bytes > fullest.kept.bytes))
+            {
+                fullest = room;
+            }
+        }
+        return fullest;
+    }
+
+    /// <summary>Forgets kept calls that the history dropped on its own (an object or a sender went), in the server's total.</summary>
+    private void Forgotten(ServerRoom room, long bytesBefore) => m_keptBytes -= bytesBefore - room.kept.bytes;
 
     /// <summary>Relays a state without decoding it: only the owner (the master for scene objects) may stream.</summary>
     private void HandleStream(ServerSession session, ReadOnlySpan<byte> data)
@@ -124,7 +175,7 @@ internal sealed partial class ServerState
         m_relayWriter.Reset();
         m_relayWriter.WriteRaw(data);
         m_relayWriter.Buffer[0] = (byte)MessageKind.StreamRelay;
-        var delivered = ServerOutbox.ToRoomRaw(room, m_relayWriter.Written, DeliveryMethod.Unreliable, except: session);
+        var delivered = ServerOutbox.ToRoomRaw(room, m_relayWriter.Written, DeliveryMethod.Unreliable, except: session, skipReplaying: true);
         m_outbox.statistics.Relayed(delivered);
     }
 }

@@ -12,14 +12,24 @@ internal sealed partial class ServerState
             m_outbox.Refuse(session, MessageKind.JoinLobby, ServiceError.AlreadyInRoom, "Leave the room before joining the lobby.");
             return;
         }
-        if (!session.inLobby)
+        if (session.inLobby)
         {
-            m_lobby.Join(session);
+            return;
         }
+        if (!session.lobbyBudget.TryTake(m_now, 1f))
+        {
+            m_outbox.Refuse(session, MessageKind.JoinLobby, ServiceError.TooManyRequests, "Too many lobby joins; wait a moment.");
+            return;
+        }
+        m_lobby.Join(session);
     }
 
     private void CreateRoom(ServerSession session, CreateRoomMessage request)
     {
+        if (!TakeJoin(session, MessageKind.CreateRoom))
+        {
+            return;
+        }
         var error = session.room is not null ? (ServiceError.AlreadyInRoom, "Already in a room.")
             : request.Name.Length == 0 ? (ServiceError.InvalidRoomName, "The room needs a name.")
             : m_rooms.ContainsKey(request.Name) ? (ServiceError.RoomNameTaken, $"A room named '{request.Name}' already exists.")
@@ -84,8 +94,22 @@ internal sealed partial class ServerState
         }
     }
 
+    private bool TakeJoin(ServerSession session, MessageKind operation)
+    {
+        if (session.joinBudget.TryTake(m_now, 1f))
+        {
+            return true;
+        }
+        m_outbox.Refuse(session, operation, ServiceError.TooManyRequests, "Too many room joins; wait a moment.");
+        return false;
+    }
+
     private void JoinRoom(ServerSession session, JoinRoomMessage request)
     {
+        if (!TakeJoin(session, MessageKind.JoinRoom))
+        {
+            return;
+        }
         m_rooms.TryGetValue(request.Name, out var room);
         var error = session.room is not null ? (ServiceError.AlreadyInRoom, "Already in a room.")
             : room is null ? (ServiceError.RoomNotFound, $"There is no room named '{request.Name}'.")
@@ -109,7 +133,7 @@ internal sealed partial class ServerState
         session.room = room;
         session.actor = room.nextActor++;
         session.name = room.UniqueName(session);
-        room.members[session.actor] = session;
+        room.members.Add(session);
         if (room.masterActor == 0)
         {
             room.masterActor = session.actor;
@@ -119,11 +143,16 @@ internal sealed partial class ServerState
         {
             m_outbox.Send(session, new InstantiatedMessage(obj.id, obj.owner, obj.template, obj.position, obj.rotation));
         }
-        foreach (var relay in room.kept.InSendingOrder())
+        if (room.kept.count > 0)
         {
-            ServerOutbox.SendRaw(session, relay, LiteNetLib.DeliveryMethod.ReliableOrdered);
+            // The kept calls follow in slices as the peer takes them in (PumpReplays), then ReplayDone.
+            session.replayFrom = 1;
+            m_replaying.Add(session);
         }
-        m_outbox.Send(session, new EmptyMessage(MessageKind.ReplayDone));
+        else
+        {
+            m_outbox.Send(session, new EmptyMessage(MessageKind.ReplayDone));
+        }
         m_outbox.ToRoom(room, new PlayerEnteredMessage(room.Record(session)), except: session);
         m_lobby.MarkDirty(room);
         m_log.Info("joined", $"player {session} joined ({room.members.Count}/{room.maxPlayers})");
@@ -145,12 +174,15 @@ internal sealed partial class ServerState
         session.room = null;
         session.actor = 0;
         session.name = session.requestedName;
+        session.replayFrom = 0;
+        var keptBefore = room.kept.bytes;
         room.kept.RemoveSender(actor);
         foreach (var id in room.objects.Values.Where(o => o.owner == actor).Select(o => o.id).ToList())
         {
             room.objects.Remove(id);
             room.kept.RemoveObject(id);
         }
+        Forgotten(room, keptBefore);
         if (notify)
         {
             m_outbox.Send(session, new EmptyMessage(MessageKind.LeftRoom));
@@ -159,6 +191,7 @@ internal sealed partial class ServerState
         if (room.members.Count == 0)
         {
             room.removed = true;
+            m_keptBytes -= room.kept.bytes;
             m_rooms.Remove(room.name);
             m_log.Info("room closed", $"room '{room.name}' closed (empty)");
             return;
@@ -166,7 +199,7 @@ internal sealed partial class ServerState
         m_outbox.ToRoom(room, new ActorMessage(MessageKind.PlayerLeft, actor));
         if (room.masterActor == actor)
         {
-            room.masterActor = room.members.Keys.First();
+            room.masterActor = room.members.First.actor;
             m_outbox.ToRoom(room, new ActorMessage(MessageKind.MasterChanged, room.masterActor));
         }
     }

@@ -17,6 +17,11 @@ internal sealed partial class ServerState
     private readonly Dictionary<string, ServerRoom> m_rooms = new(StringComparer.Ordinal);
     private readonly List<(ServerSession session, DisconnectData data)> m_pendingClose = [];
     private readonly WireWriter m_relayWriter = new(1024);
+    private readonly List<ServerSession> m_replaying = [];
+    private readonly List<ServerSession> m_tooSlow = [];
+    private readonly List<ServerSession> m_silent = [];
+    private long m_keptBytes;
+    private double m_nextBacklogCheck;
     private (int players, int rooms) m_publishedStats = (-1, -1);
     private double m_nextStatsPush;
     private double m_now;
@@ -26,59 +31,13 @@ internal sealed partial class ServerState
         m_settings = settings;
         m_log = log;
         m_outbox = new ServerOutbox(statistics);
-        m_lobby = new LobbyPublisher(m_outbox, settings.lobbyUpdateInterval);
+        m_challenge = new AdmissionChallenge(settings.TokenLifetimeSeconds);
+        m_lobby = new LobbyPublisher(m_outbox, settings);
     }
 
     public int playerCount => m_sessions.Count;
 
     public int roomCount => m_rooms.Count;
-
-    public void HandleConnectionRequest(ConnectionRequest request)
-    {
-        ConnectRequestData data;
-        try
-        {
-            data = ConnectRequestData.Decode(request.Data.GetRemainingBytesSpan());
-        }
-        catch (MalformedMessageException)
-        {
-            request.Reject(new DisconnectData(DisconnectCause.ProtocolMismatch, "The connection request could not be read.").Encode());
-            return;
-        }
-        var refusal = CheckRequest(data);
-        if (refusal is not null)
-        {
-            m_log.Info("refused connection " + refusal.Cause, $"refused a connection from {request.RemoteEndPoint}: {refusal.Message}");
-            request.Reject(refusal.Encode());
-            return;
-        }
-        var peer = request.Accept();
-        var session = new ServerSession(peer, data.DisplayName, data.GameVersion, data.DeviceId, m_settings);
-        m_sessions[peer.Id] = session;
-        m_log.Info("connected", $"player {session} connected (game {data.GameVersion})");
-        m_outbox.Send(session, new ServiceStatsMessage(MessageKind.Welcome, m_sessions.Count, m_rooms.Count));
-    }
-
-    private DisconnectData? CheckRequest(ConnectRequestData data)
-    {
-        if (data.AppId != m_settings.appId)
-        {
-            return new(DisconnectCause.AppIdMismatch, $"This server serves '{m_settings.appId}', not '{data.AppId}'.");
-        }
-        if (data.ProtocolVersion != WireProtocol.Version)
-        {
-            return new(DisconnectCause.ProtocolMismatch, $"The server speaks protocol {WireProtocol.Version}, the game {data.ProtocolVersion}; update the game.");
-        }
-        if (!NameRules.IsValidDisplayName(data.DisplayName))
-        {
-            return new(DisconnectCause.InvalidName, "The display name must have 1 to 32 characters, not only spaces, and no control, bidirectional or zero-width characters.");
-        }
-        if (m_sessions.Count >= m_settings.maxConnections)
-        {
-            return new(DisconnectCause.ServerFull, "The server is full.");
-        }
-        return null;
-    }
 
     public void HandleDisconnected(NetPeer peer, DisconnectInfo info)
     {
@@ -91,6 +50,7 @@ internal sealed partial class ServerState
     private void Forget(ServerSession session, string why)
     {
         m_sessions.Remove(session.id);
+        Unpend(session);
         m_lobby.Leave(session, notify: false);
         LeaveRoom(session, notify: false);
         m_log.Info("disconnected", $"player {session} disconnected ({why})");
@@ -103,6 +63,10 @@ internal sealed partial class ServerState
             return;
         }
         m_outbox.statistics.Received();
+        if (!session.confirmed)
+        {
+            Unpend(session);
+        }
         if (!session.messageBudget.TryTake(m_now, 1f) || !session.byteBudget.TryTake(m_now, data.Length))
         {
             m_outbox.statistics.Dropped();
@@ -194,6 +158,12 @@ internal sealed partial class ServerState
         }
         m_pendingClose.Clear();
         m_lobby.Tick(now);
+        PumpReplays();
+        if (now >= m_nextBacklogCheck)
+        {
+            m_nextBacklogCheck = now + 0.25;
+            CheckBacklogs(now);
+        }
         var stats = (m_sessions.Count, m_rooms.Count);
         m_outbox.statistics.SetCounts(stats.Item1, stats.Item2);
         if (stats != m_publishedStats && now >= m_nextStatsPush)
@@ -206,6 +176,75 @@ internal sealed partial class ServerState
                 m_outbox.Send(session, message);
             }
         }
+    }
+
+    /// <summary>Sends the next slice of each join's history whose peer has taken in the last one.</summary>
+    private void PumpReplays()
+    {
+        for (var i = m_replaying.Count - 1; i >= 0; i--)
+        {
+            var session = m_replaying[i];
+            if (session.closing || !session.replaying || session.room is not { } room)
+            {
+                session.replayFrom = 0;
+                m_replaying.RemoveAt(i);
+                continue;
+            }
+            if (session.peer.GetPacketsCountInReliableQueue(0, true) >= m_settings.SliceQueuePackets)
+            {
+                continue;
+            }
+            var budget = m_settings.SliceBytes;
+            while (budget > 0 && room.kept.TryGetFrom(session.replayFrom, out var serial, out var relay))
+            {
+                ServerOutbox.SendRaw(session, relay, DeliveryMethod.ReliableOrdered);
+                budget -= relay.Length;
+                session.replayFrom = serial + 1;
+            }
+            if (!room.kept.TryGetFrom(session.replayFrom, out _, out _))
+            {
+                session.replayFrom = 0;
+                m_replaying.RemoveAt(i);
+                m_outbox.Send(session, new EmptyMessage(MessageKind.ReplayDone));
+            }
+        }
+    }
+
+    /// <summary>A long reliable queue stops a peer's state streams; one that stays too long closes the connection.</summary>
+    private void CheckBacklogs(double now)
+    {
+        foreach (var session in m_sessions.Values)
+        {
+            if (!session.confirmed && now - session.admittedAt > m_settings.PendingSeconds)
+            {
+                m_silent.Add(session);
+            }
+            var queued = session.peer.GetPacketsCountInReliableQueue(0, true);
+            session.slow = queued > m_settings.SlowPeerPackets;
+            if (queued <= m_settings.BacklogPacketsToDisconnect)
+            {
+                session.backlogSince = double.NaN;
+            }
+            else if (double.IsNaN(session.backlogSince))
+            {
+                session.backlogSince = now;
+            }
+            else if (now - session.backlogSince >= m_settings.BacklogSeconds)
+            {
+                m_tooSlow.Add(session);
+            }
+        }
+        foreach (var session in m_tooSlow)
+        {
+            m_log.Warning("too slow", $"closing {session}: it took in too little of what it was sent");
+            Close(session, DisconnectCause.TooSlow, "Your connection took in too little of what the room sent for too long.");
+        }
+        m_tooSlow.Clear();
+        foreach (var session in m_silent)
+        {
+            Close(session, DisconnectCause.Timeout, "The connection stayed silent after it was admitted.");
+        }
+        m_silent.Clear();
     }
 
     /// <summary>The time rate limits are measured against, set before each batch of network events.</summary>

@@ -15,12 +15,25 @@ internal sealed class RawPeer : INetEventListener, IPumped, IDisposable
     private readonly string m_name;
     private NetPeer? m_peer;
 
-    public RawPeer(int port, string name)
+    private readonly bool m_manual;
+    private readonly System.Diagnostics.Stopwatch m_clock = System.Diagnostics.Stopwatch.StartNew();
+    private TimeSpan m_lastUpdate;
+
+    /// <summary>A manual peer sends and acknowledges only while pumped, so a test can make it stall.</summary>
+    public RawPeer(int port, string name, bool manual = false)
     {
         m_port = port;
         m_name = name;
-        m_net = new NetManager(this) { IPv6Enabled = false, AutoRecycle = true };
-        m_net.Start(IPAddress.Loopback, IPAddress.IPv6None, 0);
+        m_manual = manual;
+        m_net = new NetManager(this) { IPv6Enabled = false, AutoRecycle = true, DisconnectTimeout = 30000, EnableStatistics = true };
+        if (manual)
+        {
+            m_net.StartInManualMode(IPAddress.Loopback, IPAddress.IPv6None, 0);
+        }
+        else
+        {
+            m_net.Start(IPAddress.Loopback, IPAddress.IPv6None, 0);
+        }
     }
 
     public List<IWireMessage> received { get; } = [];
@@ -31,9 +44,28 @@ internal sealed class RawPeer : INetEventListener, IPumped, IDisposable
 
     public DisconnectReason? disconnectReason { get; private set; }
 
-    public void Connect(string? appId = null, ushort? version = null, string? name = null, string deviceId = "")
+    /// <summary>Whether this peer echoes the server's admission challenge, as a real client does.</summary>
+    public bool answerChallenge { get; set; } = true;
+
+    /// <summary>Tokens the server challenged this peer with.</summary>
+    public List<byte[]> challenges { get; } = [];
+
+    public long bytesSent => m_net.Statistics.BytesSent;
+
+    public long bytesReceived => m_net.Statistics.BytesReceived;
+
+    private (string appId, ushort version, string name, string deviceId) m_request;
+    private byte[]? m_answer;
+
+    public void Connect(string? appId = null, ushort? version = null, string? name = null, string deviceId = "", byte[]? token = null)
     {
-        var data = new ConnectRequestData(appId ?? WireProtocol.DefaultAppId, version ?? WireProtocol.Version, "test", name ?? m_name, deviceId).Encode();
+        m_request = (appId ?? WireProtocol.DefaultAppId, version ?? WireProtocol.Version, name ?? m_name, deviceId);
+        ConnectWith(token);
+    }
+
+    private void ConnectWith(byte[]? token)
+    {
+        var data = new ConnectRequestData(m_request.appId, m_request.version, "test", m_request.name, m_request.deviceId, token).Encode();
         var writer = new NetDataWriter();
         writer.Put(data);
         m_peer = m_net.Connect("127.0.0.1", m_port, writer);
@@ -50,7 +82,10 @@ internal sealed class RawPeer : INetEventListener, IPumped, IDisposable
     public void Send(byte[] data, DeliveryMethod method = DeliveryMethod.ReliableOrdered)
     {
         m_peer!.Send(data, method);
-        m_net.TriggerUpdate();
+        if (!m_manual)
+        {
+            m_net.TriggerUpdate();
+        }
     }
 
     public void JoinAndWait(string room)
@@ -61,15 +96,40 @@ internal sealed class RawPeer : INetEventListener, IPumped, IDisposable
 
     public int actor => received.OfType<JoinedRoomMessage>().Last().LocalActor;
 
-    public void Pump() => m_net.PollEvents();
+    public void Pump()
+    {
+        if (m_manual)
+        {
+            var now = m_clock.Elapsed;
+            m_net.ManualUpdate((float)(now - m_lastUpdate).TotalMilliseconds);
+            m_lastUpdate = now;
+        }
+        m_net.PollEvents();
+        if (m_answer is { } token)
+        {
+            m_answer = null;
+            ConnectWith(token);
+        }
+    }
 
     public void OnPeerConnected(NetPeer peer) => connected = true;
 
     public void OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
     {
+        var bytes = disconnectInfo.AdditionalData.IsNull ? [] : disconnectInfo.AdditionalData.GetRemainingBytesSpan();
+        if (ChallengeData.TryDecode(bytes) is { } challenge)
+        {
+            challenges.Add(challenge.Token);
+            if (answerChallenge && challenges.Count <= 3)
+            {
+                // The transport still holds the refused peer during this event; ask again on the next pump.
+                m_answer = challenge.Token;
+                return;
+            }
+        }
         connected = false;
         disconnectReason = disconnectInfo.Reason;
-        disconnectData = DisconnectData.TryDecode(disconnectInfo.AdditionalData.IsNull ? [] : disconnectInfo.AdditionalData.GetRemainingBytesSpan());
+        disconnectData = DisconnectData.TryDecode(bytes);
     }
 
     public void OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod) =>

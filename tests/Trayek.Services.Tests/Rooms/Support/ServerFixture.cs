@@ -43,7 +43,7 @@ internal sealed class ServerFixture : IDisposable
         return client;
     }
 
-    public RawPeer Raw(string name = "raw") => Own(new RawPeer(port, name));
+    public RawPeer Raw(string name = "raw", bool manual = false) => Own(new RawPeer(port, name, manual));
 
     private T Own<T>(T item)
         where T : IDisposable

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Trayek.Engine;
+using Trayek.Game.Cameras;
+using Trayek.Game.Controls;
+
+namespace Trayek.Game.GameFlow;
+
+/// <summary>Creates a vehicle from its template and gives it its role.</summary>
+public static class VehicleSpawner
+{
+    public static GameObject Spawn(World world, Template template, VehicleRole role, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var vehicle = world.Instantiate(template, position, rotation, parent);
+        GiveRole(vehicle, role);
+        return vehicle;
+    }
+
+    /// <summary>What the role adds to a freshly built vehicle.</summary>
+    public static void GiveRole(GameObject vehicle, VehicleRole role)
+    {
+        switch (role)
+        {
+            case VehicleRole.LocalPlayer:
+                vehicle.tag = GameTags.Player;
+                vehicle.GetOrAddComponent<VehicleInput>().source = VehicleInputSource.LocalControls;
+                if (vehicle.world.FindFirst<CameraController>(includeInactive: true) is { } rig)
+                {
+                    rig.Player = vehicle.transform;
+                }
+                break;
+            case VehicleRole.Remote:
+                vehicle.GetOrAddComponent<VehicleInput>().source = VehicleInputSource.Network;
+                break;
+            case VehicleRole.Ai:
+                break;
+            case VehicleRole.Showroom:
+                foreach (var body in vehicle.GetComponentsInChildren<Rigidbody>(true))
+                {
+                    body.isKinematic = true;
+                }
+                break;
+        }
+    }
+}
