@@ -40,7 +40,8 @@ public static class GameLauncher
         // The vehicle list depends on the profile's own vehicle files: read it once, and say what it holds.
         world.reportedStats["vehicles"] = VehicleCatalog.Of(world).Names();
         using var store = world.Store;
-        ApplySavedChoices(options, store);
+        SavedChoices.Check(options, SavedChoices.VehicleCount(world));
+        SavedChoices.Apply(options, store);
         var host = new EngineHost(world);
         var stats = new RunStatistics();
         host.BeforeFrame += w =>
@@ -115,23 +116,6 @@ public static class GameLauncher
         if (OutputFile.WhyUnwritable(path) is { } why)
         {
             throw new CommandLineException($"{option} \"{path}\" cannot be written: {why}");
-        }
-    }
-
-    /// <summary>The command line's choices are written as the garage would, before the first scene reads them.</summary>
-    private static void ApplySavedChoices(LaunchOptions options, KeyValueStore store)
-    {
-        if (options.Mode is { } mode)
-        {
-            store.SetString(SavedKeys.GameType, mode);
-        }
-        if (options.Vehicle is { } vehicle)
-        {
-            store.SetInt(SavedKeys.VehicleID, vehicle);
-        }
-        if (options.Character is { } character)
-        {
-            store.SetInt(SavedKeys.CharacterID, character);
         }
     }
 }

@@ -1,0 +1,40 @@
+using Trayek.Content.Vehicles;
+using Trayek.Engine;
+using Trayek.Game.GameFlow;
+
+namespace Trayek;
+
+/// <summary>The command line's garage choices: checked against what this run has, then written as the garage would.</summary>
+public static class SavedChoices
+{
+    /// <summary>How many vehicles this run can drive; the run's catalogue depends on the profile's vehicle files.</summary>
+    public static int VehicleCount(World world) => VehicleCatalog.Of(world).count;
+
+    /// <summary>Refuses a vehicle index the run does not have, before it is saved and read by the scenes.</summary>
+    public static void Check(LaunchOptions options, int vehicleCount)
+    {
+        if (options.Vehicle is { } vehicle && vehicle >= vehicleCount)
+        {
+            throw new CommandLineException(vehicleCount == 0
+                ? $"--vehicle {vehicle}: this run has no vehicles"
+                : $"--vehicle must be 0-{vehicleCount - 1}, not {vehicle}");
+        }
+    }
+
+    /// <summary>Written before the first scene reads them.</summary>
+    public static void Apply(LaunchOptions options, KeyValueStore store)
+    {
+        if (options.Mode is { } mode)
+        {
+            store.SetString(SavedKeys.GameType, mode);
+        }
+        if (options.Vehicle is { } vehicle)
+        {
+            store.SetInt(SavedKeys.VehicleID, vehicle);
+        }
+        if (options.Character is { } character)
+        {
+            store.SetInt(SavedKeys.CharacterID, character);
+        }
+    }
+}

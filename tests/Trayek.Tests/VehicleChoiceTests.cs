@@ -1,0 +1,60 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Trayek.Tests;
+
+/// <summary>--vehicle against the run's own catalogue, which grows with the vehicle files in the profile's folder.</summary>
+public sealed class VehicleChoiceTests : IDisposable
+{
+    private readonly string m_dataHome = Directory.CreateTempSubdirectory("trayek-choice-").FullName;
+
+    public void Dispose() => Directory.Delete(m_dataHome, recursive: true);
+
+    [Theory]
+    [InlineData(false, "999", "trayek: --vehicle must be 0-1, not 999")]
+    [InlineData(false, "2", "trayek: --vehicle must be 0-1, not 2")]
+    [InlineData(true, "3", "trayek: --vehicle must be 0-2, not 3")]
+    public async Task A_vehicle_the_run_does_not_have_is_refused_and_not_saved(bool minibus, string index, string line)
+    {
+        if (minibus)
+        {
+            DropMinibus();
+        }
+        string stats = Path.Combine(m_dataHome, "stats.json");
+        var saved = await TrayekProcess.Run(["--headless", "--frames", "3", "--vehicle", "1"], m_dataHome);
+        Assert.True(saved.exitCode == 0, saved.ToString());
+
+        var refused = await TrayekProcess.Run(["--headless", "--frames", "3", "--vehicle", index], m_dataHome);
+
+        Assert.True(refused.exitCode == 2, refused.ToString());
+        Assert.Equal([line], refused.errorLines);
+        // The saved choice is still the coach.
+        var after = await TrayekProcess.Run(["--headless", "--scene", "TestGround", "--frames", "3", "--stats", stats], m_dataHome);
+        Assert.True(after.exitCode == 0, after.ToString());
+        using var json = JsonDocument.Parse(File.ReadAllText(stats));
+        Assert.Equal("Coach", json.RootElement.GetProperty("vehicle").GetString());
+    }
+
+    [Fact]
+    public async Task A_dropped_in_vehicle_widens_the_range()
+    {
+        DropMinibus();
+        string stats = Path.Combine(m_dataHome, "stats.json");
+
+        var run = await TrayekProcess.Run(["--headless", "--scene", "TestGround", "--frames", "3", "--vehicle", "2", "--stats", stats], m_dataHome);
+
+        Assert.True(run.exitCode == 0, run.ToString());
+        using var json = JsonDocument.Parse(File.ReadAllText(stats));
+        Assert.Equal("Minibus", json.RootElement.GetProperty("vehicle").GetString());
+    }
+
+    private void DropMinibus()
+    {
+        string folder = Directory.CreateDirectory(Path.Combine(m_dataHome, "trayek", "default", "vehicles")).FullName;
+        var minibus = JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "vehicles", "city-bus.json")))!.AsObject();
+        minibus["name"] = "Minibus";
+        minibus["title"] = "Minibus";
+        minibus["index"] = 2;
+        File.WriteAllText(Path.Combine(folder, "minibus.json"), minibus.ToJsonString());
+    }
+}
