@@ -1,9 +1,9 @@
 using Trayek.Content;
-using Trayek.Content.Flow;
 using Trayek.Content.Vehicles;
 using Trayek.Engine;
 using Trayek.Engine.Raylib;
 using Trayek.Game.GameFlow;
+using Trayek.Game.Services;
 
 namespace Trayek;
 
@@ -31,10 +31,10 @@ public static class GameLauncher
             script.locate = UiTargets.ScreenCentre;
         }
 
-        // The no-ads mode also skips the opening sequence, which only frames the app-open ad.
-        LoadingScreen.setupAds = options.NoAds;
         var log = new Log();
         var world = new World(content, log, options.Seed);
+        // The no-ads mode also skips the opening sequence, which only frames the app-open ad.
+        AdSettings.Of(world).setupAds = options.NoAds;
         DesktopPlatform.Attach(world, options.Profile);
         world.App.version = GameVersion;
         // The vehicle list depends on the profile's own vehicle files: read it once, and say what it holds.

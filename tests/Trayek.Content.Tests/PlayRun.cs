@@ -4,6 +4,7 @@ using Trayek.Engine;
 using Trayek.Engine.Tests;
 using Trayek.Game.Controls;
 using Trayek.Game.GameFlow;
+using Trayek.Game.UI;
 using Trayek.Game.Vehicle;
 
 namespace Trayek.Content.Tests;
@@ -20,6 +21,7 @@ internal sealed class PlayRun
         bus = t.World.FindWithTag(GameTags.Player)?.GetComponent<VehicleController>()
             ?? throw new InvalidOperationException("the play scene spawned no bus");
         input = bus.GetComponent<VehicleInput>()!;
+        theme = t.Add<UIThemeManager>("Theme", _ => { });
     }
 
     public TestWorld t { get; }
@@ -27,6 +29,8 @@ internal sealed class PlayRun
     public VehicleController bus { get; }
 
     public VehicleInput input { get; }
+
+    public UIThemeManager theme { get; }
 
     public float speedKmh => bus.speed * 3.6f;
 
@@ -50,4 +54,15 @@ internal sealed class PlayRun
         using var running = t.World.Enter();
         return (GameInput.accelAmount, GameInput.brakeAmount, Setir.wheelAngle);
     }
+
+    /// <summary>The one-of-a-kind objects the static doors find inside this world.</summary>
+    public (LoadingManager? Loading, SoundManager? Sounds, UIThemeManager? Theme) Singletons()
+    {
+        using var running = t.World.Enter();
+        return (LoadingManager.Instance, SoundManager.current, UIThemeManager.Instance);
+    }
+
+    /// <summary>The world's own loading manager and sound manager, found in its scene.</summary>
+    public (LoadingManager Loading, SoundManager Sounds, UIThemeManager Theme) Own() =>
+        (t.World.FindFirst<LoadingManager>()!, t.World.FindFirst<SoundManager>()!, theme);
 }

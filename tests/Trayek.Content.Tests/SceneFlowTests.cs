@@ -5,11 +5,11 @@ using Trayek.Engine;
 using Trayek.Engine.Tests;
 using Trayek.Engine.UI;
 using Trayek.Game.GameFlow;
+using Trayek.Game.Services;
 
 namespace Trayek.Content.Tests;
 
 /// <summary>The start menu and the first city block as the player meets them, run headless.</summary>
-[Collection(SceneStatics.Name)]
 public sealed class SceneFlowTests
 {
     private static TestWorld Game(string? mode = null, int? vehicle = null)
@@ -39,11 +39,28 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
+    public void Each_world_s_loading_screen_follows_that_world_s_ad_choice()
+    {
+        var noAds = Game();
+        AdSettings.Of(noAds.World).setupAds = true;
+        var withOpening = Game();
+        noAds.World.LoadScene(MenuScene.SceneName);
+        withOpening.World.LoadScene(MenuScene.SceneName);
+
+        noAds.Seconds(1f);
+        withOpening.Seconds(1f);
+
+        // Without ads the eight-second opening is skipped; with them it still covers the menu.
+        Assert.False(LoadingManager.Of(noAds.World)!.LoadingPanel!.activeSelf);
+        Assert.True(LoadingManager.Of(withOpening.World)!.LoadingPanel!.activeSelf);
+    }
+
+    [Fact]
     public void From_the_menu_play_goes_through_the_loading_screen_to_the_city_and_back()
     {
         var t = Game();
         t.World.LoadScene(MenuScene.SceneName);
-        var manager = LoadingManager.Instance!;
+        var manager = LoadingManager.Of(t.World)!;
         // The opening fill covers the menu for eight seconds and takes the clicks meanwhile.
         t.Seconds(4f);
         Click(t, "ButtonPlay");
@@ -113,7 +130,7 @@ public sealed class SceneFlowTests
         UiSystem.Of(t.World).SetScreenSize(width, height);
         t.World.LoadScene(first);
         t.Frames(3);
-        var panel = LoadingManager.Instance!.LoadingPanel!;
+        var panel = LoadingManager.Of(t.World)!.LoadingPanel!;
         Assert.True(panel.activeInHierarchy);
         var bounds = panel.GetComponent<RectTransform>()!.GetScreenBounds();
         Assert.Equal(0f, bounds.xMin, 0.5f);

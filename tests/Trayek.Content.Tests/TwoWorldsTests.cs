@@ -1,11 +1,13 @@
 using Trayek.Game.Controls;
+using Trayek.Game.GameFlow;
+using Trayek.Game.UI;
 
 namespace Trayek.Content.Tests;
 
 /// <summary>
 /// Two driving worlds in one process, as parallel tests, a server simulation or a replay have
 /// them: one bus under throttle with the wheel straight, one on the brake with the wheel turned.
-/// Neither may see the other's pedals or wheel.
+/// Neither may see the other's pedals, wheel, loading manager, sounds or theme.
 /// </summary>
 public sealed class TwoWorldsTests
 {
@@ -27,6 +29,9 @@ public sealed class TwoWorldsTests
         Assert.Equal(1f, braking.input.Brake);
         Assert.Equal((1f, 0f, 0f), driving.Controls());
         Assert.Equal((0f, 1f, 270f), braking.Controls());
+        Assert.Equal(driving.Own(), driving.Singletons());
+        Assert.Equal(braking.Own(), braking.Singletons());
+        Assert.NotSame(driving.Own().Loading, braking.Own().Loading);
     }
 
     [Fact]
@@ -44,9 +49,13 @@ public sealed class TwoWorldsTests
         }
 
         AssertApart(driving, braking);
-        // Outside both worlds the static controls belong to neither.
+        // Outside both worlds the static doors belong to neither.
         Assert.Equal(0f, GameInput.accelAmount);
         Assert.Equal(0f, Setir.wheelAngle);
+        Assert.Null(LoadingManager.Instance);
+        Assert.Null(SoundManager.current);
+        Assert.Null(UIThemeManager.Instance);
+        Assert.False(SceneLoading.LoadMenu());
     }
 
     [Fact]

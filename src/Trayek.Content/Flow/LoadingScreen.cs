@@ -17,13 +17,6 @@ public static class LoadingScreen
 {
     public const string ObjectName = "LoadingManager";
 
-    /// <summary>
-    /// The loading managers this builds run without ads and skip the opening fill. Off by default:
-    /// the only ad service is the no-ads one, so the opening shows and still no ad is requested or shown.
-    /// The launcher's "--no-ads" turns it on.
-    /// </summary>
-    public static bool setupAds { get; set; }
-
     public static LoadingManager Build(World world)
     {
         // The manager sits on its screen canvas, a root object, so the canvas covers the screen and
@@ -31,7 +24,9 @@ public static class LoadingScreen
         var canvas = UiKit.Canvas(world, ObjectName, 1000);
         var root = canvas.gameObject;
         var manager = root.AddComponent<LoadingManager>();
-        manager.setupAds = setupAds;
+        // Off unless the run asked for no ads: the only ad service is the no-ads one, so the
+        // opening shows and still no ad is requested or shown.
+        manager.setupAds = AdSettings.Of(world).setupAds;
 
         var ads = world.CreateObject("AdServices", root.transform);
         ads.AddComponent<NoAdsService>();
@@ -69,7 +64,7 @@ public static class LoadingScreen
 
         var resume = UiKit.Button(panel.transform, "CONTINUE", ButtonStyle.Accent, 32, () =>
         {
-            SoundManager.playClick();
+            SoundManager.playClick(manager.world);
             manager.TombolContinue();
         }, "ButtonContinue");
         resume.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.44f), Vector2.Zero, new Vector2(340f, 92f));

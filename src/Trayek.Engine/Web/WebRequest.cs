@@ -32,10 +32,10 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
     }
 
     /// <summary>Longest a request may take before it ends with a connection error.</summary>
-    public static TimeSpan DefaultTimeout { get; set; } = TimeSpan.FromSeconds(60);
+    public static TimeSpan DefaultTimeout { get; } = TimeSpan.FromSeconds(60);
 
     /// <summary>Downloads larger than this end with a connection error instead of filling memory.</summary>
-    public static long MaxBytes { get; set; } = 256L * 1024 * 1024;
+    public static long MaxBytes { get; } = 256L * 1024 * 1024;
 
     /// <summary>The bytes (and their text) at the address.</summary>
     public static WebRequest Get(string url) => new(url, null, DefaultTimeout);

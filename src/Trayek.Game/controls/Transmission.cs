@@ -46,7 +46,7 @@ public sealed class Transmission : Component
         Accelerator?.SetActive(false);
         Reverse?.SetActive(true);
         m_reverse = true;
-        SoundManager.playClick();
+        SoundManager.playClick(world);
         RemStatus = false;
     }
 
@@ -57,7 +57,7 @@ public sealed class Transmission : Component
         Accelerator?.SetActive(true);
         Reverse?.SetActive(false);
         m_reverse = false;
-        SoundManager.playClick();
+        SoundManager.playClick(world);
         RemStatus = false;
     }
 
@@ -66,7 +66,7 @@ public sealed class Transmission : Component
         isHandbrake = true;
         HandBrakeOn?.SetActive(false);
         HandBrakeOff?.SetActive(true);
-        SoundManager.playClick();
+        SoundManager.playClick(world);
     }
 
     public void tombolHandbrakeOff()
@@ -75,7 +75,7 @@ public sealed class Transmission : Component
         HandBrakeOn?.SetActive(true);
         HandBrakeOff?.SetActive(false);
         warningBrake?.SetActive(false);
-        SoundManager.playClick();
+        SoundManager.playClick(world);
     }
 
     /// <summary>Warns (with a beep) that the handbrake is on; hides the warning otherwise.</summary>
@@ -84,7 +84,7 @@ public sealed class Transmission : Component
         if (isHandbrake)
         {
             warningBrake?.SetActive(true);
-            SoundManager.playBeep();
+            SoundManager.playBeep(world);
         }
         else
         {

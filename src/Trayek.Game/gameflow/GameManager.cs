@@ -66,7 +66,7 @@ public sealed class GameManager : Component
     /// <summary>Menu button.</summary>
     public void TombolMenu()
     {
-        if (LoadingManager.Instance?.world != world || !SceneLoading.LoadMenu())
+        if (!SceneLoading.LoadMenu(world))
         {
             // Play started on its own, without the menu's loading manager.
             log.Warning($"{this}: no loading manager; loading the menu directly");

@@ -13,8 +13,11 @@ namespace Trayek.Game.GameFlow;
 /// </summary>
 public sealed class LoadingManager : Component
 {
-    /// <summary>The surviving instance.</summary>
-    public static LoadingManager? Instance { get; private set; }
+    /// <summary>The running world's surviving instance; none outside any world.</summary>
+    public static LoadingManager? Instance => WorldSlot<LoadingManager>.running;
+
+    /// <summary>The world's surviving instance.</summary>
+    public static LoadingManager? Of(World world) => WorldSlot<LoadingManager>.In(world).value;
 
     /// <summary>True: the game runs without ads; no ad is requested or shown.</summary>
     public bool setupAds = true;
@@ -49,7 +52,8 @@ public sealed class LoadingManager : Component
 
     protected override void Created()
     {
-        if (Instance is { } other && other != this && other.IsAlive && other.world == world)
+        var slot = WorldSlot<LoadingManager>.In(world);
+        if (slot.value is { } other && other != this && other.IsAlive)
         {
             // Put to sleep at once so its screen never shows, even for the frame before it goes.
             m_duplicate = true;
@@ -57,15 +61,16 @@ public sealed class LoadingManager : Component
             world.Destroy(gameObject);
             return;
         }
-        Instance = this;
+        slot.value = this;
         world.KeepAcrossScenes(gameObject);
     }
 
     protected override void Destroyed()
     {
-        if (Instance == this)
+        var slot = WorldSlot<LoadingManager>.In(world);
+        if (slot.value == this)
         {
-            Instance = null;
+            slot.value = null;
         }
     }
 

@@ -9,9 +9,9 @@ public sealed class MainMenu : Component
     /// <summary>Play button: offline play in the play scene, behind the loading screen.</summary>
     public void TombolPlay()
     {
-        SndPlayer.playClick();
+        SndPlayer.playClick(world);
         SavedState.Of(world).gameType = GameModes.Offline;
-        if (LoadingManager.Instance?.world != world || !SceneLoading.LoadPlay())
+        if (!SceneLoading.LoadPlay(world))
         {
             log.Warning($"{this}: no loading manager; loading the play scene directly");
             world.LoadSceneAsync(SceneNames.Play);
@@ -21,7 +21,7 @@ public sealed class MainMenu : Component
     /// <summary>Quit button.</summary>
     public void TombolQuit()
     {
-        SndPlayer.playClick();
+        SndPlayer.playClick(world);
         world.App.Quit();
     }
 }

@@ -1,31 +1,42 @@
+using Trayek.Engine;
+
 namespace Trayek.Game.GameFlow;
 
 /// <summary>
-/// Static entry points to the surviving loading manager. Each returns false when there is no
-/// loading manager in the run (a scene started on its own), so a caller can fall back.
+/// Static entry points to the surviving loading manager of the running world; components pass
+/// their own world. Each returns false when that world has no loading manager (a scene started on
+/// its own, or no world at all), so a caller can fall back.
 /// </summary>
 public static class SceneLoading
 {
-    private static LoadingManager? Current => LoadingManager.Instance is { destroyed: false } m ? m : null;
+    public static bool LoadPlay() => LoadPlay(World.running);
 
-    public static bool LoadPlay() => Do(static m => m.LoadPlay());
+    public static bool LoadMenu() => LoadMenu(World.running);
 
-    public static bool LoadMenu() => Do(static m => m.LoadMenu());
+    public static bool ShowBannerAds() => ShowBannerAds(World.running);
 
-    public static bool ShowBannerAds() => Do(static m => m.ShowBannerAds());
+    public static bool HideBannerAds() => HideBannerAds(World.running);
 
-    public static bool HideBannerAds() => Do(static m => m.HideBannerAds());
+    public static bool ShowInterstitial() => ShowInterstitial(World.running);
 
-    public static bool ShowInterstitial() => Do(static m => m.ShowInterstitial());
+    public static bool LoadPlay(World? world) => Do(world, static m => m.LoadPlay());
+
+    public static bool LoadMenu(World? world) => Do(world, static m => m.LoadMenu());
+
+    public static bool ShowBannerAds(World? world) => Do(world, static m => m.ShowBannerAds());
+
+    public static bool HideBannerAds(World? world) => Do(world, static m => m.HideBannerAds());
+
+    public static bool ShowInterstitial(World? world) => Do(world, static m => m.ShowInterstitial());
 
     // The app-open ad is shown once by the opening sequence; these switches have no effect.
     public static void DisableAppOpenAds() { }
 
     public static void EnableAppOpenAds() { }
 
-    private static bool Do(Action<LoadingManager> action)
+    private static bool Do(World? world, Action<LoadingManager> action)
     {
-        if (Current is not { } m)
+        if (world is null || LoadingManager.Of(world) is not { destroyed: false } m)
         {
             return false;
         }

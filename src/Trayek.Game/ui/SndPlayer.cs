@@ -2,11 +2,11 @@ using Trayek.Engine;
 
 namespace Trayek.Game.UI;
 
-/// <summary>The menu's click and music. Whichever player was created last plays them.</summary>
+/// <summary>The menu's click and music. Whichever player of the world was created last plays them.</summary>
 public sealed class SndPlayer : Component
 {
-    /// <summary>The last created instance.</summary>
-    public static SndPlayer? current { get; private set; }
+    /// <summary>The running world's last created instance; none outside any world.</summary>
+    public static SndPlayer? current => WorldSlot<SndPlayer>.running;
 
     public AudioSource? audioSource;
     public AudioClip? musicClip;
@@ -14,7 +14,7 @@ public sealed class SndPlayer : Component
 
     protected override void Created()
     {
-        current = this;
+        WorldSlot<SndPlayer>.In(world).value = this;
         audioSource = GetComponent<AudioSource>();
         if (audioSource is not null)
         {
@@ -24,23 +24,34 @@ public sealed class SndPlayer : Component
 
     protected override void Destroyed()
     {
-        if (current == this)
+        var slot = WorldSlot<SndPlayer>.In(world);
+        if (slot.value == this)
         {
-            current = null;
+            slot.value = null;
         }
     }
 
-    public static void playClick()
+    /// <summary>Plays the click once in the running world.</summary>
+    public static void playClick() => PlayClick(current);
+
+    /// <summary>Plays the menu music from the start in the running world.</summary>
+    public static void playMusic() => PlayMusic(current);
+
+    public static void playClick(World world) => PlayClick(WorldSlot<SndPlayer>.In(world).value);
+
+    public static void playMusic(World world) => PlayMusic(WorldSlot<SndPlayer>.In(world).value);
+
+    private static void PlayClick(SndPlayer? player)
     {
-        if (current is { audioSource: { } source, clickClip: { } clip })
+        if (player is { audioSource: { } source, clickClip: { } clip })
         {
             source.PlayOneShot(clip);
         }
     }
 
-    public static void playMusic()
+    private static void PlayMusic(SndPlayer? player)
     {
-        if (current is { audioSource: { } source } player)
+        if (player is { audioSource: { } source })
         {
             source.clip = player.musicClip;
             source.Play();

@@ -2,11 +2,11 @@ using Trayek.Engine;
 
 namespace Trayek.Game.UI;
 
-/// <summary>The play scene's click and beep. Whichever sound manager was enabled last plays them.</summary>
+/// <summary>The play scene's click and beep. Whichever sound manager of the world was enabled last plays them.</summary>
 public sealed class SoundManager : Component
 {
-    /// <summary>The last enabled instance.</summary>
-    public static SoundManager? current { get; private set; }
+    /// <summary>The running world's last enabled instance; none outside any world.</summary>
+    public static SoundManager? current => WorldSlot<SoundManager>.running;
 
     public AudioSource? audioSource;
     public AudioClip? clickClip;
@@ -14,22 +14,32 @@ public sealed class SoundManager : Component
 
     protected override void Enabled()
     {
-        current = this;
+        WorldSlot<SoundManager>.In(world).value = this;
         audioSource = GetComponent<AudioSource>();
     }
 
     protected override void Destroyed()
     {
-        if (current == this)
+        var slot = WorldSlot<SoundManager>.In(world);
+        if (slot.value == this)
         {
-            current = null;
+            slot.value = null;
         }
     }
 
-    /// <summary>Plays the click once; clicks in quick succession overlap.</summary>
-    public static void playClick() => current?.PlayOnce(current.clickClip);
+    /// <summary>Plays the click once in the running world; clicks in quick succession overlap.</summary>
+    public static void playClick() => Click(current);
 
-    public static void playBeep() => current?.PlayOnce(current.beepClip);
+    public static void playBeep() => Beep(current);
+
+    /// <summary>Plays the click once in the given world.</summary>
+    public static void playClick(World world) => Click(WorldSlot<SoundManager>.In(world).value);
+
+    public static void playBeep(World world) => Beep(WorldSlot<SoundManager>.In(world).value);
+
+    private static void Click(SoundManager? manager) => manager?.PlayOnce(manager.clickClip);
+
+    private static void Beep(SoundManager? manager) => manager?.PlayOnce(manager.beepClip);
 
     private void PlayOnce(AudioClip? clip)
     {

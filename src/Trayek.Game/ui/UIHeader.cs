@@ -13,10 +13,10 @@ public sealed class UIHeader : Component
 
     protected override void Started() => ApplyTheme();
 
-    /// <summary>Styles each part the header has from the current theme manager's configuration.</summary>
+    /// <summary>Styles each part the header has from its world's theme manager's configuration.</summary>
     public void ApplyTheme()
     {
-        if (UIThemeManager.Instance is not { destroyed: false, themeConfig: { } theme })
+        if (UIThemeManager.Of(world) is not { destroyed: false, themeConfig: { } theme })
         {
             return;
         }

@@ -9,7 +9,11 @@ namespace Trayek.Game.UI;
 /// </summary>
 public sealed class UIThemeManager : Component
 {
-    public static UIThemeManager? Instance { get; private set; }
+    /// <summary>The running world's theme manager; none outside any world.</summary>
+    public static UIThemeManager? Instance => WorldSlot<UIThemeManager>.running;
+
+    /// <summary>The world's theme manager.</summary>
+    public static UIThemeManager? Of(World world) => WorldSlot<UIThemeManager>.In(world).value;
 
     public UIThemeConfig? themeConfig;
     public List<Button?> navbarButtons = [];
@@ -19,19 +23,21 @@ public sealed class UIThemeManager : Component
 
     protected override void Created()
     {
-        if (Instance is { destroyed: false } other && other != this && other.world == world)
+        var slot = WorldSlot<UIThemeManager>.In(world);
+        if (slot.value is { destroyed: false } other && other != this)
         {
             world.Destroy(gameObject);
             return;
         }
-        Instance = this;
+        slot.value = this;
     }
 
     protected override void Destroyed()
     {
-        if (Instance == this)
+        var slot = WorldSlot<UIThemeManager>.In(world);
+        if (slot.value == this)
         {
-            Instance = null;
+            slot.value = null;
         }
     }
 

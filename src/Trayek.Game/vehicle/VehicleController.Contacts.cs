@@ -147,7 +147,10 @@ public sealed partial class VehicleController
         m_sumImpactVelocity /= m_sumImpactCount;
         if (onImpact is { } listener)
         {
-            current = this;
+            // The listener reads the static current: it must find this world, whoever called.
+            using var running = world.Enter();
+            var delivering = WorldSlot<VehicleController>.In(world);
+            delivering.value = this;
             try
             {
                 listener();
@@ -158,7 +161,7 @@ public sealed partial class VehicleController
             }
             finally
             {
-                current = null;
+                delivering.value = null;
             }
         }
         m_sumImpactCount = 0;

@@ -12,8 +12,11 @@ public sealed partial class VehicleController : Component
     public const float RpmToW = 0.10471976f;
     public const float WToRpm = 9.549296f;
 
-    /// <summary>The vehicle whose impact notification is being delivered, otherwise none.</summary>
-    public static VehicleController? current { get; private set; }
+    /// <summary>
+    /// The vehicle whose impact notification the running world is delivering, otherwise none. Each
+    /// world keeps its own (in a <see cref="WorldSlot{T}"/>), so a listener never sees another world's vehicle.
+    /// </summary>
+    public static VehicleController? current => WorldSlot<VehicleController>.running;
 
     // ---- Configuration, in the content's order ---------------------------------------------
 

@@ -7,7 +7,6 @@ using Trayek.Game.GameFlow;
 namespace Trayek.Content.Tests.Driving;
 
 /// <summary>What the driving panel's buttons sound like, heard through the play scene's own mix.</summary>
-[Collection(SceneStatics.Name)]
 public sealed class PanelSoundTests
 {
     private const int SampleRate = 44100;

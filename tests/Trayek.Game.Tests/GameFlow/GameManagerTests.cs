@@ -7,7 +7,6 @@ using Trayek.Game.GameFlow;
 
 namespace Trayek.Game.Tests.GameFlow;
 
-[Collection(FlowStatics.Name)]
 public sealed class GameManagerTests
 {
     private sealed class Fixture

@@ -26,7 +26,7 @@ public sealed class LoadingFixture
         t = new TestWorld(content);
     }
 
-    public LoadingManager manager => LoadingManager.Instance!;
+    public LoadingManager manager => LoadingManager.Of(t.World)!;
 
     public RecordingAds ads => manager.AdServices!.GetComponent<RecordingAds>()!;
 

@@ -4,7 +4,6 @@ using Trayek.Game.GameFlow;
 
 namespace Trayek.Game.Tests.GameFlow;
 
-[Collection(FlowStatics.Name)]
 public sealed class LoadingManagerTests
 {
     private static int Percent(string text) => int.Parse(text.TrimEnd('%'), CultureInfo.InvariantCulture);
@@ -50,12 +49,12 @@ public sealed class LoadingManagerTests
         f.t.Seconds(0.55f);
         Assert.Equal(0f, f.fadeAlpha);
 
-        SceneLoading.LoadPlay();
+        SceneLoading.LoadPlay(f.t.World);
         f.t.Seconds(6f);
         f.manager.TombolContinue();
-        SceneLoading.ShowBannerAds();
-        SceneLoading.ShowInterstitial();
-        SceneLoading.LoadMenu();
+        SceneLoading.ShowBannerAds(f.t.World);
+        SceneLoading.ShowInterstitial(f.t.World);
+        SceneLoading.LoadMenu(f.t.World);
         f.t.Seconds(2f);
         Assert.Empty(f.ads.calls);
         Assert.False(f.t.Log.Contains(LogLevel.Information, "Komplit"));
@@ -68,7 +67,10 @@ public sealed class LoadingManagerTests
     {
         var f = new LoadingFixture(setupAds: true, playStages);
         f.StartInMenu();
-        Assert.True(SceneLoading.LoadPlay());
+        using (f.t.World.Enter())
+        {
+            Assert.True(SceneLoading.LoadPlay());
+        }
         float started = f.t.World.Time.time;
         int frames = f.t.FramesUntil(() => f.manager.ButtonContinue!.activeSelf);
         float shownFor = f.t.World.Time.time - started;
@@ -95,7 +97,7 @@ public sealed class LoadingManagerTests
         // 600 stages: ten seconds of loading, twice the display's minimum.
         var f = new LoadingFixture(setupAds: true, playStages: 600);
         f.StartInMenu();
-        SceneLoading.LoadPlay();
+        SceneLoading.LoadPlay(f.t.World);
         f.t.FramesUntil(() => f.manager.ButtonContinue!.activeSelf);
         Assert.Equal("Play", f.t.World.activeScene.name);
         Assert.InRange(f.t.World.Time.time, 10f, 10.2f);
@@ -106,7 +108,7 @@ public sealed class LoadingManagerTests
     {
         var f = new LoadingFixture(setupAds: true);
         f.StartInMenu();
-        SceneLoading.LoadPlay();
+        SceneLoading.LoadPlay(f.t.World);
         f.t.Seconds(2.5f);
         Assert.InRange(f.manager.CurrentLerpPercentage, 49f, 51f);
         Assert.InRange(Percent(f.percentText), 48, 51);
@@ -121,10 +123,10 @@ public sealed class LoadingManagerTests
         var first = f.manager;
         f.t.Seconds(9f);
 
-        SceneLoading.LoadPlay();
+        SceneLoading.LoadPlay(f.t.World);
         f.t.FramesUntil(() => first.ButtonContinue!.activeSelf);
         first.TombolContinue();
-        SceneLoading.LoadMenu();
+        SceneLoading.LoadMenu(f.t.World);
         // The new menu's copy sleeps from the frame it is built, so its screen is never drawn.
         var drawn = f.t.World.AddSystem(new ManagersAtRender(f.t.World));
         f.t.FramesUntil(() => f.t.World.activeScene.name == "Menu");
@@ -132,7 +134,7 @@ public sealed class LoadingManagerTests
         Assert.Equal(1, drawn.most);
 
         Assert.Equal(2, f.menuBuilds);
-        Assert.Same(first, LoadingManager.Instance);
+        Assert.Same(first, LoadingManager.Of(f.t.World));
         var managers = f.t.World.FindAll<LoadingManager>(includeInactive: true);
         Assert.Equal([first], managers);
         Assert.Equal(1, f.t.Log.Captured.Count(e => e.Message == "Komplit"));
@@ -147,7 +149,7 @@ public sealed class LoadingManagerTests
         var f = new LoadingFixture(setupAds: true);
         f.StartInMenu();
         f.t.Seconds(1.5f);
-        SceneLoading.LoadMenu();
+        SceneLoading.LoadMenu(f.t.World);
         var seen = new List<float>();
         for (int i = 0; i < 90; i++)
         {

@@ -4,7 +4,6 @@ using Trayek.Game.GameFlow;
 
 namespace Trayek.Game.Tests.GameFlow;
 
-[Collection(FlowStatics.Name)]
 public sealed class MainMenuTests
 {
     [Fact]

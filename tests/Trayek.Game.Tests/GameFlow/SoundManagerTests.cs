@@ -4,7 +4,6 @@ using Trayek.Game.UI;
 
 namespace Trayek.Game.Tests.GameFlow;
 
-[Collection(FlowStatics.Name)]
 public sealed class SoundManagerTests
 {
     private static readonly AudioClip Click = AudioClip.Create("click", 441, 1, 44100);
@@ -28,6 +27,7 @@ public sealed class SoundManagerTests
         var t = new TestWorld();
         var first = Manager(t, "Sounds A");
         var second = Manager(t, "Sounds B");
+        using var running = t.World.Enter();
         Assert.Same(second, SoundManager.current);
 
         SoundManager.playClick();
@@ -57,6 +57,7 @@ public sealed class SoundManagerTests
         player.clickClip = Click;
         o.SetActive(true);
 
+        using var running = t.World.Enter();
         Assert.Same(player, SndPlayer.current);
         Assert.Same(music, source.clip);
         Assert.False(source.isPlaying);

@@ -6,7 +6,6 @@ using Trayek.Game.UI;
 
 namespace Trayek.Game.Tests.UI;
 
-[Collection(FlowStatics.Name)]
 public sealed class UIThemeTests
 {
     private static readonly Sprite Navbar = Sprite.Create(new Texture2D(4, 4));
@@ -166,7 +165,7 @@ public sealed class UIThemeTests
 
         t.Frames(1);
 
-        Assert.Same(first, UIThemeManager.Instance);
+        Assert.Same(first, UIThemeManager.Of(t.World));
         Assert.True(second.destroyed);
         Assert.Equal(theme.MainColor, header.headerImage!.color);
         Assert.Equal(30, header.headerText!.fontSize);

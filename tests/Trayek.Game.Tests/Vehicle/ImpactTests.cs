@@ -57,6 +57,36 @@ public class ImpactTests
     }
 
     [Fact]
+    public void A_listener_sees_its_own_world_s_vehicle_and_another_world_sees_none_meanwhile()
+    {
+        var mine = new TestWorld();
+        var other = new TestWorld();
+        var van = VehicleRig.Build(mine, new Vector3(0f, 10f, 0f), c => c.processContacts = true);
+        van.cachedRigidbody.useGravity = false;
+        VehicleRig.Build(other, new Vector3(0f, 10f, 0f), c => c.processContacts = true);
+        VehicleController? seenHere = null;
+        VehicleController? seenThere = van;
+        van.onImpact = () =>
+        {
+            seenHere = VehicleController.current;
+            using var running = other.World.Enter();
+            seenThere = VehicleController.current;
+        };
+        // Past the first impact interval.
+        mine.Seconds(0.5f);
+
+        // Delivered from inside the other world's scope: the listener still finds its own world.
+        van.AddImpact(van.cachedTransform.position, new Vector3(0f, 0f, 3f), hardness: 1);
+        using (other.World.Enter())
+        {
+            van.DeliverImpacts();
+        }
+
+        Assert.Same(van, seenHere);
+        Assert.Null(seenThere);
+    }
+
+    [Fact]
     public void A_fast_sideways_contact_is_an_impact_on_its_first_step_and_a_drag_contact_after()
     {
         var w = new TestWorld();

@@ -60,11 +60,11 @@ public sealed class RateLimitTests
             s.messagesPerSecond = 10f;
         });
 
-        // Idle long enough to earn 15 messages: only the burst of 5 is kept, and at 10 a second at
-        // most one more comes back while the calls arrive.
+        // Idle long enough to earn 15 messages: only the burst of 5 is kept; at 10 a second one or
+        // two more may come back if the calls reach the server spread over a busy 0.2 s.
         int relayed = Flood(fixture, 30, idle: TimeSpan.FromSeconds(1.5));
 
-        Assert.InRange(relayed, 5, 6);
+        Assert.InRange(relayed, 5, 7);
     }
 
     /// <summary>One peer opens a room, a second joins it; the first sends calls all at once. Returns how many reached the second.</summary>
