@@ -36,6 +36,7 @@ public sealed class WireFormatTests
         new CallMessage(77, CallTarget.OthersKept, "SetSuspension", [1f, 2f, 3f, 4f, 5f, 6f]),
         new StreamMessage(MessageKind.Stream, (1 << 16) | 4, 65535, [1, 2, 3, 4]),
         new ActorMessage(MessageKind.Kick, 12),
+        new SetInterestMessage([65537, (16 << 16) | 255, 7]),
         new ServiceStatsMessage(MessageKind.Welcome, 300, 20),
         new ServiceStatsMessage(MessageKind.ServiceStats, 0, 0),
         new EmptyMessage(MessageKind.JoinedLobby),

@@ -69,6 +69,17 @@ public sealed class NetworkObject
 
     internal int stateLength = -1;
 
+    internal double stateReadAt = double.NegativeInfinity;
+
+    /// <summary>The first position (<see cref="StateStream.WritePosition"/>) of the latest state read, if any.</summary>
+    public Vector3? StreamedPosition { get; internal set; }
+
+    /// <summary>
+    /// Seconds since the latest state was read (infinite before the first). Far objects get states at a lower
+    /// rate: add the streamed velocity times this age to the streamed position to follow them smoothly.
+    /// </summary>
+    public double StateAge => m_client.now - stateReadAt;
+
     internal ReadOnlySpan<byte> pendingState => m_state.AsSpan(0, Math.Max(0, stateLength));
 
     internal void StoreState(ReadOnlySpan<byte> state)

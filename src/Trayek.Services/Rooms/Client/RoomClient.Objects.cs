@@ -233,6 +233,7 @@ public sealed partial class RoomClient
         {
             return;
         }
+        m_ownPosition = m_stream.FirstPosition ?? m_ownPosition;
         m_writer.Begin(MessageKind.Stream);
         m_writer.WriteInt(obj.networkId);
         m_writer.WriteUShort(++obj.sentSequence);
@@ -270,6 +271,8 @@ public sealed partial class RoomClient
         try
         {
             obj.streamObserver!.OnStream(m_stream, obj);
+            obj.StreamedPosition = m_stream.FirstPosition ?? obj.StreamedPosition;
+            obj.stateReadAt = m_clock.Elapsed.TotalSeconds;
         }
         catch (Exception e)
         {
@@ -321,6 +324,7 @@ public sealed partial class RoomClient
         m_waiting.Clear();
         m_replayObjects.Clear();
         m_replayCalls.Clear();
+        ClearInterest();
         m_room = null;
         m_localActor = 0;
         m_leavingRoom = false;

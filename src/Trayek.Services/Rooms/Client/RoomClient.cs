@@ -39,6 +39,8 @@ public sealed partial class RoomClient : IDisposable
 
     public RoomClientSettings settings { get; }
 
+    internal double now => m_clock.Elapsed.TotalSeconds;
+
     public ClientState state
     {
         get
@@ -261,6 +263,7 @@ public sealed partial class RoomClient : IDisposable
             DeliverLocalCalls();
             DeliverBacklogs();
             SendStreams();
+            UpdateInterest(m_clock.Elapsed.TotalSeconds);
         }
         var now = m_clock.Elapsed;
         if (!settings.threadedTransport)

@@ -26,6 +26,17 @@ public sealed class RoomClientSettings
 
     public int disconnectTimeoutMs = 10000;
 
+    /// <summary>Metres within which other players' objects get states at the full rate.</summary>
+    public float NearRadius = 150f;
+
+    /// <summary>How far (metres) and how wide (half-angle, degrees) the view cone that also gets the full rate reaches.</summary>
+    public float ViewDistance = 500f;
+
+    public float ViewHalfAngleDegrees = 35f;
+
+    /// <summary>Seconds between two looks at which objects are far.</summary>
+    public float InterestInterval = 0.25f;
+
     /// <summary>
     /// True: the transport receives and sends on its own threads (connections live through long frames).
     /// False: everything happens inside <see cref="RoomClient.Service"/>, for bots driven by one loop.

@@ -176,3 +176,29 @@ public sealed record ActorMessage(MessageKind Kind, int Actor) : IWireMessage
 
     internal static ActorMessage Read(MessageKind kind, ref WireReader reader) => new(kind, reader.ReadCount(WireLimits.MaxActorNumber));
 }
+
+/// <summary>The objects whose states this client wants only at the far rate (far away and out of view); replaces the last set.</summary>
+public sealed record SetInterestMessage(List<int> FarObjects) : IWireMessage
+{
+    public MessageKind Kind => MessageKind.SetInterest;
+
+    public void WriteBody(WireWriter writer)
+    {
+        writer.WriteCount(FarObjects.Count);
+        foreach (var id in FarObjects)
+        {
+            writer.WriteInt(id);
+        }
+    }
+
+    internal static SetInterestMessage Read(ref WireReader reader)
+    {
+        var count = reader.ReadCount(WireLimits.FarObjects);
+        var ids = new List<int>(count);
+        for (var i = 0; i < count; i++)
+        {
+            ids.Add(reader.ReadInt());
+        }
+        return new(ids);
+    }
+}

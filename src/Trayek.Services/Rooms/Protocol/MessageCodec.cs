@@ -30,6 +30,7 @@ public static class MessageCodec
             MessageKind.Destroy or MessageKind.Destroyed => ObjectIdMessage.Read(kind, ref reader),
             MessageKind.Call => CallMessage.Read(ref reader),
             MessageKind.Stream or MessageKind.StreamRelay => StreamMessage.Read(kind, ref reader),
+            MessageKind.SetInterest => SetInterestMessage.Read(ref reader),
             MessageKind.Kick or MessageKind.PlayerLeft or MessageKind.MasterChanged => ActorMessage.Read(kind, ref reader),
             MessageKind.Welcome or MessageKind.ServiceStats => ServiceStatsMessage.Read(kind, ref reader),
             MessageKind.RoomList => RoomListMessage.Read(ref reader),

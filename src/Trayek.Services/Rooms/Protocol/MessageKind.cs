@@ -17,6 +17,7 @@ public enum MessageKind : byte
     Call = 0x0C,
     Stream = 0x0D,
     Kick = 0x0E,
+    SetInterest = 0x0F,
 
     Welcome = 0x40,
     ServiceStats = 0x41,

@@ -26,6 +26,9 @@ public static class WireLimits
 
     public const int LobbyKeys = 8;
 
+    /// <summary>Objects one interest message may name.</summary>
+    public const int FarObjects = 256;
+
     /// <summary>Largest state a stream may carry per send.</summary>
     public const int StreamStateBytes = 512;
 

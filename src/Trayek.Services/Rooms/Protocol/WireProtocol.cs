@@ -40,6 +40,7 @@ namespace Trayek.Services.Rooms.Protocol;
 ///   Call: int networkId, byte <see cref="CallTarget"/>, string method, varint n, n values
 ///   Stream (unreliable): int networkId, ushort sequence, remaining bytes = state (see <see cref="StreamStateLayout"/>)
 ///   Kick: varint actor
+///   SetInterest: varint n, n ints (network ids whose states this client wants only at the far rate)
 /// Server to client:
 ///   Welcome, ServiceStats: varint playersOnline, varint rooms
 ///   JoinedLobby, LeftLobby, LeftRoom, ReplayDone: no body
@@ -60,7 +61,7 @@ namespace Trayek.Services.Rooms.Protocol;
 public static class WireProtocol
 {
     /// <summary>Both ends must match; a client with another version is refused at connection.</summary>
-    public const ushort Version = 4;
+    public const ushort Version = 5;
 
     /// <summary>The application id this game connects with.</summary>
     public const string DefaultAppId = "trayek";

@@ -87,6 +87,9 @@ public sealed class RoomServerSettings
 
     public float LobbyJoinBurst = 3f;
 
+    /// <summary>States per second a client gets of an object it marked far (far away and out of its view).</summary>
+    public float FarStatesPerSecond = 1f;
+
     /// <summary>Network objects one player may have in a room.</summary>
     public int objectsPerPlayer = 256;
 }

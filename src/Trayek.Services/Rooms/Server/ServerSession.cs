@@ -54,6 +54,11 @@ internal sealed class ServerSession(NetPeer peer, string name, string gameVersio
 
     public bool inLobby;
 
+    /// <summary>Objects this client wants at the far rate, and when each may next be sent to it.</summary>
+    public readonly HashSet<int> farObjects = [];
+
+    public readonly Dictionary<int, double> farNextSend = [];
+
     /// <summary>Heard from since admission (a message or a latency answer), so it no longer counts as pending.</summary>
     public bool confirmed;
 

@@ -175,7 +175,41 @@ internal sealed partial class ServerState
         m_relayWriter.Reset();
         m_relayWriter.WriteRaw(data);
         m_relayWriter.Buffer[0] = (byte)MessageKind.StreamRelay;
-        var delivered = ServerOutbox.ToRoomRaw(room, m_relayWriter.Written, DeliveryMethod.Unreliable, except: session, skipReplaying: true);
+        var relay = m_relayWriter.Written;
+        var delivered = 0;
+        var farInterval = 1.0 / Math.Max(0.1f, m_settings.FarStatesPerSecond);
+        for (var i = 0; i < room.members.Count; i++)
+        {
+            var member = room.members[i];
+            if (member == session || member.closing || member.replaying || member.slow)
+            {
+                continue;
+            }
+            if (member.farObjects.Count > 0 && member.farObjects.Contains(networkId))
+            {
+                // A far object's states go out at the far rate; the receiver extrapolates with the streamed velocity.
+                if (member.farNextSend.TryGetValue(networkId, out var next) && m_now < next)
+                {
+                    continue;
+                }
+                member.farNextSend[networkId] = m_now + farInterval;
+            }
+            member.peer.Send(relay, DeliveryMethod.Unreliable);
+            delivered++;
+        }
         m_outbox.statistics.Relayed(delivered);
+    }
+
+    private static void SetInterest(ServerSession session, List<int> farObjects)
+    {
+        session.farObjects.Clear();
+        foreach (var id in farObjects)
+        {
+            session.farObjects.Add(id);
+        }
+        if (session.farNextSend.Count > 4 * WireLimits.FarObjects)
+        {
+            session.farNextSend.Clear();
+        }
     }
 }

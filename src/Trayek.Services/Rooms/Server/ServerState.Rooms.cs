@@ -175,6 +175,8 @@ internal sealed partial class ServerState
         session.actor = 0;
         session.name = session.requestedName;
         session.replayFrom = 0;
+        session.farObjects.Clear();
+        session.farNextSend.Clear();
         var keptBefore = room.kept.bytes;
         room.kept.RemoveSender(actor);
         foreach (var id in room.objects.Values.Where(o => o.owner == actor).Select(o => o.id).ToList())

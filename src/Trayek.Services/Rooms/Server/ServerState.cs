@@ -122,6 +122,7 @@ internal sealed partial class ServerState
             case ObjectIdMessage { Kind: MessageKind.Destroy } m: Destroy(session, m.NetworkId); break;
             case CallMessage m: Call(session, m); break;
             case ActorMessage { Kind: MessageKind.Kick } m: Kick(session, m.Actor); break;
+            case SetInterestMessage m: SetInterest(session, m.FarObjects); break;
             default: throw new MalformedMessageException("not a request");
         }
     }

@@ -39,6 +39,9 @@ internal sealed class TestClient : IRoomCallbacks, IRemoteCallReceiver, IStreamO
     /// <summary>Value this client streams from the objects it owns.</summary>
     public float streamValue { get; set; }
 
+    /// <summary>Position this client streams from the objects it owns.</summary>
+    public Vector3 streamPosition { get; set; }
+
     public void Pump() => client.Service();
 
     public bool Has(string e) => events.Contains(e);
@@ -151,12 +154,13 @@ internal sealed class TestClient : IRoomCallbacks, IRemoteCallReceiver, IStreamO
         if (stream.isWriting)
         {
             stream.Write(streamValue);
-            stream.Write(new Vector3(streamValue, 0, 0));
+            stream.WritePosition(streamPosition);
             stream.Write(Quaternion.Identity);
         }
         else
         {
             states.Add((target, stream.ReadFloat()));
+            stream.ReadPosition();
         }
     }
 
