@@ -1,10 +1,14 @@
 using System.Numerics;
 using Trayek.Engine;
 using Trayek.Game.Controls;
+using Trayek.Game.Vehicle;
 
 namespace Trayek.Game.Cameras;
 
-/// <summary>The cinematic view: the rig jumps to the "Cinematic" point nearest the vehicle and watches it pass.</summary>
+/// <summary>
+/// The cinematic view: the rig jumps to the "Cinematic" point nearest the vehicle and watches it
+/// pass, coming forward of any wall that stands between the point and the vehicle.
+/// </summary>
 public sealed class CameraCinematic : CameraMode
 {
     public const string PointTag = "Cinematic";
@@ -13,13 +17,17 @@ public sealed class CameraCinematic : CameraMode
     public GameObject? Spion;
     public List<Transform> cameraPositions = [];
     public Transform? closestPosition;
+    public CameraClearance clearance = new();
 
     private World? m_world;
+    private CameraController? m_controller;
+    private VehicleController? m_vehicle;
 
     public override void Initialize(Transform self)
     {
         m_world = self.gameObject.world;
         m_camera = self.gameObject.GetComponentInChildren<Camera>(true);
+        m_controller = self.gameObject.GetComponent<CameraController>();
         foreach (var point in m_world.FindAllWithTag(PointTag))
         {
             // Re-enabling the controller finds the same points again; one entry each is enough.
@@ -34,6 +42,12 @@ public sealed class CameraCinematic : CameraMode
 
     public override void Activate(Transform self, Transform? target) => SetShown(Spion, true);
 
+    public override void Reset(Transform self, Transform? target)
+    {
+        m_vehicle = target?.gameObject.GetComponent<VehicleController>();
+        clearance.Reset();
+    }
+
     public override void UpdateCamera(Transform self, Transform? target)
     {
         if (target is null || m_world is null)
@@ -45,7 +59,7 @@ public sealed class CameraCinematic : CameraMode
         {
             return;
         }
-        self.position = point.position;
+        self.position = clearance.Place(m_vehicle, m_controller, m_camera, target.position, point.position, m_world.Time.deltaTime);
         self.LookAt(target.position);
         if (m_camera is not null)
         {

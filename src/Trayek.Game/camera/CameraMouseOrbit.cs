@@ -8,7 +8,8 @@ namespace Trayek.Game.Cameras;
 
 /// <summary>
 /// The orbit view: one finger (or the mouse) swings the camera round the vehicle, two fingers
-/// (or the mouse wheel) pinch the distance; obstacles between vehicle and camera pull it in.
+/// (or the mouse wheel) pinch the distance; obstacles between vehicle and camera pull it in, and
+/// it eases back out once they are gone.
 /// </summary>
 public sealed class CameraMouseOrbit : CameraMode
 {
@@ -30,6 +31,7 @@ public sealed class CameraMouseOrbit : CameraMode
     public float velocityY;
     public EventSystem? eventSystem;
     public bool uiBlocking;
+    public CameraClearance clearance = new();
 
     private World? m_world;
     private float m_lastTouchMove;
@@ -69,6 +71,7 @@ public sealed class CameraMouseOrbit : CameraMode
         {
             m_vehicle = target.gameObject.GetComponent<VehicleController>();
         }
+        clearance.Reset();
     }
 
     public override void UpdateCamera(Transform self, Transform? target)
@@ -88,26 +91,22 @@ public sealed class CameraMouseOrbit : CameraMode
 
         var rotation = Rotations.Euler(rotationXAxis, rotationYAxis, 0f);
         self.rotation = rotation;
-        self.position = OrbitPosition(anchor.position, rotation);
+        self.position = OrbitPosition(anchor.position, rotation, dt);
 
         ReadPointers(dt);
     }
 
-    private Vector3 OrbitPosition(Vector3 origin, Quaternion rotation)
+    private Vector3 OrbitPosition(Vector3 origin, Quaternion rotation, float dt)
     {
         var direction = Rotations.Rotate(rotation, -Vector3.UnitZ);
-        bool collide = m_vehicle is not null && (controller?.cameraCollisions ?? false);
-        if (collide && m_camera is not null)
+        if (m_vehicle is not null && controller is { cameraCollisions: true })
         {
-            float near = m_camera.nearClipPlane;
-            float radius = (near * MathF.Tan(m_camera.fieldOfView * 0.5f * Mathx.Deg2Rad)) + 0.05f;
-            float length = m_orbitDistance - near;
-            return origin + (direction * m_vehicle!.SphereRaycastOthers(origin, direction, radius, length, controller!.collisionMask));
+            // With a camera the sweep stops a near-plane short of the orbit distance; the ray without one does not.
+            float length = m_camera is not null ? m_orbitDistance - m_camera.nearClipPlane : m_orbitDistance;
+            float free = CameraClearance.FreeDistance(m_vehicle, controller, m_camera, origin, direction, length);
+            return origin + (direction * clearance.Ease(free, length, dt));
         }
-        if (collide)
-        {
-            return m_vehicle!.RaycastOthers(origin, origin + (direction * m_orbitDistance), controller!.collisionMask);
-        }
+        clearance.Reset();
         return origin + Rotations.Rotate(rotation, new Vector3(0f, 0f, -m_orbitDistance));
     }
 

@@ -1,10 +1,14 @@
 using System.Numerics;
 using Trayek.Engine;
 using Trayek.Game.Controls;
+using Trayek.Game.Vehicle;
 
 namespace Trayek.Game.Cameras;
 
-/// <summary>The chase view: behind the vehicle's direction of travel, turning and rising smoothly.</summary>
+/// <summary>
+/// The chase view: behind the vehicle's direction of travel, turning and rising smoothly, and
+/// drawn in front of any wall between the vehicle and that place.
+/// </summary>
 public sealed class CameraSmoothFollow : CameraMode
 {
     public Transform? centerView;
@@ -20,13 +24,20 @@ public sealed class CameraSmoothFollow : CameraMode
     public Vector3 m_smoothVelocity = Vector3.Zero;
     public float m_smoothTargetAngle;
     public GameObject? Spion;
+    public CameraClearance clearance = new();
 
     private World? m_world;
+    private CameraController? m_controller;
+    private VehicleController? m_vehicle;
+
+    // The height the chase itself holds; the rig is lower while a wall pulls it in.
+    private float m_wantedHeight;
 
     public override void Initialize(Transform self)
     {
         m_world = self.gameObject.world;
         m_camera = self.gameObject.GetComponentInChildren<Camera>(true);
+        m_controller = self.gameObject.GetComponent<CameraController>();
     }
 
     public override void SetViewConfig(VehicleView view)
@@ -54,6 +65,8 @@ public sealed class CameraSmoothFollow : CameraMode
         {
             return;
         }
+        m_vehicle = target.gameObject.GetComponent<VehicleController>();
+        clearance.Reset();
         m_smoothLastPos = target.position;
         m_smoothVelocity = target.forward * 2f;
         m_smoothTargetAngle = target.eulerAngles.Y;
@@ -87,13 +100,15 @@ public sealed class CameraSmoothFollow : CameraMode
         }
 
         float currentYaw = self.eulerAngles.Y;
-        float currentHeight = self.position.Y;
+        float currentHeight = clearance.shortened ? m_wantedHeight : self.position.Y;
         float yaw = currentYaw + (WrapHalfTurn(m_smoothTargetAngle - currentYaw) * Mathx.Clamp01(rotationDamping * dt));
         float h = currentHeight + ((anchorPos.Y + height - currentHeight) * Mathx.Clamp01(heightDamping));
 
         var behind = anchorPos - (Rotations.Rotate(Rotations.Euler(0f, yaw, 0f), Vector3.UnitZ) * distance);
-        self.position = behind with { Y = h };
-        self.LookAt(anchorPos + (Vector3.UnitY * height * viewHeightRatio));
+        var aim = anchorPos + (Vector3.UnitY * height * viewHeightRatio);
+        m_wantedHeight = h;
+        self.position = clearance.Place(m_vehicle, m_controller, m_camera, aim, behind with { Y = h }, dt);
+        self.LookAt(aim);
     }
 
     /// <summary>An angle difference brought into (−180, 180] so the chase turns the short way.</summary>

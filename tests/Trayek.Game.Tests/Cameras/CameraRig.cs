@@ -7,7 +7,7 @@ using Trayek.Game.GameFlow;
 
 namespace Trayek.Game.Tests.Cameras;
 
-/// <summary>A camera rig (controller on the root, camera on a child) following a bare vehicle.</summary>
+/// <summary>A camera rig (controller on the root, camera on a child) following a bare vehicle, or the one given.</summary>
 internal sealed class CameraRig
 {
     public readonly TestWorld t;
@@ -17,10 +17,10 @@ internal sealed class CameraRig
     public readonly Engine.Camera camera;
     public readonly Text label;
 
-    public CameraRig(Action<CameraController>? setup = null, TestWorld? world = null)
+    public CameraRig(Action<CameraController>? setup = null, TestWorld? world = null, GameObject? followed = null)
     {
         t = world ?? new TestWorld();
-        vehicle = t.Object("Bus");
+        vehicle = followed ?? t.Object("Bus");
         vehicle.tag = GameTags.Player;
         mirror = t.Object("Spion", vehicle.transform);
         var canvas = t.Object("Canvas");
