@@ -21,20 +21,20 @@ public sealed class FrameBenchmark : IBenchmark
     public IReadOnlyDictionary<string, object> Run(string[] args)
     {
         var world = new World(log: new Log { WriteToConsole = false });
-        var host = new EngineHost(world) { fixedFrameTime = 1f / 60f };
+        var host = new EngineHost(world) { FixedFrameTime = 1f / 60f };
         var root = world.CreateObject("Traffic");
         for (int i = 0; i < ObjectCount; i++)
         {
-            var o = world.CreateObject("Car " + i, root.transform);
-            o.transform.localPosition = new Vector3(i % 50, 0f, i / 50);
-            o.AddComponent<Spinner>().speed = 30f + (i % 7);
+            var o = world.CreateObject("Car " + i, root.Transform);
+            o.Transform.LocalPosition = new Vector3(i % 50, 0f, i / 50);
+            o.AddComponent<Spinner>().Speed = 30f + (i % 7);
             if (i % 2 == 0)
             {
                 o.AddComponent<FrameTicker>();
             }
             else
             {
-                o.AddComponent<Blinker>().interval = 0.1f + (i % 5 * 0.05f);
+                o.AddComponent<Blinker>().Interval = 0.1f + (i % 5 * 0.05f);
             }
         }
 
@@ -59,20 +59,20 @@ public sealed class FrameBenchmark : IBenchmark
             ["frame_ms_p99"] = Math.Round(Stats.Percentile(frameMs, 0.99), 4),
             ["alloc_bytes_per_frame"] = Math.Round((double)allocated / MeasuredFrames, 2),
             ["objects"] = ObjectCount,
-            ["sequences"] = world.Sequences.runningCount,
+            ["sequences"] = world.Sequences.RunningCount,
         };
     }
 
     /// <summary>Turns its object a little every frame.</summary>
     private sealed class Spinner : Component
     {
-        public float speed;
+        public float Speed;
         private float m_angle;
 
-        protected override void Frame()
+        protected override void OnFrame()
         {
-            m_angle = Mathx.Repeat(m_angle + (speed * time.deltaTime), 360f);
-            transform.localRotation = Rotations.Euler(0f, m_angle, 0f);
+            m_angle = Mathx.Repeat(m_angle + (Speed * Time.DeltaTime), 360f);
+            Transform.LocalRotation = Rotations.Euler(0f, m_angle, 0f);
         }
     }
 
@@ -81,7 +81,7 @@ public sealed class FrameBenchmark : IBenchmark
     {
         private int m_ticks;
 
-        protected override void Started() => StartSequence(Tick());
+        protected override void OnStarted() => StartSequence(Tick());
 
         private IEnumerator Tick()
         {
@@ -96,13 +96,13 @@ public sealed class FrameBenchmark : IBenchmark
     /// <summary>A sequence that waits on one reused wait object, like a blinking lamp.</summary>
     private sealed class Blinker : Component
     {
-        public float interval;
+        public float Interval;
         private WaitSeconds? m_wait;
         private bool m_on;
 
-        protected override void Started()
+        protected override void OnStarted()
         {
-            m_wait = new WaitSeconds(interval);
+            m_wait = new WaitSeconds(Interval);
             StartSequence(Blink());
         }
 

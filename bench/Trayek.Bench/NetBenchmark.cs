@@ -25,42 +25,42 @@ public sealed class NetBenchmark : IBenchmark
         // Optional: seconds (default 30), rooms (default 32; fewer for a quick look at how latency scales).
         var rooms = args.Length > 1 && int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var r) && r is > 0 and <= 64 ? r : 32;
         var seconds = args.Length > 0 && double.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 ? s : 30.0;
-        using var server = new RoomServer(new RoomServerSettings { port = 0 });
+        using var server = new RoomServer(new RoomServerSettings { Port = 0 });
         if (!server.Start())
         {
             throw new InvalidOperationException("the room server did not start");
         }
-        var run = new BenchRun(server.port, rooms);
-        var clients = run.clients;
+        var run = new BenchRun(server.Port, rooms);
+        var clients = run.Clients;
         var workers = Enumerable.Range(0, Workers).Select(w => new Thread(() => run.Work(w)) { Name = "bench-" + w, IsBackground = true }).ToArray();
         foreach (var worker in workers)
         {
             worker.Start();
         }
         var setupClock = Stopwatch.StartNew();
-        while (run.joined < clients)
+        while (run.JoinedCount < clients)
         {
-            if (setupClock.Elapsed > TimeSpan.FromSeconds(60) || run.failures > 0)
+            if (setupClock.Elapsed > TimeSpan.FromSeconds(60) || run.Failures > 0)
             {
-                run.stop = true;
-                throw new InvalidOperationException($"only {run.joined} of {clients} bots got into their rooms ({run.failures} failures)");
+                run.Stop = true;
+                throw new InvalidOperationException($"only {run.JoinedCount} of {clients} bots got into their rooms ({run.Failures} failures)");
             }
             Thread.Sleep(10);
         }
         Thread.Sleep(1000);
 
         var cpuBefore = ServerCpu.Read();
-        var relayedBefore = server.statistics.messagesRelayed;
+        var relayedBefore = server.Statistics.MessagesRelayed;
         var (upBefore, downBefore) = run.Bytes();
         var clock = Stopwatch.StartNew();
-        run.measuring = true;
+        run.Measuring = true;
         Thread.Sleep(TimeSpan.FromSeconds(seconds));
-        run.measuring = false;
+        run.Measuring = false;
         var elapsed = clock.Elapsed.TotalSeconds;
         var (upAfter, downAfter) = run.Bytes();
-        var relayed = server.statistics.messagesRelayed - relayedBefore;
+        var relayed = server.Statistics.MessagesRelayed - relayedBefore;
         var cpuAfter = ServerCpu.Read();
-        run.stop = true;
+        run.Stop = true;
         foreach (var worker in workers)
         {
             worker.Join();
@@ -95,19 +95,19 @@ public sealed class NetBenchmark : IBenchmark
         private int m_joined;
         private int m_failures;
 
-        public volatile bool measuring;
-        public volatile bool stop;
+        public volatile bool Measuring;
+        public volatile bool Stop;
 
-        public int clients => m_bots.Length;
+        public int Clients => m_bots.Length;
 
-        public int joined => Volatile.Read(ref m_joined);
+        public int JoinedCount => Volatile.Read(ref m_joined);
 
-        public int failures => Volatile.Read(ref m_failures);
+        public int Failures => Volatile.Read(ref m_failures);
 
         public void Work(int worker)
         {
             var bots = new List<Bot>();
-            for (var i = worker; i < clients; i += Workers)
+            for (var i = worker; i < Clients; i += Workers)
             {
                 var bot = new Bot(this, i, worker, port);
                 m_bots[i] = bot;
@@ -118,7 +118,7 @@ public sealed class NetBenchmark : IBenchmark
             var owners = new Dictionary<System.Net.Sockets.Socket, Bot>();
             var clock = Stopwatch.StartNew();
             var nextFullPass = TimeSpan.Zero;
-            while (!stop)
+            while (!Stop)
             {
                 if (clock.Elapsed >= nextFullPass)
                 {
@@ -135,7 +135,7 @@ public sealed class NetBenchmark : IBenchmark
             }
             foreach (var bot in bots)
             {
-                bot.client.Dispose();
+                bot.Client.Dispose();
             }
         }
 
@@ -146,7 +146,7 @@ public sealed class NetBenchmark : IBenchmark
             owners.Clear();
             foreach (var bot in bots)
             {
-                if (bot.client.socket is { } socket)
+                if (bot.Client.Socket is { } socket)
                 {
                     readable.Add(socket);
                     owners[socket] = bot;
@@ -178,8 +178,8 @@ public sealed class NetBenchmark : IBenchmark
             {
                 if (bot is not null)
                 {
-                    up += Interlocked.Read(ref bot.bytesSent);
-                    down += Interlocked.Read(ref bot.bytesReceived);
+                    up += Interlocked.Read(ref bot.BytesSent);
+                    down += Interlocked.Read(ref bot.BytesReceived);
                 }
             }
             return (up, down);
@@ -196,7 +196,7 @@ public sealed class NetBenchmark : IBenchmark
 
         public void Received(int worker, int sender, int sequence)
         {
-            if (!measuring || sender < 0 || sender >= clients)
+            if (!Measuring || sender < 0 || sender >= Clients)
             {
                 return;
             }
@@ -230,8 +230,8 @@ public sealed class NetBenchmark : IBenchmark
         private int m_sequence;
         private double m_nextCall;
 
-        public long bytesSent;
-        public long bytesReceived;
+        public long BytesSent;
+        public long BytesReceived;
 
         public Bot(BenchRun run, int index, int worker, int port)
         {
@@ -239,50 +239,50 @@ public sealed class NetBenchmark : IBenchmark
             m_index = index;
             m_worker = worker;
             m_room = index / PlayersPerRoom;
-            client = new RoomClient(new RoomClientSettings { serverAddress = "127.0.0.1", port = port, threadedTransport = false });
-            client.displayName = "bot" + index;
-            client.AddCallbackTarget(this);
+            Client = new RoomClient(new RoomClientSettings { ServerAddress = "127.0.0.1", Port = port, ThreadedTransport = false });
+            Client.DisplayName = "bot" + index;
+            Client.AddCallbackTarget(this);
         }
 
-        public RoomClient client { get; }
+        public RoomClient Client { get; }
 
-        private bool isLeader => m_index % PlayersPerRoom == 0;
+        private bool IsLeader => m_index % PlayersPerRoom == 0;
 
         public void Tick()
         {
             if (!m_connectStarted)
             {
                 m_connectStarted = true;
-                client.Connect();
+                Client.Connect();
             }
-            if (client.isConnected && !m_joinStarted && (isLeader || m_run.RoomReady(m_room)))
+            if (Client.IsConnected && !m_joinStarted && (IsLeader || m_run.RoomReady(m_room)))
             {
                 m_joinStarted = true;
-                if (isLeader)
+                if (IsLeader)
                 {
-                    client.CreateRoom("room" + m_room);
+                    Client.CreateRoom("room" + m_room);
                 }
                 else
                 {
-                    client.JoinRoom("room" + m_room);
+                    Client.JoinRoom("room" + m_room);
                 }
             }
-            client.Service();
+            Client.Service();
             if (m_vehicle is not null && m_clock.Elapsed.TotalSeconds >= m_nextCall)
             {
                 m_nextCall = m_clock.Elapsed.TotalSeconds + 1;
-                client.Call(m_vehicle, "RPC_Bel", CallTarget.OthersKept);
+                Client.Call(m_vehicle, "RPC_Bel", CallTarget.OthersKept);
             }
-            Interlocked.Exchange(ref bytesSent, client.bytesSent);
-            Interlocked.Exchange(ref bytesReceived, client.bytesReceived);
+            Interlocked.Exchange(ref BytesSent, Client.BytesSent);
+            Interlocked.Exchange(ref BytesReceived, Client.BytesReceived);
         }
 
         public void OnJoinedRoom()
         {
-            m_vehicle = client.Instantiate("Bus", Vector3.Zero, Quaternion.Identity);
-            m_vehicle!.streamObserver = this;
+            m_vehicle = Client.Instantiate("Bus", Vector3.Zero, Quaternion.Identity);
+            m_vehicle!.StreamObserver = this;
             m_nextCall = m_clock.Elapsed.TotalSeconds + (m_index % 10) / 10.0;
-            if (isLeader)
+            if (IsLeader)
             {
                 m_run.MarkRoomReady(m_room);
             }
@@ -295,7 +295,7 @@ public sealed class NetBenchmark : IBenchmark
 
         public void OnDisconnected(DisconnectCause cause, string message)
         {
-            if (!m_run.stop)
+            if (!m_run.Stop)
             {
                 m_run.Failed();
             }
@@ -303,13 +303,13 @@ public sealed class NetBenchmark : IBenchmark
 
         public void OnNetworkObjectInstantiated(NetworkObject obj)
         {
-            obj.streamObserver = this;
-            obj.callReceiver = this;
+            obj.StreamObserver = this;
+            obj.CallReceiver = this;
         }
 
         public void OnStream(StateStream stream, NetworkObject target)
         {
-            if (stream.isWriting)
+            if (stream.IsWriting)
             {
                 var t = (float)m_clock.Elapsed.TotalSeconds;
                 m_sequence = (m_sequence + 1) % (1 << 20);

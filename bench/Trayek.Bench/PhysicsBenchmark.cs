@@ -52,7 +52,7 @@ public sealed class PhysicsBenchmark : IBenchmark
             foreach (var w in set)
             {
                 wheels++;
-                grounded += w.isGrounded ? 1 : 0;
+                grounded += w.IsGrounded ? 1 : 0;
             }
         }
         return new Dictionary<string, object>
@@ -70,27 +70,27 @@ public sealed class PhysicsBenchmark : IBenchmark
     /// <summary>A street grid: an uneven ground sheet and box buildings, all one static mesh.</summary>
     private static int BuildCity(World world, out float extent)
     {
-        const int Cells = 316;
-        const float Cell = 2.5f;
-        extent = Cells * Cell;
+        const int cells = 316;
+        const float cell = 2.5f;
+        extent = cells * cell;
         float half = extent / 2f;
         var vertices = new List<Vector3>();
         var indices = new List<int>();
-        for (int z = 0; z <= Cells; z++)
+        for (int z = 0; z <= cells; z++)
         {
-            for (int x = 0; x <= Cells; x++)
+            for (int x = 0; x <= cells; x++)
             {
                 float h = 0.02f * MathF.Sin(x * 0.7f) * MathF.Cos(z * 0.9f);
-                vertices.Add(new Vector3((x * Cell) - half, h, (z * Cell) - half));
+                vertices.Add(new Vector3((x * cell) - half, h, (z * cell) - half));
             }
         }
-        for (int z = 0; z < Cells; z++)
+        for (int z = 0; z < cells; z++)
         {
-            for (int x = 0; x < Cells; x++)
+            for (int x = 0; x < cells; x++)
             {
-                int a = (z * (Cells + 1)) + x;
+                int a = (z * (cells + 1)) + x;
                 int b = a + 1;
-                int c = a + Cells + 1;
+                int c = a + cells + 1;
                 int d = c + 1;
                 indices.AddRange([a, c, b, b, c, d]);
             }
@@ -133,33 +133,33 @@ public sealed class PhysicsBenchmark : IBenchmark
         var root = world.CreateObject(name);
         var position = new Vector3(MathF.Cos(angle) * ring, 0.6f, MathF.Sin(angle) * ring);
         // Facing along the ring with the centre on the right.
-        root.transform.SetPositionAndRotation(position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI - angle));
+        root.Transform.SetPositionAndRotation(position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI - angle));
         float wheelbase = axles[0] - axles[^1];
         float steer = MathF.Atan(wheelbase / ring) * 180f / MathF.PI;
-        var shell = world.CreateObject("Shell", root.transform);
-        shell.transform.localPosition = new Vector3(0f, 0.9f, (axles[0] + axles[^1]) / 2f);
-        shell.AddComponent<BoxCollider>().size = new Vector3(halfTrack * 2.2f, 1.2f, wheelbase + 2f);
+        var shell = world.CreateObject("Shell", root.Transform);
+        shell.Transform.LocalPosition = new Vector3(0f, 0.9f, (axles[0] + axles[^1]) / 2f);
+        shell.AddComponent<BoxCollider>().Size = new Vector3(halfTrack * 2.2f, 1.2f, wheelbase + 2f);
         var rb = root.AddComponent<Rigidbody>();
-        rb.mass = mass;
-        rb.drag = 0.1f;
-        rb.interpolation = RigidbodyInterpolation.Interpolate;
+        rb.Mass = mass;
+        rb.Drag = 0.1f;
+        rb.Interpolation = RigidbodyInterpolation.Interpolate;
         var wheels = new List<WheelCollider>();
         for (int a = 0; a < axles.Length; a++)
         {
             foreach (float side in (float[])[1f, -1f])
             {
-                var wo = world.CreateObject($"Wheel{a}{side}", root.transform);
-                wo.transform.localPosition = new Vector3(halfTrack * side, 0f, axles[a]);
+                var wo = world.CreateObject($"Wheel{a}{side}", root.Transform);
+                wo.Transform.LocalPosition = new Vector3(halfTrack * side, 0f, axles[a]);
                 var wheel = wo.AddComponent<WheelCollider>();
-                wheel.radius = 0.4f;
-                wheel.suspensionDistance = 0.28f;
-                wheel.suspensionSpring = new JointSpring(mass * 30f, mass * 3f, 0.5f);
-                wheel.motorTorque = a == axles.Length - 1 ? mass * 0.12f : 0f;
-                wheel.steerAngle = a == 0 ? steer : 0f;
+                wheel.Radius = 0.4f;
+                wheel.SuspensionDistance = 0.28f;
+                wheel.SuspensionSpring = new JointSpring(mass * 30f, mass * 3f, 0.5f);
+                wheel.MotorTorque = a == axles.Length - 1 ? mass * 0.12f : 0f;
+                wheel.SteerAngle = a == 0 ? steer : 0f;
                 wheels.Add(wheel);
             }
         }
-        rb.centerOfMass = new Vector3(0f, 0.4f, (axles[0] + axles[^1]) / 2f);
+        rb.CenterOfMass = new Vector3(0f, 0.4f, (axles[0] + axles[^1]) / 2f);
         return [.. wheels];
     }
 }

@@ -26,7 +26,7 @@ public sealed class PlayBenchmark : IBenchmark
         var world = new World(GameContent.CreateRegistry(), new Log { WriteToConsole = false });
         world.Store.SetString(SavedKeys.GameType, GameModes.Offline);
         world.LoadScene(PlayScene.SceneName);
-        var host = new EngineHost(world) { fixedFrameTime = 1f / 60f };
+        var host = new EngineHost(world) { FixedFrameTime = 1f / 60f };
         host.Frame();
         var bus = world.FindWithTag(GameTags.Player)?.GetComponent<VehicleController>()
             ?? throw new InvalidOperationException("the play scene spawned no bus");
@@ -36,7 +36,7 @@ public sealed class PlayBenchmark : IBenchmark
             Drive(world, bus);
             host.Frame();
         }
-        var start = bus.transform.position;
+        var start = bus.Transform.Position;
         var frameMs = new double[measured];
         long allocated = 0;
         for (int i = 0; i < measured; i++)
@@ -55,7 +55,7 @@ public sealed class PlayBenchmark : IBenchmark
             ["frame_ms_p99"] = Math.Round(Stats.Percentile(frameMs, 0.99), 4),
             ["alloc_bytes_per_frame"] = Math.Round((double)allocated / measured, 2),
             ["frames"] = measured,
-            ["distance_m"] = Math.Round(System.Numerics.Vector3.Distance(start, bus.transform.position), 1),
+            ["distance_m"] = Math.Round(System.Numerics.Vector3.Distance(start, bus.Transform.Position), 1),
             ["speed_kmh"] = Math.Round(bus.speed * 3.6f, 1),
         };
     }

@@ -29,8 +29,8 @@ public sealed class RenderBenchmark : IBenchmark
             throw new InvalidOperationException("the render benchmark needs a display: run it under xvfb-run");
         }
         var world = new World(log: new Log { WriteToConsole = false });
-        var host = new EngineHost(world) { fixedFrameTime = 1f / 60f };
-        using var window = DesktopWindow.Open(world, new DesktopOptions { width = 1280, height = 720, vsync = false, audio = false, title = "Trayek render benchmark" });
+        var host = new EngineHost(world) { FixedFrameTime = 1f / 60f };
+        using var window = DesktopWindow.Open(world, new DesktopOptions { Width = 1280, Height = 720, Vsync = false, Audio = false, Title = "Trayek render benchmark" });
         Build(world);
 
         for (int i = 0; i < WarmUpFrames; i++)
@@ -49,8 +49,8 @@ public sealed class RenderBenchmark : IBenchmark
             submitMs[i] = Stopwatch.GetElapsedTime(submit).TotalMilliseconds;
             window.EndFrame();
             frameMs[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            drawCalls = Math.Max(drawCalls, world.rendering.stats.drawCalls);
-            triangles = Math.Max(triangles, world.rendering.stats.triangles);
+            drawCalls = Math.Max(drawCalls, world.Rendering.Stats.DrawCalls);
+            triangles = Math.Max(triangles, world.Rendering.Stats.Triangles);
         }
         return new Dictionary<string, object>
         {
@@ -59,7 +59,7 @@ public sealed class RenderBenchmark : IBenchmark
             ["frame_ms_median"] = Math.Round(Stats.Median(frameMs), 4),
             ["frame_ms_p99"] = Math.Round(Stats.Percentile(frameMs, 0.99), 4),
             ["engine_frame_ms_median"] = Math.Round(Stats.Median(submitMs), 4),
-            ["renderers"] = world.rendering.renderers.Count(r => r.isActiveAndEnabled),
+            ["renderers"] = world.Rendering.Renderers.Count(r => r.IsActiveAndEnabled),
         };
     }
 
@@ -73,44 +73,44 @@ public sealed class RenderBenchmark : IBenchmark
     private static void Build(World world)
     {
         var cam = world.CreateObject("Camera");
-        cam.tag = Camera.MainCameraTag;
-        cam.AddComponent<Camera>().farClipPlane = 600f;
-        cam.transform.position = new Vector3(0f, 40f, -120f);
-        cam.transform.LookAt(new Vector3(0f, 0f, 40f));
+        cam.Tag = Camera.MainCameraTag;
+        cam.AddComponent<Camera>().FarClipPlane = 600f;
+        cam.Transform.Position = new Vector3(0f, 40f, -120f);
+        cam.Transform.LookAt(new Vector3(0f, 0f, 40f));
         var sun = world.CreateObject("Sun").AddComponent<Light>();
-        sun.type = LightType.Directional;
-        sun.shadows = LightShadows.Soft;
-        sun.transform.rotation = Rotations.Euler(45f, 30f, 0f);
+        sun.Type = LightType.Directional;
+        sun.Shadows = LightShadows.Soft;
+        sun.Transform.Rotation = Rotations.Euler(45f, 30f, 0f);
 
         var town = world.CreateObject("Town");
         var box = MeshBuilder.Box(Vector3.One);
         var materials = Enumerable.Range(0, MaterialCount)
-            .Select(i => new Material(ShaderKind.Lit, $"Wall {i}") { color = new Color(0.3f + (0.07f * i), 0.5f, 0.8f - (0.05f * i)) })
+            .Select(i => new Material(ShaderKind.Lit, $"Wall {i}") { Color = new Color(0.3f + (0.07f * i), 0.5f, 0.8f - (0.05f * i)) })
             .ToArray();
         var random = new Random(7);
         for (int i = 0; i < BoxCount; i++)
         {
-            var o = world.CreateObject($"House {i}", town.transform);
+            var o = world.CreateObject($"House {i}", town.Transform);
             float h = 2f + (float)(random.NextDouble() * 10.0);
-            o.transform.localPosition = new Vector3(((i % 50) * 6f) - 150f, h * 0.5f, ((i / 50) * 6f) - 60f);
-            o.transform.localScale = new Vector3(4f, h, 4f);
-            o.AddComponent<MeshFilter>().sharedMesh = box;
+            o.Transform.LocalPosition = new Vector3(((i % 50) * 6f) - 150f, h * 0.5f, ((i / 50) * 6f) - 60f);
+            o.Transform.LocalScale = new Vector3(4f, h, 4f);
+            o.AddComponent<MeshFilter>().SharedMesh = box;
             var r = o.AddComponent<MeshRenderer>();
-            r.sharedMaterial = materials[i % MaterialCount];
-            r.isStatic = true;
+            r.SharedMaterial = materials[i % MaterialCount];
+            r.IsStatic = true;
         }
         MeshMerger.CombineStatic(town);
 
         var body = MeshBuilder.RoundedBox(new Vector3(2.5f, 2.6f, 9f), 0.3f, 5);
         var glassMesh = MeshBuilder.Box(new Vector3(2.55f, 0.8f, 7f));
         var wheel = MeshBuilder.Wheel(0.5f, 0.35f, 24);
-        var paint = new Material(ShaderKind.Lit, "Paint") { color = new Color(0.8f, 0.2f, 0.1f) };
-        var glass = new Material(ShaderKind.Lit, "Glass") { color = new Color(0.1f, 0.1f, 0.15f) };
-        var tyre = new Material(ShaderKind.Lit, "Tyre") { color = new Color(0.05f, 0.05f, 0.05f) };
+        var paint = new Material(ShaderKind.Lit, "Paint") { Color = new Color(0.8f, 0.2f, 0.1f) };
+        var glass = new Material(ShaderKind.Lit, "Glass") { Color = new Color(0.1f, 0.1f, 0.15f) };
+        var tyre = new Material(ShaderKind.Lit, "Tyre") { Color = new Color(0.05f, 0.05f, 0.05f) };
         for (int v = 0; v < VehicleCount; v++)
         {
             var root = world.CreateObject($"Vehicle {v}");
-            root.transform.position = new Vector3(((v % 10) * 12f) - 60f, 0f, ((v / 10) * 16f) - 100f);
+            root.Transform.Position = new Vector3(((v % 10) * 12f) - 60f, 0f, ((v / 10) * 16f) - 100f);
             Part(world, root, body, paint, new Vector3(0f, 1.8f, 0f));
             Part(world, root, glassMesh, glass, new Vector3(0f, 2.4f, 0f));
             foreach (var (x, z) in (ReadOnlySpan<(float, float)>)[(-1.1f, 3f), (1.1f, 3f), (-1.1f, -3f), (1.1f, -3f)])
@@ -119,15 +119,15 @@ public sealed class RenderBenchmark : IBenchmark
             }
         }
         var ground = world.CreateObject("Ground");
-        ground.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Plane(600f, 600f);
-        ground.AddComponent<MeshRenderer>().sharedMaterial = new Material(ShaderKind.Lit, "Ground") { color = new Color(0.4f, 0.45f, 0.35f) };
+        ground.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Plane(600f, 600f);
+        ground.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Lit, "Ground") { Color = new Color(0.4f, 0.45f, 0.35f) };
     }
 
     private static void Part(World world, GameObject root, Mesh mesh, Material material, Vector3 at)
     {
-        var o = world.CreateObject(mesh.name, root.transform);
-        o.transform.localPosition = at;
-        o.AddComponent<MeshFilter>().sharedMesh = mesh;
-        o.AddComponent<MeshRenderer>().sharedMaterial = material;
+        var o = world.CreateObject(mesh.Name, root.Transform);
+        o.Transform.LocalPosition = at;
+        o.AddComponent<MeshFilter>().SharedMesh = mesh;
+        o.AddComponent<MeshRenderer>().SharedMaterial = material;
     }
 }

@@ -20,14 +20,14 @@ public sealed class UiBenchmark : IBenchmark
     public IReadOnlyDictionary<string, object> Run(string[] args)
     {
         var world = new World(GameContent.CreateRegistry(), new Log { WriteToConsole = false });
-        var host = new EngineHost(world) { fixedFrameTime = 1f / 60f };
+        var host = new EngineHost(world) { FixedFrameTime = 1f / 60f };
         world.LoadScene("UiTest");
         var ui = UiSystem.Of(world);
         int quads = 0;
         for (int i = 0; i < WarmUpFrames; i++)
         {
             host.Frame();
-            quads = ui.BuildDrawList().quadCount;
+            quads = ui.BuildDrawList().QuadCount;
         }
         var frameMs = new double[MeasuredFrames];
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -35,7 +35,7 @@ public sealed class UiBenchmark : IBenchmark
         {
             long start = Stopwatch.GetTimestamp();
             host.Frame();
-            quads = ui.BuildDrawList().quadCount;
+            quads = ui.BuildDrawList().QuadCount;
             frameMs[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;

@@ -27,8 +27,8 @@ public sealed class VehicleBenchmark : IBenchmark
         var world = new World(GameContent.CreateRegistry(), new Log { WriteToConsole = false });
         var ground = world.CreateObject("Ground");
         var box = ground.AddComponent<BoxCollider>();
-        box.center = new Vector3(0f, -0.5f, 0f);
-        box.size = new Vector3(4000f, 1f, 4000f);
+        box.Center = new Vector3(0f, -0.5f, 0f);
+        box.Size = new Vector3(4000f, 1f, 4000f);
 
         // Physics-step moments run in the order the components went live: the two markers
         // bracket the coach's own moments (the controller's and its input's, a few dozen ns).
@@ -36,9 +36,9 @@ public sealed class VehicleBenchmark : IBenchmark
         var coach = VehicleSpawner.Spawn(world, VehicleCatalog.Of(world).Get(1)!, VehicleRole.LocalPlayer, new Vector3(0f, 0.05f, -1500f), Quaternion.Identity);
         var after = world.CreateObject("TimerStop").AddComponent<StepMark>();
         var controller = coach.GetComponent<VehicleController>()!;
-        after.start = before;
+        after.Start = before;
 
-        var host = new EngineHost(world) { fixedFrameTime = Step };
+        var host = new EngineHost(world) { FixedFrameTime = Step };
         // The runtime first runs methods unoptimised and recompiles the hot ones in the background
         // once the process has been quiet for a moment; the pauses let that happen, so that the
         // figures are those of a game that has been driving for a while, not of its first second.
@@ -46,7 +46,7 @@ public sealed class VehicleBenchmark : IBenchmark
         {
             for (int i = 0; i < 250; i++)
             {
-                Drive(controller, world.Time.time);
+                Drive(controller, world.Time.ScaledTime);
                 host.Frame();
             }
             Thread.Sleep(WarmUpPauseMs);
@@ -54,10 +54,10 @@ public sealed class VehicleBenchmark : IBenchmark
         after.Begin(measured);
         for (int i = 0; i < measured; i++)
         {
-            Drive(controller, world.Time.time);
+            Drive(controller, world.Time.ScaledTime);
             host.Frame();
         }
-        var samples = after.samples[..after.count];
+        var samples = after.Samples[..after.Count];
         double sprungReads = SprungMassReads(controller, measured);
         return new Dictionary<string, object>
         {
@@ -65,8 +65,8 @@ public sealed class VehicleBenchmark : IBenchmark
             ["controller_us_p99"] = Math.Round(Stats.Percentile(samples, 0.99), 3),
             // Part of the controller's time spent inside the physics engine's load-share query.
             ["sprung_mass_reads_us_per_step"] = Math.Round(sprungReads, 3),
-            ["alloc_bytes_per_step"] = after.count == 0 ? 0 : after.allocated / after.count,
-            ["steps"] = after.count,
+            ["alloc_bytes_per_step"] = after.Count == 0 ? 0 : after.Allocated / after.Count,
+            ["steps"] = after.Count,
             ["wheels"] = controller.wheelData.Length,
             ["speed_kmh"] = Math.Round(controller.speed * 3.6f, 1),
         };
@@ -82,7 +82,7 @@ public sealed class VehicleBenchmark : IBenchmark
             long start = Stopwatch.GetTimestamp();
             foreach (var wd in controller.wheelData)
             {
-                sink += wd.collider.sprungMass;
+                sink += wd.collider.SprungMass;
             }
             times[i] = (Stopwatch.GetTimestamp() - start) * 1e6 / Stopwatch.Frequency;
         }
@@ -99,23 +99,23 @@ public sealed class VehicleBenchmark : IBenchmark
 
     private sealed class StepMark : Component
     {
-        public StepMark? start;
-        public double[] samples = [];
-        public int count;
-        public long allocated;
+        public StepMark? Start;
+        public double[] Samples = [];
+        public int Count;
+        public long Allocated;
         private long m_timestamp;
         private long m_bytes;
 
         public void Begin(int capacity)
         {
-            samples = new double[capacity];
-            count = 0;
-            allocated = 0;
+            Samples = new double[capacity];
+            Count = 0;
+            Allocated = 0;
         }
 
-        protected override void PhysicsStep()
+        protected override void OnPhysicsStep()
         {
-            if (start is null)
+            if (Start is null)
             {
                 m_bytes = GC.GetAllocatedBytesForCurrentThread();
                 m_timestamp = Stopwatch.GetTimestamp();
@@ -123,10 +123,10 @@ public sealed class VehicleBenchmark : IBenchmark
             }
             long end = Stopwatch.GetTimestamp();
             long bytes = GC.GetAllocatedBytesForCurrentThread();
-            if (count < samples.Length)
+            if (Count < Samples.Length)
             {
-                samples[count++] = (end - start.m_timestamp) * 1e6 / Stopwatch.Frequency;
-                allocated += bytes - start.m_bytes;
+                Samples[Count++] = (end - Start.m_timestamp) * 1e6 / Stopwatch.Frequency;
+                Allocated += bytes - Start.m_bytes;
             }
         }
     }

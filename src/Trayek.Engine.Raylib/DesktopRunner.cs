@@ -16,24 +16,24 @@ public static class DesktopRunner
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     /// <summary>Opens the window and runs frames until it closes, quit is requested or the frame limit is reached; returns the frames run.</summary>
-    public static int Run(EngineHost host, DesktopOptions options) => RunAndReport(host, options).frames;
+    public static int Run(EngineHost host, DesktopOptions options) => RunAndReport(host, options).Frames;
 
     /// <summary>As <see cref="Run"/>, also telling whether the screenshot asked for was saved.</summary>
     public static DesktopRunResult RunAndReport(EngineHost host, DesktopOptions options)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(options);
-        using var window = DesktopWindow.Open(host.world, options);
-        host.fixedFrameTime = options.fixedFrameTime;
+        using var window = DesktopWindow.Open(host.World, options);
+        host.FixedFrameTime = options.FixedFrameTime;
         int frames = 0;
-        string? screenshotError = options.screenshotPath is null ? null : "the window closed before the last frame";
-        while (!window.CloseRequested && !host.quitRequested && (options.frameLimit is not { } limit || frames < limit))
+        string? screenshotError = options.ScreenshotPath is null ? null : "the window closed before the last frame";
+        while (!window.CloseRequested && !host.QuitRequested && (options.FrameLimit is not { } limit || frames < limit))
         {
             window.BeginFrame();
             host.Frame();
             window.DrawOverlays(options);
-            bool last = host.quitRequested || (options.frameLimit is { } l && frames + 1 >= l);
-            if (last && options.screenshotPath is { } path)
+            bool last = host.QuitRequested || (options.FrameLimit is { } l && frames + 1 >= l);
+            if (last && options.ScreenshotPath is { } path)
             {
                 screenshotError = window.SaveScreenshot(path);
             }
@@ -45,7 +45,7 @@ public static class DesktopRunner
 }
 
 /// <summary>How a desktop run ended: frames run and, when a screenshot was asked for and not saved, why.</summary>
-public readonly record struct DesktopRunResult(int frames, string? screenshotError);
+public readonly record struct DesktopRunResult(int Frames, string? ScreenshotError);
 
 /// <summary>The open window with its renderer and audio device; disposing closes everything.</summary>
 public sealed class DesktopWindow : IDisposable
@@ -68,42 +68,42 @@ public sealed class DesktopWindow : IDisposable
     {
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         var flags = Rl.ConfigFlags.ResizableWindow;
-        if (options.vsync)
+        if (options.Vsync)
         {
             flags |= Rl.ConfigFlags.VSyncHint;
         }
-        if (world.quality.antiAliasing > 0)
+        if (world.Quality.AntiAliasing > 0)
         {
             flags |= Rl.ConfigFlags.Msaa4xHint;
         }
-        if (options.hidden)
+        if (options.Hidden)
         {
             flags |= Rl.ConfigFlags.HiddenWindow;
         }
         Rl.Raylib.SetConfigFlags(flags);
-        Rl.Raylib.InitWindow(Math.Max(64, options.width), Math.Max(64, options.height), options.title);
+        Rl.Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
         if (!Rl.Raylib.IsWindowReady())
         {
             throw new InvalidOperationException("could not open a window (no display or no OpenGL 3.3)");
         }
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
-        if (options.fullScreen)
+        if (options.FullScreen)
         {
             Rl.Raylib.ToggleBorderlessWindowed();
         }
-        if (options.targetFps > 0)
+        if (options.TargetFps > 0)
         {
-            world.quality.targetFrameRate = options.targetFps;
+            world.Quality.TargetFrameRate = options.TargetFps;
         }
-        world.quality.vSyncCount = options.vsync ? 1 : 0;
+        world.Quality.VSyncCount = options.Vsync ? 1 : 0;
 
         RaylibAudioOutput? audio = null;
-        if (options.audio)
+        if (options.Audio)
         {
             if (QuietAudioStart.Open())
             {
                 audio = new RaylibAudioOutput();
-                world.audio.output = audio;
+                world.Audio.Output = audio;
             }
             else
             {
@@ -111,7 +111,7 @@ public sealed class DesktopWindow : IDisposable
             }
         }
         var renderer = new RaylibRenderer(world);
-        world.rendering.backend = renderer;
+        world.Rendering.Backend = renderer;
         var window = new DesktopWindow(world, renderer, audio);
         window.UpdateScreen();
         return window;
@@ -127,13 +127,13 @@ public sealed class DesktopWindow : IDisposable
         {
             Rl.Raylib.ToggleBorderlessWindowed();
         }
-        if (m_world.screen.fullScreenRequest is { } wanted)
+        if (m_world.Screen.FullScreenRequest is { } wanted)
         {
             if (wanted != Rl.Raylib.IsWindowState(Rl.ConfigFlags.BorderlessWindowMode))
             {
                 Rl.Raylib.ToggleBorderlessWindowed();
             }
-            m_world.screen.fullScreenRequest = null;
+            m_world.Screen.FullScreenRequest = null;
         }
         UpdateScreen();
         RaylibInput.Poll(m_world.Input);
@@ -145,13 +145,13 @@ public sealed class DesktopWindow : IDisposable
     public void DrawOverlays(DesktopOptions options)
     {
         int w = Rl.Raylib.GetScreenWidth(), h = Rl.Raylib.GetScreenHeight();
-        foreach (var drawer in options.overlays)
+        foreach (var drawer in options.WindowOverlays)
         {
             DrawOverlay(drawer, w, h);
         }
-        for (int i = 0; i < Overlays.registered.Count; i++)
+        for (int i = 0; i < Overlays.Registered.Count; i++)
         {
-            DrawOverlay(Overlays.registered[i], w, h);
+            DrawOverlay(Overlays.Registered[i], w, h);
         }
     }
 
@@ -224,19 +224,19 @@ public sealed class DesktopWindow : IDisposable
     private void UpdateScreen()
     {
         int monitor = Rl.Raylib.GetCurrentMonitor();
-        m_world.screen.SetSize(Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight());
+        m_world.Screen.SetSize(Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight());
         bool borderless = Rl.Raylib.IsWindowState(Rl.ConfigFlags.BorderlessWindowMode);
-        m_world.screen.SetDisplay(Rl.Raylib.GetMonitorWidth(monitor), Rl.Raylib.GetMonitorHeight(monitor), Rl.Raylib.GetMonitorRefreshRate(monitor),
+        m_world.Screen.SetDisplay(Rl.Raylib.GetMonitorWidth(monitor), Rl.Raylib.GetMonitorHeight(monitor), Rl.Raylib.GetMonitorRefreshRate(monitor),
             Rl.Raylib.IsWindowFullscreen() ? FullScreenMode.ExclusiveFullScreen : borderless ? FullScreenMode.FullScreenWindow : FullScreenMode.Windowed);
     }
 
     private void ApplyQuality()
     {
-        var q = m_world.quality;
-        if (q.vSyncCount != m_appliedVsync)
+        var q = m_world.Quality;
+        if (q.VSyncCount != m_appliedVsync)
         {
-            m_appliedVsync = q.vSyncCount;
-            if (q.vSyncCount > 0)
+            m_appliedVsync = q.VSyncCount;
+            if (q.VSyncCount > 0)
             {
                 Rl.Raylib.SetWindowState(Rl.ConfigFlags.VSyncHint);
             }
@@ -245,10 +245,10 @@ public sealed class DesktopWindow : IDisposable
                 Rl.Raylib.ClearWindowState(Rl.ConfigFlags.VSyncHint);
             }
         }
-        if (q.targetFrameRate != m_appliedTargetFps)
+        if (q.TargetFrameRate != m_appliedTargetFps)
         {
-            m_appliedTargetFps = q.targetFrameRate;
-            Rl.Raylib.SetTargetFPS(Math.Max(0, q.targetFrameRate));
+            m_appliedTargetFps = q.TargetFrameRate;
+            Rl.Raylib.SetTargetFPS(Math.Max(0, q.TargetFrameRate));
         }
     }
 
@@ -259,12 +259,12 @@ public sealed class DesktopWindow : IDisposable
             return;
         }
         m_open = false;
-        m_world.rendering.backend = new NullRenderBackend();
+        m_world.Rendering.Backend = new NullRenderBackend();
         m_renderer.Dispose();
         RaylibTextures.UnloadAll();
         if (m_audio is not null)
         {
-            m_world.audio.output = null;
+            m_world.Audio.Output = null;
             m_audio.Dispose();
         }
         if (Rl.Raylib.IsAudioDeviceReady())

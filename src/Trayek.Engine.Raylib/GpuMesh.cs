@@ -37,19 +37,19 @@ internal sealed class GpuMesh : IDisposable
 
     public static GpuMesh Upload(Mesh mesh)
     {
-        var gpu = new GpuMesh(mesh, mesh.subMeshCount);
-        gpu.m_topology = mesh.topologyVersion;
-        var v = mesh.vertexSpan;
-        var n = mesh.normalSpan;
-        var uv = mesh.uvSpan;
-        var c = mesh.colorSpan;
-        var t = mesh.tangentSpan;
+        var gpu = new GpuMesh(mesh, mesh.SubMeshCount);
+        gpu.m_topology = mesh.TopologyVersion;
+        var v = mesh.VertexSpan;
+        var n = mesh.NormalSpan;
+        var uv = mesh.UvSpan;
+        var c = mesh.ColorSpan;
+        var t = mesh.TangentSpan;
         bool hasN = mesh.HasAttribute(n.Length), hasUv = mesh.HasAttribute(uv.Length), hasC = mesh.HasAttribute(c.Length), hasT = mesh.HasAttribute(t.Length);
         gpu.m_attributes = (hasN, hasUv, hasC, hasT);
         var remap = s_remap;
         var order = s_order;
         var indices = s_indices;
-        for (int s = 0; s < mesh.subMeshCount; s++)
+        for (int s = 0; s < mesh.SubMeshCount; s++)
         {
             var tris = mesh.GetTriangleSpan(s);
             remap.Clear();
@@ -59,7 +59,7 @@ internal sealed class GpuMesh : IDisposable
             {
                 if (order.Count + 3 > MaxVertices)
                 {
-                    gpu.SubMeshes[s].Add(Build(order, indices, v, n, uv, c, t, hasN, hasUv, hasC, hasT, mesh.isDynamic));
+                    gpu.SubMeshes[s].Add(Build(order, indices, v, n, uv, c, t, hasN, hasUv, hasC, hasT, mesh.IsDynamic));
                     gpu.m_orders[s].Add([.. order]);
                     remap.Clear();
                     order.Clear();
@@ -79,7 +79,7 @@ internal sealed class GpuMesh : IDisposable
             }
             if (indices.Count > 0)
             {
-                gpu.SubMeshes[s].Add(Build(order, indices, v, n, uv, c, t, hasN, hasUv, hasC, hasT, mesh.isDynamic));
+                gpu.SubMeshes[s].Add(Build(order, indices, v, n, uv, c, t, hasN, hasUv, hasC, hasT, mesh.IsDynamic));
                 gpu.m_orders[s].Add([.. order]);
             }
         }
@@ -135,13 +135,13 @@ internal sealed class GpuMesh : IDisposable
     /// </summary>
     public unsafe bool TryUpdate(Mesh mesh)
     {
-        var v = mesh.vertexSpan;
-        var n = mesh.normalSpan;
-        var uv = mesh.uvSpan;
-        var c = mesh.colorSpan;
-        var t = mesh.tangentSpan;
+        var v = mesh.VertexSpan;
+        var n = mesh.NormalSpan;
+        var uv = mesh.UvSpan;
+        var c = mesh.ColorSpan;
+        var t = mesh.TangentSpan;
         var attributes = (mesh.HasAttribute(n.Length), mesh.HasAttribute(uv.Length), mesh.HasAttribute(c.Length), mesh.HasAttribute(t.Length));
-        if (mesh.topologyVersion != m_topology || attributes != m_attributes || mesh.subMeshCount != SubMeshes.Length)
+        if (mesh.TopologyVersion != m_topology || attributes != m_attributes || mesh.SubMeshCount != SubMeshes.Length)
         {
             return false;
         }
@@ -182,10 +182,10 @@ internal sealed class GpuMesh : IDisposable
     }
 
     public static Rl.Color ToByteColor(Color c) => new(
-        (byte)Math.Clamp(MathF.Round(c.r * 255f), 0f, 255f),
-        (byte)Math.Clamp(MathF.Round(c.g * 255f), 0f, 255f),
-        (byte)Math.Clamp(MathF.Round(c.b * 255f), 0f, 255f),
-        (byte)Math.Clamp(MathF.Round(c.a * 255f), 0f, 255f));
+        (byte)Math.Clamp(MathF.Round(c.R * 255f), 0f, 255f),
+        (byte)Math.Clamp(MathF.Round(c.G * 255f), 0f, 255f),
+        (byte)Math.Clamp(MathF.Round(c.B * 255f), 0f, 255f),
+        (byte)Math.Clamp(MathF.Round(c.A * 255f), 0f, 255f));
 
     public void Dispose()
     {

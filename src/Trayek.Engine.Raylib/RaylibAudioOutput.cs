@@ -23,7 +23,7 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         Rl.Raylib.PlayAudioStream(m_stream);
     }
 
-    public int sampleRate => Rate;
+    public int SampleRate => Rate;
 
     public void Submit(ReadOnlySpan<float> stereo)
     {

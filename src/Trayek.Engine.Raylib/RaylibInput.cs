@@ -110,15 +110,15 @@ internal static class RaylibInput
             input.SetAxis(pad, PadAxis.LeftTrigger, available ? (Rl.Raylib.GetGamepadAxisMovement(pad, Rl.GamepadAxis.LeftTrigger) + 1f) * 0.5f : 0f);
             input.SetAxis(pad, PadAxis.RightTrigger, available ? (Rl.Raylib.GetGamepadAxisMovement(pad, Rl.GamepadAxis.RightTrigger) + 1f) * 0.5f : 0f);
         }
-        input.gamepadConnected = anyPad;
+        input.GamepadConnected = anyPad;
 
         // Tilt stand-in: the first pad's left stick, else the arrow keys, as x in units of g.
-        float tilt = input.gamepadConnected ? Dead(Rl.Raylib.GetGamepadAxisMovement(0, Rl.GamepadAxis.LeftX)) : 0f;
+        float tilt = input.GamepadConnected ? Dead(Rl.Raylib.GetGamepadAxisMovement(0, Rl.GamepadAxis.LeftX)) : 0f;
         if (MathF.Abs(tilt) < 0.01f)
         {
             tilt = (Rl.Raylib.IsKeyDown(Rl.KeyboardKey.Right) ? 1f : 0f) - (Rl.Raylib.IsKeyDown(Rl.KeyboardKey.Left) ? 1f : 0f);
         }
-        input.acceleration = new Vector3(tilt, -1f, 0f);
+        input.Acceleration = new Vector3(tilt, -1f, 0f);
     }
 
     private static float Dead(float v) => MathF.Abs(v) < 0.12f ? 0f : v;

@@ -35,7 +35,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private Scene? m_preloadedScene;
 
     /// <summary>Smallest run of equal draws that goes out as one instanced call.</summary>
-    public int instancingThreshold { get; set; } = 2;
+    public int InstancingThreshold { get; set; } = 2;
 
     public unsafe RaylibRenderer(World world)
     {
@@ -60,7 +60,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     public void UploadMesh(Mesh mesh)
     {
-        if (mesh.GpuHandle is GpuMesh current && mesh.isDynamic && current.TryUpdate(mesh))
+        if (mesh.GpuHandle is GpuMesh current && mesh.IsDynamic && current.TryUpdate(mesh))
         {
             return;
         }
@@ -81,50 +81,50 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             SweepMeshes();
             RaylibTextures.Sweep();
         }
-        if (!ReferenceEquals(m_preloadedScene, m_world.activeScene))
+        if (!ReferenceEquals(m_preloadedScene, m_world.ActiveScene))
         {
-            m_preloadedScene = m_world.activeScene;
+            m_preloadedScene = m_world.ActiveScene;
             PreloadScene(stats);
         }
         Rl.Rlgl.DrawRenderBatchActive();
-        bool shadows = view.sunShadows && view.queue.shadowCasters.Count > 0 && m_shadow.Ensure(view.shadowMapSize);
+        bool shadows = view.SunShadows && view.Queue.ShadowCasters.Count > 0 && m_shadow.Ensure(view.ShadowMapSize);
         if (shadows)
         {
             DrawShadowMap(view, stats);
         }
 
         int fbWidth, fbHeight;
-        if (view.target is { } rt)
+        if (view.Target is { } rt)
         {
             var target = RaylibTextures.GetTarget(rt);
             Rl.Raylib.BeginTextureMode(target);
-            fbWidth = rt.width;
-            fbHeight = rt.height;
+            fbWidth = rt.Width;
+            fbHeight = rt.Height;
         }
         else
         {
             fbWidth = Rl.Raylib.GetRenderWidth();
             fbHeight = Rl.Raylib.GetRenderHeight();
         }
-        var (vx, vy, vw, vh) = view.viewport;
+        var (vx, vy, vw, vh) = view.Viewport;
         Rl.Rlgl.Viewport(vx, vy, vw, vh);
         Clear(view, vx, vy, vw, vh);
 
-        BeginMatrices(view.view, view.projection);
+        BeginMatrices(view.View, view.Projection);
         Rl.Rlgl.EnableDepthTest();
         Rl.Rlgl.EnableDepthMask();
         Rl.Rlgl.EnableBackfaceCulling();
         SetFrameUniforms(m_lit, view, shadows);
         SetFrameUniforms(m_litInstanced, view, shadows);
-        DrawList(view.queue.opaque, view, shadows, stats, transparent: false);
+        DrawList(view.Queue.Opaque, view, shadows, stats, transparent: false);
         Rl.Rlgl.DisableDepthMask();
-        DrawList(view.queue.transparent, view, shadows, stats, transparent: true);
+        DrawList(view.Queue.Transparent, view, shadows, stats, transparent: true);
         Rl.Rlgl.EnableDepthMask();
         EndMatrices();
 
         Rl.Rlgl.SetCullFace(CullBack);
         Rl.Rlgl.DisableDepthTest();
-        if (view.target is not null)
+        if (view.Target is not null)
         {
             Rl.Raylib.EndTextureMode();
         }
@@ -132,8 +132,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         {
             Rl.Rlgl.Viewport(0, 0, fbWidth, fbHeight);
         }
-        stats.textureUploads += RaylibTextures.uploadsThisFrame;
-        RaylibTextures.uploadsThisFrame = 0;
+        stats.TextureUploads += RaylibTextures.UploadsThisFrame;
+        RaylibTextures.UploadsThisFrame = 0;
     }
 
     /// <summary>
@@ -142,28 +142,28 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// </summary>
     private void PreloadScene(RenderStats stats)
     {
-        var active = m_world.activeScene;
-        foreach (var r in m_world.rendering.renderers)
+        var active = m_world.ActiveScene;
+        foreach (var r in m_world.Rendering.Renderers)
         {
-            if (!r.isActiveAndEnabled || (r.gameObject.scene != active && r.gameObject.scene != m_world.Survivors))
+            if (!r.IsActiveAndEnabled || (r.GameObject.Scene != active && r.GameObject.Scene != m_world.Survivors))
             {
                 continue;
             }
             var mesh = r switch
             {
-                MeshRenderer m => m.drawnMesh,
-                SkinnedMeshRenderer s => s.bakedMesh,
+                MeshRenderer m => m.DrawnMesh,
+                SkinnedMeshRenderer s => s.BakedMesh,
                 _ => null,
             };
-            if (mesh is not null && mesh.vertexCount > 0 && mesh.GpuVersion != mesh.version)
+            if (mesh is not null && mesh.VertexCount > 0 && mesh.GpuVersion != mesh.Version)
             {
                 UploadMesh(mesh);
-                mesh.GpuVersion = mesh.version;
-                stats.meshUploads++;
+                mesh.GpuVersion = mesh.Version;
+                stats.MeshUploads++;
             }
-            for (int i = 0; i < r.materialCount; i++)
+            for (int i = 0; i < r.MaterialCount; i++)
             {
-                if (r.MaterialAt(i)?.mainTexture is Texture2D texture)
+                if (r.MaterialAt(i)?.MainTexture is Texture2D texture)
                 {
                     RaylibTextures.Get(texture);
                 }
@@ -175,16 +175,16 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     {
         Rl.Rlgl.EnableScissorTest();
         Rl.Rlgl.Scissor(x, y, w, h);
-        switch (view.clearFlags)
+        switch (view.ClearFlags)
         {
             case CameraClearFlags.Skybox:
-                var b = GpuMesh.ToByteColor(view.skyHorizon);
+                var b = GpuMesh.ToByteColor(view.SkyHorizon);
                 Rl.Rlgl.ClearColor(b.R, b.G, b.B, 255);
                 Rl.Rlgl.ClearScreenBuffers();
                 DrawSky(view);
                 break;
             case CameraClearFlags.SolidColor:
-                var c = GpuMesh.ToByteColor(view.backgroundColor);
+                var c = GpuMesh.ToByteColor(view.BackgroundColor);
                 Rl.Rlgl.ClearColor(c.R, c.G, c.B, c.A);
                 Rl.Rlgl.ClearScreenBuffers();
                 break;
@@ -198,14 +198,14 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private void DrawSky(CameraView view)
     {
         var s = m_sky;
-        Matrix4x4.Invert(view.view * view.projection, out var inv);
+        Matrix4x4.Invert(view.View * view.Projection, out var inv);
         s.SetMatrix("invViewProj", inv);
-        s.Set("skyTop", view.skyTop);
-        s.Set("skyHorizon", view.skyHorizon);
-        s.Set("skyGround", view.skyGround);
-        s.Set("hasSun", view.hasSun ? 1 : 0);
-        s.Set("sunDir", view.sunDirection);
-        s.Set("sunColor", view.sunColor);
+        s.Set("skyTop", view.SkyTop);
+        s.Set("skyHorizon", view.SkyHorizon);
+        s.Set("skyGround", view.SkyGround);
+        s.Set("hasSun", view.HasSun ? 1 : 0);
+        s.Set("sunDir", view.SunDirection);
+        s.Set("sunColor", view.SunColor);
         Rl.Rlgl.DisableDepthTest();
         Rl.Rlgl.DisableDepthMask();
         Rl.Rlgl.DisableBackfaceCulling();
@@ -240,21 +240,21 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         Rl.Rlgl.Viewport(0, 0, m_shadow.Size, m_shadow.Size);
         Rl.Rlgl.ClearScreenBuffers();
         Rl.Rlgl.ColorMask(false, false, false, false);
-        var vp = view.sunViewProjection;
+        var vp = view.SunViewProjection;
         BeginMatrices(Matrix4x4.Identity, vp);
         Rl.Rlgl.EnableDepthTest();
         Rl.Rlgl.EnableDepthMask();
         Rl.Rlgl.DisableBackfaceCulling();
-        var casters = view.queue.shadowCasters;
+        var casters = view.Queue.ShadowCasters;
         for (int i = 0; i < casters.Count;)
         {
             int run = RunLength(casters, i, ignoreMaterial: true);
             var item = casters[i];
-            if (item.mesh.GpuHandle is GpuMesh gpu)
+            if (item.Mesh.GpuHandle is GpuMesh gpu)
             {
-                foreach (var chunk in gpu.SubMeshes[item.subMesh])
+                foreach (var chunk in gpu.SubMeshes[item.SubMesh])
                 {
-                    if (run >= instancingThreshold)
+                    if (run >= InstancingThreshold)
                     {
                         DrawInstanced(chunk, m_depthInstanced.Material, casters, i, run);
                     }
@@ -262,11 +262,11 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
                     {
                         for (int k = 0; k < run; k++)
                         {
-                            Rl.Raylib.DrawMesh(chunk, m_depth.Material, Matrix4x4.Transpose(casters[i + k].world));
+                            Rl.Raylib.DrawMesh(chunk, m_depth.Material, Matrix4x4.Transpose(casters[i + k].World));
                         }
                     }
-                    stats.drawCalls += run >= instancingThreshold ? 1 : run;
-                    stats.triangles += chunk.TriangleCount * run;
+                    stats.DrawCalls += run >= InstancingThreshold ? 1 : run;
+                    stats.Triangles += chunk.TriangleCount * run;
                 }
             }
             i += run;
@@ -279,30 +279,30 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     private void SetFrameUniforms(ShaderProgram s, CameraView view, bool shadows)
     {
-        s.Set("viewPos", view.cameraPosition);
-        s.Set("sunDir", view.hasSun ? view.sunDirection : new Vector3(0f, -1f, 0f));
-        s.Set("sunColor", view.hasSun ? view.sunColor : Color.black);
-        s.Set("ambient", view.ambient);
-        s.Set("skyTop", view.skyTop);
-        s.Set("skyGround", view.skyGround);
-        s.Set("fogColor", view.fogColor);
-        s.Set("fogDensity", view.fog ? view.fogDensity : 0f);
-        int n = Math.Min(8, view.pointLights.Count);
+        s.Set("viewPos", view.CameraPosition);
+        s.Set("sunDir", view.HasSun ? view.SunDirection : new Vector3(0f, -1f, 0f));
+        s.Set("sunColor", view.HasSun ? view.SunColor : Color.Black);
+        s.Set("ambient", view.Ambient);
+        s.Set("skyTop", view.SkyTop);
+        s.Set("skyGround", view.SkyGround);
+        s.Set("fogColor", view.FogColor);
+        s.Set("fogDensity", view.Fog ? view.FogDensity : 0f);
+        int n = Math.Min(8, view.PointLights.Count);
         for (int i = 0; i < n; i++)
         {
-            var p = view.pointLights[i];
-            m_pointPos[i] = p.position;
-            m_pointColor[i] = new Vector3(p.color.r, p.color.g, p.color.b);
-            m_pointRange[i] = p.range;
+            var p = view.PointLights[i];
+            m_pointPos[i] = p.Position;
+            m_pointColor[i] = new Vector3(p.Color.R, p.Color.G, p.Color.B);
+            m_pointRange[i] = p.Range;
         }
         s.Set("pointCount", n);
         s.SetVec3Array("pointPos", m_pointPos, n);
         s.SetVec3Array("pointColor", m_pointColor, n);
         s.SetFloatArray("pointRange", m_pointRange, n);
         s.Set("shadowsOn", shadows ? 1 : 0);
-        s.SetMatrix("lightVP", view.sunViewProjection);
+        s.SetMatrix("lightVP", view.SunViewProjection);
         s.Set("shadowTexel", shadows ? 1f / m_shadow.Size : 0f);
-        s.Set("shadowBias", view.shadowBias);
+        s.Set("shadowBias", view.ShadowBias);
     }
 
     private void DrawList(List<DrawItem> items, CameraView view, bool shadows, RenderStats stats, bool transparent)
@@ -311,12 +311,12 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         {
             int run = transparent ? 1 : RunLength(items, i, ignoreMaterial: false);
             var item = items[i];
-            var material = item.material;
-            bool particles = material.shader == ShaderKind.Particles;
-            bool instanced = run >= instancingThreshold && !particles;
+            var material = item.Material;
+            bool particles = material.Shader == ShaderKind.Particles;
+            bool instanced = run >= InstancingThreshold && !particles;
             var program = particles ? m_particles : instanced ? m_litInstanced : m_lit;
-            Rl.Rlgl.SetCullFace(view.invertCulling ? CullBack : CullFront);
-            if (material.doubleSided || particles)
+            Rl.Rlgl.SetCullFace(view.InvertCulling ? CullBack : CullFront);
+            if (material.DoubleSided || particles)
             {
                 Rl.Rlgl.DisableBackfaceCulling();
             }
@@ -324,27 +324,27 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             {
                 Rl.Rlgl.EnableBackfaceCulling();
             }
-            SetMaterial(program, material, item.receiveShadows && shadows);
-            program.Set("twoSided", material.doubleSided ? 1 : 0);
-            program.Set("cwFront", view.invertCulling ? 0 : 1);
-            if (item.mesh.GpuHandle is GpuMesh gpu)
+            SetMaterial(program, material, item.ReceiveShadows && shadows);
+            program.Set("twoSided", material.DoubleSided ? 1 : 0);
+            program.Set("cwFront", view.InvertCulling ? 0 : 1);
+            if (item.Mesh.GpuHandle is GpuMesh gpu)
             {
-                foreach (var chunk in gpu.SubMeshes[item.subMesh])
+                foreach (var chunk in gpu.SubMeshes[item.SubMesh])
                 {
                     if (instanced)
                     {
                         DrawInstanced(chunk, program.Material, items, i, run);
-                        stats.drawCalls++;
+                        stats.DrawCalls++;
                     }
                     else
                     {
                         for (int k = 0; k < run; k++)
                         {
-                            Rl.Raylib.DrawMesh(chunk, program.Material, Matrix4x4.Transpose(items[i + k].world));
+                            Rl.Raylib.DrawMesh(chunk, program.Material, Matrix4x4.Transpose(items[i + k].World));
                         }
-                        stats.drawCalls += run;
+                        stats.DrawCalls += run;
                     }
-                    stats.triangles += chunk.TriangleCount * run;
+                    stats.Triangles += chunk.TriangleCount * run;
                 }
             }
             i += run;
@@ -354,15 +354,15 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     private unsafe void SetMaterial(ShaderProgram program, Material material, bool receiveShadows)
     {
-        var texture = material.mainTexture is { } t ? RaylibTextures.Get(t) : m_white;
+        var texture = material.MainTexture is { } t ? RaylibTextures.Get(t) : m_white;
         program.Material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = texture;
-        program.Material.Maps[(int)Rl.MaterialMapIndex.Albedo].Color = GpuMesh.ToByteColor(material.color);
+        program.Material.Maps[(int)Rl.MaterialMapIndex.Albedo].Color = GpuMesh.ToByteColor(material.Color);
         program.Material.Maps[(int)Rl.MaterialMapIndex.Metalness].Texture = m_shadow.DepthTexture != 0 ? m_shadow.AsTexture : m_white;
-        program.Set("uvScale", material.mainTextureScale);
-        program.Set("uvOffset", material.mainTextureOffset);
-        program.Set("emission", material.emissionEnabled ? material.GetColor("_EmissionColor") : Color.black);
-        program.Set("unlit", material.shader == ShaderKind.Unlit ? 1 : 0);
-        program.Set("softDisc", material.mainTexture is null ? 1 : 0);
+        program.Set("uvScale", material.MainTextureScale);
+        program.Set("uvOffset", material.MainTextureOffset);
+        program.Set("emission", material.EmissionEnabled ? material.GetColor("_EmissionColor") : Color.Black);
+        program.Set("unlit", material.Shader == ShaderKind.Unlit ? 1 : 0);
+        program.Set("softDisc", material.MainTexture is null ? 1 : 0);
         if (program != m_particles)
         {
             program.Set("shadowsOn", receiveShadows ? 1 : 0);
@@ -377,8 +377,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         while (i + n < items.Count)
         {
             var next = items[i + n];
-            if (!ReferenceEquals(next.mesh, first.mesh) || next.subMesh != first.subMesh
-                || (!ignoreMaterial && (!ReferenceEquals(next.material, first.material) || next.receiveShadows != first.receiveShadows)))
+            if (!ReferenceEquals(next.Mesh, first.Mesh) || next.SubMesh != first.SubMesh
+                || (!ignoreMaterial && (!ReferenceEquals(next.Material, first.Material) || next.ReceiveShadows != first.ReceiveShadows)))
             {
                 break;
             }
@@ -395,7 +395,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
         for (int k = 0; k < count; k++)
         {
-            m_instances[k] = Matrix4x4.Transpose(items[start + k].world);
+            m_instances[k] = Matrix4x4.Transpose(items[start + k].World);
         }
         fixed (Matrix4x4* p = m_instances)
         {

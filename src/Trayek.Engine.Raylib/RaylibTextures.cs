@@ -35,18 +35,18 @@ public static class RaylibTextures
         };
     }
 
-    internal static int uploadsThisFrame;
+    internal static int UploadsThisFrame;
 
     private static unsafe Rl.Texture2D Upload(Texture2D texture)
     {
         var entry = texture.GpuHandle as Entry;
-        if (entry is not null && texture.GpuVersion == texture.version)
+        if (entry is not null && texture.GpuVersion == texture.Version)
         {
             return entry.Texture;
         }
-        uploadsThisFrame++;
-        var pixels = texture.pixelSpan;
-        if (entry is not null && entry.Width == texture.width && entry.Height == texture.height)
+        UploadsThisFrame++;
+        var pixels = texture.PixelSpan;
+        if (entry is not null && entry.Width == texture.Width && entry.Height == texture.Height)
         {
             fixed (Color32* p = pixels)
             {
@@ -65,25 +65,25 @@ public static class RaylibTextures
                 var image = new Rl.Image
                 {
                     Data = p,
-                    Width = texture.width,
-                    Height = texture.height,
+                    Width = texture.Width,
+                    Height = texture.Height,
                     Mipmaps = 1,
                     Format = Rl.PixelFormat.UncompressedR8G8B8A8,
                 };
-                entry = new Entry { Owner = new WeakReference<Texture>(texture), Texture = Rl.Raylib.LoadTextureFromImage(image), Width = texture.width, Height = texture.height };
+                entry = new Entry { Owner = new WeakReference<Texture>(texture), Texture = Rl.Raylib.LoadTextureFromImage(image), Width = texture.Width, Height = texture.Height };
             }
             s_entries.Add(entry);
             texture.GpuHandle = entry;
         }
         ApplySampling(entry.Texture, texture);
-        texture.GpuVersion = texture.version;
+        texture.GpuVersion = texture.Version;
         return entry.Texture;
     }
 
     internal static Rl.RenderTexture2D GetTarget(RenderTexture rt)
     {
         var entry = rt.GpuHandle as Entry;
-        if (entry is not null && entry.Width == rt.width && entry.Height == rt.height)
+        if (entry is not null && entry.Width == rt.Width && entry.Height == rt.Height)
         {
             ApplySampling(entry.Target.Texture, rt);
             return entry.Target;
@@ -93,8 +93,8 @@ public static class RaylibTextures
             Rl.Raylib.UnloadRenderTexture(entry.Target);
             s_entries.Remove(entry);
         }
-        var target = Rl.Raylib.LoadRenderTexture(rt.width, rt.height);
-        entry = new Entry { Owner = new WeakReference<Texture>(rt), Target = target, IsTarget = true, Width = rt.width, Height = rt.height };
+        var target = Rl.Raylib.LoadRenderTexture(rt.Width, rt.Height);
+        entry = new Entry { Owner = new WeakReference<Texture>(rt), Target = target, IsTarget = true, Width = rt.Width, Height = rt.Height };
         s_entries.Add(entry);
         rt.GpuHandle = entry;
         ApplySampling(target.Texture, rt);
@@ -103,8 +103,8 @@ public static class RaylibTextures
 
     private static void ApplySampling(Rl.Texture2D gpu, Texture texture)
     {
-        Rl.Raylib.SetTextureFilter(gpu, texture.filterMode == FilterMode.Point ? Rl.TextureFilter.Point : Rl.TextureFilter.Bilinear);
-        Rl.Raylib.SetTextureWrap(gpu, texture.wrapMode == WrapMode.Clamp ? Rl.TextureWrap.Clamp : Rl.TextureWrap.Repeat);
+        Rl.Raylib.SetTextureFilter(gpu, texture.FilterMode == FilterMode.Point ? Rl.TextureFilter.Point : Rl.TextureFilter.Bilinear);
+        Rl.Raylib.SetTextureWrap(gpu, texture.WrapMode == WrapMode.Clamp ? Rl.TextureWrap.Clamp : Rl.TextureWrap.Repeat);
     }
 
     /// <summary>Copies a render texture's picture back into an engine texture (tests, screenshots of extra cameras).</summary>
@@ -114,7 +114,7 @@ public static class RaylibTextures
         var image = Rl.Raylib.LoadImageFromTexture(target.Texture);
         try
         {
-            var result = new Texture2D(image.Width, image.Height) { name = rt.name };
+            var result = new Texture2D(image.Width, image.Height) { Name = rt.Name };
             var span = new ReadOnlySpan<Color32>(image.Data, image.Width * image.Height);
             result.SetPixels32(span.ToArray());
             result.Apply();

@@ -81,7 +81,7 @@ internal sealed class ShaderProgram : IDisposable
         }
     }
 
-    public void Set(string name, Color c) => Set(name, new Vector3(c.r, c.g, c.b));
+    public void Set(string name, Color c) => Set(name, new Vector3(c.R, c.G, c.B));
 
     public void SetVec3Array(string name, Vector3[] values, int count)
     {

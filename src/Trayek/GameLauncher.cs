@@ -28,7 +28,7 @@ public static class GameLauncher
         var script = options.ScriptPath is { } path ? InputScript.Load(path) : null;
         if (script is not null)
         {
-            script.locate = UiTargets.ScreenCentre;
+            script.Locator = UiTargets.ScreenCentre;
         }
 
         var log = new Log();
@@ -36,9 +36,9 @@ public static class GameLauncher
         // The no-ads mode also skips the opening sequence, which only frames the app-open ad.
         AdSettings.Of(world).setupAds = options.NoAds;
         DesktopPlatform.Attach(world, options.Profile);
-        world.App.version = GameVersion;
+        world.App.Version = GameVersion;
         // The vehicle list depends on the profile's own vehicle files: read it once, and say what it holds.
-        world.reportedStats["vehicles"] = VehicleCatalog.Of(world).Names();
+        world.ReportedStats["vehicles"] = VehicleCatalog.Of(world).Names();
         using var store = world.Store;
         SavedChoices.Check(options, SavedChoices.VehicleCount(world));
         SavedChoices.Apply(options, store);
@@ -48,9 +48,9 @@ public static class GameLauncher
         {
             stats.BeforeFrame();
             script?.Update(w);
-            if (script?.quitRequested == true || script?.failed == true || w.App.quitRequested)
+            if (script?.QuitRequested == true || script?.Failed == true || w.App.QuitRequested)
             {
-                host.quitRequested = true;
+                host.QuitRequested = true;
             }
         };
         host.AfterFrame += stats.AfterFrame;
@@ -65,21 +65,21 @@ public static class GameLauncher
         if (options.Headless)
         {
             // Headless runs are simulations: a fixed clock makes them repeatable and as fast as the machine allows.
-            host.fixedFrameTime = 1f / 60f;
+            host.FixedFrameTime = 1f / 60f;
             host.Run(options.Frames);
         }
         else
         {
             var run = DesktopRunner.RunAndReport(host, new DesktopOptions
             {
-                width = options.Width,
-                height = options.Height,
-                fullScreen = options.FullScreen,
-                frameLimit = options.Frames,
-                screenshotPath = options.ScreenshotPath,
-                fixedFrameTime = script is null ? null : 1f / 60f,
+                Width = options.Width,
+                Height = options.Height,
+                FullScreen = options.FullScreen,
+                FrameLimit = options.Frames,
+                ScreenshotPath = options.ScreenshotPath,
+                FixedFrameTime = script is null ? null : 1f / 60f,
             });
-            if (run.screenshotError is { } why)
+            if (run.ScreenshotError is { } why)
             {
                 Console.Error.WriteLine($"trayek: screenshot not saved to \"{options.ScreenshotPath}\": {why}");
                 exitCode = 1;
@@ -91,7 +91,7 @@ public static class GameLauncher
             exitCode = 1;
         }
         log.CloseFile();
-        return script?.failed == true ? 1 : exitCode;
+        return script?.Failed == true ? 1 : exitCode;
     }
 
     /// <summary>The files written at exit are checked before the run, so a long run never ends unable to keep its results.</summary>

@@ -23,14 +23,14 @@ public sealed class InputScript
 
     private InputScript(List<ScriptStep> steps) => m_steps = steps;
 
-    public bool finished => m_index >= m_steps.Count;
+    public bool Finished => m_index >= m_steps.Count;
 
-    public bool failed { get; private set; }
+    public bool Failed { get; private set; }
 
-    public bool quitRequested { get; private set; }
+    public bool QuitRequested { get; private set; }
 
     /// <summary>Resolves a UI object by name to its screen centre; the UI layer supplies it.</summary>
-    public Func<World, string, Vector2?>? locate { get; set; }
+    public Func<World, string, Vector2?>? Locator { get; set; }
 
     /// <summary>Scripts are a few kilobytes; anything this large is a wrong file, not a script.</summary>
     public const long MaxFileBytes = 4 * 1024 * 1024;
@@ -109,8 +109,8 @@ public sealed class InputScript
         {
             world.Input.SetPointer(0, held, true);
         }
-        float now = world.Time.time;
-        while (!finished)
+        float now = world.Time.ScaledTime;
+        while (!Finished)
         {
             var step = m_steps[m_index];
             if (!Ready(step, world, now))
@@ -146,7 +146,7 @@ public sealed class InputScript
             if (now - m_stepStartedAt > step.Timeout)
             {
                 world.Log.Error($"Script: \"{name}\" did not appear within {step.Timeout} s; script stopped");
-                failed = true;
+                Failed = true;
                 m_index = m_steps.Count;
             }
             return false;
@@ -174,7 +174,7 @@ public sealed class InputScript
             Vector2? at = step.Point ?? (step.Target is { } target ? Locate(world, target) : null);
             if (at is null)
             {
-                failed = true;
+                Failed = true;
                 m_index = m_steps.Count;
                 return false;
             }
@@ -209,14 +209,14 @@ public sealed class InputScript
         }
         if (step.Quit)
         {
-            quitRequested = true;
+            QuitRequested = true;
         }
         return true;
     }
 
     private Vector2? Locate(World world, string target)
     {
-        var at = locate?.Invoke(world, target);
+        var at = Locator?.Invoke(world, target);
         if (at is null)
         {
             world.Log.Error($"Script: cannot find a screen position for \"{target}\"; script stopped");

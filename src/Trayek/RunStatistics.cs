@@ -24,11 +24,11 @@ public sealed class RunStatistics
     private bool m_upright = true;
     private bool m_sawPlayer;
 
-    public int frames => m_frameMs.Count;
+    public int Frames => m_frameMs.Count;
 
-    public double playerDistance => m_distance;
+    public double PlayerDistance => m_distance;
 
-    public float playerSpeedKmh => m_speedKmh;
+    public float PlayerSpeedKmh => m_speedKmh;
 
     public void BeforeFrame() => m_allocStart = GC.GetAllocatedBytesForCurrentThread();
 
@@ -37,9 +37,9 @@ public sealed class RunStatistics
         m_frameMs.Add(frameMs);
         // Allocations count only once a scene has settled: loading a scene and its first
         // frames allocate by design, the steady frames after them should not.
-        if (world.SceneLoader.isLoading || world.activeScene != m_allocScene)
+        if (world.SceneLoader.IsLoading || world.ActiveScene != m_allocScene)
         {
-            m_allocScene = world.activeScene;
+            m_allocScene = world.ActiveScene;
             m_settledFrames = 0;
         }
         else if (++m_settledFrames > WarmUpFrames)
@@ -52,29 +52,29 @@ public sealed class RunStatistics
 
     private void TrackPlayer(World world)
     {
-        if (m_player is null || m_player.destroyed || !m_player.activeInHierarchy || !m_player.CompareTag(GameTags.Player))
+        if (m_player is null || m_player.Destroyed || !m_player.ActiveInHierarchy || !m_player.CompareTag(GameTags.Player))
         {
             m_player = world.FindWithTag(GameTags.Player);
             if (m_player is null)
             {
                 return;
             }
-            m_lastPlayerPosition = m_player.transform.position;
+            m_lastPlayerPosition = m_player.Transform.Position;
             m_sawPlayer = true;
             return;
         }
-        var p = m_player.transform.position;
+        var p = m_player.Transform.Position;
         float step = Vector3.Distance(p, m_lastPlayerPosition);
         if (step < TeleportJump)
         {
             m_distance += step;
         }
         var body = m_player.GetComponent<Rigidbody>();
-        float dt = world.Time.deltaTime;
+        float dt = world.Time.DeltaTime;
         m_speedKmh = body is not null
-            ? body.velocity.Length() * 3.6f
+            ? body.Velocity.Length() * 3.6f
             : dt > 0f && step < TeleportJump ? step / dt * 3.6f : 0f;
-        m_upright = m_player.transform.up.Y > 0.5f;
+        m_upright = m_player.Transform.Up.Y > 0.5f;
         m_lastPlayerPosition = p;
     }
 
@@ -83,12 +83,12 @@ public sealed class RunStatistics
         var sorted = m_frameMs.Order().ToArray();
         var stats = new Dictionary<string, object?>
         {
-            ["scene"] = world.activeScene.name,
+            ["scene"] = world.ActiveScene.Name,
             ["frames"] = m_frameMs.Count,
             ["frame_ms_median"] = Math.Round(Percentile(sorted, 0.5), 4),
             ["frame_ms_p99"] = Math.Round(Percentile(sorted, 0.99), 4),
-            ["physics_steps"] = world.Time.physicsStepCount,
-            ["game_time_s"] = Math.Round(world.Time.time, 3),
+            ["physics_steps"] = world.Time.PhysicsStepCount,
+            ["game_time_s"] = Math.Round(world.Time.ScaledTime, 3),
             ["alloc_bytes_per_frame"] = m_allocFrames == 0 ? 0 : m_allocBytes / m_allocFrames,
         };
         if (m_sawPlayer)
@@ -100,7 +100,7 @@ public sealed class RunStatistics
                 ["upright"] = m_upright,
             };
         }
-        foreach (var (key, value) in world.reportedStats)
+        foreach (var (key, value) in world.ReportedStats)
         {
             stats[key] = value;
         }

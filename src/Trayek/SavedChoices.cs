@@ -8,7 +8,7 @@ namespace Trayek;
 public static class SavedChoices
 {
     /// <summary>How many vehicles this run can drive; the run's catalogue depends on the profile's vehicle files.</summary>
-    public static int VehicleCount(World world) => VehicleCatalog.Of(world).count;
+    public static int VehicleCount(World world) => VehicleCatalog.Of(world).Count;
 
     /// <summary>Refuses a vehicle index the run does not have, before it is saved and read by the scenes.</summary>
     public static void Check(LaunchOptions options, int vehicleCount)

@@ -11,6 +11,6 @@ public static class UiTargets
     {
         var target = world.Find(name);
         var rect = target?.GetComponent<RectTransform>();
-        return rect?.GetScreenBounds().center;
+        return rect?.GetScreenBounds().Center;
     }
 }

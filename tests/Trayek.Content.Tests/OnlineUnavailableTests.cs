@@ -20,17 +20,17 @@ public sealed class OnlineUnavailableTests
         t.World.LoadScene(PlayScene.SceneName);
         t.Frames(2);
 
-        Assert.Equal("Online play is not available yet", t.World.Find("OnlineCard")!.transform.Find("Title")!.gameObject.GetComponent<Text>()!.text);
+        Assert.Equal("Online play is not available yet", t.World.Find("OnlineCard")!.Transform.Find("Title")!.GameObject.GetComponent<Text>()!.Content);
         Assert.Empty(t.World.FindAllWithTag(GameTags.Player));
         var button = t.World.Find("ButtonMenu")!.GetComponent<RectTransform>()!.GetScreenBounds();
         // On a 1280x720 screen the button sits in the middle, below the message.
-        Assert.InRange(button.center.X, 600f, 680f);
-        Assert.InRange(button.center.Y, 160f, 360f);
+        Assert.InRange(button.Center.X, 600f, 680f);
+        Assert.InRange(button.Center.Y, 160f, 360f);
 
-        t.Input.SetPointer(0, button.center, true);
+        t.Input.SetPointer(0, button.Center, true);
         t.Frames(1);
-        t.Input.SetPointer(0, button.center, false);
-        t.FramesUntil(() => t.World.activeScene.name == MenuScene.SceneName, limit: 600);
+        t.Input.SetPointer(0, button.Center, false);
+        t.FramesUntil(() => t.World.ActiveScene.Name == MenuScene.SceneName, limit: 600);
     }
 
     [Fact]

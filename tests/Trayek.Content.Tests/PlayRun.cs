@@ -14,25 +14,25 @@ internal sealed class PlayRun
 {
     public PlayRun()
     {
-        t = new TestWorld(GameContent.CreateRegistry());
-        t.World.Store.SetString(SavedKeys.GameType, GameModes.Offline);
-        t.World.LoadScene(PlayScene.SceneName);
-        t.Frames(1);
-        bus = t.World.FindWithTag(GameTags.Player)?.GetComponent<VehicleController>()
+        T = new TestWorld(GameContent.CreateRegistry());
+        T.World.Store.SetString(SavedKeys.GameType, GameModes.Offline);
+        T.World.LoadScene(PlayScene.SceneName);
+        T.Frames(1);
+        Bus = T.World.FindWithTag(GameTags.Player)?.GetComponent<VehicleController>()
             ?? throw new InvalidOperationException("the play scene spawned no bus");
-        input = bus.GetComponent<VehicleInput>()!;
-        theme = t.Add<UIThemeManager>("Theme", _ => { });
+        Input = Bus.GetComponent<VehicleInput>()!;
+        Theme = T.Add<UIThemeManager>("Theme", _ => { });
     }
 
-    public TestWorld t { get; }
+    public TestWorld T { get; }
 
-    public VehicleController bus { get; }
+    public VehicleController Bus { get; }
 
-    public VehicleInput input { get; }
+    public VehicleInput Input { get; }
 
-    public UIThemeManager theme { get; }
+    public UIThemeManager Theme { get; }
 
-    public float speedKmh => bus.speed * 3.6f;
+    public float SpeedKmh => Bus.speed * 3.6f;
 
     /// <summary>
     /// Holds the pedals and, with a finger kept still on the on-screen wheel, holds the wheel at an
@@ -40,9 +40,9 @@ internal sealed class PlayRun
     /// </summary>
     public void Hold(float accel, float brake, float wheelAngle)
     {
-        var wheel = t.World.FindFirst<Setir>(includeInactive: true) ?? throw new InvalidOperationException("no on-screen wheel");
-        wheel.PointerDown(wheel.center + new Vector2(0f, 80f));
-        using var running = t.World.Enter();
+        var wheel = T.World.FindFirst<Setir>(includeInactive: true) ?? throw new InvalidOperationException("no on-screen wheel");
+        wheel.PointerDown(wheel.Center + new Vector2(0f, 80f));
+        using var running = T.World.Enter();
         GameInput.accelAmount = accel;
         GameInput.brakeAmount = brake;
         Setir.wheelAngle = wheelAngle;
@@ -51,18 +51,18 @@ internal sealed class PlayRun
     /// <summary>What the static controls read inside this world.</summary>
     public (float Accel, float Brake, float WheelAngle) Controls()
     {
-        using var running = t.World.Enter();
+        using var running = T.World.Enter();
         return (GameInput.accelAmount, GameInput.brakeAmount, Setir.wheelAngle);
     }
 
     /// <summary>The one-of-a-kind objects the static doors find inside this world.</summary>
     public (LoadingManager? Loading, SoundManager? Sounds, UIThemeManager? Theme) Singletons()
     {
-        using var running = t.World.Enter();
+        using var running = T.World.Enter();
         return (LoadingManager.Instance, SoundManager.current, UIThemeManager.Instance);
     }
 
     /// <summary>The world's own loading manager and sound manager, found in its scene.</summary>
     public (LoadingManager Loading, SoundManager Sounds, UIThemeManager Theme) Own() =>
-        (t.World.FindFirst<LoadingManager>()!, t.World.FindFirst<SoundManager>()!, theme);
+        (T.World.FindFirst<LoadingManager>()!, T.World.FindFirst<SoundManager>()!, Theme);
 }

@@ -30,7 +30,7 @@ public sealed class SceneFlowTests
     private static void Click(TestWorld t, string name)
     {
         var rect = t.World.Find(name)?.GetComponent<RectTransform>() ?? throw new InvalidOperationException($"no button {name}");
-        var at = rect.GetScreenBounds().center;
+        var at = rect.GetScreenBounds().Center;
         t.Input.SetMousePosition(at);
         t.Input.SetPointer(0, at, true);
         t.Frames(1);
@@ -51,8 +51,8 @@ public sealed class SceneFlowTests
         withOpening.Seconds(1f);
 
         // Without ads the eight-second opening is skipped; with them it still covers the menu.
-        Assert.False(LoadingManager.Of(noAds.World)!.LoadingPanel!.activeSelf);
-        Assert.True(LoadingManager.Of(withOpening.World)!.LoadingPanel!.activeSelf);
+        Assert.False(LoadingManager.Of(noAds.World)!.LoadingPanel!.ActiveSelf);
+        Assert.True(LoadingManager.Of(withOpening.World)!.LoadingPanel!.ActiveSelf);
     }
 
     [Fact]
@@ -64,26 +64,26 @@ public sealed class SceneFlowTests
         // The opening fill covers the menu for eight seconds and takes the clicks meanwhile.
         t.Seconds(4f);
         Click(t, "ButtonPlay");
-        Assert.Equal(MenuScene.SceneName, t.World.activeScene.name);
+        Assert.Equal(MenuScene.SceneName, t.World.ActiveScene.Name);
         t.Seconds(5f);
 
         Click(t, "ButtonPlay");
         Assert.Equal(GameModes.Offline, t.World.Store.GetString(SavedKeys.GameType));
-        t.FramesUntil(() => manager.ButtonContinue!.activeSelf, limit: 1200);
-        Assert.Equal(PlayScene.SceneName, t.World.activeScene.name);
+        t.FramesUntil(() => manager.ButtonContinue!.ActiveSelf, limit: 1200);
+        Assert.Equal(PlayScene.SceneName, t.World.ActiveScene.Name);
         Click(t, "ButtonContinue");
-        Assert.False(manager.LoadingPanel!.activeSelf);
+        Assert.False(manager.LoadingPanel!.ActiveSelf);
         var bus = Assert.Single(t.World.FindAllWithTag(GameTags.Player));
-        Assert.True(Vector3.Distance(CityLayout.SpawnPosition, bus.transform.position) < 2f);
+        Assert.True(Vector3.Distance(CityLayout.SpawnPosition, bus.Transform.Position) < 2f);
 
         var panel = t.World.Find("PanelKontrol")!.GetComponent<CanvasGroup>()!;
         Click(t, "ButtonHideControl");
-        Assert.Equal(0f, panel.alpha);
+        Assert.Equal(0f, panel.Alpha);
         Click(t, "ButtonHideControl");
-        Assert.Equal(1f, panel.alpha);
+        Assert.Equal(1f, panel.Alpha);
 
         Click(t, "ButtonMenu");
-        t.FramesUntil(() => t.World.activeScene.name == MenuScene.SceneName);
+        t.FramesUntil(() => t.World.ActiveScene.Name == MenuScene.SceneName);
         t.Frames(2);
         Assert.Same(manager, Assert.Single(t.World.FindAll<LoadingManager>(includeInactive: true)));
     }
@@ -97,10 +97,10 @@ public sealed class SceneFlowTests
         var t = Game(vehicle: vehicle);
         t.World.LoadScene(MenuScene.SceneName);
         t.Frames(2);
-        Assert.Equal(title, t.World.Find("VehicleName")!.GetComponent<Text>()!.text);
+        Assert.Equal(title, t.World.Find("VehicleName")!.GetComponent<Text>()!.Content);
         // On show, not driven: held still on the turntable, without the player's tag or controls.
         var shown = Assert.Single(t.World.FindAll<Trayek.Game.Vehicle.VehicleController>());
-        Assert.True(shown.cachedRigidbody.isKinematic);
+        Assert.True(shown.cachedRigidbody.IsKinematic);
         Assert.Null(shown.GetComponent<Trayek.Game.Controls.VehicleInput>());
         Assert.Empty(t.World.FindAllWithTag(GameTags.Player));
     }
@@ -113,10 +113,10 @@ public sealed class SceneFlowTests
         t.Frames(2);
         Assert.NotNull(t.World.FindWithTag("MainCamera")?.GetComponent<Camera>());
         Assert.True(t.World.FindAllWithTag(PlayScene.CinematicTag).Length >= 9);
-        Assert.True(t.World.Find("PanelKontrol")!.activeInHierarchy);
+        Assert.True(t.World.Find("PanelKontrol")!.ActiveInHierarchy);
         Assert.Null(t.World.Find("CanvasOnline"));
         var bus = Assert.Single(t.World.FindAllWithTag(GameTags.Player));
-        Assert.Same(bus.transform, t.World.FindFirst<Trayek.Game.Cameras.CameraController>()!.Player);
+        Assert.Same(bus.Transform, t.World.FindFirst<Trayek.Game.Cameras.CameraController>()!.Player);
     }
 
     [Theory]
@@ -131,12 +131,12 @@ public sealed class SceneFlowTests
         t.World.LoadScene(first);
         t.Frames(3);
         var panel = LoadingManager.Of(t.World)!.LoadingPanel!;
-        Assert.True(panel.activeInHierarchy);
+        Assert.True(panel.ActiveInHierarchy);
         var bounds = panel.GetComponent<RectTransform>()!.GetScreenBounds();
-        Assert.Equal(0f, bounds.xMin, 0.5f);
-        Assert.Equal(0f, bounds.yMin, 0.5f);
-        Assert.Equal(width, bounds.xMax, 0.5f);
-        Assert.Equal(height, bounds.yMax, 0.5f);
+        Assert.Equal(0f, bounds.XMin, 0.5f);
+        Assert.Equal(0f, bounds.YMin, 0.5f);
+        Assert.Equal(width, bounds.XMax, 0.5f);
+        Assert.Equal(height, bounds.YMax, 0.5f);
     }
 
     [Fact]
@@ -145,10 +145,10 @@ public sealed class SceneFlowTests
         var t = Game();
         var load = t.World.LoadSceneAsync(PlayScene.SceneName);
         var seen = new List<float>();
-        while (!load.isDone)
+        while (!load.IsDone)
         {
             t.Frames(1);
-            seen.Add(load.progress);
+            seen.Add(load.Progress);
         }
         Assert.True(seen.Distinct().Count() >= 4, string.Join(", ", seen));
     }

@@ -19,14 +19,14 @@ public sealed class TwoWorldsTests
 
     private static void AssertApart(PlayRun driving, PlayRun braking)
     {
-        Assert.InRange(driving.speedKmh, 25f, 60f);
-        Assert.InRange(MathF.Abs(braking.speedKmh), 0f, 0.5f);
-        Assert.Equal(0f, driving.bus.steerInput);
-        Assert.Equal(0.5f, braking.bus.steerInput);
-        Assert.Equal(1f, driving.input.Accell);
-        Assert.Equal(0f, driving.input.Brake);
-        Assert.Equal(0f, braking.input.Accell);
-        Assert.Equal(1f, braking.input.Brake);
+        Assert.InRange(driving.SpeedKmh, 25f, 60f);
+        Assert.InRange(MathF.Abs(braking.SpeedKmh), 0f, 0.5f);
+        Assert.Equal(0f, driving.Bus.steerInput);
+        Assert.Equal(0.5f, braking.Bus.steerInput);
+        Assert.Equal(1f, driving.Input.Accell);
+        Assert.Equal(0f, driving.Input.Brake);
+        Assert.Equal(0f, braking.Input.Accell);
+        Assert.Equal(1f, braking.Input.Brake);
         Assert.Equal((1f, 0f, 0f), driving.Controls());
         Assert.Equal((0f, 1f, 270f), braking.Controls());
         Assert.Equal(driving.Own(), driving.Singletons());
@@ -44,8 +44,8 @@ public sealed class TwoWorldsTests
 
         for (int i = 0; i < Frames; i++)
         {
-            driving.t.Frames(1);
-            braking.t.Frames(1);
+            driving.T.Frames(1);
+            braking.T.Frames(1);
         }
 
         AssertApart(driving, braking);
@@ -74,7 +74,7 @@ public sealed class TwoWorldsTests
                 for (int i = 0; i < Frames; i++)
                 {
                     together.SignalAndWait();
-                    run.t.Frames(1);
+                    run.T.Frames(1);
                 }
             }
             catch (Exception e)

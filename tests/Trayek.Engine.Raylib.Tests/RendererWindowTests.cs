@@ -7,9 +7,9 @@ namespace Trayek.Engine.Raylib.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class RendererWindowTests
 {
-    private static readonly Material Red = new(ShaderKind.Lit, "Red") { color = new Color(0.9f, 0.05f, 0.05f) };
+    private static readonly Material s_red = new(ShaderKind.Lit, "Red") { Color = new Color(0.9f, 0.05f, 0.05f) };
 
-    private static bool IsRed(Color32 c) => c.r > 120 && c.g < 70 && c.b < 70;
+    private static bool IsRed(Color32 c) => c.R > 120 && c.G < 70 && c.B < 70;
 
     [WindowFact]
     public void A_red_cube_in_front_of_the_camera_fills_the_centre_pixel() => WindowThread.Run(A_red_cube_in_front_of_the_camera_fills_the_centre_pixel_OnWindowThread);
@@ -18,16 +18,16 @@ public sealed class RendererWindowTests
     {
         using var scene = new WindowScene();
         scene.AddCamera(new Vector3(0f, 0f, -4f), Vector3.Zero);
-        scene.AddBox(Vector3.Zero, Red);
+        scene.AddBox(Vector3.Zero, s_red);
 
         var picture = scene.Draw();
 
-        Assert.Equal((WindowScene.Width, WindowScene.Height), (picture.width, picture.height));
+        Assert.Equal((WindowScene.Width, WindowScene.Height), (picture.Width, picture.Height));
         var centre = picture.GetPixel32(WindowScene.Width / 2, WindowScene.Height / 2);
         Assert.True(IsRed(centre), $"centre pixel {centre}");
         var corner = picture.GetPixel32(5, WindowScene.Height - 5);
         Assert.False(IsRed(corner), $"corner pixel {corner}");
-        Assert.True(scene.World.rendering.stats.drawCalls >= 1);
+        Assert.True(scene.World.Rendering.Stats.DrawCalls >= 1);
     }
 
     [WindowFact]
@@ -38,7 +38,7 @@ public sealed class RendererWindowTests
         using var scene = new WindowScene();
         var cam = scene.AddCamera(new Vector3(0f, 0f, -8f), Vector3.Zero);
         var at = new Vector3(2.2f, 1.1f, 0f);
-        scene.AddBox(at, Red, 0.6f);
+        scene.AddBox(at, s_red, 0.6f);
 
         var picture = scene.Draw();
 
@@ -56,10 +56,10 @@ public sealed class RendererWindowTests
     private void A_lamp_with_emission_on_is_brighter_than_with_it_off_OnWindowThread()
     {
         using var scene = new WindowScene();
-        scene.Sun.intensity = 0.2f;
+        scene.Sun.Intensity = 0.2f;
         scene.AddCamera(new Vector3(0f, 0f, -3f), Vector3.Zero);
-        var lamp = scene.AddBox(Vector3.Zero, new Material(ShaderKind.Lit, "Lamp") { color = new Color(0.5f, 0.35f, 0.1f) });
-        var own = lamp.material!;
+        var lamp = scene.AddBox(Vector3.Zero, new Material(ShaderKind.Lit, "Lamp") { Color = new Color(0.5f, 0.35f, 0.1f) });
+        var own = lamp.Material!;
         own.SetColor("_EmissionColor", new Color(1f, 0.8f, 0.3f));
         int cx = WindowScene.Width / 2, cy = WindowScene.Height / 2;
 
@@ -80,17 +80,17 @@ public sealed class RendererWindowTests
     {
         using var scene = new WindowScene();
         var main = scene.AddCamera(new Vector3(0f, 0f, -4f), new Vector3(0f, 0f, -10f), "Main");
-        main.clearFlags = CameraClearFlags.SolidColor;
-        main.backgroundColor = Color.black;
+        main.ClearFlags = CameraClearFlags.SolidColor;
+        main.BackgroundColor = Color.Black;
         var map = scene.AddCamera(new Vector3(0f, 0f, -4f), Vector3.Zero, "Minimap");
-        map.depth = -1f;
-        map.targetTexture = new RenderTexture(64, 48);
-        scene.AddBox(Vector3.Zero, Red);
+        map.Depth = -1f;
+        map.TargetTexture = new RenderTexture(64, 48);
+        scene.AddBox(Vector3.Zero, s_red);
 
         var screen = scene.Draw();
-        var texture = RaylibTextures.ReadBack(map.targetTexture);
+        var texture = RaylibTextures.ReadBack(map.TargetTexture);
 
-        Assert.True(map.targetTexture.renderedFrames >= 1);
+        Assert.True(map.TargetTexture.RenderedFrames >= 1);
         Assert.True(IsRed(texture.GetPixel32(32, 24)), $"texture centre {texture.GetPixel32(32, 24)}");
         Assert.False(IsRed(screen.GetPixel32(WindowScene.Width / 2, WindowScene.Height / 2)));
     }
@@ -103,15 +103,15 @@ public sealed class RendererWindowTests
         using var scene = new WindowScene();
         var main = scene.AddCamera(new Vector3(0f, 0f, -6f), Vector3.Zero, "Main");
         var mirror = scene.AddCamera(new Vector3(0f, 0f, -6f), Vector3.Zero, "Mirror");
-        mirror.depth = -1f;
-        mirror.targetTexture = new RenderTexture(160, 120);
-        mirror.gameObject.AddComponent<MirrorFlip>();
-        scene.AddBox(new Vector3(-1.5f, 0f, 0f), Red);
-        var blue = new Material(ShaderKind.Lit, "Blue") { color = new Color(0.05f, 0.1f, 0.9f) };
+        mirror.Depth = -1f;
+        mirror.TargetTexture = new RenderTexture(160, 120);
+        mirror.GameObject.AddComponent<MirrorFlip>();
+        scene.AddBox(new Vector3(-1.5f, 0f, 0f), s_red);
+        var blue = new Material(ShaderKind.Lit, "Blue") { Color = new Color(0.05f, 0.1f, 0.9f) };
         scene.AddBox(new Vector3(1.5f, 0f, 0f), blue);
 
         var screen = scene.Draw();
-        var flipped = RaylibTextures.ReadBack(mirror.targetTexture);
+        var flipped = RaylibTextures.ReadBack(mirror.TargetTexture);
 
         var screenLeft = main.WorldToScreenPoint(new Vector3(-1.5f, 0f, -0.5f));
         Assert.True(IsRed(screen.GetPixel32((int)screenLeft.X, (int)screenLeft.Y)), "main camera: red cube on the left");
@@ -120,8 +120,8 @@ public sealed class RendererWindowTests
         var c = flipped.GetPixel32(160 - (int)(screenLeft.X / 2f), (int)(screenLeft.Y / 2f));
         Assert.True(IsRed(c), $"mirror: right side is {c}");
         var other = flipped.GetPixel32((int)(screenLeft.X / 2f), (int)(screenLeft.Y / 2f));
-        Assert.True(other.b > 120 && other.r < 70, $"mirror: left side is {other}");
-        Assert.False(scene.World.rendering.invertCulling);
+        Assert.True(other.B > 120 && other.R < 70, $"mirror: left side is {other}");
+        Assert.False(scene.World.Rendering.InvertCulling);
     }
 
     [WindowFact]
@@ -133,26 +133,26 @@ public sealed class RendererWindowTests
         var cam = scene.AddCamera(new Vector3(0f, 0f, -4f), Vector3.Zero);
         var mesh = MeshBuilder.Box(Vector3.One);
         mesh.MarkDynamic();
-        mesh.colors = Enumerable.Repeat(Color.white, mesh.vertexCount).ToArray();
+        mesh.Colors = Enumerable.Repeat(Color.White, mesh.VertexCount).ToArray();
         var o = scene.Test.Object("Marks");
-        o.AddComponent<MeshFilter>().sharedMesh = mesh;
-        o.AddComponent<MeshRenderer>().sharedMaterial = new Material(ShaderKind.Unlit, "Marks");
+        o.AddComponent<MeshFilter>().SharedMesh = mesh;
+        o.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Unlit, "Marks");
         int cx = WindowScene.Width / 2, cy = WindowScene.Height / 2;
         var right = cam.WorldToScreenPoint(new Vector3(1.5f, 0f, -0.5f));
 
         var white = scene.Draw().GetPixel32(cx, cy);
-        mesh.colors = Enumerable.Repeat(new Color(0f, 1f, 0f), mesh.vertexCount).ToArray();
+        mesh.Colors = Enumerable.Repeat(new Color(0f, 1f, 0f), mesh.VertexCount).ToArray();
         var green = scene.Draw().GetPixel32(cx, cy);
-        var moved = mesh.vertices.Select(v => v + new Vector3(1.5f, 0f, 0f)).ToArray();
-        mesh.vertices = moved;
+        var moved = mesh.Vertices.Select(v => v + new Vector3(1.5f, 0f, 0f)).ToArray();
+        mesh.Vertices = moved;
         mesh.RecalculateBounds();
         var after = scene.Draw();
 
-        Assert.True(white.r > 200 && white.g > 200 && white.b > 200, $"white {white}");
-        Assert.True(green.g > 200 && green.r < 60, $"green {green}");
+        Assert.True(white.R > 200 && white.G > 200 && white.B > 200, $"white {white}");
+        Assert.True(green.G > 200 && green.R < 60, $"green {green}");
         var there = after.GetPixel32((int)right.X, (int)right.Y);
-        Assert.True(there.g > 200 && there.r < 60, $"moved box pixel {there}");
-        Assert.False(after.GetPixel32(cx - 40, cy).g > 200 && after.GetPixel32(cx - 40, cy).r < 60);
+        Assert.True(there.G > 200 && there.R < 60, $"moved box pixel {there}");
+        Assert.False(after.GetPixel32(cx - 40, cy).G > 200 && after.GetPixel32(cx - 40, cy).R < 60);
     }
 
     [WindowFact]
@@ -161,13 +161,13 @@ public sealed class RendererWindowTests
     private void A_box_above_the_ground_casts_a_shadow_under_the_sun_OnWindowThread()
     {
         using var scene = new WindowScene();
-        scene.Sun.transform.rotation = Rotations.Euler(90f, 0f, 0f);
-        scene.Sun.shadows = LightShadows.Hard;
+        scene.Sun.Transform.Rotation = Rotations.Euler(90f, 0f, 0f);
+        scene.Sun.Shadows = LightShadows.Hard;
         var cam = scene.AddCamera(new Vector3(0f, 6f, -6f), Vector3.Zero);
         var ground = scene.Test.Object("Ground");
-        ground.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Plane(20f, 20f);
-        ground.AddComponent<MeshRenderer>().sharedMaterial = new Material(ShaderKind.Lit, "Ground") { color = new Color(0.8f, 0.8f, 0.8f) };
-        scene.AddBox(new Vector3(0f, 2f, 0f), Red);
+        ground.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Plane(20f, 20f);
+        ground.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Lit, "Ground") { Color = new Color(0.8f, 0.8f, 0.8f) };
+        scene.AddBox(new Vector3(0f, 2f, 0f), s_red);
 
         var picture = scene.Draw();
 
@@ -185,14 +185,14 @@ public sealed class RendererWindowTests
     {
         var test = new TestWorld();
         var cam = test.Object("Camera");
-        cam.AddComponent<Camera>().clearFlags = CameraClearFlags.SolidColor;
-        cam.GetComponent<Camera>()!.backgroundColor = new Color(0f, 1f, 0f);
+        cam.AddComponent<Camera>().ClearFlags = CameraClearFlags.SolidColor;
+        cam.GetComponent<Camera>()!.BackgroundColor = new Color(0f, 1f, 0f);
         string path = Path.Combine(Path.GetTempPath(), $"trayek-shot-{Guid.NewGuid():N}.png");
         var overlay = new CountingOverlay();
         try
         {
-            var options = new DesktopOptions { width = 200, height = 100, frameLimit = 5, screenshotPath = path, audio = false, vsync = false };
-            options.overlays.Add(overlay);
+            var options = new DesktopOptions { Width = 200, Height = 100, FrameLimit = 5, ScreenshotPath = path, Audio = false, Vsync = false };
+            options.WindowOverlays.Add(overlay);
             int frames = DesktopRunner.Run(test.Host, options);
 
             Assert.Equal(5, frames);
@@ -200,9 +200,9 @@ public sealed class RendererWindowTests
             Assert.Equal((200, 100), overlay.Size);
             var shot = new Texture2D(1, 1);
             Assert.True(ImageConversion.LoadImage(shot, File.ReadAllBytes(path)));
-            Assert.Equal((200, 100), (shot.width, shot.height));
+            Assert.Equal((200, 100), (shot.Width, shot.Height));
             Assert.Equal(new Color32(0, 255, 0, 255), shot.GetPixel32(100, 50));
-            Assert.IsType<NullRenderBackend>(test.World.rendering.backend);
+            Assert.IsType<NullRenderBackend>(test.World.Rendering.Backend);
         }
         finally
         {
@@ -226,15 +226,15 @@ public sealed class RendererWindowTests
 /// <summary>The mirror camera's trick: flip the projection left-right and invert culling around its render.</summary>
 public sealed class MirrorFlip : Component
 {
-    protected override void BeforeCull()
+    protected override void OnBeforeCull()
     {
         var cam = GetComponent<Camera>()!;
         cam.ResetWorldToCameraMatrix();
         cam.ResetProjectionMatrix();
-        cam.projectionMatrix = cam.projectionMatrix * Matrix4x4.CreateScale(-1f, 1f, 1f);
+        cam.ProjectionMatrix = cam.ProjectionMatrix * Matrix4x4.CreateScale(-1f, 1f, 1f);
     }
 
-    protected override void BeforeRender() => world.rendering.invertCulling = true;
+    protected override void OnBeforeRender() => World.Rendering.InvertCulling = true;
 
-    protected override void AfterRender() => world.rendering.invertCulling = false;
+    protected override void OnAfterRender() => World.Rendering.InvertCulling = false;
 }

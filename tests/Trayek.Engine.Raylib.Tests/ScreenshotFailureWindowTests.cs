@@ -14,12 +14,12 @@ public sealed class ScreenshotFailureWindowTests
     {
         var test = new TestWorld();
         test.Object("Camera").AddComponent<Camera>();
-        var options = new DesktopOptions { width = 320, height = 240, frameLimit = 3, screenshotPath = "/proc/trayek-shot.png", audio = false, vsync = false };
+        var options = new DesktopOptions { Width = 320, Height = 240, FrameLimit = 3, ScreenshotPath = "/proc/trayek-shot.png", Audio = false, Vsync = false };
 
         var run = DesktopRunner.RunAndReport(test.Host, options);
 
-        Assert.Equal(3, run.frames);
-        Assert.Equal("the image could not be written", run.screenshotError);
+        Assert.Equal(3, run.Frames);
+        Assert.Equal("the image could not be written", run.ScreenshotError);
         Assert.False(File.Exists("/proc/trayek-shot.png"));
     }
 }

@@ -11,14 +11,14 @@ public sealed class UiDrawerWindowTests
     private const int Width = 320;
     private const int Height = 240;
 
-    private static bool IsRed(Color32 c) => c.r > 200 && c.g < 60 && c.b < 60;
+    private static bool IsRed(Color32 c) => c.R > 200 && c.G < 60 && c.B < 60;
 
-    private static bool IsGreen(Color32 c) => c.g > 200 && c.r < 60 && c.b < 60;
+    private static bool IsGreen(Color32 c) => c.G > 200 && c.R < 60 && c.B < 60;
 
     /// <summary>Runs frames in a window with the overlays drawn and returns the last picture (bottom row first).</summary>
     private static Texture2D Draw(TestWorld test, int frames = 2)
     {
-        using var window = DesktopWindow.Open(test.World, new DesktopOptions { width = Width, height = Height, audio = false, vsync = false, title = "Trayek UI test" });
+        using var window = DesktopWindow.Open(test.World, new DesktopOptions { Width = Width, Height = Height, Audio = false, Vsync = false, Title = "Trayek UI test" });
         Texture2D? picture = null;
         for (int i = 0; i < frames; i++)
         {
@@ -41,14 +41,14 @@ public sealed class UiDrawerWindowTests
     {
         var test = new TestWorld();
         var canvas = UiFactory.Canvas(test.World, "Canvas");
-        canvas.scaleMode = CanvasScaleMode.ConstantPixelSize;
-        var mask = UiFactory.Rect(canvas.transform, "Mask").Place(Vector2.Zero, Vector2.Zero, new Vector2(20f, 20f), new Vector2(100f, 60f));
-        mask.gameObject.AddComponent<RectMask>();
+        canvas.ScaleMode = CanvasScaleMode.ConstantPixelSize;
+        var mask = UiFactory.Rect(canvas.Transform, "Mask").Place(Vector2.Zero, Vector2.Zero, new Vector2(20f, 20f), new Vector2(100f, 60f));
+        mask.GameObject.AddComponent<RectMask>();
         // Twice as wide as the mask: the right half must be cut off.
-        var red = UiFactory.Image(mask.transform, "Red", Color.red);
-        red.rectTransform.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(200f, 60f));
-        var green = UiFactory.Image(canvas.transform, "Green", Color.green);
-        green.rectTransform.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-10f, -10f), new Vector2(40f, 30f));
+        var red = UiFactory.Image(mask.Transform, "Red", Color.Red);
+        red.RectTransform.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(200f, 60f));
+        var green = UiFactory.Image(canvas.Transform, "Green", Color.Green);
+        green.RectTransform.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-10f, -10f), new Vector2(40f, 30f));
 
         var picture = Draw(test);
 
@@ -65,23 +65,23 @@ public sealed class UiDrawerWindowTests
     {
         var test = new TestWorld();
         var camObject = test.Object("Camera");
-        camObject.tag = Camera.MainCameraTag;
-        camObject.transform.position = new Vector3(0f, 0f, -5f);
+        camObject.Tag = Camera.MainCameraTag;
+        camObject.Transform.Position = new Vector3(0f, 0f, -5f);
         var cam = camObject.AddComponent<Camera>();
-        cam.clearFlags = CameraClearFlags.SolidColor;
-        cam.backgroundColor = Color.black;
+        cam.ClearFlags = CameraClearFlags.SolidColor;
+        cam.BackgroundColor = Color.Black;
         var wall = test.Object("Wall");
-        wall.transform.position = new Vector3(1.5f, 0f, -2f);
-        wall.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Box(new Vector3(1.5f, 3f, 0.2f));
-        wall.AddComponent<MeshRenderer>().sharedMaterial = new Material(ShaderKind.Unlit, "Blue") { color = Color.blue };
+        wall.Transform.Position = new Vector3(1.5f, 0f, -2f);
+        wall.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Box(new Vector3(1.5f, 3f, 0.2f));
+        wall.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Unlit, "Blue") { Color = Color.Blue };
         // A 4 m wide board at the origin, half of it behind the wall.
         var board = UiFactory.WorldCanvas(test.World, "Board", new Vector2(400f, 100f), 0.01f);
-        var face = UiFactory.Image(board.transform, "Face", Color.red);
-        face.rectTransform.Stretch();
+        var face = UiFactory.Image(board.Transform, "Face", Color.Red);
+        face.RectTransform.Stretch();
         var overlay = UiFactory.Canvas(test.World, "Hud");
-        overlay.scaleMode = CanvasScaleMode.ConstantPixelSize;
-        var hud = UiFactory.Image(overlay.transform, "Hud Box", Color.green);
-        hud.rectTransform.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(20f, 20f));
+        overlay.ScaleMode = CanvasScaleMode.ConstantPixelSize;
+        var hud = UiFactory.Image(overlay.Transform, "Hud Box", Color.Green);
+        hud.RectTransform.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(20f, 20f));
 
         var picture = Draw(test);
         Assert.True(IsGreen(picture.GetPixel32(10, 10)), $"hud {picture.GetPixel32(10, 10)}");

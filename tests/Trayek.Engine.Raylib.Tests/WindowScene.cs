@@ -16,11 +16,11 @@ internal sealed class WindowScene : IDisposable
     {
         Test = new TestWorld();
         Test.Log.WriteToConsole = true;
-        m_window = DesktopWindow.Open(World, new DesktopOptions { width = Width, height = Height, audio = false, vsync = false, title = "Trayek test" });
+        m_window = DesktopWindow.Open(World, new DesktopOptions { Width = Width, Height = Height, Audio = false, Vsync = false, Title = "Trayek test" });
         var sun = Test.Object("Sun").AddComponent<Light>();
-        sun.type = LightType.Directional;
-        sun.transform.rotation = Rotations.Euler(60f, 30f, 0f);
-        sun.intensity = 1f;
+        sun.Type = LightType.Directional;
+        sun.Transform.Rotation = Rotations.Euler(60f, 30f, 0f);
+        sun.Intensity = 1f;
         Sun = sun;
     }
 
@@ -33,22 +33,22 @@ internal sealed class WindowScene : IDisposable
     public Camera AddCamera(Vector3 position, Vector3 lookAt, string name = "Camera")
     {
         var o = Test.Object(name);
-        o.transform.position = position;
-        o.transform.LookAt(lookAt);
+        o.Transform.Position = position;
+        o.Transform.LookAt(lookAt);
         var cam = o.AddComponent<Camera>();
-        cam.fieldOfView = 60f;
-        cam.nearClipPlane = 0.1f;
-        cam.farClipPlane = 200f;
+        cam.FieldOfView = 60f;
+        cam.NearClipPlane = 0.1f;
+        cam.FarClipPlane = 200f;
         return cam;
     }
 
     public MeshRenderer AddBox(Vector3 position, Material material, float size = 1f, string name = "Box")
     {
         var o = Test.Object(name);
-        o.transform.position = position;
-        o.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Box(Vector3.One * size);
+        o.Transform.Position = position;
+        o.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Box(Vector3.One * size);
         var r = o.AddComponent<MeshRenderer>();
-        r.sharedMaterial = material;
+        r.SharedMaterial = material;
         return r;
     }
 
@@ -69,7 +69,7 @@ internal sealed class WindowScene : IDisposable
         return picture!;
     }
 
-    public static float Brightness(Color32 c) => (c.r + c.g + c.b) / 3f;
+    public static float Brightness(Color32 c) => (c.R + c.G + c.B) / 3f;
 
     public void Dispose() => m_window.Dispose();
 }

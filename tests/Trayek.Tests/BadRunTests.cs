@@ -46,9 +46,9 @@ public sealed class BadRunTests : IDisposable
         WriteFixtures();
         var run = await TrayekProcess.Run(args.Select(Here), m_dir, limit: TimeSpan.FromSeconds(90));
 
-        Assert.True(run.exitCode == exitCode, run.ToString());
-        Assert.True(run.errorLines.Length == 1, run.ToString());
-        Assert.StartsWith(Here(line), run.errorLines[0], StringComparison.Ordinal);
+        Assert.True(run.ExitCode == exitCode, run.ToString());
+        Assert.True(run.ErrorLines.Length == 1, run.ToString());
+        Assert.StartsWith(Here(line), run.ErrorLines[0], StringComparison.Ordinal);
         Assert.False(File.Exists("/proc/trayek-stats.json"));
     }
 

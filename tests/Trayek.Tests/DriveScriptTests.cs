@@ -15,7 +15,7 @@ public class DriveScriptTests
         {
             var run = await TrayekProcess.Run(
                 ["--headless", "--no-ads", "--script", Path.Combine(root, "tests/scripts/drive-200m.json"), "--stats", stats], data);
-            Assert.True(run.exitCode == 0, run.ToString());
+            Assert.True(run.ExitCode == 0, run.ToString());
 
             using var json = JsonDocument.Parse(File.ReadAllText(stats));
             var player = json.RootElement.GetProperty("player");

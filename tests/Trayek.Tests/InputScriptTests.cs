@@ -33,12 +33,12 @@ public class InputScriptTests
         Assert.False(t.Input.GetKey(Key.W));
 
         var seen = new List<Pointer>();
-        t.Host.AfterFrame += (w, _) => seen.AddRange(w.Input.pointers);
+        t.Host.AfterFrame += (w, _) => seen.AddRange(w.Input.Pointers);
         t.Seconds(0.5f);
-        Assert.Contains(seen, p => p.pressedThisFrame && p.position == new Vector2(100, 200));
-        Assert.Contains(seen, p => p.releasedThisFrame);
-        Assert.True(script.quitRequested);
-        Assert.False(script.failed);
+        Assert.Contains(seen, p => p.PressedThisFrame && p.Position == new Vector2(100, 200));
+        Assert.Contains(seen, p => p.ReleasedThisFrame);
+        Assert.True(script.QuitRequested);
+        Assert.False(script.Failed);
     }
 
     [Fact]
@@ -60,11 +60,11 @@ public class InputScriptTests
         };
         t.Host.BeforeFrame += script.Update;
         var releases = 0;
-        t.Host.AfterFrame += (w, _) => releases += w.Input.pointers.Count(p => p.releasedThisFrame);
+        t.Host.AfterFrame += (w, _) => releases += w.Input.Pointers.Count(p => p.ReleasedThisFrame);
 
         t.Seconds(0.5f);
         Assert.True(t.Input.GetKey(Key.W));
-        Assert.Contains(t.Input.pointers, p => p.down && p.position == new Vector2(10, 10));
+        Assert.Contains(t.Input.Pointers, p => p.Down && p.Position == new Vector2(10, 10));
         Assert.Equal(0, releases);
         t.Seconds(1f);
         Assert.False(t.Input.GetKey(Key.W));
@@ -77,7 +77,7 @@ public class InputScriptTests
         var script = InputScript.Parse("""{ "steps": [ { "until": "Never", "timeout": 1 }, { "key": "W" } ] }""");
         t.Host.BeforeFrame += script.Update;
         t.Seconds(1.5f);
-        Assert.True(script.failed);
+        Assert.True(script.Failed);
         Assert.False(t.Input.GetKey(Key.W));
         Assert.True(t.Log.Contains(LogLevel.Error, "Never"));
     }

@@ -16,7 +16,7 @@ public sealed class OnlineModeRunTests : IDisposable
             ["--headless", "--mode", "Online", "--scene", "Play", "--script", Path.Combine(TrayekProcess.RepositoryRoot, "tests/scripts/online-back-to-menu.json"), "--stats", stats],
             m_dir, limit: TimeSpan.FromSeconds(120));
 
-        Assert.True(run.exitCode == 0, run.ToString());
+        Assert.True(run.ExitCode == 0, run.ToString());
         using var json = JsonDocument.Parse(File.ReadAllText(stats));
         Assert.Equal("Menu", json.RootElement.GetProperty("scene").GetString());
         Assert.False(json.RootElement.TryGetProperty("player", out _));

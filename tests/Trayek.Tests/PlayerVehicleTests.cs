@@ -29,8 +29,8 @@ public sealed class PlayerVehicleTests : IDisposable
              "--script", Path.Combine(TrayekProcess.RepositoryRoot, "tests/scripts/testground-standard-drive.json"), "--stats", stats],
             m_dataHome);
 
-        Assert.True(run.exitCode == 0, run.ToString());
-        Assert.Contains($"Vehicle file skipped: {Path.Combine(folder, "zz-broken.json")}: line 1: missing field \"title\"", run.errors);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains($"Vehicle file skipped: {Path.Combine(folder, "zz-broken.json")}: line 1: missing field \"title\"", run.Errors);
         using var json = JsonDocument.Parse(File.ReadAllText(stats));
         var root = json.RootElement;
         Assert.Equal(["CityBus", "Coach", "Minibus"], root.GetProperty("vehicles").EnumerateArray().Select(e => e.GetString()));

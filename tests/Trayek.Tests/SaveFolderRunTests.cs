@@ -40,8 +40,8 @@ public sealed partial class SaveFolderRunTests : IDisposable
 
         var run = await TrayekProcess.Run(["--headless", "--frames", "30", "--vehicle", "1"], home);
 
-        Assert.True(run.exitCode == 0, run.ToString());
-        var line = Assert.Single(run.errorLines);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var line = Assert.Single(run.ErrorLines);
         Assert.EndsWith(
             $"WARN  Save folder {home}/trayek/default cannot be written ({reason.Replace("{dir}", m_dir, StringComparison.Ordinal)}){NothingSaved}",
             line, StringComparison.Ordinal);
@@ -56,7 +56,7 @@ public sealed partial class SaveFolderRunTests : IDisposable
         string home = Path.Combine(m_dir, "home");
         string folder = Path.Combine(home, "trayek", "default");
         var saving = await TrayekProcess.Run(["--headless", "--frames", "3", "--mode", "Offline"], home);
-        Assert.True(saving.exitCode == 0, saving.ToString());
+        Assert.True(saving.ExitCode == 0, saving.ToString());
         string store = Path.Combine(folder, "store.db");
         byte[] before = SHA256.HashData(File.ReadAllBytes(store));
         File.SetUnixFileMode(store, UnixFileMode.UserRead);
@@ -70,8 +70,8 @@ public sealed partial class SaveFolderRunTests : IDisposable
         var run = await TrayekProcess.Run(["--headless", "--frames", "120", "--scene", "Play", "--vehicle", "0", "--stats", stats], home,
             UnwritableFilesTheoryAttribute.Prefix);
 
-        Assert.True(run.exitCode == 0, run.ToString());
-        var line = Assert.Single(run.errorLines);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var line = Assert.Single(run.ErrorLines);
         Assert.Contains(start.Replace("{folder}", folder, StringComparison.Ordinal), line, StringComparison.Ordinal);
         Assert.EndsWith(end, line, StringComparison.Ordinal);
         using var json = JsonDocument.Parse(File.ReadAllText(stats));

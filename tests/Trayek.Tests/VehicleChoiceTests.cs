@@ -22,15 +22,15 @@ public sealed class VehicleChoiceTests : IDisposable
         }
         string stats = Path.Combine(m_dataHome, "stats.json");
         var saved = await TrayekProcess.Run(["--headless", "--frames", "3", "--vehicle", "1"], m_dataHome);
-        Assert.True(saved.exitCode == 0, saved.ToString());
+        Assert.True(saved.ExitCode == 0, saved.ToString());
 
         var refused = await TrayekProcess.Run(["--headless", "--frames", "3", "--vehicle", index], m_dataHome);
 
-        Assert.True(refused.exitCode == 2, refused.ToString());
-        Assert.Equal([line], refused.errorLines);
+        Assert.True(refused.ExitCode == 2, refused.ToString());
+        Assert.Equal([line], refused.ErrorLines);
         // The saved choice is still the coach.
         var after = await TrayekProcess.Run(["--headless", "--scene", "TestGround", "--frames", "3", "--stats", stats], m_dataHome);
-        Assert.True(after.exitCode == 0, after.ToString());
+        Assert.True(after.ExitCode == 0, after.ToString());
         using var json = JsonDocument.Parse(File.ReadAllText(stats));
         Assert.Equal("Coach", json.RootElement.GetProperty("vehicle").GetString());
     }
@@ -43,7 +43,7 @@ public sealed class VehicleChoiceTests : IDisposable
 
         var run = await TrayekProcess.Run(["--headless", "--scene", "TestGround", "--frames", "3", "--vehicle", "2", "--stats", stats], m_dataHome);
 
-        Assert.True(run.exitCode == 0, run.ToString());
+        Assert.True(run.ExitCode == 0, run.ToString());
         using var json = JsonDocument.Parse(File.ReadAllText(stats));
         Assert.Equal("Minibus", json.RootElement.GetProperty("vehicle").GetString());
     }

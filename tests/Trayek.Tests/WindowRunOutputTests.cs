@@ -16,16 +16,16 @@ public sealed partial class WindowRunOutputTests : IDisposable
 
         var run = await TrayekProcess.Run(["--frames", "20", "--size", "640x360", "--screenshot", shot], m_dir);
 
-        Assert.True(run.exitCode == 0, run.ToString());
+        Assert.True(run.ExitCode == 0, run.ToString());
         Assert.True(File.Exists(shot));
         // Without a sound card the one line is our warning; with one, there is nothing at all.
-        Assert.True(run.errorLines.Length <= 1, run.ToString());
-        foreach (string line in run.errorLines)
+        Assert.True(run.ErrorLines.Length <= 1, run.ToString());
+        foreach (string line in run.ErrorLines)
         {
             Assert.Matches(OurAudioWarning(), line);
         }
         // raylib reports on standard output.
-        Assert.DoesNotContain("AUDIO:", run.output, StringComparison.Ordinal);
+        Assert.DoesNotContain("AUDIO:", run.Output, StringComparison.Ordinal);
     }
 
     [GeneratedRegex(@"^\[\d\d:\d\d:\d\d\.\d\d\d\] WARN  No audio device: the game runs silently$")]

@@ -10,9 +10,9 @@ namespace Trayek.Content.City;
 /// </summary>
 public sealed class CityBlocks(Colliders colliders, Random random)
 {
-    private MeshBatch painted = null!;
-    private MeshBatch glass = null!;
-    private MeshBatch glow = null!;
+    private MeshBatch m_painted = null!;
+    private MeshBatch m_glass = null!;
+    private MeshBatch m_glow = null!;
 
     /// <summary>The inner block south-east of the centre is the plaza with the ramp.</summary>
     public static bool IsPlaza((float MinX, float MinZ, float MaxX, float MaxZ) b) => b.MinX == HalfRoad && b.MaxZ == -HalfRoad;
@@ -25,9 +25,9 @@ public sealed class CityBlocks(Colliders colliders, Random random)
     /// <summary>Builds one block into its own batches.</summary>
     public void Build((float MinX, float MinZ, float MaxX, float MaxZ) b, CityBatches into)
     {
-        painted = into.painted;
-        glass = into.glass;
-        glow = into.glow;
+        m_painted = into.Painted;
+        m_glass = into.Glass;
+        m_glow = into.Glow;
         if (IsPlaza(b))
         {
             Plaza(b);
@@ -49,14 +49,14 @@ public sealed class CityBlocks(Colliders colliders, Random random)
     {
         var center = new Vector3((b.MinX + b.MaxX) / 2f, KerbHeight / 2f, (b.MinZ + b.MaxZ) / 2f);
         var size = new Vector3(b.MaxX - b.MinX, KerbHeight, b.MaxZ - b.MinZ);
-        painted.Box(center, size, CityPalette.Sidewalk);
+        m_painted.Box(center, size, CityPalette.Sidewalk);
         colliders.Box("Sidewalk", center, size);
         float y = KerbHeight / 2f + 0.004f;
         float h = KerbHeight + 0.01f;
-        painted.Box(new Vector3(center.X, y, b.MinZ + KerbWidth / 2f), new Vector3(size.X, h, KerbWidth), CityPalette.Kerb);
-        painted.Box(new Vector3(center.X, y, b.MaxZ - KerbWidth / 2f), new Vector3(size.X, h, KerbWidth), CityPalette.Kerb);
-        painted.Box(new Vector3(b.MinX + KerbWidth / 2f, y, center.Z), new Vector3(KerbWidth, h, size.Z), CityPalette.Kerb);
-        painted.Box(new Vector3(b.MaxX - KerbWidth / 2f, y, center.Z), new Vector3(KerbWidth, h, size.Z), CityPalette.Kerb);
+        m_painted.Box(new Vector3(center.X, y, b.MinZ + KerbWidth / 2f), new Vector3(size.X, h, KerbWidth), CityPalette.Kerb);
+        m_painted.Box(new Vector3(center.X, y, b.MaxZ - KerbWidth / 2f), new Vector3(size.X, h, KerbWidth), CityPalette.Kerb);
+        m_painted.Box(new Vector3(b.MinX + KerbWidth / 2f, y, center.Z), new Vector3(KerbWidth, h, size.Z), CityPalette.Kerb);
+        m_painted.Box(new Vector3(b.MaxX - KerbWidth / 2f, y, center.Z), new Vector3(KerbWidth, h, size.Z), CityPalette.Kerb);
     }
 
     private static (float MinX, float MinZ, float MaxX, float MaxZ) Lot((float MinX, float MinZ, float MaxX, float MaxZ) b) =>
@@ -66,7 +66,7 @@ public sealed class CityBlocks(Colliders colliders, Random random)
     {
         var lot = Lot(b);
         // Courtyard lawn in the middle, buildings round the edge facing out.
-        painted.Box(
+        m_painted.Box(
             new Vector3((lot.MinX + lot.MaxX) / 2f, KerbHeight + 0.01f, (lot.MinZ + lot.MaxZ) / 2f),
             new Vector3(lot.MaxX - lot.MinX, 0.02f, lot.MaxZ - lot.MinZ),
             CityPalette.GrassDark);
@@ -111,20 +111,20 @@ public sealed class CityBlocks(Colliders colliders, Random random)
         var facade = CityPalette.Facades[random.Next(CityPalette.Facades.Length)];
         var baseY = KerbHeight;
         var size = new Vector3(footprint.X, height, footprint.Z);
-        painted.Box(new Vector3(center.X, baseY + height / 2f, center.Z), size, facade);
+        m_painted.Box(new Vector3(center.X, baseY + height / 2f, center.Z), size, facade);
         colliders.Box("Building", new Vector3(center.X, baseY + height / 2f, center.Z), size);
         // Ground floor plinth, a darker band, and the roof with its parapet.
         var plinth = facade * 0.72f;
-        plinth.a = 1f;
-        painted.Box(new Vector3(center.X, baseY + 0.5f, center.Z), new Vector3(size.X + 0.2f, 1f, size.Z + 0.2f), plinth);
-        painted.Box(new Vector3(center.X, baseY + height + 0.15f, center.Z), new Vector3(size.X + 0.4f, 0.3f, size.Z + 0.4f), CityPalette.Roof);
+        plinth.A = 1f;
+        m_painted.Box(new Vector3(center.X, baseY + 0.5f, center.Z), new Vector3(size.X + 0.2f, 1f, size.Z + 0.2f), plinth);
+        m_painted.Box(new Vector3(center.X, baseY + height + 0.15f, center.Z), new Vector3(size.X + 0.4f, 0.3f, size.Z + 0.4f), CityPalette.Roof);
         for (int i = 0; i < 2 + random.Next(3); i++)
         {
             var unit = new Vector3(
                 center.X + ((float)random.NextDouble() - 0.5f) * (size.X - 3f),
                 baseY + height + 0.3f + 0.6f,
                 center.Z + ((float)random.NextDouble() - 0.5f) * (size.Z - 3f));
-            painted.Box(unit, new Vector3(1.6f, 1.2f, 1.2f), new Color(0.78f, 0.78f, 0.76f));
+            m_painted.Box(unit, new Vector3(1.6f, 1.2f, 1.2f), new Color(0.78f, 0.78f, 0.76f));
         }
         Windows(center, size, baseY, floors, floorHeight, street, startOfRow, endOfRow);
     }
@@ -163,11 +163,11 @@ public sealed class CityBlocks(Colliders colliders, Random random)
             {
                 float x = -facadeWidth / 2f + (spacing * (c + 0.5f));
                 var pane = faceCenter + (right * x) + new Vector3(0f, baseY + 2.0f, 0f) + (n * 0.06f);
-                painted.Quad(pane - (n * 0.02f), right * (spacing / 2f - 0.25f), Vector3.UnitY * 1.25f, new Color(0.25f, 0.25f, 0.27f));
-                glass.Quad(pane, right * (spacing / 2f - 0.4f), Vector3.UnitY * 1.1f, new Color(0.9f, 0.88f, 0.8f));
+                m_painted.Quad(pane - (n * 0.02f), right * (spacing / 2f - 0.25f), Vector3.UnitY * 1.25f, new Color(0.25f, 0.25f, 0.27f));
+                m_glass.Quad(pane, right * (spacing / 2f - 0.4f), Vector3.UnitY * 1.1f, new Color(0.9f, 0.88f, 0.8f));
             }
             var awning = CityPalette.Awnings[random.Next(CityPalette.Awnings.Length)];
-            painted.Box(faceCenter + new Vector3(0f, baseY + 3.55f, 0f) + (n * 0.5f), (Vector3.Abs(right) * facadeWidth) + new Vector3(0f, 0.25f, 0f) + (Vector3.Abs(n) * 1f), awning);
+            m_painted.Box(faceCenter + new Vector3(0f, baseY + 3.55f, 0f) + (n * 0.5f), (Vector3.Abs(right) * facadeWidth) + new Vector3(0f, 0.25f, 0f) + (Vector3.Abs(n) * 1f), awning);
         }
         for (int f = 1; f < floors; f++)
         {
@@ -176,10 +176,10 @@ public sealed class CityBlocks(Colliders colliders, Random random)
             {
                 float x = -facadeWidth / 2f + (spacing * (c + 0.5f));
                 var at = faceCenter + (right * x) + new Vector3(0f, y, 0f);
-                painted.Quad(at - (n * 0.01f), right * 0.8f, Vector3.UnitY * 0.98f, frame);
+                m_painted.Quad(at - (n * 0.01f), right * 0.8f, Vector3.UnitY * 0.98f, frame);
                 // A lit or a darker pane, for a lived-in look.
                 var tint = random.NextDouble() < 0.12 ? new Color(1f, 0.94f, 0.78f) : new Color(0.62f, 0.7f, 0.8f);
-                glass.Quad(at + (n * 0.01f), right * 0.68f, Vector3.UnitY * 0.85f, tint);
+                m_glass.Quad(at + (n * 0.01f), right * 0.68f, Vector3.UnitY * 0.85f, tint);
             }
         }
     }
@@ -189,13 +189,13 @@ public sealed class CityBlocks(Colliders colliders, Random random)
         var lot = Lot(b);
         var center = new Vector3((lot.MinX + lot.MaxX) / 2f, KerbHeight + 0.01f, (lot.MinZ + lot.MaxZ) / 2f);
         var size = new Vector3(lot.MaxX - lot.MinX, 0.02f, lot.MaxZ - lot.MinZ);
-        painted.Box(center, size, CityPalette.Grass);
+        m_painted.Box(center, size, CityPalette.Grass);
         // Two crossing paths and a round fountain where they meet.
-        painted.Box(center + new Vector3(0f, 0.01f, 0f), new Vector3(size.X, 0.02f, 3f), CityPalette.Sidewalk);
-        painted.Box(center + new Vector3(0f, 0.01f, 0f), new Vector3(3f, 0.02f, size.Z), CityPalette.Sidewalk);
-        painted.Cylinder(center, 5f, 0.6f, CityPalette.Concrete);
-        painted.Cylinder(center + new Vector3(0f, 0.1f, 0f), 4.4f, 0.55f, new Color(0.3f, 0.55f, 0.75f));
-        painted.Cylinder(center, 0.5f, 2.2f, CityPalette.Concrete);
+        m_painted.Box(center + new Vector3(0f, 0.01f, 0f), new Vector3(size.X, 0.02f, 3f), CityPalette.Sidewalk);
+        m_painted.Box(center + new Vector3(0f, 0.01f, 0f), new Vector3(3f, 0.02f, size.Z), CityPalette.Sidewalk);
+        m_painted.Cylinder(center, 5f, 0.6f, CityPalette.Concrete);
+        m_painted.Cylinder(center + new Vector3(0f, 0.1f, 0f), 4.4f, 0.55f, new Color(0.3f, 0.55f, 0.75f));
+        m_painted.Cylinder(center, 0.5f, 2.2f, CityPalette.Concrete);
         colliders.Box("Fountain", center + new Vector3(0f, 0.3f, 0f), new Vector3(9f, 0.6f, 9f));
         for (int i = 0; i < 22; i++)
         {
@@ -214,12 +214,12 @@ public sealed class CityBlocks(Colliders colliders, Random random)
     private void Plaza((float MinX, float MinZ, float MaxX, float MaxZ) b)
     {
         var center = new Vector3((b.MinX + b.MaxX) / 2f, 0.015f, (b.MinZ + b.MaxZ) / 2f);
-        painted.Box(center, new Vector3(b.MaxX - b.MinX, 0.03f, b.MaxZ - b.MinZ), CityPalette.AsphaltPatch);
+        m_painted.Box(center, new Vector3(b.MaxX - b.MinX, 0.03f, b.MaxZ - b.MinZ), CityPalette.AsphaltPatch);
         // Parking bays along two sides.
         for (float x = b.MinX + 4f; x <= b.MaxX - 4f; x += 3f)
         {
-            painted.Box(new Vector3(x, 0.035f, b.MinZ + 5f), new Vector3(0.12f, 0.01f, 5f), CityPalette.Marking);
-            painted.Box(new Vector3(x, 0.035f, b.MaxZ - 5f), new Vector3(0.12f, 0.01f, 5f), CityPalette.Marking);
+            m_painted.Box(new Vector3(x, 0.035f, b.MinZ + 5f), new Vector3(0.12f, 0.01f, 5f), CityPalette.Marking);
+            m_painted.Box(new Vector3(x, 0.035f, b.MaxZ - 5f), new Vector3(0.12f, 0.01f, 5f), CityPalette.Marking);
         }
         Ramp(RampCenter);
     }
@@ -230,10 +230,10 @@ public sealed class CityBlocks(Colliders colliders, Random random)
         Vector2[] profile = [new(-15f, 0f), new(-3f, 1.6f), new(3f, 1.6f), new(15f, 0f)];
         var mesh = MeshBuilder.Extrude(profile, 8f);
         var place = Matrix4x4.CreateTranslation(center);
-        painted.Add(mesh, place, CityPalette.Concrete);
+        m_painted.Add(mesh, place, CityPalette.Concrete);
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            painted.Box(center + new Vector3(0f, 1.62f, side * 3.85f), new Vector3(6f, 0.04f, 0.3f), CityPalette.Hazard);
+            m_painted.Box(center + new Vector3(0f, 1.62f, side * 3.85f), new Vector3(6f, 0.04f, 0.3f), CityPalette.Hazard);
         }
         // Solid boxes under the three faces: the slopes tilted about the ramp's cross axis.
         float slope = MathF.Atan2(1.6f, 12f);
@@ -279,27 +279,27 @@ public sealed class CityBlocks(Colliders colliders, Random random)
     private void Lamp(Vector3 foot, Vector3 road)
     {
         const float height = 7f;
-        painted.Cylinder(foot, 0.16f, 0.5f, CityPalette.Metal);
-        painted.Cylinder(foot, 0.09f, height, CityPalette.Metal);
+        m_painted.Cylinder(foot, 0.16f, 0.5f, CityPalette.Metal);
+        m_painted.Cylinder(foot, 0.09f, height, CityPalette.Metal);
         var armCenter = foot + new Vector3(0f, height - 0.1f, 0f) + road * 0.8f;
         var armSize = MathF.Abs(road.X) > 0.5f ? new Vector3(1.7f, 0.1f, 0.1f) : new Vector3(0.1f, 0.1f, 1.7f);
-        painted.Box(armCenter, armSize, CityPalette.Metal);
+        m_painted.Box(armCenter, armSize, CityPalette.Metal);
         var head = foot + new Vector3(0f, height - 0.22f, 0f) + road * 1.5f;
         var headSize = MathF.Abs(road.X) > 0.5f ? new Vector3(0.8f, 0.16f, 0.36f) : new Vector3(0.36f, 0.16f, 0.8f);
-        painted.Box(head + new Vector3(0f, 0.06f, 0f), headSize + new Vector3(0.06f, 0f, 0.06f), CityPalette.Metal);
-        glow.Box(head - new Vector3(0f, 0.03f, 0f), headSize * new Vector3(0.9f, 0.5f, 0.9f), Color.white);
+        m_painted.Box(head + new Vector3(0f, 0.06f, 0f), headSize + new Vector3(0.06f, 0f, 0.06f), CityPalette.Metal);
+        m_glow.Box(head - new Vector3(0f, 0.03f, 0f), headSize * new Vector3(0.9f, 0.5f, 0.9f), Color.White);
         colliders.Box("Lamp post", foot + new Vector3(0f, height / 2f, 0f), new Vector3(0.3f, height, 0.3f));
     }
 
     private void Tree(Vector3 foot, float scale)
     {
         float trunk = 2.4f * scale;
-        painted.Cylinder(foot, 0.16f * scale, trunk + 0.6f, CityPalette.Bark);
+        m_painted.Cylinder(foot, 0.16f * scale, trunk + 0.6f, CityPalette.Bark);
         var leaves = CityPalette.Foliage[random.Next(CityPalette.Foliage.Length)];
         var top = foot + new Vector3(0f, trunk + 1.4f * scale, 0f);
-        painted.Sphere(top, new Vector3(3.6f, 3f, 3.6f) * scale, leaves);
+        m_painted.Sphere(top, new Vector3(3.6f, 3f, 3.6f) * scale, leaves);
         var lighter = Color.Lerp(leaves, new Color(0.55f, 0.72f, 0.3f), 0.35f);
-        painted.Sphere(top + new Vector3(0.5f, 1f, -0.3f) * scale, new Vector3(2.6f, 2.2f, 2.6f) * scale, lighter);
+        m_painted.Sphere(top + new Vector3(0.5f, 1f, -0.3f) * scale, new Vector3(2.6f, 2.2f, 2.6f) * scale, lighter);
         colliders.Box("Tree", foot + new Vector3(0f, 1.5f, 0f), new Vector3(0.45f, 3f, 0.45f) * new Vector3(scale, 1f, scale));
     }
 }

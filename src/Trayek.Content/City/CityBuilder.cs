@@ -13,10 +13,10 @@ public static class CityBuilder
     {
         var root = world.CreateObject("City");
         var palette = new CityPalette();
-        var colliders = new Colliders(world, world.CreateObject("City colliders", root.transform).transform);
+        var colliders = new Colliders(world, world.CreateObject("City colliders", root.Transform).Transform);
         var roads = new CityBatches();
-        RoadNetwork.Build(roads.painted, colliders);
-        roads.Emit(world, "Roads", palette, root.transform);
+        RoadNetwork.Build(roads.Painted, colliders);
+        roads.Emit(world, "Roads", palette, root.Transform);
         yield return 0.15f;
         // One mesh set per block, so blocks out of view are not drawn.
         var blocks = new CityBlocks(colliders, new Random(LayoutSeed));
@@ -25,7 +25,7 @@ public static class CityBuilder
         {
             var batches = new CityBatches();
             blocks.Build(all[i], batches);
-            batches.Emit(world, $"Block {i + 1}", palette, root.transform);
+            batches.Emit(world, $"Block {i + 1}", palette, root.Transform);
             if (i % 4 == 3 || i == all.Count - 1)
             {
                 yield return 0.15f + (0.85f * (i + 1) / all.Count);

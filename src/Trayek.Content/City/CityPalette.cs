@@ -6,13 +6,13 @@ namespace Trayek.Content.City;
 public sealed class CityPalette
 {
     /// <summary>White lit material: every piece drawn with it shows its vertex colour.</summary>
-    public readonly Material painted = new(ShaderKind.Lit, "City painted");
+    public readonly Material Painted = new(ShaderKind.Lit, "City painted");
 
-    public readonly Material glass = new(ShaderKind.Lit, "City glass") { color = new Color(0.42f, 0.5f, 0.6f) };
+    public readonly Material Glass = new(ShaderKind.Lit, "City glass") { Color = new Color(0.42f, 0.5f, 0.6f) };
 
-    public readonly Material lampGlow = Emissive("City lamp glow", new Color(1f, 0.86f, 0.62f), 1.6f);
+    public readonly Material LampGlow = Emissive("City lamp glow", new Color(1f, 0.86f, 0.62f), 1.6f);
 
-    public readonly Material coolGlow = Emissive("Cool glow", new Color(0.45f, 0.75f, 1f), 1.4f);
+    public readonly Material CoolGlow = Emissive("Cool glow", new Color(0.45f, 0.75f, 1f), 1.4f);
 
     public static readonly Color Asphalt = new(0.3f, 0.3f, 0.32f);
     public static readonly Color AsphaltPatch = new(0.36f, 0.36f, 0.37f);
@@ -60,7 +60,7 @@ public sealed class CityPalette
 
     private static Material Emissive(string name, Color color, float strength)
     {
-        var m = new Material(ShaderKind.Lit, name) { color = color };
+        var m = new Material(ShaderKind.Lit, name) { Color = color };
         m.EnableKeyword(Material.EmissionKeyword);
         m.SetColor("_EmissionColor", color * strength);
         return m;

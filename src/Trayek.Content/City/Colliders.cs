@@ -9,8 +9,8 @@ public sealed class Colliders(World world, Transform parent)
     public GameObject Box(string name, Vector3 center, Vector3 size, Quaternion? rotation = null)
     {
         var o = world.CreateObject(name, parent);
-        o.transform.SetPositionAndRotation(center, rotation ?? Quaternion.Identity);
-        o.AddComponent<BoxCollider>().size = size;
+        o.Transform.SetPositionAndRotation(center, rotation ?? Quaternion.Identity);
+        o.AddComponent<BoxCollider>().Size = size;
         return o;
     }
 }

@@ -19,7 +19,7 @@ public sealed class MeshBatch
     private readonly List<Color> m_colors = [];
     private readonly List<int> m_triangles = [];
 
-    public int vertexCount => m_vertices.Count;
+    public int VertexCount => m_vertices.Count;
 
     /// <summary>A box of the size centred at the point, optionally turned.</summary>
     public void Box(Vector3 center, Vector3 size, Color color, Quaternion? rotation = null) =>
@@ -58,9 +58,9 @@ public sealed class MeshBatch
         Matrix4x4.Invert(matrix, out var inverse);
         var normalMatrix = Matrix4x4.Transpose(inverse);
         int start = m_vertices.Count;
-        var v = mesh.vertexSpan;
-        var n = mesh.normalSpan;
-        var uv = mesh.uvSpan;
+        var v = mesh.VertexSpan;
+        var n = mesh.NormalSpan;
+        var uv = mesh.UvSpan;
         for (int i = 0; i < v.Length; i++)
         {
             m_vertices.Add(Vector3.Transform(v[i], matrix));
@@ -68,7 +68,7 @@ public sealed class MeshBatch
             m_uv.Add(i < uv.Length ? uv[i] : Vector2.Zero);
             m_colors.Add(color);
         }
-        for (int s = 0; s < mesh.subMeshCount; s++)
+        for (int s = 0; s < mesh.SubMeshCount; s++)
         {
             foreach (int index in mesh.GetTriangleSpan(s))
             {
@@ -81,12 +81,12 @@ public sealed class MeshBatch
     {
         var mesh = new Mesh(name)
         {
-            vertices = [.. m_vertices],
-            normals = [.. m_normals],
-            uv = [.. m_uv],
-            colors = [.. m_colors],
+            Vertices = [.. m_vertices],
+            Normals = [.. m_normals],
+            Uv = [.. m_uv],
+            Colors = [.. m_colors],
         };
-        mesh.triangles = [.. m_triangles];
+        mesh.Triangles = [.. m_triangles];
         mesh.RecalculateBounds();
         return mesh;
     }
@@ -99,10 +99,10 @@ public sealed class MeshBatch
             return null;
         }
         var o = world.CreateObject(name, parent);
-        o.AddComponent<MeshFilter>().sharedMesh = ToMesh(name);
+        o.AddComponent<MeshFilter>().SharedMesh = ToMesh(name);
         var r = o.AddComponent<MeshRenderer>();
-        r.sharedMaterial = material;
-        r.isStatic = true;
+        r.SharedMaterial = material;
+        r.IsStatic = true;
         return o;
     }
 

@@ -9,7 +9,7 @@ public sealed class CameraRigPart : IPlayScenePart
 {
     public void Build(World world, PlaySceneSlots slots)
     {
-        var controller = slots.cameraRig.GetOrAddComponent<CameraController>();
+        var controller = slots.CameraRig.GetOrAddComponent<CameraController>();
         // The chase looks a little above the vehicle's middle so the vehicle sits just below the screen's centre.
         controller.Follow.viewHeightRatio = 0.3f;
     }

@@ -13,11 +13,11 @@ public static class DrivingFitOut
     /// </summary>
     public static VehicleView Fit(GameObject vehicle, Vector3 viewCentre, float viewDistance, float viewHeight)
     {
-        var centre = vehicle.world.CreateObject("CenterView", vehicle.transform);
-        centre.transform.localPosition = viewCentre;
+        var centre = vehicle.World.CreateObject("CenterView", vehicle.Transform);
+        centre.Transform.LocalPosition = viewCentre;
         var view = vehicle.AddComponent<VehicleView>();
         view.Generate();
-        view.centerView = centre.transform;
+        view.centerView = centre.Transform;
         view.viewDistance = viewDistance;
         view.viewHeight = viewHeight;
         return view;

@@ -36,7 +36,7 @@ public static class DrivingIcons
     public static Texture2D SteeringWheel() => Get("SteeringWheel", () =>
     {
         var k = new IconCanvas(460, 460);
-        var c = k.center;
+        var c = k.Center;
         float r = 214f;
         // Soft shadow, then the rim with a light top edge.
         k.Fill(Ring(c - new Vector2(0f, 6f), r - 14f, 26f), new Color(0f, 0f, 0f, 0.35f));
@@ -67,7 +67,7 @@ public static class DrivingIcons
     public static Texture2D RoundButton() => Get("RoundButton", () =>
     {
         var k = new IconCanvas(160, 160);
-        var c = k.center;
+        var c = k.Center;
         k.Fill(Circle(c - new Vector2(0f, 3f), 74f), new Color(0f, 0f, 0f, 0.3f));
         k.Fill(Circle(c, 72f), Radial(c + new Vector2(0f, 40f), 110f, new Color(0.2f, 0.23f, 0.28f, 0.85f), Slate));
         k.Fill(Ring(c, 71f, 2f), SlateEdge);
@@ -78,7 +78,7 @@ public static class DrivingIcons
     public static Texture2D Chevron() => Get("Chevron", () =>
     {
         var k = new IconCanvas(120, 120);
-        var c = k.center;
+        var c = k.Center;
         k.Fill(Union(Segment(c + new Vector2(14f, 30f), c + new Vector2(-18f, 0f), 9f),
             Segment(c + new Vector2(-18f, 0f), c + new Vector2(14f, -30f), 9f)), Ink);
         return k.ToTexture("Chevron");
@@ -89,7 +89,7 @@ public static class DrivingIcons
     {
         int w = wide ? 280 : 200, h = wide ? 230 : 380;
         var k = new IconCanvas(w, h);
-        var c = k.center;
+        var c = k.Center;
         var half = new Vector2((w / 2f) - 10f, (h / 2f) - 10f);
         k.Fill(RoundedBox(c - new Vector2(0f, 5f), half, 34f), new Color(0f, 0f, 0f, 0.4f));
         k.Fill(RoundedBox(c, half, 34f), k.Vertical(new Color(0.13f, 0.14f, 0.16f, 0.95f), new Color(0.34f, 0.36f, 0.4f, 0.95f)));
@@ -109,10 +109,10 @@ public static class DrivingIcons
     public static Texture2D SelectorKey() => Get("SelectorKey", () =>
     {
         var k = new IconCanvas(130, 130);
-        var c = k.center;
+        var c = k.Center;
         var half = new Vector2(58f, 58f);
         k.Fill(RoundedBox(c - new Vector2(0f, 4f), half, 20f), new Color(0f, 0f, 0f, 0.35f));
-        k.Fill(RoundedBox(c, half, 20f), k.Vertical(new Color(0.82f, 0.82f, 0.82f), Color.white));
+        k.Fill(RoundedBox(c, half, 20f), k.Vertical(new Color(0.82f, 0.82f, 0.82f), Color.White));
         k.Fill(Subtract(RoundedBox(c, half, 20f), RoundedBox(c, half - new Vector2(3f), 17f)), new Color(0f, 0f, 0f, 0.25f));
         return k.ToTexture("SelectorKey");
     });
@@ -121,8 +121,8 @@ public static class DrivingIcons
     public static Texture2D HandbrakeSign(bool engaged) => Get(engaged ? "HandbrakeOn" : "HandbrakeOff", () =>
     {
         var k = new IconCanvas(160, 160);
-        var c = k.center;
-        var ink = engaged ? Color.white : Ink;
+        var c = k.Center;
+        var ink = engaged ? Color.White : Ink;
         if (engaged)
         {
             k.Fill(Circle(c, 76f), Radial(c, 80f, new Color(1f, 0.35f, 0.3f, 0.95f), new Color(0.75f, 0.1f, 0.1f, 0.95f)));
@@ -147,14 +147,14 @@ public static class DrivingIcons
     public static Texture2D WarningBanner() => Get("WarningBanner", () =>
     {
         var k = new IconCanvas(720, 104);
-        var c = k.center;
+        var c = k.Center;
         var half = new Vector2(354f, 46f);
         k.Fill(RoundedBox(c - new Vector2(0f, 4f), half, 30f), new Color(0f, 0f, 0f, 0.35f));
         k.Fill(RoundedBox(c, half, 30f), k.Vertical(new Color(0.7f, 0.08f, 0.08f, 0.92f), new Color(0.92f, 0.24f, 0.2f, 0.92f)));
         k.Fill(Subtract(RoundedBox(c, half, 30f), RoundedBox(c, half - new Vector2(3f), 27f)), new Color(1f, 1f, 1f, 0.35f));
         // Warning triangle at the left end.
         var t = new Vector2(62f, c.Y);
-        k.Fill(Offset(Polygon(t + new Vector2(0f, 28f), t + new Vector2(30f, -24f), t + new Vector2(-30f, -24f)), 3f), Color.white);
+        k.Fill(Offset(Polygon(t + new Vector2(0f, 28f), t + new Vector2(30f, -24f), t + new Vector2(-30f, -24f)), 3f), Color.White);
         k.Fill(Segment(t + new Vector2(0f, 12f), t + new Vector2(0f, -6f), 3.5f), Alarm);
         k.Fill(Circle(t + new Vector2(0f, -15f), 3.8f), Alarm);
         return k.ToTexture("WarningBanner");
@@ -164,7 +164,7 @@ public static class DrivingIcons
     public static Texture2D CameraSign() => Get("CameraSign", () =>
     {
         var k = new IconCanvas(120, 120);
-        var c = k.center;
+        var c = k.Center;
         k.Fill(Union(RoundedBox(c - new Vector2(0f, 6f), new Vector2(38f, 26f), 8f), RoundedBox(c + new Vector2(-8f, 24f), new Vector2(14f, 8f), 4f)), Ink);
         k.Erase(Circle(c - new Vector2(0f, 6f), 17f));
         k.Fill(Circle(c - new Vector2(0f, 6f), 10f), Ink);
@@ -176,7 +176,7 @@ public static class DrivingIcons
     public static Texture2D EyeSign() => Get("EyeSign", () =>
     {
         var k = new IconCanvas(120, 120);
-        var c = k.center;
+        var c = k.Center;
         var upper = Circle(c - new Vector2(0f, 40f), 62f);
         var lower = Circle(c + new Vector2(0f, 40f), 62f);
         var lens = Intersect(upper, lower);
@@ -190,7 +190,7 @@ public static class DrivingIcons
     public static Texture2D MenuSign() => Get("MenuSign", () =>
     {
         var k = new IconCanvas(120, 120);
-        var c = k.center;
+        var c = k.Center;
         for (int i = -1; i <= 1; i++)
         {
             k.Fill(Segment(c + new Vector2(-30f, i * 20f), c + new Vector2(30f, i * 20f), 6f), Ink);
@@ -203,7 +203,7 @@ public static class DrivingIcons
     {
         int h = large ? 400 : 104;
         var k = new IconCanvas(24, h);
-        var c = k.center;
+        var c = k.Center;
         float tip = (h / 2f) - 4f;
         var color = large ? new Color(1f, 0.3f, 0.22f) : new Color(1f, 0.72f, 0.2f);
         float hub = large ? 10f : 6f;
@@ -225,7 +225,7 @@ public static class DrivingIcons
     public static Texture2D GaugeFace() => Get("GaugeFace", () =>
     {
         var k = new IconCanvas(500, 500);
-        var c = k.center;
+        var c = k.Center;
         float r = 240f;
         k.Fill(Circle(c - new Vector2(0f, 6f), r), new Color(0f, 0f, 0f, 0.35f));
         k.Fill(Circle(c, r), k.Vertical(new Color(0.55f, 0.57f, 0.62f), new Color(0.2f, 0.21f, 0.24f)));

@@ -12,14 +12,14 @@ namespace Trayek.Content.Driving;
 /// </summary>
 public sealed class DrivingPanelLayout : Component
 {
-    public PanelLayoutRules rules = PanelLayoutRules.Default;
-    public Canvas? canvas;
-    public RectTransform? steeringWheel;
-    public RectTransform? arrows;
-    public RectTransform? gauge;
-    public RectTransform? pedals;
-    public RectTransform? topBar;
-    public RectTransform? warning;
+    public PanelLayoutRules Rules = PanelLayoutRules.Default;
+    public Canvas? Canvas;
+    public RectTransform? SteeringWheel;
+    public RectTransform? Arrows;
+    public RectTransform? Gauge;
+    public RectTransform? Pedals;
+    public RectTransform? TopBar;
+    public RectTransform? Warning;
 
     private float m_smallestText;
     private Vector2 m_laidOutFor;
@@ -27,26 +27,26 @@ public sealed class DrivingPanelLayout : Component
     private bool m_laidOut;
 
     /// <summary>Scale of the groups against the 1280 x 720 design in the last layout.</summary>
-    public float groupScale { get; private set; } = 1f;
+    public float GroupScale { get; private set; } = 1f;
 
     /// <summary>Whether the last layout lifted the gauge out of the bottom row.</summary>
-    public bool gaugeLifted { get; private set; }
+    public bool GaugeLifted { get; private set; }
 
-    protected override void Started()
+    protected override void OnStarted()
     {
-        if (canvas is null || gauge is null || pedals is null || topBar is null)
+        if (Canvas is null || Gauge is null || Pedals is null || TopBar is null)
         {
-            log.Warning($"{this}: the canvas, gauge, pedals or top bar is missing; the panel keeps its design layout");
-            enabled = false;
+            Log.Warning($"{this}: the canvas, gauge, pedals or top bar is missing; the panel keeps its design layout");
+            Enabled = false;
             return;
         }
         m_smallestText = SmallestText();
         LayOut();
     }
 
-    protected override void Frame()
+    protected override void OnFrame()
     {
-        var size = canvas!.rectTransform.rect.size;
+        var size = Canvas!.RectTransform.Rect.Size;
         if (!m_laidOut || size != m_laidOutFor || ActiveSteer() != m_laidOutSteer)
         {
             LayOut();
@@ -55,22 +55,22 @@ public sealed class DrivingPanelLayout : Component
 
     private void LayOut()
     {
-        var screen = canvas!.rectTransform.rect.size;
+        var screen = Canvas!.RectTransform.Rect.Size;
         var steer = ActiveSteer();
         var (k, lifted) = ChooseScale(screen, steer);
-        groupScale = k;
-        gaugeLifted = lifted;
+        GroupScale = k;
+        GaugeLifted = lifted;
 
         if (steer is not null)
         {
             Place(steer, SteerInset(steer) * k, k);
         }
-        Place(pedals!, new Vector2(-rules.pedalsInset.X, rules.pedalsInset.Y) * k, k);
-        Place(topBar!, -rules.topBarInset * k, k);
-        Place(gauge!, GaugePosition(screen, steer, k, lifted), k);
-        if (warning is not null)
+        Place(Pedals!, new Vector2(-Rules.PedalsInset.X, Rules.PedalsInset.Y) * k, k);
+        Place(TopBar!, -Rules.TopBarInset * k, k);
+        Place(Gauge!, GaugePosition(screen, steer, k, lifted), k);
+        if (Warning is not null)
         {
-            Place(warning, new Vector2(0f, -WarningTop(screen, k)), k);
+            Place(Warning, new Vector2(0f, -WarningTop(screen, k)), k);
         }
         m_laidOutFor = screen;
         m_laidOutSteer = steer;
@@ -80,14 +80,14 @@ public sealed class DrivingPanelLayout : Component
     /// <summary>The group scale and whether the gauge leaves the bottom row, for a canvas of this size.</summary>
     private (float scale, bool lifted) ChooseScale(Vector2 screen, RectTransform? steer)
     {
-        float pixelsPerUnit = MathF.Max(0.01f, canvas!.scaleFactor);
-        float readable = m_smallestText > 0f ? rules.minTextPixels / (pixelsPerUnit * m_smallestText) : 0f;
+        float pixelsPerUnit = MathF.Max(0.01f, Canvas!.ScaleFactor);
+        float readable = m_smallestText > 0f ? Rules.MinTextPixels / (pixelsPerUnit * m_smallestText) : 0f;
         float wanted = MathF.Max(1f, readable);
         float left = LeftReach(steer);
-        float right = rules.pedalsInset.X + pedals!.sizeDelta.X;
-        float row = left + rules.gap + gauge!.sizeDelta.X + rules.gap + right;
+        float right = Rules.PedalsInset.X + Pedals!.SizeDelta.X;
+        float row = left + Rules.Gap + Gauge!.SizeDelta.X + Rules.Gap + right;
         // The right column holds the pedals under the buttons; it caps the scale on short, wide windows.
-        float tall = rules.pedalsInset.Y + pedals.sizeDelta.Y + rules.gap + topBar!.sizeDelta.Y + rules.topBarInset.Y;
+        float tall = Rules.PedalsInset.Y + Pedals.SizeDelta.Y + Rules.Gap + TopBar!.SizeDelta.Y + Rules.TopBarInset.Y;
         float byHeight = screen.Y / tall;
 
         float k;
@@ -103,69 +103,69 @@ public sealed class DrivingPanelLayout : Component
         else
         {
             lifted = true;
-            k = MathF.Max(readable, MathF.Min(wanted, screen.X / (left + rules.gap + right)));
+            k = MathF.Max(readable, MathF.Min(wanted, screen.X / (left + Rules.Gap + right)));
         }
         return (MathF.Max(readable, MathF.Min(k, byHeight)), lifted);
     }
 
     private Vector2 GaugePosition(Vector2 screen, RectTransform? steer, float k, bool lifted)
     {
-        float half = gauge!.sizeDelta.X * 0.5f;
+        float half = Gauge!.SizeDelta.X * 0.5f;
         if (lifted)
         {
             // Over the pedals, lined up with their right edge: the lower column, away from the top-centre warning.
-            return new Vector2(screen.X - ((rules.pedalsInset.X + half) * k), (rules.pedalsInset.Y + pedals!.sizeDelta.Y + rules.gap) * k);
+            return new Vector2(screen.X - ((Rules.PedalsInset.X + half) * k), (Rules.PedalsInset.Y + Pedals!.SizeDelta.Y + Rules.Gap) * k);
         }
-        float lo = (LeftReach(steer) + rules.gap + half) * k;
-        float hi = screen.X - ((rules.pedalsInset.X + pedals!.sizeDelta.X + rules.gap + half) * k);
-        float x = Math.Clamp((screen.X * 0.5f) + (rules.gaugeCentreFromMiddle * k), lo, MathF.Max(lo, hi));
-        return new Vector2(x, rules.gaugeBottom * k);
+        float lo = (LeftReach(steer) + Rules.Gap + half) * k;
+        float hi = screen.X - ((Rules.PedalsInset.X + Pedals!.SizeDelta.X + Rules.Gap + half) * k);
+        float x = Math.Clamp((screen.X * 0.5f) + (Rules.GaugeCentreFromMiddle * k), lo, MathF.Max(lo, hi));
+        return new Vector2(x, Rules.GaugeBottom * k);
     }
 
     /// <summary>The warning hangs from the top centre, or under the buttons when it would reach them.</summary>
     private float WarningTop(Vector2 screen, float k)
     {
-        float buttonsLeft = screen.X - ((rules.topBarInset.X + topBar!.sizeDelta.X) * k);
-        float warningRight = (screen.X * 0.5f) + (warning!.sizeDelta.X * 0.5f * k);
-        return warningRight + (rules.gap * k) <= buttonsLeft
-            ? rules.warningTop * k
-            : (rules.topBarInset.Y + topBar.sizeDelta.Y + rules.gap) * k;
+        float buttonsLeft = screen.X - ((Rules.TopBarInset.X + TopBar!.SizeDelta.X) * k);
+        float warningRight = (screen.X * 0.5f) + (Warning!.SizeDelta.X * 0.5f * k);
+        return warningRight + (Rules.Gap * k) <= buttonsLeft
+            ? Rules.WarningTop * k
+            : (Rules.TopBarInset.Y + TopBar.SizeDelta.Y + Rules.Gap) * k;
     }
 
-    private float LeftReach(RectTransform? steer) => steer is null ? 0f : SteerInset(steer).X + steer.sizeDelta.X;
+    private float LeftReach(RectTransform? steer) => steer is null ? 0f : SteerInset(steer).X + steer.SizeDelta.X;
 
-    private Vector2 SteerInset(RectTransform steer) => steer == arrows ? rules.arrowsInset : rules.steeringWheelInset;
+    private Vector2 SteerInset(RectTransform steer) => steer == Arrows ? Rules.ArrowsInset : Rules.SteeringWheelInset;
 
     private RectTransform? ActiveSteer()
     {
-        if (steeringWheel is not null && steeringWheel.gameObject.activeSelf)
+        if (SteeringWheel is not null && SteeringWheel.GameObject.ActiveSelf)
         {
-            return steeringWheel;
+            return SteeringWheel;
         }
-        return arrows is not null && arrows.gameObject.activeSelf ? arrows : null;
+        return Arrows is not null && Arrows.GameObject.ActiveSelf ? Arrows : null;
     }
 
     private static void Place(RectTransform group, Vector2 position, float k)
     {
-        group.anchoredPosition = position;
-        group.localScale = new Vector3(k, k, 1f);
+        group.AnchoredPosition = position;
+        group.LocalScale = new Vector3(k, k, 1f);
     }
 
     /// <summary>The smallest font size on the panel, in design units, counting scales inside each group.</summary>
     private float SmallestText()
     {
         float smallest = float.PositiveInfinity;
-        foreach (var group in (RectTransform?[])[steeringWheel, arrows, gauge, pedals, topBar, warning])
+        foreach (var group in (RectTransform?[])[SteeringWheel, Arrows, Gauge, Pedals, TopBar, Warning])
         {
             if (group is null)
             {
                 continue;
             }
-            float groupScale = MathF.Max(1e-4f, MathF.Abs(group.transform.lossyScale.Y));
-            foreach (var text in group.gameObject.GetComponentsInChildren<Text>(includeInactive: true))
+            float groupScale = MathF.Max(1e-4f, MathF.Abs(group.Transform.LossyScale.Y));
+            foreach (var text in group.GameObject.GetComponentsInChildren<Text>(includeInactive: true))
             {
-                float relative = MathF.Abs(text.transform.lossyScale.Y) / groupScale;
-                smallest = MathF.Min(smallest, text.fontSize * relative);
+                float relative = MathF.Abs(text.Transform.LossyScale.Y) / groupScale;
+                smallest = MathF.Min(smallest, text.FontSize * relative);
             }
         }
         return float.IsFinite(smallest) ? smallest : 0f;

@@ -16,16 +16,16 @@ public sealed class IconCanvas
 
     public IconCanvas(int width, int height)
     {
-        this.width = width;
-        this.height = height;
+        this.Width = width;
+        this.Height = height;
         m_pixels = new Vector4[width * height];
     }
 
-    public int width { get; }
+    public int Width { get; }
 
-    public int height { get; }
+    public int Height { get; }
 
-    public Vector2 center => new(width * 0.5f, height * 0.5f);
+    public Vector2 Center => new(Width * 0.5f, Height * 0.5f);
 
     /// <summary>Paints the shape in one colour over what is there.</summary>
     public IconCanvas Fill(Shape shape, Color color) => Fill(shape, _ => color);
@@ -33,9 +33,9 @@ public sealed class IconCanvas
     /// <summary>Paints the shape with a colour per point (gradients) over what is there.</summary>
     public IconCanvas Fill(Shape shape, Func<Vector2, Color> paint)
     {
-        for (int y = 0; y < height; y++)
+        for (int y = 0; y < Height; y++)
         {
-            for (int x = 0; x < width; x++)
+            for (int x = 0; x < Width; x++)
             {
                 var p = new Vector2(x + 0.5f, y + 0.5f);
                 float coverage = Math.Clamp(0.5f - shape(p), 0f, 1f);
@@ -44,9 +44,9 @@ public sealed class IconCanvas
                     continue;
                 }
                 var c = paint(p);
-                float a = c.a * coverage;
-                ref var dst = ref m_pixels[(y * width) + x];
-                dst = new Vector4(c.r * a, c.g * a, c.b * a, a) + (dst * (1f - a));
+                float a = c.A * coverage;
+                ref var dst = ref m_pixels[(y * Width) + x];
+                dst = new Vector4(c.R * a, c.G * a, c.B * a, a) + (dst * (1f - a));
             }
         }
         return this;
@@ -55,12 +55,12 @@ public sealed class IconCanvas
     /// <summary>Clears the shape's pixels back to transparent (cut-outs).</summary>
     public IconCanvas Erase(Shape shape)
     {
-        for (int y = 0; y < height; y++)
+        for (int y = 0; y < Height; y++)
         {
-            for (int x = 0; x < width; x++)
+            for (int x = 0; x < Width; x++)
             {
                 float coverage = Math.Clamp(0.5f - shape(new Vector2(x + 0.5f, y + 0.5f)), 0f, 1f);
-                m_pixels[(y * width) + x] *= 1f - coverage;
+                m_pixels[(y * Width) + x] *= 1f - coverage;
             }
         }
         return this;
@@ -68,7 +68,7 @@ public sealed class IconCanvas
 
     public Texture2D ToTexture(string name)
     {
-        var texture = new Texture2D(width, height) { name = name, wrapMode = WrapMode.Clamp, filterMode = FilterMode.Bilinear };
+        var texture = new Texture2D(Width, Height) { Name = name, WrapMode = WrapMode.Clamp, FilterMode = FilterMode.Bilinear };
         var pixels = new Color32[m_pixels.Length];
         for (int i = 0; i < pixels.Length; i++)
         {
@@ -164,7 +164,7 @@ public sealed class IconCanvas
     public static Shape Offset(Shape s, float by) => p => s(p) - by;
 
     /// <summary>A vertical gradient from bottom colour to top colour over the canvas height.</summary>
-    public Func<Vector2, Color> Vertical(Color bottom, Color top) => p => Color.Lerp(bottom, top, p.Y / height);
+    public Func<Vector2, Color> Vertical(Color bottom, Color top) => p => Color.Lerp(bottom, top, p.Y / Height);
 
     /// <summary>A radial gradient from the centre colour to the edge colour at the radius.</summary>
     public static Func<Vector2, Color> Radial(Vector2 c, float r, Color inner, Color outer) =>

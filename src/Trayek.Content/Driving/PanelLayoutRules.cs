@@ -12,26 +12,26 @@ public sealed record PanelLayoutRules
     public static readonly PanelLayoutRules Default = new();
 
     /// <summary>No text on the panel is drawn smaller than this, in screen pixels.</summary>
-    public float minTextPixels { get; init; } = 11f;
+    public float MinTextPixels { get; init; } = 11f;
 
     /// <summary>Space kept between two groups and between a group and the screen edge.</summary>
-    public float gap { get; init; } = 16f;
+    public float Gap { get; init; } = 16f;
 
-    public Vector2 steeringWheelInset { get; init; } = new(60f, 60f);
+    public Vector2 SteeringWheelInset { get; init; } = new(60f, 60f);
 
-    public Vector2 arrowsInset { get; init; } = new(25f, 47f);
+    public Vector2 ArrowsInset { get; init; } = new(25f, 47f);
 
     /// <summary>Pedals, selector and handbrake, from the bottom-right corner.</summary>
-    public Vector2 pedalsInset { get; init; } = new(36f, 8f);
+    public Vector2 PedalsInset { get; init; } = new(36f, 8f);
 
     /// <summary>Camera, hide and menu buttons, from the top-right corner.</summary>
-    public Vector2 topBarInset { get; init; } = new(10f, 2f);
+    public Vector2 TopBarInset { get; init; } = new(10f, 2f);
 
     /// <summary>Handbrake warning, from the top centre.</summary>
-    public float warningTop { get; init; } = 78f;
+    public float WarningTop { get; init; } = 78f;
 
-    public float gaugeBottom { get; init; } = 8f;
+    public float GaugeBottom { get; init; } = 8f;
 
     /// <summary>Where the gauge's centre would like to be: left of the screen centre, clear of the chased vehicle.</summary>
-    public float gaugeCentreFromMiddle { get; init; } = -240f;
+    public float GaugeCentreFromMiddle { get; init; } = -240f;
 }

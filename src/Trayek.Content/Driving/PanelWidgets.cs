@@ -22,11 +22,11 @@ internal static class PanelWidgets
     {
         var o = world.CreateObject(name, parent);
         var rect = o.AddComponent<RectTransform>();
-        rect.anchorMin = anchor;
-        rect.anchorMax = anchor;
-        rect.pivot = Middle;
-        rect.sizeDelta = size;
-        rect.anchoredPosition = position;
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.Pivot = Middle;
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
         return rect;
     }
 
@@ -34,15 +34,15 @@ internal static class PanelWidgets
     public static RectTransform Group(World world, string name, Transform parent, Vector2 corner, Vector2 size)
     {
         var rect = Element(world, name, parent, corner, Vector2.Zero, size);
-        rect.pivot = corner;
+        rect.Pivot = corner;
         return rect;
     }
 
     public static Image Picture(World world, string name, Transform parent, Texture2D texture, Vector2 anchor, Vector2 position, Vector2? size = null)
     {
-        var rect = Element(world, name, parent, anchor, position, size ?? new Vector2(texture.width, texture.height) / Density);
-        var image = rect.gameObject.AddComponent<Image>();
-        image.sprite = Sprite.Create(texture, default, Density, texture.name);
+        var rect = Element(world, name, parent, anchor, position, size ?? new Vector2(texture.Width, texture.Height) / Density);
+        var image = rect.GameObject.AddComponent<Image>();
+        image.Sprite = Sprite.Create(texture, default, Density, texture.Name);
         return image;
     }
 
@@ -50,14 +50,14 @@ internal static class PanelWidgets
         TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = true)
     {
         var rect = Element(world, name, parent, anchor, position, box);
-        var label = rect.gameObject.AddComponent<Text>();
-        label.text = text;
-        label.fontSize = size;
-        label.font = bold ? Font.DefaultBold : Font.Default;
-        label.alignment = alignment;
-        label.color = DrivingIcons.Ink;
-        label.shadowColor = new Color(0f, 0f, 0f, 0.55f);
-        label.raycastTarget = false;
+        var label = rect.GameObject.AddComponent<Text>();
+        label.Content = text;
+        label.FontSize = size;
+        label.Font = bold ? Font.DefaultBold : Font.Default;
+        label.Alignment = alignment;
+        label.Color = DrivingIcons.Ink;
+        label.ShadowColor = new Color(0f, 0f, 0f, 0.55f);
+        label.RaycastTarget = false;
         return label;
     }
 
@@ -65,10 +65,10 @@ internal static class PanelWidgets
     public static Button RoundButton(World world, string name, Transform parent, Texture2D icon, Vector2 anchor, Vector2 position, float size)
     {
         var face = Picture(world, name, parent, DrivingIcons.RoundButton(), anchor, position, new Vector2(size));
-        var glyph = Picture(world, "Icon", face.transform, icon, Middle, Vector2.Zero, new Vector2(size * 0.62f));
-        glyph.raycastTarget = false;
-        var button = face.gameObject.AddComponent<Button>();
-        button.targetGraphic = face;
+        var glyph = Picture(world, "Icon", face.Transform, icon, Middle, Vector2.Zero, new Vector2(size * 0.62f));
+        glyph.RaycastTarget = false;
+        var button = face.GameObject.AddComponent<Button>();
+        button.TargetGraphic = face;
         return button;
     }
 }

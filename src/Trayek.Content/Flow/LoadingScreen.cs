@@ -22,57 +22,57 @@ public static class LoadingScreen
         // The manager sits on its screen canvas, a root object, so the canvas covers the screen and
         // survives every scene change with it.
         var canvas = UiKit.Canvas(world, ObjectName, 1000);
-        var root = canvas.gameObject;
+        var root = canvas.GameObject;
         var manager = root.AddComponent<LoadingManager>();
         // Off unless the run asked for no ads: the only ad service is the no-ads one, so the
         // opening shows and still no ad is requested or shown.
         manager.setupAds = AdSettings.Of(world).setupAds;
 
-        var ads = world.CreateObject("AdServices", root.transform);
+        var ads = world.CreateObject("AdServices", root.Transform);
         ads.AddComponent<NoAdsService>();
         manager.AdServices = ads;
 
-        var panel = UiKit.Backdrop(canvas.transform, "LoadingPanel", Color.white, UiKit.NightGradient);
-        panel.raycastTarget = true; // the scene behind takes no clicks while loading
-        manager.LoadingPanel = panel.gameObject;
-        panel.gameObject.SetActive(false);
+        var panel = UiKit.Backdrop(canvas.Transform, "LoadingPanel", Color.White, UiKit.NightGradient);
+        panel.RaycastTarget = true; // the scene behind takes no clicks while loading
+        manager.LoadingPanel = panel.GameObject;
+        panel.GameObject.SetActive(false);
 
-        var glow = UiFactory.Image(panel.transform, "Glow", new Color(1f, 0.62f, 0.2f, 0.14f), UiSprites.SoftCircle);
-        glow.raycastTarget = false;
-        glow.rectTransform.Place(new Vector2(0.5f, 0.44f), Vector2.Zero, new Vector2(820f, 820f));
+        var glow = UiFactory.Image(panel.Transform, "Glow", new Color(1f, 0.62f, 0.2f, 0.14f), UiSprites.SoftCircle);
+        glow.RaycastTarget = false;
+        glow.RectTransform.Place(new Vector2(0.5f, 0.44f), Vector2.Zero, new Vector2(820f, 820f));
 
-        var title = UiKit.Caption(panel.transform, "TRAYEK", 84, UiKit.Ink, TextAnchor.MiddleCenter, bold: true, name: "Title");
-        title.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(900f, 110f));
-        var subtitle = UiKit.Caption(panel.transform, "City bus & intercity coach driving", 24, UiKit.Muted, name: "Subtitle");
-        subtitle.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -206f), new Vector2(900f, 40f));
+        var title = UiKit.Caption(panel.Transform, "TRAYEK", 84, UiKit.Ink, TextAnchor.MiddleCenter, bold: true, name: "Title");
+        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(900f, 110f));
+        var subtitle = UiKit.Caption(panel.Transform, "City bus & intercity coach driving", 24, UiKit.Muted, name: "Subtitle");
+        subtitle.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -206f), new Vector2(900f, 40f));
 
-        var set = UiFactory.Fill(panel.transform, "LoadingSet");
-        manager.LoadingSet = set.gameObject;
-        var circle = UiFactory.RadialFill(set.transform, 230f, 0.14f, UiTheme.Accent, "Circle");
-        circle.rectTransform.parentRect!.Place(new Vector2(0.5f, 0.44f), Vector2.Zero, new Vector2(230f, 230f));
-        circle.fillAmount = 0f;
+        var set = UiFactory.Fill(panel.Transform, "LoadingSet");
+        manager.LoadingSet = set.GameObject;
+        var circle = UiFactory.RadialFill(set.Transform, 230f, 0.14f, UiTheme.Accent, "Circle");
+        circle.RectTransform.ParentRect!.Place(new Vector2(0.5f, 0.44f), Vector2.Zero, new Vector2(230f, 230f));
+        circle.FillAmount = 0f;
         manager.circle = circle;
-        var percent = UiKit.Caption(set.transform, "0%", 46, UiKit.Ink, TextAnchor.MiddleCenter, bold: true, name: "Percent");
-        percent.rectTransform.Place(new Vector2(0.5f, 0.44f), Vector2.Zero, new Vector2(220f, 70f));
+        var percent = UiKit.Caption(set.Transform, "0%", 46, UiKit.Ink, TextAnchor.MiddleCenter, bold: true, name: "Percent");
+        percent.RectTransform.Place(new Vector2(0.5f, 0.44f), Vector2.Zero, new Vector2(220f, 70f));
         manager.percent = percent;
-        var info = UiKit.Caption(set.transform, "", 26, UiKit.Muted, name: "LoadingInfo");
-        info.rectTransform.Place(new Vector2(0.5f, 0.44f), new Vector2(0f, -160f), new Vector2(600f, 40f));
+        var info = UiKit.Caption(set.Transform, "", 26, UiKit.Muted, name: "LoadingInfo");
+        info.RectTransform.Place(new Vector2(0.5f, 0.44f), new Vector2(0f, -160f), new Vector2(600f, 40f));
         manager.loadingInfo = info;
 
-        var tip = UiKit.Caption(panel.transform, "Tip: press C to switch between the driver's seat, chase, orbit and cinematic cameras.", 20, UiKit.Muted, name: "Tip");
-        tip.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 56f), new Vector2(1100f, 36f));
+        var tip = UiKit.Caption(panel.Transform, "Tip: press C to switch between the driver's seat, chase, orbit and cinematic cameras.", 20, UiKit.Muted, name: "Tip");
+        tip.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 56f), new Vector2(1100f, 36f));
 
-        var resume = UiKit.Button(panel.transform, "CONTINUE", ButtonStyle.Accent, 32, () =>
+        var resume = UiKit.Button(panel.Transform, "CONTINUE", ButtonStyle.Accent, 32, () =>
         {
-            SoundManager.playClick(manager.world);
+            SoundManager.playClick(manager.World);
             manager.TombolContinue();
         }, "ButtonContinue");
         resume.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.44f), Vector2.Zero, new Vector2(340f, 92f));
-        resume.gameObject.SetActive(false);
-        manager.ButtonContinue = resume.gameObject;
+        resume.GameObject.SetActive(false);
+        manager.ButtonContinue = resume.GameObject;
 
-        var fade = UiKit.Backdrop(canvas.transform, "ScreenFade", UiTheme.Hex(0x05070C));
-        fade.raycastTarget = false;
+        var fade = UiKit.Backdrop(canvas.Transform, "ScreenFade", UiTheme.Hex(0x05070C));
+        fade.RaycastTarget = false;
         manager.screenFade = fade;
         return manager;
     }

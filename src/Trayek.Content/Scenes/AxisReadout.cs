@@ -16,14 +16,14 @@ public sealed class AxisReadout : Component
         m_stick = stick;
     }
 
-    protected override void Frame()
+    protected override void OnFrame()
     {
         if (m_label is null || m_stick is null)
         {
             return;
         }
-        var input = world.Input;
-        m_label.text = string.Format(CultureInfo.InvariantCulture, "x {0:0.00}   y {1:0.00}",
-            input.GetAxis(m_stick.horizontalAxisName), input.GetAxis(m_stick.verticalAxisName));
+        var input = World.Input;
+        m_label.Content = string.Format(CultureInfo.InvariantCulture, "x {0:0.00}   y {1:0.00}",
+            input.GetAxis(m_stick.HorizontalAxisName), input.GetAxis(m_stick.VerticalAxisName));
     }
 }

@@ -17,26 +17,26 @@ public interface IPlayScenePart
 public sealed class PlaySceneSlots
 {
     /// <summary>Root of the offline tree; holds the offline play controller (GameManager).</summary>
-    public required GameObject offline { get; init; }
+    public required GameObject Offline { get; init; }
 
     /// <summary>Root of the online tree; stays empty until online play exists.</summary>
-    public required GameObject online { get; init; }
+    public required GameObject Online { get; init; }
 
     /// <summary>The screen canvas of offline play.</summary>
-    public required GameObject canvasOffline { get; init; }
+    public required GameObject CanvasOffline { get; init; }
 
-    /// <summary>The driving panel under <see cref="canvasOffline"/>, stretched over the screen, with a canvas group; the hide-controls button fades it.</summary>
-    public required GameObject panelKontrol { get; init; }
+    /// <summary>The driving panel under <see cref="CanvasOffline"/>, stretched over the screen, with a canvas group; the hide-controls button fades it.</summary>
+    public required GameObject PanelKontrol { get; init; }
 
-    public required GameObject canvasOnline { get; init; }
+    public required GameObject CanvasOnline { get; init; }
 
     /// <summary>The camera rig's root; its child "Main Camera" carries the camera tagged "MainCamera".</summary>
-    public required GameObject cameraRig { get; init; }
+    public required GameObject CameraRig { get; init; }
 
-    public required GameObject mainCamera { get; init; }
+    public required GameObject MainCamera { get; init; }
 
-    /// <summary>The object with the offline play controller (under <see cref="offline"/>).</summary>
-    public required GameObject gameManager { get; init; }
+    /// <summary>The object with the offline play controller (under <see cref="Offline"/>).</summary>
+    public required GameObject GameManager { get; init; }
 
     public static IEnumerable<IPlayScenePart> Discover() =>
         typeof(IPlayScenePart).Assembly.GetTypes()

@@ -12,7 +12,7 @@ public sealed class LoadingLoop : Component
     private Text? m_caption;
 
     /// <summary>Seconds for one fill.</summary>
-    public float period = 8f;
+    public float Period = 8f;
 
     public void Set(Image circle, Text percent, Text caption)
     {
@@ -21,19 +21,19 @@ public sealed class LoadingLoop : Component
         m_caption = caption;
     }
 
-    protected override void Frame()
+    protected override void OnFrame()
     {
         if (m_circle is null || m_percent is null || m_caption is null)
         {
             return;
         }
         // Starts two thirds full so the first frames already show a sweep.
-        float t = ((time.time / period) + 0.62f) % 1.15f;
+        float t = ((Time.ScaledTime / Period) + 0.62f) % 1.15f;
         float fill = Math.Clamp(t, 0f, 1f);
-        m_circle.fillAmount = fill;
+        m_circle.FillAmount = fill;
         int p = (int)(fill * 100f);
-        m_percent.text = p.ToString(CultureInfo.InvariantCulture) + "%";
-        m_caption.text = p switch
+        m_percent.Content = p.ToString(CultureInfo.InvariantCulture) + "%";
+        m_caption.Content = p switch
         {
             <= 33 => "Loading...",
             <= 67 => "Preparing...",

@@ -29,7 +29,7 @@ public sealed class PlayScene : ISceneDefinition
         var bootstrap = world.CreateObject("GameType").AddComponent<GameType>();
         world.CreateObject("SceneSetup").AddComponent<SceneSetup>();
         LoadingScreen.Build(world);
-        Daylight.Apply(world);
+        s_daylight.Apply(world);
         yield return 0.1f;
 
         foreach (float built in CityBuilder.Build(world))
@@ -38,19 +38,19 @@ public sealed class PlayScene : ISceneDefinition
         }
 
         var spawn = world.CreateObject("Spawnpoint");
-        spawn.transform.SetPositionAndRotation(CityLayout.SpawnPosition, Rotations.Euler(0f, CityLayout.SpawnYaw, 0f));
+        spawn.Transform.SetPositionAndRotation(CityLayout.SpawnPosition, Rotations.Euler(0f, CityLayout.SpawnYaw, 0f));
         CinematicPoints(world);
-        var (rig, camera) = CameraRig(world, spawn.transform);
+        var (rig, camera) = CameraRig(world, spawn.Transform);
 
         var offline = world.CreateObject("Offline");
         var online = world.CreateObject("Online");
-        var gameManagerObject = world.CreateObject("GameManager", offline.transform);
+        var gameManagerObject = world.CreateObject("GameManager", offline.Transform);
         UiKit.EventSystem(world);
-        var canvasOffline = UiKit.Canvas(world, "CanvasOffline", 20).gameObject;
-        var panel = UiFactory.Fill(canvasOffline.transform, "PanelKontrol").gameObject;
+        var canvasOffline = UiKit.Canvas(world, "CanvasOffline", 20).GameObject;
+        var panel = UiFactory.Fill(canvasOffline.Transform, "PanelKontrol").GameObject;
         panel.AddComponent<CanvasGroup>();
         panel.SetActive(false);
-        var canvasOnline = UiKit.Canvas(world, "CanvasOnline", 20).gameObject;
+        var canvasOnline = UiKit.Canvas(world, "CanvasOnline", 20).GameObject;
 
         var gameManager = gameManagerObject.AddComponent<GameManager>();
         gameManager.Vehicle = [.. VehicleCatalog.Of(world).Templates()];
@@ -59,7 +59,7 @@ public sealed class PlayScene : ISceneDefinition
 
         var sound = world.CreateObject("SoundManager");
         var source = sound.AddComponent<AudioSource>();
-        source.playOnAwake = false;
+        source.PlayOnAwake = false;
         var sounds = sound.AddComponent<SoundManager>();
         sounds.clickClip = UiSounds.Click;
         sounds.beepClip = UiSounds.Beep;
@@ -76,14 +76,14 @@ public sealed class PlayScene : ISceneDefinition
 
         var slots = new PlaySceneSlots
         {
-            offline = offline,
-            online = online,
-            canvasOffline = canvasOffline,
-            panelKontrol = panel,
-            canvasOnline = canvasOnline,
-            cameraRig = rig,
-            mainCamera = camera,
-            gameManager = gameManagerObject,
+            Offline = offline,
+            Online = online,
+            CanvasOffline = canvasOffline,
+            PanelKontrol = panel,
+            CanvasOnline = canvasOnline,
+            CameraRig = rig,
+            MainCamera = camera,
+            GameManager = gameManagerObject,
         };
         foreach (var part in PlaySceneSlots.Discover())
         {
@@ -92,18 +92,18 @@ public sealed class PlayScene : ISceneDefinition
         yield return 1f;
     }
 
-    private static readonly SceneLighting Daylight = new(
-        ambient: new Color(0.66f, 0.58f, 0.48f),
-        fog: new Color(0.74f, 0.82f, 0.9f),
-        fogDensity: 0.0035f,
-        skyTop: new Color(0.3f, 0.52f, 0.86f),
-        skyHorizon: new Color(0.74f, 0.84f, 0.94f),
-        skyGround: new Color(0.48f, 0.45f, 0.4f),
-        sunName: "Sun",
-        sunPitch: 58f,
-        sunYaw: 150f,
-        sunColor: new Color(1f, 0.96f, 0.88f),
-        sunIntensity: 1.12f);
+    private static readonly SceneLighting s_daylight = new(
+        Ambient: new Color(0.66f, 0.58f, 0.48f),
+        Fog: new Color(0.74f, 0.82f, 0.9f),
+        FogDensity: 0.0035f,
+        SkyTop: new Color(0.3f, 0.52f, 0.86f),
+        SkyHorizon: new Color(0.74f, 0.84f, 0.94f),
+        SkyGround: new Color(0.48f, 0.45f, 0.4f),
+        SunName: "Sun",
+        SunPitch: 58f,
+        SunYaw: 150f,
+        SunColor: new Color(1f, 0.96f, 0.88f),
+        SunIntensity: 1.12f);
 
     /// <summary>Fixed camera points above the junction corners and the plaza, tagged for the cinematic view.</summary>
     private static void CinematicPoints(World world)
@@ -117,31 +117,31 @@ public sealed class PlayScene : ISceneDefinition
                 // Alternate the corner so neighbouring points look along different streets.
                 float sx = n % 2 == 0 ? 1f : -1f;
                 float sz = n / 3 % 2 == 0 ? 1f : -1f;
-                Point(parent.transform, $"Cinematic {++n}", new Vector3(x + sx * 9f, 6.5f + n % 3, z + sz * 9f));
+                Point(parent.Transform, $"Cinematic {++n}", new Vector3(x + sx * 9f, 6.5f + n % 3, z + sz * 9f));
             }
         }
-        Point(parent.transform, $"Cinematic {++n}", CityBlocks.RampCenter + new Vector3(-20f, 8f, -18f));
-        Point(parent.transform, $"Cinematic {++n}", CityLayout.SpawnPosition + new Vector3(20f, 5f, 10f));
+        Point(parent.Transform, $"Cinematic {++n}", CityBlocks.RampCenter + new Vector3(-20f, 8f, -18f));
+        Point(parent.Transform, $"Cinematic {++n}", CityLayout.SpawnPosition + new Vector3(20f, 5f, 10f));
     }
 
     private static void Point(Transform parent, string name, Vector3 at)
     {
-        var o = parent.gameObject.world.CreateObject(name, parent);
-        o.tag = CinematicTag;
-        o.transform.position = at;
+        var o = parent.GameObject.World.CreateObject(name, parent);
+        o.Tag = CinematicTag;
+        o.Transform.Position = at;
     }
 
     /// <summary>The camera rig's root and its child camera, starting behind the spawn point.</summary>
     private static (GameObject Rig, GameObject Camera) CameraRig(World world, Transform spawn)
     {
         var rig = world.CreateObject("CameraRig");
-        rig.transform.SetPositionAndRotation(spawn.position - spawn.forward * 12f + new Vector3(0f, 5f, 0f), spawn.rotation);
-        var o = world.CreateObject("Main Camera", rig.transform);
-        o.tag = Engine.Camera.MainCameraTag;
+        rig.Transform.SetPositionAndRotation(spawn.Position - spawn.Forward * 12f + new Vector3(0f, 5f, 0f), spawn.Rotation);
+        var o = world.CreateObject("Main Camera", rig.Transform);
+        o.Tag = Engine.Camera.MainCameraTag;
         var camera = o.AddComponent<Camera>();
-        camera.fieldOfView = 60f;
-        camera.nearClipPlane = 0.3f;
-        camera.farClipPlane = 900f;
+        camera.FieldOfView = 60f;
+        camera.NearClipPlane = 0.3f;
+        camera.FarClipPlane = 900f;
         o.AddComponent<AudioListener>();
         return (rig, o);
     }

@@ -4,37 +4,37 @@ namespace Trayek.Content.Scenes;
 
 /// <summary>A scene's sky, fog, ambient light and soft-shadowed sun, set in one place.</summary>
 internal sealed record SceneLighting(
-    Color ambient,
-    Color fog,
-    float fogDensity,
-    Color skyTop,
-    Color skyHorizon,
-    Color skyGround,
-    string sunName,
-    float sunPitch,
-    float sunYaw,
-    Color sunColor,
-    float sunIntensity)
+    Color Ambient,
+    Color Fog,
+    float FogDensity,
+    Color SkyTop,
+    Color SkyHorizon,
+    Color SkyGround,
+    string SunName,
+    float SunPitch,
+    float SunYaw,
+    Color SunColor,
+    float SunIntensity)
 {
     public Light Apply(World world)
     {
-        var settings = world.renderSettings;
-        settings.ambientLight = ambient;
-        settings.fog = true;
-        settings.fogColor = fog;
-        settings.fogDensity = fogDensity;
-        settings.skyTopColor = skyTop;
-        settings.skyHorizonColor = skyHorizon;
-        settings.skyGroundColor = skyGround;
+        var settings = world.RenderSettings;
+        settings.AmbientLight = Ambient;
+        settings.Fog = true;
+        settings.FogColor = Fog;
+        settings.FogDensity = FogDensity;
+        settings.SkyTopColor = SkyTop;
+        settings.SkyHorizonColor = SkyHorizon;
+        settings.SkyGroundColor = SkyGround;
 
-        var sun = world.CreateObject(sunName);
-        sun.transform.rotation = Rotations.Euler(sunPitch, sunYaw, 0f);
+        var sun = world.CreateObject(SunName);
+        sun.Transform.Rotation = Rotations.Euler(SunPitch, SunYaw, 0f);
         var light = sun.AddComponent<Light>();
-        light.type = LightType.Directional;
-        light.color = sunColor;
-        light.intensity = sunIntensity;
-        light.shadows = LightShadows.Soft;
-        settings.sun = light;
+        light.Type = LightType.Directional;
+        light.Color = SunColor;
+        light.Intensity = SunIntensity;
+        light.Shadows = LightShadows.Soft;
+        settings.Sun = light;
         return light;
     }
 }

@@ -19,14 +19,14 @@ public sealed class UiTestScene : ISceneDefinition
     {
         var canvas = UiFactory.Canvas(world, "Gallery");
         // The whole 1280x720 layout stays in view on any window shape, centred.
-        canvas.screenMatchMode = ScreenMatchMode.Expand;
-        var backdrop = UiFactory.Image(canvas.transform, "Backdrop", Color.white);
-        backdrop.rectTransform.Stretch();
-        backdrop.raycastTarget = false;
-        var sky = backdrop.gameObject.AddComponent<UiGradient>();
-        sky.from = UiTheme.Hex(0x0A0F1A);
-        sky.to = UiTheme.Hex(0x1B2842);
-        var root = UiFactory.Rect(canvas.transform, "Layout").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1280f, 720f)).transform;
+        canvas.ScreenMatchMode = ScreenMatchMode.Expand;
+        var backdrop = UiFactory.Image(canvas.Transform, "Backdrop", Color.White);
+        backdrop.RectTransform.Stretch();
+        backdrop.RaycastTarget = false;
+        var sky = backdrop.GameObject.AddComponent<UiGradient>();
+        sky.From = UiTheme.Hex(0x0A0F1A);
+        sky.To = UiTheme.Hex(0x1B2842);
+        var root = UiFactory.Rect(canvas.Transform, "Layout").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1280f, 720f)).Transform;
         Header(root);
         yield return 0.2f;
 
@@ -46,32 +46,32 @@ public sealed class UiTestScene : ISceneDefinition
     private static void Header(Transform root)
     {
         var bar = UiFactory.Panel(root, "Header", UiTheme.Hex(0x131A29, 0.92f), radius: 14f);
-        bar.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(1232f, 60f));
-        var badge = UiFactory.Image(bar.transform, "Badge", UiTheme.Accent, radius: 9f);
-        badge.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(36f, 36f));
-        var glyph = UiFactory.Label(badge.transform, "T", 22, UiTheme.TextOnAccent, TextAnchor.MiddleCenter, bold: true);
-        glyph.rectTransform.Stretch();
-        var title = UiFactory.Label(bar.transform, "UI Gallery", UiTheme.TitleSize, UiTheme.Text, bold: true);
-        title.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(66f, 1f), new Vector2(220f, 40f));
-        var subtitle = UiFactory.Label(bar.transform, "Trayek interface toolkit — every widget, live", UiTheme.SmallSize + 1, UiTheme.TextMuted);
-        subtitle.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(230f, 0f), new Vector2(420f, 30f));
+        bar.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(1232f, 60f));
+        var badge = UiFactory.Image(bar.Transform, "Badge", UiTheme.Accent, radius: 9f);
+        badge.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(36f, 36f));
+        var glyph = UiFactory.Label(badge.Transform, "T", 22, UiTheme.TextOnAccent, TextAnchor.MiddleCenter, bold: true);
+        glyph.RectTransform.Stretch();
+        var title = UiFactory.Label(bar.Transform, "UI Gallery", UiTheme.TitleSize, UiTheme.Text, bold: true);
+        title.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(66f, 1f), new Vector2(220f, 40f));
+        var subtitle = UiFactory.Label(bar.Transform, "Trayek interface toolkit — every widget, live", UiTheme.SmallSize + 1, UiTheme.TextMuted);
+        subtitle.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(230f, 0f), new Vector2(420f, 30f));
 
-        var pill = UiFactory.Image(bar.transform, "Status", UiTheme.Hex(0x1F3A33), radius: 14f);
-        pill.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(176f, 32f));
-        var dot = UiFactory.Image(pill.transform, "Dot", UiTheme.Success, UiSprites.Circle);
-        dot.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(10f, 10f));
-        var status = UiFactory.Label(pill.transform, "Online · 12 / 16", UiTheme.SmallSize + 1, UiTheme.Success, bold: true);
-        status.rectTransform.Stretch(32f, 0f, 10f, 0f);
+        var pill = UiFactory.Image(bar.Transform, "Status", UiTheme.Hex(0x1F3A33), radius: 14f);
+        pill.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(176f, 32f));
+        var dot = UiFactory.Image(pill.Transform, "Dot", UiTheme.Success, UiSprites.Circle);
+        dot.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(10f, 10f));
+        var status = UiFactory.Label(pill.Transform, "Online · 12 / 16", UiTheme.SmallSize + 1, UiTheme.Success, bold: true);
+        status.RectTransform.Stretch(32f, 0f, 10f, 0f);
     }
 
     /// <summary>A titled card at a position from the top-left, in reference units.</summary>
     private static RectTransform Card(Transform root, string title, float x, float y, float w, float h)
     {
         var card = UiFactory.Panel(root, title, UiTheme.Panel);
-        card.rectTransform.Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(x, -y), new Vector2(w, h));
-        var heading = UiFactory.Label(card.transform, title.ToUpperInvariant(), UiTheme.SmallSize, UiTheme.TextMuted, bold: true, name: "Title");
-        heading.rectTransform.Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(20f, -14f), new Vector2(w - 40f, 22f));
-        var body = UiFactory.Rect(card.transform, "Body");
+        card.RectTransform.Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(x, -y), new Vector2(w, h));
+        var heading = UiFactory.Label(card.Transform, title.ToUpperInvariant(), UiTheme.SmallSize, UiTheme.TextMuted, bold: true, name: "Title");
+        heading.RectTransform.Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(20f, -14f), new Vector2(w - 40f, 22f));
+        var body = UiFactory.Rect(card.Transform, "Body");
         body.Stretch(20f, 18f, 20f, 46f);
         return body;
     }
@@ -88,70 +88,70 @@ public sealed class UiTestScene : ISceneDefinition
         string[] states = ["Normal", "Hover", "Pressed", "Disabled"];
         for (int i = 0; i < states.Length; i++)
         {
-            var b = UiFactory.Button(body.transform, states[i], ButtonStyle.Primary, name: states[i] + " Button");
+            var b = UiFactory.Button(body.Transform, states[i], ButtonStyle.Primary, name: states[i] + " Button");
             At(b.GetComponent<RectTransform>()!, (i % 2) * 184f, (i / 2) * 60f, 176f, 48f);
-            var colors = b.colors;
+            var colors = b.Colors;
             // Each sample shows its state's tint while at rest; hovering and pressing still react.
             if (states[i] == "Hover")
             {
-                colors.normalColor = colors.highlightedColor;
+                colors.NormalColor = colors.HighlightedColor;
             }
             else if (states[i] == "Pressed")
             {
-                colors.normalColor = colors.pressedColor;
-                colors.highlightedColor = colors.pressedColor;
+                colors.NormalColor = colors.PressedColor;
+                colors.HighlightedColor = colors.PressedColor;
             }
-            b.colors = colors;
-            b.interactable = states[i] != "Disabled";
+            b.Colors = colors;
+            b.Interactable = states[i] != "Disabled";
         }
-        var play = UiFactory.Button(body.transform, "▶  Play", ButtonStyle.Accent, name: "Play Button");
+        var play = UiFactory.Button(body.Transform, "▶  Play", ButtonStyle.Accent, name: "Play Button");
         At(play.GetComponent<RectTransform>()!, 0f, 128f, 132f, 48f);
-        var garage = UiFactory.Button(body.transform, "Garage", ButtonStyle.Secondary, name: "Garage Button");
+        var garage = UiFactory.Button(body.Transform, "Garage", ButtonStyle.Secondary, name: "Garage Button");
         At(garage.GetComponent<RectTransform>()!, 140f, 128f, 116f, 48f);
-        var quit = UiFactory.Button(body.transform, "Quit", ButtonStyle.Danger, name: "Quit Button");
+        var quit = UiFactory.Button(body.Transform, "Quit", ButtonStyle.Danger, name: "Quit Button");
         At(quit.GetComponent<RectTransform>()!, 264f, 128f, 96f, 48f);
-        var clicks = UiFactory.Label(body.transform, "Clicks: 0", UiTheme.SmallSize, UiTheme.TextMuted, name: "Click Count");
-        At(clicks.rectTransform, 0f, 180f, 360f, 20f);
+        var clicks = UiFactory.Label(body.Transform, "Clicks: 0", UiTheme.SmallSize, UiTheme.TextMuted, name: "Click Count");
+        At(clicks.RectTransform, 0f, 180f, 360f, 20f);
         int count = 0;
         foreach (var b in new[] { play, garage, quit })
         {
-            b.onClick.AddListener(() => clicks.text = $"Clicks: {++count}");
+            b.OnClick.AddListener(() => clicks.Content = $"Clicks: {++count}");
         }
     }
 
     private static void SettingsCard(Transform root)
     {
         var body = Card(root, "Settings", 24f, 370f, 400f, 326f);
-        var music = UiFactory.Toggle(body.transform, "Music", true, name: "Music Toggle");
+        var music = UiFactory.Toggle(body.Transform, "Music", true, name: "Music Toggle");
         At(music.GetComponent<RectTransform>()!, 0f, 0f, 170f, 34f);
-        var vibrate = UiFactory.Toggle(body.transform, "Vibration", false, name: "Vibration Toggle");
+        var vibrate = UiFactory.Toggle(body.Transform, "Vibration", false, name: "Vibration Toggle");
         At(vibrate.GetComponent<RectTransform>()!, 184f, 0f, 176f, 34f);
-        var minimap = UiFactory.CheckBox(body.transform, "Show minimap", true, name: "Minimap CheckBox");
+        var minimap = UiFactory.CheckBox(body.Transform, "Show minimap", true, name: "Minimap CheckBox");
         At(minimap.GetComponent<RectTransform>()!, 0f, 50f, 200f, 32f);
-        var hints = UiFactory.CheckBox(body.transform, "Driving hints", false, name: "Hints CheckBox");
+        var hints = UiFactory.CheckBox(body.Transform, "Driving hints", false, name: "Hints CheckBox");
         At(hints.GetComponent<RectTransform>()!, 184f, 50f, 176f, 32f);
 
-        var volumeLabel = UiFactory.Label(body.transform, "Master volume", UiTheme.FontSize, UiTheme.Text);
-        At(volumeLabel.rectTransform, 0f, 102f, 220f, 26f);
-        var volumeValue = UiFactory.Label(body.transform, "72%", UiTheme.FontSize, UiTheme.Accent, TextAnchor.MiddleRight, bold: true, name: "Volume Value");
-        At(volumeValue.rectTransform, 260f, 102f, 100f, 26f);
-        var volume = UiFactory.Slider(body.transform, 0f, 1f, 0.72f, name: "Volume Slider");
+        var volumeLabel = UiFactory.Label(body.Transform, "Master volume", UiTheme.FontSize, UiTheme.Text);
+        At(volumeLabel.RectTransform, 0f, 102f, 220f, 26f);
+        var volumeValue = UiFactory.Label(body.Transform, "72%", UiTheme.FontSize, UiTheme.Accent, TextAnchor.MiddleRight, bold: true, name: "Volume Value");
+        At(volumeValue.RectTransform, 260f, 102f, 100f, 26f);
+        var volume = UiFactory.Slider(body.Transform, 0f, 1f, 0.72f, name: "Volume Slider");
         At(volume.GetComponent<RectTransform>()!, -10f, 130f, 380f, 36f);
-        volume.onValueChanged.AddListener(v => volumeValue.text = string.Format(CultureInfo.InvariantCulture, "{0:0}%", v * 100f));
+        volume.OnValueChanged.AddListener(v => volumeValue.Content = string.Format(CultureInfo.InvariantCulture, "{0:0}%", v * 100f));
 
-        var farLabel = UiFactory.Label(body.transform, "View distance", UiTheme.FontSize, UiTheme.Text);
-        At(farLabel.rectTransform, 0f, 178f, 220f, 26f);
-        var farValue = UiFactory.Label(body.transform, "600 m", UiTheme.FontSize, UiTheme.TextMuted, TextAnchor.MiddleRight, name: "Distance Value");
-        At(farValue.rectTransform, 260f, 178f, 100f, 26f);
-        var far = UiFactory.Slider(body.transform, 100f, 1500f, 600f, wholeNumbers: true, name: "Distance Slider");
+        var farLabel = UiFactory.Label(body.Transform, "View distance", UiTheme.FontSize, UiTheme.Text);
+        At(farLabel.RectTransform, 0f, 178f, 220f, 26f);
+        var farValue = UiFactory.Label(body.Transform, "600 m", UiTheme.FontSize, UiTheme.TextMuted, TextAnchor.MiddleRight, name: "Distance Value");
+        At(farValue.RectTransform, 260f, 178f, 100f, 26f);
+        var far = UiFactory.Slider(body.Transform, 100f, 1500f, 600f, wholeNumbers: true, name: "Distance Slider");
         At(far.GetComponent<RectTransform>()!, -10f, 206f, 380f, 36f);
-        far.onValueChanged.AddListener(v => farValue.text = string.Format(CultureInfo.InvariantCulture, "{0} m", v));
+        far.OnValueChanged.AddListener(v => farValue.Content = string.Format(CultureInfo.InvariantCulture, "{0} m", v));
     }
 
     private static void ChatCard(Transform root, List<Sprite> smileys)
     {
         var body = Card(root, "Room chat", 440f, 92f, 400f, 390f);
-        var scroll = UiFactory.ScrollView(body.transform, spacing: 2f, padding: 10f, name: "Chat Scroll");
+        var scroll = UiFactory.ScrollView(body.Transform, spacing: 2f, padding: 10f, name: "Chat Scroll");
         At(scroll.GetComponent<RectTransform>()!, 0f, 0f, 360f, 250f);
         (string Name, string Message)[] lines =
         [
@@ -167,34 +167,34 @@ public sealed class UiTestScene : ISceneDefinition
         string[] shortcuts = [":)", ";)", "<3", "*"];
         foreach (var (name, message) in lines)
         {
-            var line = UiFactory.Label(scroll.content!.transform, ChatLine(name, message, shortcuts), UiTheme.FontSize, UiTheme.Text, TextAnchor.UpperLeft, name: "Line");
-            line.spriteSet.AddRange(smileys);
-            line.gameObject.AddComponent<LayoutElement>().minHeight = 26f;
+            var line = UiFactory.Label(scroll.Content!.Transform, ChatLine(name, message, shortcuts), UiTheme.FontSize, UiTheme.Text, TextAnchor.UpperLeft, name: "Line");
+            line.SpriteSet.AddRange(smileys);
+            line.GameObject.AddComponent<LayoutElement>().MinHeight = 26f;
         }
-        scroll.verticalNormalizedPosition = 0f;
+        scroll.VerticalNormalizedPosition = 0f;
 
-        var field = UiFactory.InputField(body.transform, "Type a message…", name: "Chat Input");
+        var field = UiFactory.InputField(body.Transform, "Type a message…", name: "Chat Input");
         At(field.GetComponent<RectTransform>()!, 0f, 264f, 268f, 48f);
-        field.characterLimit = 80;
-        field.text = "Sampai jumpa!";
-        var send = UiFactory.Button(body.transform, "Send", ButtonStyle.Primary, name: "Send Button");
+        field.CharacterLimit = 80;
+        field.Content = "Sampai jumpa!";
+        var send = UiFactory.Button(body.Transform, "Send", ButtonStyle.Primary, name: "Send Button");
         At(send.GetComponent<RectTransform>()!, 276f, 264f, 84f, 48f);
         void Send()
         {
-            if (field.text.Length == 0)
+            if (field.Content.Length == 0)
             {
                 return;
             }
-            var line = UiFactory.Label(scroll.content!.transform, ChatLine("You", field.text, shortcuts), UiTheme.FontSize, UiTheme.Text, TextAnchor.UpperLeft, name: "Line");
-            line.spriteSet.AddRange(smileys);
-            line.gameObject.AddComponent<LayoutElement>().minHeight = 26f;
-            field.text = "";
-            scroll.verticalNormalizedPosition = 0f;
+            var line = UiFactory.Label(scroll.Content!.Transform, ChatLine("You", field.Content, shortcuts), UiTheme.FontSize, UiTheme.Text, TextAnchor.UpperLeft, name: "Line");
+            line.SpriteSet.AddRange(smileys);
+            line.GameObject.AddComponent<LayoutElement>().MinHeight = 26f;
+            field.Content = "";
+            scroll.VerticalNormalizedPosition = 0f;
         }
-        send.onClick.AddListener(Send);
-        field.onEndEdit.AddListener(_ =>
+        send.OnClick.AddListener(Send);
+        field.OnEndEdit.AddListener(_ =>
         {
-            if (field.world.Input.GetKeyDown(Key.Return))
+            if (field.World.Input.GetKeyDown(Key.Return))
             {
                 Send();
             }
@@ -216,57 +216,57 @@ public sealed class UiTestScene : ISceneDefinition
     private static void MarkupCard(Transform root, List<Sprite> smileys)
     {
         var body = Card(root, "Rich text", 440f, 498f, 400f, 198f);
-        var text = UiFactory.Label(body.transform,
+        var text = UiFactory.Label(body.Transform,
             "<color=#FFB22C>Amber</color>, <color=#3D8BFF>blue</color> and <color=#FF5C6C80>faded red</color> words, " +
             "<size=150%>big</size> and <size=75%>small</size> text, smileys <sprite=0> <sprite=2> inline. " +
             "Broken tags stay text: <color=red>, </size>. Arrows ← ↑ → ↓, “quotes” — dashes, Łódź, Ærø, čćž.",
             UiTheme.FontSize, UiTheme.Text, TextAnchor.UpperLeft, name: "Markup Text");
-        text.spriteSet.AddRange(smileys);
-        text.lineSpacing = 1.05f;
-        text.rectTransform.Stretch();
+        text.SpriteSet.AddRange(smileys);
+        text.LineSpacing = 1.05f;
+        text.RectTransform.Stretch();
     }
 
     private static void ColourCard(Transform root)
     {
         var body = Card(root, "Rim colour", 856f, 92f, 400f, 330f);
-        var picker = UiFactory.ColorPicker(body.transform, name: "Rim Picker");
+        var picker = UiFactory.ColorPicker(body.Transform, name: "Rim Picker");
         At(picker.GetComponent<RectTransform>()!, 0f, 0f, 250f, 260f);
-        var swatch = UiFactory.Image(body.transform, "Swatch", Color.white, radius: 12f);
-        At(swatch.rectTransform, 264f, 0f, 96f, 96f);
-        var ring = UiFactory.Image(swatch.transform, "Swatch Ring", new Color(1f, 1f, 1f, 0.18f), UiSprites.RoundedOutline(12f, 2f));
-        ring.type = ImageType.Sliced;
-        ring.rectTransform.Stretch();
-        picker.preview = swatch;
-        var hex = UiFactory.Label(body.transform, "#3D8BFF", UiTheme.FontSize + 2, UiTheme.Text, TextAnchor.MiddleCenter, bold: true, name: "Hex");
-        hex.horizontalOverflow = HorizontalWrapMode.Overflow;
-        At(hex.rectTransform, 264f, 104f, 96f, 28f);
-        var hint = UiFactory.Label(body.transform, "Drag the square and the hue bar", UiTheme.SmallSize - 1, UiTheme.TextMuted, TextAnchor.UpperCenter);
-        hint.horizontalOverflow = HorizontalWrapMode.Wrap;
-        At(hint.rectTransform, 264f, 140f, 96f, 60f);
-        picker.onValueChanged.AddListener(c =>
+        var swatch = UiFactory.Image(body.Transform, "Swatch", Color.White, radius: 12f);
+        At(swatch.RectTransform, 264f, 0f, 96f, 96f);
+        var ring = UiFactory.Image(swatch.Transform, "Swatch Ring", new Color(1f, 1f, 1f, 0.18f), UiSprites.RoundedOutline(12f, 2f));
+        ring.Type = ImageType.Sliced;
+        ring.RectTransform.Stretch();
+        picker.Preview = swatch;
+        var hex = UiFactory.Label(body.Transform, "#3D8BFF", UiTheme.FontSize + 2, UiTheme.Text, TextAnchor.MiddleCenter, bold: true, name: "Hex");
+        hex.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        At(hex.RectTransform, 264f, 104f, 96f, 28f);
+        var hint = UiFactory.Label(body.Transform, "Drag the square and the hue bar", UiTheme.SmallSize - 1, UiTheme.TextMuted, TextAnchor.UpperCenter);
+        hint.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        At(hint.RectTransform, 264f, 140f, 96f, 60f);
+        picker.OnValueChanged.AddListener(c =>
         {
             Color32 b = c;
-            hex.text = $"#{b.r:X2}{b.g:X2}{b.b:X2}";
+            hex.Content = $"#{b.R:X2}{b.G:X2}{b.B:X2}";
         });
-        picker.color = UiTheme.Primary;
+        picker.Color = UiTheme.Primary;
     }
 
     private static void ControlsCard(Transform root)
     {
         var body = Card(root, "On-screen controls", 856f, 438f, 400f, 258f);
-        var stick = UiFactory.Joystick(body.transform, size: 170f, name: "Walk Joystick");
+        var stick = UiFactory.Joystick(body.Transform, size: 170f, name: "Walk Joystick");
         At(stick.GetComponent<RectTransform>()!, 0f, 0f, 170f, 170f);
-        var axes = UiFactory.Label(body.transform, "x 0.00   y 0.00", UiTheme.SmallSize, UiTheme.TextMuted, TextAnchor.MiddleCenter, name: "Axes");
-        At(axes.rectTransform, 0f, 172f, 170f, 20f);
-        stick.gameObject.AddComponent<AxisReadout>().Set(axes, stick);
+        var axes = UiFactory.Label(body.Transform, "x 0.00   y 0.00", UiTheme.SmallSize, UiTheme.TextMuted, TextAnchor.MiddleCenter, name: "Axes");
+        At(axes.RectTransform, 0f, 172f, 170f, 20f);
+        stick.GameObject.AddComponent<AxisReadout>().Set(axes, stick);
 
-        var loading = UiFactory.RadialFill(body.transform, 150f, 0.16f, UiTheme.Accent, name: "Loading Circle");
-        At(loading.transform.parent!.gameObject.GetComponent<RectTransform>()!, 200f, 10f, 150f, 150f);
-        var percent = UiFactory.Label(loading.transform, "0%", 30, UiTheme.Text, TextAnchor.MiddleCenter, bold: true, name: "Percent");
-        percent.rectTransform.Stretch();
-        var caption = UiFactory.Label(body.transform, "Loading...", UiTheme.SmallSize, UiTheme.TextMuted, TextAnchor.MiddleCenter, name: "Loading Caption");
-        At(caption.rectTransform, 200f, 172f, 150f, 20f);
-        loading.gameObject.AddComponent<LoadingLoop>().Set(loading, percent, caption);
+        var loading = UiFactory.RadialFill(body.Transform, 150f, 0.16f, UiTheme.Accent, name: "Loading Circle");
+        At(loading.Transform.Parent!.GameObject.GetComponent<RectTransform>()!, 200f, 10f, 150f, 150f);
+        var percent = UiFactory.Label(loading.Transform, "0%", 30, UiTheme.Text, TextAnchor.MiddleCenter, bold: true, name: "Percent");
+        percent.RectTransform.Stretch();
+        var caption = UiFactory.Label(body.Transform, "Loading...", UiTheme.SmallSize, UiTheme.TextMuted, TextAnchor.MiddleCenter, name: "Loading Caption");
+        At(caption.RectTransform, 200f, 172f, 150f, 20f);
+        loading.GameObject.AddComponent<LoadingLoop>().Set(loading, percent, caption);
     }
 
     /// <summary>Smiley sprites for the chat's shortcuts: smile, wink, heart, star.</summary>

@@ -30,7 +30,7 @@ public static class UiKit
         var o = world.CreateObject(name);
         o.AddComponent<RectTransform>();
         var canvas = o.AddComponent<Canvas>();
-        canvas.sortingOrder = sortingOrder;
+        canvas.SortingOrder = sortingOrder;
         return canvas;
     }
 
@@ -40,8 +40,8 @@ public static class UiKit
     public static Text Caption(Transform parent, string text, int size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false, string name = "Label")
     {
         var label = UiFactory.Label(parent, text, size, color, alignment, bold, name);
-        label.shadowColor = new Color(0f, 0f, 0f, 0.5f);
-        label.shadowOffset = new Vector2(2f, -2f);
+        label.ShadowColor = new Color(0f, 0f, 0f, 0.5f);
+        label.ShadowOffset = new Vector2(2f, -2f);
         return label;
     }
 
@@ -49,11 +49,11 @@ public static class UiKit
     public static Button Button(Transform parent, string caption, ButtonStyle style, int fontSize, Action onClick, string name)
     {
         var button = UiFactory.Button(parent, caption, style, name);
-        if (button.gameObject.GetComponentInChildren<Text>(includeInactive: true) is { } label)
+        if (button.GameObject.GetComponentInChildren<Text>(includeInactive: true) is { } label)
         {
-            label.fontSize = fontSize;
+            label.FontSize = fontSize;
         }
-        button.onClick.AddListener(onClick);
+        button.OnClick.AddListener(onClick);
         return button;
     }
 
@@ -61,7 +61,7 @@ public static class UiKit
     public static Image Backdrop(Transform parent, string name, Color color, Sprite? sprite = null)
     {
         var image = UiFactory.Image(parent, name, color, sprite);
-        image.rectTransform.Stretch();
+        image.RectTransform.Stretch();
         return image;
     }
 }

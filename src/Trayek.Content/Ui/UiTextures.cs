@@ -8,7 +8,7 @@ public static class UiTextures
     /// <summary>A vertical gradient, bottom colour at row 0.</summary>
     public static Texture2D VerticalGradient(Color bottom, Color top, int height = 128)
     {
-        var tex = new Texture2D(1, height) { name = "Gradient", wrapMode = WrapMode.Clamp };
+        var tex = new Texture2D(1, height) { Name = "Gradient", WrapMode = WrapMode.Clamp };
         for (int y = 0; y < height; y++)
         {
             tex.SetPixel(0, y, Color.Lerp(bottom, top, y / (float)(height - 1)));

@@ -15,45 +15,45 @@ internal sealed class BusAssets
     {
         float windowTop = def.Dimensions.Height - 0.3f;
         float windowBottom = MathF.Max(def.Dimensions.FloorHeight + 1.05f, def.Dimensions.Height - 1.45f);
-        body = BusShell.Build(def, BusProfile.Build(def, style));
+        Body = BusShell.Build(def, BusProfile.Build(def, style));
 
         var kit = new BusKit();
         new BusBodyDetails(def, style, kit, windowBottom, windowTop).Build();
-        glass = BusKit.Merge(kit.glass, def.Name + " glass");
-        trim = BusKit.Merge(kit.trim, def.Name + " trim");
-        headLamps = BusKit.Merge(kit.headLamps, def.Name + " head lamps");
-        tailLamps = BusKit.Merge(kit.tailLamps, def.Name + " tail lamps");
+        Glass = BusKit.Merge(kit.Glass, def.Name + " glass");
+        Trim = BusKit.Merge(kit.Trim, def.Name + " trim");
+        HeadLamps = BusKit.Merge(kit.HeadLamps, def.Name + " head lamps");
+        TailLamps = BusKit.Merge(kit.TailLamps, def.Name + " tail lamps");
 
-        wheel = new BusWheelMeshes(def.Wheels.Radius, TyreWidth);
-        steeringWheel = BusKit.Tinted(MeshBuilder.Cylinder(0.24f, 0.035f, 24), new Color(0.05f, 0.05f, 0.055f));
+        Wheel = new BusWheelMeshes(def.Wheels.Radius, TyreWidth);
+        SteeringWheel = BusKit.Tinted(MeshBuilder.Cylinder(0.24f, 0.035f, 24), new Color(0.05f, 0.05f, 0.055f));
 
-        defaultLivery = BusLivery.Paint(def, style, paint, windowBottom);
-        paintMaterial = new Material(ShaderKind.Lit, def.Name + " paint") { color = Color.white, mainTexture = defaultLivery };
-        glassMaterial = new Material(ShaderKind.Lit, "Bus glass") { color = Color.white, mainTexture = GlassTexture() };
-        trimMaterial = new Material(ShaderKind.Lit, "Bus trim") { color = Color.white };
-        tyreMaterial = new Material(ShaderKind.Lit, "Tyre") { color = Color.white };
-        rimMaterial = new Material(ShaderKind.Lit, def.Name + " rim") { color = paint.Rim };
-        headLampMaterial = new Material(ShaderKind.Lit, "Head lamp glass") { color = new Color(0.95f, 0.95f, 0.9f) };
-        tailLampMaterial = new Material(ShaderKind.Lit, "Tail lamp glass") { color = new Color(0.75f, 0.06f, 0.05f) };
+        DefaultLivery = BusLivery.Paint(def, style, paint, windowBottom);
+        PaintMaterial = new Material(ShaderKind.Lit, def.Name + " paint") { Color = Color.White, MainTexture = DefaultLivery };
+        GlassMaterial = new Material(ShaderKind.Lit, "Bus glass") { Color = Color.White, MainTexture = GlassTexture() };
+        TrimMaterial = new Material(ShaderKind.Lit, "Bus trim") { Color = Color.White };
+        TyreMaterial = new Material(ShaderKind.Lit, "Tyre") { Color = Color.White };
+        RimMaterial = new Material(ShaderKind.Lit, def.Name + " rim") { Color = paint.Rim };
+        HeadLampMaterial = new Material(ShaderKind.Lit, "Head lamp glass") { Color = new Color(0.95f, 0.95f, 0.9f) };
+        TailLampMaterial = new Material(ShaderKind.Lit, "Tail lamp glass") { Color = new Color(0.75f, 0.06f, 0.05f) };
     }
 
     public const float TyreWidth = 0.3f;
 
-    public readonly Mesh body;
-    public readonly Mesh glass;
-    public readonly Mesh trim;
-    public readonly Mesh headLamps;
-    public readonly Mesh tailLamps;
-    public readonly BusWheelMeshes wheel;
-    public readonly Mesh steeringWheel;
-    public readonly Texture2D defaultLivery;
-    public readonly Material paintMaterial;
-    public readonly Material glassMaterial;
-    public readonly Material trimMaterial;
-    public readonly Material tyreMaterial;
-    public readonly Material rimMaterial;
-    public readonly Material headLampMaterial;
-    public readonly Material tailLampMaterial;
+    public readonly Mesh Body;
+    public readonly Mesh Glass;
+    public readonly Mesh Trim;
+    public readonly Mesh HeadLamps;
+    public readonly Mesh TailLamps;
+    public readonly BusWheelMeshes Wheel;
+    public readonly Mesh SteeringWheel;
+    public readonly Texture2D DefaultLivery;
+    public readonly Material PaintMaterial;
+    public readonly Material GlassMaterial;
+    public readonly Material TrimMaterial;
+    public readonly Material TyreMaterial;
+    public readonly Material RimMaterial;
+    public readonly Material HeadLampMaterial;
+    public readonly Material TailLampMaterial;
 
     /// <summary>The assets of a definition whose body kind is "bus".</summary>
     public static BusAssets Create(VehicleDefinition def) =>

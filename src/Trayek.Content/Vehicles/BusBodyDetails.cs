@@ -7,12 +7,12 @@ namespace Trayek.Content.Vehicles;
 /// <summary>Windows, doors, front and rear fittings, mirrors, roof unit and wheel-arch linings of a bus body.</summary>
 internal sealed class BusBodyDetails
 {
-    private static readonly Color Rubber = new(0.035f, 0.037f, 0.04f);
-    private static readonly Color Plastic = new(0.13f, 0.135f, 0.145f);
-    private static readonly Color Chrome = new(0.78f, 0.8f, 0.83f);
-    private static readonly Color Plate = new(0.93f, 0.93f, 0.9f);
-    private static readonly Color Amber = new(1f, 0.55f, 0.08f);
-    private static readonly Color RoofUnit = new(0.8f, 0.81f, 0.83f);
+    private static readonly Color s_rubber = new(0.035f, 0.037f, 0.04f);
+    private static readonly Color s_plastic = new(0.13f, 0.135f, 0.145f);
+    private static readonly Color s_chrome = new(0.78f, 0.8f, 0.83f);
+    private static readonly Color s_plate = new(0.93f, 0.93f, 0.9f);
+    private static readonly Color s_amber = new(1f, 0.55f, 0.08f);
+    private static readonly Color s_roofUnit = new(0.8f, 0.81f, 0.83f);
 
     private readonly VehicleDefinition m_def;
     private readonly BusBodyStyle m_style;
@@ -27,13 +27,13 @@ internal sealed class BusBodyDetails
         m_kit = kit;
         m_half = def.Dimensions.Width * 0.5f;
         m_hl = def.Dimensions.Length * 0.5f;
-        this.windowBottom = windowBottom;
-        this.windowTop = windowTop;
+        this.WindowBottom = windowBottom;
+        this.WindowTop = windowTop;
     }
 
-    public float windowBottom { get; }
+    public float WindowBottom { get; }
 
-    public float windowTop { get; }
+    public float WindowTop { get; }
 
     public void Build()
     {
@@ -69,7 +69,7 @@ internal sealed class BusBodyDetails
                 {
                     float a = from + (i * step) + (m_style.PillarGap * 0.5f);
                     float b = from + ((i + 1) * step) - (m_style.PillarGap * 0.5f);
-                    SidePane(side, a, b, windowBottom, windowTop, 0.07f);
+                    SidePane(side, a, b, WindowBottom, WindowTop, 0.07f);
                 }
             }
         }
@@ -101,11 +101,11 @@ internal sealed class BusBodyDetails
         // Right and up of the plane as seen from outside, so the glass uvs read the same on both sides.
         var right = new Vector3(0f, 0f, side);
         var frame = new MeshSketch();
-        frame.Flat(MeshSketch.RoundedRect(size, radius), centre + (normal * (m_half + 0.006f)), right, Vector3.UnitY, normal, Rubber);
-        Add(m_kit.trim, frame);
+        frame.Flat(MeshSketch.RoundedRect(size, radius), centre + (normal * (m_half + 0.006f)), right, Vector3.UnitY, normal, s_rubber);
+        Add(m_kit.Trim, frame);
         var pane = new MeshSketch();
         pane.Flat(MeshSketch.RoundedRect(size - new Vector2(0.07f), radius * 0.6f), centre + (normal * (m_half + 0.012f)), right, Vector3.UnitY, normal);
-        Add(m_kit.glass, pane);
+        Add(m_kit.Glass, pane);
     }
 
     private void Doors()
@@ -113,13 +113,13 @@ internal sealed class BusBodyDetails
         float bottom = m_def.Dimensions.SkirtHeight + 0.1f;
         foreach (var (z, w) in m_def.Doors)
         {
-            var frameSize = new Vector2(w + 0.08f, windowTop + 0.04f - bottom);
-            var centre = new Vector3(-m_half, (windowTop + bottom) * 0.5f, z);
+            var frameSize = new Vector2(w + 0.08f, WindowTop + 0.04f - bottom);
+            var centre = new Vector3(-m_half, (WindowTop + bottom) * 0.5f, z);
             var right = new Vector3(0f, 0f, -1f);
             var normal = -Vector3.UnitX;
             var frame = new MeshSketch();
-            frame.Flat(MeshSketch.RoundedRect(frameSize, 0.06f), centre + (normal * 0.006f), right, Vector3.UnitY, normal, Rubber);
-            Add(m_kit.trim, frame);
+            frame.Flat(MeshSketch.RoundedRect(frameSize, 0.06f), centre + (normal * 0.006f), right, Vector3.UnitY, normal, s_rubber);
+            Add(m_kit.Trim, frame);
             // Two glazed leaves meeting in the middle, each with a kick panel at the bottom.
             float leaf = (w - 0.06f) * 0.5f;
             foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])
@@ -127,11 +127,11 @@ internal sealed class BusBodyDetails
                 var leafCentre = centre + new Vector3(0f, 0.12f, s * (leaf * 0.5f + 0.015f));
                 var pane = new MeshSketch();
                 pane.Flat(MeshSketch.RoundedRect(new Vector2(leaf - 0.05f, frameSize.Y - 0.5f), 0.04f), leafCentre + (normal * 0.013f), right, Vector3.UnitY, normal);
-                Add(m_kit.glass, pane);
+                Add(m_kit.Glass, pane);
                 var kick = new MeshSketch();
                 kick.Flat(MeshSketch.RoundedRect(new Vector2(leaf - 0.05f, 0.22f), 0.03f),
-                    new Vector3(-m_half - 0.011f, bottom + 0.17f, leafCentre.Z), right, Vector3.UnitY, normal, Plastic);
-                Add(m_kit.trim, kick);
+                    new Vector3(-m_half - 0.011f, bottom + 0.17f, leafCentre.Z), right, Vector3.UnitY, normal, s_plastic);
+                Add(m_kit.Trim, kick);
             }
         }
     }
@@ -151,43 +151,43 @@ internal sealed class BusBodyDetails
         float slant = (y1 - y0) / along.Y;
         var mid = new Vector3(0f, y0, FrontZ(y0)) + (along * (slant * 0.5f));
         var frame = new MeshSketch();
-        frame.Flat(MeshSketch.RoundedRect(new Vector2(width + 0.08f, slant + 0.08f), 0.12f), mid + (normal * 0.006f), -Vector3.UnitX, along, normal, Rubber);
-        Add(m_kit.trim, frame);
+        frame.Flat(MeshSketch.RoundedRect(new Vector2(width + 0.08f, slant + 0.08f), 0.12f), mid + (normal * 0.006f), -Vector3.UnitX, along, normal, s_rubber);
+        Add(m_kit.Trim, frame);
         var screen = new MeshSketch();
         float signHeight = 0.28f;
         screen.Flat(MeshSketch.RoundedRect(new Vector2(width, slant - signHeight - 0.04f), 0.1f),
             mid - (along * ((signHeight + 0.04f) * 0.5f)) + (normal * 0.012f), -Vector3.UnitX, along, normal);
-        Add(m_kit.glass, screen);
+        Add(m_kit.Glass, screen);
         // Destination sign across the top of the screen.
         var sign = new MeshSketch();
         sign.Flat(MeshSketch.RoundedRect(new Vector2(width * 0.62f, signHeight * 0.45f), 0.02f),
-            mid + (along * ((slant * 0.5f) - (signHeight * 0.55f))) + (normal * 0.012f), -Vector3.UnitX, along, normal, Amber);
-        Add(m_kit.trim, sign);
+            mid + (along * ((slant * 0.5f) - (signHeight * 0.55f))) + (normal * 0.012f), -Vector3.UnitX, along, normal, s_amber);
+        Add(m_kit.Trim, sign);
         // Wipers parked at the bottom of the screen.
         var box = MeshBuilder.Box(Vector3.One);
         foreach (float x in (ReadOnlySpan<float>)[-0.55f, 0.35f])
         {
             var a = new Vector3(x, y0 + 0.05f, FrontZ(y0 + 0.05f) + 0.03f);
-            Add(m_kit.trim, box, Matrix4x4.CreateScale(0.025f, 0.02f, 1f) * Between(a, a + new Vector3(0.75f, 0.08f, -0.012f), normal), Rubber);
+            Add(m_kit.Trim, box, Matrix4x4.CreateScale(0.025f, 0.02f, 1f) * Between(a, a + new Vector3(0.75f, 0.08f, -0.012f), normal), s_rubber);
         }
 
         float z = m_hl;
-        Add(m_kit.trim, MeshBuilder.RoundedBox(new Vector3(m_def.Dimensions.Width - 0.02f, 0.34f, 0.24f), 0.08f, 4), new Vector3(0f, bottom + 0.15f, z - 0.06f), Plastic);
-        Add(m_kit.trim, MeshBuilder.Box(new Vector3(0.56f, 0.16f, 0.02f)), new Vector3(0f, bottom + 0.15f, z + 0.065f), Rubber);
-        Add(m_kit.trim, MeshBuilder.Box(new Vector3(0.52f, 0.12f, 0.02f)), new Vector3(0f, bottom + 0.15f, z + 0.072f), Plate);
+        Add(m_kit.Trim, MeshBuilder.RoundedBox(new Vector3(m_def.Dimensions.Width - 0.02f, 0.34f, 0.24f), 0.08f, 4), new Vector3(0f, bottom + 0.15f, z - 0.06f), s_plastic);
+        Add(m_kit.Trim, MeshBuilder.Box(new Vector3(0.56f, 0.16f, 0.02f)), new Vector3(0f, bottom + 0.15f, z + 0.065f), s_rubber);
+        Add(m_kit.Trim, MeshBuilder.Box(new Vector3(0.52f, 0.12f, 0.02f)), new Vector3(0f, bottom + 0.15f, z + 0.072f), s_plate);
         float grilleY = bottom + 0.55f;
-        Add(m_kit.trim, MeshBuilder.RoundedBox(new Vector3(m_def.Dimensions.Width * 0.46f, 0.36f, 0.08f), 0.04f, 3), new Vector3(0f, grilleY, z - 0.02f), Rubber);
+        Add(m_kit.Trim, MeshBuilder.RoundedBox(new Vector3(m_def.Dimensions.Width * 0.46f, 0.36f, 0.08f), 0.04f, 3), new Vector3(0f, grilleY, z - 0.02f), s_rubber);
         for (int i = 0; i < 4; i++)
         {
-            Add(m_kit.trim, MeshBuilder.Box(new Vector3(m_def.Dimensions.Width * 0.44f, 0.022f, 0.02f)), new Vector3(0f, grilleY - 0.12f + (i * 0.08f), z + 0.025f), Chrome);
+            Add(m_kit.Trim, MeshBuilder.Box(new Vector3(m_def.Dimensions.Width * 0.44f, 0.022f, 0.02f)), new Vector3(0f, grilleY - 0.12f + (i * 0.08f), z + 0.025f), s_chrome);
         }
         foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])
         {
             float x = s * (m_half - 0.37f);
-            Add(m_kit.trim, MeshBuilder.RoundedBox(new Vector3(0.5f, 0.27f, 0.08f), 0.05f, 3), new Vector3(x, grilleY, z - 0.02f), Rubber);
-            Add(m_kit.headLamps, MeshBuilder.RoundedBox(new Vector3(0.2f, 0.19f, 0.06f), 0.05f, 3), new Vector3(x - (s * 0.1f), grilleY, z + 0.01f));
-            Add(m_kit.headLamps, MeshBuilder.RoundedBox(new Vector3(0.16f, 0.16f, 0.06f), 0.05f, 3), new Vector3(x + (s * 0.1f), grilleY, z + 0.01f));
-            Add(m_kit.trim, MeshBuilder.RoundedBox(new Vector3(0.1f, 0.08f, 0.05f), 0.02f, 2), new Vector3(s * (m_half - 0.08f), grilleY, z - 0.01f), Amber);
+            Add(m_kit.Trim, MeshBuilder.RoundedBox(new Vector3(0.5f, 0.27f, 0.08f), 0.05f, 3), new Vector3(x, grilleY, z - 0.02f), s_rubber);
+            Add(m_kit.HeadLamps, MeshBuilder.RoundedBox(new Vector3(0.2f, 0.19f, 0.06f), 0.05f, 3), new Vector3(x - (s * 0.1f), grilleY, z + 0.01f));
+            Add(m_kit.HeadLamps, MeshBuilder.RoundedBox(new Vector3(0.16f, 0.16f, 0.06f), 0.05f, 3), new Vector3(x + (s * 0.1f), grilleY, z + 0.01f));
+            Add(m_kit.Trim, MeshBuilder.RoundedBox(new Vector3(0.1f, 0.08f, 0.05f), 0.02f, 2), new Vector3(s * (m_half - 0.08f), grilleY, z - 0.01f), s_amber);
         }
     }
 
@@ -196,32 +196,32 @@ internal sealed class BusBodyDetails
         float bottom = m_def.Dimensions.SkirtHeight;
         float z = -m_hl;
         var normal = -Vector3.UnitZ;
-        float top = windowTop - 0.05f;
-        float low = windowBottom + (m_style.SweepingStripe ? 0.35f : 0.1f);
+        float top = WindowTop - 0.05f;
+        float low = WindowBottom + (m_style.SweepingStripe ? 0.35f : 0.1f);
         var size = new Vector2(m_def.Dimensions.Width - (m_style.SweepingStripe ? 1.1f : 0.7f), top - low);
         var centre = new Vector3(0f, (top + low) * 0.5f, z);
         var frame = new MeshSketch();
-        frame.Flat(MeshSketch.RoundedRect(size + new Vector2(0.08f), 0.1f), centre + (normal * 0.006f), Vector3.UnitX, Vector3.UnitY, normal, Rubber);
-        Add(m_kit.trim, frame);
+        frame.Flat(MeshSketch.RoundedRect(size + new Vector2(0.08f), 0.1f), centre + (normal * 0.006f), Vector3.UnitX, Vector3.UnitY, normal, s_rubber);
+        Add(m_kit.Trim, frame);
         var pane = new MeshSketch();
         pane.Flat(MeshSketch.RoundedRect(size, 0.08f), centre + (normal * 0.012f), Vector3.UnitX, Vector3.UnitY, normal);
-        Add(m_kit.glass, pane);
+        Add(m_kit.Glass, pane);
 
-        Add(m_kit.trim, MeshBuilder.RoundedBox(new Vector3(m_def.Dimensions.Width - 0.02f, 0.34f, 0.24f), 0.08f, 4), new Vector3(0f, bottom + 0.15f, z + 0.06f), Plastic);
-        Add(m_kit.trim, MeshBuilder.Box(new Vector3(0.56f, 0.16f, 0.02f)), new Vector3(0f, bottom + 0.62f, z - 0.01f), Rubber);
-        Add(m_kit.trim, MeshBuilder.Box(new Vector3(0.52f, 0.12f, 0.02f)), new Vector3(0f, bottom + 0.62f, z - 0.017f), Plate);
+        Add(m_kit.Trim, MeshBuilder.RoundedBox(new Vector3(m_def.Dimensions.Width - 0.02f, 0.34f, 0.24f), 0.08f, 4), new Vector3(0f, bottom + 0.15f, z + 0.06f), s_plastic);
+        Add(m_kit.Trim, MeshBuilder.Box(new Vector3(0.56f, 0.16f, 0.02f)), new Vector3(0f, bottom + 0.62f, z - 0.01f), s_rubber);
+        Add(m_kit.Trim, MeshBuilder.Box(new Vector3(0.52f, 0.12f, 0.02f)), new Vector3(0f, bottom + 0.62f, z - 0.017f), s_plate);
         // Engine-bay louvres between the lamp clusters.
         for (int i = 0; i < 5; i++)
         {
-            Add(m_kit.trim, MeshBuilder.Box(new Vector3(m_def.Dimensions.Width * 0.5f, 0.035f, 0.02f)), new Vector3(0f, bottom + 0.85f + (i * 0.09f), z - 0.008f), Rubber);
+            Add(m_kit.Trim, MeshBuilder.Box(new Vector3(m_def.Dimensions.Width * 0.5f, 0.035f, 0.02f)), new Vector3(0f, bottom + 0.85f + (i * 0.09f), z - 0.008f), s_rubber);
         }
         foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])
         {
             float x = s * (m_half - 0.2f);
-            Add(m_kit.trim, MeshBuilder.RoundedBox(new Vector3(0.3f, 0.86f, 0.06f), 0.06f, 3), new Vector3(x, bottom + 0.95f, z + 0.015f), Rubber);
-            Add(m_kit.tailLamps, MeshBuilder.RoundedBox(new Vector3(0.22f, 0.34f, 0.06f), 0.05f, 3), new Vector3(x, bottom + 1.15f, z - 0.005f));
-            Add(m_kit.trim, MeshBuilder.RoundedBox(new Vector3(0.22f, 0.17f, 0.06f), 0.04f, 2), new Vector3(x, bottom + 0.85f, z - 0.005f), Amber);
-            Add(m_kit.trim, MeshBuilder.RoundedBox(new Vector3(0.22f, 0.13f, 0.06f), 0.04f, 2), new Vector3(x, bottom + 0.68f, z - 0.005f), Plate);
+            Add(m_kit.Trim, MeshBuilder.RoundedBox(new Vector3(0.3f, 0.86f, 0.06f), 0.06f, 3), new Vector3(x, bottom + 0.95f, z + 0.015f), s_rubber);
+            Add(m_kit.TailLamps, MeshBuilder.RoundedBox(new Vector3(0.22f, 0.34f, 0.06f), 0.05f, 3), new Vector3(x, bottom + 1.15f, z - 0.005f));
+            Add(m_kit.Trim, MeshBuilder.RoundedBox(new Vector3(0.22f, 0.17f, 0.06f), 0.04f, 2), new Vector3(x, bottom + 0.85f, z - 0.005f), s_amber);
+            Add(m_kit.Trim, MeshBuilder.RoundedBox(new Vector3(0.22f, 0.13f, 0.06f), 0.04f, 2), new Vector3(x, bottom + 0.68f, z - 0.005f), s_plate);
         }
     }
 
@@ -230,16 +230,16 @@ internal sealed class BusBodyDetails
         float y = m_def.Dimensions.Height;
         float length = MathF.Min(3f, m_def.Dimensions.Length * 0.24f);
         float z = m_style.SweepingStripe ? -0.4f : 0.6f;
-        Add(m_kit.trim, MeshBuilder.RoundedBox(new Vector3(m_def.Dimensions.Width * 0.62f, 0.24f, length), 0.09f, 4), new Vector3(0f, y + 0.08f, z), RoofUnit);
+        Add(m_kit.Trim, MeshBuilder.RoundedBox(new Vector3(m_def.Dimensions.Width * 0.62f, 0.24f, length), 0.09f, 4), new Vector3(0f, y + 0.08f, z), s_roofUnit);
         // Condenser fans and vents on top of the unit.
         foreach (float dz in (ReadOnlySpan<float>)[-0.3f, 0.3f])
         {
             var fan = MeshBuilder.Cylinder(0.28f, 0.02f, 20);
-            Add(m_kit.trim, fan, new Vector3(0f, y + 0.2f, z + (dz * length)), Plastic);
+            Add(m_kit.Trim, fan, new Vector3(0f, y + 0.2f, z + (dz * length)), s_plastic);
         }
         foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            Add(m_kit.trim, MeshBuilder.Box(new Vector3(0.08f, 0.1f, length * 0.8f)), new Vector3(s * m_def.Dimensions.Width * 0.27f, y + 0.15f, z), Plastic);
+            Add(m_kit.Trim, MeshBuilder.Box(new Vector3(0.08f, 0.1f, length * 0.8f)), new Vector3(s * m_def.Dimensions.Width * 0.27f, y + 0.15f, z), s_plastic);
         }
         // Roof hatches.
         foreach (float hz in (ReadOnlySpan<float>)[-0.3f, 0.35f])
@@ -247,7 +247,7 @@ internal sealed class BusBodyDetails
             float at = hz * m_def.Dimensions.Length;
             if (MathF.Abs(at - z) > (length * 0.5f) + 0.6f)
             {
-                Add(m_kit.trim, MeshBuilder.RoundedBox(new Vector3(0.75f, 0.06f, 0.75f), 0.03f, 2), new Vector3(0f, y + 0.01f, at), Plastic);
+                Add(m_kit.Trim, MeshBuilder.RoundedBox(new Vector3(0.75f, 0.06f, 0.75f), 0.03f, 2), new Vector3(0f, y + 0.01f, at), s_plastic);
             }
         }
     }
@@ -268,18 +268,18 @@ internal sealed class BusBodyDetails
             }
             else
             {
-                root = new Vector3(s * m_half, windowTop - 0.15f, m_hl - m_style.FrontRake - 0.2f);
-                elbow = new Vector3(s * (m_half + 0.22f), windowTop - 0.1f, m_hl - 0.05f);
-                tip = new Vector3(s * (m_half + 0.26f), windowTop - 0.35f, m_hl + 0.02f);
+                root = new Vector3(s * m_half, WindowTop - 0.15f, m_hl - m_style.FrontRake - 0.2f);
+                elbow = new Vector3(s * (m_half + 0.22f), WindowTop - 0.1f, m_hl - 0.05f);
+                tip = new Vector3(s * (m_half + 0.26f), WindowTop - 0.35f, m_hl + 0.02f);
             }
-            Add(m_kit.trim, box, Matrix4x4.CreateScale(0.035f, 0.035f, 1f) * Between(root, elbow, Vector3.UnitY), Rubber);
-            Add(m_kit.trim, box, Matrix4x4.CreateScale(0.035f, 0.035f, 1f) * Between(elbow, tip, Vector3.UnitX), Rubber);
+            Add(m_kit.Trim, box, Matrix4x4.CreateScale(0.035f, 0.035f, 1f) * Between(root, elbow, Vector3.UnitY), s_rubber);
+            Add(m_kit.Trim, box, Matrix4x4.CreateScale(0.035f, 0.035f, 1f) * Between(elbow, tip, Vector3.UnitX), s_rubber);
             var headAt = tip + new Vector3(0f, -0.15f, 0f);
-            Add(m_kit.trim, head, headAt, Rubber);
+            Add(m_kit.Trim, head, headAt, s_rubber);
             // The glass faces back along the body.
             var glass = new MeshSketch();
             glass.Flat(MeshSketch.RoundedRect(new Vector2(0.09f, 0.32f), 0.03f), headAt + new Vector3(0f, 0f, -0.102f), Vector3.UnitX, Vector3.UnitY, -Vector3.UnitZ);
-            Add(m_kit.glass, glass);
+            Add(m_kit.Glass, glass);
         }
     }
 
@@ -317,10 +317,10 @@ internal sealed class BusBodyDetails
                 var q1 = p1 - (d1 * 0.015f);
                 float w = m_half - 0.03f;
                 lining.Quad(
-                    lining.Add(new Vector3(-w, q0.Y, q0.X), n0, Vector2.Zero, Rubber),
-                    lining.Add(new Vector3(w, q0.Y, q0.X), n0, Vector2.Zero, Rubber),
-                    lining.Add(new Vector3(w, q1.Y, q1.X), n1, Vector2.Zero, Rubber),
-                    lining.Add(new Vector3(-w, q1.Y, q1.X), n1, Vector2.Zero, Rubber));
+                    lining.Add(new Vector3(-w, q0.Y, q0.X), n0, Vector2.Zero, s_rubber),
+                    lining.Add(new Vector3(w, q0.Y, q0.X), n0, Vector2.Zero, s_rubber),
+                    lining.Add(new Vector3(w, q1.Y, q1.X), n1, Vector2.Zero, s_rubber),
+                    lining.Add(new Vector3(-w, q1.Y, q1.X), n1, Vector2.Zero, s_rubber));
                 foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])
                 {
                     var n = new Vector3(s, 0f, 0f);
@@ -328,14 +328,14 @@ internal sealed class BusBodyDetails
                     var o0 = p0 + (d0 * 0.07f);
                     var o1 = p1 + (d1 * 0.07f);
                     rim.Quad(
-                        rim.Add(new Vector3(x, p0.Y, p0.X), n, Vector2.Zero, Plastic),
-                        rim.Add(new Vector3(x, o0.Y, o0.X), n, Vector2.Zero, Plastic),
-                        rim.Add(new Vector3(x, o1.Y, o1.X), n, Vector2.Zero, Plastic),
-                        rim.Add(new Vector3(x, p1.Y, p1.X), n, Vector2.Zero, Plastic));
+                        rim.Add(new Vector3(x, p0.Y, p0.X), n, Vector2.Zero, s_plastic),
+                        rim.Add(new Vector3(x, o0.Y, o0.X), n, Vector2.Zero, s_plastic),
+                        rim.Add(new Vector3(x, o1.Y, o1.X), n, Vector2.Zero, s_plastic),
+                        rim.Add(new Vector3(x, p1.Y, p1.X), n, Vector2.Zero, s_plastic));
                 }
             }
-            Add(m_kit.trim, lining);
-            Add(m_kit.trim, rim);
+            Add(m_kit.Trim, lining);
+            Add(m_kit.Trim, rim);
         }
     }
 }

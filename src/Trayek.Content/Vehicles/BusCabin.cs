@@ -9,11 +9,11 @@ namespace Trayek.Content.Vehicles;
 /// </summary>
 internal static class BusCabin
 {
-    private static readonly Material s_trim = new(ShaderKind.Lit, "Cabin trim") { color = new Color(0.42f, 0.44f, 0.48f) };
-    private static readonly Material s_dash = new(ShaderKind.Lit, "Dashboard") { color = new Color(0.36f, 0.38f, 0.42f) };
-    private static readonly Material s_wheel = new(ShaderKind.Lit, "Steering wheel") { color = new Color(0.3f, 0.31f, 0.34f) };
-    private static readonly Material s_marker = new(ShaderKind.Lit, "Steering wheel marker") { color = new Color(0f, 0.58f, 1f) };
-    private static readonly Material s_glass = new(ShaderKind.Transparent, "Windscreen glass") { color = new Color(0.55f, 0.7f, 0.8f, 0.16f) };
+    private static readonly Material s_trim = new(ShaderKind.Lit, "Cabin trim") { Color = new Color(0.42f, 0.44f, 0.48f) };
+    private static readonly Material s_dash = new(ShaderKind.Lit, "Dashboard") { Color = new Color(0.36f, 0.38f, 0.42f) };
+    private static readonly Material s_wheel = new(ShaderKind.Lit, "Steering wheel") { Color = new Color(0.3f, 0.31f, 0.34f) };
+    private static readonly Material s_marker = new(ShaderKind.Lit, "Steering wheel marker") { Color = new Color(0f, 0.58f, 1f) };
+    private static readonly Material s_glass = new(ShaderKind.Transparent, "Windscreen glass") { Color = new Color(0.55f, 0.7f, 0.8f, 0.16f) };
 
     public static void Build(World world, Transform root, VehicleDefinition def)
     {
@@ -24,10 +24,10 @@ internal static class BusCabin
         float screenTop = def.Dimensions.Height - 0.3f;
 
         // The body's windscreen panel is tinted from outside; from the seat the road must show through it.
-        var screen = root.Find("Body/Windscreen")?.gameObject.GetComponent<MeshRenderer>();
+        var screen = root.Find("Body/Windscreen")?.GameObject.GetComponent<MeshRenderer>();
         if (screen is not null)
         {
-            screen.sharedMaterial = s_glass;
+            screen.SharedMaterial = s_glass;
         }
 
         FitSteeringWheel(world, root);
@@ -65,14 +65,14 @@ internal static class BusCabin
         {
             return;
         }
-        steer.localRotation = Rotations.Euler(35f, 0f, 0f);
-        var wheel = steer.Find("SteeringWheel")?.gameObject ?? world.CreateObject("SteeringWheel", steer);
-        wheel.transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
-        wheel.GetOrAddComponent<MeshFilter>().sharedMesh = s_wheelMesh.Value;
-        wheel.GetOrAddComponent<MeshRenderer>().sharedMaterial = s_wheel;
+        steer.LocalRotation = Rotations.Euler(35f, 0f, 0f);
+        var wheel = steer.Find("SteeringWheel")?.GameObject ?? world.CreateObject("SteeringWheel", steer);
+        wheel.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        wheel.GetOrAddComponent<MeshFilter>().SharedMesh = s_wheelMesh.Value;
+        wheel.GetOrAddComponent<MeshRenderer>().SharedMaterial = s_wheel;
         var marker = world.CreateObject("Marker", steer);
-        marker.AddComponent<MeshFilter>().sharedMesh = s_markerMesh.Value;
-        marker.AddComponent<MeshRenderer>().sharedMaterial = s_marker;
+        marker.AddComponent<MeshFilter>().SharedMesh = s_markerMesh.Value;
+        marker.AddComponent<MeshRenderer>().SharedMaterial = s_marker;
     }
 
     private const float RimRadius = 0.24f;
@@ -103,9 +103,9 @@ internal static class BusCabin
 
     private static void Box(World world, GameObject parent, string name, Vector3 size, Vector3 centre, Material material)
     {
-        var o = world.CreateObject(name, parent.transform);
-        o.transform.localPosition = centre;
-        o.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Box(size);
-        o.AddComponent<MeshRenderer>().sharedMaterial = material;
+        var o = world.CreateObject(name, parent.Transform);
+        o.Transform.LocalPosition = centre;
+        o.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Box(size);
+        o.AddComponent<MeshRenderer>().SharedMaterial = material;
     }
 }

@@ -9,10 +9,10 @@ namespace Trayek.Content.Vehicles;
 /// </summary>
 internal sealed class BusKit
 {
-    public readonly List<MeshPart> glass = [];
-    public readonly List<MeshPart> trim = [];
-    public readonly List<MeshPart> headLamps = [];
-    public readonly List<MeshPart> tailLamps = [];
+    public readonly List<MeshPart> Glass = [];
+    public readonly List<MeshPart> Trim = [];
+    public readonly List<MeshPart> HeadLamps = [];
+    public readonly List<MeshPart> TailLamps = [];
 
     /// <summary>A piece in a colour of its own; the trim material is white and takes the colour from the vertices.</summary>
     public static void Add(List<MeshPart> list, Mesh mesh, Matrix4x4 place, Color? tint = null) =>
@@ -34,9 +34,9 @@ internal sealed class BusKit
     public static Mesh Tinted(Mesh mesh, Color color)
     {
         var copy = mesh.Clone();
-        var colors = new Color[copy.vertexCount];
+        var colors = new Color[copy.VertexCount];
         Array.Fill(colors, color);
-        copy.colors = colors;
+        copy.Colors = colors;
         return copy;
     }
 

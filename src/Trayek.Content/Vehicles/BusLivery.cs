@@ -57,5 +57,5 @@ internal static class BusLivery
         return t * t * (3f - (2f * t));
     }
 
-    private static Color Shade(Color c, float f) => new(c.r * f, c.g * f, c.b * f, c.a);
+    private static Color Shade(Color c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);
 }

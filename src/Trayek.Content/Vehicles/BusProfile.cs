@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Trayek.Content.Vehicles;
 
 /// <summary>One point of the side silhouette (z along the body, y up) and the edge rounding across the body there.</summary>
-internal readonly record struct ProfilePoint(Vector2 position, float edgeRadius);
+internal readonly record struct ProfilePoint(Vector2 Position, float EdgeRadius);
 
 /// <summary>
 /// The bus's side silhouette: a closed counter-clockwise outline (z right, y up) with rounded

@@ -18,9 +18,9 @@ internal static class BusShell
         var normals = new Vector2[n];
         for (int i = 0; i < n; i++)
         {
-            var prev = profile[(i + n - 1) % n].position;
-            var next = profile[(i + 1) % n].position;
-            var here = profile[i].position;
+            var prev = profile[(i + n - 1) % n].Position;
+            var next = profile[(i + 1) % n].Position;
+            var here = profile[i].Position;
             // Counter-clockwise outline: an edge's outward normal is its direction turned right.
             var e0 = SafeNormalize(here - prev);
             var e1 = SafeNormalize(next - here);
@@ -29,7 +29,7 @@ internal static class BusShell
         var inset = new Vector2[n];
         for (int i = 0; i < n; i++)
         {
-            inset[i] = profile[i].position - (normals[i] * profile[i].edgeRadius);
+            inset[i] = profile[i].Position - (normals[i] * profile[i].EdgeRadius);
         }
 
         var sketch = new MeshSketch();
@@ -38,10 +38,10 @@ internal static class BusShell
         // the right; the two x = 0 columns are separate so each half keeps its own side's mapping.
         int half0 = QuarterSteps + 2;
         int columns = 2 * half0;
-        int bandStart = sketch.count;
+        int bandStart = sketch.Count;
         for (int i = 0; i < n; i++)
         {
-            float r = profile[i].edgeRadius;
+            float r = profile[i].EdgeRadius;
             for (int c = 0; c < columns; c++)
             {
                 float side = c < half0 ? -1f : 1f;
@@ -51,7 +51,7 @@ internal static class BusShell
                 if (k > QuarterSteps)
                 {
                     normal = new Vector3(0f, nz.Y, nz.X);
-                    pos = new Vector3(0f, profile[i].position.Y, profile[i].position.X);
+                    pos = new Vector3(0f, profile[i].Position.Y, profile[i].Position.X);
                 }
                 else
                 {
@@ -81,7 +81,7 @@ internal static class BusShell
         var caps = EarClip(inset);
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            int start = sketch.count;
+            int start = sketch.Count;
             var normal = new Vector3(side, 0f, 0f);
             foreach (var p in inset)
             {
@@ -94,7 +94,7 @@ internal static class BusShell
             }
         }
         var mesh = sketch.ToMesh("BusShell");
-        mesh.tangents = MeshTangents.Compute(mesh);
+        mesh.Tangents = MeshTangents.Compute(mesh);
         return mesh;
     }
 

@@ -12,11 +12,11 @@ internal static class BusVisuals
     public static void AddBody(World world, Transform root, VehicleDefinition def, BusAssets a)
     {
         var body = world.CreateObject("Body", root);
-        Part(world, body.transform, "Shell", a.body, a.paintMaterial, Vector3.Zero);
-        Part(world, body.transform, "Glass", a.glass, a.glassMaterial, Vector3.Zero);
-        Part(world, body.transform, "Trim", a.trim, a.trimMaterial, Vector3.Zero);
-        Part(world, body.transform, "HeadLamps", a.headLamps, a.headLampMaterial, Vector3.Zero);
-        Part(world, body.transform, "TailLamps", a.tailLamps, a.tailLampMaterial, Vector3.Zero);
+        Part(world, body.Transform, "Shell", a.Body, a.PaintMaterial, Vector3.Zero);
+        Part(world, body.Transform, "Glass", a.Glass, a.GlassMaterial, Vector3.Zero);
+        Part(world, body.Transform, "Trim", a.Trim, a.TrimMaterial, Vector3.Zero);
+        Part(world, body.Transform, "HeadLamps", a.HeadLamps, a.HeadLampMaterial, Vector3.Zero);
+        Part(world, body.Transform, "TailLamps", a.TailLamps, a.TailLampMaterial, Vector3.Zero);
     }
 
     /// <summary>Tyre and rim under a visible wheel; twin tyres sit inwards of the wheel's centre line.</summary>
@@ -30,22 +30,22 @@ internal static class BusVisuals
     }
 
     public static void AddSteeringWheel(World world, Transform steer, BusAssets a) =>
-        Part(world, steer, "SteeringWheel", a.steeringWheel, a.trimMaterial, Vector3.Zero);
+        Part(world, steer, "SteeringWheel", a.SteeringWheel, a.TrimMaterial, Vector3.Zero);
 
     private static void AddTyre(World world, Transform wheel, BusAssets a, Vector3 offset, float side)
     {
-        var tyre = Part(world, wheel, "Tyre", a.wheel.tyre, a.tyreMaterial, offset);
+        var tyre = Part(world, wheel, "Tyre", a.Wheel.Tyre, a.TyreMaterial, offset);
         bool right = side >= 0f;
-        Part(world, tyre.transform, "Rim", right ? a.wheel.rimRight : a.wheel.rimLeft, a.rimMaterial, Vector3.Zero);
-        Part(world, tyre.transform, "Hub", right ? a.wheel.hubRight : a.wheel.hubLeft, a.trimMaterial, Vector3.Zero);
+        Part(world, tyre.Transform, "Rim", right ? a.Wheel.RimRight : a.Wheel.RimLeft, a.RimMaterial, Vector3.Zero);
+        Part(world, tyre.Transform, "Hub", right ? a.Wheel.HubRight : a.Wheel.HubLeft, a.TrimMaterial, Vector3.Zero);
     }
 
     private static GameObject Part(World world, Transform parent, string name, Mesh mesh, Material material, Vector3 localPosition)
     {
         var o = world.CreateObject(name, parent);
-        o.transform.localPosition = localPosition;
-        o.AddComponent<MeshFilter>().sharedMesh = mesh;
-        o.AddComponent<MeshRenderer>().sharedMaterial = material;
+        o.Transform.LocalPosition = localPosition;
+        o.AddComponent<MeshFilter>().SharedMesh = mesh;
+        o.AddComponent<MeshRenderer>().SharedMaterial = material;
         return o;
     }
 }

@@ -11,43 +11,43 @@ namespace Trayek.Content.Vehicles;
 /// </summary>
 internal sealed class BusWheelMeshes
 {
-    private static readonly Color Tread = new(0.055f, 0.055f, 0.06f);
-    private static readonly Color Sidewall = new(0.1f, 0.1f, 0.11f);
-    private static readonly Color Recess = new(0.28f, 0.29f, 0.31f);
+    private static readonly Color s_tread = new(0.055f, 0.055f, 0.06f);
+    private static readonly Color s_sidewall = new(0.1f, 0.1f, 0.11f);
+    private static readonly Color s_recess = new(0.28f, 0.29f, 0.31f);
 
     public BusWheelMeshes(float radius, float width)
     {
         var axle = Matrix4x4.CreateRotationZ(MathF.PI / 2f);
         float x = width * 0.5f;
         var tyreParts = new List<MeshPart>();
-        Add(tyreParts, MeshBuilder.Wheel(radius, width, 36), Matrix4x4.Identity, Tread);
+        Add(tyreParts, MeshBuilder.Wheel(radius, width, 36), Matrix4x4.Identity, s_tread);
         foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            tyreParts.Add(new MeshPart(Annulus(radius * 0.64f, radius * 0.86f, s * (x + 0.002f), s, Sidewall, 36), 0, Matrix4x4.Identity));
+            tyreParts.Add(new MeshPart(Annulus(radius * 0.64f, radius * 0.86f, s * (x + 0.002f), s, s_sidewall, 36), 0, Matrix4x4.Identity));
             // Raised lettering blocks round the sidewall.
             for (int i = 0; i < 12; i++)
             {
                 float a = MathF.Tau * i / 12f;
                 var place = Matrix4x4.CreateRotationX(a) * Matrix4x4.CreateTranslation(s * (x + 0.004f), 0f, 0f);
-                Add(tyreParts, MeshBuilder.Box(new Vector3(0.006f, 0.04f, 0.09f), new Vector3(0f, radius * 0.76f, 0f)), place, Tread);
+                Add(tyreParts, MeshBuilder.Box(new Vector3(0.006f, 0.04f, 0.09f), new Vector3(0f, radius * 0.76f, 0f)), place, s_tread);
             }
         }
-        tyre = Merge(tyreParts, "BusTyre");
+        Tyre = Merge(tyreParts, "BusTyre");
 
         var rimParts = new List<MeshPart>();
         float face = x + 0.01f;
-        Add(rimParts, MeshBuilder.Cylinder(radius * 0.63f, width + 0.012f, 28), axle, Recess);
-        Add(rimParts, MeshBuilder.Cylinder(radius * 0.6f, 0.02f, 28), axle * Matrix4x4.CreateTranslation(face, 0f, 0f), Recess);
-        rimParts.Add(new MeshPart(Annulus(radius * 0.5f, radius * 0.64f, face + 0.025f, 1f, Color.white, 28), 0, Matrix4x4.Identity));
-        Add(rimParts, MeshBuilder.Cylinder(radius * 0.5f, 0.03f, 28), axle * Matrix4x4.CreateTranslation(face + 0.008f, 0f, 0f), Recess);
+        Add(rimParts, MeshBuilder.Cylinder(radius * 0.63f, width + 0.012f, 28), axle, s_recess);
+        Add(rimParts, MeshBuilder.Cylinder(radius * 0.6f, 0.02f, 28), axle * Matrix4x4.CreateTranslation(face, 0f, 0f), s_recess);
+        rimParts.Add(new MeshPart(Annulus(radius * 0.5f, radius * 0.64f, face + 0.025f, 1f, Color.White, 28), 0, Matrix4x4.Identity));
+        Add(rimParts, MeshBuilder.Cylinder(radius * 0.5f, 0.03f, 28), axle * Matrix4x4.CreateTranslation(face + 0.008f, 0f, 0f), s_recess);
         const int spokes = 10;
         for (int i = 0; i < spokes; i++)
         {
             var place = Matrix4x4.CreateRotationX(MathF.Tau * i / spokes) * Matrix4x4.CreateTranslation(face + 0.02f, 0f, 0f);
-            Add(rimParts, MeshBuilder.Box(new Vector3(0.025f, radius * 0.34f, 0.055f), new Vector3(0f, radius * 0.34f, 0f)), place, Color.white);
+            Add(rimParts, MeshBuilder.Box(new Vector3(0.025f, radius * 0.34f, 0.055f), new Vector3(0f, radius * 0.34f, 0f)), place, Color.White);
         }
-        rimRight = Merge(rimParts, "BusRim");
-        rimLeft = Transformed(rimRight, "BusRimLeft");
+        RimRight = Merge(rimParts, "BusRim");
+        RimLeft = Transformed(RimRight, "BusRimLeft");
 
         var hubParts = new List<MeshPart>();
         Add(hubParts, MeshBuilder.Cylinder(radius * 0.19f, 0.05f, 20), axle * Matrix4x4.CreateTranslation(face + 0.035f, 0f, 0f), new Color(0.6f, 0.61f, 0.64f));
@@ -58,24 +58,24 @@ internal sealed class BusWheelMeshes
             var place = axle * Matrix4x4.CreateTranslation(face + 0.045f, MathF.Cos(a) * radius * 0.14f, MathF.Sin(a) * radius * 0.14f);
             Add(hubParts, MeshBuilder.Cylinder(0.016f, 0.05f, 8), place, new Color(0.85f, 0.86f, 0.88f));
         }
-        hubRight = Merge(hubParts, "BusHub");
-        hubLeft = Transformed(hubRight, "BusHubLeft");
+        HubRight = Merge(hubParts, "BusHub");
+        HubLeft = Transformed(HubRight, "BusHubLeft");
     }
 
-    public Mesh tyre { get; }
+    public Mesh Tyre { get; }
 
-    public Mesh rimRight { get; }
+    public Mesh RimRight { get; }
 
-    public Mesh rimLeft { get; }
+    public Mesh RimLeft { get; }
 
-    public Mesh hubRight { get; }
+    public Mesh HubRight { get; }
 
-    public Mesh hubLeft { get; }
+    public Mesh HubLeft { get; }
 
     private static Mesh Transformed(Mesh mesh, string name)
     {
         var mirrored = MeshBuilder.Transformed(mesh, Matrix4x4.CreateScale(-1f, 1f, 1f), name);
-        mirrored.colors = mesh.colors;
+        mirrored.Colors = mesh.Colors;
         return mirrored;
     }
 

@@ -15,14 +15,14 @@ internal sealed class MeshSketch
     private readonly List<Color> m_colors = [];
     private readonly List<int> m_triangles = [];
 
-    public int count => m_positions.Count;
+    public int Count => m_positions.Count;
 
     public int Add(Vector3 position, Vector3 normal, Vector2 uv, Color? color = null)
     {
         m_positions.Add(position);
         m_normals.Add(normal);
         m_uvs.Add(uv);
-        m_colors.Add(color ?? Color.white);
+        m_colors.Add(color ?? Color.White);
         return m_positions.Count - 1;
     }
 
@@ -54,7 +54,7 @@ internal sealed class MeshSketch
     {
         var lo = outline.Aggregate(Vector2.Min);
         var span = Vector2.Max(outline.Aggregate(Vector2.Max) - lo, new Vector2(1e-6f));
-        int start = count;
+        int start = Count;
         foreach (var p in outline)
         {
             Add(origin + (right * p.X) + (up * p.Y), normal, (p - lo) / span, color);
@@ -69,13 +69,13 @@ internal sealed class MeshSketch
     {
         var mesh = new Mesh(name)
         {
-            vertices = [.. m_positions],
-            normals = [.. m_normals],
-            uv = [.. m_uvs],
+            Vertices = [.. m_positions],
+            Normals = [.. m_normals],
+            Uv = [.. m_uvs],
         };
         if (withColors)
         {
-            mesh.colors = [.. m_colors];
+            mesh.Colors = [.. m_colors];
         }
         mesh.SetTriangles([.. m_triangles], 0);
         return mesh;

@@ -15,34 +15,34 @@ internal static class VehicleBuilder
     {
         var root = world.CreateObject(def.Name);
         var body = root.AddComponent<Rigidbody>();
-        body.mass = def.Mass;
-        body.interpolation = RigidbodyInterpolation.Interpolate;
+        body.Mass = def.Mass;
+        body.Interpolation = RigidbodyInterpolation.Interpolate;
 
-        AddBodyColliders(world, root.transform, def);
-        kit.AddBody(world, root.transform);
+        AddBodyColliders(world, root.Transform, def);
+        kit.AddBody(world, root.Transform);
 
-        var colliders = world.CreateObject("Wheels", root.transform);
-        var meshes = world.CreateObject("WheelMeshes", root.transform);
+        var colliders = world.CreateObject("Wheels", root.Transform);
+        var meshes = world.CreateObject("WheelMeshes", root.Transform);
         var wheels = new List<Wheel>();
         for (int i = 0; i < def.Axles.Length; i++)
         {
             var axle = def.Axles[i];
             var (left, right) = WheelNames.Of(i);
-            wheels.Add(AddWheel(world, colliders.transform, meshes.transform, def, kit, axle, left, -axle.HalfTrack));
-            wheels.Add(AddWheel(world, colliders.transform, meshes.transform, def, kit, axle, right, axle.HalfTrack));
+            wheels.Add(AddWheel(world, colliders.Transform, meshes.Transform, def, kit, axle, left, -axle.HalfTrack));
+            wheels.Add(AddWheel(world, colliders.Transform, meshes.Transform, def, kit, axle, right, axle.HalfTrack));
         }
 
-        var eye = world.CreateObject("CameraSopir", root.transform);
-        eye.transform.localPosition = def.Driver.Eye;
-        var steer = world.CreateObject("Steer", root.transform);
-        steer.transform.localPosition = def.Driver.SteeringWheel;
+        var eye = world.CreateObject("CameraSopir", root.Transform);
+        eye.Transform.LocalPosition = def.Driver.Eye;
+        var steer = world.CreateObject("Steer", root.Transform);
+        steer.Transform.LocalPosition = def.Driver.SteeringWheel;
         // The column leans back towards the driver.
-        steer.transform.localRotation = Rotations.Euler(-55f, 0f, 0f);
-        kit.AddCabin(world, root.transform, steer.transform);
+        steer.Transform.LocalRotation = Rotations.Euler(-55f, 0f, 0f);
+        kit.AddCabin(world, root.Transform, steer.Transform);
         if (def.Hitch is { } hitch)
         {
             // Where a trailer couples; the trailer's own joint attaches here.
-            world.CreateObject("Hitch", root.transform).transform.localPosition = hitch;
+            world.CreateObject("Hitch", root.Transform).Transform.LocalPosition = hitch;
         }
 
         var controller = root.AddComponent<VehicleController>();
@@ -59,15 +59,15 @@ internal static class VehicleBuilder
         var colliders = world.CreateObject("Colliders", root);
         float upper = size.Height - size.FloorHeight;
         var shell = colliders.AddComponent<BoxCollider>();
-        shell.center = new Vector3(0f, size.FloorHeight + (upper * 0.5f), 0f);
-        shell.size = new Vector3(size.Width, upper, size.Length);
+        shell.Center = new Vector3(0f, size.FloorHeight + (upper * 0.5f), 0f);
+        shell.Size = new Vector3(size.Width, upper, size.Length);
 
         float skirt = size.FloorHeight - size.SkirtHeight;
         foreach (var (from, to) in SkirtSpans(def))
         {
             var box = colliders.AddComponent<BoxCollider>();
-            box.center = new Vector3(0f, size.SkirtHeight + (skirt * 0.5f), (from + to) * 0.5f);
-            box.size = new Vector3(size.Width - 0.1f, skirt, to - from);
+            box.Center = new Vector3(0f, size.SkirtHeight + (skirt * 0.5f), (from + to) * 0.5f);
+            box.Size = new Vector3(size.Width - 0.1f, skirt, to - from);
         }
     }
 
@@ -101,20 +101,20 @@ internal static class VehicleBuilder
         var o = world.CreateObject(colliderName, colliders);
         // Hung so that the loaded spring leaves the wheel centre one radius above the ground.
         float restCompression = def.Mass * 9.81f / (def.Axles.Length * 2) / suspension.SpringRate;
-        o.transform.localPosition = new Vector3(x, radius + suspension.Distance - restCompression, axle.Z);
+        o.Transform.LocalPosition = new Vector3(x, radius + suspension.Distance - restCompression, axle.Z);
         var wc = o.AddComponent<WheelCollider>();
-        wc.radius = radius;
-        wc.suspensionDistance = suspension.Distance;
-        wc.suspensionSpring = new JointSpring(suspension.SpringRate, suspension.DamperRate, 0.5f);
-        wc.mass = def.Wheels.Mass;
+        wc.Radius = radius;
+        wc.SuspensionDistance = suspension.Distance;
+        wc.SuspensionSpring = new JointSpring(suspension.SpringRate, suspension.DamperRate, 0.5f);
+        wc.Mass = def.Wheels.Mass;
 
         var visual = world.CreateObject(colliderName.Replace("_Colliders", "_Mesh", StringComparison.Ordinal), meshes);
-        visual.transform.localPosition = new Vector3(x, radius, axle.Z);
-        kit.AddWheel(world, visual.transform, axle.DualTyres, MathF.Sign(x));
+        visual.Transform.LocalPosition = new Vector3(x, radius, axle.Z);
+        kit.AddWheel(world, visual.Transform, axle.DualTyres, MathF.Sign(x));
         return new Wheel
         {
             wheelCollider = wc,
-            wheelTransform = visual.transform,
+            wheelTransform = visual.Transform,
             steer = axle.Steer,
             drive = axle.Drive,
             brake = axle.Brake,

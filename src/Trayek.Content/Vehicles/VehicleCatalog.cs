@@ -19,23 +19,23 @@ public sealed class VehicleCatalog
     private VehicleCatalog(List<Entry> entries, List<string> problems)
     {
         m_entries = entries;
-        this.problems = problems;
+        this.Problems = problems;
     }
 
-    public int count => m_entries.Count;
+    public int Count => m_entries.Count;
 
     /// <summary>One message per skipped file, in the order the files were read.</summary>
-    public IReadOnlyList<string> problems { get; }
+    public IReadOnlyList<string> Problems { get; }
 
     /// <summary>The run's catalogue: read once per world from its assets and its profile's data folder.</summary>
     public static VehicleCatalog Of(World world) =>
         world.GetOrAddSystem(w => Load(BuiltInFolder(w), PlayerFolder(w), w.Log));
 
-    public static string BuiltInFolder(World world) => Path.Combine(world.Resources.assetsRoot, FolderName);
+    public static string BuiltInFolder(World world) => Path.Combine(world.Resources.AssetsRoot, FolderName);
 
     /// <summary>Where the player drops their own vehicle files; none when the world has no data folder.</summary>
     public static string? PlayerFolder(World world) =>
-        world.App.dataFolder is { } data ? Path.Combine(data, FolderName) : null;
+        world.App.DataFolder is { } data ? Path.Combine(data, FolderName) : null;
 
     /// <summary>Reads both folders (either may be missing) and logs every skipped file.</summary>
     public static VehicleCatalog Load(string builtInFolder, string? playerFolder, Log log)
@@ -68,18 +68,18 @@ public sealed class VehicleCatalog
         }
         for (int i = 0; i < entries.Count; i++)
         {
-            if (entries[i].definition.Index != i)
+            if (entries[i].Definition.Index != i)
             {
-                log.Warning($"{entries[i].file}: index {entries[i].definition.Index}, but it is vehicle {i} in the list");
+                log.Warning($"{entries[i].File}: index {entries[i].Definition.Index}, but it is vehicle {i} in the list");
             }
         }
         return new VehicleCatalog(entries, problems);
     }
 
-    public VehicleDefinition? Definition(int index) => index >= 0 && index < m_entries.Count ? m_entries[index].definition : null;
+    public VehicleDefinition? Definition(int index) => index >= 0 && index < m_entries.Count ? m_entries[index].Definition : null;
 
     /// <summary>The template at a vehicle index, or none when the index is outside the list.</summary>
-    public Template? Get(int index) => index >= 0 && index < m_entries.Count ? m_entries[index].template : null;
+    public Template? Get(int index) => index >= 0 && index < m_entries.Count ? m_entries[index].Template : null;
 
     /// <summary>The templates in vehicle-index order.</summary>
     public Template[] Templates()
@@ -87,7 +87,7 @@ public sealed class VehicleCatalog
         var result = new Template[m_entries.Count];
         for (int i = 0; i < result.Length; i++)
         {
-            result[i] = m_entries[i].template;
+            result[i] = m_entries[i].Template;
         }
         return result;
     }
@@ -98,7 +98,7 @@ public sealed class VehicleCatalog
         var result = new string[m_entries.Count];
         for (int i = 0; i < result.Length; i++)
         {
-            result[i] = m_entries[i].definition.Name;
+            result[i] = m_entries[i].Definition.Name;
         }
         return result;
     }
@@ -205,15 +205,15 @@ public sealed class VehicleCatalog
         public Entry(string file, VehicleDefinition definition, IVehicleBodyKit? kit)
         {
             m_kit = kit;
-            this.file = file;
-            this.definition = definition;
-            template = new Template(definition.Name, world => VehicleBuilder.Build(world, definition, m_kit ??= VehicleBodyKits.Create(definition)));
+            this.File = file;
+            this.Definition = definition;
+            Template = new Template(definition.Name, world => VehicleBuilder.Build(world, definition, m_kit ??= VehicleBodyKits.Create(definition)));
         }
 
-        public string file { get; }
+        public string File { get; }
 
-        public VehicleDefinition definition { get; }
+        public VehicleDefinition Definition { get; }
 
-        public Template template { get; }
+        public Template Template { get; }
     }
 }

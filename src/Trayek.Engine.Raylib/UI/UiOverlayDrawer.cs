@@ -25,14 +25,14 @@ public sealed class UiOverlayDrawer : IOverlayDrawer
             return;
         }
         ui.SetScreenSize(width, height);
-        if (ui.clipboard is MemoryClipboard)
+        if (ui.Clipboard is MemoryClipboard)
         {
-            ui.clipboard = new RaylibClipboard();
+            ui.Clipboard = new RaylibClipboard();
         }
         var camera = Camera.FindMain(world);
-        ui.worldToScreen = camera is null ? null : p => ToScreen(camera, p);
+        ui.WorldToScreenProjector = camera is null ? null : p => ToScreen(camera, p);
         var list = ui.BuildDrawList();
-        if (list.quadCount == 0)
+        if (list.QuadCount == 0)
         {
             return;
         }
@@ -63,31 +63,31 @@ public sealed class UiOverlayDrawer : IOverlayDrawer
 
     private static void DrawScreen(UiDrawList list, int height)
     {
-        var verts = list.vertices;
+        var verts = list.Vertices;
         // By index: foreach over the read-only list would box its enumerator every frame.
-        for (int bi = 0; bi < list.batches.Count; bi++)
+        for (int bi = 0; bi < list.Batches.Count; bi++)
         {
-            var b = list.batches[bi];
-            if (b.worldSpace)
+            var b = list.Batches[bi];
+            if (b.WorldSpace)
             {
                 continue;
             }
-            bool clipped = b.clip is not null;
-            if (b.clip is { } c)
+            bool clipped = b.Clip is not null;
+            if (b.Clip is { } c)
             {
-                int x0 = (int)MathF.Floor(c.xMin);
-                int x1 = (int)MathF.Ceiling(c.xMax);
-                int y0 = (int)MathF.Floor(height - c.yMax);
-                int y1 = (int)MathF.Ceiling(height - c.yMin);
+                int x0 = (int)MathF.Floor(c.XMin);
+                int x1 = (int)MathF.Ceiling(c.XMax);
+                int y0 = (int)MathF.Floor(height - c.YMax);
+                int y1 = (int)MathF.Ceiling(height - c.YMin);
                 if (x1 <= x0 || y1 <= y0)
                 {
                     continue;
                 }
                 Rl.Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
             }
-            uint id = TextureId(b.texture);
-            int end = b.firstVertex + b.vertexCount;
-            for (int i = b.firstVertex; i < end;)
+            uint id = TextureId(b.Texture);
+            int end = b.FirstVertex + b.VertexCount;
+            for (int i = b.FirstVertex; i < end;)
             {
                 int n = Math.Min(QuadsPerRun * 4, end - i);
                 Rl.Rlgl.CheckRenderBatchLimit(n);
@@ -96,9 +96,9 @@ public sealed class UiOverlayDrawer : IOverlayDrawer
                 for (int k = 0; k < n; k++)
                 {
                     var v = verts[i + k];
-                    Rl.Rlgl.Color4ub(v.color.r, v.color.g, v.color.b, v.color.a);
-                    Rl.Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
-                    Rl.Rlgl.Vertex2f(v.position.X, height - v.position.Y);
+                    Rl.Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
+                    Rl.Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+                    Rl.Rlgl.Vertex2f(v.Position.X, height - v.Position.Y);
                 }
                 Rl.Rlgl.End();
                 i += n;
@@ -118,10 +118,10 @@ public sealed class UiOverlayDrawer : IOverlayDrawer
     private static void DrawWorld(UiDrawList list, Camera camera, int height)
     {
         bool any = false;
-        for (int bi = 0; bi < list.batches.Count; bi++)
+        for (int bi = 0; bi < list.Batches.Count; bi++)
         {
-            var b = list.batches[bi];
-            any |= b.worldSpace;
+            var b = list.Batches[bi];
+            any |= b.WorldSpace;
         }
         if (!any)
         {
@@ -129,25 +129,25 @@ public sealed class UiOverlayDrawer : IOverlayDrawer
         }
         Rl.Rlgl.EnableDepthTest();
         Rl.Rlgl.DisableDepthMask();
-        var viewProjection = camera.viewProjectionMatrix;
-        var verts = list.vertices;
+        var viewProjection = camera.ViewProjectionMatrix;
+        var verts = list.Vertices;
         Span<ScreenVertex> corners = stackalloc ScreenVertex[4];
-        for (int bi = 0; bi < list.batches.Count; bi++)
+        for (int bi = 0; bi < list.Batches.Count; bi++)
         {
-            var b = list.batches[bi];
-            if (!b.worldSpace)
+            var b = list.Batches[bi];
+            if (!b.WorldSpace)
             {
                 continue;
             }
-            uint id = TextureId(b.texture);
-            int end = b.firstVertex + b.vertexCount;
-            for (int i = b.firstVertex; i < end; i += 4)
+            uint id = TextureId(b.Texture);
+            int end = b.FirstVertex + b.VertexCount;
+            for (int i = b.FirstVertex; i < end; i += 4)
             {
                 bool visible = true;
                 for (int k = 0; k < 4; k++)
                 {
                     var v = verts[i + k];
-                    if (!Project(camera, viewProjection, v.position, height, out var sv))
+                    if (!Project(camera, viewProjection, v.Position, height, out var sv))
                     {
                         visible = false;
                         break;
@@ -158,7 +158,7 @@ public sealed class UiOverlayDrawer : IOverlayDrawer
                 {
                     continue;
                 }
-                float extent = MathF.Max(Vector2.Distance(corners[0].xy, corners[2].xy), Vector2.Distance(corners[1].xy, corners[3].xy));
+                float extent = MathF.Max(Vector2.Distance(corners[0].Xy, corners[2].Xy), Vector2.Distance(corners[1].Xy, corners[3].Xy));
                 int cuts = Math.Clamp((int)MathF.Ceiling(extent / MaxWorldQuadPixels), 1, 16);
                 DrawSubdivided(camera, viewProjection, height, id, verts[i], verts[i + 1], verts[i + 2], verts[i + 3], cuts);
             }
@@ -192,24 +192,24 @@ public sealed class UiOverlayDrawer : IOverlayDrawer
 
     private static void Emit(Camera camera, Matrix4x4 vp, int height, in UiVertex v)
     {
-        Project(camera, vp, v.position, height, out var s);
-        Rl.Rlgl.Color4ub(v.color.r, v.color.g, v.color.b, v.color.a);
-        Rl.Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
-        Rl.Rlgl.Vertex3f(s.xy.X, s.xy.Y, -s.depth);
+        Project(camera, vp, v.Position, height, out var s);
+        Rl.Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
+        Rl.Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+        Rl.Rlgl.Vertex3f(s.Xy.X, s.Xy.Y, -s.Depth);
     }
 
     /// <summary>Corners are bottom-left, top-left, top-right, bottom-right; s runs left to right, t bottom to top.</summary>
     private static UiVertex Bilerp(in UiVertex bl, in UiVertex tl, in UiVertex tr, in UiVertex br, float s, float t)
     {
-        var bottom = (Vector3.Lerp(bl.position, br.position, s), Vector2.Lerp(bl.uv, br.uv, s), Color.Lerp(bl.color, br.color, s));
-        var top = (Vector3.Lerp(tl.position, tr.position, s), Vector2.Lerp(tl.uv, tr.uv, s), Color.Lerp(tl.color, tr.color, s));
+        var bottom = (Vector3.Lerp(bl.Position, br.Position, s), Vector2.Lerp(bl.Uv, br.Uv, s), Color.Lerp(bl.Color, br.Color, s));
+        var top = (Vector3.Lerp(tl.Position, tr.Position, s), Vector2.Lerp(tl.Uv, tr.Uv, s), Color.Lerp(tl.Color, tr.Color, s));
         return new UiVertex(Vector3.Lerp(bottom.Item1, top.Item1, t), Vector2.Lerp(bottom.Item2, top.Item2, t), Color.Lerp(bottom.Item3, top.Item3, t));
     }
 
     private static bool Project(Camera camera, Matrix4x4 vp, Vector3 p, int height, out ScreenVertex result)
     {
         var clip = Vector4.Transform(new Vector4(p, 1f), vp);
-        if (clip.W <= MathF.Max(1e-4f, camera.nearClipPlane * 0.5f))
+        if (clip.W <= MathF.Max(1e-4f, camera.NearClipPlane * 0.5f))
         {
             result = default;
             return false;
@@ -222,5 +222,5 @@ public sealed class UiOverlayDrawer : IOverlayDrawer
 
     private static uint TextureId(Texture? texture) => texture is null ? Rl.Rlgl.GetTextureIdDefault() : RaylibTextures.Get(texture).Id;
 
-    private readonly record struct ScreenVertex(Vector2 xy, float depth);
+    private readonly record struct ScreenVertex(Vector2 Xy, float Depth);
 }

@@ -12,7 +12,7 @@ internal sealed class AnimationBinding
         m_targets.Clear();
         foreach (var clip in clips)
         {
-            foreach (var path in clip.paths)
+            foreach (var path in clip.Paths)
             {
                 if (m_targets.ContainsKey(path))
                 {
@@ -21,13 +21,13 @@ internal sealed class AnimationBinding
                 var t = path.Length == 0 ? root : root.Find(path) ?? root.FindDeep(path);
                 if (t is not null)
                 {
-                    m_targets[path] = (t, t.localPosition, t.localRotation);
+                    m_targets[path] = (t, t.LocalPosition, t.LocalRotation);
                 }
             }
         }
     }
 
-    public IEnumerable<KeyValuePair<string, (Transform target, Vector3 restPosition, Quaternion restRotation)>> targets => m_targets;
+    public IEnumerable<KeyValuePair<string, (Transform target, Vector3 restPosition, Quaternion restRotation)>> Targets => m_targets;
 
     /// <summary>Poses the bound transforms from one clip, or a blend of two (weight of b in 0..1).</summary>
     public void Apply(AnimationClip a, float timeA, AnimationClip? b, float timeB, float weightB, bool skipRootPosition)
@@ -49,7 +49,7 @@ internal sealed class AnimationBinding
             }
             if (path.Length == 0 && skipRootPosition)
             {
-                target.localRotation = r;
+                target.LocalRotation = r;
                 continue;
             }
             target.SetLocalPositionAndRotation(p, r);

@@ -33,14 +33,14 @@ public sealed class AnimationClip
 {
     private readonly Dictionary<string, AnimationCurve?[]> m_curves = new(StringComparer.Ordinal);
 
-    public AnimationClip(string name = "") => this.name = name;
+    public AnimationClip(string name = "") => this.Name = name;
 
-    public string name { get; set; }
+    public string Name { get; set; }
 
-    public AnimationWrapMode wrapMode { get; set; } = AnimationWrapMode.Loop;
+    public AnimationWrapMode WrapMode { get; set; } = AnimationWrapMode.Loop;
 
     /// <summary>Seconds; the last key of any curve unless set longer.</summary>
-    public float length
+    public float Length
     {
         get
         {
@@ -49,7 +49,7 @@ public sealed class AnimationClip
             {
                 foreach (var c in set)
                 {
-                    l = MathF.Max(l, c?.duration ?? 0f);
+                    l = MathF.Max(l, c?.Duration ?? 0f);
                 }
             }
             return l;
@@ -59,7 +59,7 @@ public sealed class AnimationClip
 
     private float m_length;
 
-    public IEnumerable<string> paths => m_curves.Keys;
+    public IEnumerable<string> Paths => m_curves.Keys;
 
     public void SetCurve(string path, TransformChannel channel, AnimationCurve curve)
     {
@@ -77,12 +77,12 @@ public sealed class AnimationClip
     /// <summary>Clip-local time for a play time under the wrap mode.</summary>
     public float WrapTime(float playTime)
     {
-        float len = length;
+        float len = Length;
         if (len <= 0f)
         {
             return 0f;
         }
-        return wrapMode switch
+        return WrapMode switch
         {
             AnimationWrapMode.Loop => ((playTime % len) + len) % len,
             AnimationWrapMode.PingPong => PingPong(playTime, len),

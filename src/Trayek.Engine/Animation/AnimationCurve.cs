@@ -13,13 +13,13 @@ public sealed class AnimationCurve
         }
     }
 
-    public bool smooth { get; set; }
+    public bool Smooth { get; set; }
 
-    public int length => m_keys.Count;
+    public int Length => m_keys.Count;
 
-    public IReadOnlyList<(float time, float value)> keys => m_keys;
+    public IReadOnlyList<(float time, float value)> Keys => m_keys;
 
-    public float duration => m_keys.Count == 0 ? 0f : m_keys[^1].time;
+    public float Duration => m_keys.Count == 0 ? 0f : m_keys[^1].time;
 
     public void AddKey(float time, float value)
     {
@@ -62,7 +62,7 @@ public sealed class AnimationCurve
         var (t0, v0) = m_keys[i - 1];
         var (t1, v1) = m_keys[i];
         float u = (time - t0) / MathF.Max(1e-6f, t1 - t0);
-        if (!smooth)
+        if (!Smooth)
         {
             return v0 + ((v1 - v0) * u);
         }

@@ -10,40 +10,40 @@ public sealed class AnimationPlayer : Component
     private AnimationClip? m_bound;
     private bool m_playing;
 
-    public AnimationClip? clip;
-    public bool playAutomatically = true;
-    public float speed = 1f;
+    public AnimationClip? Clip;
+    public bool PlayAutomatically = true;
+    public float Speed = 1f;
 
     /// <summary>Seconds played of the clip.</summary>
-    public float playTime { get; set; }
+    public float PlayTime { get; set; }
 
-    public bool isPlaying => m_playing;
+    public bool IsPlaying => m_playing;
 
     public void Play()
     {
-        playTime = 0f;
+        PlayTime = 0f;
         m_playing = true;
         Sample();
     }
 
     public void Stop() => m_playing = false;
 
-    protected override void Started()
+    protected override void OnStarted()
     {
-        if (playAutomatically && clip is not null)
+        if (PlayAutomatically && Clip is not null)
         {
             m_playing = true;
         }
     }
 
-    protected override void Frame()
+    protected override void OnFrame()
     {
-        if (!m_playing || clip is null)
+        if (!m_playing || Clip is null)
         {
             return;
         }
-        playTime += time.deltaTime * speed;
-        if (clip.wrapMode == AnimationWrapMode.Once && playTime >= clip.length)
+        PlayTime += Time.DeltaTime * Speed;
+        if (Clip.WrapMode == AnimationWrapMode.Once && PlayTime >= Clip.Length)
         {
             m_playing = false;
         }
@@ -53,15 +53,15 @@ public sealed class AnimationPlayer : Component
     /// <summary>Poses the hierarchy at the current play time.</summary>
     public void Sample()
     {
-        if (clip is null)
+        if (Clip is null)
         {
             return;
         }
-        if (!ReferenceEquals(m_bound, clip))
+        if (!ReferenceEquals(m_bound, Clip))
         {
-            m_binding.Bind(transform, [clip]);
-            m_bound = clip;
+            m_binding.Bind(Transform, [Clip]);
+            m_bound = Clip;
         }
-        m_binding.Apply(clip, clip.WrapTime(playTime), null, 0f, 0f, false);
+        m_binding.Apply(Clip, Clip.WrapTime(PlayTime), null, 0f, 0f, false);
     }
 }

@@ -5,7 +5,7 @@ public sealed class AnimationSystem : IAnimationPass
 {
     private readonly List<Animator> m_animators = [];
 
-    public IReadOnlyList<Animator> animators => m_animators;
+    public IReadOnlyList<Animator> Animators => m_animators;
 
     internal void Register(Animator a)
     {
@@ -22,7 +22,7 @@ public sealed class AnimationSystem : IAnimationPass
         // A copy: an IK moment may enable or disable animators.
         foreach (var a in m_animators.ToArray())
         {
-            if (!a.isActiveAndEnabled)
+            if (!a.IsActiveAndEnabled)
             {
                 continue;
             }
@@ -32,7 +32,7 @@ public sealed class AnimationSystem : IAnimationPass
             }
             catch (Exception e)
             {
-                a.log.Error($"{a}: animation failed: {e}");
+                a.Log.Error($"{a}: animation failed: {e}");
             }
         }
     }

@@ -21,24 +21,24 @@ public sealed class Animator : Component
     private Vector3 m_lastRootSample;
     private bool m_inIKPass;
 
-    public AnimatorController? controller;
+    public AnimatorController? Controller;
 
     /// <summary>Let the clip's motion of the object itself move the object; off keeps it in place.</summary>
-    public bool applyRootMotion;
+    public bool ApplyRootMotion;
 
-    public float speed = 1f;
+    public float Speed = 1f;
 
     private sealed class LayerState
     {
-        public AnimatorState? current;
-        public float time;
-        public AnimatorState? previous;
-        public float previousTime;
-        public float fade = 1f;
-        public float fadeDuration;
+        public AnimatorState? Current;
+        public float Time;
+        public AnimatorState? Previous;
+        public float PreviousTime;
+        public float Fade = 1f;
+        public float FadeDuration;
     }
 
-    public HumanoidRig? rig => m_rig;
+    public HumanoidRig? Rig => m_rig;
 
     public Transform? GetBoneTransform(HumanBodyBones bone) => m_rig?.GetBone(bone);
 
@@ -89,7 +89,7 @@ public sealed class Animator : Component
     {
         if (m_warned.Add(message))
         {
-            log.Warning(message);
+            Log.Warning(message);
         }
     }
 
@@ -104,17 +104,17 @@ public sealed class Animator : Component
             WarnOnce($"{this}: no layer {layer}");
             return;
         }
-        var state = controller!.layers[layer].FindState(stateName);
+        var state = Controller!.Layers[layer].FindState(stateName);
         if (state is null)
         {
             WarnOnce($"{this}: no state \"{stateName}\" on layer {layer}");
             return;
         }
         var ls = m_layers[layer];
-        ls.previous = null;
-        ls.fade = 1f;
-        ls.current = state;
-        ls.time = normalizedTime * (state.motion?.length ?? 0f);
+        ls.Previous = null;
+        ls.Fade = 1f;
+        ls.Current = state;
+        ls.Time = normalizedTime * (state.Motion?.Length ?? 0f);
         m_lastRootSample = SampleRoot(ls);
     }
 
@@ -122,7 +122,7 @@ public sealed class Animator : Component
     public void CrossFade(string stateName, float duration, int layer = 0)
     {
         EnsureBound();
-        var state = (uint)layer < (uint)m_layers.Length ? controller!.layers[layer].FindState(stateName) : null;
+        var state = (uint)layer < (uint)m_layers.Length ? Controller!.Layers[layer].FindState(stateName) : null;
         if (state is null)
         {
             WarnOnce($"{this}: no state \"{stateName}\" on layer {layer}");
@@ -134,16 +134,16 @@ public sealed class Animator : Component
     public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layer)
     {
         EnsureBound();
-        if ((uint)layer >= (uint)m_layers.Length || m_layers[layer].current is not { } s)
+        if ((uint)layer >= (uint)m_layers.Length || m_layers[layer].Current is not { } s)
         {
             return new AnimatorStateInfo("", 0f, 0f, false);
         }
-        float len = s.motion?.length ?? 0f;
-        bool loop = s.motion?.wrapMode is AnimationWrapMode.Loop or AnimationWrapMode.PingPong;
-        return new AnimatorStateInfo(s.name, len > 0f ? m_layers[layer].time / len : 0f, len, loop);
+        float len = s.Motion?.Length ?? 0f;
+        bool loop = s.Motion?.WrapMode is AnimationWrapMode.Loop or AnimationWrapMode.PingPong;
+        return new AnimatorStateInfo(s.Name, len > 0f ? m_layers[layer].Time / len : 0f, len, loop);
     }
 
-    public bool IsInTransition(int layer) => (uint)layer < (uint)m_layers.Length && m_layers[layer].previous is not null;
+    public bool IsInTransition(int layer) => (uint)layer < (uint)m_layers.Length && m_layers[layer].Previous is not null;
 
     /// <summary>Looks up the rig and the animated transforms again (after the model under it was replaced) and restarts in the default states.</summary>
     public void Rebind()
@@ -154,98 +154,98 @@ public sealed class Animator : Component
 
     private void EnsureBound()
     {
-        if (ReferenceEquals(m_bound, controller) && m_bound is not null)
+        if (ReferenceEquals(m_bound, Controller) && m_bound is not null)
         {
             return;
         }
-        m_bound = controller;
+        m_bound = Controller;
         m_types.Clear();
         m_values.Clear();
         m_layers = [];
         m_rig = GetComponentInChildren<HumanoidRig>(true);
-        if (controller is null)
+        if (Controller is null)
         {
             return;
         }
-        foreach (var p in controller.parameters)
+        foreach (var p in Controller.Parameters)
         {
-            m_types[p.name] = p.type;
-            m_values[p.name] = p.defaultValue;
+            m_types[p.Name] = p.Type;
+            m_values[p.Name] = p.DefaultValue;
         }
-        m_layers = new LayerState[controller.layers.Count];
+        m_layers = new LayerState[Controller.Layers.Count];
         for (int i = 0; i < m_layers.Length; i++)
         {
-            m_layers[i] = new LayerState { current = controller.layers[i].defaultState };
+            m_layers[i] = new LayerState { Current = Controller.Layers[i].DefaultState };
         }
-        m_binding.Bind(transform, controller.layers.SelectMany(l => l.states).Select(s => s.motion).OfType<AnimationClip>());
+        m_binding.Bind(Transform, Controller.Layers.SelectMany(l => l.States).Select(s => s.Motion).OfType<AnimationClip>());
         m_lastRootSample = m_layers.Length > 0 ? SampleRoot(m_layers[0]) : Vector3.Zero;
     }
 
     // ---- Inverse kinematics --------------------------------------------------------------
 
-    public void SetIKPositionWeight(AvatarIKGoal goal, float weight) => m_goals[(int)goal].positionWeight = Math.Clamp(weight, 0f, 1f);
+    public void SetIKPositionWeight(AvatarIKGoal goal, float weight) => m_goals[(int)goal].PositionWeight = Math.Clamp(weight, 0f, 1f);
 
-    public void SetIKRotationWeight(AvatarIKGoal goal, float weight) => m_goals[(int)goal].rotationWeight = Math.Clamp(weight, 0f, 1f);
+    public void SetIKRotationWeight(AvatarIKGoal goal, float weight) => m_goals[(int)goal].RotationWeight = Math.Clamp(weight, 0f, 1f);
 
-    public void SetIKPosition(AvatarIKGoal goal, Vector3 position) => m_goals[(int)goal].position = position;
+    public void SetIKPosition(AvatarIKGoal goal, Vector3 position) => m_goals[(int)goal].Position = position;
 
-    public void SetIKRotation(AvatarIKGoal goal, Quaternion rotation) => m_goals[(int)goal].rotation = rotation;
+    public void SetIKRotation(AvatarIKGoal goal, Quaternion rotation) => m_goals[(int)goal].Rotation = rotation;
 
-    public void SetIKHintPositionWeight(AvatarIKHint hint, float weight) => m_hints[(int)hint].positionWeight = Math.Clamp(weight, 0f, 1f);
+    public void SetIKHintPositionWeight(AvatarIKHint hint, float weight) => m_hints[(int)hint].PositionWeight = Math.Clamp(weight, 0f, 1f);
 
-    public void SetIKHintPosition(AvatarIKHint hint, Vector3 position) => m_hints[(int)hint].position = position;
+    public void SetIKHintPosition(AvatarIKHint hint, Vector3 position) => m_hints[(int)hint].Position = position;
 
-    public float GetIKPositionWeight(AvatarIKGoal goal) => m_goals[(int)goal].positionWeight;
+    public float GetIKPositionWeight(AvatarIKGoal goal) => m_goals[(int)goal].PositionWeight;
 
-    public Vector3 GetIKPosition(AvatarIKGoal goal) => m_goals[(int)goal].position;
+    public Vector3 GetIKPosition(AvatarIKGoal goal) => m_goals[(int)goal].Position;
 
-    public float GetIKRotationWeight(AvatarIKGoal goal) => m_goals[(int)goal].rotationWeight;
+    public float GetIKRotationWeight(AvatarIKGoal goal) => m_goals[(int)goal].RotationWeight;
 
-    public Quaternion GetIKRotation(AvatarIKGoal goal) => m_goals[(int)goal].rotation;
+    public Quaternion GetIKRotation(AvatarIKGoal goal) => m_goals[(int)goal].Rotation;
 
-    public float GetIKHintPositionWeight(AvatarIKHint hint) => m_hints[(int)hint].positionWeight;
+    public float GetIKHintPositionWeight(AvatarIKHint hint) => m_hints[(int)hint].PositionWeight;
 
-    public Vector3 GetIKHintPosition(AvatarIKHint hint) => m_hints[(int)hint].position;
+    public Vector3 GetIKHintPosition(AvatarIKHint hint) => m_hints[(int)hint].Position;
 
     /// <summary>Whether components are inside this animator's IK moment now.</summary>
-    public bool inIKPass => m_inIKPass;
+    public bool InIKPass => m_inIKPass;
 
     // ---- The frame -------------------------------------------------------------------------
 
-    protected override void Enabled() => world.animation.Register(this);
+    protected override void OnEnabled() => World.Animation.Register(this);
 
-    protected override void Disabled() => world.animation.Unregister(this);
+    protected override void OnDisabled() => World.Animation.Unregister(this);
 
     internal void Evaluate(float dt)
     {
         EnsureBound();
-        if (controller is null)
+        if (Controller is null)
         {
             return;
         }
         for (int i = 0; i < m_layers.Length; i++)
         {
-            var layer = controller.layers[i];
+            var layer = Controller.Layers[i];
             var ls = m_layers[i];
-            Advance(layer, ls, dt * speed);
-            if (ls.current?.motion is { } clip)
+            Advance(layer, ls, dt * Speed);
+            if (ls.Current?.Motion is { } clip)
             {
-                var prev = ls.previous?.motion;
-                float w = prev is null ? 0f : 1f - ls.fade;
+                var prev = ls.Previous?.Motion;
+                float w = prev is null ? 0f : 1f - ls.Fade;
                 if (prev is not null)
                 {
-                    m_binding.Apply(prev, prev.WrapTime(ls.previousTime), clip, clip.WrapTime(ls.time), ls.fade, true);
+                    m_binding.Apply(prev, prev.WrapTime(ls.PreviousTime), clip, clip.WrapTime(ls.Time), ls.Fade, true);
                 }
                 else
                 {
-                    m_binding.Apply(clip, clip.WrapTime(ls.time), null, 0f, w, true);
+                    m_binding.Apply(clip, clip.WrapTime(ls.Time), null, 0f, w, true);
                 }
             }
             if (i == 0)
             {
-                ApplyRootMotion(ls);
+                MoveByRootMotion(ls);
             }
-            if (layer.iKPass)
+            if (layer.IKPass)
             {
                 RunIK(i);
             }
@@ -254,32 +254,32 @@ public sealed class Animator : Component
 
     private void Advance(AnimatorLayer layer, LayerState ls, float dt)
     {
-        if (ls.current is null)
+        if (ls.Current is null)
         {
             return;
         }
-        float stateSpeed = ls.current.speed * (ls.current.speedParameter is { } sp && m_values.TryGetValue(sp, out var v) ? v : 1f);
-        ls.time += dt * stateSpeed;
-        if (ls.previous is not null)
+        float stateSpeed = ls.Current.Speed * (ls.Current.SpeedParameter is { } sp && m_values.TryGetValue(sp, out var v) ? v : 1f);
+        ls.Time += dt * stateSpeed;
+        if (ls.Previous is not null)
         {
-            ls.previousTime += dt * ls.previous.speed;
-            ls.fade = ls.fadeDuration > 0f ? Math.Min(1f, ls.fade + (dt / ls.fadeDuration)) : 1f;
-            if (ls.fade >= 1f)
+            ls.PreviousTime += dt * ls.Previous.Speed;
+            ls.Fade = ls.FadeDuration > 0f ? Math.Min(1f, ls.Fade + (dt / ls.FadeDuration)) : 1f;
+            if (ls.Fade >= 1f)
             {
-                ls.previous = null;
+                ls.Previous = null;
             }
             return;
         }
-        foreach (var t in layer.anyStateTransitions.Concat(ls.current.transitions))
+        foreach (var t in layer.AnyStateTransitions.Concat(ls.Current.Transitions))
         {
-            if (t.destination == ls.current && layer.anyStateTransitions.Contains(t))
+            if (t.Destination == ls.Current && layer.AnyStateTransitions.Contains(t))
             {
                 continue;
             }
             if (Passes(t, ls))
             {
                 ConsumeTriggers(t);
-                StartTransition(ls, t.destination, t.duration);
+                StartTransition(ls, t.Destination, t.Duration);
                 break;
             }
         }
@@ -287,30 +287,30 @@ public sealed class Animator : Component
 
     private bool Passes(AnimatorTransition t, LayerState ls)
     {
-        if (t.hasExitTime)
+        if (t.HasExitTime)
         {
-            float len = ls.current?.motion?.length ?? 0f;
-            float normalized = len > 0f ? ls.time / len : 1f;
-            if (normalized < t.exitTime)
+            float len = ls.Current?.Motion?.Length ?? 0f;
+            float normalized = len > 0f ? ls.Time / len : 1f;
+            if (normalized < t.ExitTime)
             {
                 return false;
             }
         }
-        if (t.conditions.Count == 0 && !t.hasExitTime)
+        if (t.Conditions.Count == 0 && !t.HasExitTime)
         {
             return false;
         }
-        foreach (var c in t.conditions)
+        foreach (var c in t.Conditions)
         {
-            float v = m_values.GetValueOrDefault(c.parameter);
-            bool ok = c.mode switch
+            float v = m_values.GetValueOrDefault(c.Parameter);
+            bool ok = c.Mode switch
             {
                 AnimatorConditionMode.If => v != 0f,
                 AnimatorConditionMode.IfNot => v == 0f,
-                AnimatorConditionMode.Greater => v > c.threshold,
-                AnimatorConditionMode.Less => v < c.threshold,
-                AnimatorConditionMode.Equals => v == c.threshold,
-                _ => v != c.threshold,
+                AnimatorConditionMode.Greater => v > c.Threshold,
+                AnimatorConditionMode.Less => v < c.Threshold,
+                AnimatorConditionMode.Equals => v == c.Threshold,
+                _ => v != c.Threshold,
             };
             if (!ok)
             {
@@ -322,44 +322,44 @@ public sealed class Animator : Component
 
     private void ConsumeTriggers(AnimatorTransition t)
     {
-        foreach (var c in t.conditions)
+        foreach (var c in t.Conditions)
         {
-            if (m_types.GetValueOrDefault(c.parameter) == AnimatorParameterType.Trigger)
+            if (m_types.GetValueOrDefault(c.Parameter) == AnimatorParameterType.Trigger)
             {
-                m_values[c.parameter] = 0f;
+                m_values[c.Parameter] = 0f;
             }
         }
     }
 
     private void StartTransition(LayerState ls, AnimatorState to, float duration)
     {
-        ls.previous = duration > 0f ? ls.current : null;
-        ls.previousTime = ls.time;
-        ls.current = to;
-        ls.time = 0f;
-        ls.fadeDuration = duration;
-        ls.fade = duration > 0f ? 0f : 1f;
+        ls.Previous = duration > 0f ? ls.Current : null;
+        ls.PreviousTime = ls.Time;
+        ls.Current = to;
+        ls.Time = 0f;
+        ls.FadeDuration = duration;
+        ls.Fade = duration > 0f ? 0f : 1f;
         m_lastRootSample = SampleRoot(ls);
     }
 
     private Vector3 SampleRoot(LayerState ls)
     {
-        if (ls.current?.motion is not { } clip || !clip.HasPosition(""))
+        if (ls.Current?.Motion is not { } clip || !clip.HasPosition(""))
         {
             return Vector3.Zero;
         }
-        return clip.SamplePath("", clip.WrapTime(ls.time), Vector3.Zero, Quaternion.Identity).position;
+        return clip.SamplePath("", clip.WrapTime(ls.Time), Vector3.Zero, Quaternion.Identity).position;
     }
 
-    private void ApplyRootMotion(LayerState ls)
+    private void MoveByRootMotion(LayerState ls)
     {
         var sample = SampleRoot(ls);
         var delta = sample - m_lastRootSample;
         m_lastRootSample = sample;
         // A looping clip jumps back at its end; that jump is no motion.
-        if (applyRootMotion && delta.LengthSquared() < 25f)
+        if (ApplyRootMotion && delta.LengthSquared() < 25f)
         {
-            transform.position += Vector3.Transform(delta, transform.rotation);
+            Transform.Position += Vector3.Transform(delta, Transform.Rotation);
         }
     }
 
@@ -370,7 +370,7 @@ public sealed class Animator : Component
         m_inIKPass = true;
         try
         {
-            world.CallIKPass(gameObject, layer);
+            World.CallIKPass(GameObject, layer);
         }
         finally
         {
@@ -393,14 +393,14 @@ public sealed class Animator : Component
         {
             return;
         }
-        if (g.positionWeight > 0f)
+        if (g.PositionWeight > 0f)
         {
             var h = m_hints[(int)hint];
-            TwoBoneIK.Solve(u, l, e, g.position, h.positionWeight > 0f ? Vector3.Lerp(l.position, h.position, h.positionWeight) : null, g.positionWeight);
+            TwoBoneIK.Solve(u, l, e, g.Position, h.PositionWeight > 0f ? Vector3.Lerp(l.Position, h.Position, h.PositionWeight) : null, g.PositionWeight);
         }
-        if (g.rotationWeight > 0f)
+        if (g.RotationWeight > 0f)
         {
-            e.rotation = Quaternion.Slerp(e.rotation, Quaternion.Normalize(g.rotation), g.rotationWeight);
+            e.Rotation = Quaternion.Slerp(e.Rotation, Quaternion.Normalize(g.Rotation), g.RotationWeight);
         }
     }
 }

@@ -21,14 +21,14 @@ public enum AvatarIKHint
 /// <summary>Where a hand or foot should be this frame, and how strongly.</summary>
 internal struct IKGoalState
 {
-    public float positionWeight;
-    public float rotationWeight;
-    public Vector3 position;
-    public Quaternion rotation;
+    public float PositionWeight;
+    public float RotationWeight;
+    public Vector3 Position;
+    public Quaternion Rotation;
 }
 
 internal struct IKHintState
 {
-    public float positionWeight;
-    public Vector3 position;
+    public float PositionWeight;
+    public Vector3 Position;
 }

@@ -36,7 +36,7 @@ public sealed class HumanoidRig : Component
     {
         foreach (var b in Enum.GetValues<HumanBodyBones>())
         {
-            m_bones[(int)b] = transform.FindDeep(b.ToString());
+            m_bones[(int)b] = Transform.FindDeep(b.ToString());
         }
     }
 }

@@ -16,18 +16,18 @@ public static class HumanoidRigBuilder
         Transform Bone(HumanBodyBones bone, Transform under, Vector3 offset)
         {
             var o = world.CreateObject(bone.ToString(), under);
-            o.transform.localPosition = offset * k;
-            return o.transform;
+            o.Transform.LocalPosition = offset * k;
+            return o.Transform;
         }
         void Limb(Transform bone, Mesh mesh, Vector3 centre)
         {
-            var o = world.CreateObject(bone.name + " Mesh", bone);
-            o.transform.localPosition = centre * k;
-            o.AddComponent<MeshFilter>().sharedMesh = mesh;
-            o.AddComponent<MeshRenderer>().sharedMaterial = material;
+            var o = world.CreateObject(bone.Name + " Mesh", bone);
+            o.Transform.LocalPosition = centre * k;
+            o.AddComponent<MeshFilter>().SharedMesh = mesh;
+            o.AddComponent<MeshRenderer>().SharedMaterial = material;
         }
 
-        var hips = Bone(HumanBodyBones.Hips, root.transform, new Vector3(0f, 0.95f, 0f));
+        var hips = Bone(HumanBodyBones.Hips, root.Transform, new Vector3(0f, 0.95f, 0f));
         var spine = Bone(HumanBodyBones.Spine, hips, new Vector3(0f, 0.1f, 0f));
         var chest = Bone(HumanBodyBones.Chest, spine, new Vector3(0f, 0.2f, 0f));
         var neck = Bone(HumanBodyBones.Neck, chest, new Vector3(0f, 0.25f, 0f));

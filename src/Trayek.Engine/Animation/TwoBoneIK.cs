@@ -12,9 +12,9 @@ public static class TwoBoneIK
         {
             return;
         }
-        var a = upper.position;
-        var b = lower.position;
-        var c = end.position;
+        var a = upper.Position;
+        var b = lower.Position;
+        var c = end.Position;
         target = Vector3.Lerp(c, target, weight);
         float l1 = Vector3.Distance(a, b);
         float l2 = Vector3.Distance(b, c);
@@ -38,8 +38,8 @@ public static class TwoBoneIK
         float sinA = MathF.Sqrt(1f - (cosA * cosA));
         var newB = a + (dir * (cosA * l1)) + (bend * (sinA * l1));
         var newC = a + (dir * d);
-        upper.rotation = FromTo(b - a, newB - a) * upper.rotation;
-        lower.rotation = FromTo(end.position - lower.position, newC - newB) * lower.rotation;
+        upper.Rotation = FromTo(b - a, newB - a) * upper.Rotation;
+        lower.Rotation = FromTo(end.Position - lower.Position, newC - newB) * lower.Rotation;
     }
 
     /// <summary>The shortest rotation turning one direction into another.</summary>

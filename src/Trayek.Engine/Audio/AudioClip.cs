@@ -7,10 +7,10 @@ public sealed class AudioClip
 
     private AudioClip(string name, int lengthSamples, int channels, int frequency)
     {
-        this.name = name;
-        this.channels = channels;
-        this.frequency = frequency;
-        samples = lengthSamples;
+        this.Name = name;
+        this.Channels = channels;
+        this.Frequency = frequency;
+        Samples = lengthSamples;
         m_data = new float[lengthSamples * channels];
     }
 
@@ -40,25 +40,25 @@ public sealed class AudioClip
         return clip;
     }
 
-    public string name { get; set; }
+    public string Name { get; set; }
 
-    public int channels { get; }
+    public int Channels { get; }
 
     /// <summary>Sample rate in Hz.</summary>
-    public int frequency { get; }
+    public int Frequency { get; }
 
     /// <summary>Length in sample frames (one frame = one sample per channel).</summary>
-    public int samples { get; }
+    public int Samples { get; }
 
     /// <summary>Length in seconds.</summary>
-    public float length => (float)samples / frequency;
+    public float Length => (float)Samples / Frequency;
 
-    public ReadOnlySpan<float> data => m_data;
+    public ReadOnlySpan<float> Data => m_data;
 
     /// <summary>Copies interleaved samples in, starting at a sample frame.</summary>
     public bool SetData(ReadOnlySpan<float> interleaved, int offsetSamples)
     {
-        int start = offsetSamples * channels;
+        int start = offsetSamples * Channels;
         if (offsetSamples < 0 || start > m_data.Length)
         {
             return false;
@@ -70,7 +70,7 @@ public sealed class AudioClip
 
     public bool GetData(Span<float> interleaved, int offsetSamples)
     {
-        int start = offsetSamples * channels;
+        int start = offsetSamples * Channels;
         if (offsetSamples < 0 || start > m_data.Length)
         {
             return false;
@@ -80,5 +80,5 @@ public sealed class AudioClip
         return true;
     }
 
-    public override string ToString() => $"AudioClip \"{name}\" ({length:0.###} s, {channels} ch, {frequency} Hz)";
+    public override string ToString() => $"AudioClip \"{Name}\" ({Length:0.###} s, {Channels} ch, {Frequency} Hz)";
 }

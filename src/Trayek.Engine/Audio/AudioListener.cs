@@ -3,13 +3,13 @@ namespace Trayek.Engine;
 /// <summary>Where the world is heard from (usually on the main camera); one per world counts.</summary>
 public sealed class AudioListener : Component
 {
-    protected override void Enabled() => world.audio.listener = this;
+    protected override void OnEnabled() => World.Audio.Listener = this;
 
-    protected override void Disabled()
+    protected override void OnDisabled()
     {
-        if (world.audio.listener == this)
+        if (World.Audio.Listener == this)
         {
-            world.audio.listener = null;
+            World.Audio.Listener = null;
         }
     }
 }

@@ -5,31 +5,31 @@ public sealed class AudioMixerGroup
 {
     internal AudioMixerGroup(AudioMixer mixer, string name, AudioMixerGroup? parent)
     {
-        audioMixer = mixer;
-        this.name = name;
-        this.parent = parent;
+        AudioMixer = mixer;
+        this.Name = name;
+        this.Parent = parent;
     }
 
-    public string name { get; }
+    public string Name { get; }
 
-    public AudioMixer audioMixer { get; }
+    public AudioMixer AudioMixer { get; }
 
-    public AudioMixerGroup? parent { get; }
+    public AudioMixerGroup? Parent { get; }
 
     /// <summary>Volume in dB, -80 (silent) .. +20.</summary>
-    public float volumeDb { get; internal set; }
+    public float VolumeDb { get; internal set; }
 
     /// <summary>Linear gain of this group and all above it.</summary>
-    public float gain
+    public float Gain
     {
         get
         {
-            float g = AudioMixer.DecibelsToLinear(volumeDb);
-            return parent is null ? g : g * parent.gain;
+            float g = AudioMixer.DecibelsToLinear(VolumeDb);
+            return Parent is null ? g : g * Parent.Gain;
         }
     }
 
-    public override string ToString() => $"AudioMixerGroup \"{name}\"";
+    public override string ToString() => $"AudioMixerGroup \"{Name}\"";
 }
 
 /// <summary>
@@ -46,41 +46,41 @@ public sealed class AudioMixer
 
     public AudioMixer(string name = "Mixer")
     {
-        this.name = name;
-        master = new AudioMixerGroup(this, "Master", null);
-        m_groups.Add(master);
+        this.Name = name;
+        Master = new AudioMixerGroup(this, "Master", null);
+        m_groups.Add(Master);
     }
 
     /// <summary>The mixer the game's settings talk to: Master with FX and Music below it.</summary>
     public static AudioMixer CreateDefault()
     {
         var m = new AudioMixer("Master Mixer");
-        var fx = m.AddGroup("FX", m.master);
-        var music = m.AddGroup("Music", m.master);
-        m.Expose("mainVolume", m.master);
+        var fx = m.AddGroup("FX", m.Master);
+        var music = m.AddGroup("Music", m.Master);
+        m.Expose("mainVolume", m.Master);
         m.Expose("fxVolume", fx);
         m.Expose("musicVolume", music);
         return m;
     }
 
-    public string name { get; }
+    public string Name { get; }
 
-    public AudioMixerGroup master { get; }
+    public AudioMixerGroup Master { get; }
 
-    public IReadOnlyList<AudioMixerGroup> groups => m_groups;
+    public IReadOnlyList<AudioMixerGroup> Groups => m_groups;
 
     public AudioMixerGroup AddGroup(string groupName, AudioMixerGroup? parent = null)
     {
-        var g = new AudioMixerGroup(this, groupName, parent ?? master);
+        var g = new AudioMixerGroup(this, groupName, parent ?? Master);
         m_groups.Add(g);
         return g;
     }
 
-    public AudioMixerGroup? FindGroup(string groupName) => m_groups.Find(g => g.name == groupName);
+    public AudioMixerGroup? FindGroup(string groupName) => m_groups.Find(g => g.Name == groupName);
 
     public void Expose(string parameter, AudioMixerGroup group) => m_exposed[parameter] = group;
 
-    public IEnumerable<string> exposedParameters => m_exposed.Keys;
+    public IEnumerable<string> ExposedParameters => m_exposed.Keys;
 
     /// <summary>Sets an exposed volume in dB, clamped to -80..+20 (not-a-number and -infinity give -80); false for an unknown name.</summary>
     public bool SetFloat(string parameter, float decibels)
@@ -89,7 +89,7 @@ public sealed class AudioMixer
         {
             return false;
         }
-        g.volumeDb = ClampDecibels(decibels);
+        g.VolumeDb = ClampDecibels(decibels);
         return true;
     }
 
@@ -97,7 +97,7 @@ public sealed class AudioMixer
     {
         if (m_exposed.TryGetValue(parameter, out var g))
         {
-            decibels = g.volumeDb;
+            decibels = g.VolumeDb;
             return true;
         }
         decibels = 0f;

@@ -14,23 +14,23 @@ public sealed class AudioSource : Component
     private bool m_paused;
     internal readonly List<AudioVoice> OneShots = [];
 
-    public float volume = 1f;
-    public float pitch = 1f;
-    public bool loop;
-    public bool mute;
-    public bool playOnAwake = true;
+    public float Volume = 1f;
+    public float Pitch = 1f;
+    public bool Loop;
+    public bool Mute;
+    public bool PlayOnAwake = true;
 
     /// <summary>0 = flat 2D sound, 1 = fully positioned in 3D.</summary>
-    public float spatialBlend;
-    public float minDistance = 1f;
-    public float maxDistance = 500f;
-    public AudioRolloffMode rolloffMode = AudioRolloffMode.Logarithmic;
+    public float SpatialBlend;
+    public float MinDistance = 1f;
+    public float MaxDistance = 500f;
+    public AudioRolloffMode RolloffMode = AudioRolloffMode.Logarithmic;
 
     /// <summary>The mixer group the sound goes through; the world mixer's master when unset.</summary>
-    public AudioMixerGroup? outputAudioMixerGroup;
+    public AudioMixerGroup? OutputAudioMixerGroup;
 
     /// <summary>Setting another clip while the source plays stops it.</summary>
-    public AudioClip? clip
+    public AudioClip? Clip
     {
         get => m_clip;
         set
@@ -46,15 +46,15 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>The main clip is sounding (not paused, not finished); one-shots do not count.</summary>
-    public bool isPlaying => m_main is { Finished: false } && !m_paused;
+    public bool IsPlaying => m_main is { Finished: false } && !m_paused;
 
     /// <summary>Number of one-shots still sounding.</summary>
-    public int oneShotCount => OneShots.Count;
+    public int OneShotCount => OneShots.Count;
 
     /// <summary>Seconds into the main clip.</summary>
-    public new float time
+    public float PlaybackTime
     {
-        get => m_main is { } v ? (float)(v.Position / v.Clip.frequency) : 0f;
+        get => m_main is { } v ? (float)(v.Position / v.Clip.Frequency) : 0f;
         set
         {
             if (m_clip is null)
@@ -62,11 +62,11 @@ public sealed class AudioSource : Component
                 return;
             }
             m_main ??= new AudioVoice { Clip = m_clip, Finished = true };
-            m_main.Position = Math.Clamp(value, 0f, m_clip.length) * m_clip.frequency;
+            m_main.Position = Math.Clamp(value, 0f, m_clip.Length) * m_clip.Frequency;
         }
     }
 
-    public int timeSamples => m_main is { } v ? (int)v.Position : 0;
+    public int TimeSamples => m_main is { } v ? (int)v.Position : 0;
 
     /// <summary>Plays the main clip from the start (restarting it if it plays).</summary>
     public void Play()
@@ -75,9 +75,9 @@ public sealed class AudioSource : Component
         {
             return;
         }
-        m_main = new AudioVoice { Clip = m_clip, Loop = loop };
+        m_main = new AudioVoice { Clip = m_clip, Loop = Loop };
         m_paused = false;
-        world.audio.Register(this);
+        World.Audio.Register(this);
     }
 
     /// <summary>Stops the main clip and every one-shot of this source.</summary>
@@ -97,39 +97,39 @@ public sealed class AudioSource : Component
     {
         if (shot is null)
         {
-            log.Warning($"{this}: PlayOneShot without a clip");
+            Log.Warning($"{this}: PlayOneShot without a clip");
             return;
         }
         OneShots.Add(new AudioVoice { Clip = shot, VolumeScale = volumeScale });
-        world.audio.Register(this);
+        World.Audio.Register(this);
     }
 
     /// <summary>Volume through the mixer group, before distance: 0 when muted.</summary>
-    public float effectiveVolume
+    public float EffectiveVolume
     {
         get
         {
-            if (mute)
+            if (Mute)
             {
                 return 0f;
             }
-            var group = outputAudioMixerGroup ?? world.audio.mixer.master;
-            return Math.Max(0f, volume) * group.gain;
+            var group = OutputAudioMixerGroup ?? World.Audio.Mixer.Master;
+            return Math.Max(0f, Volume) * group.Gain;
         }
     }
 
     /// <summary>Distance attenuation towards a listener at a position, blended by the spatial blend.</summary>
     public float DistanceGain(Vector3 listener)
     {
-        float blend = Math.Clamp(spatialBlend, 0f, 1f);
+        float blend = Math.Clamp(SpatialBlend, 0f, 1f);
         if (blend <= 0f)
         {
             return 1f;
         }
-        float d = Vector3.Distance(transform.position, listener);
-        float min = MathF.Max(0.001f, minDistance);
-        float max = MathF.Max(min, maxDistance);
-        float g = rolloffMode switch
+        float d = Vector3.Distance(Transform.Position, listener);
+        float min = MathF.Max(0.001f, MinDistance);
+        float max = MathF.Max(min, MaxDistance);
+        float g = RolloffMode switch
         {
             AudioRolloffMode.Linear => Math.Clamp(1f - ((d - min) / MathF.Max(1e-4f, max - min)), 0f, 1f),
             _ => min / Math.Clamp(d, min, max),
@@ -142,15 +142,15 @@ public sealed class AudioSource : Component
     /// <summary>Advances playback by real seconds; called by the audio system when no device mixes.</summary>
     internal void AdvanceClock(float seconds)
     {
-        float rate = Math.Max(0f, pitch);
+        float rate = Math.Max(0f, Pitch);
         if (MainVoice is { } main)
         {
-            main.Loop = loop;
-            main.Advance(seconds * main.Clip.frequency * rate);
+            main.Loop = Loop;
+            main.Advance(seconds * main.Clip.Frequency * rate);
         }
         for (int i = OneShots.Count - 1; i >= 0; i--)
         {
-            if (!OneShots[i].Advance(seconds * OneShots[i].Clip.frequency * rate))
+            if (!OneShots[i].Advance(seconds * OneShots[i].Clip.Frequency * rate))
             {
                 OneShots.RemoveAt(i);
             }
@@ -164,18 +164,18 @@ public sealed class AudioSource : Component
 
     internal bool HasSound => MainVoice is not null || OneShots.Count > 0;
 
-    protected override void Enabled()
+    protected override void OnEnabled()
     {
-        world.audio.Register(this);
-        if (playOnAwake && m_clip is not null)
+        World.Audio.Register(this);
+        if (PlayOnAwake && m_clip is not null)
         {
             Play();
         }
     }
 
-    protected override void Disabled()
+    protected override void OnDisabled()
     {
         Stop();
-        world.audio.Unregister(this);
+        World.Audio.Unregister(this);
     }
 }

@@ -16,17 +16,17 @@ public sealed class AudioSystem : IAfterFramePass
 
     public AudioSystem(World world) => m_world = world;
 
-    public AudioMixer mixer { get; set; } = AudioMixer.CreateDefault();
+    public AudioMixer Mixer { get; set; } = AudioMixer.CreateDefault();
 
-    public AudioListener? listener { get; internal set; }
+    public AudioListener? Listener { get; internal set; }
 
     /// <summary>The sound device; none plays silently with the same timing.</summary>
-    public IAudioOutput? output { get; set; }
+    public IAudioOutput? Output { get; set; }
 
-    public IReadOnlyList<AudioSource> sources => m_sources;
+    public IReadOnlyList<AudioSource> Sources => m_sources;
 
     /// <summary>The output's speaker layout as debug read-outs name it: the mix is always stereo.</summary>
-    public string speakerMode => output is null ? "Mono (no device)" : "Stereo";
+    public string SpeakerMode => Output is null ? "Mono (no device)" : "Stereo";
 
     internal void Register(AudioSource s)
     {
@@ -38,7 +38,7 @@ public sealed class AudioSystem : IAfterFramePass
 
     internal void Unregister(AudioSource s) => m_sources.Remove(s);
 
-    public void AfterFrame() => Advance(m_world.Time.unscaledDeltaTime);
+    public void AfterFrame() => Advance(m_world.Time.UnscaledDeltaTime);
 
     public void Advance(float seconds)
     {
@@ -46,7 +46,7 @@ public sealed class AudioSystem : IAfterFramePass
         {
             return;
         }
-        if (output is { } device)
+        if (Output is { } device)
         {
             Mix(device, seconds);
         }
@@ -61,7 +61,7 @@ public sealed class AudioSystem : IAfterFramePass
 
     private void Mix(IAudioOutput device, float seconds)
     {
-        int rate = Math.Max(1000, device.sampleRate);
+        int rate = Math.Max(1000, device.SampleRate);
         m_frameCarry += seconds * rate;
         int frames = (int)m_frameCarry;
         m_frameCarry -= frames;
@@ -75,32 +75,32 @@ public sealed class AudioSystem : IAfterFramePass
         }
         var mix = m_mix.AsSpan(0, frames * 2);
         mix.Clear();
-        var ear = listener is { isActiveAndEnabled: true } l ? l.transform : null;
+        var ear = Listener is { IsActiveAndEnabled: true } l ? l.Transform : null;
         foreach (var s in m_sources)
         {
             if (!s.HasSound)
             {
                 continue;
             }
-            float gain = s.effectiveVolume;
+            float gain = s.EffectiveVolume;
             float pan = 0f;
             if (ear is not null)
             {
-                gain *= s.DistanceGain(ear.position);
-                var to = s.transform.position - ear.position;
+                gain *= s.DistanceGain(ear.Position);
+                var to = s.Transform.Position - ear.Position;
                 if (to.LengthSquared() > 1e-6f)
                 {
-                    pan = Vector3.Dot(Vector3.Normalize(to), ear.right) * Math.Clamp(s.spatialBlend, 0f, 1f);
+                    pan = Vector3.Dot(Vector3.Normalize(to), ear.Right) * Math.Clamp(s.SpatialBlend, 0f, 1f);
                 }
             }
             // Equal-power pan.
             float angle = (pan + 1f) * MathF.PI / 4f;
             float gl = gain * MathF.Cos(angle) * MathF.Sqrt(2f);
             float gr = gain * MathF.Sin(angle) * MathF.Sqrt(2f);
-            float rateScale = Math.Max(0f, s.pitch);
+            float rateScale = Math.Max(0f, s.Pitch);
             if (s.MainVoice is { } main)
             {
-                main.Loop = s.loop;
+                main.Loop = s.Loop;
                 Render(main, mix, frames, rate, rateScale, gl, gr);
             }
             foreach (var shot in s.OneShots)
@@ -120,14 +120,14 @@ public sealed class AudioSystem : IAfterFramePass
     internal static void Render(AudioVoice v, Span<float> mix, int frames, int outRate, float pitch, float gl, float gr)
     {
         var clip = v.Clip;
-        var data = clip.data;
-        int ch = clip.channels;
-        double step = (double)clip.frequency * pitch / outRate;
+        var data = clip.Data;
+        int ch = clip.Channels;
+        double step = (double)clip.Frequency * pitch / outRate;
         for (int f = 0; f < frames && !v.Finished; f++)
         {
             int i0 = (int)v.Position;
             float t = (float)(v.Position - i0);
-            int i1 = i0 + 1 >= clip.samples ? (v.Loop ? 0 : i0) : i0 + 1;
+            int i1 = i0 + 1 >= clip.Samples ? (v.Loop ? 0 : i0) : i0 + 1;
             float l0 = data[i0 * ch], l1 = data[i1 * ch];
             float r0 = ch > 1 ? data[(i0 * ch) + 1] : l0, r1 = ch > 1 ? data[(i1 * ch) + 1] : l1;
             mix[f * 2] += (l0 + ((l1 - l0) * t)) * gl;

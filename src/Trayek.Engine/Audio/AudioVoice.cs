@@ -18,15 +18,15 @@ internal sealed class AudioVoice
     public bool Advance(double frames)
     {
         Position += frames;
-        if (Position >= Clip.samples)
+        if (Position >= Clip.Samples)
         {
-            if (Loop && Clip.samples > 0)
+            if (Loop && Clip.Samples > 0)
             {
-                Position %= Clip.samples;
+                Position %= Clip.Samples;
             }
             else
             {
-                Position = Clip.samples;
+                Position = Clip.Samples;
                 Finished = true;
             }
         }

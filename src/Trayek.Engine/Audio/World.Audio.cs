@@ -3,5 +3,5 @@ namespace Trayek.Engine;
 public sealed partial class World
 {
     /// <summary>The world's sound: sources, listener, mixer and the optional device.</summary>
-    public AudioSystem audio => GetOrAddSystem(static w => new AudioSystem(w));
+    public AudioSystem Audio => GetOrAddSystem(static w => new AudioSystem(w));
 }

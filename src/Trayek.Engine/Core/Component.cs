@@ -21,26 +21,26 @@ public abstract class Component
     internal int PhysicsSlot = -1;
     internal int LateSlot = -1;
 
-    public GameObject gameObject { get; internal set; } = null!;
+    public GameObject GameObject { get; internal set; } = null!;
 
-    public Transform transform => gameObject.transform;
+    public Transform Transform => GameObject.Transform;
 
-    public World world => gameObject.world;
+    public World World => GameObject.World;
 
-    public string name
+    public string Name
     {
-        get => gameObject.name;
-        set => gameObject.name = value;
+        get => GameObject.Name;
+        set => GameObject.Name = value;
     }
 
-    public string tag
+    public string Tag
     {
-        get => gameObject.tag;
-        set => gameObject.tag = value;
+        get => GameObject.Tag;
+        set => GameObject.Tag = value;
     }
 
     /// <summary>Disabled components get no frame, physics-step or late-frame moments.</summary>
-    public bool enabled
+    public bool Enabled
     {
         get => m_enabled;
         set
@@ -50,127 +50,127 @@ public abstract class Component
                 return;
             }
             m_enabled = value;
-            world.Lifecycle.EnabledChanged(this);
+            World.Lifecycle.EnabledChanged(this);
         }
     }
 
     /// <summary>Enabled, on an object active in the hierarchy, and not destroyed.</summary>
-    public bool isActiveAndEnabled => IsLive;
+    public bool IsActiveAndEnabled => IsLive;
 
-    public bool destroyed => IsDestroyed;
+    public bool Destroyed => IsDestroyed;
 
-    public Time time => world.Time;
+    public Time Time => World.Time;
 
-    public Log log => world.Log;
+    public Log Log => World.Log;
 
-    public override string ToString() => $"{gameObject.name} ({GetType().Name})";
+    public override string ToString() => $"{GameObject.Name} ({GetType().Name})";
 
     // Moments. Override the ones the component needs.
-    protected virtual void Created() { }
-    protected virtual void Enabled() { }
-    protected virtual void Started() { }
-    protected virtual void Frame() { }
-    protected virtual void PhysicsStep() { }
-    protected virtual void LateFrame() { }
-    protected virtual void Disabled() { }
-    protected virtual void Destroyed() { }
-    protected virtual void TriggerEnter(Collider other) { }
-    protected virtual void TriggerStay(Collider other) { }
-    protected virtual void TriggerExit(Collider other) { }
-    protected virtual void CollisionEnter(Collision collision) { }
-    protected virtual void CollisionStay(Collision collision) { }
-    protected virtual void CollisionExit(Collision collision) { }
-    protected virtual void BeforeCull() { }
-    protected virtual void BeforeRender() { }
-    protected virtual void AfterRender() { }
-    protected virtual void IKPass(int layer) { }
+    protected virtual void OnCreated() { }
+    protected virtual void OnEnabled() { }
+    protected virtual void OnStarted() { }
+    protected virtual void OnFrame() { }
+    protected virtual void OnPhysicsStep() { }
+    protected virtual void OnLateFrame() { }
+    protected virtual void OnDisabled() { }
+    protected virtual void OnDestroyed() { }
+    protected virtual void OnTriggerEnter(Collider other) { }
+    protected virtual void OnTriggerStay(Collider other) { }
+    protected virtual void OnTriggerExit(Collider other) { }
+    protected virtual void OnCollisionEnter(Collision collision) { }
+    protected virtual void OnCollisionStay(Collision collision) { }
+    protected virtual void OnCollisionExit(Collision collision) { }
+    protected virtual void OnBeforeCull() { }
+    protected virtual void OnBeforeRender() { }
+    protected virtual void OnAfterRender() { }
+    protected virtual void OnIKPass(int layer) { }
 
     // The engine's entry points into the moments.
-    internal void CallCreated() => Created();
-    internal void CallEnabled() => Enabled();
-    internal void CallStarted() => Started();
-    internal void CallFrame() => Frame();
-    internal void CallPhysicsStep() => PhysicsStep();
-    internal void CallLateFrame() => LateFrame();
-    internal void CallDisabled() => Disabled();
-    internal void CallDestroyed() => Destroyed();
-    internal void CallBeforeCull() => BeforeCull();
-    internal void CallBeforeRender() => BeforeRender();
-    internal void CallAfterRender() => AfterRender();
+    internal void CallCreated() => OnCreated();
+    internal void CallEnabled() => OnEnabled();
+    internal void CallStarted() => OnStarted();
+    internal void CallFrame() => OnFrame();
+    internal void CallPhysicsStep() => OnPhysicsStep();
+    internal void CallLateFrame() => OnLateFrame();
+    internal void CallDisabled() => OnDisabled();
+    internal void CallDestroyed() => OnDestroyed();
+    internal void CallBeforeCull() => OnBeforeCull();
+    internal void CallBeforeRender() => OnBeforeRender();
+    internal void CallAfterRender() => OnAfterRender();
     internal void CallContact(Moment moment, object argument)
     {
         switch (moment)
         {
             case Moment.TriggerEnter:
-                TriggerEnter((Collider)argument);
+                OnTriggerEnter((Collider)argument);
                 break;
             case Moment.TriggerStay:
-                TriggerStay((Collider)argument);
+                OnTriggerStay((Collider)argument);
                 break;
             case Moment.TriggerExit:
-                TriggerExit((Collider)argument);
+                OnTriggerExit((Collider)argument);
                 break;
             case Moment.CollisionEnter:
-                CollisionEnter((Collision)argument);
+                OnCollisionEnter((Collision)argument);
                 break;
             case Moment.CollisionStay:
-                CollisionStay((Collision)argument);
+                OnCollisionStay((Collision)argument);
                 break;
             case Moment.CollisionExit:
-                CollisionExit((Collision)argument);
+                OnCollisionExit((Collision)argument);
                 break;
         }
     }
-    internal void CallIKPass(int layer) => IKPass(layer);
+    internal void CallIKPass(int layer) => OnIKPass(layer);
 
     // Lookups on this component's object.
-    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 
-    public bool TryGetComponent<T>(out T component) where T : class => gameObject.TryGetComponent(out component);
+    public bool TryGetComponent<T>(out T component) where T : class => GameObject.TryGetComponent(out component);
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
-        gameObject.GetComponentInChildren<T>(includeInactive);
+        GameObject.GetComponentInChildren<T>(includeInactive);
 
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class =>
-        gameObject.GetComponentsInChildren<T>(includeInactive);
+        GameObject.GetComponentsInChildren<T>(includeInactive);
 
     public T? GetComponentInParent<T>(bool includeInactive = false) where T : class =>
-        gameObject.GetComponentInParent<T>(includeInactive);
+        GameObject.GetComponentInParent<T>(includeInactive);
 
-    public bool CompareTag(string other) => gameObject.CompareTag(other);
+    public bool CompareTag(string other) => GameObject.CompareTag(other);
 
     // Timed sequences and scheduled calls, owned by this component.
-    public Sequence StartSequence(IEnumerator routine) => world.Sequences.Start(this, routine);
+    public Sequence StartSequence(IEnumerator routine) => World.Sequences.Start(this, routine);
 
-    public void StopSequence(Sequence? sequence) => world.Sequences.Stop(sequence);
+    public void StopSequence(Sequence? sequence) => World.Sequences.Stop(sequence);
 
-    public void StopAllSequences() => world.Sequences.StopAll(this);
+    public void StopAllSequences() => World.Sequences.StopAll(this);
 
     /// <summary>Calls the named method of this component after a delay in scaled seconds.</summary>
-    public void Schedule(string methodName, float delay) => world.Scheduler.Schedule(this, methodName, delay, -1f);
+    public void Schedule(string methodName, float delay) => World.Scheduler.Schedule(this, methodName, delay, -1f);
 
     /// <summary>Calls the named method after a delay, then every <paramref name="rate"/> seconds.</summary>
     public void ScheduleRepeating(string methodName, float delay, float rate) =>
-        world.Scheduler.Schedule(this, methodName, delay, rate);
+        World.Scheduler.Schedule(this, methodName, delay, rate);
 
-    public void CancelScheduled(string methodName) => world.Scheduler.Cancel(this, methodName);
+    public void CancelScheduled(string methodName) => World.Scheduler.Cancel(this, methodName);
 
-    public void CancelAllScheduled() => world.Scheduler.Cancel(this, null);
+    public void CancelAllScheduled() => World.Scheduler.Cancel(this, null);
 
-    public bool IsScheduled(string methodName) => world.Scheduler.IsScheduled(this, methodName);
+    public bool IsScheduled(string methodName) => World.Scheduler.IsScheduled(this, methodName);
 
     // Object helpers that read naturally from inside a component.
     public GameObject Instantiate(string template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
-        world.Instantiate(template, position, rotation, parent);
+        World.Instantiate(template, position, rotation, parent);
 
     public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
-        world.Instantiate(template, position, rotation, parent);
+        World.Instantiate(template, position, rotation, parent);
 
-    public void Destroy(GameObject target, float delay = 0f) => world.Destroy(target, delay);
+    public void Destroy(GameObject target, float delay = 0f) => World.Destroy(target, delay);
 
-    public void Destroy(Component target) => world.Destroy(target);
+    public void Destroy(Component target) => World.Destroy(target);
 
-    public GameObject? FindWithTag(string searchTag) => world.FindWithTag(searchTag);
+    public GameObject? FindWithTag(string searchTag) => World.FindWithTag(searchTag);
 
-    public T? FindFirst<T>(bool includeInactive = false) where T : class => world.FindFirst<T>(includeInactive);
+    public T? FindFirst<T>(bool includeInactive = false) where T : class => World.FindFirst<T>(includeInactive);
 }

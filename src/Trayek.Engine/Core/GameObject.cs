@@ -21,19 +21,19 @@ public sealed class GameObject
 
     internal GameObject(World world, string name)
     {
-        this.world = world;
-        this.name = name;
+        this.World = world;
+        this.Name = name;
         Id = Interlocked.Increment(ref s_nextId);
-        transform = new Transform(this);
+        Transform = new Transform(this);
     }
 
-    public World world { get; }
+    public World World { get; }
 
-    public string name { get; set; }
+    public string Name { get; set; }
 
-    public Transform transform { get; }
+    public Transform Transform { get; }
 
-    public int layer
+    public int Layer
     {
         get => m_layer;
         set
@@ -46,7 +46,7 @@ public sealed class GameObject
         }
     }
 
-    public string tag
+    public string Tag
     {
         get => m_tag;
         set
@@ -56,21 +56,21 @@ public sealed class GameObject
             {
                 return;
             }
-            world.Objects.Retag(this, m_tag, next);
+            World.Objects.Retag(this, m_tag, next);
             m_tag = next;
         }
     }
 
-    public bool activeSelf => m_activeSelf;
+    public bool ActiveSelf => m_activeSelf;
 
-    public bool activeInHierarchy => ActiveInHierarchyCache && IsBorn && !IsDestroyed;
+    public bool ActiveInHierarchy => ActiveInHierarchyCache && IsBorn && !IsDestroyed;
 
-    public bool destroyed => IsDestroyed;
+    public bool Destroyed => IsDestroyed;
 
     /// <summary>The scene this object belongs to; survivors belong to the survivors scene.</summary>
-    public Scene? scene => transform.root.gameObject.OwnerScene;
+    public Scene? Scene => Transform.Root.GameObject.OwnerScene;
 
-    public IReadOnlyList<Component> components => m_components;
+    public IReadOnlyList<Component> Components => m_components;
 
     public bool CompareTag(string other) => string.Equals(m_tag, other, StringComparison.Ordinal);
 
@@ -81,7 +81,7 @@ public sealed class GameObject
             return;
         }
         m_activeSelf = value;
-        world.Lifecycle.RefreshActivation(this);
+        World.Lifecycle.RefreshActivation(this);
     }
 
     public T AddComponent<T>() where T : Component, new()
@@ -157,7 +157,7 @@ public sealed class GameObject
     /// <summary>First T on this object or its descendants, depth first in hierarchy order.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !activeInHierarchy)
+        if (!includeInactive && !ActiveInHierarchy)
         {
             return null;
         }
@@ -166,9 +166,9 @@ public sealed class GameObject
         {
             return own;
         }
-        foreach (var child in transform.ChildList)
+        foreach (var child in Transform.ChildList)
         {
-            var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
+            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
             {
                 return found;
@@ -186,27 +186,27 @@ public sealed class GameObject
 
     public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !activeInHierarchy)
+        if (!includeInactive && !ActiveInHierarchy)
         {
             return;
         }
         GetComponents(into);
-        foreach (var child in transform.ChildList)
+        foreach (var child in Transform.ChildList)
         {
-            child.gameObject.GetComponentsInChildren(into, includeInactive);
+            child.GameObject.GetComponentsInChildren(into, includeInactive);
         }
     }
 
     /// <summary>First T on this object or the nearest ancestor that has one.</summary>
     public T? GetComponentInParent<T>(bool includeInactive = false) where T : class
     {
-        for (var t = transform; t is not null; t = t.parent)
+        for (var t = Transform; t is not null; t = t.Parent)
         {
-            if (!includeInactive && !t.gameObject.activeInHierarchy)
+            if (!includeInactive && !t.GameObject.ActiveInHierarchy)
             {
                 continue;
             }
-            var found = t.gameObject.GetComponent<T>();
+            var found = t.GameObject.GetComponent<T>();
             if (found is not null)
             {
                 return found;
@@ -215,18 +215,18 @@ public sealed class GameObject
         return null;
     }
 
-    public override string ToString() => name;
+    public override string ToString() => Name;
 
     internal void Attach(Component component)
     {
         if (IsDestroyed)
         {
-            throw new InvalidOperationException($"cannot add {component.GetType().Name} to destroyed object {name}");
+            throw new InvalidOperationException($"cannot add {component.GetType().Name} to destroyed object {Name}");
         }
-        component.gameObject = this;
+        component.GameObject = this;
         component.Moments = MomentTable.Of(component.GetType());
         m_components.Add(component);
-        world.Lifecycle.ComponentAdded(component);
+        World.Lifecycle.ComponentAdded(component);
     }
 
     internal void RemoveComponentEntry(Component component) => m_components.Remove(component);

@@ -23,9 +23,9 @@ public sealed class GameRandom
     }
 
     /// <summary>Float in [0, 1], both ends included.</summary>
-    public float value => Range(0f, 1f);
+    public float Value => Range(0f, 1f);
 
-    public Vector3 insideUnitSphere
+    public Vector3 InsideUnitSphere
     {
         get
         {
@@ -40,7 +40,7 @@ public sealed class GameRandom
         }
     }
 
-    public Vector2 insideUnitCircle
+    public Vector2 InsideUnitCircle
     {
         get
         {

@@ -18,8 +18,8 @@ public sealed class Lifecycle
 
     internal void ComponentAdded(Component c)
     {
-        var o = c.gameObject;
-        if (o.IsBorn && o.activeInHierarchy)
+        var o = c.GameObject;
+        if (o.IsBorn && o.ActiveInHierarchy)
         {
             Wake(c);
         }
@@ -27,11 +27,11 @@ public sealed class Lifecycle
 
     internal void EnabledChanged(Component c)
     {
-        if (!c.IsCreated || c.IsDestroyed || !c.gameObject.activeInHierarchy)
+        if (!c.IsCreated || c.IsDestroyed || !c.GameObject.ActiveInHierarchy)
         {
             return;
         }
-        if (c.enabled)
+        if (c.Enabled)
         {
             GoLive(c);
         }
@@ -44,7 +44,7 @@ public sealed class Lifecycle
     /// <summary>Recomputes activation below an object and runs the moments of whatever changed.</summary>
     internal void RefreshActivation(GameObject o)
     {
-        bool parentActive = o.transform.parent?.gameObject.ActiveInHierarchyCache ?? true;
+        bool parentActive = o.Transform.Parent?.GameObject.ActiveInHierarchyCache ?? true;
         Propagate(o, parentActive);
     }
 
@@ -59,11 +59,11 @@ public sealed class Lifecycle
         // same build already see every collider of it.
         foreach (var o in objects)
         {
-            if (o.IsDestroyed || !o.activeInHierarchy)
+            if (o.IsDestroyed || !o.ActiveInHierarchy)
             {
                 continue;
             }
-            foreach (var c in o.components)
+            foreach (var c in o.Components)
             {
                 if (c is Collider)
                 {
@@ -73,7 +73,7 @@ public sealed class Lifecycle
         }
         foreach (var o in objects)
         {
-            if (!o.IsDestroyed && o.activeInHierarchy)
+            if (!o.IsDestroyed && o.ActiveInHierarchy)
             {
                 WakeObject(o);
             }
@@ -108,12 +108,12 @@ public sealed class Lifecycle
         {
             return;
         }
-        bool wasActive = o.activeInHierarchy;
-        for (int i = o.transform.ChildList.Count - 1; i >= 0; i--)
+        bool wasActive = o.ActiveInHierarchy;
+        for (int i = o.Transform.ChildList.Count - 1; i >= 0; i--)
         {
-            Destroy(o.transform.ChildList[i].gameObject);
+            Destroy(o.Transform.ChildList[i].GameObject);
         }
-        var components = o.components.ToArray();
+        var components = o.Components.ToArray();
         foreach (var c in components)
         {
             if (wasActive && c.IsLive)
@@ -127,7 +127,7 @@ public sealed class Lifecycle
         }
         m_world.Sequences.StopAllOn(o);
         o.IsDestroyed = true;
-        o.transform.parent?.ChildList.Remove(o.transform);
+        o.Transform.Parent?.ChildList.Remove(o.Transform);
         m_world.Objects.MarkDestroyed();
     }
 
@@ -142,7 +142,7 @@ public sealed class Lifecycle
             GoDormant(c);
         }
         FinishComponent(c);
-        c.gameObject.RemoveComponentEntry(c);
+        c.GameObject.RemoveComponentEntry(c);
     }
 
     private void FinishComponent(Component c)
@@ -162,7 +162,7 @@ public sealed class Lifecycle
 
     private void Propagate(GameObject o, bool parentActive)
     {
-        bool now = parentActive && o.activeSelf && !o.IsDestroyed;
+        bool now = parentActive && o.ActiveSelf && !o.IsDestroyed;
         bool was = o.ActiveInHierarchyCache;
         o.ActiveInHierarchyCache = now;
         if (now != was && o.IsBorn)
@@ -176,17 +176,17 @@ public sealed class Lifecycle
                 SleepObject(o);
             }
         }
-        foreach (var child in o.transform.ChildList.ToArray())
+        foreach (var child in o.Transform.ChildList.ToArray())
         {
-            Propagate(child.gameObject, now);
+            Propagate(child.GameObject, now);
         }
     }
 
     private void WakeObject(GameObject o)
     {
-        foreach (var c in o.components.ToArray())
+        foreach (var c in o.Components.ToArray())
         {
-            if (!o.activeInHierarchy)
+            if (!o.ActiveInHierarchy)
             {
                 return;
             }
@@ -196,7 +196,7 @@ public sealed class Lifecycle
 
     private void SleepObject(GameObject o)
     {
-        foreach (var c in o.components.ToArray())
+        foreach (var c in o.Components.ToArray())
         {
             if (c.IsLive)
             {
@@ -221,7 +221,7 @@ public sealed class Lifecycle
                 Call(c, static x => x.CallCreated(), "created");
             }
         }
-        if (c.enabled && !c.IsDestroyed && c.gameObject.activeInHierarchy)
+        if (c.Enabled && !c.IsDestroyed && c.GameObject.ActiveInHierarchy)
         {
             GoLive(c);
         }

@@ -12,7 +12,7 @@ public sealed class ObjectRegistry
     internal void Register(GameObject obj)
     {
         m_all.Add(obj);
-        TagList(obj.tag).Add(obj);
+        TagList(obj.Tag).Add(obj);
     }
 
     internal IReadOnlyList<GameObject> WithTag(string tag) =>
@@ -36,16 +36,16 @@ public sealed class ObjectRegistry
     internal void ParentChanged(GameObject obj, bool wasRoot)
     {
         _ = wasRoot;
-        var parent = obj.transform.parent;
+        var parent = obj.Transform.Parent;
         if (parent is not null)
         {
-            SetScene(obj.transform, parent.gameObject.OwnerScene);
+            SetScene(obj.Transform, parent.GameObject.OwnerScene);
         }
     }
 
     internal static void SetScene(Transform t, Scene? scene)
     {
-        t.gameObject.OwnerScene = scene;
+        t.GameObject.OwnerScene = scene;
         foreach (var child in t.ChildList)
         {
             SetScene(child, scene);

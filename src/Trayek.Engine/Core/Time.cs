@@ -7,38 +7,38 @@ public sealed class Time
     private float m_timeScale = 1f;
 
     /// <summary>Scaled duration of the current frame, or the physics step while inside one.</summary>
-    public float deltaTime { get; internal set; }
+    public float DeltaTime { get; internal set; }
 
-    public float unscaledDeltaTime { get; internal set; }
+    public float UnscaledDeltaTime { get; internal set; }
 
     /// <summary>Fixed duration of a physics step.</summary>
-    public float fixedDeltaTime { get; set; } = 0.02f;
+    public float FixedDeltaTime { get; set; } = 0.02f;
 
     /// <summary>Scaled seconds since the world started.</summary>
-    public float time { get; internal set; }
+    public float ScaledTime { get; internal set; }
 
-    public float unscaledTime { get; internal set; }
+    public float UnscaledTime { get; internal set; }
 
     /// <summary>Scaled time at the last physics step.</summary>
-    public float fixedTime { get; internal set; }
+    public float FixedTime { get; internal set; }
 
-    public int frameCount { get; internal set; }
+    public int FrameCount { get; internal set; }
 
-    public long physicsStepCount { get; internal set; }
+    public long PhysicsStepCount { get; internal set; }
 
-    public bool inPhysicsStep { get; internal set; }
+    public bool InPhysicsStep { get; internal set; }
 
     /// <summary>Most physics steps a single frame may run to catch up.</summary>
-    public int maxCatchUpSteps { get; set; } = 8;
+    public int MaxCatchUpSteps { get; set; } = 8;
 
     /// <summary>Wall-clock seconds since the world started, unaffected by time scale or a fixed clock.</summary>
-    public float realtimeSinceStartup => (float)m_real.Elapsed.TotalSeconds;
+    public float RealtimeSinceStartup => (float)m_real.Elapsed.TotalSeconds;
 
-    public float timeScale
+    public float TimeScale
     {
         get => m_timeScale;
         set => m_timeScale = Math.Max(0f, value);
     }
 
-    public DateTime now => DateTime.Now;
+    public DateTime Now => DateTime.Now;
 }

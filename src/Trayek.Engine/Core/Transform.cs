@@ -20,23 +20,23 @@ public sealed class Transform
     /// <summary>Counts changes of the local values and the parent, so that caches of relative poses can tell they are stale.</summary>
     internal int LocalVersion { get; private set; }
 
-    internal Transform(GameObject owner) => gameObject = owner;
+    internal Transform(GameObject owner) => GameObject = owner;
 
-    public GameObject gameObject { get; }
+    public GameObject GameObject { get; }
 
-    public string name
+    public string Name
     {
-        get => gameObject.name;
-        set => gameObject.name = value;
+        get => GameObject.Name;
+        set => GameObject.Name = value;
     }
 
-    public Transform? parent
+    public Transform? Parent
     {
         get => m_parent;
         set => SetParent(value, true);
     }
 
-    public Transform root
+    public Transform Root
     {
         get
         {
@@ -49,13 +49,13 @@ public sealed class Transform
         }
     }
 
-    public int childCount => ChildList.Count;
+    public int ChildCount => ChildList.Count;
 
     public Transform GetChild(int index) => ChildList[index];
 
-    public IReadOnlyList<Transform> children => ChildList;
+    public IReadOnlyList<Transform> Children => ChildList;
 
-    public Vector3 localPosition
+    public Vector3 LocalPosition
     {
         get => m_localPosition;
         set
@@ -65,7 +65,7 @@ public sealed class Transform
         }
     }
 
-    public Quaternion localRotation
+    public Quaternion LocalRotation
     {
         get => m_localRotation;
         set
@@ -75,7 +75,7 @@ public sealed class Transform
         }
     }
 
-    public Vector3 localScale
+    public Vector3 LocalScale
     {
         get => m_localScale;
         set
@@ -85,40 +85,40 @@ public sealed class Transform
         }
     }
 
-    public Vector3 localEulerAngles
+    public Vector3 LocalEulerAngles
     {
         get => Rotations.ToEuler(m_localRotation);
-        set => localRotation = Rotations.Euler(value);
+        set => LocalRotation = Rotations.Euler(value);
     }
 
-    public Vector3 position
+    public Vector3 Position
     {
         get
         {
             Refresh();
             return m_worldPosition;
         }
-        set => localPosition = m_parent is null ? value : m_parent.InverseTransformPoint(value);
+        set => LocalPosition = m_parent is null ? value : m_parent.InverseTransformPoint(value);
     }
 
-    public Quaternion rotation
+    public Quaternion Rotation
     {
         get
         {
             Refresh();
             return m_worldRotation;
         }
-        set => localRotation = m_parent is null ? value : Quaternion.Inverse(m_parent.rotation) * value;
+        set => LocalRotation = m_parent is null ? value : Quaternion.Inverse(m_parent.Rotation) * value;
     }
 
-    public Vector3 eulerAngles
+    public Vector3 EulerAngles
     {
-        get => Rotations.ToEuler(rotation);
-        set => rotation = Rotations.Euler(value);
+        get => Rotations.ToEuler(Rotation);
+        set => Rotation = Rotations.Euler(value);
     }
 
     /// <summary>World scale, approximated as the product of the local scales up the hierarchy.</summary>
-    public Vector3 lossyScale
+    public Vector3 LossyScale
     {
         get
         {
@@ -127,7 +127,7 @@ public sealed class Transform
         }
     }
 
-    public Matrix4x4 localToWorldMatrix
+    public Matrix4x4 LocalToWorldMatrix
     {
         get
         {
@@ -136,15 +136,15 @@ public sealed class Transform
         }
     }
 
-    public Vector3 forward
+    public Vector3 Forward
     {
-        get => Vector3.Transform(Vector3.UnitZ, rotation);
-        set => rotation = Rotations.LookRotation(value, Vector3.UnitY);
+        get => Vector3.Transform(Vector3.UnitZ, Rotation);
+        set => Rotation = Rotations.LookRotation(value, Vector3.UnitY);
     }
 
-    public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
-    public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
     public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation)
     {
@@ -156,7 +156,7 @@ public sealed class Transform
         else
         {
             m_localPosition = m_parent.InverseTransformPoint(worldPosition);
-            m_localRotation = Quaternion.Normalize(Quaternion.Inverse(m_parent.rotation) * worldRotation);
+            m_localRotation = Quaternion.Normalize(Quaternion.Inverse(m_parent.Rotation) * worldRotation);
         }
         LocalChanged();
     }
@@ -179,12 +179,12 @@ public sealed class Transform
         {
             if (t == this)
             {
-                throw new InvalidOperationException($"{name} cannot become a child of its own descendant");
+                throw new InvalidOperationException($"{Name} cannot become a child of its own descendant");
             }
         }
-        var worldPos = position;
-        var worldRot = rotation;
-        var worldScale = lossyScale;
+        var worldPos = Position;
+        var worldRot = Rotation;
+        var worldScale = LossyScale;
         bool wasRoot = m_parent is null;
         m_parent?.ChildList.Remove(this);
         m_parent = newParent;
@@ -200,14 +200,14 @@ public sealed class Transform
             else
             {
                 m_localPosition = newParent.InverseTransformPoint(worldPos);
-                m_localRotation = Quaternion.Normalize(Quaternion.Inverse(newParent.rotation) * worldRot);
-                var ps = newParent.lossyScale;
+                m_localRotation = Quaternion.Normalize(Quaternion.Inverse(newParent.Rotation) * worldRot);
+                var ps = newParent.LossyScale;
                 m_localScale = new Vector3(SafeDiv(worldScale.X, ps.X), SafeDiv(worldScale.Y, ps.Y), SafeDiv(worldScale.Z, ps.Z));
             }
         }
         LocalChanged();
-        gameObject.world.Objects.ParentChanged(gameObject, wasRoot);
-        gameObject.world.Lifecycle.RefreshActivation(gameObject);
+        GameObject.World.Objects.ParentChanged(GameObject, wasRoot);
+        GameObject.World.Lifecycle.RefreshActivation(GameObject);
     }
 
     public void SetAsLastSibling()
@@ -231,7 +231,7 @@ public sealed class Transform
             Transform? next = null;
             foreach (var child in current.ChildList)
             {
-                if (child.name == part)
+                if (child.Name == part)
                 {
                     next = child;
                     break;
@@ -251,7 +251,7 @@ public sealed class Transform
     {
         foreach (var child in ChildList)
         {
-            if (child.name == childName)
+            if (child.Name == childName)
             {
                 return child;
             }
@@ -276,7 +276,7 @@ public sealed class Transform
         return false;
     }
 
-    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, localToWorldMatrix);
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
@@ -285,17 +285,17 @@ public sealed class Transform
         return new Vector3(SafeDiv(d.X, m_lossyScale.X), SafeDiv(d.Y, m_lossyScale.Y), SafeDiv(d.Z, m_lossyScale.Z));
     }
 
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, rotation);
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
-    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(rotation));
+    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
     /// <summary>Transforms a vector with rotation and scale but not position.</summary>
-    public Vector3 TransformVector(Vector3 local) => Vector3.Transform(local * lossyScale, rotation);
+    public Vector3 TransformVector(Vector3 local) => Vector3.Transform(local * LossyScale, Rotation);
 
     public Vector3 InverseTransformVector(Vector3 world)
     {
         var d = InverseTransformDirection(world);
-        var s = lossyScale;
+        var s = LossyScale;
         return new Vector3(SafeDiv(d.X, s.X), SafeDiv(d.Y, s.Y), SafeDiv(d.Z, s.Z));
     }
 
@@ -303,14 +303,14 @@ public sealed class Transform
 
     public void LookAt(Vector3 worldPoint, Vector3 worldUp)
     {
-        var dir = worldPoint - position;
+        var dir = worldPoint - Position;
         if (dir.LengthSquared() > 1e-12f)
         {
-            rotation = Rotations.LookRotation(dir, worldUp);
+            Rotation = Rotations.LookRotation(dir, worldUp);
         }
     }
 
-    public void LookAt(Transform target) => LookAt(target.position, Vector3.UnitY);
+    public void LookAt(Transform target) => LookAt(target.Position, Vector3.UnitY);
 
     /// <summary>Rotates by Euler degrees about the object's own axes, or the world's.</summary>
     public void Rotate(Vector3 eulerDegrees, Space relativeTo = Space.Self)
@@ -318,11 +318,11 @@ public sealed class Transform
         var q = Rotations.Euler(eulerDegrees);
         if (relativeTo == Space.Self)
         {
-            localRotation = m_localRotation * q;
+            LocalRotation = m_localRotation * q;
         }
         else
         {
-            rotation = q * rotation;
+            Rotation = q * Rotation;
         }
     }
 
@@ -331,19 +331,19 @@ public sealed class Transform
     public void Rotate(Vector3 axis, float degrees, Space relativeTo = Space.Self)
     {
         var q = Rotations.AngleAxis(degrees, relativeTo == Space.Self ? TransformDirection(axis) : axis);
-        rotation = q * rotation;
+        Rotation = q * Rotation;
     }
 
     /// <summary>Rotates about an axis through a world point, moving the position with it.</summary>
     public void RotateAround(Vector3 point, Vector3 axis, float degrees)
     {
         var q = Rotations.AngleAxis(degrees, axis);
-        var offset = Vector3.Transform(position - point, q);
-        SetPositionAndRotation(point + offset, q * rotation);
+        var offset = Vector3.Transform(Position - point, q);
+        SetPositionAndRotation(point + offset, q * Rotation);
     }
 
     public void Translate(Vector3 delta, Space relativeTo = Space.Self) =>
-        position += relativeTo == Space.Self ? TransformDirection(delta) : delta;
+        Position += relativeTo == Space.Self ? TransformDirection(delta) : delta;
 
     private void LocalChanged()
     {

@@ -8,11 +8,11 @@ public sealed partial class World
         using var running = Enter();
         var t = Time;
         float dt = Math.Max(0f, realDeltaTime);
-        t.unscaledDeltaTime = dt;
-        t.unscaledTime += dt;
-        float scaled = dt * t.timeScale;
-        t.frameCount++;
-        float frameTime = t.time + scaled;
+        t.UnscaledDeltaTime = dt;
+        t.UnscaledTime += dt;
+        float scaled = dt * t.TimeScale;
+        t.FrameCount++;
+        float frameTime = t.ScaledTime + scaled;
 
         Input.Latch();
         SceneLoader.Advance();
@@ -20,23 +20,23 @@ public sealed partial class World
 
         m_accumulator += scaled;
         int steps = 0;
-        float step = t.fixedDeltaTime;
-        while (m_accumulator >= step - 1e-6f && steps < t.maxCatchUpSteps)
+        float step = t.FixedDeltaTime;
+        while (m_accumulator >= step - 1e-6f && steps < t.MaxCatchUpSteps)
         {
-            t.fixedTime += step;
-            t.time = t.fixedTime;
+            t.FixedTime += step;
+            t.ScaledTime = t.FixedTime;
             RunPhysicsStep(step);
             m_accumulator -= step;
             steps++;
         }
-        if (steps == t.maxCatchUpSteps && m_accumulator >= step)
+        if (steps == t.MaxCatchUpSteps && m_accumulator >= step)
         {
             // Too far behind: drop the rest rather than spiral.
             m_accumulator = 0f;
         }
 
-        t.time = frameTime;
-        t.deltaTime = scaled;
+        t.ScaledTime = frameTime;
+        t.DeltaTime = scaled;
         Lifecycle.RunPendingStarts();
         RunList(Lifecycle.FrameList, Moment.Frame);
         Sequences.ResumeFrameWaits();
@@ -63,19 +63,19 @@ public sealed partial class World
     {
         using var running = Enter();
         var t = Time;
-        float frameDelta = t.deltaTime;
-        t.deltaTime = step;
-        t.inPhysicsStep = true;
+        float frameDelta = t.DeltaTime;
+        t.DeltaTime = step;
+        t.InPhysicsStep = true;
         Lifecycle.RunPendingStarts();
         RunList(Lifecycle.PhysicsList, Moment.PhysicsStep);
         foreach (var p in m_physicsPasses)
         {
             p.Simulate(step);
         }
-        t.inPhysicsStep = false;
-        t.physicsStepCount++;
+        t.InPhysicsStep = false;
+        t.PhysicsStepCount++;
         Sequences.ResumePhysicsWaits();
-        t.deltaTime = frameDelta;
+        t.DeltaTime = frameDelta;
     }
 
     private void RunList(MomentList list, Moment moment)
@@ -115,7 +115,7 @@ public sealed partial class World
     {
         if (m_delayedDestroys.Count > 0)
         {
-            float now = Time.time;
+            float now = Time.ScaledTime;
             for (int i = m_delayedDestroys.Count - 1; i >= 0; i--)
             {
                 var (target, due) = m_delayedDestroys[i];

@@ -3,5 +3,5 @@ namespace Trayek.Engine;
 public sealed partial class World
 {
     /// <summary>Extra figures a scene or component reports for the exit statistics, by key.</summary>
-    public Dictionary<string, object?> reportedStats { get; } = new(StringComparer.Ordinal);
+    public Dictionary<string, object?> ReportedStats { get; } = new(StringComparer.Ordinal);
 }

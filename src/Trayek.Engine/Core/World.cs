@@ -21,19 +21,19 @@ public sealed partial class World
 
     public World(ContentRegistry? content = null, Log? log = null, int? seed = null)
     {
-        this.content = content ?? new ContentRegistry();
+        this.Content = content ?? new ContentRegistry();
         Log = log ?? new Log();
         Random = new GameRandom(seed);
         Objects = new ObjectRegistry();
         Lifecycle = new Lifecycle(this);
         Sequences = new SequenceRunner(this);
         Scheduler = new CallScheduler(this);
-        Survivors = new Scene(this, "Survivors") { isLoaded = true };
-        activeScene = new Scene(this, "Untitled") { isLoaded = true };
+        Survivors = new Scene(this, "Survivors") { IsLoaded = true };
+        ActiveScene = new Scene(this, "Untitled") { IsLoaded = true };
         SceneLoader = new SceneLoader(this);
     }
 
-    public ContentRegistry content { get; }
+    public ContentRegistry Content { get; }
 
     public Log Log { get; }
 
@@ -53,7 +53,7 @@ public sealed partial class World
 
     public SceneLoader SceneLoader { get; }
 
-    public Scene activeScene { get; internal set; }
+    public Scene ActiveScene { get; internal set; }
 
     /// <summary>Holds the objects kept across scene changes.</summary>
     public Scene Survivors { get; }
@@ -104,28 +104,28 @@ public sealed partial class World
     {
         var o = new GameObject(this, name);
         var build = m_buildStack.Count > 0 ? m_buildStack[^1] : null;
-        o.OwnerScene = parent?.gameObject.OwnerScene ?? build?.Target ?? activeScene;
+        o.OwnerScene = parent?.GameObject.OwnerScene ?? build?.Target ?? ActiveScene;
         Objects.Register(o);
         if (parent is not null)
         {
-            o.transform.SetParent(parent, false);
+            o.Transform.SetParent(parent, false);
         }
         if (build is not null)
         {
             build.Unborn.Add(o);
-            o.ActiveInHierarchyCache = parent?.gameObject.ActiveInHierarchyCache ?? true;
+            o.ActiveInHierarchyCache = parent?.GameObject.ActiveInHierarchyCache ?? true;
         }
         else
         {
             o.IsBorn = true;
-            o.ActiveInHierarchyCache = parent?.gameObject.ActiveInHierarchyCache ?? true;
+            o.ActiveInHierarchyCache = parent?.GameObject.ActiveInHierarchyCache ?? true;
         }
         return o;
     }
 
     public GameObject Instantiate(string templateName, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
-        var template = content.GetTemplate(templateName)
+        var template = Content.GetTemplate(templateName)
             ?? throw new ArgumentException($"no template named \"{templateName}\"", nameof(templateName));
         return Instantiate(template, position, rotation, parent);
     }
@@ -138,14 +138,14 @@ public sealed partial class World
     {
         var root = Build(template, parent, o =>
         {
-            o.transform.SetPositionAndRotation(position, rotation);
+            o.Transform.SetPositionAndRotation(position, rotation);
         });
         return root;
     }
 
     /// <summary>Builds a fresh copy of the template as a child of parent at local position 0 and no local rotation.</summary>
     public GameObject Instantiate(Template template, Transform parent) =>
-        Build(template, parent, o => o.transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity));
+        Build(template, parent, o => o.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity));
 
     private GameObject Build(Template template, Transform? parent, Action<GameObject> place)
     {
@@ -153,7 +153,7 @@ public sealed partial class World
         bool outermost = m_buildStack.Count == 0;
         if (outermost)
         {
-            m_buildStack.Add(new BuildContext(parent?.gameObject.OwnerScene ?? activeScene));
+            m_buildStack.Add(new BuildContext(parent?.GameObject.OwnerScene ?? ActiveScene));
         }
         var context = m_buildStack[^1];
         GameObject root;
@@ -162,7 +162,7 @@ public sealed partial class World
             root = template.Build(this);
             if (parent is not null)
             {
-                root.transform.SetParent(parent, false);
+                root.Transform.SetParent(parent, false);
             }
             place(root);
         }
@@ -204,7 +204,7 @@ public sealed partial class World
         }
         if (delay > 0f)
         {
-            m_delayedDestroys.Add((target, Time.time + delay));
+            m_delayedDestroys.Add((target, Time.ScaledTime + delay));
             return;
         }
         target.DestroyQueued = true;
@@ -223,18 +223,18 @@ public sealed partial class World
     public void DestroyImmediate(GameObject target) => Lifecycle.Destroy(target);
 
     /// <summary>Keeps the object (its root, with all children) alive across scene changes.</summary>
-    public void KeepAcrossScenes(GameObject target) => ObjectRegistry.SetScene(target.transform.root, Survivors);
+    public void KeepAcrossScenes(GameObject target) => ObjectRegistry.SetScene(target.Transform.Root, Survivors);
 
     // ---- Lookup --------------------------------------------------------------------------
 
-    private bool InLiveScene(GameObject o) => o.OwnerScene == activeScene || o.OwnerScene == Survivors;
+    private bool InLiveScene(GameObject o) => o.OwnerScene == ActiveScene || o.OwnerScene == Survivors;
 
     /// <summary>The first active object with the tag, in creation order, or none.</summary>
     public GameObject? FindWithTag(string tag)
     {
         foreach (var o in Objects.WithTag(tag))
         {
-            if (o.activeInHierarchy && InLiveScene(o))
+            if (o.ActiveInHierarchy && InLiveScene(o))
             {
                 return o;
             }
@@ -247,7 +247,7 @@ public sealed partial class World
         var result = new List<GameObject>();
         foreach (var o in Objects.WithTag(tag))
         {
-            if (o.activeInHierarchy && InLiveScene(o))
+            if (o.ActiveInHierarchy && InLiveScene(o))
             {
                 result.Add(o);
             }
@@ -260,7 +260,7 @@ public sealed partial class World
     {
         foreach (var o in Objects.All)
         {
-            if (o.activeInHierarchy && o.name == name && InLiveScene(o))
+            if (o.ActiveInHierarchy && o.Name == name && InLiveScene(o))
             {
                 return o;
             }
@@ -272,7 +272,7 @@ public sealed partial class World
     {
         foreach (var o in Objects.All)
         {
-            if (o.IsDestroyed || !InLiveScene(o) || !(includeInactive ? o.IsBorn : o.activeInHierarchy))
+            if (o.IsDestroyed || !InLiveScene(o) || !(includeInactive ? o.IsBorn : o.ActiveInHierarchy))
             {
                 continue;
             }
@@ -290,7 +290,7 @@ public sealed partial class World
         var result = new List<T>();
         foreach (var o in Objects.All)
         {
-            if (o.IsDestroyed || !InLiveScene(o) || !(includeInactive ? o.IsBorn : o.activeInHierarchy))
+            if (o.IsDestroyed || !InLiveScene(o) || !(includeInactive ? o.IsBorn : o.ActiveInHierarchy))
             {
                 continue;
             }
@@ -313,7 +313,7 @@ public sealed partial class World
     public void CallCameraMoment(GameObject camera, Moment moment)
     {
         // By index: foreach over the read-only list would box its enumerator on every camera moment.
-        var components = camera.components;
+        var components = camera.Components;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
@@ -338,7 +338,7 @@ public sealed partial class World
 
     public void CallIKPass(GameObject target, int layer)
     {
-        var components = target.components;
+        var components = target.Components;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
@@ -365,7 +365,7 @@ public sealed partial class World
     private void CallContact(GameObject target, Moment moment, object argument)
     {
         // Indexed rather than foreach: this runs for every contact of every step and must not allocate.
-        var components = target.components;
+        var components = target.Components;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];

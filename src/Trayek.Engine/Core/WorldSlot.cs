@@ -6,11 +6,11 @@ namespace Trayek.Engine;
 /// </summary>
 public sealed class WorldSlot<T> where T : class
 {
-    public T? value { get; set; }
+    public T? Value { get; set; }
 
     /// <summary>The world's slot, made on first use.</summary>
     public static WorldSlot<T> In(World world) => world.GetOrAddSystem(static _ => new WorldSlot<T>());
 
     /// <summary>The value in the running world; none outside any world.</summary>
-    public static T? running => World.running is { } w ? In(w).value : null;
+    public static T? Running => World.Running is { } w ? In(w).Value : null;
 }

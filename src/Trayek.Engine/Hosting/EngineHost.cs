@@ -8,15 +8,15 @@ public sealed class EngineHost
     private readonly Stopwatch m_clock = new();
     private double m_lastSeconds;
 
-    public EngineHost(World world) => this.world = world;
+    public EngineHost(World world) => this.World = world;
 
-    public World world { get; }
+    public World World { get; }
 
     /// <summary>Frame duration of the fixed clock; null runs on real time.</summary>
-    public float? fixedFrameTime { get; set; } = 1f / 60f;
+    public float? FixedFrameTime { get; set; } = 1f / 60f;
 
     /// <summary>Set to stop <see cref="Run"/> after the current frame.</summary>
-    public bool quitRequested { get; set; }
+    public bool QuitRequested { get; set; }
 
     /// <summary>Called before every frame: backends poll devices, scripts inject input.</summary>
     public event Action<World>? BeforeFrame;
@@ -27,7 +27,7 @@ public sealed class EngineHost
     public void Frame()
     {
         float dt;
-        if (fixedFrameTime is { } f)
+        if (FixedFrameTime is { } f)
         {
             dt = f;
         }
@@ -43,17 +43,17 @@ public sealed class EngineHost
         }
         long start = Stopwatch.GetTimestamp();
         // Scripts and statistics around the frame see the same world as the frame itself.
-        using var running = world.Enter();
-        BeforeFrame?.Invoke(world);
-        world.Tick(dt);
-        AfterFrame?.Invoke(world, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        using var running = World.Enter();
+        BeforeFrame?.Invoke(World);
+        World.Tick(dt);
+        AfterFrame?.Invoke(World, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
     }
 
     /// <summary>Runs frames until quit is requested or the frame limit is reached.</summary>
     public void Run(int? maxFrames = null)
     {
         int frames = 0;
-        while (!quitRequested && !world.App.quitRequested && (maxFrames is null || frames < maxFrames))
+        while (!QuitRequested && !World.App.QuitRequested && (maxFrames is null || frames < maxFrames))
         {
             Frame();
             frames++;

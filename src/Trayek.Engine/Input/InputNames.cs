@@ -15,9 +15,9 @@ public static class InputNames
     {
         "Horizontal" => Combine(Keys(input, Key.D, Key.A) + Keys(input, Key.Right, Key.Left), input.GetAxis(0, PadAxis.LeftX)),
         "Vertical" => Combine(Keys(input, Key.W, Key.S) + Keys(input, Key.Up, Key.Down), input.GetAxis(0, PadAxis.LeftY)),
-        "Mouse X" => input.mouseDelta.X / MousePixelsPerUnit,
-        "Mouse Y" => input.mouseDelta.Y / MousePixelsPerUnit,
-        "Mouse ScrollWheel" => input.mouseScroll,
+        "Mouse X" => input.MouseDelta.X / MousePixelsPerUnit,
+        "Mouse Y" => input.MouseDelta.Y / MousePixelsPerUnit,
+        "Mouse ScrollWheel" => input.MouseScroll,
         _ => 0f,
     };
 

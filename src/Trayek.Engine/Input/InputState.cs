@@ -5,12 +5,12 @@ namespace Trayek.Engine;
 /// <summary>One touch or mouse pointer in screen pixels (origin bottom-left, y up).</summary>
 public struct Pointer
 {
-    public int id;
-    public Vector2 position;
-    public Vector2 delta;
-    public bool down;
-    public bool pressedThisFrame;
-    public bool releasedThisFrame;
+    public int Id;
+    public Vector2 Position;
+    public Vector2 Delta;
+    public bool Down;
+    public bool PressedThisFrame;
+    public bool ReleasedThisFrame;
 }
 
 /// <summary>
@@ -41,24 +41,24 @@ public sealed partial class InputState
     private readonly System.Text.StringBuilder m_rawText = new();
 
     /// <summary>Characters typed since the last frame, in order.</summary>
-    public string typedText { get; private set; } = "";
+    public string TypedText { get; private set; } = "";
 
-    public Vector3 acceleration { get; set; } = new(0f, -1f, 0f);
+    public Vector3 Acceleration { get; set; } = new(0f, -1f, 0f);
 
-    public bool gamepadConnected { get; set; }
+    public bool GamepadConnected { get; set; }
 
-    public Vector2 mousePosition { get; private set; }
+    public Vector2 MousePosition { get; private set; }
 
     /// <summary>Mouse movement since the last frame, in pixels (y up).</summary>
-    public Vector2 mouseDelta { get; private set; }
+    public Vector2 MouseDelta { get; private set; }
 
-    public float mouseScroll { get; private set; }
+    public float MouseScroll { get; private set; }
 
     private float m_rawScroll;
 
-    public IReadOnlyList<Pointer> pointers => m_pointers;
+    public IReadOnlyList<Pointer> Pointers => m_pointers;
 
-    public int touchCount => m_pointers.Count;
+    public int TouchCount => m_pointers.Count;
 
     public bool GetKey(Key key) => m_keys[(int)key];
 
@@ -84,7 +84,7 @@ public sealed partial class InputState
 
     private static int Slot(int pad, PadButton button) => (pad * ButtonCount) + (int)button;
 
-    public bool anyKeyDown
+    public bool AnyKeyDown
     {
         get
         {
@@ -132,7 +132,7 @@ public sealed partial class InputState
         if (!m_mouseSeen)
         {
             // The first position is where the mouse was; it is no movement.
-            mousePosition = position;
+            MousePosition = position;
             m_mouseSeen = true;
         }
         m_rawMouse = position;
@@ -143,7 +143,7 @@ public sealed partial class InputState
     {
         if (down)
         {
-            m_rawPointers[id] = new Pointer { id = id, position = position, down = true };
+            m_rawPointers[id] = new Pointer { Id = id, Position = position, Down = true };
         }
         else if (m_rawPointers.Remove(id))
         {
@@ -162,7 +162,7 @@ public sealed partial class InputState
         foreach (var id in m_rawPointers.Keys)
         {
             m_releasedPointers.Add(id);
-            m_lastRelease[id] = m_rawPointers[id].position;
+            m_lastRelease[id] = m_rawPointers[id].Position;
         }
         m_rawPointers.Clear();
     }
@@ -174,20 +174,20 @@ public sealed partial class InputState
         Array.Copy(m_rawKeys, m_keys, KeyCount);
         Array.Copy(m_buttons, m_prevButtons, m_buttons.Length);
         Array.Copy(m_rawButtons, m_buttons, m_buttons.Length);
-        mouseDelta = m_rawMouse - mousePosition;
-        mousePosition = m_rawMouse;
-        typedText = m_rawText.Length == 0 ? "" : m_rawText.ToString();
+        MouseDelta = m_rawMouse - MousePosition;
+        MousePosition = m_rawMouse;
+        TypedText = m_rawText.Length == 0 ? "" : m_rawText.ToString();
         m_rawText.Clear();
-        mouseScroll = m_rawScroll;
+        MouseScroll = m_rawScroll;
         m_rawScroll = 0f;
 
         var previous = m_previous;
         previous.Clear();
         foreach (var p in m_pointers)
         {
-            if (p.down)
+            if (p.Down)
             {
-                previous[p.id] = p.position;
+                previous[p.Id] = p.Position;
             }
         }
         m_pointers.Clear();
@@ -196,11 +196,11 @@ public sealed partial class InputState
             bool had = previous.TryGetValue(id, out var before);
             m_pointers.Add(new Pointer
             {
-                id = id,
-                position = raw.position,
-                delta = had ? raw.position - before : Vector2.Zero,
-                down = true,
-                pressedThisFrame = !had,
+                Id = id,
+                Position = raw.Position,
+                Delta = had ? raw.Position - before : Vector2.Zero,
+                Down = true,
+                PressedThisFrame = !had,
             });
         }
         foreach (var id in m_releasedPointers)
@@ -212,12 +212,12 @@ public sealed partial class InputState
             var at = m_lastRelease.GetValueOrDefault(id);
             m_pointers.Add(new Pointer
             {
-                id = id,
-                position = at,
-                delta = previous.TryGetValue(id, out var b) ? at - b : Vector2.Zero,
-                down = false,
-                pressedThisFrame = !previous.ContainsKey(id),
-                releasedThisFrame = true,
+                Id = id,
+                Position = at,
+                Delta = previous.TryGetValue(id, out var b) ? at - b : Vector2.Zero,
+                Down = false,
+                PressedThisFrame = !previous.ContainsKey(id),
+                ReleasedThisFrame = true,
             });
         }
         m_releasedPointers.Clear();

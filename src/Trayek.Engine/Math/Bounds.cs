@@ -7,50 +7,50 @@ public struct Bounds : IEquatable<Bounds>
 {
     public Bounds(Vector3 center, Vector3 size)
     {
-        this.center = center;
-        extents = size * 0.5f;
+        this.Center = center;
+        Extents = size * 0.5f;
     }
 
-    public Vector3 center { get; set; }
+    public Vector3 Center { get; set; }
 
     /// <summary>Half the size along each axis.</summary>
-    public Vector3 extents { get; set; }
+    public Vector3 Extents { get; set; }
 
-    public Vector3 size
+    public Vector3 Size
     {
-        readonly get => extents * 2f;
-        set => extents = value * 0.5f;
+        readonly get => Extents * 2f;
+        set => Extents = value * 0.5f;
     }
 
-    public readonly Vector3 min => center - extents;
+    public readonly Vector3 Min => Center - Extents;
 
-    public readonly Vector3 max => center + extents;
+    public readonly Vector3 Max => Center + Extents;
 
     public static Bounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) * 0.5f, max - min);
 
     public void SetMinMax(Vector3 newMin, Vector3 newMax) => this = FromMinMax(newMin, newMax);
 
-    public void Encapsulate(Vector3 point) => SetMinMax(Vector3.Min(min, point), Vector3.Max(max, point));
+    public void Encapsulate(Vector3 point) => SetMinMax(Vector3.Min(Min, point), Vector3.Max(Max, point));
 
     public void Encapsulate(Bounds other)
     {
-        SetMinMax(Vector3.Min(min, other.min), Vector3.Max(max, other.max));
+        SetMinMax(Vector3.Min(Min, other.Min), Vector3.Max(Max, other.Max));
     }
 
-    public void Expand(float amount) => extents += new Vector3(amount * 0.5f);
+    public void Expand(float amount) => Extents += new Vector3(amount * 0.5f);
 
     public readonly bool Contains(Vector3 point) =>
-        point.X >= min.X && point.X <= max.X && point.Y >= min.Y && point.Y <= max.Y && point.Z >= min.Z && point.Z <= max.Z;
+        point.X >= Min.X && point.X <= Max.X && point.Y >= Min.Y && point.Y <= Max.Y && point.Z >= Min.Z && point.Z <= Max.Z;
 
     public readonly bool Intersects(Bounds other) =>
-        min.X <= other.max.X && max.X >= other.min.X && min.Y <= other.max.Y && max.Y >= other.min.Y
-        && min.Z <= other.max.Z && max.Z >= other.min.Z;
+        Min.X <= other.Max.X && Max.X >= other.Min.X && Min.Y <= other.Max.Y && Max.Y >= other.Min.Y
+        && Min.Z <= other.Max.Z && Max.Z >= other.Min.Z;
 
     /// <summary>The box around this box after a transform (all eight corners).</summary>
     public readonly Bounds Transformed(Matrix4x4 matrix)
     {
-        var c = Vector3.Transform(center, matrix);
-        var e = extents;
+        var c = Vector3.Transform(Center, matrix);
+        var e = Extents;
         // Absolute rotation-scale part times extents gives the new half size.
         var x = new Vector3(MathF.Abs(matrix.M11), MathF.Abs(matrix.M21), MathF.Abs(matrix.M31));
         var y = new Vector3(MathF.Abs(matrix.M12), MathF.Abs(matrix.M22), MathF.Abs(matrix.M32));
@@ -64,10 +64,10 @@ public struct Bounds : IEquatable<Bounds>
     {
         float tMin = 0f;
         float tMax = float.PositiveInfinity;
-        var o = ray.origin;
-        var d = ray.direction;
-        var lo = min;
-        var hi = max;
+        var o = ray.Origin;
+        var d = ray.Direction;
+        var lo = Min;
+        var hi = Max;
         for (int axis = 0; axis < 3; axis++)
         {
             float oa = axis == 0 ? o.X : axis == 1 ? o.Y : o.Z;
@@ -102,11 +102,11 @@ public struct Bounds : IEquatable<Bounds>
 
     public static bool operator !=(Bounds x, Bounds y) => !x.Equals(y);
 
-    public readonly bool Equals(Bounds other) => center == other.center && extents == other.extents;
+    public readonly bool Equals(Bounds other) => Center == other.Center && Extents == other.Extents;
 
     public override readonly bool Equals(object? obj) => obj is Bounds b && Equals(b);
 
-    public override readonly int GetHashCode() => HashCode.Combine(center, extents);
+    public override readonly int GetHashCode() => HashCode.Combine(Center, Extents);
 
-    public override readonly string ToString() => $"Bounds(center {center}, size {size})";
+    public override readonly string ToString() => $"Bounds(center {Center}, size {Size})";
 }

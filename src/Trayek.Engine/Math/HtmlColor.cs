@@ -11,7 +11,7 @@ public static class HtmlColor
     /// </summary>
     public static bool TryParse(string? text, out Color color)
     {
-        color = Color.white;
+        color = Color.White;
         if (text is null || text.Length < 2 || text[0] != '#')
         {
             return false;
@@ -52,14 +52,14 @@ public static class HtmlColor
     public static string ToHtmlRGB(Color color)
     {
         Color32 c = color;
-        return string.Format(CultureInfo.InvariantCulture, "#{0:X2}{1:X2}{2:X2}", c.r, c.g, c.b);
+        return string.Format(CultureInfo.InvariantCulture, "#{0:X2}{1:X2}{2:X2}", c.R, c.G, c.B);
     }
 
     /// <summary>"#RRGGBBAA" in upper-case hex.</summary>
     public static string ToHtmlRGBA(Color color)
     {
         Color32 c = color;
-        return string.Format(CultureInfo.InvariantCulture, "#{0:X2}{1:X2}{2:X2}{3:X2}", c.r, c.g, c.b, c.a);
+        return string.Format(CultureInfo.InvariantCulture, "#{0:X2}{1:X2}{2:X2}{3:X2}", c.R, c.G, c.B, c.A);
     }
 
     private static int HexDigit(char ch) => ch switch

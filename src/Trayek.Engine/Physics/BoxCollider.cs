@@ -9,7 +9,7 @@ public sealed class BoxCollider : Collider
     private Vector3 m_center;
     private Vector3 m_size = Vector3.One;
 
-    public Vector3 center
+    public Vector3 Center
     {
         get => m_center;
         set
@@ -19,7 +19,7 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    public Vector3 size
+    public Vector3 Size
     {
         get => m_size;
         set

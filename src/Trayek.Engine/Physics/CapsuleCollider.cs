@@ -11,7 +11,7 @@ public sealed class CapsuleCollider : Collider
     private float m_height = 2f;
     private int m_direction = 1;
 
-    public Vector3 center
+    public Vector3 Center
     {
         get => m_center;
         set
@@ -21,7 +21,7 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
-    public float radius
+    public float Radius
     {
         get => m_radius;
         set
@@ -31,7 +31,7 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
-    public float height
+    public float Height
     {
         get => m_height;
         set
@@ -41,7 +41,7 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
-    public int direction
+    public int Direction
     {
         get => m_direction;
         set

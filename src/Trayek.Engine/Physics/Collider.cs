@@ -20,7 +20,7 @@ public abstract class Collider : Component
     internal Quaternion StaticRotation = Quaternion.Identity;
 
     /// <summary>A trigger reports overlaps but takes no part in contacts.</summary>
-    public bool isTrigger
+    public bool IsTrigger
     {
         get => m_isTrigger;
         set
@@ -34,7 +34,7 @@ public abstract class Collider : Component
     }
 
     /// <summary>The surface material; shared, and compared by identity. None means the default surface.</summary>
-    public PhysicsMaterial? sharedMaterial
+    public PhysicsMaterial? SharedMaterial
     {
         get => m_sharedMaterial;
         set
@@ -49,24 +49,24 @@ public abstract class Collider : Component
     }
 
     /// <summary>The rigid body this collider is part of, or none for a static collider.</summary>
-    public Rigidbody? attachedRigidbody => Registered ? Owner : FindOwner();
+    public Rigidbody? AttachedRigidbody => Registered ? Owner : FindOwner();
 
     /// <summary>The world-space box around the collider.</summary>
-    public Bounds bounds => ComputeWorldBounds();
+    public Bounds Bounds => ComputeWorldBounds();
 
     /// <summary>Wheel colliders and other colliders that the physics world handles without a shape.</summary>
     internal virtual bool HasShape => true;
 
-    protected sealed override void Enabled() => world.Physics.ColliderEnabled(this);
+    protected sealed override void OnEnabled() => World.Physics.ColliderEnabled(this);
 
-    protected sealed override void Disabled() => world.Physics.ColliderDisabled(this);
+    protected sealed override void OnDisabled() => World.Physics.ColliderDisabled(this);
 
     /// <summary>Rebuilds the collider's shape before the next step or query; called when geometry changes.</summary>
     protected void MarkShapeDirty()
     {
         if (Registered)
         {
-            world.Physics.MarkColliderDirty(this);
+            World.Physics.MarkColliderDirty(this);
         }
     }
 
@@ -78,10 +78,10 @@ public abstract class Collider : Component
 
     internal Rigidbody? FindOwner()
     {
-        for (var t = transform; t is not null; t = t.parent)
+        for (var t = Transform; t is not null; t = t.Parent)
         {
-            var rb = t.gameObject.GetComponent<Rigidbody>();
-            if (rb is not null && rb.isActiveAndEnabled)
+            var rb = t.GameObject.GetComponent<Rigidbody>();
+            if (rb is not null && rb.IsActiveAndEnabled)
             {
                 return rb;
             }
@@ -92,6 +92,6 @@ public abstract class Collider : Component
     private Bounds ComputeWorldBounds()
     {
         var local = LocalBounds();
-        return local.Transformed(transform.localToWorldMatrix);
+        return local.Transformed(Transform.LocalToWorldMatrix);
     }
 }

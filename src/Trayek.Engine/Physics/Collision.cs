@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Trayek.Engine;
 
 /// <summary>One contact point of a collision, with its normal pointing towards the receiving body.</summary>
-public readonly record struct ContactPoint(Vector3 point, Vector3 normal, float separation);
+public readonly record struct ContactPoint(Vector3 Point, Vector3 Normal, float Separation);
 
 /// <summary>
 /// What a collision moment receives: the other collider, its body, the relative velocity and the contacts.
@@ -13,21 +13,21 @@ public sealed class Collision
 {
     internal readonly List<ContactPoint> ContactList = [];
 
-    public Collider collider { get; internal set; } = null!;
+    public Collider Collider { get; internal set; } = null!;
 
     /// <summary>The other collider's rigid body, or none when it is static.</summary>
-    public Rigidbody? rigidbody => collider.attachedRigidbody;
+    public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
 
-    public GameObject gameObject => collider.gameObject;
+    public GameObject GameObject => Collider.GameObject;
 
-    public Transform transform => collider.transform;
+    public Transform Transform => Collider.Transform;
 
     /// <summary>Velocity of the other body relative to the receiving one (at first touch for the enter moment).</summary>
-    public Vector3 relativeVelocity { get; internal set; }
+    public Vector3 RelativeVelocity { get; internal set; }
 
-    public IReadOnlyList<ContactPoint> contacts => ContactList;
+    public IReadOnlyList<ContactPoint> Contacts => ContactList;
 
-    public int contactCount => ContactList.Count;
+    public int ContactCount => ContactList.Count;
 
     public ContactPoint GetContact(int index) => ContactList[index];
 }

@@ -13,9 +13,9 @@ public sealed class MeshCollider : Collider
     private int[] m_indices = [];
     private bool m_reported;
 
-    public IReadOnlyList<Vector3> vertices => m_vertices;
+    public IReadOnlyList<Vector3> Vertices => m_vertices;
 
-    public IReadOnlyList<int> triangles => m_indices;
+    public IReadOnlyList<int> Triangles => m_indices;
 
     /// <summary>Sets the mesh from vertices in local space and three indices per triangle.</summary>
     public void SetTriangles(Vector3[] meshVertices, int[] meshIndices)
@@ -45,7 +45,7 @@ public sealed class MeshCollider : Collider
             if (!m_reported)
             {
                 m_reported = true;
-                log.Error($"{this}: a mesh collider on a rigid body is not simulated; use boxes, spheres or capsules there");
+                Log.Error($"{this}: a mesh collider on a rigid body is not simulated; use boxes, spheres or capsules there");
             }
             return;
         }

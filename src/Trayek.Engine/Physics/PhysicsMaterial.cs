@@ -17,16 +17,16 @@ public sealed class PhysicsMaterial
 {
     public const float DefaultFriction = 0.6f;
 
-    public PhysicsMaterial(string name = "") => this.name = name;
+    public PhysicsMaterial(string name = "") => this.Name = name;
 
-    public string name;
-    public float dynamicFriction = DefaultFriction;
-    public float staticFriction = DefaultFriction;
-    public float bounciness;
-    public PhysicsMaterialCombine frictionCombine = PhysicsMaterialCombine.Average;
-    public PhysicsMaterialCombine bounceCombine = PhysicsMaterialCombine.Average;
+    public string Name;
+    public float DynamicFriction = DefaultFriction;
+    public float StaticFriction = DefaultFriction;
+    public float Bounciness;
+    public PhysicsMaterialCombine FrictionCombine = PhysicsMaterialCombine.Average;
+    public PhysicsMaterialCombine BounceCombine = PhysicsMaterialCombine.Average;
 
-    public override string ToString() => $"PhysicsMaterial({name})";
+    public override string ToString() => $"PhysicsMaterial({Name})";
 
     internal static float Combine(float a, float b, PhysicsMaterialCombine ma, PhysicsMaterialCombine mb)
     {

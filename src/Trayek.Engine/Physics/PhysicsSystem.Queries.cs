@@ -47,7 +47,7 @@ public sealed partial class PhysicsSystem
 
     public bool Raycast(Ray ray, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity,
         int layerMask = PhysicsLayers.DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
-        Raycast(ray.origin, ray.direction, out hitInfo, maxDistance, layerMask, queryTriggerInteraction);
+        Raycast(ray.Origin, ray.Direction, out hitInfo, maxDistance, layerMask, queryTriggerInteraction);
 
     /// <summary>Closest hit on the segment from start to end.</summary>
     public bool Linecast(Vector3 start, Vector3 end, out RaycastHit hitInfo,
@@ -107,7 +107,7 @@ public sealed partial class PhysicsSystem
         {
             n = -n;
         }
-        hitInfo = new RaycastHit { point = pointB.ToV(), normal = SafeNormalize(n), distance = lambda, collider = owned.Owner };
+        hitInfo = new RaycastHit { Point = pointB.ToV(), Normal = SafeNormalize(n), Distance = lambda, Collider = owned.Owner };
         return true;
     }
 
@@ -185,10 +185,10 @@ public sealed partial class PhysicsSystem
         }
         hitInfo = new RaycastHit
         {
-            point = origin + (dir * lambda),
-            normal = normal.ToV(),
-            distance = lambda,
-            collider = owned.Owner,
+            Point = origin + (dir * lambda),
+            Normal = normal.ToV(),
+            Distance = lambda,
+            Collider = owned.Owner,
         };
         return true;
     }
@@ -218,18 +218,18 @@ public sealed partial class PhysicsSystem
             {
                 continue;
             }
-            var hit = new RaycastHit { point = origin + (dir * lambda), normal = normal.ToV(), distance = lambda, collider = owned.Owner };
-            int existing = m_hits.FindIndex(h => h.collider == owned.Owner);
+            var hit = new RaycastHit { Point = origin + (dir * lambda), Normal = normal.ToV(), Distance = lambda, Collider = owned.Owner };
+            int existing = m_hits.FindIndex(h => h.Collider == owned.Owner);
             if (existing < 0)
             {
                 m_hits.Add(hit);
             }
-            else if (m_hits[existing].distance > lambda)
+            else if (m_hits[existing].Distance > lambda)
             {
                 m_hits[existing] = hit;
             }
         }
-        m_hits.Sort(static (a, b) => a.distance.CompareTo(b.distance));
+        m_hits.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
     }
 
     private void CollectSphereOverlaps(Vector3 position, float radius, int layerMask, QueryTriggerInteraction q, bool stopAtFirst)
@@ -292,11 +292,11 @@ public sealed partial class PhysicsSystem
             return false;
         }
         var c = owned.Owner;
-        if (!c.Registered || (!m_queryTriggers && c.isTrigger))
+        if (!c.Registered || (!m_queryTriggers && c.IsTrigger))
         {
             return false;
         }
-        int layer = c.gameObject.layer;
+        int layer = c.GameObject.Layer;
         if ((m_queryMask & (1 << layer)) == 0)
         {
             return false;
@@ -305,7 +305,7 @@ public sealed partial class PhysicsSystem
         {
             return false;
         }
-        return m_queryLayer < 0 || layerCollisionMatrix.Collides(m_queryLayer, layer);
+        return m_queryLayer < 0 || LayerCollisionMatrix.Collides(m_queryLayer, layer);
     }
 
     private void SetQuery(int layerMask, QueryTriggerInteraction q)
@@ -315,7 +315,7 @@ public sealed partial class PhysicsSystem
         {
             QueryTriggerInteraction.Ignore => false,
             QueryTriggerInteraction.Collide => true,
-            _ => queriesHitTriggers,
+            _ => QueriesHitTriggers,
         };
         m_queryIgnoreBody = null;
         m_queryLayer = -1;

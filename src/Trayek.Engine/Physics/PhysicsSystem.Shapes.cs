@@ -37,8 +37,8 @@ public sealed partial class PhysicsSystem
         float friction = 0f;
         foreach (var c in rb.Colliders)
         {
-            bounce = MathF.Max(bounce, c.sharedMaterial?.bounciness ?? 0f);
-            friction = MathF.Max(friction, c.sharedMaterial?.dynamicFriction ?? PhysicsMaterial.DefaultFriction);
+            bounce = MathF.Max(bounce, c.SharedMaterial?.Bounciness ?? 0f);
+            friction = MathF.Max(friction, c.SharedMaterial?.DynamicFriction ?? PhysicsMaterial.DefaultFriction);
             c.Shapes.Clear();
             if (!c.HasShape)
             {
@@ -64,12 +64,12 @@ public sealed partial class PhysicsSystem
 
     private static ShapePlacement PlacementInBody(Rigidbody rb, Collider c, Vector3 com)
     {
-        var bodyT = rb.transform;
-        var ct = c.transform;
-        var inv = Quaternion.Inverse(bodyT.rotation);
-        var t = Vector3.Transform(ct.position - bodyT.position, inv);
-        var r = Quaternion.Normalize(inv * ct.rotation);
-        return new ShapePlacement(t - com, r, ct.lossyScale);
+        var bodyT = rb.Transform;
+        var ct = c.Transform;
+        var inv = Quaternion.Inverse(bodyT.Rotation);
+        var t = Vector3.Transform(ct.Position - bodyT.Position, inv);
+        var r = Quaternion.Normalize(inv * ct.Rotation);
+        return new ShapePlacement(t - com, r, ct.LossyScale);
     }
 
     /// <summary>Mass-weighted centre of the solid shapes, in the object's local frame; zero without shapes.</summary>
@@ -79,7 +79,7 @@ public sealed partial class PhysicsSystem
         float total = 0f;
         foreach (var c in rb.Colliders)
         {
-            if (!c.HasShape || c.isTrigger)
+            if (!c.HasShape || c.IsTrigger)
             {
                 continue;
             }
@@ -102,7 +102,7 @@ public sealed partial class PhysicsSystem
         float shapeMass = 0f;
         foreach (var c in rb.Colliders)
         {
-            if (c.isTrigger)
+            if (c.IsTrigger)
             {
                 continue;
             }
@@ -113,7 +113,7 @@ public sealed partial class PhysicsSystem
                 shapeMass += m;
             }
         }
-        float mass = rb.mass;
+        float mass = rb.Mass;
         if (shapeMass > 0f)
         {
             inertia = JSymmetricMatrix.Multiply(inertia, mass / shapeMass);

@@ -6,8 +6,8 @@ namespace Trayek.Engine;
 
 public sealed partial class PhysicsSystem
 {
-    private static readonly TimeSpan AwakeForever = TimeSpan.FromDays(365);
-    private static readonly TimeSpan NormalDeactivation = TimeSpan.FromSeconds(1);
+    private static readonly TimeSpan s_awakeForever = TimeSpan.FromDays(365);
+    private static readonly TimeSpan s_normalDeactivation = TimeSpan.FromSeconds(1);
 
     /// <summary>One fixed step: sync the scene into the library, wheels, step, write poses back, deliver moments.</summary>
     public void Simulate(float step)
@@ -17,7 +17,7 @@ public sealed partial class PhysicsSystem
             return;
         }
         Flush();
-        stepCount++;
+        StepCount++;
         SyncStatics();
         for (int i = 0; i < m_bodies.Count; i++)
         {
@@ -51,16 +51,16 @@ public sealed partial class PhysicsSystem
     public void Animate(float deltaTime)
     {
         var time = m_world.Time;
-        float alpha = time.fixedDeltaTime > 0f ? Math.Clamp((time.time - time.fixedTime) / time.fixedDeltaTime, 0f, 1f) : 1f;
+        float alpha = time.FixedDeltaTime > 0f ? Math.Clamp((time.ScaledTime - time.FixedTime) / time.FixedDeltaTime, 0f, 1f) : 1f;
         for (int i = 0; i < m_bodies.Count; i++)
         {
             var rb = m_bodies[i];
-            if (rb.interpolation != RigidbodyInterpolation.Interpolate || rb.Body is null)
+            if (rb.Interpolation != RigidbodyInterpolation.Interpolate || rb.Body is null)
             {
                 continue;
             }
-            var t = rb.transform;
-            if (t.position != rb.WrittenPosition || t.rotation != rb.WrittenRotation)
+            var t = rb.Transform;
+            if (t.Position != rb.WrittenPosition || t.Rotation != rb.WrittenRotation)
             {
                 // Moved by the game since the last write: that wins; the next step teleports the body.
                 continue;
@@ -68,8 +68,8 @@ public sealed partial class PhysicsSystem
             var pos = Vector3.Lerp(rb.PreviousPosition, rb.CurrentPosition, alpha);
             var rot = Quaternion.Slerp(rb.PreviousRotation, rb.CurrentRotation, alpha);
             t.SetPositionAndRotation(pos, rot);
-            rb.WrittenPosition = t.position;
-            rb.WrittenRotation = t.rotation;
+            rb.WrittenPosition = t.Position;
+            rb.WrittenRotation = t.Rotation;
         }
     }
 
@@ -78,9 +78,9 @@ public sealed partial class PhysicsSystem
         for (int i = 0; i < m_staticColliders.Count; i++)
         {
             var c = m_staticColliders[i];
-            var t = c.transform;
-            var p = t.position;
-            var r = t.rotation;
+            var t = c.Transform;
+            var p = t.Position;
+            var r = t.Rotation;
             if (p != c.StaticPosition || r != c.StaticRotation)
             {
                 c.StaticPosition = p;
@@ -95,21 +95,21 @@ public sealed partial class PhysicsSystem
     private void PrepareBody(Rigidbody rb, float dt)
     {
         var body = rb.Body!;
-        var t = rb.transform;
-        if (t.position != rb.WrittenPosition || t.rotation != rb.WrittenRotation)
+        var t = rb.Transform;
+        if (t.Position != rb.WrittenPosition || t.Rotation != rb.WrittenRotation)
         {
             TeleportFromTransform(rb);
         }
-        bool kinematic = rb.isKinematic;
+        bool kinematic = rb.IsKinematic;
         if (!kinematic && body.IsActive)
         {
-            if (rb.drag > 0f)
+            if (rb.Drag > 0f)
             {
-                body.Velocity *= 1f / (1f + (rb.drag * dt));
+                body.Velocity *= 1f / (1f + (rb.Drag * dt));
             }
-            if (rb.angularDrag > 0f)
+            if (rb.AngularDrag > 0f)
             {
-                body.AngularVelocity *= 1f / (1f + (rb.angularDrag * dt));
+                body.AngularVelocity *= 1f / (1f + (rb.AngularDrag * dt));
             }
         }
         rb.MoveApplied = false;
@@ -187,7 +187,7 @@ public sealed partial class PhysicsSystem
     private void FinishBody(Rigidbody rb)
     {
         var body = rb.Body!;
-        bool kinematic = rb.isKinematic;
+        bool kinematic = rb.IsKinematic;
         // A moved kinematic body keeps its move velocity until the next step (which clears it unless it
         // moves again), so that what rides on it reads how it moves.
         if (rb.MoveApplied && !kinematic)
@@ -196,7 +196,7 @@ public sealed partial class PhysicsSystem
             body.AngularVelocity -= rb.MoveAngularVelocity.ToJ();
         }
         rb.MoveApplied = false;
-        float maxW = rb.maxAngularVelocity;
+        float maxW = rb.MaxAngularVelocity;
         var w = body.AngularVelocity;
         float w2 = w.LengthSquared();
         if (!kinematic && maxW >= 0f && w2 > maxW * maxW)
@@ -209,28 +209,28 @@ public sealed partial class PhysicsSystem
         var rotation = body.Orientation.ToQ();
         rb.CurrentPosition = origin;
         rb.CurrentRotation = rotation;
-        var t = rb.transform;
+        var t = rb.Transform;
         if (origin != rb.WrittenPosition || rotation != rb.WrittenRotation)
         {
             t.SetPositionAndRotation(origin, rotation);
-            rb.WrittenPosition = t.position;
-            rb.WrittenRotation = t.rotation;
+            rb.WrittenPosition = t.Position;
+            rb.WrittenRotation = t.Rotation;
         }
     }
 
     private void SimulateWheels(Rigidbody rb, float dt)
     {
         var body = rb.Body!;
-        SprungMass.EnsureCurrent(rb);
+        SprungMassShare.EnsureCurrent(rb);
         bool keepAwake = false;
         foreach (var wheel in rb.Wheels)
         {
-            if (wheel.isActiveAndEnabled && wheel.motorTorque != 0f)
+            if (wheel.IsActiveAndEnabled && wheel.MotorTorque != 0f)
             {
                 keepAwake = true;
             }
         }
-        var wanted = keepAwake ? AwakeForever : NormalDeactivation;
+        var wanted = keepAwake ? s_awakeForever : s_normalDeactivation;
         if (body.DeactivationTime != wanted)
         {
             body.DeactivationTime = wanted;
@@ -239,10 +239,10 @@ public sealed partial class PhysicsSystem
         {
             body.SetActivationState(true);
         }
-        bool apply = body.IsActive && !rb.isKinematic;
+        bool apply = body.IsActive && !rb.IsKinematic;
         foreach (var wheel in rb.Wheels)
         {
-            if (wheel.isActiveAndEnabled)
+            if (wheel.IsActiveAndEnabled)
             {
                 wheel.Simulate(this, rb, dt, apply);
             }
@@ -255,8 +255,8 @@ public sealed partial class PhysicsSystem
     /// </summary>
     internal void PreviewMove(Rigidbody rb)
     {
-        float dt = m_world.Time.fixedDeltaTime;
-        if (rb.Body is not { } body || !rb.isKinematic || !(dt > 0f))
+        float dt = m_world.Time.FixedDeltaTime;
+        if (rb.Body is not { } body || !rb.IsKinematic || !(dt > 0f))
         {
             return;
         }

@@ -44,24 +44,24 @@ public sealed partial class PhysicsSystem : IPhysicsPass, IAnimationPass
 
     internal JWorld Jitter => m_jitter;
 
-    public LayerCollisionMatrix layerCollisionMatrix { get; } = new();
+    public LayerCollisionMatrix LayerCollisionMatrix { get; } = new();
 
     /// <summary>Whether queries hit trigger colliders when they are not told (default true).</summary>
-    public bool queriesHitTriggers { get; set; } = true;
+    public bool QueriesHitTriggers { get; set; } = true;
 
-    public Vector3 gravity
+    public Vector3 Gravity
     {
         get => m_jitter.Gravity.ToV();
         set => m_jitter.Gravity = value.ToJ();
     }
 
     /// <summary>Physics steps run so far.</summary>
-    public long stepCount { get; private set; }
+    public long StepCount { get; private set; }
 
     public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) =>
-        layerCollisionMatrix.IgnoreLayerCollision(layer1, layer2, ignore);
+        LayerCollisionMatrix.IgnoreLayerCollision(layer1, layer2, ignore);
 
-    public bool GetIgnoreLayerCollision(int layer1, int layer2) => layerCollisionMatrix.GetIgnoreLayerCollision(layer1, layer2);
+    public bool GetIgnoreLayerCollision(int layer1, int layer2) => LayerCollisionMatrix.GetIgnoreLayerCollision(layer1, layer2);
 
     // ---- Registration ------------------------------------------------------------------
 
@@ -94,15 +94,15 @@ public sealed partial class PhysicsSystem : IPhysicsPass, IAnimationPass
         body.EndCollide += m_endCollide;
         rb.Body = body;
         rb.ApplySettings(body);
-        var t = rb.transform;
-        body.Orientation = t.rotation.ToJ();
+        var t = rb.Transform;
+        body.Orientation = t.Rotation.ToJ();
         rb.AppliedCom = rb.ComLocal;
-        body.Position = (t.position + Vector3.Transform(rb.AppliedCom, t.rotation)).ToJ();
+        body.Position = (t.Position + Vector3.Transform(rb.AppliedCom, t.Rotation)).ToJ();
         rb.ShapesDirty = true;
         m_bodies.Add(rb);
         m_dirtyBodies.Add(rb);
         RecordPose(rb, reset: true);
-        RehomeColliders(rb.transform);
+        RehomeColliders(rb.Transform);
     }
 
     internal void BodyDisabled(Rigidbody rb)
@@ -188,10 +188,10 @@ public sealed partial class PhysicsSystem : IPhysicsPass, IAnimationPass
         {
             return;
         }
-        var t = rb.transform;
-        var rot = t.rotation;
+        var t = rb.Transform;
+        var rot = t.Rotation;
         body.Orientation = rot.ToJ();
-        body.Position = (t.position + Vector3.Transform(rb.AppliedCom, rot)).ToJ();
+        body.Position = (t.Position + Vector3.Transform(rb.AppliedCom, rot)).ToJ();
         RecordPose(rb, reset: true);
     }
 
@@ -226,14 +226,14 @@ public sealed partial class PhysicsSystem : IPhysicsPass, IAnimationPass
 
     private void RehomeColliders(Transform root)
     {
-        foreach (var component in root.gameObject.components)
+        foreach (var component in root.GameObject.Components)
         {
             if (component is Collider c && c.Registered)
             {
                 m_dirtyColliders.Add(c);
             }
         }
-        foreach (var child in root.children)
+        foreach (var child in root.Children)
         {
             RehomeColliders(child);
         }
@@ -268,23 +268,23 @@ public sealed partial class PhysicsSystem : IPhysicsPass, IAnimationPass
 
     private void AttachStatic(Collider c)
     {
-        var t = c.transform;
+        var t = c.Transform;
         var body = m_jitter.CreateRigidBody();
         body.Tag = c;
         body.MotionType = MotionType.Static;
-        body.Position = t.position.ToJ();
-        body.Orientation = t.rotation.ToJ();
+        body.Position = t.Position.ToJ();
+        body.Orientation = t.Rotation.ToJ();
         body.BeginCollide += m_beginCollide;
         body.EndCollide += m_endCollide;
-        c.StaticPosition = t.position;
-        c.StaticRotation = t.rotation;
-        c.BuildShapes(c.Shapes, new ShapePlacement(Vector3.Zero, Quaternion.Identity, t.lossyScale));
+        c.StaticPosition = t.Position;
+        c.StaticRotation = t.Rotation;
+        c.BuildShapes(c.Shapes, new ShapePlacement(Vector3.Zero, Quaternion.Identity, t.LossyScale));
         if (c.Shapes.Count > 0)
         {
             body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
         }
-        body.Friction = c.sharedMaterial?.dynamicFriction ?? PhysicsMaterial.DefaultFriction;
-        body.Restitution = c.sharedMaterial?.bounciness ?? 0f;
+        body.Friction = c.SharedMaterial?.DynamicFriction ?? PhysicsMaterial.DefaultFriction;
+        body.Restitution = c.SharedMaterial?.Bounciness ?? 0f;
         c.StaticBody = body;
         m_staticColliders.Add(c);
     }
@@ -319,9 +319,9 @@ public sealed partial class PhysicsSystem : IPhysicsPass, IAnimationPass
 
     private void RecordPose(Rigidbody rb, bool reset)
     {
-        var t = rb.transform;
-        rb.WrittenPosition = t.position;
-        rb.WrittenRotation = t.rotation;
+        var t = rb.Transform;
+        rb.WrittenPosition = t.Position;
+        rb.WrittenRotation = t.Rotation;
         if (rb.Body is { } body)
         {
             rb.CurrentPosition = rb.OriginOf(body);

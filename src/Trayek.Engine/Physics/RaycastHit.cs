@@ -5,14 +5,14 @@ namespace Trayek.Engine;
 /// <summary>What a ray or sweep struck.</summary>
 public struct RaycastHit
 {
-    public Vector3 point;
-    public Vector3 normal;
-    public float distance;
-    public Collider collider;
+    public Vector3 Point;
+    public Vector3 Normal;
+    public float Distance;
+    public Collider Collider;
 
     /// <summary>The struck collider's rigid body, or none for a static collider.</summary>
-    public readonly Rigidbody? rigidbody => collider?.attachedRigidbody;
+    public readonly Rigidbody? Rigidbody => Collider?.AttachedRigidbody;
 
     /// <summary>The rigid body's transform when the collider has a body, else the collider's.</summary>
-    public readonly Transform transform => rigidbody?.transform ?? collider.transform;
+    public readonly Transform Transform => Rigidbody?.Transform ?? Collider.Transform;
 }

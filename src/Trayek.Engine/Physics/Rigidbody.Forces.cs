@@ -36,7 +36,7 @@ public sealed partial class Rigidbody
 
     /// <summary>Adds a force in the object's local space.</summary>
     public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) =>
-        AddForce(Vector3.Transform(force, rotation), mode);
+        AddForce(Vector3.Transform(force, Rotation), mode);
 
     /// <summary>Adds a force at a world point: it pushes the centre of mass and turns the body (and wakes it).</summary>
     public void AddForceAtPosition(Vector3 force, Vector3 worldPoint, ForceMode mode = ForceMode.Force)
@@ -79,7 +79,7 @@ public sealed partial class Rigidbody
                 body.SetActivationState(true);
                 break;
             case ForceMode.Acceleration:
-                body.AngularVelocity += (torque * world.Time.fixedDeltaTime).ToJ();
+                body.AngularVelocity += (torque * World.Time.FixedDeltaTime).ToJ();
                 body.SetActivationState(true);
                 break;
             case ForceMode.Impulse:
@@ -94,7 +94,7 @@ public sealed partial class Rigidbody
     }
 
     public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force) =>
-        AddTorque(Vector3.Transform(torque, rotation), mode);
+        AddTorque(Vector3.Transform(torque, Rotation), mode);
 
     /// <summary>
     /// Moves the body to a world position during the next physics step. Kinematic bodies carry what
@@ -105,7 +105,7 @@ public sealed partial class Rigidbody
     {
         HasMovePosition = true;
         MovePositionTarget = worldPosition;
-        world.Physics.PreviewMove(this);
+        World.Physics.PreviewMove(this);
     }
 
     /// <summary>Turns the body to a world rotation during the next physics step.</summary>
@@ -113,7 +113,7 @@ public sealed partial class Rigidbody
     {
         HasMoveRotation = true;
         MoveRotationTarget = Quaternion.Normalize(worldRotation);
-        world.Physics.PreviewMove(this);
+        World.Physics.PreviewMove(this);
     }
 
     private bool CanBePushed(Vector3 amount)

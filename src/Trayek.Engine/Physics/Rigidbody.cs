@@ -58,39 +58,39 @@ public sealed partial class Rigidbody : Component
     internal Vector3 MoveAngularVelocity;
     internal bool MoveApplied;
 
-    public float mass
+    public float Mass
     {
         get => m_mass;
         set
         {
             if (!(value > 0f) || float.IsInfinity(value))
             {
-                log.Warning($"{this}: mass must be positive and finite, {value} ignored");
+                Log.Warning($"{this}: mass must be positive and finite, {value} ignored");
                 return;
             }
             if (m_mass != value)
             {
                 m_mass = value;
-                world.Physics.RefreshMass(this);
+                World.Physics.RefreshMass(this);
             }
         }
     }
 
     /// <summary>Linear drag per second: each step the velocity is divided by (1 + drag × step).</summary>
-    public float drag
+    public float Drag
     {
         get => m_drag;
         set => m_drag = MathF.Max(0f, value);
     }
 
-    /// <summary>Angular drag per second, applied like <see cref="drag"/>.</summary>
-    public float angularDrag
+    /// <summary>Angular drag per second, applied like <see cref="Drag"/>.</summary>
+    public float AngularDrag
     {
         get => m_angularDrag;
         set => m_angularDrag = MathF.Max(0f, value);
     }
 
-    public bool useGravity
+    public bool UseGravity
     {
         get => m_useGravity;
         set
@@ -104,7 +104,7 @@ public sealed partial class Rigidbody : Component
     }
 
     /// <summary>A kinematic body is moved by the game (<see cref="MovePosition"/>), not by forces, and pushes dynamic bodies.</summary>
-    public bool isKinematic
+    public bool IsKinematic
     {
         get => m_isKinematic;
         set
@@ -122,13 +122,13 @@ public sealed partial class Rigidbody : Component
                     Body.Velocity = default;
                     Body.AngularVelocity = default;
                 }
-                world.Physics.RefreshMass(this);
+                World.Physics.RefreshMass(this);
             }
         }
     }
 
     /// <summary>When off, the body passes through everything; queries still find its colliders.</summary>
-    public bool detectCollisions
+    public bool DetectCollisions
     {
         get => m_detectCollisions;
         set
@@ -138,9 +138,9 @@ public sealed partial class Rigidbody : Component
         }
     }
 
-    public RigidbodyInterpolation interpolation { get; set; }
+    public RigidbodyInterpolation Interpolation { get; set; }
 
-    public RigidbodyConstraints constraints
+    public RigidbodyConstraints Constraints
     {
         get => m_constraints;
         set
@@ -151,23 +151,23 @@ public sealed partial class Rigidbody : Component
     }
 
     /// <summary>All three rotation axes frozen, or none.</summary>
-    public bool freezeRotation
+    public bool FreezeRotation
     {
         get => (m_constraints & RigidbodyConstraints.FreezeRotation) == RigidbodyConstraints.FreezeRotation;
-        set => constraints = value ? m_constraints | RigidbodyConstraints.FreezeRotation : m_constraints & ~RigidbodyConstraints.FreezeRotation;
+        set => Constraints = value ? m_constraints | RigidbodyConstraints.FreezeRotation : m_constraints & ~RigidbodyConstraints.FreezeRotation;
     }
 
     /// <summary>Largest angular speed (rad/s) the body keeps after a step.</summary>
-    public float maxAngularVelocity { get; set; } = 7f;
+    public float MaxAngularVelocity { get; set; } = 7f;
 
     /// <summary>
     /// Largest speed (m/s) at which this body should be pushed out of an overlap. Kept for the game to read;
     /// the underlying contact solver uses one fixed push-out limit for all bodies.
     /// </summary>
-    public float maxDepenetrationVelocity { get; set; } = 10f;
+    public float MaxDepenetrationVelocity { get; set; } = 10f;
 
     /// <summary>Velocity of the centre of mass, m/s.</summary>
-    public Vector3 velocity
+    public Vector3 Velocity
     {
         get => Body is null ? m_velocity : Body.Velocity.ToV();
         set
@@ -182,7 +182,7 @@ public sealed partial class Rigidbody : Component
     }
 
     /// <summary>Angular velocity in rad/s, world space.</summary>
-    public Vector3 angularVelocity
+    public Vector3 AngularVelocity
     {
         get => Body is null ? m_angularVelocity : Body.AngularVelocity.ToV();
         set
@@ -197,11 +197,11 @@ public sealed partial class Rigidbody : Component
     }
 
     /// <summary>Centre of mass in the object's local space. Setting it keeps it until <see cref="ResetCenterOfMass"/>.</summary>
-    public Vector3 centerOfMass
+    public Vector3 CenterOfMass
     {
         get
         {
-            world.Physics.FlushBody(this);
+            World.Physics.FlushBody(this);
             return ComLocal;
         }
         set
@@ -209,48 +209,48 @@ public sealed partial class Rigidbody : Component
             CustomCom = true;
             if (value != ComLocal)
             {
-                world.Physics.MoveCenterOfMass(this, value);
+                World.Physics.MoveCenterOfMass(this, value);
             }
         }
     }
 
-    public Vector3 worldCenterOfMass => Body is null ? transform.TransformPoint(ComLocal) : Body.Position.ToV();
+    public Vector3 WorldCenterOfMass => Body is null ? Transform.TransformPoint(ComLocal) : Body.Position.ToV();
 
     /// <summary>Principal moments of inertia about the centre of mass (kg·m²), from the shapes and the mass.</summary>
-    public Vector3 inertiaTensor
+    public Vector3 InertiaTensor
     {
         get
         {
-            world.Physics.FlushBody(this);
+            World.Physics.FlushBody(this);
             return InertiaDiagonal;
         }
     }
 
     /// <summary>The body's pose: the object's origin, in world space, as of the last physics step.</summary>
-    public Vector3 position
+    public Vector3 Position
     {
-        get => Body is null ? transform.position : OriginOf(Body);
+        get => Body is null ? Transform.Position : OriginOf(Body);
         set
         {
-            transform.position = value;
-            world.Physics.TeleportFromTransform(this);
+            Transform.Position = value;
+            World.Physics.TeleportFromTransform(this);
         }
     }
 
-    public Quaternion rotation
+    public Quaternion Rotation
     {
-        get => Body is null ? transform.rotation : Body.Orientation.ToQ();
+        get => Body is null ? Transform.Rotation : Body.Orientation.ToQ();
         set
         {
-            transform.rotation = value;
-            world.Physics.TeleportFromTransform(this);
+            Transform.Rotation = value;
+            World.Physics.TeleportFromTransform(this);
         }
     }
 
     public void ResetCenterOfMass()
     {
         CustomCom = false;
-        world.Physics.MarkBodyDirty(this);
+        World.Physics.MarkBodyDirty(this);
     }
 
     /// <summary>Velocity of the body at a world point, including its rotation.</summary>
@@ -264,7 +264,7 @@ public sealed partial class Rigidbody : Component
         return Body.Velocity.ToV() + Vector3.Cross(w, worldPoint - Body.Position.ToV());
     }
 
-    public Vector3 GetRelativePointVelocity(Vector3 localPoint) => GetPointVelocity(transform.TransformPoint(localPoint));
+    public Vector3 GetRelativePointVelocity(Vector3 localPoint) => GetPointVelocity(Transform.TransformPoint(localPoint));
 
     public bool IsSleeping() => Body is not null && !Body.IsActive;
 
@@ -329,7 +329,7 @@ public sealed partial class Rigidbody : Component
         m_angularVelocity = body.AngularVelocity.ToV();
     }
 
-    protected override void Enabled() => world.Physics.BodyEnabled(this);
+    protected override void OnEnabled() => World.Physics.BodyEnabled(this);
 
-    protected override void Disabled() => world.Physics.BodyDisabled(this);
+    protected override void OnDisabled() => World.Physics.BodyDisabled(this);
 }

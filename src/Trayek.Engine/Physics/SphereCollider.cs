@@ -9,7 +9,7 @@ public sealed class SphereCollider : Collider
     private Vector3 m_center;
     private float m_radius = 0.5f;
 
-    public Vector3 center
+    public Vector3 Center
     {
         get => m_center;
         set
@@ -19,7 +19,7 @@ public sealed class SphereCollider : Collider
         }
     }
 
-    public float radius
+    public float Radius
     {
         get => m_radius;
         set

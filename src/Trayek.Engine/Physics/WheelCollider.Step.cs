@@ -17,22 +17,22 @@ public sealed partial class WheelCollider
         var body = rb.Body!;
         var bodyRot = body.Orientation.ToQ();
         var bodyOrigin = rb.OriginOf(body);
-        var bt = rb.transform;
-        var wt = transform;
+        var bt = rb.Transform;
+        var wt = Transform;
         // The wheel's place on the body from the transforms, its world pose from the physics pose
         // (the transforms may show an interpolated pose).
-        var invBodyRot = Quaternion.Inverse(bt.rotation);
-        var localTop = Vector3.Transform(wt.TransformPoint(center) - bt.position, invBodyRot);
-        var rot = Quaternion.Normalize(bodyRot * (invBodyRot * wt.rotation));
+        var invBodyRot = Quaternion.Inverse(bt.Rotation);
+        var localTop = Vector3.Transform(wt.TransformPoint(Center) - bt.Position, invBodyRot);
+        var rot = Quaternion.Normalize(bodyRot * (invBodyRot * wt.Rotation));
         var top = bodyOrigin + Vector3.Transform(localTop, bodyRot);
         var up = Vector3.Transform(Vector3.UnitY, rot);
-        float r = MathF.Max(radius, 1e-3f);
-        float d = MathF.Max(suspensionDistance, 0f);
+        float r = MathF.Max(Radius, 1e-3f);
+        float d = MathF.Max(SuspensionDistance, 0f);
         float reach = d + r;
-        float inertia = MathF.Max(0.5f * MathF.Max(mass, 1e-3f) * r * r, 1e-4f);
+        float inertia = MathF.Max(0.5f * MathF.Max(Mass, 1e-3f) * r * r, 1e-4f);
 
         m_wasGrounded = m_grounded;
-        if (!physics.WheelRaycast(top, -up, reach, rb, gameObject.layer, out var ray))
+        if (!physics.WheelRaycast(top, -up, reach, rb, GameObject.Layer, out var ray))
         {
             m_grounded = false;
             m_hit = default;
@@ -43,33 +43,33 @@ public sealed partial class WheelCollider
         }
 
         m_grounded = true;
-        float travel = reach - ray.distance;
+        float travel = reach - ray.Distance;
         float x = Math.Clamp(travel, 0f, d);
         float over = MathF.Max(0f, travel - d);
         float xdot = m_wasGrounded ? (x - m_lastCompression) / dt : 0f;
         m_compression = x;
         m_lastCompression = x;
 
-        var g = physics.gravity;
+        var g = physics.Gravity;
         float sprung = SprungMassValue;
-        var contact = ray.point;
-        var groundBody = ray.collider.attachedRigidbody;
+        var contact = ray.Point;
+        var groundBody = ray.Collider.AttachedRigidbody;
         var groundVelocity = groundBody?.GetPointVelocity(contact) ?? Vector3.Zero;
         var com = body.Position.ToV();
         var contactVelocity = body.Velocity.ToV() + Vector3.Cross(body.AngularVelocity.ToV(), contact - com) - groundVelocity;
 
-        var spring = suspensionSpring;
+        var spring = SuspensionSpring;
         float weight = sprung * MathF.Max(0f, Vector3.Dot(-g, up));
-        float force = weight + (spring.spring * (x - (spring.targetPosition * d))) + (spring.damper * xdot);
+        float force = weight + (spring.Spring * (x - (spring.TargetPosition * d))) + (spring.Damper * xdot);
         if (over > 0f)
         {
             // Bottomed out: stop the compression and push out of the overlap.
             float closing = Vector3.Dot(contactVelocity, up);
-            force += (sprung * MathF.Max(0f, -closing) / dt) + (spring.spring * over * 4f);
+            force += (sprung * MathF.Max(0f, -closing) / dt) + (spring.Spring * over * 4f);
         }
 
-        var n = ray.normal;
-        var steered = rot * Quaternion.CreateFromAxisAngle(Vector3.UnitY, steerAngle * (MathF.PI / 180f));
+        var n = ray.Normal;
+        var steered = rot * Quaternion.CreateFromAxisAngle(Vector3.UnitY, SteerAngle * (MathF.PI / 180f));
         var forwardRaw = Vector3.Transform(Vector3.UnitZ, steered);
         var forward = forwardRaw - (n * Vector3.Dot(n, forwardRaw));
         forward = forward.LengthSquared() > 1e-12f ? Vector3.Normalize(forward) : Vector3.Transform(Vector3.UnitZ, rot);
@@ -81,32 +81,32 @@ public sealed partial class WheelCollider
         ref var data = ref body.Data;
         var arm = contact - com;
         float shared = MathF.Max(sprung, 1f);
-        TireForces(inertia, r, load, shared, EffectiveMass(shared, rb.mass, arm, forward, data.InverseInertiaWorld),
-            EffectiveMass(shared, rb.mass, arm, sideways, data.InverseInertiaWorld),
+        TireForces(inertia, r, load, shared, EffectiveMass(shared, rb.Mass, arm, forward, data.InverseInertiaWorld),
+            EffectiveMass(shared, rb.Mass, arm, sideways, data.InverseInertiaWorld),
             Vector3.Dot(contactVelocity, forward), Vector3.Dot(contactVelocity, sideways),
             gravityPull, body.Velocity.ToV().Length(), dt, out float fx, out float fy, out float forwardSlip, out float sidewaysSlip);
         m_spin = WrapAngle(m_spin + (m_angularVelocity * dt));
 
         m_hit = new WheelHit
         {
-            point = contact,
-            normal = n,
-            forwardDir = forward,
-            sidewaysDir = sideways,
-            force = force,
-            forwardSlip = forwardSlip,
-            sidewaysSlip = sidewaysSlip,
-            collider = ray.collider,
+            Point = contact,
+            Normal = n,
+            ForwardDir = forward,
+            SidewaysDir = sideways,
+            Force = force,
+            ForwardSlip = forwardSlip,
+            SidewaysSlip = sidewaysSlip,
+            Collider = ray.Collider,
         };
 
         if (!apply)
         {
             return;
         }
-        var at = contact + (up * forceAppPointDistance);
+        var at = contact + (up * ForceAppPointDistance);
         var total = (up * load) + (forward * fx) + (sideways * fy);
         body.AddForce(total.ToJ(), at.ToJ());
-        if (groundBody is { isKinematic: false, Body: { } other } && other.MotionType == Jitter2.Dynamics.MotionType.Dynamic)
+        if (groundBody is { IsKinematic: false, Body: { } other } && other.MotionType == Jitter2.Dynamics.MotionType.Dynamic)
         {
             other.AddForce((-total).ToJ(), at.ToJ());
         }
@@ -134,8 +134,8 @@ public sealed partial class WheelCollider
     {
         int steps = bodySpeed < m_speedThreshold ? m_stepsBelow : m_stepsAbove;
         float h = dt / steps;
-        float peakF = forwardFriction.Peak * load;
-        float peakS = sidewaysFriction.Peak * load;
+        float peakF = ForwardFriction.Peak * load;
+        float peakS = SidewaysFriction.Peak * load;
         float fxSum = 0f;
         float fySum = 0f;
         forwardSlip = 0f;
@@ -145,10 +145,10 @@ public sealed partial class WheelCollider
         float gravityCompliance = h * ((r * r / inertia) + (1f / share));
         for (int i = 0; i < steps; i++)
         {
-            m_angularVelocity += motorTorque / inertia * h;
-            m_angularVelocity -= m_angularVelocity * MathF.Min(1f, wheelDampingRate / inertia * h);
+            m_angularVelocity += MotorTorque / inertia * h;
+            m_angularVelocity -= m_angularVelocity * MathF.Min(1f, WheelDampingRate / inertia * h);
             // The brake first: a wheel it stops is held, with what is left of its torque, against the road.
-            float brake = MathF.Max(0f, brakeTorque) / inertia * h;
+            float brake = MathF.Max(0f, BrakeTorque) / inertia * h;
             float hold = 0f;
             if (MathF.Abs(m_angularVelocity) <= brake)
             {
@@ -165,8 +165,8 @@ public sealed partial class WheelCollider
             forwardSlip = slipVelocity / reference;
             sidewaysSlip = vLat / reference;
             float dynamic = Math.Clamp((MathF.Abs(vLong) - StaticSpeed) / (DynamicSpeed - StaticSpeed), 0f, 1f);
-            float limitF = peakF + (((forwardFriction.Evaluate(forwardSlip) * load) - peakF) * dynamic);
-            float limitS = peakS + (((sidewaysFriction.Evaluate(sidewaysSlip) * load) - peakS) * dynamic);
+            float limitF = peakF + (((ForwardFriction.Evaluate(forwardSlip) * load) - peakF) * dynamic);
+            float limitS = peakS + (((SidewaysFriction.Evaluate(sidewaysSlip) * load) - peakS) * dynamic);
 
             bool held = hold > 0f;
             float f = held
@@ -203,15 +203,15 @@ public sealed partial class WheelCollider
 
     private void SpinFree(float inertia, float dt)
     {
-        m_angularVelocity += motorTorque / inertia * dt;
-        m_angularVelocity -= m_angularVelocity * MathF.Min(1f, wheelDampingRate / inertia * dt);
+        m_angularVelocity += MotorTorque / inertia * dt;
+        m_angularVelocity -= m_angularVelocity * MathF.Min(1f, WheelDampingRate / inertia * dt);
         ApplyBrake(inertia, dt);
         m_spin = WrapAngle(m_spin + (m_angularVelocity * dt));
     }
 
     private void ApplyBrake(float inertia, float h)
     {
-        float brake = MathF.Max(0f, brakeTorque) / inertia * h;
+        float brake = MathF.Max(0f, BrakeTorque) / inertia * h;
         if (MathF.Abs(m_angularVelocity) <= brake)
         {
             m_angularVelocity = 0f;
@@ -224,8 +224,8 @@ public sealed partial class WheelCollider
 
     private static float WrapAngle(float a)
     {
-        const float Tau = 2f * MathF.PI;
-        a %= Tau;
-        return a < 0f ? a + Tau : a;
+        const float tau = 2f * MathF.PI;
+        a %= tau;
+        return a < 0f ? a + tau : a;
     }
 }

@@ -12,37 +12,37 @@ namespace Trayek.Engine;
 public sealed partial class WheelCollider : Collider
 {
     /// <summary>Wheel radius, m.</summary>
-    public float radius = 0.5f;
+    public float Radius = 0.5f;
 
     /// <summary>Travel of the suspension, m: the wheel centre hangs from the centre down to this far below it.</summary>
-    public float suspensionDistance = 0.3f;
+    public float SuspensionDistance = 0.3f;
 
     /// <summary>Wheel centre at full compression, in the object's local space.</summary>
-    public Vector3 center;
+    public Vector3 Center;
 
-    public JointSpring suspensionSpring = new(35000f, 4500f, 0.5f);
+    public JointSpring SuspensionSpring = new(35000f, 4500f, 0.5f);
 
     /// <summary>Mass of the wheel itself, kg: its spin inertia is ½ m r².</summary>
-    public float mass = 20f;
+    public float Mass = 20f;
 
     /// <summary>Height above the contact at which suspension and tire forces act, m.</summary>
-    public float forceAppPointDistance;
+    public float ForceAppPointDistance;
 
-    public WheelFrictionCurve forwardFriction = WheelFrictionCurve.DefaultForward;
+    public WheelFrictionCurve ForwardFriction = WheelFrictionCurve.DefaultForward;
 
-    public WheelFrictionCurve sidewaysFriction = WheelFrictionCurve.DefaultSideways;
+    public WheelFrictionCurve SidewaysFriction = WheelFrictionCurve.DefaultSideways;
 
     /// <summary>Drive torque on the axle, N·m; negative drives backwards. Any value but exactly 0 keeps the body awake.</summary>
-    public float motorTorque;
+    public float MotorTorque;
 
     /// <summary>Brake torque, N·m, never negative.</summary>
-    public float brakeTorque;
+    public float BrakeTorque;
 
     /// <summary>Steering angle about the wheel's up axis, degrees, positive to the right.</summary>
-    public float steerAngle;
+    public float SteerAngle;
 
     /// <summary>Torque that slows a free-spinning wheel, N·m per rad/s.</summary>
-    public float wheelDampingRate = 0.25f;
+    public float WheelDampingRate = 0.25f;
 
     // Runtime state, preallocated with the component.
     internal float LayoutX;
@@ -70,26 +70,26 @@ public sealed partial class WheelCollider : Collider
     /// The part of the body's mass this wheel carries, from the body's mass and the wheels' layout about
     /// the centre of mass. Kept between reads; shared out again when any of those changes.
     /// </summary>
-    public float sprungMass
+    public float SprungMass
     {
         get
         {
             if (Registered && Owner is { } rb)
             {
-                world.Physics.FlushBody(rb);
-                SprungMass.EnsureCurrent(rb);
+                World.Physics.FlushBody(rb);
+                SprungMassShare.EnsureCurrent(rb);
             }
             return SprungMassValue;
         }
     }
 
-    public bool isGrounded => m_grounded;
+    public bool IsGrounded => m_grounded;
 
     /// <summary>Wheel spin in revolutions per minute.</summary>
-    public float rpm => m_angularVelocity * 60f / (2f * MathF.PI);
+    public float Rpm => m_angularVelocity * 60f / (2f * MathF.PI);
 
     /// <summary>How far the suspension is compressed, m (0 = fully extended).</summary>
-    public float compression => m_compression;
+    public float Compression => m_compression;
 
     internal override bool HasShape => false;
 
@@ -103,13 +103,13 @@ public sealed partial class WheelCollider : Collider
     /// <summary>World position of the wheel centre (with suspension travel) and its rotation with steer and spin.</summary>
     public void GetWorldPose(out Vector3 pos, out Quaternion quat)
     {
-        var t = transform;
-        var rot = t.rotation;
+        var t = Transform;
+        var rot = t.Rotation;
         var up = Vector3.Transform(Vector3.UnitY, rot);
-        var top = t.TransformPoint(center);
-        float drop = m_grounded ? suspensionDistance - m_compression : suspensionDistance;
+        var top = t.TransformPoint(Center);
+        float drop = m_grounded ? SuspensionDistance - m_compression : SuspensionDistance;
         pos = top - (up * drop);
-        quat = rot * Quaternion.CreateFromAxisAngle(Vector3.UnitY, steerAngle * (MathF.PI / 180f))
+        quat = rot * Quaternion.CreateFromAxisAngle(Vector3.UnitY, SteerAngle * (MathF.PI / 180f))
             * Quaternion.CreateFromAxisAngle(Vector3.UnitX, m_spin);
     }
 
@@ -126,8 +126,8 @@ public sealed partial class WheelCollider : Collider
     }
 
     internal override Bounds LocalBounds() =>
-        new(center - new Vector3(0f, suspensionDistance * 0.5f, 0f), new Vector3(radius * 2f, (radius * 2f) + suspensionDistance, radius * 2f));
+        new(Center - new Vector3(0f, SuspensionDistance * 0.5f, 0f), new Vector3(Radius * 2f, (Radius * 2f) + SuspensionDistance, Radius * 2f));
 
     /// <summary>The wheel centre in the body object's local space.</summary>
-    internal Vector3 LocalPositionIn(Rigidbody rb) => rb.transform.InverseTransformPoint(transform.TransformPoint(center));
+    internal Vector3 LocalPositionIn(Rigidbody rb) => rb.Transform.InverseTransformPoint(Transform.TransformPoint(Center));
 }

@@ -2,23 +2,23 @@ namespace Trayek.Engine;
 
 /// <summary>
 /// Tire grip as a share of the wheel's load for a given slip: rising to the extremum, falling to the
-/// asymptote, then flat; everything times <see cref="stiffness"/>. Stiffness 0 means no tire force.
+/// asymptote, then flat; everything times <see cref="Stiffness"/>. Stiffness 0 means no tire force.
 /// </summary>
 public struct WheelFrictionCurve
 {
-    public float extremumSlip;
-    public float extremumValue;
-    public float asymptoteSlip;
-    public float asymptoteValue;
-    public float stiffness;
+    public float ExtremumSlip;
+    public float ExtremumValue;
+    public float AsymptoteSlip;
+    public float AsymptoteValue;
+    public float Stiffness;
 
     public WheelFrictionCurve(float extremumSlip, float extremumValue, float asymptoteSlip, float asymptoteValue, float stiffness)
     {
-        this.extremumSlip = extremumSlip;
-        this.extremumValue = extremumValue;
-        this.asymptoteSlip = asymptoteSlip;
-        this.asymptoteValue = asymptoteValue;
-        this.stiffness = stiffness;
+        this.ExtremumSlip = extremumSlip;
+        this.ExtremumValue = extremumValue;
+        this.AsymptoteSlip = asymptoteSlip;
+        this.AsymptoteValue = asymptoteValue;
+        this.Stiffness = stiffness;
     }
 
     /// <summary>The rolling-direction default.</summary>
@@ -32,27 +32,27 @@ public struct WheelFrictionCurve
     {
         float s = MathF.Abs(slip);
         float value;
-        if (extremumSlip <= 0f || s >= asymptoteSlip && asymptoteSlip <= extremumSlip)
+        if (ExtremumSlip <= 0f || s >= AsymptoteSlip && AsymptoteSlip <= ExtremumSlip)
         {
-            value = s <= 0f ? 0f : s >= extremumSlip ? asymptoteValue : extremumValue;
+            value = s <= 0f ? 0f : s >= ExtremumSlip ? AsymptoteValue : ExtremumValue;
         }
-        else if (s <= extremumSlip)
+        else if (s <= ExtremumSlip)
         {
-            value = extremumValue * (s / extremumSlip);
+            value = ExtremumValue * (s / ExtremumSlip);
         }
-        else if (s < asymptoteSlip)
+        else if (s < AsymptoteSlip)
         {
-            float t = (s - extremumSlip) / (asymptoteSlip - extremumSlip);
+            float t = (s - ExtremumSlip) / (AsymptoteSlip - ExtremumSlip);
             float smooth = t * t * (3f - (2f * t));
-            value = extremumValue + ((asymptoteValue - extremumValue) * smooth);
+            value = ExtremumValue + ((AsymptoteValue - ExtremumValue) * smooth);
         }
         else
         {
-            value = asymptoteValue;
+            value = AsymptoteValue;
         }
-        return MathF.Max(0f, value) * MathF.Max(0f, stiffness);
+        return MathF.Max(0f, value) * MathF.Max(0f, Stiffness);
     }
 
     /// <summary>The largest grip share anywhere on the curve, including stiffness.</summary>
-    public readonly float Peak => MathF.Max(0f, MathF.Max(extremumValue, asymptoteValue)) * MathF.Max(0f, stiffness);
+    public readonly float Peak => MathF.Max(0f, MathF.Max(ExtremumValue, AsymptoteValue)) * MathF.Max(0f, Stiffness);
 }

@@ -11,7 +11,7 @@ namespace Trayek.Engine;
 /// </summary>
 public sealed class AppInfo
 {
-    private static readonly string[] BrowserSchemes = ["http", "https", "market"];
+    private static readonly string[] s_browserSchemes = ["http", "https", "market"];
 
     private readonly Log m_log;
     private readonly List<string> m_openedUrls = [];
@@ -24,35 +24,35 @@ public sealed class AppInfo
     public AppInfo(Log log) => m_log = log;
 
     /// <summary>The application's version as a setting, such as "1.0".</summary>
-    public string version { get; set; } = "1.0";
+    public string Version { get; set; } = "1.0";
 
     /// <summary>The identifier of the application package, as used on the store page.</summary>
-    public string packageIdentifier { get; set; } = "com.trayek.game";
+    public string PackageIdentifier { get; set; } = "com.trayek.game";
 
     /// <summary>Where the device identifier file lives; null keeps the identifier for this run only.</summary>
-    public string? dataFolder { get; set; }
+    public string? DataFolder { get; set; }
 
     /// <summary>The service address whose reachability stands for "internet reachable", such as "https://host:port/".</summary>
-    public string reachabilityAddress { get; set; } = "";
+    public string ReachabilityAddress { get; set; } = "";
 
     /// <summary>How old a reachability answer may get before the next read starts a fresh check.</summary>
-    public TimeSpan reachabilityInterval { get; set; } = TimeSpan.FromSeconds(10);
+    public TimeSpan ReachabilityInterval { get; set; } = TimeSpan.FromSeconds(10);
 
-    public TimeSpan reachabilityTimeout { get; set; } = TimeSpan.FromSeconds(3);
+    public TimeSpan ReachabilityTimeout { get; set; } = TimeSpan.FromSeconds(3);
 
     /// <summary>Set by <see cref="Quit"/>; the host stops after the current frame.</summary>
-    public bool quitRequested { get; private set; }
+    public bool QuitRequested { get; private set; }
 
     /// <summary>Every address handed to <see cref="OpenUrl"/> and accepted, in order.</summary>
-    public IReadOnlyList<string> openedUrls => m_openedUrls;
+    public IReadOnlyList<string> OpenedUrls => m_openedUrls;
 
     public void Quit()
     {
-        if (!quitRequested)
+        if (!QuitRequested)
         {
             m_log.Info("Quit requested");
         }
-        quitRequested = true;
+        QuitRequested = true;
     }
 
     /// <summary>From now on <see cref="OpenUrl"/> starts the desktop's browser (xdg-open).</summary>
@@ -64,7 +64,7 @@ public sealed class AppInfo
     /// </summary>
     public bool OpenUrl(string url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || Array.IndexOf(BrowserSchemes, uri.Scheme) < 0)
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || Array.IndexOf(s_browserSchemes, uri.Scheme) < 0)
         {
             m_log.Warning($"Not opening \"{url}\": only http, https and market addresses are opened");
             return false;
@@ -75,14 +75,14 @@ public sealed class AppInfo
 
     /// <summary>
     /// Whether the configured service address answered the last check. Reading it never waits: it starts
-    /// a background check when the last answer is older than <see cref="reachabilityInterval"/>.
+    /// a background check when the last answer is older than <see cref="ReachabilityInterval"/>.
     /// </summary>
-    public InternetReachability internetReachability
+    public InternetReachability InternetReachability
     {
         get
         {
             Poll();
-            if (m_reachabilityCheck is null && Stopwatch.GetElapsedTime(m_lastCheckTimestamp) >= reachabilityInterval)
+            if (m_reachabilityCheck is null && Stopwatch.GetElapsedTime(m_lastCheckTimestamp) >= ReachabilityInterval)
             {
                 CheckReachability();
             }
@@ -97,14 +97,14 @@ public sealed class AppInfo
         if (m_reachabilityCheck is null)
         {
             m_lastCheckTimestamp = Stopwatch.GetTimestamp();
-            m_reachabilityCheck = Probe(reachabilityAddress, reachabilityTimeout);
+            m_reachabilityCheck = Probe(ReachabilityAddress, ReachabilityTimeout);
         }
         return new ReachabilityCheck(this, m_reachabilityCheck);
     }
 
     /// <summary>This device's identifier: 32 lower-case hex digits, kept in its own file in the data folder.</summary>
-    public string deviceIdentifier => m_deviceIdentifier ??=
-        dataFolder is null ? DeviceIdentifier.New() : DeviceIdentifier.LoadOrCreate(dataFolder, m_log);
+    public string DeviceIdentifier => m_deviceIdentifier ??=
+        DataFolder is null ? DeviceIdentifierFile.New() : DeviceIdentifierFile.LoadOrCreate(DataFolder, m_log);
 
     private void Poll()
     {
@@ -155,7 +155,7 @@ public sealed class AppInfo
 
     private sealed class ReachabilityCheck(AppInfo owner, Task<bool> task) : IAsyncOperation
     {
-        public bool isDone
+        public bool IsDone
         {
             get
             {
@@ -164,6 +164,6 @@ public sealed class AppInfo
             }
         }
 
-        public float progress => task.IsCompleted ? 1f : 0f;
+        public float Progress => task.IsCompleted ? 1f : 0f;
     }
 }

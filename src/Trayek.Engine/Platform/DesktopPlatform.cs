@@ -19,7 +19,7 @@ public static class DesktopPlatform
             // One warning for the whole folder; the store, log and identifier then stay quiet about it.
             world.Log.Warning($"Save folder {folder} cannot be written ({why}); nothing will be saved this run");
             world.Store = KeyValueStore.ReadOnly(folder, world.Log);
-            world.App.dataFolder = File.Exists(Path.Combine(folder, DeviceIdentifier.FileName)) ? folder : null;
+            world.App.DataFolder = File.Exists(Path.Combine(folder, DeviceIdentifierFile.FileName)) ? folder : null;
             world.App.UseSystemBrowser();
             return folder;
         }
@@ -40,7 +40,7 @@ public static class DesktopPlatform
             }
         }
         world.Store = KeyValueStore.Open(folder, world.Log);
-        world.App.dataFolder = folder;
+        world.App.DataFolder = folder;
         world.App.UseSystemBrowser();
         return folder;
     }

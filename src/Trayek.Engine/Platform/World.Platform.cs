@@ -6,7 +6,7 @@ public sealed partial class World
     public KeyValueStore Store { get; set; } = KeyValueStore.InMemory();
 
     /// <summary>Resources by path: what the content registered, then files under the assets folder.</summary>
-    public ResourceLibrary Resources => m_resources ??= new ResourceLibrary(content, Log);
+    public ResourceLibrary Resources => m_resources ??= new ResourceLibrary(Content, Log);
 
     /// <summary>Version, package identifier, quitting, browser, reachability and device identifier.</summary>
     public AppInfo App => m_app ??= new AppInfo(Log);

@@ -26,42 +26,42 @@ public sealed class Camera : Component
     private Matrix4x4? m_viewOverride;
 
     /// <summary>Vertical field of view in degrees.</summary>
-    public float fieldOfView = 60f;
-    public float nearClipPlane = 0.3f;
-    public float farClipPlane = 1000f;
+    public float FieldOfView = 60f;
+    public float NearClipPlane = 0.3f;
+    public float FarClipPlane = 1000f;
 
     /// <summary>Layers drawn, one bit per layer; all by default.</summary>
-    public int cullingMask = -1;
+    public int CullingMask = -1;
 
     /// <summary>Draw order: lower first; the main view usually draws last.</summary>
-    public float depth;
+    public float Depth;
 
-    public CameraClearFlags clearFlags = CameraClearFlags.Skybox;
-    public Color backgroundColor = new(0.19f, 0.3f, 0.47f);
+    public CameraClearFlags ClearFlags = CameraClearFlags.Skybox;
+    public Color BackgroundColor = new(0.19f, 0.3f, 0.47f);
 
     /// <summary>Draw into this texture instead of the screen (minimap, mirror).</summary>
-    public RenderTexture? targetTexture;
+    public RenderTexture? TargetTexture;
 
     /// <summary>Part of the target drawn into, in 0..1 of its width and height from the bottom left.</summary>
-    public (float x, float y, float width, float height) rect = (0f, 0f, 1f, 1f);
+    public (float x, float y, float width, float height) Rect = (0f, 0f, 1f, 1f);
 
-    public bool orthographic;
+    public bool Orthographic;
 
     /// <summary>Half the view height in world units when orthographic.</summary>
-    public float orthographicSize = 5f;
+    public float OrthographicSize = 5f;
 
-    public int pixelWidth => Math.Max(1, (int)MathF.Round(TargetWidth * rect.width));
+    public int PixelWidth => Math.Max(1, (int)MathF.Round(TargetWidth * Rect.width));
 
-    public int pixelHeight => Math.Max(1, (int)MathF.Round(TargetHeight * rect.height));
+    public int PixelHeight => Math.Max(1, (int)MathF.Round(TargetHeight * Rect.height));
 
-    private int TargetWidth => targetTexture?.width ?? world.screen.width;
+    private int TargetWidth => TargetTexture?.Width ?? World.Screen.Width;
 
-    private int TargetHeight => targetTexture?.height ?? world.screen.height;
+    private int TargetHeight => TargetTexture?.Height ?? World.Screen.Height;
 
-    public float aspect => (float)pixelWidth / pixelHeight;
+    public float Aspect => (float)PixelWidth / PixelHeight;
 
     /// <summary>World to camera space; the camera's own pose unless overridden.</summary>
-    public Matrix4x4 worldToCameraMatrix
+    public Matrix4x4 WorldToCameraMatrix
     {
         get
         {
@@ -69,7 +69,7 @@ public sealed class Camera : Component
             {
                 return v;
             }
-            var pose = Matrix4x4.CreateFromQuaternion(transform.rotation) * Matrix4x4.CreateTranslation(transform.position);
+            var pose = Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
             return Matrix4x4.Invert(pose, out var inv) ? inv : Matrix4x4.Identity;
         }
         set => m_viewOverride = value;
@@ -78,25 +78,25 @@ public sealed class Camera : Component
     public void ResetWorldToCameraMatrix() => m_viewOverride = null;
 
     /// <summary>The projection; setting it overrides the one computed from the fields until reset.</summary>
-    public Matrix4x4 projectionMatrix
+    public Matrix4x4 ProjectionMatrix
     {
         get => m_projectionOverride ?? DefaultProjection();
         set => m_projectionOverride = value;
     }
 
-    public bool hasProjectionOverride => m_projectionOverride is not null;
+    public bool HasProjectionOverride => m_projectionOverride is not null;
 
     public void ResetProjectionMatrix() => m_projectionOverride = null;
 
     public Matrix4x4 DefaultProjection()
     {
-        float near = MathF.Max(1e-4f, nearClipPlane);
-        float far = MathF.Max(near + 1e-3f, farClipPlane);
+        float near = MathF.Max(1e-4f, NearClipPlane);
+        float far = MathF.Max(near + 1e-3f, FarClipPlane);
         var m = default(Matrix4x4);
-        if (orthographic)
+        if (Orthographic)
         {
-            float h = orthographicSize;
-            float w = h * aspect;
+            float h = OrthographicSize;
+            float w = h * Aspect;
             m.M11 = 1f / w;
             m.M22 = 1f / h;
             m.M33 = 2f / (far - near);
@@ -104,8 +104,8 @@ public sealed class Camera : Component
             m.M44 = 1f;
             return m;
         }
-        float f = 1f / MathF.Tan(Math.Clamp(fieldOfView, 0.01f, 179f) * Rotations.Deg2Rad * 0.5f);
-        m.M11 = f / aspect;
+        float f = 1f / MathF.Tan(Math.Clamp(FieldOfView, 0.01f, 179f) * Rotations.Deg2Rad * 0.5f);
+        m.M11 = f / Aspect;
         m.M22 = f;
         m.M33 = (far + near) / (far - near);
         m.M34 = 1f;
@@ -113,7 +113,7 @@ public sealed class Camera : Component
         return m;
     }
 
-    public Matrix4x4 viewProjectionMatrix => worldToCameraMatrix * projectionMatrix;
+    public Matrix4x4 ViewProjectionMatrix => WorldToCameraMatrix * ProjectionMatrix;
 
     /// <summary>
     /// Screen pixels of a world point (origin bottom left, y up) with z the distance in front of
@@ -123,16 +123,16 @@ public sealed class Camera : Component
     {
         var vp = WorldToViewportPoint(worldPoint);
         return new Vector3(
-            (rect.x * TargetWidth) + (vp.X * pixelWidth),
-            (rect.y * TargetHeight) + (vp.Y * pixelHeight),
+            (Rect.x * TargetWidth) + (vp.X * PixelWidth),
+            (Rect.y * TargetHeight) + (vp.Y * PixelHeight),
             vp.Z);
     }
 
     /// <summary>0..1 across the camera's view, z as in <see cref="WorldToScreenPoint"/>.</summary>
     public Vector3 WorldToViewportPoint(Vector3 worldPoint)
     {
-        var view = Vector3.Transform(worldPoint, worldToCameraMatrix);
-        var clip = Vector4.Transform(new Vector4(view, 1f), projectionMatrix);
+        var view = Vector3.Transform(worldPoint, WorldToCameraMatrix);
+        var clip = Vector4.Transform(new Vector4(view, 1f), ProjectionMatrix);
         float w = MathF.Abs(clip.W) < 1e-12f ? 1e-12f : clip.W;
         return new Vector3((clip.X / w * 0.5f) + 0.5f, (clip.Y / w * 0.5f) + 0.5f, view.Z);
     }
@@ -142,20 +142,20 @@ public sealed class Camera : Component
     {
         var ray = ScreenPointToRay(new Vector2(screen.X, screen.Y));
         var forward = CameraForward();
-        float along = Vector3.Dot(ray.direction, forward);
-        var start = ray.origin;
+        float along = Vector3.Dot(ray.Direction, forward);
+        var start = ray.Origin;
         float startDepth = Vector3.Dot(start - CameraPosition(), forward);
-        return start + (ray.direction * ((screen.Z - startDepth) / MathF.Max(along, 1e-6f)));
+        return start + (ray.Direction * ((screen.Z - startDepth) / MathF.Max(along, 1e-6f)));
     }
 
     /// <summary>The ray from the near plane through a screen pixel (origin bottom left).</summary>
     public Ray ScreenPointToRay(Vector2 screen)
     {
-        float nx = ((screen.X - (rect.x * TargetWidth)) / pixelWidth * 2f) - 1f;
-        float ny = ((screen.Y - (rect.y * TargetHeight)) / pixelHeight * 2f) - 1f;
-        if (!Matrix4x4.Invert(viewProjectionMatrix, out var inv))
+        float nx = ((screen.X - (Rect.x * TargetWidth)) / PixelWidth * 2f) - 1f;
+        float ny = ((screen.Y - (Rect.y * TargetHeight)) / PixelHeight * 2f) - 1f;
+        if (!Matrix4x4.Invert(ViewProjectionMatrix, out var inv))
         {
-            return new Ray(transform.position, transform.forward);
+            return new Ray(Transform.Position, Transform.Forward);
         }
         var near = Unproject(new Vector4(nx, ny, -1f, 1f), inv);
         var far = Unproject(new Vector4(nx, ny, 1f, 1f), inv);
@@ -169,18 +169,18 @@ public sealed class Camera : Component
     }
 
     private Vector3 CameraPosition() =>
-        Matrix4x4.Invert(worldToCameraMatrix, out var pose) ? pose.Translation : transform.position;
+        Matrix4x4.Invert(WorldToCameraMatrix, out var pose) ? pose.Translation : Transform.Position;
 
     private Vector3 CameraForward() =>
-        Matrix4x4.Invert(worldToCameraMatrix, out var pose) ? Vector3.Normalize(new Vector3(pose.M31, pose.M32, pose.M33)) : transform.forward;
+        Matrix4x4.Invert(WorldToCameraMatrix, out var pose) ? Vector3.Normalize(new Vector3(pose.M31, pose.M32, pose.M33)) : Transform.Forward;
 
     /// <summary>Whether the camera draws objects of this layer.</summary>
-    public bool Sees(int layer) => (cullingMask & (1 << layer)) != 0;
+    public bool Sees(int layer) => (CullingMask & (1 << layer)) != 0;
 
     /// <summary>The first enabled camera tagged "MainCamera", or none.</summary>
-    public static Camera? FindMain(World world) => world.rendering.mainCamera;
+    public static Camera? FindMain(World world) => world.Rendering.MainCamera;
 
-    protected override void Enabled() => world.rendering.Register(this);
+    protected override void OnEnabled() => World.Rendering.Register(this);
 
-    protected override void Disabled() => world.rendering.Unregister(this);
+    protected override void OnDisabled() => World.Rendering.Unregister(this);
 }

@@ -5,47 +5,47 @@ namespace Trayek.Engine;
 /// <summary>Everything a backend needs to draw one camera: target, matrices, lights, fog and the draws.</summary>
 public sealed class CameraView
 {
-    internal CameraView(Camera camera) => queue = new RenderQueue(camera);
+    internal CameraView(Camera camera) => Queue = new RenderQueue(camera);
 
-    public Camera camera => queue.camera;
+    public Camera Camera => Queue.Camera;
 
     /// <summary>The target texture, or null for the screen.</summary>
-    public RenderTexture? target;
+    public RenderTexture? Target;
 
     /// <summary>Viewport in target pixels from the bottom left.</summary>
-    public (int x, int y, int width, int height) viewport;
+    public (int x, int y, int width, int height) Viewport;
 
-    public Matrix4x4 view;
-    public Matrix4x4 projection;
-    public Vector3 cameraPosition;
+    public Matrix4x4 View;
+    public Matrix4x4 Projection;
+    public Vector3 CameraPosition;
 
-    public CameraClearFlags clearFlags;
-    public Color backgroundColor;
-    public Color skyTop;
-    public Color skyHorizon;
-    public Color skyGround;
+    public CameraClearFlags ClearFlags;
+    public Color BackgroundColor;
+    public Color SkyTop;
+    public Color SkyHorizon;
+    public Color SkyGround;
 
-    public Color ambient;
-    public bool fog;
-    public Color fogColor;
-    public float fogDensity;
+    public Color Ambient;
+    public bool Fog;
+    public Color FogColor;
+    public float FogDensity;
 
-    public bool hasSun;
+    public bool HasSun;
 
     /// <summary>Direction the sunlight travels (the sun object's forward axis).</summary>
-    public Vector3 sunDirection;
-    public Color sunColor;
-    public bool sunShadows;
-    public float shadowBias;
-    public int shadowMapSize;
+    public Vector3 SunDirection;
+    public Color SunColor;
+    public bool SunShadows;
+    public float ShadowBias;
+    public int ShadowMapSize;
 
     /// <summary>World to the sun's shadow clip space, engine layout like the camera's matrices.</summary>
-    public Matrix4x4 sunViewProjection;
+    public Matrix4x4 SunViewProjection;
 
-    public readonly List<PointLightData> pointLights = [];
+    public readonly List<PointLightData> PointLights = [];
 
     /// <summary>The winding is mirrored for this camera (set around a mirror camera's render).</summary>
-    public bool invertCulling;
+    public bool InvertCulling;
 
-    public RenderQueue queue { get; }
+    public RenderQueue Queue { get; }
 }

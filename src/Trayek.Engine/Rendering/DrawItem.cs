@@ -4,14 +4,14 @@ namespace Trayek.Engine;
 
 /// <summary>One sub-mesh of one renderer with its material and world pose, as handed to the backend.</summary>
 public readonly record struct DrawItem(
-    Renderer renderer,
-    Mesh mesh,
-    int subMesh,
-    Material material,
-    Matrix4x4 world,
-    bool castShadows,
-    bool receiveShadows,
-    bool shadowsOnly);
+    Renderer Renderer,
+    Mesh Mesh,
+    int SubMesh,
+    Material Material,
+    Matrix4x4 World,
+    bool CastShadows,
+    bool ReceiveShadows,
+    bool ShadowsOnly);
 
 /// <summary>A point light as the shaders take it: world position, colour times intensity, range.</summary>
-public readonly record struct PointLightData(Vector3 position, Color color, float range);
+public readonly record struct PointLightData(Vector3 Position, Color Color, float Range);

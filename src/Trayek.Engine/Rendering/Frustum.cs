@@ -26,8 +26,8 @@ public readonly struct Frustum
     /// <summary>False only when the box lies wholly outside one plane.</summary>
     public bool Intersects(Bounds box)
     {
-        var lo = box.min;
-        var hi = box.max;
+        var lo = box.Min;
+        var hi = box.Max;
         ReadOnlySpan<Vector4> planes = m_planes;
         foreach (var p in planes)
         {

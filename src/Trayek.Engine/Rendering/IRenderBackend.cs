@@ -19,13 +19,13 @@ public sealed class NullRenderBackend : IRenderBackend
 
     public void RenderCamera(CameraView view, RenderStats stats)
     {
-        var q = view.queue;
-        foreach (var list in (ReadOnlySpan<List<DrawItem>>)[q.opaque, q.transparent])
+        var q = view.Queue;
+        foreach (var list in (ReadOnlySpan<List<DrawItem>>)[q.Opaque, q.Transparent])
         {
             foreach (var item in list)
             {
-                stats.drawCalls++;
-                stats.triangles += item.mesh.GetTriangleSpan(item.subMesh).Length / 3;
+                stats.DrawCalls++;
+                stats.Triangles += item.Mesh.GetTriangleSpan(item.SubMesh).Length / 3;
             }
         }
     }

@@ -20,11 +20,11 @@ public static class ImageConversion
     /// </summary>
     public static bool LoadImage(Texture2D texture, ReadOnlySpan<byte> data, bool markNonReadable = false)
     {
-        if (!TextureDecoder.TryDecode(data, out var decoded, out _, texture.name) || decoded is null)
+        if (!TextureDecoder.TryDecode(data, out var decoded, out _, texture.Name) || decoded is null)
         {
             return false;
         }
-        texture.Reinitialize(decoded.width, decoded.height, texture.format);
+        texture.Reinitialize(decoded.Width, decoded.Height, texture.Format);
         texture.SetPixels32(decoded.GetPixels32());
         texture.Apply(markNonReadable);
         return true;
@@ -32,13 +32,13 @@ public static class ImageConversion
 
     public static byte[] EncodeToPNG(Texture2D texture)
     {
-        using var bitmap = ToBitmap(texture.GetRawTextureDataAsRgba(), texture.width, texture.height, grey: false);
+        using var bitmap = ToBitmap(texture.GetRawTextureDataAsRgba(), texture.Width, texture.Height, grey: false);
         using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100) ?? throw new InvalidOperationException("PNG encoding failed");
         return data.ToArray();
     }
 
     public static byte[] EncodeToJPG(Texture2D texture, int quality = 75, JpegChroma chroma = JpegChroma.Yuv420) =>
-        EncodeJpeg(texture.GetRawTextureDataAsRgba(), texture.width, texture.height, 4, quality, chroma);
+        EncodeJpeg(texture.GetRawTextureDataAsRgba(), texture.Width, texture.Height, 4, quality, chroma);
 
     /// <summary>
     /// Encodes raw pixel rows (bottom row first, 3 or 4 bytes a pixel) as an upright baseline JPEG; alpha is dropped.
@@ -109,14 +109,14 @@ public static class ImageConversion
 
     private static byte[] GetRawTextureDataAsRgba(this Texture2D texture)
     {
-        var pixels = texture.pixelSpan;
+        var pixels = texture.PixelSpan;
         var data = new byte[pixels.Length * 4];
         for (int i = 0, o = 0; i < pixels.Length; i++, o += 4)
         {
-            data[o] = pixels[i].r;
-            data[o + 1] = pixels[i].g;
-            data[o + 2] = pixels[i].b;
-            data[o + 3] = pixels[i].a;
+            data[o] = pixels[i].R;
+            data[o + 1] = pixels[i].G;
+            data[o + 2] = pixels[i].B;
+            data[o + 3] = pixels[i].A;
         }
         return data;
     }

@@ -19,22 +19,22 @@ public enum LightShadows
 /// <summary>A light source; one directional light (the sun) casts the shadow map.</summary>
 public sealed class Light : Component
 {
-    public LightType type = LightType.Point;
-    public Color color = Color.white;
-    public float intensity = 1f;
+    public LightType Type = LightType.Point;
+    public Color Color = Color.White;
+    public float Intensity = 1f;
 
     /// <summary>Point lights: distance at which the light has faded out (m).</summary>
-    public float range = 10f;
+    public float Range = 10f;
 
-    public LightShadows shadows = LightShadows.None;
+    public LightShadows Shadows = LightShadows.None;
 
     /// <summary>Depth offset against shadow acne, in shadow-map texels.</summary>
-    public float shadowBias = 1.5f;
+    public float ShadowBias = 1.5f;
 
     /// <summary>Layers this light lights; all by default.</summary>
-    public int cullingMask = -1;
+    public int CullingMask = -1;
 
-    protected override void Enabled() => world.rendering.Register(this);
+    protected override void OnEnabled() => World.Rendering.Register(this);
 
-    protected override void Disabled() => world.rendering.Unregister(this);
+    protected override void OnDisabled() => World.Rendering.Unregister(this);
 }

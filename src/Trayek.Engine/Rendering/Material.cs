@@ -18,7 +18,7 @@ public enum ShaderKind
 
 /// <summary>
 /// How a surface looks: main colour and texture, emission, keywords and draw order. A material
-/// is shared by every renderer that holds it; <see cref="Renderer.material"/> makes a renderer
+/// is shared by every renderer that holds it; <see cref="Renderer.Material"/> makes a renderer
 /// its own copy the first time it is read.
 /// </summary>
 public sealed class Material
@@ -35,18 +35,18 @@ public sealed class Material
 
     public Material(ShaderKind shader = ShaderKind.Lit, string name = "")
     {
-        this.shader = shader;
-        this.name = name;
-        m_colors["_Color"] = Color.white;
-        m_colors["_EmissionColor"] = Color.black;
+        this.Shader = shader;
+        this.Name = name;
+        m_colors["_Color"] = Color.White;
+        m_colors["_EmissionColor"] = Color.Black;
     }
 
     /// <summary>A copy with the same values; changing one afterwards leaves the other alone.</summary>
     public Material(Material source)
     {
         ArgumentNullException.ThrowIfNull(source);
-        shader = source.shader;
-        name = source.name;
+        Shader = source.Shader;
+        Name = source.Name;
         m_renderQueue = source.m_renderQueue;
         m_keywords.UnionWith(source.m_keywords);
         foreach (var (k, v) in source.m_colors)
@@ -61,47 +61,47 @@ public sealed class Material
         {
             m_floats[k] = v;
         }
-        mainTextureScale = source.mainTextureScale;
-        mainTextureOffset = source.mainTextureOffset;
-        doubleSided = source.doubleSided;
+        MainTextureScale = source.MainTextureScale;
+        MainTextureOffset = source.MainTextureOffset;
+        DoubleSided = source.DoubleSided;
     }
 
-    public string name { get; set; }
+    public string Name { get; set; }
 
-    public ShaderKind shader { get; set; }
+    public ShaderKind Shader { get; set; }
 
-    public Color color
+    public Color Color
     {
         get => GetColor("_Color");
         set => SetColor("_Color", value);
     }
 
-    public Texture? mainTexture
+    public Texture? MainTexture
     {
         get => GetTexture("_MainTex");
         set => SetTexture("_MainTex", value);
     }
 
-    public System.Numerics.Vector2 mainTextureScale { get; set; } = System.Numerics.Vector2.One;
+    public System.Numerics.Vector2 MainTextureScale { get; set; } = System.Numerics.Vector2.One;
 
-    public System.Numerics.Vector2 mainTextureOffset { get; set; }
+    public System.Numerics.Vector2 MainTextureOffset { get; set; }
 
     /// <summary>Draw both faces of every triangle (flags, cloth).</summary>
-    public bool doubleSided { get; set; }
+    public bool DoubleSided { get; set; }
 
     /// <summary>Draw order: below 2500 opaque, from 2500 on blended and drawn back to front after the opaque ones.</summary>
-    public int renderQueue
+    public int RenderQueue
     {
         get => m_renderQueue >= 0 ? m_renderQueue
-            : shader is ShaderKind.Transparent or ShaderKind.Particles ? TransparentQueue : GeometryQueue;
+            : Shader is ShaderKind.Transparent or ShaderKind.Particles ? TransparentQueue : GeometryQueue;
         set => m_renderQueue = value;
     }
 
-    public bool isTransparent => renderQueue >= 2500;
+    public bool IsTransparent => RenderQueue >= 2500;
 
-    public bool emissionEnabled => IsKeywordEnabled(EmissionKeyword);
+    public bool EmissionEnabled => IsKeywordEnabled(EmissionKeyword);
 
-    public IReadOnlyCollection<string> shaderKeywords => m_keywords;
+    public IReadOnlyCollection<string> ShaderKeywords => m_keywords;
 
     public void EnableKeyword(string keyword) => m_keywords.Add(keyword);
 
@@ -111,7 +111,7 @@ public sealed class Material
 
     public void SetColor(string property, Color value) => m_colors[property] = value;
 
-    public Color GetColor(string property) => m_colors.TryGetValue(property, out var c) ? c : Color.black;
+    public Color GetColor(string property) => m_colors.TryGetValue(property, out var c) ? c : Color.Black;
 
     public bool HasColor(string property) => m_colors.ContainsKey(property);
 
@@ -127,7 +127,7 @@ public sealed class Material
     public void CopyPropertiesFrom(Material other)
     {
         var copy = new Material(other);
-        shader = copy.shader;
+        Shader = copy.Shader;
         m_renderQueue = copy.m_renderQueue;
         m_keywords.Clear();
         m_keywords.UnionWith(copy.m_keywords);
@@ -146,10 +146,10 @@ public sealed class Material
         {
             m_floats[k] = v;
         }
-        mainTextureScale = copy.mainTextureScale;
-        mainTextureOffset = copy.mainTextureOffset;
-        doubleSided = copy.doubleSided;
+        MainTextureScale = copy.MainTextureScale;
+        MainTextureOffset = copy.MainTextureOffset;
+        DoubleSided = copy.DoubleSided;
     }
 
-    public override string ToString() => $"Material \"{name}\" ({shader})";
+    public override string ToString() => $"Material \"{Name}\" ({Shader})";
 }

@@ -4,7 +4,7 @@ namespace Trayek.Engine;
 
 /// <summary>
 /// Triangles with per-vertex attributes, in the object's local space; front faces wind clockwise
-/// seen from the front. Every change bumps <see cref="version"/>; the renderer uploads a mesh to
+/// seen from the front. Every change bumps <see cref="Version"/>; the renderer uploads a mesh to
 /// the GPU only when its version moved, so many edits in one frame cost one upload.
 /// </summary>
 public sealed class Mesh
@@ -19,57 +19,57 @@ public sealed class Mesh
 
     public Mesh(string name = "")
     {
-        this.name = name;
+        this.Name = name;
     }
 
-    public string name { get; set; }
+    public string Name { get; set; }
 
     /// <summary>Bumped by every change of vertices, attributes or triangles.</summary>
-    public int version { get; private set; } = 1;
+    public int Version { get; private set; } = 1;
 
     /// <summary>Bumped only when the triangles or the vertex count change; a backend can update attributes in place while it stays.</summary>
-    public int topologyVersion { get; private set; } = 1;
+    public int TopologyVersion { get; private set; } = 1;
 
     /// <summary>The mesh is rewritten often; the backend keeps its buffers for updates in place.</summary>
-    public bool isDynamic { get; private set; }
+    public bool IsDynamic { get; private set; }
 
-    public Bounds bounds { get; set; }
+    public Bounds Bounds { get; set; }
 
-    public int vertexCount => m_vertices.Length;
+    public int VertexCount => m_vertices.Length;
 
-    public Vector3[] vertices
+    public Vector3[] Vertices
     {
         get => (Vector3[])m_vertices.Clone();
         set => Assign(ref m_vertices, value);
     }
 
-    public Vector3[] normals
+    public Vector3[] Normals
     {
         get => (Vector3[])m_normals.Clone();
         set => Assign(ref m_normals, value);
     }
 
     /// <summary>Tangent direction with w = ±1 for the bitangent's sign.</summary>
-    public Vector4[] tangents
+    public Vector4[] Tangents
     {
         get => (Vector4[])m_tangents.Clone();
         set => Assign(ref m_tangents, value);
     }
 
-    public Color[] colors
+    public Color[] Colors
     {
         get => (Color[])m_colors.Clone();
         set => Assign(ref m_colors, value);
     }
 
-    public Vector2[] uv
+    public Vector2[] Uv
     {
         get => (Vector2[])m_uv.Clone();
         set => Assign(ref m_uv, value);
     }
 
     /// <summary>All triangles of every sub-mesh; setting it replaces them with one sub-mesh.</summary>
-    public int[] triangles
+    public int[] Triangles
     {
         get => m_subMeshes.Count == 1 ? (int[])m_subMeshes[0].Clone() : [.. m_subMeshes.SelectMany(s => s)];
         set
@@ -80,7 +80,7 @@ public sealed class Mesh
         }
     }
 
-    public int subMeshCount
+    public int SubMeshCount
     {
         get => m_subMeshes.Count;
         set
@@ -94,17 +94,17 @@ public sealed class Mesh
             {
                 m_subMeshes.RemoveRange(value, m_subMeshes.Count - value);
             }
-            topologyVersion++;
+            TopologyVersion++;
             Touch();
         }
     }
 
     // Read-only views for the renderer and the builders, without copies.
-    public ReadOnlySpan<Vector3> vertexSpan => m_vertices;
-    public ReadOnlySpan<Vector3> normalSpan => m_normals;
-    public ReadOnlySpan<Vector4> tangentSpan => m_tangents;
-    public ReadOnlySpan<Color> colorSpan => m_colors;
-    public ReadOnlySpan<Vector2> uvSpan => m_uv;
+    public ReadOnlySpan<Vector3> VertexSpan => m_vertices;
+    public ReadOnlySpan<Vector3> NormalSpan => m_normals;
+    public ReadOnlySpan<Vector4> TangentSpan => m_tangents;
+    public ReadOnlySpan<Color> ColorSpan => m_colors;
+    public ReadOnlySpan<Vector2> UvSpan => m_uv;
 
     public ReadOnlySpan<int> GetTriangleSpan(int subMesh) => m_subMeshes[subMesh];
 
@@ -120,13 +120,13 @@ public sealed class Mesh
         }
         if (indices.Length % 3 != 0)
         {
-            throw new ArgumentException($"mesh \"{name}\": {indices.Length} indices are not whole triangles", nameof(indices));
+            throw new ArgumentException($"mesh \"{Name}\": {indices.Length} indices are not whole triangles", nameof(indices));
         }
         foreach (int i in indices)
         {
             if ((uint)i >= (uint)m_vertices.Length)
             {
-                throw new ArgumentException($"mesh \"{name}\": index {i} is outside the {m_vertices.Length} vertices", nameof(indices));
+                throw new ArgumentException($"mesh \"{Name}\": index {i} is outside the {m_vertices.Length} vertices", nameof(indices));
             }
         }
         while (m_subMeshes.Count <= subMesh)
@@ -134,7 +134,7 @@ public sealed class Mesh
             m_subMeshes.Add([]);
         }
         m_subMeshes[subMesh] = (int[])indices.Clone();
-        topologyVersion++;
+        TopologyVersion++;
         if (calculateBounds)
         {
             RecalculateBounds();
@@ -142,7 +142,7 @@ public sealed class Mesh
         Touch();
     }
 
-    public int triangleCount
+    public int TriangleCount
     {
         get
         {
@@ -155,7 +155,7 @@ public sealed class Mesh
         }
     }
 
-    public void MarkDynamic() => isDynamic = true;
+    public void MarkDynamic() => IsDynamic = true;
 
     /// <summary>An attribute array is usable when it has one entry per vertex.</summary>
     public bool HasAttribute(int length) => length == m_vertices.Length && length > 0;
@@ -170,8 +170,8 @@ public sealed class Mesh
         m_subMeshes.Clear();
         m_subMeshes.Add([]);
         m_blendShapes.Clear();
-        bounds = default;
-        topologyVersion++;
+        Bounds = default;
+        TopologyVersion++;
         Touch();
     }
 
@@ -179,7 +179,7 @@ public sealed class Mesh
     {
         if (m_vertices.Length == 0)
         {
-            bounds = default;
+            Bounds = default;
             return;
         }
         var lo = m_vertices[0];
@@ -189,7 +189,7 @@ public sealed class Mesh
             lo = Vector3.Min(lo, v);
             hi = Vector3.Max(hi, v);
         }
-        bounds = Bounds.FromMinMax(lo, hi);
+        Bounds = Bounds.FromMinMax(lo, hi);
     }
 
     /// <summary>Smooth normals from the triangles, weighted by face area; front faces wind clockwise.</summary>
@@ -220,7 +220,7 @@ public sealed class Mesh
 
     // ---- Blend shapes ----------------------------------------------------------------------
 
-    public int blendShapeCount => m_blendShapes.Count;
+    public int BlendShapeCount => m_blendShapes.Count;
 
     public string GetBlendShapeName(int index) => m_blendShapes[index].Name;
 
@@ -237,11 +237,11 @@ public sealed class Mesh
         ArgumentNullException.ThrowIfNull(deltaVertices);
         if (deltaVertices.Length != m_vertices.Length)
         {
-            throw new ArgumentException($"mesh \"{name}\": blend shape \"{shapeName}\" has {deltaVertices.Length} deltas for {m_vertices.Length} vertices", nameof(deltaVertices));
+            throw new ArgumentException($"mesh \"{Name}\": blend shape \"{shapeName}\" has {deltaVertices.Length} deltas for {m_vertices.Length} vertices", nameof(deltaVertices));
         }
         if (deltaNormals is not null && deltaNormals.Length != m_vertices.Length)
         {
-            throw new ArgumentException($"mesh \"{name}\": blend shape \"{shapeName}\" has {deltaNormals.Length} normal deltas for {m_vertices.Length} vertices", nameof(deltaNormals));
+            throw new ArgumentException($"mesh \"{Name}\": blend shape \"{shapeName}\" has {deltaNormals.Length} normal deltas for {m_vertices.Length} vertices", nameof(deltaNormals));
         }
         var shape = m_blendShapes.Find(b => b.Name == shapeName);
         if (shape is null)
@@ -251,7 +251,7 @@ public sealed class Mesh
         }
         if (shape.Frames.Count > 0 && frameWeight <= shape.Frames[^1].Weight)
         {
-            throw new ArgumentException($"mesh \"{name}\": blend shape \"{shapeName}\" frame weights must rise", nameof(frameWeight));
+            throw new ArgumentException($"mesh \"{Name}\": blend shape \"{shapeName}\" frame weights must rise", nameof(frameWeight));
         }
         shape.Frames.Add(new BlendShapeFrame(frameWeight, (Vector3[])deltaVertices.Clone(), (Vector3[]?)deltaNormals?.Clone()));
         Touch();
@@ -263,7 +263,7 @@ public sealed class Mesh
         ArgumentNullException.ThrowIfNull(targetVertices);
         if (targetVertices.Length != m_vertices.Length)
         {
-            throw new ArgumentException($"mesh \"{name}\": morph \"{shapeName}\" has {targetVertices.Length} vertices, the mesh {m_vertices.Length}", nameof(targetVertices));
+            throw new ArgumentException($"mesh \"{Name}\": morph \"{shapeName}\" has {targetVertices.Length} vertices, the mesh {m_vertices.Length}", nameof(targetVertices));
         }
         var deltas = new Vector3[targetVertices.Length];
         for (int i = 0; i < deltas.Length; i++)
@@ -275,14 +275,14 @@ public sealed class Mesh
 
     public Mesh Clone()
     {
-        var m = new Mesh(name)
+        var m = new Mesh(Name)
         {
             m_vertices = (Vector3[])m_vertices.Clone(),
             m_normals = (Vector3[])m_normals.Clone(),
             m_tangents = (Vector4[])m_tangents.Clone(),
             m_colors = (Color[])m_colors.Clone(),
             m_uv = (Vector2[])m_uv.Clone(),
-            bounds = bounds,
+            Bounds = Bounds,
         };
         m.m_subMeshes.Clear();
         foreach (var s in m_subMeshes)
@@ -293,7 +293,7 @@ public sealed class Mesh
         return m;
     }
 
-    public override string ToString() => $"Mesh \"{name}\" ({vertexCount} vertices, {triangleCount} triangles)";
+    public override string ToString() => $"Mesh \"{Name}\" ({VertexCount} vertices, {TriangleCount} triangles)";
 
     // ---- Backend bookkeeping -----------------------------------------------------------------
 
@@ -313,14 +313,14 @@ public sealed class Mesh
         {
             if (ReferenceEquals(field, m_vertices) && field.Length != value.Length)
             {
-                topologyVersion++;
+                TopologyVersion++;
             }
             field = (T[])value.Clone();
         }
         Touch();
     }
 
-    private void Touch() => version++;
+    private void Touch() => Version++;
 }
 
 /// <summary>A named vertex offset set, interpolated between frames by weight (usually 0..100).</summary>

@@ -220,17 +220,17 @@ public static class MeshBuilder
     public static Mesh Transformed(Mesh mesh, Matrix4x4 matrix, string? name = null)
     {
         var copy = mesh.Clone();
-        copy.name = name ?? mesh.name;
-        var v = mesh.vertexSpan;
-        var n = mesh.normalSpan;
-        var t = mesh.tangentSpan;
+        copy.Name = name ?? mesh.Name;
+        var v = mesh.VertexSpan;
+        var n = mesh.NormalSpan;
+        var t = mesh.TangentSpan;
         var nm = NormalMatrix(matrix);
         var nv = new Vector3[v.Length];
         for (int i = 0; i < v.Length; i++)
         {
             nv[i] = Vector3.Transform(v[i], matrix);
         }
-        copy.vertices = nv;
+        copy.Vertices = nv;
         if (mesh.HasAttribute(n.Length))
         {
             var nn = new Vector3[n.Length];
@@ -238,7 +238,7 @@ public static class MeshBuilder
             {
                 nn[i] = SafeNormalize(Vector3.TransformNormal(n[i], nm));
             }
-            copy.normals = nn;
+            copy.Normals = nn;
         }
         if (mesh.HasAttribute(t.Length))
         {
@@ -247,12 +247,12 @@ public static class MeshBuilder
             {
                 nt[i] = new Vector4(SafeNormalize(Vector3.TransformNormal(new Vector3(t[i].X, t[i].Y, t[i].Z), matrix)), t[i].W);
             }
-            copy.tangents = nt;
+            copy.Tangents = nt;
         }
         if (matrix.GetDeterminant() < 0f)
         {
             // A mirroring transform turns every triangle's winding around.
-            for (int s = 0; s < copy.subMeshCount; s++)
+            for (int s = 0; s < copy.SubMeshCount; s++)
             {
                 var tris = copy.GetTriangles(s);
                 for (int i = 0; i + 2 < tris.Length; i += 3)

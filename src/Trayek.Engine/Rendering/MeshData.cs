@@ -76,12 +76,12 @@ internal sealed class MeshData
     {
         var mesh = new Mesh(name)
         {
-            vertices = [.. Positions],
-            normals = [.. Normals],
-            uv = [.. Uvs],
+            Vertices = [.. Positions],
+            Normals = [.. Normals],
+            Uv = [.. Uvs],
         };
         mesh.SetTriangles([.. Triangles], 0);
-        mesh.tangents = MeshTangents.Compute(mesh);
+        mesh.Tangents = MeshTangents.Compute(mesh);
         return mesh;
     }
 }

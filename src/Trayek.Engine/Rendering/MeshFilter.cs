@@ -7,7 +7,7 @@ public sealed class MeshFilter : Component
     private Mesh? m_mesh;
 
     /// <summary>The mesh as shared with other filters.</summary>
-    public Mesh? sharedMesh
+    public Mesh? SharedMesh
     {
         get => m_mesh;
         set
@@ -18,7 +18,7 @@ public sealed class MeshFilter : Component
     }
 
     /// <summary>This filter's own copy of the mesh, made on first read; setting it just assigns.</summary>
-    public Mesh? mesh
+    public Mesh? Mesh
     {
         get
         {

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Trayek.Engine;
 
 /// <summary>One piece to merge: a sub-mesh placed in the merged mesh's space.</summary>
-public readonly record struct MeshPart(Mesh mesh, int subMesh, Matrix4x4 transform);
+public readonly record struct MeshPart(Mesh Mesh, int SubMesh, Matrix4x4 Transform);
 
 /// <summary>
 /// Merges static geometry: many meshes into one, and whole object trees into one renderer per
@@ -23,20 +23,20 @@ public static class MeshMerger
         var c = new List<Color>();
         var t = new List<Vector4>();
         var tris = new List<int>();
-        bool anyColor = parts.Any(p => p.mesh.HasAttribute(p.mesh.colorSpan.Length));
+        bool anyColor = parts.Any(p => p.Mesh.HasAttribute(p.Mesh.ColorSpan.Length));
         foreach (var part in parts)
         {
-            var m = part.mesh;
-            var pv = m.vertexSpan;
-            var pn = m.normalSpan;
-            var puv = m.uvSpan;
-            var pc = m.colorSpan;
-            var pt = m.tangentSpan;
-            var normalMatrix = MeshBuilder.NormalMatrix(part.transform);
-            bool flip = part.transform.GetDeterminant() < 0f;
+            var m = part.Mesh;
+            var pv = m.VertexSpan;
+            var pn = m.NormalSpan;
+            var puv = m.UvSpan;
+            var pc = m.ColorSpan;
+            var pt = m.TangentSpan;
+            var normalMatrix = MeshBuilder.NormalMatrix(part.Transform);
+            bool flip = part.Transform.GetDeterminant() < 0f;
             // Only the vertices this sub-mesh uses.
             var remap = new Dictionary<int, int>();
-            var indices = m.GetTriangleSpan(part.subMesh);
+            var indices = m.GetTriangleSpan(part.SubMesh);
             foreach (int i in indices)
             {
                 if (remap.ContainsKey(i))
@@ -44,15 +44,15 @@ public static class MeshMerger
                     continue;
                 }
                 remap[i] = v.Count;
-                v.Add(Vector3.Transform(pv[i], part.transform));
+                v.Add(Vector3.Transform(pv[i], part.Transform));
                 n.Add(m.HasAttribute(pn.Length) ? SafeNormalize(Vector3.TransformNormal(pn[i], normalMatrix)) : Vector3.UnitY);
                 uv.Add(m.HasAttribute(puv.Length) ? puv[i] : Vector2.Zero);
                 if (anyColor)
                 {
-                    c.Add(m.HasAttribute(pc.Length) ? pc[i] : Color.white);
+                    c.Add(m.HasAttribute(pc.Length) ? pc[i] : Color.White);
                 }
                 t.Add(m.HasAttribute(pt.Length)
-                    ? new Vector4(SafeNormalize(Vector3.TransformNormal(new Vector3(pt[i].X, pt[i].Y, pt[i].Z), part.transform)), pt[i].W)
+                    ? new Vector4(SafeNormalize(Vector3.TransformNormal(new Vector3(pt[i].X, pt[i].Y, pt[i].Z), part.Transform)), pt[i].W)
                     : new Vector4(1f, 0f, 0f, 1f));
             }
             for (int i = 0; i + 2 < indices.Length; i += 3)
@@ -64,14 +64,14 @@ public static class MeshMerger
         }
         var merged = new Mesh(name)
         {
-            vertices = [.. v],
-            normals = [.. n],
-            uv = [.. uv],
-            tangents = [.. t],
+            Vertices = [.. v],
+            Normals = [.. n],
+            Uv = [.. uv],
+            Tangents = [.. t],
         };
         if (anyColor)
         {
-            merged.colors = [.. c];
+            merged.Colors = [.. c];
         }
         merged.SetTriangles([.. tris], 0);
         return merged;
@@ -84,24 +84,24 @@ public static class MeshMerger
     /// </summary>
     public static List<MeshRenderer> CombineStatic(GameObject root)
     {
-        var world = root.world;
+        var world = root.World;
         var groups = new Dictionary<(Material material, ShadowCastingMode shadows, bool receive, int layer), List<MeshPart>>();
         var merged = new List<MeshRenderer>();
-        var toRoot = Matrix4x4.Invert(root.transform.localToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+        var toRoot = Matrix4x4.Invert(root.Transform.LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
         foreach (var r in root.GetComponentsInChildren<MeshRenderer>())
         {
-            if (!r.isStatic || !r.enabled || r.drawnMesh is not { } mesh)
+            if (!r.IsStatic || !r.Enabled || r.DrawnMesh is not { } mesh)
             {
                 continue;
             }
-            var local = r.transform.localToWorldMatrix * toRoot;
-            for (int s = 0; s < mesh.subMeshCount; s++)
+            var local = r.Transform.LocalToWorldMatrix * toRoot;
+            for (int s = 0; s < mesh.SubMeshCount; s++)
             {
                 if (r.MaterialAt(s) is not { } material || mesh.GetTriangleSpan(s).Length == 0)
                 {
                     continue;
                 }
-                var key = (material, r.shadowCastingMode, r.receiveShadows, r.gameObject.layer);
+                var key = (material, r.ShadowCastingMode, r.ReceiveShadows, r.GameObject.Layer);
                 if (!groups.TryGetValue(key, out var list))
                 {
                     list = [];
@@ -109,20 +109,20 @@ public static class MeshMerger
                 }
                 list.Add(new MeshPart(mesh, s, local));
             }
-            r.enabled = false;
+            r.Enabled = false;
         }
         foreach (var ((material, shadows, receive, layer), parts) in groups)
         {
             foreach (var chunk in Chunks(parts))
             {
-                var o = world.CreateObject($"Combined {material.name}", root.transform);
-                o.layer = layer;
-                o.AddComponent<MeshFilter>().sharedMesh = Combine(chunk, $"Combined {material.name}");
+                var o = world.CreateObject($"Combined {material.Name}", root.Transform);
+                o.Layer = layer;
+                o.AddComponent<MeshFilter>().SharedMesh = Combine(chunk, $"Combined {material.Name}");
                 var renderer = o.AddComponent<MeshRenderer>();
-                renderer.sharedMaterial = material;
-                renderer.shadowCastingMode = shadows;
-                renderer.receiveShadows = receive;
-                renderer.isStatic = true;
+                renderer.SharedMaterial = material;
+                renderer.ShadowCastingMode = shadows;
+                renderer.ReceiveShadows = receive;
+                renderer.IsStatic = true;
                 merged.Add(renderer);
             }
         }
@@ -154,7 +154,7 @@ public static class MeshMerger
     private static int UsedVertices(MeshPart p)
     {
         var seen = new HashSet<int>();
-        foreach (int i in p.mesh.GetTriangleSpan(p.subMesh))
+        foreach (int i in p.Mesh.GetTriangleSpan(p.SubMesh))
         {
             seen.Add(i);
         }

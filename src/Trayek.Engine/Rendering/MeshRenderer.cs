@@ -6,27 +6,27 @@ public sealed class MeshRenderer : Renderer
     private MeshFilter? m_filter;
 
     /// <summary>Part of the static scene: never moves once started, so it can be merged by material.</summary>
-    public bool isStatic;
+    public bool IsStatic;
 
-    public Mesh? drawnMesh
+    public Mesh? DrawnMesh
     {
         get
         {
-            if (m_filter is null || m_filter.destroyed || m_filter.gameObject != gameObject)
+            if (m_filter is null || m_filter.Destroyed || m_filter.GameObject != GameObject)
             {
                 m_filter = GetComponent<MeshFilter>();
             }
-            return m_filter?.sharedMesh;
+            return m_filter?.SharedMesh;
         }
     }
 
-    public override Bounds bounds => drawnMesh is { } m ? m.bounds.Transformed(transform.localToWorldMatrix) : new Bounds(transform.position, default);
+    public override Bounds Bounds => DrawnMesh is { } m ? m.Bounds.Transformed(Transform.LocalToWorldMatrix) : new Bounds(Transform.Position, default);
 
     internal override void Collect(RenderQueue queue)
     {
-        if (drawnMesh is { } mesh && mesh.vertexCount > 0)
+        if (DrawnMesh is { } mesh && mesh.VertexCount > 0)
         {
-            queue.AddMesh(this, mesh, transform.localToWorldMatrix);
+            queue.AddMesh(this, mesh, Transform.LocalToWorldMatrix);
         }
     }
 }

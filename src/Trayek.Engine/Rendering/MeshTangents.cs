@@ -7,9 +7,9 @@ public static class MeshTangents
 {
     public static Vector4[] Compute(Mesh mesh)
     {
-        var v = mesh.vertexSpan;
-        var n = mesh.normalSpan;
-        var uv = mesh.uvSpan;
+        var v = mesh.VertexSpan;
+        var n = mesh.NormalSpan;
+        var uv = mesh.UvSpan;
         var result = new Vector4[v.Length];
         if (!mesh.HasAttribute(n.Length) || !mesh.HasAttribute(uv.Length))
         {
@@ -17,7 +17,7 @@ public static class MeshTangents
         }
         var tan = new Vector3[v.Length];
         var bit = new Vector3[v.Length];
-        for (int s = 0; s < mesh.subMeshCount; s++)
+        for (int s = 0; s < mesh.SubMeshCount; s++)
         {
             var t = mesh.GetTriangleSpan(s);
             for (int i = 0; i + 2 < t.Length; i += 3)

@@ -5,35 +5,35 @@ namespace Trayek.Engine;
 /// <summary>One live particle.</summary>
 public struct Particle
 {
-    public Vector3 position;
-    public Vector3 velocity;
-    public float startLifetime;
-    public float remainingLifetime;
-    public float startSize;
+    public Vector3 Position;
+    public Vector3 Velocity;
+    public float StartLifetime;
+    public float RemainingLifetime;
+    public float StartSize;
 
     /// <summary>Rotation about the view axis, degrees.</summary>
-    public float rotation;
+    public float Rotation;
 
     /// <summary>Degrees per second.</summary>
-    public float angularVelocity;
-    public Color startColor;
-    public uint randomSeed;
+    public float AngularVelocity;
+    public Color StartColor;
+    public uint RandomSeed;
 
     /// <summary>0 when born, 1 when it dies.</summary>
-    public readonly float age01 => startLifetime > 0f ? 1f - (remainingLifetime / startLifetime) : 1f;
+    public readonly float Age01 => StartLifetime > 0f ? 1f - (RemainingLifetime / StartLifetime) : 1f;
 }
 
 /// <summary>The values of one explicitly emitted particle; unset values take the system's start values.</summary>
 public struct EmitParams
 {
-    public Vector3? position;
-    public Vector3? velocity;
-    public float? startLifetime;
-    public float? startSize;
-    public float? rotation;
-    public float? angularVelocity;
-    public Color? startColor;
-    public uint? randomSeed;
+    public Vector3? Position;
+    public Vector3? Velocity;
+    public float? StartLifetime;
+    public float? StartSize;
+    public float? Rotation;
+    public float? AngularVelocity;
+    public Color? StartColor;
+    public uint? RandomSeed;
 }
 
 /// <summary>
@@ -53,43 +53,43 @@ public sealed class ParticleSystem : Renderer
     private (Vector3[] vertices, Vector3[] normals, Vector2[] uv, Color[] colors, int[] triangles) m_scratch = ([], [], [], [], []);
 
     // Start values for particles emitted at the rate, or unset in EmitParams.
-    public float startLifetime = 2f;
-    public float startSpeed = 1f;
-    public float startSize = 0.5f;
-    public Color startColor = Color.white;
+    public float StartLifetime = 2f;
+    public float StartSpeed = 1f;
+    public float StartSize = 0.5f;
+    public Color StartColor = Color.White;
 
     /// <summary>Particles per second while playing; 0 emits only by hand.</summary>
-    public float emissionRate;
+    public float EmissionRate;
 
     /// <summary>Spread of emitted directions around the object's up axis, degrees (0 straight up, 180 all round).</summary>
-    public float coneAngle = 25f;
+    public float ConeAngle = 25f;
 
     /// <summary>Multiplier of the world's gravity (9.81 m/s² down).</summary>
-    public float gravityModifier;
+    public float GravityModifier;
 
     /// <summary>Velocity kept per second (1 = no drag).</summary>
-    public float velocityDamping = 1f;
+    public float VelocityDamping = 1f;
 
     /// <summary>Size at the end of life relative to the start.</summary>
-    public float endSizeFactor = 1f;
+    public float EndSizeFactor = 1f;
 
     /// <summary>Alpha falls to zero over the last part of life.</summary>
-    public bool fadeOut = true;
+    public bool FadeOut = true;
 
-    public int maxParticles = 1000;
+    public int MaxParticles = 1000;
 
-    public bool playOnAwake = true;
+    public bool PlayOnAwake = true;
 
     /// <summary>Seconds simulated when the system starts, so it starts full (smoke that was already rising).</summary>
-    public float prewarmSeconds;
+    public float PrewarmSeconds;
 
-    public ParticleSystem() => shadowCastingMode = ShadowCastingMode.Off;
+    public ParticleSystem() => ShadowCastingMode = ShadowCastingMode.Off;
 
-    public bool isPlaying => m_playing;
+    public bool IsPlaying => m_playing;
 
-    public int particleCount => m_count;
+    public int ParticleCount => m_count;
 
-    public bool isAlive => m_playing || m_count > 0;
+    public bool IsAlive => m_playing || m_count > 0;
 
     public void Play() => m_playing = true;
 
@@ -133,58 +133,58 @@ public sealed class ParticleSystem : Renderer
 
     private void EmitOne(EmitParams e)
     {
-        if (m_count >= maxParticles)
+        if (m_count >= MaxParticles)
         {
             return;
         }
         if (m_particles.Length <= m_count)
         {
-            Array.Resize(ref m_particles, Math.Min(maxParticles, Math.Max(16, m_particles.Length * 2)));
+            Array.Resize(ref m_particles, Math.Min(MaxParticles, Math.Max(16, m_particles.Length * 2)));
         }
-        var life = MathF.Max(0.001f, e.startLifetime ?? startLifetime);
+        var life = MathF.Max(0.001f, e.StartLifetime ?? StartLifetime);
         m_particles[m_count++] = new Particle
         {
-            position = e.position ?? transform.position,
-            velocity = e.velocity ?? RandomDirection() * startSpeed,
-            startLifetime = life,
-            remainingLifetime = life,
-            startSize = e.startSize ?? startSize,
-            rotation = e.rotation ?? 0f,
-            angularVelocity = e.angularVelocity ?? 0f,
-            startColor = e.startColor ?? startColor,
-            randomSeed = e.randomSeed ?? (uint)m_random.Range(0, 20000),
+            Position = e.Position ?? Transform.Position,
+            Velocity = e.Velocity ?? RandomDirection() * StartSpeed,
+            StartLifetime = life,
+            RemainingLifetime = life,
+            StartSize = e.StartSize ?? StartSize,
+            Rotation = e.Rotation ?? 0f,
+            AngularVelocity = e.AngularVelocity ?? 0f,
+            StartColor = e.StartColor ?? StartColor,
+            RandomSeed = e.RandomSeed ?? (uint)m_random.Range(0, 20000),
         };
     }
 
     private Vector3 RandomDirection()
     {
-        float spread = Math.Clamp(coneAngle, 0f, 180f) * Rotations.Deg2Rad;
+        float spread = Math.Clamp(ConeAngle, 0f, 180f) * Rotations.Deg2Rad;
         float cosMax = MathF.Cos(spread);
-        float z = cosMax + ((1f - cosMax) * m_random.value);
-        float phi = MathF.Tau * m_random.value;
+        float z = cosMax + ((1f - cosMax) * m_random.Value);
+        float phi = MathF.Tau * m_random.Value;
         float r = MathF.Sqrt(MathF.Max(0f, 1f - (z * z)));
         var local = new Vector3(r * MathF.Cos(phi), z, r * MathF.Sin(phi));
-        return Vector3.Transform(local, transform.rotation);
+        return Vector3.Transform(local, Transform.Rotation);
     }
 
-    protected override void Enabled()
+    protected override void OnEnabled()
     {
-        base.Enabled();
-        if (playOnAwake)
+        base.OnEnabled();
+        if (PlayOnAwake)
         {
             m_playing = true;
         }
     }
 
-    protected override void Started()
+    protected override void OnStarted()
     {
-        for (float t = 0f; t < prewarmSeconds; t += 1f / 30f)
+        for (float t = 0f; t < PrewarmSeconds; t += 1f / 30f)
         {
             Simulate(1f / 30f);
         }
     }
 
-    protected override void Frame() => Simulate(time.deltaTime);
+    protected override void OnFrame() => Simulate(Time.DeltaTime);
 
     /// <summary>Advances the system by dt seconds: emission at the rate, motion, ageing and death.</summary>
     public void Simulate(float dt)
@@ -193,27 +193,27 @@ public sealed class ParticleSystem : Renderer
         {
             return;
         }
-        if (m_playing && emissionRate > 0f)
+        if (m_playing && EmissionRate > 0f)
         {
-            m_emitAccumulator += emissionRate * dt;
+            m_emitAccumulator += EmissionRate * dt;
             int n = (int)m_emitAccumulator;
             m_emitAccumulator -= n;
             Emit(n);
         }
-        var gravity = new Vector3(0f, -9.81f * gravityModifier * dt, 0f);
-        float keep = velocityDamping >= 1f ? 1f : MathF.Pow(Math.Clamp(velocityDamping, 0f, 1f), dt);
+        var gravity = new Vector3(0f, -9.81f * GravityModifier * dt, 0f);
+        float keep = VelocityDamping >= 1f ? 1f : MathF.Pow(Math.Clamp(VelocityDamping, 0f, 1f), dt);
         int alive = 0;
         for (int i = 0; i < m_count; i++)
         {
             var p = m_particles[i];
-            p.remainingLifetime -= dt;
-            if (p.remainingLifetime <= 0f)
+            p.RemainingLifetime -= dt;
+            if (p.RemainingLifetime <= 0f)
             {
                 continue;
             }
-            p.velocity = (p.velocity + gravity) * keep;
-            p.position += p.velocity * dt;
-            p.rotation += p.angularVelocity * dt;
+            p.Velocity = (p.Velocity + gravity) * keep;
+            p.Position += p.Velocity * dt;
+            p.Rotation += p.AngularVelocity * dt;
             m_particles[alive++] = p;
         }
         m_count = alive;
@@ -222,34 +222,34 @@ public sealed class ParticleSystem : Renderer
     /// <summary>A particle's size and colour now, after growth and fading.</summary>
     public (float size, Color color) Appearance(in Particle p)
     {
-        float t = p.age01;
-        float size = p.startSize * (1f + ((endSizeFactor - 1f) * t));
-        var c = p.startColor;
-        if (fadeOut)
+        float t = p.Age01;
+        float size = p.StartSize * (1f + ((EndSizeFactor - 1f) * t));
+        var c = p.StartColor;
+        if (FadeOut)
         {
             // Full strength for the first half of life, then a smooth fall to nothing.
             float fade = t < 0.5f ? 1f : 1f - ((t - 0.5f) * 2f);
-            c.a *= fade * fade * (3f - (2f * fade));
+            c.A *= fade * fade * (3f - (2f * fade));
         }
         return (size, c);
     }
 
-    public override Bounds bounds
+    public override Bounds Bounds
     {
         get
         {
             if (m_count == 0)
             {
-                return new Bounds(transform.position, default);
+                return new Bounds(Transform.Position, default);
             }
-            var lo = m_particles[0].position;
+            var lo = m_particles[0].Position;
             var hi = lo;
             float maxSize = 0f;
             for (int i = 0; i < m_count; i++)
             {
-                lo = Vector3.Min(lo, m_particles[i].position);
-                hi = Vector3.Max(hi, m_particles[i].position);
-                maxSize = MathF.Max(maxSize, m_particles[i].startSize * MathF.Max(1f, endSizeFactor));
+                lo = Vector3.Min(lo, m_particles[i].Position);
+                hi = Vector3.Max(hi, m_particles[i].Position);
+                maxSize = MathF.Max(maxSize, m_particles[i].StartSize * MathF.Max(1f, EndSizeFactor));
             }
             m_bounds = Bounds.FromMinMax(lo, hi);
             m_bounds.Expand(maxSize);
@@ -265,7 +265,7 @@ public sealed class ParticleSystem : Renderer
     /// </summary>
     public void BuildBillboards(Camera camera, Mesh into)
     {
-        var view = camera.worldToCameraMatrix;
+        var view = camera.WorldToCameraMatrix;
         Matrix4x4.Invert(view, out var pose);
         var right = Vector3.Normalize(new Vector3(pose.M11, pose.M12, pose.M13));
         var up = Vector3.Normalize(new Vector3(pose.M21, pose.M22, pose.M23));
@@ -300,37 +300,37 @@ public sealed class ParticleSystem : Renderer
             if (i >= n)
             {
                 // A collapsed quad draws nothing.
-                v[o] = v[o + 1] = v[o + 2] = v[o + 3] = n > 0 ? m_particles[0].position : transform.position;
-                col[o] = col[o + 1] = col[o + 2] = col[o + 3] = Color.clear;
+                v[o] = v[o + 1] = v[o + 2] = v[o + 3] = n > 0 ? m_particles[0].Position : Transform.Position;
+                col[o] = col[o + 1] = col[o + 2] = col[o + 3] = Color.Clear;
                 continue;
             }
             ref var p = ref m_particles[i];
             var (size, color) = Appearance(p);
-            float a = p.rotation * Rotations.Deg2Rad;
+            float a = p.Rotation * Rotations.Deg2Rad;
             float cos = MathF.Cos(a) * size * 0.5f, sin = MathF.Sin(a) * size * 0.5f;
             var r = (right * cos) + (up * sin);
             var u = (up * cos) - (right * sin);
-            v[o] = p.position - r - u;
-            v[o + 1] = p.position - r + u;
-            v[o + 2] = p.position + r + u;
-            v[o + 3] = p.position + r - u;
+            v[o] = p.Position - r - u;
+            v[o + 1] = p.Position - r + u;
+            v[o + 2] = p.Position + r + u;
+            v[o + 3] = p.Position + r - u;
             for (int k = 0; k < 4; k++)
             {
                 nrm[o + k] = toCamera;
                 col[o + k] = color;
             }
         }
-        if (resized || into.vertexCount != v.Length)
+        if (resized || into.VertexCount != v.Length)
         {
             into.Clear();
         }
         into.MarkDynamic();
-        into.vertices = v;
-        into.normals = nrm;
-        into.colors = col;
-        if (resized || into.uvSpan.Length != uv.Length)
+        into.Vertices = v;
+        into.Normals = nrm;
+        into.Colors = col;
+        if (resized || into.UvSpan.Length != uv.Length)
         {
-            into.uv = uv;
+            into.Uv = uv;
             into.SetTriangles(tri, 0, false);
         }
         into.RecalculateBounds();
@@ -342,12 +342,12 @@ public sealed class ParticleSystem : Renderer
         {
             return;
         }
-        if (!m_billboards.TryGetValue(queue.camera, out var mesh))
+        if (!m_billboards.TryGetValue(queue.Camera, out var mesh))
         {
-            mesh = new Mesh($"{name} particles");
-            m_billboards[queue.camera] = mesh;
+            mesh = new Mesh($"{Name} particles");
+            m_billboards[queue.Camera] = mesh;
         }
-        BuildBillboards(queue.camera, mesh);
+        BuildBillboards(queue.Camera, mesh);
         queue.AddMesh(this, mesh, Matrix4x4.Identity);
     }
 }

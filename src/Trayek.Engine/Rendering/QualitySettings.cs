@@ -9,7 +9,7 @@ public enum ShadowResolution
 }
 
 /// <summary>One named set of graphics values the player can pick.</summary>
-public sealed record QualityLevel(string name, int antiAliasing, ShadowResolution shadowResolution, float shadowDistance, int vSyncCount);
+public sealed record QualityLevel(string Name, int AntiAliasing, ShadowResolution ShadowResolution, float ShadowDistance, int VSyncCount);
 
 /// <summary>
 /// Graphics quality: the named levels, multisampling, the sun's shadow map size, vertical sync
@@ -34,9 +34,9 @@ public sealed class QualitySettings
 
     public QualitySettings() => Apply(m_levels[m_level]);
 
-    public IReadOnlyList<string> names => m_levels.Select(l => l.name).ToArray();
+    public IReadOnlyList<string> Names => m_levels.Select(l => l.Name).ToArray();
 
-    public int levelCount => m_levels.Count;
+    public int LevelCount => m_levels.Count;
 
     public int GetQualityLevel() => m_level;
 
@@ -47,19 +47,19 @@ public sealed class QualitySettings
         Apply(m_levels[m_level]);
     }
 
-    public string levelName => m_levels[m_level].name;
+    public string LevelName => m_levels[m_level].Name;
 
     /// <summary>Multisample count: 0, 2, 4 or 8; other values go to the nearest lower one.</summary>
-    public int antiAliasing
+    public int AntiAliasing
     {
         get => m_antiAliasing;
         set => m_antiAliasing = value >= 8 ? 8 : value >= 4 ? 4 : value >= 2 ? 2 : 0;
     }
 
-    public ShadowResolution shadowResolution { get; set; }
+    public ShadowResolution ShadowResolution { get; set; }
 
     /// <summary>Shadow map edge in texels: 512, 1024, 2048 or 4096.</summary>
-    public int shadowMapSize => shadowResolution switch
+    public int ShadowMapSize => ShadowResolution switch
     {
         ShadowResolution.Low => 512,
         ShadowResolution.Medium => 1024,
@@ -67,7 +67,7 @@ public sealed class QualitySettings
         _ => 4096,
     };
 
-    public string shadowResolutionName => shadowResolution switch
+    public string ShadowResolutionName => ShadowResolution switch
     {
         ShadowResolution.Low => "Low",
         ShadowResolution.Medium => "Medium",
@@ -76,28 +76,28 @@ public sealed class QualitySettings
     };
 
     /// <summary>Distance from the camera within which objects cast shadows (m).</summary>
-    public float shadowDistance { get; set; }
+    public float ShadowDistance { get; set; }
 
     /// <summary>0 = no vertical sync, 1 = every refresh.</summary>
-    public int vSyncCount { get; set; }
+    public int VSyncCount { get; set; }
 
     /// <summary>Frames per second the app aims for; -1 leaves it to vertical sync.</summary>
-    public int targetFrameRate
+    public int TargetFrameRate
     {
         get => m_targetFrameRate;
         set => m_targetFrameRate = value <= 0 ? -1 : value;
     }
 
     /// <summary>Texture resolution reduction steps; textures are always shown in full here.</summary>
-    public int masterTextureLimit => 0;
+    public int MasterTextureLimit => 0;
 
-    public string anisotropicFiltering => "Enable";
+    public string AnisotropicFiltering => "Enable";
 
     private void Apply(QualityLevel level)
     {
-        antiAliasing = level.antiAliasing;
-        shadowResolution = level.shadowResolution;
-        shadowDistance = level.shadowDistance;
-        vSyncCount = level.vSyncCount;
+        AntiAliasing = level.AntiAliasing;
+        ShadowResolution = level.ShadowResolution;
+        ShadowDistance = level.ShadowDistance;
+        VSyncCount = level.VSyncCount;
     }
 }

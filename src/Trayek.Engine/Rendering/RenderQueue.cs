@@ -7,31 +7,31 @@ public sealed class RenderQueue
 {
     private readonly HashSet<Renderer> m_warnedEmpty = [];
 
-    internal RenderQueue(Camera camera) => this.camera = camera;
+    internal RenderQueue(Camera camera) => this.Camera = camera;
 
     /// <summary>The camera the queue is built for (particles face it).</summary>
-    public Camera camera { get; internal set; }
+    public Camera Camera { get; internal set; }
 
-    public List<DrawItem> opaque { get; } = [];
+    public List<DrawItem> Opaque { get; } = [];
 
-    public List<DrawItem> transparent { get; } = [];
+    public List<DrawItem> Transparent { get; } = [];
 
     /// <summary>Everything that casts into the sun's shadow map, drawn or not.</summary>
-    public List<DrawItem> shadowCasters { get; } = [];
+    public List<DrawItem> ShadowCasters { get; } = [];
 
-    internal bool collectingShadowsOnly;
+    internal bool CollectingShadowsOnly;
 
     internal void Clear()
     {
-        opaque.Clear();
-        transparent.Clear();
-        shadowCasters.Clear();
+        Opaque.Clear();
+        Transparent.Clear();
+        ShadowCasters.Clear();
     }
 
     /// <summary>Adds every sub-mesh of the mesh with the renderer's material for it.</summary>
     public void AddMesh(Renderer renderer, Mesh mesh, Matrix4x4 world)
     {
-        for (int s = 0; s < mesh.subMeshCount; s++)
+        for (int s = 0; s < mesh.SubMeshCount; s++)
         {
             if (mesh.GetTriangleSpan(s).Length == 0)
             {
@@ -42,22 +42,22 @@ public sealed class RenderQueue
             {
                 if (m_warnedEmpty.Add(renderer))
                 {
-                    renderer.log.Warning($"{renderer}: no material; not drawn");
+                    renderer.Log.Warning($"{renderer}: no material; not drawn");
                 }
                 continue;
             }
-            bool casts = renderer.shadowCastingMode != ShadowCastingMode.Off && !material.isTransparent;
-            bool shadowsOnly = renderer.shadowCastingMode == ShadowCastingMode.ShadowsOnly;
-            var item = new DrawItem(renderer, mesh, s, material, world, casts, renderer.receiveShadows, shadowsOnly);
+            bool casts = renderer.ShadowCastingMode != ShadowCastingMode.Off && !material.IsTransparent;
+            bool shadowsOnly = renderer.ShadowCastingMode == ShadowCastingMode.ShadowsOnly;
+            var item = new DrawItem(renderer, mesh, s, material, world, casts, renderer.ReceiveShadows, shadowsOnly);
             if (casts)
             {
-                shadowCasters.Add(item);
+                ShadowCasters.Add(item);
             }
-            if (shadowsOnly || collectingShadowsOnly)
+            if (shadowsOnly || CollectingShadowsOnly)
             {
                 continue;
             }
-            (material.isTransparent ? transparent : opaque).Add(item);
+            (material.IsTransparent ? Transparent : Opaque).Add(item);
         }
     }
 }

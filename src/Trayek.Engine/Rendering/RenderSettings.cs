@@ -3,18 +3,18 @@ namespace Trayek.Engine;
 /// <summary>The world's lighting environment: ambient light, fog, the sky gradient and the sun.</summary>
 public sealed class RenderSettings
 {
-    public Color ambientLight = new(0.32f, 0.36f, 0.42f);
+    public Color AmbientLight = new(0.32f, 0.36f, 0.42f);
 
-    public bool fog = true;
-    public Color fogColor = new(0.72f, 0.80f, 0.88f);
+    public bool Fog = true;
+    public Color FogColor = new(0.72f, 0.80f, 0.88f);
 
     /// <summary>Exponential fog: visibility falls as exp(-(density × distance)²).</summary>
-    public float fogDensity = 0.004f;
+    public float FogDensity = 0.004f;
 
-    public Color skyTopColor = new(0.22f, 0.45f, 0.82f);
-    public Color skyHorizonColor = new(0.72f, 0.82f, 0.92f);
-    public Color skyGroundColor = new(0.36f, 0.36f, 0.34f);
+    public Color SkyTopColor = new(0.22f, 0.45f, 0.82f);
+    public Color SkyHorizonColor = new(0.72f, 0.82f, 0.92f);
+    public Color SkyGroundColor = new(0.36f, 0.36f, 0.34f);
 
     /// <summary>The light that casts the shadow map; the first enabled directional light when not set.</summary>
-    public Light? sun;
+    public Light? Sun;
 }

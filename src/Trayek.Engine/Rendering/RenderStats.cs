@@ -3,32 +3,32 @@ namespace Trayek.Engine;
 /// <summary>What the last rendered frame cost: draw calls, triangles and uploads.</summary>
 public sealed class RenderStats
 {
-    public int drawCalls;
-    public int triangles;
-    public int meshUploads;
-    public int textureUploads;
-    public int cameras;
+    public int DrawCalls;
+    public int Triangles;
+    public int MeshUploads;
+    public int TextureUploads;
+    public int Cameras;
 
     /// <summary>Renderers seen by at least one camera.</summary>
-    public int visibleRenderers;
+    public int VisibleRenderers;
 
     internal void Reset()
     {
-        drawCalls = 0;
-        triangles = 0;
-        meshUploads = 0;
-        textureUploads = 0;
-        cameras = 0;
-        visibleRenderers = 0;
+        DrawCalls = 0;
+        Triangles = 0;
+        MeshUploads = 0;
+        TextureUploads = 0;
+        Cameras = 0;
+        VisibleRenderers = 0;
     }
 
     public void CopyTo(RenderStats other)
     {
-        other.drawCalls = drawCalls;
-        other.triangles = triangles;
-        other.meshUploads = meshUploads;
-        other.textureUploads = textureUploads;
-        other.cameras = cameras;
-        other.visibleRenderers = visibleRenderers;
+        other.DrawCalls = DrawCalls;
+        other.Triangles = Triangles;
+        other.MeshUploads = MeshUploads;
+        other.TextureUploads = TextureUploads;
+        other.Cameras = Cameras;
+        other.VisibleRenderers = VisibleRenderers;
     }
 }

@@ -34,30 +34,30 @@ public sealed class RenderSystem : IRenderPass
     }
 
     /// <summary>The drawing side; headless worlds keep the null backend.</summary>
-    public IRenderBackend backend { get; set; } = new NullRenderBackend();
+    public IRenderBackend Backend { get; set; } = new NullRenderBackend();
 
-    public RenderSettings settings { get; } = new();
+    public RenderSettings Settings { get; } = new();
 
-    public QualitySettings quality { get; } = new();
+    public QualitySettings Quality { get; } = new();
 
-    public Screen screen { get; } = new();
+    public Screen Screen { get; } = new();
 
     /// <summary>Figures of the last rendered frame.</summary>
-    public RenderStats stats { get; } = new();
+    public RenderStats Stats { get; } = new();
 
     /// <summary>Mirror the face culling for the cameras drawn while it is set (mirror cameras set it around their render).</summary>
-    public bool invertCulling { get; set; }
+    public bool InvertCulling { get; set; }
 
     /// <summary>Most point lights handed to a camera, nearest first.</summary>
-    public int maxPointLights { get; set; } = 8;
+    public int MaxPointLights { get; set; } = 8;
 
-    public IReadOnlyList<Camera> cameras => m_cameras;
+    public IReadOnlyList<Camera> Cameras => m_cameras;
 
-    public IReadOnlyList<Renderer> renderers => m_renderers;
+    public IReadOnlyList<Renderer> Renderers => m_renderers;
 
-    public IReadOnlyList<Light> lights => m_lights;
+    public IReadOnlyList<Light> Lights => m_lights;
 
-    public Camera? mainCamera
+    public Camera? MainCamera
     {
         get
         {
@@ -85,7 +85,7 @@ public sealed class RenderSystem : IRenderPass
     internal void Unregister(Renderer r)
     {
         m_renderers.Remove(r);
-        r.isVisible = false;
+        r.IsVisible = false;
     }
 
     internal void Register(Light l) => AddOnce(m_lights, l);
@@ -105,14 +105,14 @@ public sealed class RenderSystem : IRenderPass
         m_current.Reset();
         foreach (var r in m_renderers)
         {
-            r.isVisible = false;
+            r.IsVisible = false;
         }
         m_order.Clear();
         // Insertion by depth, stable: equal depths keep the order the cameras were enabled in.
         foreach (var c in m_cameras)
         {
             int at = m_order.Count;
-            while (at > 0 && m_order[at - 1].depth > c.depth)
+            while (at > 0 && m_order[at - 1].Depth > c.Depth)
             {
                 at--;
             }
@@ -120,60 +120,60 @@ public sealed class RenderSystem : IRenderPass
         }
         foreach (var camera in m_order)
         {
-            if (!camera.isActiveAndEnabled)
+            if (!camera.IsActiveAndEnabled)
             {
                 continue;
             }
-            m_world.CallCameraMoment(camera.gameObject, Moment.BeforeCull);
-            if (!camera.isActiveAndEnabled)
+            m_world.CallCameraMoment(camera.GameObject, Moment.BeforeCull);
+            if (!camera.IsActiveAndEnabled)
             {
                 continue;
             }
             var view = Prepare(camera);
-            m_world.CallCameraMoment(camera.gameObject, Moment.BeforeRender);
-            view.invertCulling = invertCulling;
-            UploadChangedMeshes(view.queue);
-            backend.RenderCamera(view, m_current);
-            m_current.cameras++;
-            if (view.target is { } target)
+            m_world.CallCameraMoment(camera.GameObject, Moment.BeforeRender);
+            view.InvertCulling = InvertCulling;
+            UploadChangedMeshes(view.Queue);
+            Backend.RenderCamera(view, m_current);
+            m_current.Cameras++;
+            if (view.Target is { } target)
             {
-                target.renderedFrames++;
+                target.RenderedFrames++;
             }
-            m_world.CallCameraMoment(camera.gameObject, Moment.AfterRender);
+            m_world.CallCameraMoment(camera.GameObject, Moment.AfterRender);
         }
         foreach (var r in m_renderers)
         {
-            if (r.isVisible)
+            if (r.IsVisible)
             {
-                m_current.visibleRenderers++;
+                m_current.VisibleRenderers++;
             }
         }
-        m_current.CopyTo(stats);
-        Report("draw_calls", stats.drawCalls, ref m_reportedDrawCalls);
-        Report("triangles", stats.triangles, ref m_reportedTriangles);
+        m_current.CopyTo(Stats);
+        Report("draw_calls", Stats.DrawCalls, ref m_reportedDrawCalls);
+        Report("triangles", Stats.Triangles, ref m_reportedTriangles);
     }
 
     private void Report(string key, int value, ref int last)
     {
-        if (value != last || !m_world.reportedStats.ContainsKey(key))
+        if (value != last || !m_world.ReportedStats.ContainsKey(key))
         {
-            m_world.reportedStats[key] = value;
+            m_world.ReportedStats[key] = value;
             last = value;
         }
     }
 
     private void UploadChangedMeshes(RenderQueue queue)
     {
-        foreach (var list in (ReadOnlySpan<List<DrawItem>>)[queue.opaque, queue.transparent, queue.shadowCasters])
+        foreach (var list in (ReadOnlySpan<List<DrawItem>>)[queue.Opaque, queue.Transparent, queue.ShadowCasters])
         {
             foreach (var item in list)
             {
-                var mesh = item.mesh;
-                if (mesh.GpuVersion != mesh.version)
+                var mesh = item.Mesh;
+                if (mesh.GpuVersion != mesh.Version)
                 {
-                    backend.UploadMesh(mesh);
-                    mesh.GpuVersion = mesh.version;
-                    m_current.meshUploads++;
+                    Backend.UploadMesh(mesh);
+                    mesh.GpuVersion = mesh.Version;
+                    m_current.MeshUploads++;
                 }
             }
         }
@@ -187,148 +187,148 @@ public sealed class RenderSystem : IRenderPass
             view = new CameraView(camera);
             m_views[camera] = view;
         }
-        var s = settings;
-        view.target = camera.targetTexture;
-        int tw = camera.targetTexture?.width ?? screen.width;
-        int th = camera.targetTexture?.height ?? screen.height;
-        view.viewport = ((int)(camera.rect.x * tw), (int)(camera.rect.y * th), camera.pixelWidth, camera.pixelHeight);
-        view.view = camera.worldToCameraMatrix;
-        view.projection = camera.projectionMatrix;
-        view.cameraPosition = Matrix4x4.Invert(view.view, out var pose) ? pose.Translation : camera.transform.position;
-        view.clearFlags = camera.clearFlags;
-        view.backgroundColor = camera.backgroundColor;
-        view.skyTop = s.skyTopColor;
-        view.skyHorizon = s.skyHorizonColor;
-        view.skyGround = s.skyGroundColor;
-        view.ambient = s.ambientLight;
-        view.fog = s.fog;
-        view.fogColor = s.fogColor;
-        view.fogDensity = s.fogDensity;
+        var s = Settings;
+        view.Target = camera.TargetTexture;
+        int tw = camera.TargetTexture?.Width ?? Screen.Width;
+        int th = camera.TargetTexture?.Height ?? Screen.Height;
+        view.Viewport = ((int)(camera.Rect.x * tw), (int)(camera.Rect.y * th), camera.PixelWidth, camera.PixelHeight);
+        view.View = camera.WorldToCameraMatrix;
+        view.Projection = camera.ProjectionMatrix;
+        view.CameraPosition = Matrix4x4.Invert(view.View, out var pose) ? pose.Translation : camera.Transform.Position;
+        view.ClearFlags = camera.ClearFlags;
+        view.BackgroundColor = camera.BackgroundColor;
+        view.SkyTop = s.SkyTopColor;
+        view.SkyHorizon = s.SkyHorizonColor;
+        view.SkyGround = s.SkyGroundColor;
+        view.Ambient = s.AmbientLight;
+        view.Fog = s.Fog;
+        view.FogColor = s.FogColor;
+        view.FogDensity = s.FogDensity;
         PrepareLights(view, camera);
 
-        var queue = view.queue;
+        var queue = view.Queue;
         queue.Clear();
-        var frustum = new Frustum(view.view * view.projection);
-        float shadowReach = quality.shadowDistance;
+        var frustum = new Frustum(view.View * view.Projection);
+        float shadowReach = Quality.ShadowDistance;
         foreach (var r in m_renderers)
         {
-            if (!r.isActiveAndEnabled || !camera.Sees(r.gameObject.layer))
+            if (!r.IsActiveAndEnabled || !camera.Sees(r.GameObject.Layer))
             {
                 continue;
             }
-            var b = r.bounds;
+            var b = r.Bounds;
             bool inView = frustum.Intersects(b);
-            bool castsHere = view.sunShadows && r.shadowCastingMode != ShadowCastingMode.Off
-                && Vector3.Distance(b.center, view.cameraPosition) - b.extents.Length() < shadowReach;
+            bool castsHere = view.SunShadows && r.ShadowCastingMode != ShadowCastingMode.Off
+                && Vector3.Distance(b.Center, view.CameraPosition) - b.Extents.Length() < shadowReach;
             if (!inView && !castsHere)
             {
                 continue;
             }
-            queue.collectingShadowsOnly = !inView;
+            queue.CollectingShadowsOnly = !inView;
             r.Collect(queue);
-            queue.collectingShadowsOnly = false;
-            if (inView && r.shadowCastingMode != ShadowCastingMode.ShadowsOnly)
+            queue.CollectingShadowsOnly = false;
+            if (inView && r.ShadowCastingMode != ShadowCastingMode.ShadowsOnly)
             {
-                r.isVisible = true;
+                r.IsVisible = true;
             }
         }
-        SortQueue(queue, view.cameraPosition);
+        SortQueue(queue, view.CameraPosition);
         return view;
     }
 
     private void PrepareLights(CameraView view, Camera camera)
     {
-        var sun = settings.sun is { } chosen && chosen.isActiveAndEnabled ? chosen : null;
+        var sun = Settings.Sun is { } chosen && chosen.IsActiveAndEnabled ? chosen : null;
         if (sun is null)
         {
             foreach (var l in m_lights)
             {
-                if (l.type == LightType.Directional && l.isActiveAndEnabled)
+                if (l.Type == LightType.Directional && l.IsActiveAndEnabled)
                 {
                     sun = l;
                     break;
                 }
             }
         }
-        view.hasSun = sun is not null;
+        view.HasSun = sun is not null;
         if (sun is not null)
         {
-            view.sunDirection = Vector3.Normalize(sun.transform.forward);
-            view.sunColor = Scaled(sun.color, sun.intensity);
-            view.sunShadows = sun.shadows != LightShadows.None && quality.shadowDistance > 0f;
-            view.shadowBias = sun.shadowBias;
-            view.shadowMapSize = quality.shadowMapSize;
-            var forward = Matrix4x4.Invert(view.view, out var pose) ? Vector3.Normalize(new Vector3(pose.M31, pose.M32, pose.M33)) : Vector3.UnitZ;
-            view.sunViewProjection = ShadowFrustum.Fit(view.cameraPosition, forward, view.sunDirection, quality.shadowDistance, view.shadowMapSize);
+            view.SunDirection = Vector3.Normalize(sun.Transform.Forward);
+            view.SunColor = Scaled(sun.Color, sun.Intensity);
+            view.SunShadows = sun.Shadows != LightShadows.None && Quality.ShadowDistance > 0f;
+            view.ShadowBias = sun.ShadowBias;
+            view.ShadowMapSize = Quality.ShadowMapSize;
+            var forward = Matrix4x4.Invert(view.View, out var pose) ? Vector3.Normalize(new Vector3(pose.M31, pose.M32, pose.M33)) : Vector3.UnitZ;
+            view.SunViewProjection = ShadowFrustum.Fit(view.CameraPosition, forward, view.SunDirection, Quality.ShadowDistance, view.ShadowMapSize);
         }
         else
         {
-            view.sunShadows = false;
+            view.SunShadows = false;
         }
-        view.pointLights.Clear();
+        view.PointLights.Clear();
         m_pointScratch.Clear();
         foreach (var l in m_lights)
         {
-            if (l.type == LightType.Point && l.isActiveAndEnabled && camera.Sees(l.gameObject.layer) && l.intensity > 0f)
+            if (l.Type == LightType.Point && l.IsActiveAndEnabled && camera.Sees(l.GameObject.Layer) && l.Intensity > 0f)
             {
-                m_pointScratch.Add(new PointLightData(l.transform.position, Scaled(l.color, l.intensity), MathF.Max(0.01f, l.range)));
+                m_pointScratch.Add(new PointLightData(l.Transform.Position, Scaled(l.Color, l.Intensity), MathF.Max(0.01f, l.Range)));
             }
         }
-        m_sortEye = view.cameraPosition;
+        m_sortEye = view.CameraPosition;
         m_pointScratch.Sort(m_nearestLightFirst);
-        for (int i = 0; i < m_pointScratch.Count && i < maxPointLights; i++)
+        for (int i = 0; i < m_pointScratch.Count && i < MaxPointLights; i++)
         {
-            view.pointLights.Add(m_pointScratch[i]);
+            view.PointLights.Add(m_pointScratch[i]);
         }
     }
 
-    private static Color Scaled(Color c, float intensity) => new(c.r * intensity, c.g * intensity, c.b * intensity);
+    private static Color Scaled(Color c, float intensity) => new(c.R * intensity, c.G * intensity, c.B * intensity);
 
     private int NearestLightFirst(PointLightData a, PointLightData b) =>
-        Vector3.DistanceSquared(a.position, m_sortEye).CompareTo(Vector3.DistanceSquared(b.position, m_sortEye));
+        Vector3.DistanceSquared(a.Position, m_sortEye).CompareTo(Vector3.DistanceSquared(b.Position, m_sortEye));
 
     private void SortQueue(RenderQueue queue, Vector3 eye)
     {
         // Opaque draws grouped by material and mesh, so the backend can batch equal ones.
-        queue.opaque.Sort(s_byMaterialAndMesh);
+        queue.Opaque.Sort(s_byMaterialAndMesh);
         // Shadow casters grouped by mesh: the shadow pass batches equal meshes whatever their material.
-        queue.shadowCasters.Sort(s_byMesh);
+        queue.ShadowCasters.Sort(s_byMesh);
         // Blended draws back to front.
         m_sortEye = eye;
-        queue.transparent.Sort(m_backToFront);
+        queue.Transparent.Sort(m_backToFront);
     }
 
     private static readonly Comparison<DrawItem> s_byMaterialAndMesh = static (a, b) =>
     {
-        int c = a.material.renderQueue.CompareTo(b.material.renderQueue);
+        int c = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
         if (c != 0)
         {
             return c;
         }
-        c = RuntimeHelpers.GetHashCode(a.material).CompareTo(RuntimeHelpers.GetHashCode(b.material));
+        c = RuntimeHelpers.GetHashCode(a.Material).CompareTo(RuntimeHelpers.GetHashCode(b.Material));
         if (c != 0)
         {
             return c;
         }
-        c = RuntimeHelpers.GetHashCode(a.mesh).CompareTo(RuntimeHelpers.GetHashCode(b.mesh));
-        return c != 0 ? c : a.subMesh.CompareTo(b.subMesh);
+        c = RuntimeHelpers.GetHashCode(a.Mesh).CompareTo(RuntimeHelpers.GetHashCode(b.Mesh));
+        return c != 0 ? c : a.SubMesh.CompareTo(b.SubMesh);
     };
 
     private static readonly Comparison<DrawItem> s_byMesh = static (a, b) =>
     {
-        int c = RuntimeHelpers.GetHashCode(a.mesh).CompareTo(RuntimeHelpers.GetHashCode(b.mesh));
-        return c != 0 ? c : a.subMesh.CompareTo(b.subMesh);
+        int c = RuntimeHelpers.GetHashCode(a.Mesh).CompareTo(RuntimeHelpers.GetHashCode(b.Mesh));
+        return c != 0 ? c : a.SubMesh.CompareTo(b.SubMesh);
     };
 
     private int BackToFront(DrawItem a, DrawItem b)
     {
-        int c = a.material.renderQueue.CompareTo(b.material.renderQueue);
+        int c = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
         if (c != 0)
         {
             return c;
         }
-        float da = Vector3.DistanceSquared(a.world.Translation, m_sortEye);
-        float db = Vector3.DistanceSquared(b.world.Translation, m_sortEye);
+        float da = Vector3.DistanceSquared(a.World.Translation, m_sortEye);
+        float db = Vector3.DistanceSquared(b.World.Translation, m_sortEye);
         return db.CompareTo(da);
     }
 }

@@ -14,19 +14,19 @@ public sealed class RenderTexture : Texture
         }
         m_width = width;
         m_height = height;
-        this.depth = depth;
-        wrapMode = WrapMode.Clamp;
+        this.Depth = depth;
+        WrapMode = WrapMode.Clamp;
     }
 
-    public override int width => m_width;
+    public override int Width => m_width;
 
-    public override int height => m_height;
+    public override int Height => m_height;
 
     /// <summary>Depth buffer bits; 0 draws without depth testing.</summary>
-    public int depth { get; }
+    public int Depth { get; }
 
     /// <summary>Number of frames a camera has drawn into it; lets tests and the UI know it holds a picture.</summary>
-    public int renderedFrames { get; internal set; }
+    public int RenderedFrames { get; internal set; }
 
     public void Resize(int newWidth, int newHeight)
     {
@@ -40,12 +40,12 @@ public sealed class RenderTexture : Texture
         }
         m_width = newWidth;
         m_height = newHeight;
-        version++;
+        Version++;
     }
 
     /// <summary>Filled by the backend after it drew into this target, when asked (tests, screenshots); null otherwise.</summary>
     public Texture2D? ReadBack { get; internal set; }
 
     /// <summary>Ask the backend to copy the next drawn picture back into <see cref="ReadBack"/>.</summary>
-    public bool readBackRequested { get; set; }
+    public bool ReadBackRequested { get; set; }
 }

@@ -18,15 +18,15 @@ public abstract class Renderer : Component
     private Material?[] m_materials = [];
     private bool[] m_own = [];
 
-    public ShadowCastingMode shadowCastingMode = ShadowCastingMode.On;
+    public ShadowCastingMode ShadowCastingMode = ShadowCastingMode.On;
 
-    public bool receiveShadows = true;
+    public bool ReceiveShadows = true;
 
     /// <summary>Whether any camera drew it in the last rendered frame.</summary>
-    public bool isVisible { get; internal set; }
+    public bool IsVisible { get; internal set; }
 
     /// <summary>The first material slot as shared with every other renderer that uses it.</summary>
-    public Material? sharedMaterial
+    public Material? SharedMaterial
     {
         get => m_materials.Length > 0 ? m_materials[0] : null;
         set
@@ -41,7 +41,7 @@ public abstract class Renderer : Component
         }
     }
 
-    public Material?[] sharedMaterials
+    public Material?[] SharedMaterials
     {
         get => (Material?[])m_materials.Clone();
         set
@@ -55,14 +55,14 @@ public abstract class Renderer : Component
     /// This renderer's own copy of the first material, made from the shared one the first time it
     /// is read; changing it touches no other renderer. Setting it replaces the whole material.
     /// </summary>
-    public Material? material
+    public Material? Material
     {
         get => OwnInstance(0);
-        set => sharedMaterial = value;
+        set => SharedMaterial = value;
     }
 
-    /// <summary>Own copies of every material slot, made on first read as <see cref="material"/> does.</summary>
-    public Material?[] materials
+    /// <summary>Own copies of every material slot, made on first read as <see cref="Material"/> does.</summary>
+    public Material?[] Materials
     {
         get
         {
@@ -72,10 +72,10 @@ public abstract class Renderer : Component
             }
             return (Material?[])m_materials.Clone();
         }
-        set => sharedMaterials = value;
+        set => SharedMaterials = value;
     }
 
-    public int materialCount => m_materials.Length;
+    public int MaterialCount => m_materials.Length;
 
     internal Material? MaterialAt(int index) =>
         m_materials.Length == 0 ? null : m_materials[Math.Min(index, m_materials.Length - 1)];
@@ -88,19 +88,19 @@ public abstract class Renderer : Component
         }
         if (!m_own[index])
         {
-            m_materials[index] = new Material(shared) { name = shared.name + " (Instance)" };
+            m_materials[index] = new Material(shared) { Name = shared.Name + " (Instance)" };
             m_own[index] = true;
         }
         return m_materials[index];
     }
 
     /// <summary>World-space box around what is drawn.</summary>
-    public abstract Bounds bounds { get; }
+    public abstract Bounds Bounds { get; }
 
     /// <summary>Hands the renderer's draws to the frame being built; nothing when there is nothing to draw.</summary>
     internal abstract void Collect(RenderQueue queue);
 
-    protected override void Enabled() => world.rendering.Register(this);
+    protected override void OnEnabled() => World.Rendering.Register(this);
 
-    protected override void Disabled() => world.rendering.Unregister(this);
+    protected override void OnDisabled() => World.Rendering.Unregister(this);
 }

@@ -14,13 +14,13 @@ public sealed class SkinnedMeshRenderer : Renderer
     private int m_bakedSourceVersion = -1;
     private bool m_weightsDirty = true;
 
-    public Mesh? sharedMesh
+    public Mesh? SharedMesh
     {
         get => m_sharedMesh;
         set
         {
             m_sharedMesh = value;
-            m_weights = new float[value?.blendShapeCount ?? 0];
+            m_weights = new float[value?.BlendShapeCount ?? 0];
             m_weightsDirty = true;
         }
     }
@@ -30,14 +30,14 @@ public sealed class SkinnedMeshRenderer : Renderer
     /// <summary>Sets a blend shape's weight; an index the mesh does not have is ignored with a warning.</summary>
     public void SetBlendShapeWeight(int index, float weight)
     {
-        if (m_sharedMesh is null || (uint)index >= (uint)m_sharedMesh.blendShapeCount)
+        if (m_sharedMesh is null || (uint)index >= (uint)m_sharedMesh.BlendShapeCount)
         {
-            log.Warning($"{this}: no blend shape {index} on mesh \"{m_sharedMesh?.name}\"");
+            Log.Warning($"{this}: no blend shape {index} on mesh \"{m_sharedMesh?.Name}\"");
             return;
         }
-        if (m_weights.Length != m_sharedMesh.blendShapeCount)
+        if (m_weights.Length != m_sharedMesh.BlendShapeCount)
         {
-            Array.Resize(ref m_weights, m_sharedMesh.blendShapeCount);
+            Array.Resize(ref m_weights, m_sharedMesh.BlendShapeCount);
         }
         if (m_weights[index] != weight)
         {
@@ -47,7 +47,7 @@ public sealed class SkinnedMeshRenderer : Renderer
     }
 
     /// <summary>The deformed mesh as it is drawn now.</summary>
-    public Mesh? bakedMesh
+    public Mesh? BakedMesh
     {
         get
         {
@@ -55,12 +55,12 @@ public sealed class SkinnedMeshRenderer : Renderer
             {
                 return null;
             }
-            if (m_baked is null || m_weightsDirty || m_bakedSourceVersion != m_sharedMesh.version)
+            if (m_baked is null || m_weightsDirty || m_bakedSourceVersion != m_sharedMesh.Version)
             {
-                m_baked ??= new Mesh(m_sharedMesh.name + " (Baked)");
+                m_baked ??= new Mesh(m_sharedMesh.Name + " (Baked)");
                 m_baked.MarkDynamic();
                 BakeMesh(m_baked);
-                m_bakedSourceVersion = m_sharedMesh.version;
+                m_bakedSourceVersion = m_sharedMesh.Version;
                 m_weightsDirty = false;
             }
             return m_baked;
@@ -77,9 +77,9 @@ public sealed class SkinnedMeshRenderer : Renderer
             target.Clear();
             return;
         }
-        var v = source.vertices;
-        var n = source.normals;
-        for (int s = 0; s < source.blendShapeCount && s < m_weights.Length; s++)
+        var v = source.Vertices;
+        var n = source.Normals;
+        for (int s = 0; s < source.BlendShapeCount && s < m_weights.Length; s++)
         {
             float w = m_weights[s];
             if (w == 0f)
@@ -88,32 +88,32 @@ public sealed class SkinnedMeshRenderer : Renderer
             }
             BlendShapeMath.Apply(source.GetBlendShape(s), w, v, n);
         }
-        if (target.vertexCount != v.Length)
+        if (target.VertexCount != v.Length)
         {
             target.Clear();
         }
-        target.vertices = v;
+        target.Vertices = v;
         if (source.HasAttribute(n.Length))
         {
-            target.normals = n;
+            target.Normals = n;
         }
-        if (source.HasAttribute(source.uvSpan.Length))
+        if (source.HasAttribute(source.UvSpan.Length))
         {
-            target.uv = source.uv;
+            target.Uv = source.Uv;
         }
-        if (source.HasAttribute(source.colorSpan.Length))
+        if (source.HasAttribute(source.ColorSpan.Length))
         {
-            target.colors = source.colors;
+            target.Colors = source.Colors;
         }
-        if (source.HasAttribute(source.tangentSpan.Length))
+        if (source.HasAttribute(source.TangentSpan.Length))
         {
-            target.tangents = source.tangents;
+            target.Tangents = source.Tangents;
         }
-        if (target.subMeshCount != source.subMeshCount)
+        if (target.SubMeshCount != source.SubMeshCount)
         {
-            target.subMeshCount = source.subMeshCount;
+            target.SubMeshCount = source.SubMeshCount;
         }
-        for (int s = 0; s < source.subMeshCount; s++)
+        for (int s = 0; s < source.SubMeshCount; s++)
         {
             if (!target.GetTriangleSpan(s).SequenceEqual(source.GetTriangleSpan(s)))
             {
@@ -123,13 +123,13 @@ public sealed class SkinnedMeshRenderer : Renderer
         target.RecalculateBounds();
     }
 
-    public override Bounds bounds => bakedMesh is { } m ? m.bounds.Transformed(transform.localToWorldMatrix) : new Bounds(transform.position, default);
+    public override Bounds Bounds => BakedMesh is { } m ? m.Bounds.Transformed(Transform.LocalToWorldMatrix) : new Bounds(Transform.Position, default);
 
     internal override void Collect(RenderQueue queue)
     {
-        if (bakedMesh is { } mesh && mesh.vertexCount > 0)
+        if (BakedMesh is { } mesh && mesh.VertexCount > 0)
         {
-            queue.AddMesh(this, mesh, transform.localToWorldMatrix);
+            queue.AddMesh(this, mesh, Transform.LocalToWorldMatrix);
         }
     }
 }

@@ -24,7 +24,7 @@ public enum WrapMode
 
 /// <summary>
 /// A picture kept in memory as RGBA bytes, row 0 at the bottom. Pixel writes show on screen after
-/// <see cref="Apply"/>, which bumps <see cref="Texture.version"/> so the renderer re-uploads it.
+/// <see cref="Apply"/>, which bumps <see cref="Texture.Version"/> so the renderer re-uploads it.
 /// </summary>
 public sealed class Texture2D : Texture
 {
@@ -38,34 +38,34 @@ public sealed class Texture2D : Texture
         }
         m_width = width;
         m_height = height;
-        this.format = format;
-        this.mipmaps = mipmaps;
+        this.Format = format;
+        this.Mipmaps = mipmaps;
         m_pixels = new Color32[width * height];
     }
 
     private int m_width;
     private int m_height;
 
-    public override int width => m_width;
+    public override int Width => m_width;
 
-    public override int height => m_height;
+    public override int Height => m_height;
 
-    public TextureFormat format { get; private set; }
+    public TextureFormat Format { get; private set; }
 
-    public bool mipmaps { get; }
+    public bool Mipmaps { get; }
 
     /// <summary>Pixel access is allowed; a non-readable texture keeps its pixels only on the GPU side.</summary>
-    public bool isReadable { get; private set; } = true;
+    public bool IsReadable { get; private set; } = true;
 
     /// <summary>The pixel array itself, bottom row first; the renderer reads it directly.</summary>
-    public ReadOnlySpan<Color32> pixelSpan => m_pixels;
+    public ReadOnlySpan<Color32> PixelSpan => m_pixels;
 
     public Color32 GetPixel32(int x, int y)
     {
         EnsureReadable();
-        x = Math.Clamp(x, 0, width - 1);
-        y = Math.Clamp(y, 0, height - 1);
-        return m_pixels[(y * width) + x];
+        x = Math.Clamp(x, 0, Width - 1);
+        y = Math.Clamp(y, 0, Height - 1);
+        return m_pixels[(y * Width) + x];
     }
 
     public Color GetPixel(int x, int y) => GetPixel32(x, y);
@@ -73,9 +73,9 @@ public sealed class Texture2D : Texture
     public void SetPixel(int x, int y, Color color)
     {
         EnsureReadable();
-        if ((uint)x < (uint)width && (uint)y < (uint)height)
+        if ((uint)x < (uint)Width && (uint)y < (uint)Height)
         {
-            m_pixels[(y * width) + x] = Conform(color);
+            m_pixels[(y * Width) + x] = Conform(color);
         }
     }
 
@@ -86,8 +86,8 @@ public sealed class Texture2D : Texture
     public Color GetPixelBilinear(float u, float v)
     {
         EnsureReadable();
-        float fx = (u * width) - 0.5f;
-        float fy = (v * height) - 0.5f;
+        float fx = (u * Width) - 0.5f;
+        float fy = (v * Height) - 0.5f;
         int x0 = (int)MathF.Floor(fx);
         int y0 = (int)MathF.Floor(fy);
         float tx = fx - x0;
@@ -100,21 +100,21 @@ public sealed class Texture2D : Texture
 
     private Color Texel(int x, int y)
     {
-        if (wrapMode == WrapMode.Repeat)
+        if (WrapMode == WrapMode.Repeat)
         {
-            x = ((x % width) + width) % width;
-            y = ((y % height) + height) % height;
+            x = ((x % Width) + Width) % Width;
+            y = ((y % Height) + Height) % Height;
         }
         else
         {
-            x = Math.Clamp(x, 0, width - 1);
-            y = Math.Clamp(y, 0, height - 1);
+            x = Math.Clamp(x, 0, Width - 1);
+            y = Math.Clamp(y, 0, Height - 1);
         }
-        return m_pixels[(y * width) + x];
+        return m_pixels[(y * Width) + x];
     }
 
     private static Color Mix(Color a, Color b, float t) =>
-        new(a.r + ((b.r - a.r) * t), a.g + ((b.g - a.g) * t), a.b + ((b.b - a.b) * t), a.a + ((b.a - a.a) * t));
+        new(a.R + ((b.R - a.R) * t), a.G + ((b.G - a.G) * t), a.B + ((b.B - a.B) * t), a.A + ((b.A - a.A) * t));
 
     public Color32[] GetPixels32()
     {
@@ -160,7 +160,7 @@ public sealed class Texture2D : Texture
     }
 
     /// <summary>Bytes per pixel of the raw data: 4, 3 or 1.</summary>
-    public int bytesPerPixel => format switch
+    public int BytesPerPixel => Format switch
     {
         TextureFormat.RGBA32 => 4,
         TextureFormat.RGB24 => 3,
@@ -171,20 +171,20 @@ public sealed class Texture2D : Texture
     public byte[] GetRawTextureData()
     {
         EnsureReadable();
-        int bpp = bytesPerPixel;
+        int bpp = BytesPerPixel;
         var data = new byte[m_pixels.Length * bpp];
         for (int i = 0, o = 0; i < m_pixels.Length; i++, o += bpp)
         {
             var p = m_pixels[i];
-            data[o] = p.r;
+            data[o] = p.R;
             if (bpp >= 3)
             {
-                data[o + 1] = p.g;
-                data[o + 2] = p.b;
+                data[o + 1] = p.G;
+                data[o + 2] = p.B;
             }
             if (bpp == 4)
             {
-                data[o + 3] = p.a;
+                data[o + 3] = p.A;
             }
         }
         return data;
@@ -193,7 +193,7 @@ public sealed class Texture2D : Texture
     public void LoadRawTextureData(ReadOnlySpan<byte> data)
     {
         EnsureReadable();
-        int bpp = bytesPerPixel;
+        int bpp = BytesPerPixel;
         if (data.Length != m_pixels.Length * bpp)
         {
             throw new ArgumentException($"expected {m_pixels.Length * bpp} bytes, got {data.Length}", nameof(data));
@@ -210,10 +210,10 @@ public sealed class Texture2D : Texture
     }
 
     /// <summary>Fits a colour to the format: RGB24 drops alpha, R8 keeps the red channel as grey.</summary>
-    private Color32 Conform(Color32 c) => format switch
+    private Color32 Conform(Color32 c) => Format switch
     {
-        TextureFormat.RGB24 => new Color32(c.r, c.g, c.b, 255),
-        TextureFormat.R8 => new Color32(c.r, c.r, c.r, 255),
+        TextureFormat.RGB24 => new Color32(c.R, c.G, c.B, 255),
+        TextureFormat.R8 => new Color32(c.R, c.R, c.R, 255),
         _ => c,
     };
 
@@ -226,26 +226,26 @@ public sealed class Texture2D : Texture
         }
         m_width = newWidth;
         m_height = newHeight;
-        format = newFormat;
+        Format = newFormat;
         m_pixels = new Color32[newWidth * newHeight];
-        version++;
+        Version++;
     }
 
     /// <summary>Publishes pixel changes; optionally drops the CPU copy.</summary>
     public void Apply(bool makeNoLongerReadable = false)
     {
-        version++;
+        Version++;
         if (makeNoLongerReadable)
         {
-            isReadable = false;
+            IsReadable = false;
         }
     }
 
     private void EnsureReadable()
     {
-        if (!isReadable)
+        if (!IsReadable)
         {
-            throw new InvalidOperationException($"texture \"{name}\" is not readable");
+            throw new InvalidOperationException($"texture \"{Name}\" is not readable");
         }
     }
 

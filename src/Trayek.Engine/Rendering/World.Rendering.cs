@@ -3,14 +3,14 @@ namespace Trayek.Engine;
 public sealed partial class World
 {
     /// <summary>The world's renderer, created on first use.</summary>
-    public RenderSystem rendering => GetOrAddSystem(static w => new RenderSystem(w));
+    public RenderSystem Rendering => GetOrAddSystem(static w => new RenderSystem(w));
 
-    public RenderSettings renderSettings => rendering.settings;
+    public RenderSettings RenderSettings => Rendering.Settings;
 
-    public QualitySettings quality => rendering.quality;
+    public QualitySettings Quality => Rendering.Quality;
 
-    public Screen screen => rendering.screen;
+    public Screen Screen => Rendering.Screen;
 
     /// <summary>The first enabled camera tagged "MainCamera", or none.</summary>
-    public Camera? mainCamera => rendering.mainCamera;
+    public Camera? MainCamera => Rendering.MainCamera;
 }

@@ -13,7 +13,7 @@ public sealed record AssetDecoder(Type AssetType, Func<byte[], string, object> D
 /// </summary>
 public static class AssetDecoders
 {
-    private static readonly ConcurrentDictionary<string, AssetDecoder> Decoders = new(StringComparer.OrdinalIgnoreCase);
+    private static readonly ConcurrentDictionary<string, AssetDecoder> s_decoders = new(StringComparer.OrdinalIgnoreCase);
 
     static AssetDecoders()
     {
@@ -32,15 +32,15 @@ public static class AssetDecoders
     public static void Register<T>(string extension, Func<byte[], string, T> decode) where T : class
     {
         ArgumentNullException.ThrowIfNull(decode);
-        Decoders[Normalize(extension)] = new AssetDecoder(typeof(T), (bytes, name) => decode(bytes, name));
+        s_decoders[Normalize(extension)] = new AssetDecoder(typeof(T), (bytes, name) => decode(bytes, name));
     }
 
-    public static AssetDecoder? For(string extension) => Decoders.GetValueOrDefault(Normalize(extension));
+    public static AssetDecoder? For(string extension) => s_decoders.GetValueOrDefault(Normalize(extension));
 
     /// <summary>The extensions whose decoders give assets of type T (or a subtype).</summary>
     public static IEnumerable<string> ExtensionsFor(Type assetType)
     {
-        foreach (var (ext, decoder) in Decoders)
+        foreach (var (ext, decoder) in s_decoders)
         {
             if (assetType.IsAssignableFrom(decoder.AssetType))
             {

@@ -20,7 +20,7 @@ public sealed class ResourceLibrary
     }
 
     /// <summary>The folder the file resources live under; the "assets" folder beside the executable by default.</summary>
-    public string assetsRoot
+    public string AssetsRoot
     {
         get => m_assetsRoot;
         set

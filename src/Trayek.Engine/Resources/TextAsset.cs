@@ -5,38 +5,38 @@ namespace Trayek.Engine;
 /// <summary>A text file from the content: its bytes and their text read as UTF-8 (a byte-order mark is dropped).</summary>
 public sealed class TextAsset
 {
-    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
+    private static readonly UTF8Encoding s_utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
 
     public TextAsset(string name, byte[] bytes)
     {
-        this.name = name;
-        this.bytes = bytes;
+        this.Name = name;
+        this.Bytes = bytes;
         var span = bytes.AsSpan();
         if (span.StartsWith("\uFEFF"u8))
         {
             span = span[3..];
         }
-        text = Utf8.GetString(span);
+        Text = s_utf8.GetString(span);
     }
 
     public TextAsset(string name, string text)
     {
-        this.name = name;
-        this.text = text;
-        bytes = Utf8.GetBytes(text);
+        this.Name = name;
+        this.Text = text;
+        Bytes = s_utf8.GetBytes(text);
     }
 
-    public string name { get; }
+    public string Name { get; }
 
-    public string text { get; }
+    public string Text { get; }
 
-    public byte[] bytes { get; }
+    public byte[] Bytes { get; }
 
     /// <summary>The text split into lines at CR LF, CR or LF; a final line break adds no empty line.</summary>
     public string[] Lines()
     {
         var lines = new List<string>();
-        using var reader = new StringReader(text);
+        using var reader = new StringReader(Text);
         while (reader.ReadLine() is { } line)
         {
             lines.Add(line);
@@ -44,5 +44,5 @@ public sealed class TextAsset
         return [.. lines];
     }
 
-    public override string ToString() => name;
+    public override string ToString() => Name;
 }

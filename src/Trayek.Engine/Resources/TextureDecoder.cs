@@ -50,7 +50,7 @@ public static class TextureDecoder
         }
         FlipRows(pixels, w, h);
         var format = info.AlphaType == SKAlphaType.Opaque ? TextureFormat.RGB24 : TextureFormat.RGBA32;
-        var texture = new Texture2D(w, h, format, mipmaps) { name = name };
+        var texture = new Texture2D(w, h, format, mipmaps) { Name = name };
         texture.SetPixels32(pixels);
         texture.Apply(makeNoLongerReadable: !readable);
         return texture;

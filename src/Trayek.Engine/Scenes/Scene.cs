@@ -5,22 +5,22 @@ public sealed class Scene
 {
     internal Scene(World world, string name)
     {
-        this.world = world;
-        this.name = name;
+        this.World = world;
+        this.Name = name;
     }
 
-    public World world { get; }
+    public World World { get; }
 
-    public string name { get; }
+    public string Name { get; }
 
-    public bool isLoaded { get; internal set; }
+    public bool IsLoaded { get; internal set; }
 
     public List<GameObject> GetRootObjects()
     {
         var roots = new List<GameObject>();
-        foreach (var o in world.Objects.All)
+        foreach (var o in World.Objects.All)
         {
-            if (o.OwnerScene == this && o.transform.parent is null && !o.IsDestroyed)
+            if (o.OwnerScene == this && o.Transform.Parent is null && !o.IsDestroyed)
             {
                 roots.Add(o);
             }
@@ -28,5 +28,5 @@ public sealed class Scene
         return roots;
     }
 
-    public override string ToString() => name;
+    public override string ToString() => Name;
 }

@@ -8,22 +8,22 @@ public sealed class SceneLoader
 
     internal SceneLoader(World world) => m_world = world;
 
-    public bool isLoading => m_current is not null;
+    public bool IsLoading => m_current is not null;
 
     internal SceneLoadOperation Begin(string name)
     {
         var op = new SceneLoadOperation(name);
-        var build = m_world.content.GetScene(name);
+        var build = m_world.Content.GetScene(name);
         if (build is null)
         {
-            op.error = $"no scene named \"{name}\"";
-            op.isDone = true;
-            m_world.Log.Error($"Scene load failed: {op.error}");
+            op.Error = $"no scene named \"{name}\"";
+            op.IsDone = true;
+            m_world.Log.Error($"Scene load failed: {op.Error}");
             return op;
         }
         if (m_current is not null)
         {
-            m_world.Log.Warning($"Scene load of \"{m_current.Operation.sceneName}\" replaced by \"{name}\"");
+            m_world.Log.Warning($"Scene load of \"{m_current.Operation.SceneName}\" replaced by \"{name}\"");
             Abandon(m_current);
         }
         var scene = new Scene(m_world, name);
@@ -34,7 +34,7 @@ public sealed class SceneLoader
     internal void LoadNow(string name)
     {
         var op = Begin(name);
-        while (!op.isDone)
+        while (!op.IsDone)
         {
             Advance();
         }
@@ -62,15 +62,15 @@ public sealed class SceneLoader
                 more = loading.Stages.MoveNext();
                 if (more)
                 {
-                    loading.Operation.progress = Math.Clamp(loading.Stages!.Current, 0f, 1f) * 0.9f;
+                    loading.Operation.Progress = Math.Clamp(loading.Stages!.Current, 0f, 1f) * 0.9f;
                 }
             });
         }
         catch (Exception e)
         {
-            m_world.Log.Error($"Scene \"{loading.Operation.sceneName}\" failed to build: {e}");
-            loading.Operation.error = e.Message;
-            loading.Operation.isDone = true;
+            m_world.Log.Error($"Scene \"{loading.Operation.SceneName}\" failed to build: {e}");
+            loading.Operation.Error = e.Message;
+            loading.Operation.IsDone = true;
             Abandon(loading);
             m_current = null;
             return;
@@ -85,26 +85,26 @@ public sealed class SceneLoader
 
     private void Activate(Loading loading)
     {
-        var old = m_world.activeScene;
+        var old = m_world.ActiveScene;
         foreach (var root in old.GetRootObjects())
         {
             m_world.DestroyImmediate(root);
         }
-        old.isLoaded = false;
+        old.IsLoaded = false;
         m_world.Objects.Sweep();
-        loading.Scene.isLoaded = true;
-        m_world.activeScene = loading.Scene;
+        loading.Scene.IsLoaded = true;
+        m_world.ActiveScene = loading.Scene;
         m_world.Lifecycle.Birth(loading.Unborn);
-        loading.Operation.progress = 1f;
-        loading.Operation.isDone = true;
-        m_world.Log.Info($"Scene \"{loading.Scene.name}\" loaded");
+        loading.Operation.Progress = 1f;
+        loading.Operation.IsDone = true;
+        m_world.Log.Info($"Scene \"{loading.Scene.Name}\" loaded");
     }
 
     private void Abandon(Loading loading)
     {
         foreach (var o in loading.Unborn)
         {
-            if (o.transform.parent is null)
+            if (o.Transform.Parent is null)
             {
                 m_world.DestroyImmediate(o);
             }

@@ -6,7 +6,7 @@ namespace Trayek.Engine;
 /// <summary>Calls named parameterless methods of components after a delay, once or repeatedly.</summary>
 public sealed class CallScheduler
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> s_methods = new();
 
     private readonly World m_world;
     private readonly List<Entry> m_entries = [];
@@ -14,18 +14,18 @@ public sealed class CallScheduler
 
     internal CallScheduler(World world) => m_world = world;
 
-    public int pendingCount => m_entries.Count;
+    public int PendingCount => m_entries.Count;
 
     internal void Schedule(Component owner, string methodName, float delay, float rate)
     {
-        var method = Methods.GetOrAdd((owner.GetType(), methodName), static key =>
+        var method = s_methods.GetOrAdd((owner.GetType(), methodName), static key =>
             key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
         if (method is null)
         {
             m_world.Log.Error($"{owner}: no method {methodName}() to schedule");
             return;
         }
-        m_entries.Add(new Entry(owner, methodName, method, m_world.Time.time + Math.Max(0f, delay), rate));
+        m_entries.Add(new Entry(owner, methodName, method, m_world.Time.ScaledTime + Math.Max(0f, delay), rate));
     }
 
     /// <summary>Cancels the pending calls of one method, or all of the component's when name is null.</summary>
@@ -57,7 +57,7 @@ public sealed class CallScheduler
 
     internal void Run()
     {
-        float now = m_world.Time.time;
+        float now = m_world.Time.ScaledTime;
         int count = m_entries.Count;
         for (int i = 0; i < count; i++)
         {

@@ -13,15 +13,15 @@ public sealed class Sequence : IAsyncOperation
 
     internal Sequence(Component owner, IEnumerator routine)
     {
-        this.owner = owner;
+        this.Owner = owner;
         Stack.Push(routine);
     }
 
-    public Component owner { get; }
+    public Component Owner { get; }
 
-    public bool isDone { get; internal set; }
+    public bool IsDone { get; internal set; }
 
-    public float progress => isDone ? 1f : 0f;
+    public float Progress => IsDone ? 1f : 0f;
 }
 
 internal enum SequenceWait

@@ -11,15 +11,15 @@ public sealed class SequenceRunner
 
     internal SequenceRunner(World world) => m_world = world;
 
-    public int runningCount => m_running.Count;
+    public int RunningCount => m_running.Count;
 
     internal Sequence Start(Component owner, IEnumerator routine)
     {
         var sequence = new Sequence(owner, routine);
-        if (!owner.gameObject.activeInHierarchy || owner.IsDestroyed)
+        if (!owner.GameObject.ActiveInHierarchy || owner.IsDestroyed)
         {
             m_world.Log.Warning($"Sequence not started: {owner} is inactive");
-            sequence.isDone = true;
+            sequence.IsDone = true;
             return sequence;
         }
         m_running.Add(sequence);
@@ -29,9 +29,9 @@ public sealed class SequenceRunner
 
     internal void Stop(Sequence? sequence)
     {
-        if (sequence is not null && !sequence.isDone)
+        if (sequence is not null && !sequence.IsDone)
         {
-            sequence.isDone = true;
+            sequence.IsDone = true;
             m_hasFinished = true;
         }
     }
@@ -40,7 +40,7 @@ public sealed class SequenceRunner
     {
         foreach (var s in m_running)
         {
-            if (s.owner == owner)
+            if (s.Owner == owner)
             {
                 Stop(s);
             }
@@ -51,7 +51,7 @@ public sealed class SequenceRunner
     {
         foreach (var s in m_running)
         {
-            if (s.owner.gameObject == target)
+            if (s.Owner.GameObject == target)
             {
                 Stop(s);
             }
@@ -62,23 +62,23 @@ public sealed class SequenceRunner
     internal void ResumeFrameWaits()
     {
         var t = m_world.Time;
-        int frame = t.frameCount;
+        int frame = t.FrameCount;
         int count = m_running.Count;
         for (int i = 0; i < count; i++)
         {
             var s = m_running[i];
-            if (s.isDone)
+            if (s.IsDone)
             {
                 continue;
             }
             bool ready = s.WaitKind switch
             {
                 SequenceWait.Frame => frame >= s.ResumeFrame,
-                SequenceWait.Seconds => t.time >= s.ResumeAt,
-                SequenceWait.RealSeconds => t.realtimeSinceStartup >= s.ResumeAt,
+                SequenceWait.Seconds => t.ScaledTime >= s.ResumeAt,
+                SequenceWait.RealSeconds => t.RealtimeSinceStartup >= s.ResumeAt,
                 SequenceWait.Until => Check(s, (WaitUntil)s.WaitTarget!),
                 SequenceWait.While => !Check(s, (WaitWhile)s.WaitTarget!),
-                SequenceWait.Operation => ((IAsyncOperation)s.WaitTarget!).isDone,
+                SequenceWait.Operation => ((IAsyncOperation)s.WaitTarget!).IsDone,
                 _ => false,
             };
             if (ready)
@@ -99,7 +99,7 @@ public sealed class SequenceRunner
         for (int i = 0; i < count; i++)
         {
             var s = m_running[i];
-            if (!s.isDone && s.WaitKind == kind)
+            if (!s.IsDone && s.WaitKind == kind)
             {
                 Advance(s);
             }
@@ -107,9 +107,9 @@ public sealed class SequenceRunner
         Compact();
     }
 
-    private bool Check(Sequence s, WaitUntil w) => Guard(s, w.condition);
+    private bool Check(Sequence s, WaitUntil w) => Guard(s, w.Condition);
 
-    private bool Check(Sequence s, WaitWhile w) => Guard(s, w.condition);
+    private bool Check(Sequence s, WaitWhile w) => Guard(s, w.Condition);
 
     private bool Guard(Sequence s, Func<bool> condition)
     {
@@ -119,7 +119,7 @@ public sealed class SequenceRunner
         }
         catch (Exception e)
         {
-            m_world.Log.Error($"Sequence of {s.owner} failed in its wait condition: {e}");
+            m_world.Log.Error($"Sequence of {s.Owner} failed in its wait condition: {e}");
             Stop(s);
             return false;
         }
@@ -127,7 +127,7 @@ public sealed class SequenceRunner
 
     private void Advance(Sequence s)
     {
-        while (!s.isDone)
+        while (!s.IsDone)
         {
             var top = s.Stack.Peek();
             bool more;
@@ -137,11 +137,11 @@ public sealed class SequenceRunner
             }
             catch (Exception e)
             {
-                m_world.Log.Error($"Sequence of {s.owner} failed: {e}");
+                m_world.Log.Error($"Sequence of {s.Owner} failed: {e}");
                 Stop(s);
                 return;
             }
-            if (s.isDone)
+            if (s.IsDone)
             {
                 return;
             }
@@ -171,15 +171,15 @@ public sealed class SequenceRunner
         {
             case null:
                 s.WaitKind = SequenceWait.Frame;
-                s.ResumeFrame = t.frameCount + 1;
+                s.ResumeFrame = t.FrameCount + 1;
                 return true;
             case WaitSeconds w:
                 s.WaitKind = SequenceWait.Seconds;
-                s.ResumeAt = t.time + w.seconds;
+                s.ResumeAt = t.ScaledTime + w.Seconds;
                 return true;
             case WaitRealSeconds w:
                 s.WaitKind = SequenceWait.RealSeconds;
-                s.ResumeAt = t.realtimeSinceStartup + w.seconds;
+                s.ResumeAt = t.RealtimeSinceStartup + w.Seconds;
                 return true;
             case WaitUntil w:
                 s.WaitKind = SequenceWait.Until;
@@ -204,7 +204,7 @@ public sealed class SequenceRunner
                 return false;
             default:
                 s.WaitKind = SequenceWait.Frame;
-                s.ResumeFrame = t.frameCount + 1;
+                s.ResumeFrame = t.FrameCount + 1;
                 return true;
         }
     }
@@ -213,7 +213,7 @@ public sealed class SequenceRunner
     {
         if (m_hasFinished)
         {
-            m_running.RemoveAll(static s => s.isDone);
+            m_running.RemoveAll(static s => s.IsDone);
             m_hasFinished = false;
         }
     }

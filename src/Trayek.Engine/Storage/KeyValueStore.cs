@@ -59,11 +59,11 @@ public sealed class KeyValueStore : IDisposable
     public const string FileName = "store.db";
 
     /// <summary>The backing file, or null for an in-memory store (or one whose file could not be opened).</summary>
-    public string? filePath => m_file?.Path;
+    public string? FilePath => m_file?.Path;
 
-    public int count => m_values.Count;
+    public int Count => m_values.Count;
 
-    public IEnumerable<string> keys => m_values.Keys;
+    public IEnumerable<string> Keys => m_values.Keys;
 
     public bool HasKey(string key) => m_values.ContainsKey(key ?? throw new ArgumentNullException(nameof(key)));
 

@@ -13,7 +13,7 @@ internal sealed partial class SqliteStoreFile : IDisposable
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
     private const int SqliteReadOnly = 8;
-    private static readonly string[] Companions = ["-wal", "-shm"];
+    private static readonly string[] s_companions = ["-wal", "-shm"];
 
     private readonly Log m_log;
     private SqliteConnection? m_connection;
@@ -115,7 +115,7 @@ internal sealed partial class SqliteStoreFile : IDisposable
         Close();
         try
         {
-            string aside = MovedAside.Move(Path, Companions);
+            string aside = MovedAside.Move(Path, s_companions);
             m_log.Warning($"Saved store {Path} is damaged ({Describe(damage)}); moved it to {aside} and started a fresh store");
             Connect(null);
             using var transaction = m_connection!.BeginTransaction();

@@ -10,104 +10,104 @@ namespace Trayek.Engine.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
-    public CanvasRenderMode renderMode = CanvasRenderMode.ScreenSpaceOverlay;
+    public CanvasRenderMode RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
 
     /// <summary>Higher orders draw on top and receive pointers first.</summary>
-    public int sortingOrder;
+    public int SortingOrder;
 
-    public CanvasScaleMode scaleMode = CanvasScaleMode.ScaleWithScreenSize;
+    public CanvasScaleMode ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
 
-    public Vector2 referenceResolution = new(1280f, 720f);
+    public Vector2 ReferenceResolution = new(1280f, 720f);
 
-    public ScreenMatchMode screenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
+    public ScreenMatchMode ScreenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
 
     /// <summary>0 scales with the width, 1 with the height.</summary>
-    public float matchWidthOrHeight = 0.5f;
+    public float MatchWidthOrHeight = 0.5f;
 
     /// <summary>Extra factor for constant pixel size mode.</summary>
-    public float constantScale = 1f;
+    public float ConstantScale = 1f;
 
     /// <summary>World canvases: turn every frame to face this camera (name labels, billboards).</summary>
-    public Transform? faceCamera;
+    public Transform? FaceCamera;
 
     /// <summary>World canvases: glyph pixels per canvas unit, so text is rasterised sharp enough for its distance.</summary>
-    public float worldPixelsPerUnit = 1f;
+    public float WorldPixelsPerUnit = 1f;
 
     private RectTransform? m_rect;
     private int m_order;
     private static int s_nextOrder;
 
     /// <summary>Canvas units to screen pixels, as applied in the last layout.</summary>
-    public float scaleFactor { get; private set; } = 1f;
+    public float ScaleFactor { get; private set; } = 1f;
 
-    public RectTransform rectTransform => m_rect ??= gameObject.GetOrAddComponent<RectTransform>();
+    public RectTransform RectTransform => m_rect ??= GameObject.GetOrAddComponent<RectTransform>();
 
     /// <summary>A canvas under another canvas draws as part of it.</summary>
-    public bool isRootCanvas => transform.parent is null || transform.parent.gameObject.GetComponentInParent<Canvas>(true) is null;
+    public bool IsRootCanvas => Transform.Parent is null || Transform.Parent.GameObject.GetComponentInParent<Canvas>(true) is null;
 
-    internal int creationOrder => m_order;
+    internal int CreationOrder => m_order;
 
-    protected override void Created()
+    protected override void OnCreated()
     {
         m_order = Interlocked.Increment(ref s_nextOrder);
-        _ = rectTransform;
+        _ = RectTransform;
     }
 
-    protected override void Enabled() => UiSystem.Of(world).Register(this);
+    protected override void OnEnabled() => UiSystem.Of(World).Register(this);
 
-    protected override void Disabled() => UiSystem.Of(world).Unregister(this);
+    protected override void OnDisabled() => UiSystem.Of(World).Unregister(this);
 
     /// <summary>Sizes and places a root screen canvas for the given window size; turns world canvases to their camera.</summary>
     internal void ApplyScreen(Vector2 screen)
     {
-        if (!isRootCanvas)
+        if (!IsRootCanvas)
         {
             return;
         }
-        if (renderMode == CanvasRenderMode.WorldSpace)
+        if (RenderMode == CanvasRenderMode.WorldSpace)
         {
-            if (faceCamera is not null && !faceCamera.gameObject.destroyed)
+            if (FaceCamera is not null && !FaceCamera.GameObject.Destroyed)
             {
-                transform.rotation = Rotations.LookRotation(faceCamera.forward, faceCamera.up);
+                Transform.Rotation = Rotations.LookRotation(FaceCamera.Forward, FaceCamera.Up);
             }
             return;
         }
-        float s = scaleMode == CanvasScaleMode.ScaleWithScreenSize
-            ? CanvasScaling.ScaleFactor(screen, referenceResolution, matchWidthOrHeight, screenMatchMode)
-            : MathF.Max(0.01f, constantScale);
-        scaleFactor = s;
-        rectTransform.SetRootSize(screen / s);
+        float s = ScaleMode == CanvasScaleMode.ScaleWithScreenSize
+            ? CanvasScaling.ScaleFactor(screen, ReferenceResolution, MatchWidthOrHeight, ScreenMatchMode)
+            : MathF.Max(0.01f, ConstantScale);
+        ScaleFactor = s;
+        RectTransform.SetRootSize(screen / s);
         // Screen space is world space for a screen canvas, also when it hangs under a scene object.
         // Only real changes touch the transform, so asking for sizes stays cheap.
         var position = new Vector3(screen.X * 0.5f, screen.Y * 0.5f, 0f);
         var scale = new Vector3(s, s, 1f);
-        if (transform.parent is { } parent)
+        if (Transform.Parent is { } parent)
         {
-            var ps = parent.lossyScale;
+            var ps = parent.LossyScale;
             scale = new Vector3(Divide(s, ps.X), Divide(s, ps.Y), Divide(1f, ps.Z));
-            if (Vector3.DistanceSquared(transform.position, position) > 1e-6f)
+            if (Vector3.DistanceSquared(Transform.Position, position) > 1e-6f)
             {
-                transform.position = position;
+                Transform.Position = position;
             }
-            if (transform.rotation != Quaternion.Identity)
+            if (Transform.Rotation != Quaternion.Identity)
             {
-                transform.rotation = Quaternion.Identity;
+                Transform.Rotation = Quaternion.Identity;
             }
         }
         else
         {
-            if (transform.localPosition != position)
+            if (Transform.LocalPosition != position)
             {
-                transform.localPosition = position;
+                Transform.LocalPosition = position;
             }
-            if (transform.localRotation != Quaternion.Identity)
+            if (Transform.LocalRotation != Quaternion.Identity)
             {
-                transform.localRotation = Quaternion.Identity;
+                Transform.LocalRotation = Quaternion.Identity;
             }
         }
-        if (transform.localScale != scale)
+        if (Transform.LocalScale != scale)
         {
-            transform.localScale = scale;
+            Transform.LocalScale = scale;
         }
     }
 
@@ -116,9 +116,9 @@ public sealed class Canvas : Component
     /// <summary>A root screen canvas fits itself to the current screen whenever its rectangle is read.</summary>
     internal void ApplyCurrentScreen()
     {
-        if (renderMode == CanvasRenderMode.ScreenSpaceOverlay && gameObject is not null)
+        if (RenderMode == CanvasRenderMode.ScreenSpaceOverlay && GameObject is not null)
         {
-            ApplyScreen(UiSystem.Of(world).screenSize);
+            ApplyScreen(UiSystem.Of(World).ScreenSize);
         }
     }
 }

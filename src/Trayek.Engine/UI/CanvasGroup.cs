@@ -9,15 +9,15 @@ public sealed class CanvasGroup : Component
     private float m_alpha = 1f;
 
     /// <summary>Widgets below stop reacting when false.</summary>
-    public bool interactable = true;
+    public bool Interactable = true;
 
     /// <summary>Graphics below take no pointers when false; the pointer reaches what lies underneath.</summary>
-    public bool blocksRaycasts = true;
+    public bool BlocksRaycasts = true;
 
     /// <summary>Ignores the groups above this one.</summary>
-    public bool ignoreParentGroups;
+    public bool IgnoreParentGroups;
 
-    public float alpha
+    public float Alpha
     {
         get => m_alpha;
         set => m_alpha = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
@@ -29,17 +29,17 @@ public sealed class CanvasGroup : Component
         float a = 1f;
         bool interactable = true;
         bool blocks = true;
-        for (var t = from.transform; t is not null; t = t.parent)
+        for (var t = from.Transform; t is not null; t = t.Parent)
         {
-            var g = t.gameObject.GetComponent<CanvasGroup>();
-            if (g is null || !g.enabled)
+            var g = t.GameObject.GetComponent<CanvasGroup>();
+            if (g is null || !g.Enabled)
             {
                 continue;
             }
             a *= g.m_alpha;
-            interactable &= g.interactable;
-            blocks &= g.blocksRaycasts;
-            if (g.ignoreParentGroups)
+            interactable &= g.Interactable;
+            blocks &= g.BlocksRaycasts;
+            if (g.IgnoreParentGroups)
             {
                 break;
             }

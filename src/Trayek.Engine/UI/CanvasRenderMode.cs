@@ -12,7 +12,7 @@ public enum CanvasRenderMode
 /// <summary>How a scaled canvas fits the reference resolution to a screen of another shape.</summary>
 public enum ScreenMatchMode
 {
-    /// <summary>Scale by the width, the height, or a blend of both (<see cref="Canvas.matchWidthOrHeight"/>).</summary>
+    /// <summary>Scale by the width, the height, or a blend of both (<see cref="Canvas.MatchWidthOrHeight"/>).</summary>
     MatchWidthOrHeight,
 
     /// <summary>The whole reference area always fits; the canvas grows on the other axis.</summary>
@@ -24,7 +24,7 @@ public enum ScreenMatchMode
 
 public enum CanvasScaleMode
 {
-    /// <summary>One canvas unit is one screen pixel (times <see cref="Canvas.scaleFactor"/>).</summary>
+    /// <summary>One canvas unit is one screen pixel (times <see cref="Canvas.ScaleFactor"/>).</summary>
     ConstantPixelSize,
 
     /// <summary>Canvas units are those of the reference resolution, scaled to the screen.</summary>

@@ -4,30 +4,30 @@ namespace Trayek.Engine.UI;
 
 /// <summary>
 /// Base of everything the UI draws. A graphic fills its element's rectangle with quads, is
-/// coloured by <see cref="color"/> (times the tint of a widget and the alpha of canvas groups) and,
-/// with <see cref="raycastTarget"/>, catches pointers.
+/// coloured by <see cref="Color"/> (times the tint of a widget and the alpha of canvas groups) and,
+/// with <see cref="RaycastTarget"/>, catches pointers.
 /// </summary>
 public abstract class Graphic : Component
 {
     private RectTransform? m_rect;
-    private Color m_tint = Color.white;
+    private Color m_tint = Color.White;
 
-    public Color color = Color.white;
+    public Color Color = Color.White;
 
     /// <summary>Whether pointers stop at this graphic.</summary>
-    public bool raycastTarget = true;
+    public bool RaycastTarget = true;
 
-    public RectTransform rectTransform => m_rect ??= gameObject.GetOrAddComponent<RectTransform>();
+    public RectTransform RectTransform => m_rect ??= GameObject.GetOrAddComponent<RectTransform>();
 
-    /// <summary>Widget state colour (hover, pressed, disabled) multiplied on top of <see cref="color"/>.</summary>
-    public Color tint
+    /// <summary>Widget state colour (hover, pressed, disabled) multiplied on top of <see cref="Color"/>.</summary>
+    public Color Tint
     {
         get => m_tint;
         set => m_tint = value;
     }
 
     /// <summary>The colour the graphic is drawn with before canvas groups: colour times tint.</summary>
-    public Color drawColor => color * m_tint;
+    public Color DrawColor => Color * m_tint;
 
     /// <summary>Fills the mesh with the graphic's quads in local coordinates.</summary>
     protected internal abstract void Populate(UiMesh mesh, float pixelScale);
@@ -36,7 +36,7 @@ public abstract class Graphic : Component
     protected internal virtual bool HitTest(Vector2 localPoint) => true;
 
     /// <summary>Sets the graphic's alpha, keeping its colour.</summary>
-    public void SetAlpha(float alpha) => color = new Color(color.r, color.g, color.b, alpha);
+    public void SetAlpha(float alpha) => Color = new Color(Color.R, Color.G, Color.B, alpha);
 
-    protected override void Created() => _ = rectTransform;
+    protected override void OnCreated() => _ = RectTransform;
 }

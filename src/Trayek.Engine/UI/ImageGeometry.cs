@@ -37,14 +37,14 @@ public static class ImageGeometry
     /// </summary>
     public static void Sliced(UiMesh mesh, Texture? texture, Rect rect, Rect uv, Vector4 border, Vector4 uvBorder, Color color, bool fillCenter = true)
     {
-        float sx = border.X + border.Z > rect.width && border.X + border.Z > 0f ? rect.width / (border.X + border.Z) : 1f;
-        float sy = border.Y + border.W > rect.height && border.Y + border.W > 0f ? rect.height / (border.Y + border.W) : 1f;
+        float sx = border.X + border.Z > rect.Width && border.X + border.Z > 0f ? rect.Width / (border.X + border.Z) : 1f;
+        float sy = border.Y + border.W > rect.Height && border.Y + border.W > 0f ? rect.Height / (border.Y + border.W) : 1f;
         float s = MathF.Min(sx, sy);
         border *= s;
-        Span<float> xs = [rect.xMin, rect.xMin + border.X, rect.xMax - border.Z, rect.xMax];
-        Span<float> ys = [rect.yMin, rect.yMin + border.Y, rect.yMax - border.W, rect.yMax];
-        Span<float> us = [uv.xMin, uv.xMin + uvBorder.X, uv.xMax - uvBorder.Z, uv.xMax];
-        Span<float> vs = [uv.yMin, uv.yMin + uvBorder.Y, uv.yMax - uvBorder.W, uv.yMax];
+        Span<float> xs = [rect.XMin, rect.XMin + border.X, rect.XMax - border.Z, rect.XMax];
+        Span<float> ys = [rect.YMin, rect.YMin + border.Y, rect.YMax - border.W, rect.YMax];
+        Span<float> us = [uv.XMin, uv.XMin + uvBorder.X, uv.XMax - uvBorder.Z, uv.XMax];
+        Span<float> vs = [uv.YMin, uv.YMin + uvBorder.Y, uv.YMax - uvBorder.W, uv.YMax];
         for (int j = 0; j < 3; j++)
         {
             for (int i = 0; i < 3; i++)
@@ -154,22 +154,22 @@ public static class ImageGeometry
     {
         mesh.Add(new UiQuad
         {
-            texture = texture,
-            p0 = rect.NormalizedToPoint(n0),
-            p1 = rect.NormalizedToPoint(n1),
-            p2 = rect.NormalizedToPoint(n2),
-            p3 = rect.NormalizedToPoint(n3),
-            uv0 = uv.NormalizedToPoint(n0),
-            uv1 = uv.NormalizedToPoint(n1),
-            uv2 = uv.NormalizedToPoint(n2),
-            uv3 = uv.NormalizedToPoint(n3),
-            c0 = color,
-            c1 = color,
-            c2 = color,
-            c3 = color,
+            Texture = texture,
+            P0 = rect.NormalizedToPoint(n0),
+            P1 = rect.NormalizedToPoint(n1),
+            P2 = rect.NormalizedToPoint(n2),
+            P3 = rect.NormalizedToPoint(n3),
+            Uv0 = uv.NormalizedToPoint(n0),
+            Uv1 = uv.NormalizedToPoint(n1),
+            Uv2 = uv.NormalizedToPoint(n2),
+            Uv3 = uv.NormalizedToPoint(n3),
+            C0 = color,
+            C1 = color,
+            C2 = color,
+            C3 = color,
         });
     }
 
     private static Rect Sub(Rect r, Rect n) => Rect.MinMax(
-        r.x + (n.xMin * r.width), r.y + (n.yMin * r.height), r.x + (n.xMax * r.width), r.y + (n.yMax * r.height));
+        r.X + (n.XMin * r.Width), r.Y + (n.YMin * r.Height), r.X + (n.XMax * r.Width), r.Y + (n.YMax * r.Height));
 }

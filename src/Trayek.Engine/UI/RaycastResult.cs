@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Trayek.Engine.UI;
 
 /// <summary>A graphic under a screen point; results come top-most first.</summary>
-public readonly record struct RaycastResult(Graphic graphic, Canvas canvas, Vector2 screenPosition, int depth)
+public readonly record struct RaycastResult(Graphic Graphic, Canvas Canvas, Vector2 ScreenPosition, int Depth)
 {
-    public GameObject gameObject => graphic.gameObject;
+    public GameObject GameObject => Graphic.GameObject;
 }

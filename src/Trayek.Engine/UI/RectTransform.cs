@@ -20,10 +20,10 @@ public sealed class RectTransform : Component
     private bool m_written;
 
     [ThreadStatic]
-    private static Vector3[]? t_corners;
+    private static Vector3[]? s_corners;
     private Canvas? m_rootCanvas;
 
-    public Vector2 anchorMin
+    public Vector2 AnchorMin
     {
         get => m_anchorMin;
         set
@@ -33,7 +33,7 @@ public sealed class RectTransform : Component
         }
     }
 
-    public Vector2 anchorMax
+    public Vector2 AnchorMax
     {
         get => m_anchorMax;
         set
@@ -43,7 +43,7 @@ public sealed class RectTransform : Component
         }
     }
 
-    public Vector2 pivot
+    public Vector2 Pivot
     {
         get => m_pivot;
         set
@@ -54,7 +54,7 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>Offset of the pivot from the anchor reference point, in the parent's units.</summary>
-    public Vector2 anchoredPosition
+    public Vector2 AnchoredPosition
     {
         get
         {
@@ -70,7 +70,7 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>Size beyond the distance between the anchors; with anchors together it is the size.</summary>
-    public Vector2 sizeDelta
+    public Vector2 SizeDelta
     {
         get => m_sizeDelta;
         set
@@ -81,40 +81,40 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>Width and height of the element's rectangle.</summary>
-    public Vector2 size
+    public Vector2 Size
     {
-        get => rect.size;
+        get => Rect.Size;
         set
         {
             var span = ParentSize() * (m_anchorMax - m_anchorMin);
-            sizeDelta = value - span;
+            SizeDelta = value - span;
         }
     }
 
     /// <summary>Lower-left corner relative to the lower-left anchor.</summary>
-    public Vector2 offsetMin
+    public Vector2 OffsetMin
     {
-        get => anchoredPosition - (m_sizeDelta * m_pivot);
+        get => AnchoredPosition - (m_sizeDelta * m_pivot);
         set
         {
-            var offsetMax = this.offsetMax;
+            var offsetMax = this.OffsetMax;
             SetOffsets(value, offsetMax);
         }
     }
 
     /// <summary>Upper-right corner relative to the upper-right anchor.</summary>
-    public Vector2 offsetMax
+    public Vector2 OffsetMax
     {
-        get => anchoredPosition + (m_sizeDelta * (Vector2.One - m_pivot));
+        get => AnchoredPosition + (m_sizeDelta * (Vector2.One - m_pivot));
         set
         {
-            var offsetMin = this.offsetMin;
+            var offsetMin = this.OffsetMin;
             SetOffsets(offsetMin, value);
         }
     }
 
     /// <summary>The element's rectangle in its own local space (the pivot is the origin).</summary>
-    public Rect rect
+    public Rect Rect
     {
         get
         {
@@ -123,92 +123,92 @@ public sealed class RectTransform : Component
         }
     }
 
-    public RectTransform? parentRect => transform.parent?.gameObject.GetComponent<RectTransform>();
+    public RectTransform? ParentRect => Transform.Parent?.GameObject.GetComponent<RectTransform>();
 
-    public Vector3 localPosition
+    public Vector3 LocalPosition
     {
         get
         {
             SyncChain();
-            return transform.localPosition;
+            return Transform.LocalPosition;
         }
         set
         {
             SyncChain();
-            transform.localPosition = value;
+            Transform.LocalPosition = value;
             AdoptExternalMove();
         }
     }
 
-    public Vector3 position
+    public Vector3 Position
     {
         get
         {
             SyncChain();
-            return transform.position;
+            return Transform.Position;
         }
         set
         {
             SyncChain();
-            transform.position = value;
+            Transform.Position = value;
             AdoptExternalMove();
         }
     }
 
-    public Quaternion localRotation
+    public Quaternion LocalRotation
     {
-        get => transform.localRotation;
-        set => transform.localRotation = value;
+        get => Transform.LocalRotation;
+        set => Transform.LocalRotation = value;
     }
 
-    public Quaternion rotation
+    public Quaternion Rotation
     {
-        get => transform.rotation;
-        set => transform.rotation = value;
+        get => Transform.Rotation;
+        set => Transform.Rotation = value;
     }
 
-    public Vector3 localEulerAngles
+    public Vector3 LocalEulerAngles
     {
-        get => transform.localEulerAngles;
-        set => transform.localEulerAngles = value;
+        get => Transform.LocalEulerAngles;
+        set => Transform.LocalEulerAngles = value;
     }
 
-    public Vector3 eulerAngles
+    public Vector3 EulerAngles
     {
-        get => transform.eulerAngles;
-        set => transform.eulerAngles = value;
+        get => Transform.EulerAngles;
+        set => Transform.EulerAngles = value;
     }
 
-    public Vector3 localScale
+    public Vector3 LocalScale
     {
-        get => transform.localScale;
-        set => transform.localScale = value;
+        get => Transform.LocalScale;
+        set => Transform.LocalScale = value;
     }
 
     /// <summary>Screen position of the pivot, in pixels from the bottom-left corner.</summary>
-    public Vector2 screenPosition
+    public Vector2 ScreenPosition
     {
         get
         {
-            var p = position;
-            var canvas = rootCanvas;
-            if (canvas is not null && canvas.renderMode == CanvasRenderMode.WorldSpace)
+            var p = Position;
+            var canvas = RootCanvas;
+            if (canvas is not null && canvas.RenderMode == CanvasRenderMode.WorldSpace)
             {
-                return UiSystem.Of(world).WorldToScreen(p) ?? new Vector2(p.X, p.Y);
+                return UiSystem.Of(World).WorldToScreen(p) ?? new Vector2(p.X, p.Y);
             }
             return new Vector2(p.X, p.Y);
         }
     }
 
     /// <summary>The outermost canvas above (or on) this element.</summary>
-    public Canvas? rootCanvas
+    public Canvas? RootCanvas
     {
         get
         {
             Canvas? found = null;
-            for (var t = transform; t is not null; t = t.parent)
+            for (var t = Transform; t is not null; t = t.Parent)
             {
-                var c = t.gameObject.GetComponent<Canvas>();
+                var c = t.GameObject.GetComponent<Canvas>();
                 if (c is not null)
                 {
                     found = c;
@@ -222,11 +222,11 @@ public sealed class RectTransform : Component
     public void GetLocalCorners(Vector3[] corners)
     {
         CheckCorners(corners);
-        var r = rect;
-        corners[0] = new Vector3(r.xMin, r.yMin, 0f);
-        corners[1] = new Vector3(r.xMin, r.yMax, 0f);
-        corners[2] = new Vector3(r.xMax, r.yMax, 0f);
-        corners[3] = new Vector3(r.xMax, r.yMin, 0f);
+        var r = Rect;
+        corners[0] = new Vector3(r.XMin, r.YMin, 0f);
+        corners[1] = new Vector3(r.XMin, r.YMax, 0f);
+        corners[2] = new Vector3(r.XMax, r.YMax, 0f);
+        corners[3] = new Vector3(r.XMax, r.YMin, 0f);
     }
 
     /// <summary>Writes the four corners in world space (screen pixels on a screen canvas), same order as the local corners.</summary>
@@ -234,7 +234,7 @@ public sealed class RectTransform : Component
     {
         GetLocalCorners(corners);
         SyncChain();
-        var m = transform.localToWorldMatrix;
+        var m = Transform.LocalToWorldMatrix;
         for (int i = 0; i < 4; i++)
         {
             corners[i] = Vector3.Transform(corners[i], m);
@@ -244,7 +244,7 @@ public sealed class RectTransform : Component
     /// <summary>Axis-aligned screen rectangle around the element's corners (screen canvases).</summary>
     public Rect GetScreenBounds()
     {
-        var c = t_corners ??= new Vector3[4];
+        var c = s_corners ??= new Vector3[4];
         GetWorldCorners(c);
         float x0 = MathF.Min(MathF.Min(c[0].X, c[1].X), MathF.Min(c[2].X, c[3].X));
         float x1 = MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X));
@@ -257,17 +257,17 @@ public sealed class RectTransform : Component
     public bool ScreenPointToLocal(Vector2 screenPoint, out Vector2 local)
     {
         SyncChain();
-        if (!Matrix4x4.Invert(transform.localToWorldMatrix, out var inverse))
+        if (!Matrix4x4.Invert(Transform.LocalToWorldMatrix, out var inverse))
         {
             local = default;
             return false;
         }
-        var p = Vector3.Transform(new Vector3(screenPoint, transform.position.Z), inverse);
+        var p = Vector3.Transform(new Vector3(screenPoint, Transform.Position.Z), inverse);
         local = new Vector2(p.X, p.Y);
         return true;
     }
 
-    public bool ContainsScreenPoint(Vector2 screenPoint) => ScreenPointToLocal(screenPoint, out var local) && rect.Contains(local);
+    public bool ContainsScreenPoint(Vector2 screenPoint) => ScreenPointToLocal(screenPoint, out var local) && Rect.Contains(local);
 
     /// <summary>Sets the size along one axis keeping the anchors (0 = horizontal, 1 = vertical).</summary>
     public void SetSizeWithCurrentAnchors(int axis, float value)
@@ -282,7 +282,7 @@ public sealed class RectTransform : Component
         {
             d.Y = value - span.Y;
         }
-        sizeDelta = d;
+        SizeDelta = d;
     }
 
     /// <summary>Stretches over the parent with margins (left, bottom, right, top).</summary>
@@ -316,9 +316,9 @@ public sealed class RectTransform : Component
         return this;
     }
 
-    protected override void Created()
+    protected override void OnCreated()
     {
-        m_lastWritten = new Vector2(transform.localPosition.X, transform.localPosition.Y);
+        m_lastWritten = new Vector2(Transform.LocalPosition.X, Transform.LocalPosition.Y);
         m_written = true;
         Sync();
     }
@@ -355,10 +355,10 @@ public sealed class RectTransform : Component
     /// <summary>Brings this element's and its ancestors' transforms up to date with their rectangles.</summary>
     internal void SyncChain()
     {
-        var p = parentRect;
+        var p = ParentRect;
         if (p is null)
         {
-            RootCanvas()?.ApplyCurrentScreen();
+            FindRootCanvas()?.ApplyCurrentScreen();
         }
         p?.SyncChain();
         Sync();
@@ -375,39 +375,39 @@ public sealed class RectTransform : Component
         Sync();
     }
 
-    private Vector2 ParentSize() => parentRect?.ComputeSize() ?? Vector2.Zero;
+    private Vector2 ParentSize() => ParentRect?.ComputeSize() ?? Vector2.Zero;
 
     private Vector2 ComputeSize()
     {
-        var parent = parentRect;
+        var parent = ParentRect;
         if (parent is null)
         {
-            RootCanvas()?.ApplyCurrentScreen();
+            FindRootCanvas()?.ApplyCurrentScreen();
             return m_sizeDelta;
         }
         return (parent.ComputeSize() * (m_anchorMax - m_anchorMin)) + m_sizeDelta;
     }
 
     /// <summary>The canvas on this element when it is a root; looked up until there is one.</summary>
-    private Canvas? RootCanvas()
+    private Canvas? FindRootCanvas()
     {
-        if (m_rootCanvas is null || m_rootCanvas.destroyed)
+        if (m_rootCanvas is null || m_rootCanvas.Destroyed)
         {
-            m_rootCanvas = gameObject?.GetComponent<Canvas>();
+            m_rootCanvas = GameObject?.GetComponent<Canvas>();
         }
         return m_rootCanvas;
     }
 
     private void AdoptExternalMove()
     {
-        if (!m_written || gameObject is null)
+        if (!m_written || GameObject is null)
         {
             return;
         }
-        var cur = transform.localPosition;
+        var cur = Transform.LocalPosition;
         if (cur.X != m_lastWritten.X || cur.Y != m_lastWritten.Y)
         {
-            if (parentRect is not null)
+            if (ParentRect is not null)
             {
                 m_anchoredPosition += new Vector2(cur.X - m_lastWritten.X, cur.Y - m_lastWritten.Y);
             }
@@ -417,23 +417,23 @@ public sealed class RectTransform : Component
 
     private void Sync()
     {
-        if (gameObject is null)
+        if (GameObject is null)
         {
             return;
         }
-        var parent = parentRect;
+        var parent = ParentRect;
         if (parent is null)
         {
             return;
         }
         AdoptExternalMove();
-        var pr = parent.rect;
-        var refPoint = pr.min + (pr.size * (m_anchorMin + ((m_anchorMax - m_anchorMin) * m_pivot)));
+        var pr = parent.Rect;
+        var refPoint = pr.Min + (pr.Size * (m_anchorMin + ((m_anchorMax - m_anchorMin) * m_pivot)));
         var target = refPoint + m_anchoredPosition;
-        var cur = transform.localPosition;
+        var cur = Transform.LocalPosition;
         if (cur.X != target.X || cur.Y != target.Y)
         {
-            transform.localPosition = new Vector3(target.X, target.Y, cur.Z);
+            Transform.LocalPosition = new Vector3(target.X, target.Y, cur.Z);
         }
         m_lastWritten = target;
         m_written = true;

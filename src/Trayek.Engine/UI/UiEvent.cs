@@ -8,7 +8,7 @@ public sealed class UiEvent
 {
     private readonly List<Action> m_listeners = [];
 
-    public int listenerCount => m_listeners.Count;
+    public int ListenerCount => m_listeners.Count;
 
     public void AddListener(Action listener) => m_listeners.Add(listener);
 
@@ -34,7 +34,7 @@ public sealed class UiEvent<T>
 {
     private readonly List<Action<T>> m_listeners = [];
 
-    public int listenerCount => m_listeners.Count;
+    public int ListenerCount => m_listeners.Count;
 
     public void AddListener(Action<T> listener) => m_listeners.Add(listener);
 

@@ -17,22 +17,22 @@ public sealed class UiSystem
     private readonly List<IMeshModifier> m_modifiers = [];
     private readonly List<EventSystem> m_eventSystems = [];
 
-    private UiSystem(World world) => this.world = world;
+    private UiSystem(World world) => this.World = world;
 
     public static UiSystem Of(World world) => world.GetOrAddSystem(w => new UiSystem(w));
 
-    public World world { get; }
+    public World World { get; }
 
     /// <summary>Window size in pixels: the world's screen, which the backend keeps current.</summary>
-    public Vector2 screenSize => new(world.screen.width, world.screen.height);
+    public Vector2 ScreenSize => new(World.Screen.Width, World.Screen.Height);
 
-    public IClipboard clipboard { get; set; } = new MemoryClipboard();
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
 
     /// <summary>Projects a world point to screen pixels (bottom-left origin), when a camera is known.</summary>
-    public Func<Vector3, Vector2?>? worldToScreen { get; set; }
+    public Func<Vector3, Vector2?>? WorldToScreenProjector { get; set; }
 
     /// <summary>Active canvases in drawing order: lowest sort order first.</summary>
-    public IReadOnlyList<Canvas> canvases
+    public IReadOnlyList<Canvas> Canvases
     {
         get
         {
@@ -46,11 +46,11 @@ public sealed class UiSystem
     {
         if (width >= 1f && height >= 1f)
         {
-            world.screen.SetSize((int)width, (int)height);
+            World.Screen.SetSize((int)width, (int)height);
         }
     }
 
-    public Vector2? WorldToScreen(Vector3 p) => worldToScreen?.Invoke(p);
+    public Vector2? WorldToScreen(Vector3 p) => WorldToScreenProjector?.Invoke(p);
 
     /// <summary>
     /// Sizes the canvases for the screen, runs the layout groups and size fitters, and records
@@ -62,9 +62,9 @@ public sealed class UiSystem
         m_entries.Clear();
         foreach (var canvas in m_sorted)
         {
-            canvas.ApplyScreen(screenSize);
-            m_layout.Run(canvas.transform);
-            Walk(canvas, canvas.transform, new State(1f, true, null));
+            canvas.ApplyScreen(ScreenSize);
+            m_layout.Run(canvas.Transform);
+            Walk(canvas, canvas.Transform, new State(1f, true, null));
         }
     }
 
@@ -74,7 +74,7 @@ public sealed class UiSystem
         UpdateLayout();
         var list = m_drawList;
         list.Clear();
-        list.screenSize = screenSize;
+        list.ScreenSize = ScreenSize;
         foreach (var e in m_entries)
         {
             Emit(list, e);
@@ -90,7 +90,7 @@ public sealed class UiSystem
         {
             var e = m_entries[i];
             var g = e.Graphic;
-            if (!g.raycastTarget || !e.Blocks || !g.isActiveAndEnabled || e.Canvas.renderMode != CanvasRenderMode.ScreenSpaceOverlay)
+            if (!g.RaycastTarget || !e.Blocks || !g.IsActiveAndEnabled || e.Canvas.RenderMode != CanvasRenderMode.ScreenSpaceOverlay)
             {
                 continue;
             }
@@ -98,8 +98,8 @@ public sealed class UiSystem
             {
                 continue;
             }
-            var rt = g.rectTransform;
-            if (rt.ScreenPointToLocal(screenPoint, out var local) && rt.rect.Contains(local) && g.HitTest(local))
+            var rt = g.RectTransform;
+            if (rt.ScreenPointToLocal(screenPoint, out var local) && rt.Rect.Contains(local) && g.HitTest(local))
             {
                 results.Add(new RaycastResult(g, e.Canvas, screenPoint, i));
             }
@@ -107,7 +107,7 @@ public sealed class UiSystem
     }
 
     /// <summary>The latest enabled event system.</summary>
-    public EventSystem? currentEventSystem => m_eventSystems.Count > 0 ? m_eventSystems[^1] : null;
+    public EventSystem? CurrentEventSystem => m_eventSystems.Count > 0 ? m_eventSystems[^1] : null;
 
     internal void AddEventSystem(EventSystem es)
     {
@@ -132,7 +132,7 @@ public sealed class UiSystem
         m_sorted.Clear();
         foreach (var c in m_canvases)
         {
-            if (c.isActiveAndEnabled && c.isRootCanvas)
+            if (c.IsActiveAndEnabled && c.IsRootCanvas)
             {
                 m_sorted.Add(c);
             }
@@ -143,24 +143,24 @@ public sealed class UiSystem
 
     private void Walk(Canvas canvas, Transform t, State state)
     {
-        var go = t.gameObject;
-        if (!go.activeInHierarchy)
+        var go = t.GameObject;
+        if (!go.ActiveInHierarchy)
         {
             return;
         }
         var rt = go.GetComponent<RectTransform>();
         rt?.SyncSelf();
-        var components = go.components;
+        var components = go.Components;
         for (int ci = 0; ci < components.Count; ci++)
         {
             var c = components[ci];
-            if (c is CanvasGroup { enabled: true } group)
+            if (c is CanvasGroup { Enabled: true } group)
             {
-                state = group.ignoreParentGroups
-                    ? new State(group.alpha, group.blocksRaycasts, state.Clip)
-                    : new State(state.Alpha * group.alpha, state.Blocks && group.blocksRaycasts, state.Clip);
+                state = group.IgnoreParentGroups
+                    ? new State(group.Alpha, group.BlocksRaycasts, state.Clip)
+                    : new State(state.Alpha * group.Alpha, state.Blocks && group.BlocksRaycasts, state.Clip);
             }
-            else if (c is RectMask { enabled: true } && rt is not null && canvas.renderMode == CanvasRenderMode.ScreenSpaceOverlay)
+            else if (c is RectMask { Enabled: true } && rt is not null && canvas.RenderMode == CanvasRenderMode.ScreenSpaceOverlay)
             {
                 var bounds = rt.GetScreenBounds();
                 state = state with { Clip = state.Clip is { } outer ? Rect.Intersect(outer, bounds) : bounds };
@@ -169,12 +169,12 @@ public sealed class UiSystem
         for (int ci = 0; ci < components.Count; ci++)
         {
             var c = components[ci];
-            if (c is Graphic { isActiveAndEnabled: true } g)
+            if (c is Graphic { IsActiveAndEnabled: true } g)
             {
                 m_entries.Add(new Entry(g, canvas, state.Clip, state.Alpha, state.Blocks));
             }
         }
-        var children = t.children;
+        var children = t.Children;
         for (int i = 0; i < children.Count; i++)
         {
             Walk(canvas, children[i], state);
@@ -189,16 +189,16 @@ public sealed class UiSystem
             return;
         }
         m_mesh.Clear();
-        bool world = e.Canvas.renderMode == CanvasRenderMode.WorldSpace;
-        float pixelScale = world ? MathF.Max(0.01f, e.Canvas.worldPixelsPerUnit) : e.Canvas.scaleFactor;
+        bool world = e.Canvas.RenderMode == CanvasRenderMode.WorldSpace;
+        float pixelScale = world ? MathF.Max(0.01f, e.Canvas.WorldPixelsPerUnit) : e.Canvas.ScaleFactor;
         try
         {
             g.Populate(m_mesh, pixelScale);
             m_modifiers.Clear();
-            g.gameObject.GetComponents(m_modifiers);
+            g.GameObject.GetComponents(m_modifiers);
             if (m_modifiers.Count > 0)
             {
-                var rect = g.rectTransform.rect;
+                var rect = g.RectTransform.Rect;
                 foreach (var m in m_modifiers)
                 {
                     m.ModifyMesh(m_mesh, rect);
@@ -210,17 +210,17 @@ public sealed class UiSystem
             LogDrawFailure(g, ex);
             return;
         }
-        var matrix = g.transform.localToWorldMatrix;
+        var matrix = g.Transform.LocalToWorldMatrix;
         bool axisAligned = MathF.Abs(matrix.M12) < 1e-5f && MathF.Abs(matrix.M21) < 1e-5f;
         var clip = world ? null : e.Clip;
-        for (int qi = 0; qi < m_mesh.count; qi++)
+        for (int qi = 0; qi < m_mesh.Count; qi++)
         {
             var q = m_mesh[qi];
-            var p0 = Vector3.Transform(new Vector3(q.p0, 0f), matrix);
-            var p1 = Vector3.Transform(new Vector3(q.p1, 0f), matrix);
-            var p2 = Vector3.Transform(new Vector3(q.p2, 0f), matrix);
-            var p3 = Vector3.Transform(new Vector3(q.p3, 0f), matrix);
-            if (!world && q.snap && axisAligned)
+            var p0 = Vector3.Transform(new Vector3(q.P0, 0f), matrix);
+            var p1 = Vector3.Transform(new Vector3(q.P1, 0f), matrix);
+            var p2 = Vector3.Transform(new Vector3(q.P2, 0f), matrix);
+            var p3 = Vector3.Transform(new Vector3(q.P3, 0f), matrix);
+            if (!world && q.Snap && axisAligned)
             {
                 var shift = new Vector3(MathF.Round(p0.X) - p0.X, MathF.Round(p0.Y) - p0.Y, 0f);
                 p0 += shift;
@@ -232,17 +232,17 @@ public sealed class UiSystem
             {
                 continue;
             }
-            list.AddQuad(q.texture, clip, world,
-                new UiVertex(p0, q.uv0, Fade(q.c0, e.Alpha)),
-                new UiVertex(p1, q.uv1, Fade(q.c1, e.Alpha)),
-                new UiVertex(p2, q.uv2, Fade(q.c2, e.Alpha)),
-                new UiVertex(p3, q.uv3, Fade(q.c3, e.Alpha)));
+            list.AddQuad(q.Texture, clip, world,
+                new UiVertex(p0, q.Uv0, Fade(q.C0, e.Alpha)),
+                new UiVertex(p1, q.Uv1, Fade(q.C1, e.Alpha)),
+                new UiVertex(p2, q.Uv2, Fade(q.C2, e.Alpha)),
+                new UiVertex(p3, q.Uv3, Fade(q.C3, e.Alpha)));
         }
     }
 
-    private void LogDrawFailure(Graphic g, Exception ex) => world.Log.Error($"{g}: drawing failed: {ex.Message}");
+    private void LogDrawFailure(Graphic g, Exception ex) => World.Log.Error($"{g}: drawing failed: {ex.Message}");
 
-    private static Color32 Fade(Color c, float alpha) => new Color(c.r, c.g, c.b, c.a * alpha);
+    private static Color32 Fade(Color c, float alpha) => new Color(c.R, c.G, c.B, c.A * alpha);
 
     private static Rect Bounds(Vector3 a, Vector3 b, Vector3 c, Vector3 d) => Rect.MinMax(
         MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)),
@@ -253,7 +253,7 @@ public sealed class UiSystem
     private static class CanvasOrder
     {
         public static readonly Comparison<Canvas> Compare = static (a, b) =>
-            a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.creationOrder.CompareTo(b.creationOrder);
+            a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.CreationOrder.CompareTo(b.CreationOrder);
     }
 
     private readonly record struct State(float Alpha, bool Blocks, Rect? Clip);

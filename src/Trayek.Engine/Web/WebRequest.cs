@@ -5,13 +5,13 @@ namespace Trayek.Engine;
 
 /// <summary>
 /// One download from a "file://" or http(s) address, running off the main thread from the moment it is
-/// made. Sequences wait on it (it is an <see cref="IAsyncOperation"/>) or poll <see cref="isDone"/>;
+/// made. Sequences wait on it (it is an <see cref="IAsyncOperation"/>) or poll <see cref="IsDone"/>;
 /// its results are only read once it is done. Asking for a texture or another asset decodes on the worker
 /// too. Dispose releases the data and cancels a transfer still running.
 /// </summary>
 public sealed class WebRequest : IAsyncOperation, IDisposable
 {
-    private static readonly HttpClient Http = CreateClient();
+    private static readonly HttpClient s_http = CreateClient();
 
     private readonly CancellationTokenSource m_cancel = new();
     private readonly AssetDecoder? m_decoder;
@@ -25,7 +25,7 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
 
     private WebRequest(string url, AssetDecoder? decoder, TimeSpan timeout)
     {
-        this.url = url;
+        this.Url = url;
         m_decoder = decoder;
         m_cancel.CancelAfter(timeout);
         _ = Task.Run(Run);
@@ -60,12 +60,12 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
     public static WebRequest GetAsset(string url, string extension) =>
         new(url, AssetDecoders.For(extension) ?? MissingDecoder(extension), DefaultTimeout);
 
-    public string url { get; }
+    public string Url { get; }
 
-    public bool isDone => m_done;
+    public bool IsDone => m_done;
 
     /// <summary>Download progress 0..1 (0 while the size is unknown); 1 once done.</summary>
-    public float progress
+    public float Progress
     {
         get
         {
@@ -78,22 +78,22 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
         }
     }
 
-    public long downloadedBytes => Interlocked.Read(ref m_received);
+    public long DownloadedBytes => Interlocked.Read(ref m_received);
 
-    public WebResult result { get; private set; } = WebResult.InProgress;
+    public WebResult Result { get; private set; } = WebResult.InProgress;
 
     /// <summary>Why the request failed, or null on success (and while running).</summary>
-    public string? error { get; private set; }
+    public string? Error { get; private set; }
 
     /// <summary>HTTP status code; 0 for files and when no answer came.</summary>
-    public int responseCode { get; private set; }
+    public int ResponseCode { get; private set; }
 
-    public byte[]? bytes => m_done ? m_bytes : null;
+    public byte[]? Bytes => m_done ? m_bytes : null;
 
     /// <summary>The bytes read as UTF-8.</summary>
-    public string? text => m_done && m_bytes is not null ? m_text ??= Encoding.UTF8.GetString(m_bytes) : null;
+    public string? Text => m_done && m_bytes is not null ? m_text ??= Encoding.UTF8.GetString(m_bytes) : null;
 
-    public Texture2D? texture => GetAsset<Texture2D>();
+    public Texture2D? Texture => GetAsset<Texture2D>();
 
     /// <summary>The decoded asset when it is a T.</summary>
     public T? GetAsset<T>() where T : class => m_done ? m_asset as T : null;
@@ -114,20 +114,20 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
     {
         try
         {
-            if (url.StartsWith("file://", StringComparison.OrdinalIgnoreCase))
+            if (Url.StartsWith("file://", StringComparison.OrdinalIgnoreCase))
             {
                 await ReadFile().ConfigureAwait(false);
             }
-            else if (Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https")
+            else if (Uri.TryCreate(Url, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https")
             {
                 await Download(uri).ConfigureAwait(false);
             }
             else
             {
-                Finish(WebResult.ConnectionError, $"unsupported address \"{url}\": file://, http:// or https:// expected");
+                Finish(WebResult.ConnectionError, $"unsupported address \"{Url}\": file://, http:// or https:// expected");
                 return;
             }
-            if (result == WebResult.InProgress)
+            if (Result == WebResult.InProgress)
             {
                 DecodeAsset();
             }
@@ -154,7 +154,7 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
 
     private async Task ReadFile()
     {
-        string path = LocalPath(url);
+        string path = LocalPath(Url);
         if (!File.Exists(path))
         {
             Finish(WebResult.ConnectionError, $"file not found: {path}");
@@ -166,13 +166,13 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
 
     private async Task Download(Uri uri)
     {
-        using var response = await Http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, m_cancel.Token).ConfigureAwait(false);
-        responseCode = (int)response.StatusCode;
+        using var response = await s_http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, m_cancel.Token).ConfigureAwait(false);
+        ResponseCode = (int)response.StatusCode;
         await using var stream = await response.Content.ReadAsStreamAsync(m_cancel.Token).ConfigureAwait(false);
         m_bytes = await ReadAll(stream, response.Content.Headers.ContentLength ?? -1).ConfigureAwait(false);
         if (!response.IsSuccessStatusCode)
         {
-            Finish(WebResult.ProtocolError, $"HTTP/{response.Version} {responseCode} {response.ReasonPhrase}");
+            Finish(WebResult.ProtocolError, $"HTTP/{response.Version} {ResponseCode} {response.ReasonPhrase}");
         }
     }
 
@@ -208,7 +208,7 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
     {
         if (m_decoder is not null)
         {
-            string name = Path.GetFileNameWithoutExtension(LocalPath(url));
+            string name = Path.GetFileNameWithoutExtension(LocalPath(Url));
             try
             {
                 m_asset = m_decoder.Decode(m_bytes!, name);
@@ -228,8 +228,8 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
         {
             return;
         }
-        result = how;
-        error = message;
+        Result = how;
+        Error = message;
         m_done = true;
     }
 

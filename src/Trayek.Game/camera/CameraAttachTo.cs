@@ -1,3 +1,4 @@
+#pragma warning disable IDE1006 // component fields keep the names the content and the saved state use
 using Trayek.Engine;
 using Trayek.Game.Controls;
 using Trayek.Game.Vehicle;
@@ -19,7 +20,7 @@ public sealed class CameraAttachTo : CameraMode
     public float turnEffect = 25f;
     public float smoothSpeed = 2f;
     public float currentYawOffset;
-    public CameraClearance clearance = new();
+    public CameraClearance Clearance = new();
 
     private World? m_world;
     private CameraController? m_controller;
@@ -28,9 +29,9 @@ public sealed class CameraAttachTo : CameraMode
 
     public override void Initialize(Transform self)
     {
-        m_world = self.gameObject.world;
-        m_camera = self.gameObject.GetComponentInChildren<Camera>(true);
-        m_controller = self.gameObject.GetComponent<CameraController>();
+        m_world = self.GameObject.World;
+        m_camera = self.GameObject.GetComponentInChildren<Camera>(true);
+        m_controller = self.GameObject.GetComponent<CameraController>();
     }
 
     public override void SetViewConfig(VehicleView view)
@@ -42,8 +43,8 @@ public sealed class CameraAttachTo : CameraMode
 
     public override void Reset(Transform self, Transform? target)
     {
-        m_vehicle = target?.gameObject.GetComponent<VehicleController>();
-        clearance.Reset();
+        m_vehicle = target?.GameObject.GetComponent<VehicleController>();
+        Clearance.Reset();
     }
 
     public override void Activate(Transform self, Transform? target)
@@ -51,8 +52,8 @@ public sealed class CameraAttachTo : CameraMode
         SetShown(Spion, false);
         if (m_camera is not null)
         {
-            m_camera.fieldOfView = 70f;
-            m_camera.nearClipPlane = 0.1f;
+            m_camera.FieldOfView = 70f;
+            m_camera.NearClipPlane = 0.1f;
         }
     }
 
@@ -64,11 +65,11 @@ public sealed class CameraAttachTo : CameraMode
             return;
         }
         float steer = DrivingSettings.SteerForView(m_world);
-        float dt = m_world.Time.deltaTime;
+        float dt = m_world.Time.DeltaTime;
         currentYawOffset += ((steer * turnEffect) - currentYawOffset) * Mathx.Clamp01(dt * smoothSpeed);
-        var angles = anchor.eulerAngles;
+        var angles = anchor.EulerAngles;
         var middle = m_centerView ?? target ?? anchor;
-        var eye = clearance.Place(m_vehicle, m_controller, m_camera, middle.position, anchor.position, dt);
+        var eye = Clearance.Place(m_vehicle, m_controller, m_camera, middle.Position, anchor.Position, dt);
         self.SetPositionAndRotation(eye, Rotations.Euler(angles.X, angles.Y + currentYawOffset, angles.Z));
     }
 }

@@ -1,3 +1,4 @@
+#pragma warning disable IDE1006 // component fields keep the names the content and the saved state use
 using System.Numerics;
 using Trayek.Engine;
 using Trayek.Game.Controls;
@@ -17,7 +18,7 @@ public sealed class CameraCinematic : CameraMode
     public GameObject? Spion;
     public List<Transform> cameraPositions = [];
     public Transform? closestPosition;
-    public CameraClearance clearance = new();
+    public CameraClearance Clearance = new();
 
     private World? m_world;
     private CameraController? m_controller;
@@ -25,15 +26,15 @@ public sealed class CameraCinematic : CameraMode
 
     public override void Initialize(Transform self)
     {
-        m_world = self.gameObject.world;
-        m_camera = self.gameObject.GetComponentInChildren<Camera>(true);
-        m_controller = self.gameObject.GetComponent<CameraController>();
+        m_world = self.GameObject.World;
+        m_camera = self.GameObject.GetComponentInChildren<Camera>(true);
+        m_controller = self.GameObject.GetComponent<CameraController>();
         foreach (var point in m_world.FindAllWithTag(PointTag))
         {
             // Re-enabling the controller finds the same points again; one entry each is enough.
-            if (!cameraPositions.Contains(point.transform))
+            if (!cameraPositions.Contains(point.Transform))
             {
-                cameraPositions.Add(point.transform);
+                cameraPositions.Add(point.Transform);
             }
         }
     }
@@ -44,8 +45,8 @@ public sealed class CameraCinematic : CameraMode
 
     public override void Reset(Transform self, Transform? target)
     {
-        m_vehicle = target?.gameObject.GetComponent<VehicleController>();
-        clearance.Reset();
+        m_vehicle = target?.GameObject.GetComponent<VehicleController>();
+        Clearance.Reset();
     }
 
     public override void UpdateCamera(Transform self, Transform? target)
@@ -54,18 +55,18 @@ public sealed class CameraCinematic : CameraMode
         {
             return;
         }
-        var point = ClosestPosition(target.position);
+        var point = ClosestPosition(target.Position);
         if (point is null)
         {
             return;
         }
-        self.position = clearance.Place(m_vehicle, m_controller, m_camera, target.position, point.position, m_world.Time.deltaTime);
-        self.LookAt(target.position);
+        self.Position = Clearance.Place(m_vehicle, m_controller, m_camera, target.Position, point.Position, m_world.Time.DeltaTime);
+        self.LookAt(target.Position);
         if (m_camera is not null)
         {
-            float d = Vector3.Distance(target.position, self.position);
+            float d = Vector3.Distance(target.Position, self.Position);
             float wanted = 60f - (20f * MathF.Min(1f, 70f / d));
-            m_camera.fieldOfView += (wanted - m_camera.fieldOfView) * Mathx.Clamp01(m_world.Time.unscaledDeltaTime);
+            m_camera.FieldOfView += (wanted - m_camera.FieldOfView) * Mathx.Clamp01(m_world.Time.UnscaledDeltaTime);
         }
     }
 
@@ -76,11 +77,11 @@ public sealed class CameraCinematic : CameraMode
         Transform? nearest = null;
         foreach (var point in cameraPositions)
         {
-            if (point.gameObject.destroyed)
+            if (point.GameObject.Destroyed)
             {
                 continue;
             }
-            float d = Vector3.DistanceSquared(point.position, position);
+            float d = Vector3.DistanceSquared(point.Position, position);
             if (d < best)
             {
                 best = d;

@@ -1,3 +1,4 @@
+#pragma warning disable IDE1006 // component fields keep the names the content and the saved state use
 using System.Numerics;
 using Trayek.Engine;
 using Trayek.Game.Vehicle;
@@ -16,12 +17,12 @@ public sealed class CameraClearance
     private const float Settled = 0.005f;
 
     /// <summary>Share of the remaining way back out covered per second once the obstacle is gone.</summary>
-    public float returnSpeed = 3f;
+    public float ReturnSpeed = 3f;
 
     private float m_distance;
 
     /// <summary>The camera stood short of where it wanted to be in the last frame.</summary>
-    public bool shortened { get; private set; }
+    public bool Shortened { get; private set; }
 
     /// <summary>Distance from the target the camera took in the last frame.</summary>
     public float distance => m_distance;
@@ -30,7 +31,7 @@ public sealed class CameraClearance
     public void Reset()
     {
         m_distance = 0f;
-        shortened = false;
+        Shortened = false;
     }
 
     /// <summary>
@@ -67,23 +68,23 @@ public sealed class CameraClearance
     /// </summary>
     public float Ease(float free, float length, float dt)
     {
-        if (!shortened || free <= m_distance)
+        if (!Shortened || free <= m_distance)
         {
             m_distance = free;
         }
         else
         {
-            m_distance += (free - m_distance) * Mathx.Clamp01(returnSpeed * dt);
+            m_distance += (free - m_distance) * Mathx.Clamp01(ReturnSpeed * dt);
             if (free - m_distance < Settled)
             {
                 m_distance = free;
             }
         }
-        shortened = m_distance < length - Settled;
+        Shortened = m_distance < length - Settled;
         return m_distance;
     }
 
     /// <summary>A sphere that holds the near plane's height with a little to spare.</summary>
     public static float Radius(Camera camera) =>
-        (camera.nearClipPlane * MathF.Tan(camera.fieldOfView * 0.5f * Mathx.Deg2Rad)) + 0.05f;
+        (camera.NearClipPlane * MathF.Tan(camera.FieldOfView * 0.5f * Mathx.Deg2Rad)) + 0.05f;
 }

@@ -1,3 +1,4 @@
+#pragma warning disable IDE1006 // component fields keep the names the content and the saved state use
 using Trayek.Engine;
 using Trayek.Engine.UI;
 using Trayek.Game.Controls;
@@ -40,9 +41,9 @@ public sealed class CameraController : Component
     /// <summary>Number of modes in the cycle.</summary>
     public const int CycleLength = 4;
 
-    protected override void Enabled()
+    protected override void OnEnabled()
     {
-        m_transform = transform;
+        m_transform = Transform;
         m_cameraModes = [Driver, Follow, Orbit, Cinematic];
         foreach (var m in m_cameraModes)
         {
@@ -55,7 +56,7 @@ public sealed class CameraController : Component
         m_prevMode = mode;
     }
 
-    protected override void Disabled()
+    protected override void OnDisabled()
     {
         if (m_transform is not null && m_cameraModes.Length > 0)
         {
@@ -63,7 +64,7 @@ public sealed class CameraController : Component
         }
     }
 
-    protected override void LateFrame()
+    protected override void OnLateFrame()
     {
         var rig = m_transform!;
         if (Player != m_prevTarget)
@@ -71,7 +72,7 @@ public sealed class CameraController : Component
             AdquireTarget();
             m_prevTarget = Player;
         }
-        if (DrivingKeys.NextCameraPressed(world.Input))
+        if (DrivingKeys.NextCameraPressed(World.Input))
         {
             NextCameraMode();
         }
@@ -92,14 +93,14 @@ public sealed class CameraController : Component
     /// <summary>The next mode in the cycle; its name shows on the screen.</summary>
     public void NextCameraMode()
     {
-        if (!isActiveAndEnabled)
+        if (!IsActiveAndEnabled)
         {
             return;
         }
         mode = (Mode)(((int)mode + 1) % CycleLength);
         if (NoCam is not null)
         {
-            NoCam.text = mode.ToString();
+            NoCam.Content = mode.ToString();
         }
         CameraLooks?.SetActive(mode == Mode.Driver);
     }
@@ -117,7 +118,7 @@ public sealed class CameraController : Component
     /// <summary>Takes the framing of the followed vehicle, then re-seeds the current mode.</summary>
     public void AdquireTarget()
     {
-        var view = Player?.gameObject.GetComponent<VehicleView>();
+        var view = Player?.GameObject.GetComponent<VehicleView>();
         if (view is not null)
         {
             SetViewConfig(view);
@@ -127,7 +128,7 @@ public sealed class CameraController : Component
 
     public void ResetCamera()
     {
-        if (isActiveAndEnabled && m_transform is not null)
+        if (IsActiveAndEnabled && m_transform is not null)
         {
             Current.Reset(m_transform, Player);
         }

@@ -1,3 +1,4 @@
+#pragma warning disable IDE1006 // component fields keep the names the content and the saved state use
 using System.Numerics;
 using Trayek.Engine;
 using Trayek.Engine.UI;
@@ -31,17 +32,17 @@ public sealed class CameraMouseOrbit : CameraMode
     public float velocityY;
     public EventSystem? eventSystem;
     public bool uiBlocking;
-    public CameraClearance clearance = new();
+    public CameraClearance Clearance = new();
 
     private World? m_world;
     private float m_lastTouchMove;
 
     public override void Initialize(Transform self)
     {
-        m_world = self.gameObject.world;
-        controller = self.gameObject.GetComponent<CameraController>();
-        m_camera = self.gameObject.GetComponentInChildren<Camera>(true);
-        var angles = self.eulerAngles;
+        m_world = self.GameObject.World;
+        controller = self.GameObject.GetComponent<CameraController>();
+        m_camera = self.GameObject.GetComponentInChildren<Camera>(true);
+        var angles = self.EulerAngles;
         rotationYAxis = angles.Y;
         rotationXAxis = angles.X;
         m_orbitDistance = distance;
@@ -60,8 +61,8 @@ public sealed class CameraMouseOrbit : CameraMode
         SetShown(Spion, true);
         if (m_camera is not null)
         {
-            m_camera.fieldOfView = 25f;
-            m_camera.nearClipPlane = 0.3f;
+            m_camera.FieldOfView = 25f;
+            m_camera.NearClipPlane = 0.3f;
         }
     }
 
@@ -69,9 +70,9 @@ public sealed class CameraMouseOrbit : CameraMode
     {
         if (target is not null)
         {
-            m_vehicle = target.gameObject.GetComponent<VehicleController>();
+            m_vehicle = target.GameObject.GetComponent<VehicleController>();
         }
-        clearance.Reset();
+        Clearance.Reset();
     }
 
     public override void UpdateCamera(Transform self, Transform? target)
@@ -81,7 +82,7 @@ public sealed class CameraMouseOrbit : CameraMode
         {
             return;
         }
-        float dt = m_world.Time.deltaTime;
+        float dt = m_world.Time.DeltaTime;
         rotationYAxis += velocityX;
         rotationXAxis -= velocityY;
         velocityX += (0f - velocityX) * Mathx.Clamp01(5f * dt);
@@ -90,8 +91,8 @@ public sealed class CameraMouseOrbit : CameraMode
         rotationXAxis = Mathx.Clamp(rotationXAxis, 2f, 80f);
 
         var rotation = Rotations.Euler(rotationXAxis, rotationYAxis, 0f);
-        self.rotation = rotation;
-        self.position = OrbitPosition(anchor.position, rotation, dt);
+        self.Rotation = rotation;
+        self.Position = OrbitPosition(anchor.Position, rotation, dt);
 
         ReadPointers(dt);
     }
@@ -102,11 +103,11 @@ public sealed class CameraMouseOrbit : CameraMode
         if (m_vehicle is not null && controller is { cameraCollisions: true })
         {
             // With a camera the sweep stops a near-plane short of the orbit distance; the ray without one does not.
-            float length = m_camera is not null ? m_orbitDistance - m_camera.nearClipPlane : m_orbitDistance;
+            float length = m_camera is not null ? m_orbitDistance - m_camera.NearClipPlane : m_orbitDistance;
             float free = CameraClearance.FreeDistance(m_vehicle, controller, m_camera, origin, direction, length);
-            return origin + (direction * clearance.Ease(free, length, dt));
+            return origin + (direction * Clearance.Ease(free, length, dt));
         }
-        clearance.Reset();
+        Clearance.Reset();
         return origin + Rotations.Rotate(rotation, new Vector3(0f, 0f, -m_orbitDistance));
     }
 
@@ -122,12 +123,12 @@ public sealed class CameraMouseOrbit : CameraMode
         {
             return;
         }
-        var touches = input.pointers;
+        var touches = input.Pointers;
         int held = 0;
         Pointer first = default, second = default;
         foreach (var p in touches)
         {
-            if (!p.down)
+            if (!p.Down)
             {
                 continue;
             }
@@ -143,26 +144,26 @@ public sealed class CameraMouseOrbit : CameraMode
         }
         if (held == 1)
         {
-            float now = m_world.Time.unscaledTime;
-            float sinceChange = first.pressedThisFrame ? dt : now - m_lastTouchMove;
-            if (first.delta != Vector2.Zero || first.pressedThisFrame)
+            float now = m_world.Time.UnscaledTime;
+            float sinceChange = first.PressedThisFrame ? dt : now - m_lastTouchMove;
+            if (first.Delta != Vector2.Zero || first.PressedThisFrame)
             {
                 m_lastTouchMove = now;
             }
             float scale = dt / (sinceChange + 0.001f) * 0.03f;
-            velocityX += first.delta.X * scale;
-            velocityY += first.delta.Y * scale;
+            velocityX += first.Delta.X * scale;
+            velocityY += first.Delta.Y * scale;
         }
         else if (held == 2)
         {
-            float before = Vector2.Distance(first.position - first.delta, second.position - second.delta);
-            float now = Vector2.Distance(first.position, second.position);
+            float before = Vector2.Distance(first.Position - first.Delta, second.Position - second.Delta);
+            float now = Vector2.Distance(first.Position, second.Position);
             float wanted = Mathx.Clamp(distance + ((before - now) * 100000f * 3f), distanceMin, distanceMax);
             distance += (wanted - distance) * Mathx.Clamp01(1.5f * dt);
         }
-        if (input.mouseScroll != 0f)
+        if (input.MouseScroll != 0f)
         {
-            distance = Mathx.Clamp(distance - (input.mouseScroll * ScrollStep), distanceMin, distanceMax);
+            distance = Mathx.Clamp(distance - (input.MouseScroll * ScrollStep), distanceMin, distanceMax);
         }
     }
 }

@@ -1,3 +1,4 @@
+#pragma warning disable IDE1006 // component fields keep the names the content and the saved state use
 using System.Numerics;
 using Trayek.Engine;
 using Trayek.Game.Controls;
@@ -24,7 +25,7 @@ public sealed class CameraSmoothFollow : CameraMode
     public Vector3 m_smoothVelocity = Vector3.Zero;
     public float m_smoothTargetAngle;
     public GameObject? Spion;
-    public CameraClearance clearance = new();
+    public CameraClearance Clearance = new();
 
     private World? m_world;
     private CameraController? m_controller;
@@ -35,9 +36,9 @@ public sealed class CameraSmoothFollow : CameraMode
 
     public override void Initialize(Transform self)
     {
-        m_world = self.gameObject.world;
-        m_camera = self.gameObject.GetComponentInChildren<Camera>(true);
-        m_controller = self.gameObject.GetComponent<CameraController>();
+        m_world = self.GameObject.World;
+        m_camera = self.GameObject.GetComponentInChildren<Camera>(true);
+        m_controller = self.GameObject.GetComponent<CameraController>();
     }
 
     public override void SetViewConfig(VehicleView view)
@@ -53,8 +54,8 @@ public sealed class CameraSmoothFollow : CameraMode
         SetShown(Spion, true);
         if (m_camera is not null)
         {
-            m_camera.fieldOfView = 25f;
-            m_camera.nearClipPlane = 0.3f;
+            m_camera.FieldOfView = 25f;
+            m_camera.NearClipPlane = 0.3f;
         }
     }
 
@@ -65,11 +66,11 @@ public sealed class CameraSmoothFollow : CameraMode
         {
             return;
         }
-        m_vehicle = target.gameObject.GetComponent<VehicleController>();
-        clearance.Reset();
-        m_smoothLastPos = target.position;
-        m_smoothVelocity = target.forward * 2f;
-        m_smoothTargetAngle = target.eulerAngles.Y;
+        m_vehicle = target.GameObject.GetComponent<VehicleController>();
+        Clearance.Reset();
+        m_smoothLastPos = target.Position;
+        m_smoothVelocity = target.Forward * 2f;
+        m_smoothTargetAngle = target.EulerAngles.Y;
     }
 
     public override void UpdateCamera(Transform self, Transform? target)
@@ -79,8 +80,8 @@ public sealed class CameraSmoothFollow : CameraMode
         {
             return;
         }
-        float dt = m_world.Time.deltaTime;
-        var anchorPos = anchor.position;
+        float dt = m_world.Time.DeltaTime;
+        var anchorPos = anchor.Position;
 
         // A paused frame has no duration and so no velocity; the chase direction holds.
         if (dt > 0f)
@@ -96,18 +97,18 @@ public sealed class CameraSmoothFollow : CameraMode
         }
         if (!followVelocity)
         {
-            m_smoothTargetAngle = anchor.eulerAngles.Y;
+            m_smoothTargetAngle = anchor.EulerAngles.Y;
         }
 
-        float currentYaw = self.eulerAngles.Y;
-        float currentHeight = clearance.shortened ? m_wantedHeight : self.position.Y;
+        float currentYaw = self.EulerAngles.Y;
+        float currentHeight = Clearance.Shortened ? m_wantedHeight : self.Position.Y;
         float yaw = currentYaw + (WrapHalfTurn(m_smoothTargetAngle - currentYaw) * Mathx.Clamp01(rotationDamping * dt));
         float h = currentHeight + ((anchorPos.Y + height - currentHeight) * Mathx.Clamp01(heightDamping));
 
         var behind = anchorPos - (Rotations.Rotate(Rotations.Euler(0f, yaw, 0f), Vector3.UnitZ) * distance);
         var aim = anchorPos + (Vector3.UnitY * height * viewHeightRatio);
         m_wantedHeight = h;
-        self.position = clearance.Place(m_vehicle, m_controller, m_camera, aim, behind with { Y = h }, dt);
+        self.Position = Clearance.Place(m_vehicle, m_controller, m_camera, aim, behind with { Y = h }, dt);
         self.LookAt(aim);
     }
 

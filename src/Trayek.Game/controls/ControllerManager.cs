@@ -8,9 +8,9 @@ public sealed class ControllerManager : Component
     public GameObject? SteeringWheel;
     public GameObject? Arrows;
 
-    protected override void Created()
+    protected override void OnCreated()
     {
-        var scheme = DrivingSettings.Scheme(world);
+        var scheme = DrivingSettings.Scheme(World);
         SteeringWheel?.SetActive(scheme == SteeringScheme.Wheel);
         Arrows?.SetActive(scheme == SteeringScheme.Arrows);
     }

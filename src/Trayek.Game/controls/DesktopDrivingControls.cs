@@ -10,7 +10,7 @@ namespace Trayek.Game.Controls;
 /// </summary>
 public sealed class DesktopDrivingControls : Component
 {
-    public Transmission? transmission;
+    public Transmission? Transmission;
 
     private float m_throttle;
     private float m_accel;
@@ -19,96 +19,96 @@ public sealed class DesktopDrivingControls : Component
     private bool m_handbrake;
     private DrivingInputState? m_amounts;
 
-    private DrivingInputState amounts => m_amounts ??= DrivingInputState.Of(world);
+    private DrivingInputState Amounts => m_amounts ??= DrivingInputState.Of(World);
 
-    protected override void Created() => transmission ??= GetComponentInChildren<Transmission>(true);
+    protected override void OnCreated() => Transmission ??= GetComponentInChildren<Transmission>(true);
 
-    protected override void Frame()
+    protected override void OnFrame()
     {
         // Typing into a text field (chat, names) lets go of everything the keys hold.
-        if (EventSystem.IsTypingText(world))
+        if (EventSystem.IsTypingText(World))
         {
             LetGo();
             return;
         }
-        var input = world.Input;
-        if (DrivingKeys.SelectorPressed(input) && transmission is not null)
+        var input = World.Input;
+        if (DrivingKeys.SelectorPressed(input) && Transmission is not null)
         {
-            if (transmission.isReverse)
+            if (Transmission.IsReverse)
             {
-                transmission.buttonD();
+                Transmission.buttonD();
             }
             else
             {
-                transmission.buttonR();
+                Transmission.buttonR();
             }
         }
 
         float throttle = DrivingKeys.Throttle(input);
         if (throttle > 0f && m_throttle == 0f)
         {
-            transmission?.tombolWarningHandbrake();
+            Transmission?.tombolWarningHandbrake();
         }
         m_throttle = throttle;
-        float accel = transmission?.isReverse == true ? -throttle : throttle;
+        float accel = Transmission?.IsReverse == true ? -throttle : throttle;
         if (accel != m_accel)
         {
             m_accel = accel;
-            amounts.accelAmount = accel;
+            Amounts.accelAmount = accel;
         }
 
         float brake = DrivingKeys.Braking(input);
         if (brake != m_brake)
         {
             m_brake = brake;
-            amounts.brakeAmount = brake;
+            Amounts.brakeAmount = brake;
         }
 
         float steer = DrivingKeys.Steering(input);
         if (steer != m_steer)
         {
             m_steer = steer;
-            amounts.steerAmount = steer;
-            amounts.keySteering = steer != 0f;
+            Amounts.steerAmount = steer;
+            Amounts.KeySteering = steer != 0f;
         }
 
         bool handbrake = DrivingKeys.HandbrakeHeld(input);
         if (handbrake != m_handbrake)
         {
             m_handbrake = handbrake;
-            amounts.handbrakeAmount = handbrake ? 1f : 0f;
+            Amounts.handbrakeAmount = handbrake ? 1f : 0f;
             if (handbrake)
             {
-                transmission?.tombolHandbrakeOn();
+                Transmission?.tombolHandbrakeOn();
             }
             else
             {
-                transmission?.tombolHandbrakeOff();
+                Transmission?.tombolHandbrakeOff();
             }
         }
     }
 
-    protected override void Disabled() => LetGo();
+    protected override void OnDisabled() => LetGo();
 
     /// <summary>Lets go of everything this component was holding, or the vehicle keeps driving.</summary>
     private void LetGo()
     {
         if (m_accel != 0f)
         {
-            amounts.accelAmount = 0f;
+            Amounts.accelAmount = 0f;
         }
         if (m_brake != 0f)
         {
-            amounts.brakeAmount = 0f;
+            Amounts.brakeAmount = 0f;
         }
         if (m_steer != 0f)
         {
-            amounts.steerAmount = 0f;
-            amounts.keySteering = false;
+            Amounts.steerAmount = 0f;
+            Amounts.KeySteering = false;
         }
         if (m_handbrake)
         {
-            amounts.handbrakeAmount = 0f;
+            Amounts.handbrakeAmount = 0f;
         }
         m_throttle = m_accel = m_brake = m_steer = 0f;
         m_handbrake = false;

@@ -1,3 +1,4 @@
+#pragma warning disable IDE1006 // component fields keep the names the content and the saved state use
 using Trayek.Engine;
 
 namespace Trayek.Game.Controls;
@@ -28,7 +29,7 @@ public sealed class DrivingInputState
     /// A key or the game pad is steering through <see cref="steerAmount"/>; whatever the chosen
     /// scheme, the vehicle then follows the arrow ramp.
     /// </summary>
-    public bool keySteering;
+    public bool KeySteering;
 
     /// <summary>The world's set, made on first use.</summary>
     public static DrivingInputState Of(World world) => world.GetOrAddSystem(static _ => new DrivingInputState());

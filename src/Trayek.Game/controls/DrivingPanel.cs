@@ -1,3 +1,4 @@
+#pragma warning disable IDE1006 // component fields keep the names the content and the saved state use
 using Trayek.Engine;
 using Trayek.Engine.UI;
 using Trayek.Game.Cameras;
@@ -12,27 +13,27 @@ namespace Trayek.Game.Controls;
 /// </summary>
 public sealed class DrivingPanel : Component
 {
-    public Button? cameraButton;
+    public Button? CameraButton;
     public Text? NoCam;
     public CameraController? cameraController;
 
-    protected override void Started()
+    protected override void OnStarted()
     {
         cameraController ??= FindFirst<CameraController>(true);
         if (cameraController is null)
         {
-            log.Warning($"{this}: no vehicle camera in the scene; the camera button does nothing");
+            Log.Warning($"{this}: no vehicle camera in the scene; the camera button does nothing");
             return;
         }
         cameraController.NoCam ??= NoCam;
         if (cameraController.Player is null)
         {
-            cameraController.Player = FindWithTag(GameTags.Player)?.transform;
+            cameraController.Player = FindWithTag(GameTags.Player)?.Transform;
         }
         if (NoCam is not null)
         {
-            NoCam.text = cameraController.mode.ToString();
+            NoCam.Content = cameraController.mode.ToString();
         }
-        cameraButton?.onClick.AddListener(cameraController.NextCameraMode);
+        CameraButton?.OnClick.AddListener(cameraController.NextCameraMode);
     }
 }

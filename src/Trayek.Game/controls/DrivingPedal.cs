@@ -19,26 +19,26 @@ public enum PedalKind
 /// </summary>
 public sealed class DrivingPedal : Component
 {
-    public PedalKind kind;
+    public PedalKind Kind;
 
     /// <summary>The amount while pressed: +1 forward, −1 reverse or left, +1 right, 1 brake.</summary>
-    public float amount = 1f;
+    public float Amount = 1f;
 
     /// <summary>Throttle pedals warn through it when the handbrake is still on.</summary>
-    public Transmission? transmission;
+    public Transmission? Transmission;
 
-    public float pressedScale = 0.9f;
+    public float PressedScale = 0.9f;
 
     private bool m_held;
     private Vector3 m_restScale = Vector3.One;
     private DrivingInputState? m_amounts;
 
-    private DrivingInputState amounts => m_amounts ??= DrivingInputState.Of(world);
+    private DrivingInputState Amounts => m_amounts ??= DrivingInputState.Of(World);
 
-    protected override void Created()
+    protected override void OnCreated()
     {
-        m_restScale = transform.localScale;
-        var trigger = gameObject.GetOrAddComponent<EventTrigger>();
+        m_restScale = Transform.LocalScale;
+        var trigger = GameObject.GetOrAddComponent<EventTrigger>();
         trigger.Add(EventTriggerType.PointerDown, e =>
         {
             e.Use();
@@ -50,10 +50,10 @@ public sealed class DrivingPedal : Component
     public void Press()
     {
         m_held = true;
-        Set(amount);
-        if (kind == PedalKind.Throttle)
+        Set(Amount);
+        if (Kind == PedalKind.Throttle)
         {
-            transmission?.tombolWarningHandbrake();
+            Transmission?.tombolWarningHandbrake();
         }
     }
 
@@ -68,36 +68,36 @@ public sealed class DrivingPedal : Component
     }
 
     /// <summary>The control's amount is what the vehicle is being asked for right now.</summary>
-    public bool looksPressed => amount != 0f && Current() == amount;
+    public bool LooksPressed => Amount != 0f && Current() == Amount;
 
-    protected override void Frame() => transform.localScale = looksPressed ? m_restScale * pressedScale : m_restScale;
+    protected override void OnFrame() => Transform.LocalScale = LooksPressed ? m_restScale * PressedScale : m_restScale;
 
     // A pedal hidden while held (the selector switched) lets go, or the vehicle would keep driving.
-    protected override void Disabled()
+    protected override void OnDisabled()
     {
         Release();
-        transform.localScale = m_restScale;
+        Transform.LocalScale = m_restScale;
     }
 
-    private float Current() => kind switch
+    private float Current() => Kind switch
     {
-        PedalKind.Throttle => amounts.accelAmount,
-        PedalKind.Brake => amounts.brakeAmount,
-        _ => amounts.steerAmount,
+        PedalKind.Throttle => Amounts.accelAmount,
+        PedalKind.Brake => Amounts.brakeAmount,
+        _ => Amounts.steerAmount,
     };
 
     private void Set(float value)
     {
-        switch (kind)
+        switch (Kind)
         {
             case PedalKind.Throttle:
-                amounts.accelAmount = value;
+                Amounts.accelAmount = value;
                 break;
             case PedalKind.Brake:
-                amounts.brakeAmount = value;
+                Amounts.brakeAmount = value;
                 break;
             default:
-                amounts.steerAmount = value;
+                Amounts.steerAmount = value;
                 break;
         }
     }

@@ -8,7 +8,7 @@ public static class DrivingSettings
 {
     public static SteeringScheme Scheme(World world) => SteeringSchemes.FromSaved(SavedState.Of(world).controller);
 
-    public static string GameType(World world) => SavedState.Of(world).gameType;
+    public static string GameType(World world) => SavedState.Of(world).GameType;
 
     /// <summary>
     /// The steering the driver's-seat view leans into: the arrows' amount, the tilt, or the
@@ -17,14 +17,14 @@ public static class DrivingSettings
     public static float SteerForView(World world)
     {
         var amounts = DrivingInputState.Of(world);
-        if (amounts.keySteering)
+        if (amounts.KeySteering)
         {
             return amounts.steerAmount;
         }
         return Scheme(world) switch
         {
             SteeringScheme.Arrows => amounts.steerAmount,
-            SteeringScheme.Tilt => world.Input.acceleration.X,
+            SteeringScheme.Tilt => world.Input.Acceleration.X,
             _ => SteeringWheelState.Of(world).input,
         };
     }

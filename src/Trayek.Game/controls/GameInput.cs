@@ -1,3 +1,4 @@
+#pragma warning disable IDE1006 // component fields keep the names the content and the saved state use
 using Trayek.Engine;
 
 namespace Trayek.Game.Controls;
@@ -9,7 +10,7 @@ namespace Trayek.Game.Controls;
 /// </summary>
 public static class GameInput
 {
-    private static DrivingInputState? Running => World.running is { } w ? DrivingInputState.Of(w) : null;
+    private static DrivingInputState? Running => World.Running is { } w ? DrivingInputState.Of(w) : null;
 
     /// <summary>Target throttle: positive drives forward, negative backward.</summary>
     public static float accelAmount
@@ -77,14 +78,14 @@ public static class GameInput
     }
 
     /// <summary>A key or the game pad is steering through <see cref="steerAmount"/>.</summary>
-    public static bool keySteering
+    public static bool KeySteering
     {
-        get => Running?.keySteering ?? false;
+        get => Running?.KeySteering ?? false;
         set
         {
             if (Running is { } s)
             {
-                s.keySteering = value;
+                s.KeySteering = value;
             }
         }
     }

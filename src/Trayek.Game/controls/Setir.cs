@@ -1,3 +1,4 @@
+#pragma warning disable IDE1006 // component fields keep the names the content and the saved state use; operations keep the names buttons, remote calls and the content call them by
 using System.Numerics;
 using Trayek.Engine;
 using Trayek.Engine.UI;
@@ -11,7 +12,7 @@ namespace Trayek.Game.Controls;
 public sealed class Setir : Component
 {
     // The angle lives in the world: every wheel on one world's screen shares it, another world has its own.
-    private static SteeringWheelState? Running => World.running is { } w ? SteeringWheelState.Of(w) : null;
+    private static SteeringWheelState? Running => World.Running is { } w ? SteeringWheelState.Of(w) : null;
 
     /// <summary>Most the wheel turns each way in the running world, in degrees; 540 outside any world.</summary>
     public static float maxAngle
@@ -40,7 +41,7 @@ public sealed class Setir : Component
     }
 
     /// <summary>Some wheel on the running world's screen is held by the player.</summary>
-    public static bool held => Running?.held ?? false;
+    public static bool Held => Running?.Held ?? false;
 
     /// <summary>The wheel image; its object carries the event trigger and the canvas group.</summary>
     public Image? setir;
@@ -60,73 +61,73 @@ public sealed class Setir : Component
     private Vector2 touchPos;
     private SteeringWheelState? m_state;
 
-    private SteeringWheelState state => m_state ??= SteeringWheelState.Of(world);
+    private SteeringWheelState State => m_state ??= SteeringWheelState.Of(World);
 
     /// <summary>The steering input the wheel gives: its angle over the maximum, to three decimals, ties to even.</summary>
     public static float GetInput() => Running?.input ?? 0f;
 
-    public int GetAngle() => (int)MathF.Floor(state.wheelAngle);
+    public int GetAngle() => (int)MathF.Floor(State.wheelAngle);
 
     public bool isPressed() => isHold;
 
     /// <summary>The screen point the wheel turns about (pixels, origin bottom-left).</summary>
-    public Vector2 center => wheelCenter;
+    public Vector2 Center => wheelCenter;
 
     public void PointerDown(Vector2 position)
     {
         // The window may have been resized since the wheel was created.
         if (wheelRect is not null)
         {
-            wheelCenter = wheelRect.screenPosition;
+            wheelCenter = wheelRect.ScreenPosition;
         }
-        isHold = state.held = true;
+        isHold = State.Held = true;
         touchPos = position;
         wheelTempAngle = AngleFromUp(touchPos - wheelCenter);
     }
 
     public void Drag(Vector2 position) => touchPos = position;
 
-    public void EndDrag() => isHold = state.held = false;
+    public void EndDrag() => isHold = State.Held = false;
 
     /// <summary>
     /// A press let go without any drag must free the wheel too; otherwise a plain click leaves it
     /// held at its angle until some later drag ends.
     /// </summary>
-    public void PointerUp() => isHold = state.held = false;
+    public void PointerUp() => isHold = State.Held = false;
 
-    protected override void Created()
+    protected override void OnCreated()
     {
         if (setir is null)
         {
-            log.Warning($"{this}: no wheel image set; the on-screen wheel is off");
-            enabled = false;
+            Log.Warning($"{this}: no wheel image set; the on-screen wheel is off");
+            Enabled = false;
             return;
         }
-        wheelRect = setir.rectTransform;
-        canvasGroup = setir.gameObject.GetOrAddComponent<CanvasGroup>();
-        wheelCenter = wheelRect.screenPosition;
-        canvasGroup.alpha = defaultAlpha;
-        eventTrigger = setir.gameObject.GetOrAddComponent<EventTrigger>();
+        wheelRect = setir.RectTransform;
+        canvasGroup = setir.GameObject.GetOrAddComponent<CanvasGroup>();
+        wheelCenter = wheelRect.ScreenPosition;
+        canvasGroup.Alpha = defaultAlpha;
+        eventTrigger = setir.GameObject.GetOrAddComponent<EventTrigger>();
         eventTrigger.Add(EventTriggerType.PointerDown, e =>
         {
             e.Use();
-            PointerDown(e.position);
+            PointerDown(e.Position);
         });
         eventTrigger.Add(EventTriggerType.Drag, e =>
         {
             e.Use();
-            Drag(e.position);
+            Drag(e.Position);
         });
         eventTrigger.Add(EventTriggerType.EndDrag, _ => EndDrag());
         eventTrigger.Add(EventTriggerType.PointerUp, _ => PointerUp());
     }
 
-    protected override void Frame()
+    protected override void OnFrame()
     {
-        var wheel = state;
+        var wheel = State;
         if (!isHold)
         {
-            canvasGroup!.alpha = defaultAlpha;
+            canvasGroup!.Alpha = defaultAlpha;
             if (!Mathx.Approximately(wheel.wheelAngle, 0f))
             {
                 if (MathF.Abs(wheel.wheelAngle) < wheelFreeSpeed)
@@ -139,7 +140,7 @@ public sealed class Setir : Component
         }
         else if (Interactable)
         {
-            canvasGroup!.alpha = activeAlpha;
+            canvasGroup!.Alpha = activeAlpha;
             wheelNewAngle = AngleFromUp(touchPos - wheelCenter);
             if (Vector2.Distance(touchPos, wheelCenter) > centerDeadZoneRadius)
             {
@@ -149,7 +150,7 @@ public sealed class Setir : Component
             wheel.wheelAngle = Math.Clamp(wheel.wheelAngle, -wheel.maxAngle, wheel.maxAngle);
             wheelTempAngle = wheelNewAngle;
         }
-        wheelRect!.transform.localRotation = Rotations.Euler(0f, 0f, -wheel.wheelAngle);
+        wheelRect!.Transform.LocalRotation = Rotations.Euler(0f, 0f, -wheel.wheelAngle);
     }
 
     /// <summary>Unsigned angle in [0, 180] between straight up and the vector; 0 for a zero-length vector.</summary>

@@ -6,22 +6,22 @@ namespace Trayek.Game.Controls;
 /// <summary>The gauge's digital read-out: the shown vehicle's speed in whole km/h.</summary>
 public sealed class SpeedReadout : Component
 {
-    public SpeedoMeter? gauge;
-    public Text? label;
+    public SpeedoMeter? Gauge;
+    public Text? Label;
 
     private int m_shown = -1;
 
-    protected override void Frame()
+    protected override void OnFrame()
     {
-        if (gauge is null || label is null)
+        if (Gauge is null || Label is null)
         {
             return;
         }
-        int kmh = (int)MathF.Round(MathF.Abs((gauge.vehicleController?.speed ?? 0f) * 3.6f));
+        int kmh = (int)MathF.Round(MathF.Abs((Gauge.vehicleController?.speed ?? 0f) * 3.6f));
         if (kmh != m_shown)
         {
             m_shown = kmh;
-            label.text = kmh.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Label.Content = kmh.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
     }
 }

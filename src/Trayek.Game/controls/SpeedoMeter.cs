@@ -1,3 +1,4 @@
+#pragma warning disable IDE1006 // component fields keep the names the content and the saved state use
 using Trayek.Engine;
 using Trayek.Engine.UI;
 using Trayek.Game.GameFlow;
@@ -31,10 +32,10 @@ public sealed class SpeedoMeter : Component
     public float startAngleSpeed = 505f;
     public float endAngleSpeed = 100f;
 
-    protected override void Created()
+    protected override void OnCreated()
     {
         angle = startAngle;
-        if (DrivingSettings.GameType(world) == GameModes.Offline)
+        if (DrivingSettings.GameType(World) == GameModes.Offline)
         {
             FindPlayer();
         }
@@ -47,14 +48,14 @@ public sealed class SpeedoMeter : Component
         vehicleController = vehicle.GetComponent<VehicleController>();
     }
 
-    protected override void Frame()
+    protected override void OnFrame()
     {
         // Offline the vehicle may be spawned after the panel; it is picked up as soon as it exists.
-        if (player is null && DrivingSettings.GameType(world) == GameModes.Offline)
+        if (player is null && DrivingSettings.GameType(World) == GameModes.Offline)
         {
             FindPlayer();
         }
-        if (player is null || player.destroyed)
+        if (player is null || player.Destroyed)
         {
             return;
         }
@@ -89,7 +90,7 @@ public sealed class SpeedoMeter : Component
     {
         if (needle is not null)
         {
-            needle.transform.localRotation = Rotations.Euler(0f, 0f, degrees);
+            needle.Transform.LocalRotation = Rotations.Euler(0f, 0f, degrees);
         }
     }
 }

@@ -1,3 +1,4 @@
+#pragma warning disable IDE1006 // component fields keep the names the content and the saved state use
 using Trayek.Engine;
 
 namespace Trayek.Game.Controls;
@@ -17,7 +18,7 @@ public sealed class SteeringWheelState
     public float wheelAngle;
 
     /// <summary>Some wheel on screen is held by the player.</summary>
-    public bool held;
+    public bool Held;
 
     /// <summary>The steering input the wheel gives: its angle over the maximum, to three decimals, ties to even.</summary>
     public float input => Input(wheelAngle, maxAngle);

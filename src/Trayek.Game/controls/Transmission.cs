@@ -1,3 +1,4 @@
+#pragma warning disable IDE1006 // component fields keep the names the content and the saved state use; operations keep the names buttons, remote calls and the content call them by
 using Trayek.Engine;
 using Trayek.Engine.UI;
 using Trayek.Game.GameFlow;
@@ -31,9 +32,9 @@ public sealed class Transmission : Component
     private bool m_reverse;
 
     /// <summary>The selector stands on "R": the reverse pedal is the one shown.</summary>
-    public bool isReverse => m_reverse;
+    public bool IsReverse => m_reverse;
 
-    protected override void Created()
+    protected override void OnCreated()
     {
         player = FindWithTag(GameTags.Player);
         vehicleController = player?.GetComponent<VehicleController>();
@@ -46,7 +47,7 @@ public sealed class Transmission : Component
         Accelerator?.SetActive(false);
         Reverse?.SetActive(true);
         m_reverse = true;
-        SoundManager.playClick(world);
+        SoundManager.playClick(World);
         RemStatus = false;
     }
 
@@ -57,7 +58,7 @@ public sealed class Transmission : Component
         Accelerator?.SetActive(true);
         Reverse?.SetActive(false);
         m_reverse = false;
-        SoundManager.playClick(world);
+        SoundManager.playClick(World);
         RemStatus = false;
     }
 
@@ -66,7 +67,7 @@ public sealed class Transmission : Component
         isHandbrake = true;
         HandBrakeOn?.SetActive(false);
         HandBrakeOff?.SetActive(true);
-        SoundManager.playClick(world);
+        SoundManager.playClick(World);
     }
 
     public void tombolHandbrakeOff()
@@ -75,7 +76,7 @@ public sealed class Transmission : Component
         HandBrakeOn?.SetActive(true);
         HandBrakeOff?.SetActive(false);
         warningBrake?.SetActive(false);
-        SoundManager.playClick(world);
+        SoundManager.playClick(World);
     }
 
     /// <summary>Warns (with a beep) that the handbrake is on; hides the warning otherwise.</summary>
@@ -84,7 +85,7 @@ public sealed class Transmission : Component
         if (isHandbrake)
         {
             warningBrake?.SetActive(true);
-            SoundManager.playBeep(world);
+            SoundManager.playBeep(World);
         }
         else
         {
@@ -97,7 +98,7 @@ public sealed class Transmission : Component
         var image = button?.GetComponent<Image>();
         if (image is not null)
         {
-            image.color = colour;
+            image.Color = colour;
         }
     }
 }

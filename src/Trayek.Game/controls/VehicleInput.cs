@@ -1,3 +1,4 @@
+#pragma warning disable IDE1006 // component fields keep the names the content and the saved state use
 using Trayek.Engine;
 using Trayek.Game.GameFlow;
 using Trayek.Game.Platform;
@@ -22,7 +23,7 @@ public sealed class VehicleInput : Component
     public VehicleController? vehicleController;
 
     /// <summary>Given by the vehicle's role when it is spawned.</summary>
-    public VehicleInputSource source = VehicleInputSource.LocalControls;
+    public VehicleInputSource Source = VehicleInputSource.LocalControls;
 
     public float Steer { get; set; }
     public float Accell { get; set; }
@@ -34,25 +35,25 @@ public sealed class VehicleInput : Component
     private DrivingInputState? m_amounts;
     private SteeringWheelState? m_wheel;
 
-    private DrivingInputState amounts => m_amounts ??= DrivingInputState.Of(world);
+    private DrivingInputState Amounts => m_amounts ??= DrivingInputState.Of(World);
 
-    private SteeringWheelState wheel => m_wheel ??= SteeringWheelState.Of(world);
+    private SteeringWheelState wheel => m_wheel ??= SteeringWheelState.Of(World);
 
-    protected override void Created()
+    protected override void OnCreated()
     {
         netView ??= GetComponent<INetworkObject>();
         vehicleController ??= GetComponent<VehicleController>();
         if (vehicleController is null)
         {
-            log.Warning($"{this}: no VehicleController on the vehicle; its input is off");
-            enabled = false;
+            Log.Warning($"{this}: no VehicleController on the vehicle; its input is off");
+            Enabled = false;
         }
     }
 
-    protected override void PhysicsStep()
+    protected override void OnPhysicsStep()
     {
-        string gameType = DrivingSettings.GameType(world);
-        bool local = source == VehicleInputSource.LocalControls;
+        string gameType = DrivingSettings.GameType(World);
+        bool local = Source == VehicleInputSource.LocalControls;
         if (gameType == GameModes.Offline)
         {
             if (local)
@@ -63,7 +64,7 @@ public sealed class VehicleInput : Component
         }
         else if (gameType == GameModes.Online)
         {
-            if (local && netView?.isMine == true)
+            if (local && netView?.IsMine == true)
             {
                 GetInput();
             }
@@ -74,8 +75,8 @@ public sealed class VehicleInput : Component
     /// <summary>Moves each value towards its control's target by at most its step.</summary>
     public void GetInput()
     {
-        var target = amounts;
-        Steer = NextSteer(DrivingSettings.Scheme(world), target);
+        var target = Amounts;
+        Steer = NextSteer(DrivingSettings.Scheme(World), target);
         Accell = Mathx.MoveTowards(Accell, target.accelAmount, AccelStep);
         Brake = Mathx.MoveTowards(Brake, target.brakeAmount, BrakeStep);
         Handbrake = Mathx.MoveTowards(Handbrake, target.handbrakeAmount, HandbrakeStep);
@@ -83,7 +84,7 @@ public sealed class VehicleInput : Component
 
     private float NextSteer(SteeringScheme scheme, DrivingInputState target)
     {
-        if (target.keySteering)
+        if (target.KeySteering)
         {
             m_keyReturn = scheme != SteeringScheme.Arrows;
             return Mathx.MoveTowards(Steer, target.steerAmount, ArrowStep);
@@ -94,10 +95,10 @@ public sealed class VehicleInput : Component
                 return Mathx.MoveTowards(Steer, target.steerAmount, ArrowStep);
             case SteeringScheme.Tilt:
                 m_keyReturn = false;
-                return Mathx.MoveTowards(Steer, world.Input.acceleration.X, TiltStep);
+                return Mathx.MoveTowards(Steer, World.Input.Acceleration.X, TiltStep);
             default:
                 float turned = wheel.input;
-                if (m_keyReturn && !wheel.held)
+                if (m_keyReturn && !wheel.Held)
                 {
                     float next = Mathx.MoveTowards(Steer, turned, ArrowStep);
                     m_keyReturn = next != turned;

@@ -1,3 +1,4 @@
+#pragma warning disable IDE1006 // component fields keep the names the content and the saved state use
 using Trayek.Engine;
 using Trayek.Game.Vehicle;
 
@@ -24,17 +25,17 @@ public sealed class VehicleView : Component
 
     private VehicleController? m_vehicle;
 
-    protected override void Enabled() => m_vehicle = GetComponent<VehicleController>();
+    protected override void OnEnabled() => m_vehicle = GetComponent<VehicleController>();
 
-    protected override void Frame()
+    protected override void OnFrame()
     {
         if (steeringWheel is null || m_vehicle is null)
         {
             return;
         }
-        var angles = steeringWheel.localEulerAngles;
+        var angles = steeringWheel.LocalEulerAngles;
         float z = WheelAngle(m_vehicle.steerAngle, m_vehicle.maxSteerAngle, degreesOfRotation);
-        steeringWheel.localRotation = Rotations.Euler(angles.X, angles.Y, z);
+        steeringWheel.LocalRotation = Rotations.Euler(angles.X, angles.Y, z);
     }
 
     /// <summary>The cabin wheel's z angle for a road-wheel steering angle: half a lock-to-lock turn each way, 0 without a steering range.</summary>
@@ -44,12 +45,12 @@ public sealed class VehicleView : Component
     /// <summary>Set-up aid: finds the cabin wheel ("Steer") and the driver's eye point ("CameraSopir") in the vehicle.</summary>
     public void Generate()
     {
-        var wheel = transform.FindDeep(SteeringWheelName);
+        var wheel = Transform.FindDeep(SteeringWheelName);
         if (wheel is not null)
         {
             steeringWheel = wheel;
         }
-        var eye = transform.FindDeep(DriverViewName);
+        var eye = Transform.FindDeep(DriverViewName);
         if (eye is not null)
         {
             driverView = eye;

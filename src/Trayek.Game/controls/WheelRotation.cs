@@ -1,3 +1,4 @@
+#pragma warning disable IDE1006 // component fields keep the names the content and the saved state use
 using System.Numerics;
 using Trayek.Engine;
 
@@ -9,18 +10,18 @@ public sealed class WheelRotation : Component
     public Rigidbody? vehicleRigidbody;
     public float wheelRadius = 0.5f;
 
-    protected override void Frame()
+    protected override void OnFrame()
     {
         if (vehicleRigidbody is null || wheelRadius <= 0f)
         {
             return;
         }
-        var v = vehicleRigidbody.velocity;
-        float degrees = v.Length() / (2f * MathF.PI * wheelRadius) * 360f * time.deltaTime;
-        if (Vector3.Dot(v, vehicleRigidbody.transform.forward) < 0f)
+        var v = vehicleRigidbody.Velocity;
+        float degrees = v.Length() / (2f * MathF.PI * wheelRadius) * 360f * Time.DeltaTime;
+        if (Vector3.Dot(v, vehicleRigidbody.Transform.Forward) < 0f)
         {
             degrees = -degrees;
         }
-        transform.Rotate(Vector3.UnitX, degrees, Space.Self);
+        Transform.Rotate(Vector3.UnitX, degrees, Space.Self);
     }
 }

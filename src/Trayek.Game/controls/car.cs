@@ -1,3 +1,4 @@
+#pragma warning disable IDE1006 // component fields keep the names the content and the saved state use; types keep the names the content refers to
 using System.Numerics;
 using Trayek.Engine;
 
@@ -32,25 +33,25 @@ public sealed class car : Component
     private float steerwheelOffset;
     private Quaternion rot = Quaternion.Identity;
 
-    protected override void Created()
+    protected override void OnCreated()
     {
         if (steerWheel is not null)
         {
-            rot = steerWheel.localRotation;
+            rot = steerWheel.LocalRotation;
         }
     }
 
-    protected override void Frame()
+    protected override void OnFrame()
     {
-        var random = world.Random;
-        float dt = time.deltaTime;
+        var random = World.Random;
+        float dt = Time.DeltaTime;
         if (angleChangeTimer < 0f)
         {
             steerwheelOffset = random.Range(-0.4f, 0.4f) * speed;
             angleChangeTimer += random.Range(0.2f, 1f);
         }
         float s = Mathx.Clamp01(speed / 3.6f / lowestSpeedAtSteer);
-        float h = Mathx.Clamp(world.Input.GetAxis("Horizontal"), -1f, 1f);
+        float h = Mathx.Clamp(World.Input.GetAxis("Horizontal"), -1f, 1f);
         float target = ((lowSpeedSteerAngle + ((highSpeedSteerAngle - lowSpeedSteerAngle) * s)) * h * 10f) + steerwheelOffset;
 
         timer += dt * steerWheelRotateFactor;
@@ -58,7 +59,7 @@ public sealed class car : Component
         newAngle = steerWheelAngle = oldAngle;
         if (steerWheel is not null)
         {
-            steerWheel.localRotation = rot * Rotations.AngleAxis(steerWheelAngle, Vector3.UnitY);
+            steerWheel.LocalRotation = rot * Rotations.AngleAxis(steerWheelAngle, Vector3.UnitY);
         }
         timer = 0f;
         angleChangeTimer -= dt;

@@ -1,3 +1,4 @@
+#pragma warning disable IDE1006 // component fields keep the names the content and the saved state use; types keep the names the content refers to
 using System.Numerics;
 using Trayek.Engine;
 
@@ -52,14 +53,14 @@ public sealed class hands : Component
     private car? m_car;
     private bool m_ready;
 
-    protected override void Created()
+    protected override void OnCreated()
     {
         anim ??= GetComponentInChildren<Animator>(true);
         if (rightIkTarget is null || rightIkTarget2 is null || rightIkTarget3 is null || rightIkTarget4 is null || rightIkTarget5 is null
             || leftIkTarget is null || leftIkTarget2 is null || leftIkTarget3 is null || leftIkTarget4 is null || leftIkTarget5 is null)
         {
-            log.Warning($"{this}: hand targets are not all set; the hands stay where the animation puts them");
-            enabled = false;
+            Log.Warning($"{this}: hand targets are not all set; the hands stay where the animation puts them");
+            Enabled = false;
             return;
         }
         Record(rightIkTarget, out rightHandDefaulRot, out rightHandDefaultPos);
@@ -71,7 +72,7 @@ public sealed class hands : Component
         m_ready = true;
     }
 
-    protected override void Frame()
+    protected override void OnFrame()
     {
         if (!m_ready)
         {
@@ -89,8 +90,8 @@ public sealed class hands : Component
     {
         var target = rightIkTarget!;
         float r = rightHandAngle = Mathx.Clamp(a >= -190f ? -40f - a : -280f - a, 0f, 60f);
-        target.localRotation = rightHandDefaulRot * R(-r, r / 2f);
-        target.localPosition = rightHandDefaultPos + new Vector3(-0.0013f * r, 0f, 0f);
+        target.LocalRotation = rightHandDefaulRot * R(-r, r / 2f);
+        target.LocalPosition = rightHandDefaultPos + new Vector3(-0.0013f * r, 0f, 0f);
 
         bool open = false;
         if (a > 60f)
@@ -105,8 +106,8 @@ public sealed class hands : Component
         if (a > 110f)
         {
             open = false;
-            target.localRotation = rightIkTarget3!.localRotation * R(-60f, 30f);
-            target.localPosition = rightIkTarget3.localPosition + new Vector3(0f, 0f, 0.078f);
+            target.LocalRotation = rightIkTarget3!.LocalRotation * R(-60f, 30f);
+            target.LocalPosition = rightIkTarget3.LocalPosition + new Vector3(0f, 0f, 0.078f);
         }
         if (a < -110f)
         {
@@ -120,14 +121,14 @@ public sealed class hands : Component
         if (a < -190f)
         {
             open = false;
-            rightIkTarget5!.localRotation = rightHandDefaulRot5 * R(-r, r / 2f);
-            rightIkTarget5.localPosition = rightHandDefaultPos5 + new Vector3(0f, 0f, -0.0016f * r);
+            rightIkTarget5!.LocalRotation = rightHandDefaulRot5 * R(-r, r / 2f);
+            rightIkTarget5.LocalPosition = rightHandDefaultPos5 + new Vector3(0f, 0f, -0.0016f * r);
         }
         if (a > 200f)
         {
             r = rightHandAngle = Mathx.Clamp(a - 260f, -60f, 0f);
-            target.localRotation = rightHandDefaulRot3 * R(r, -r / 2f);
-            target.localPosition = rightHandDefaultPos3 + new Vector3(0f, 0f, -0.0013f * r);
+            target.LocalRotation = rightHandDefaulRot3 * R(r, -r / 2f);
+            target.LocalPosition = rightHandDefaultPos3 + new Vector3(0f, 0f, -0.0013f * r);
         }
         return open;
     }
@@ -137,8 +138,8 @@ public sealed class hands : Component
     {
         var target = leftIkTarget!;
         float l = leftHandAngle = Mathx.Clamp(a > 190f ? a - 280f : a - 40f, 0f, 60f);
-        target.localRotation = leftHandDefaulRot * R(-l, -l / 2f);
-        target.localPosition = leftHandDefaultPos + new Vector3(0.0013f * l, 0f, 0f);
+        target.LocalRotation = leftHandDefaulRot * R(-l, -l / 2f);
+        target.LocalPosition = leftHandDefaultPos + new Vector3(0.0013f * l, 0f, 0f);
 
         bool open = false;
         if (a < -60f)
@@ -153,8 +154,8 @@ public sealed class hands : Component
         if (a < -110f)
         {
             open = false;
-            target.localRotation = leftIkTarget3!.localRotation * R(-60f, -30f);
-            target.localPosition = leftIkTarget3.localPosition + new Vector3(0f, 0f, 0.078f);
+            target.LocalRotation = leftIkTarget3!.LocalRotation * R(-60f, -30f);
+            target.LocalPosition = leftIkTarget3.LocalPosition + new Vector3(0f, 0f, 0.078f);
         }
         if (a > 110f)
         {
@@ -168,19 +169,19 @@ public sealed class hands : Component
         if (a > 190f)
         {
             open = false;
-            leftIkTarget5!.localRotation = leftHandDefaulRot5 * R(-l, -l / 2f);
-            leftIkTarget5.localPosition = leftHandDefaultPos5 + new Vector3(0f, 0f, -0.0016f * l);
+            leftIkTarget5!.LocalRotation = leftHandDefaulRot5 * R(-l, -l / 2f);
+            leftIkTarget5.LocalPosition = leftHandDefaultPos5 + new Vector3(0f, 0f, -0.0016f * l);
         }
         if (a < -200f)
         {
             l = leftHandAngle = Mathx.Clamp(a + 260f, 0f, 60f);
-            target.localRotation = leftHandDefaulRot3 * R(-l, -l / 2f);
-            target.localPosition = leftHandDefaultPos3 + new Vector3(0f, 0f, 0.0013f * l);
+            target.LocalRotation = leftHandDefaulRot3 * R(-l, -l / 2f);
+            target.LocalPosition = leftHandDefaultPos3 + new Vector3(0f, 0f, 0.0013f * l);
         }
         return open;
     }
 
-    protected override void IKPass(int layer)
+    protected override void OnIKPass(int layer)
     {
         if (anim is null || !m_ready)
         {
@@ -197,7 +198,7 @@ public sealed class hands : Component
         anim!.SetIKHintPositionWeight(hint, weight);
         if (at is not null)
         {
-            anim.SetIKHintPosition(hint, at.position);
+            anim.SetIKHintPosition(hint, at.Position);
         }
     }
 
@@ -205,8 +206,8 @@ public sealed class hands : Component
     {
         anim!.SetIKPositionWeight(goal, weight);
         anim.SetIKRotationWeight(goal, weight);
-        anim.SetIKPosition(goal, at.position);
-        anim.SetIKRotation(goal, at.rotation);
+        anim.SetIKPosition(goal, at.Position);
+        anim.SetIKRotation(goal, at.Rotation);
     }
 
     private void SetOpen(string parameter, bool open) => anim?.SetBool(parameter, open);
@@ -218,14 +219,14 @@ public sealed class hands : Component
     private static void Blend(Transform hand, Transform from, Transform to, float t)
     {
         t = Mathx.Clamp01(t);
-        var position = Vector3.Lerp(from.position, to.position, t);
-        var rotation = Quaternion.Slerp(from.rotation, to.rotation, t);
+        var position = Vector3.Lerp(from.Position, to.Position, t);
+        var rotation = Quaternion.Slerp(from.Rotation, to.Rotation, t);
         hand.SetPositionAndRotation(position, rotation);
     }
 
     private static void Record(Transform t, out Quaternion rotation, out Vector3 position)
     {
-        rotation = t.localRotation;
-        position = t.localPosition;
+        rotation = t.LocalRotation;
+        position = t.LocalPosition;
     }
 }

@@ -1,3 +1,4 @@
+#pragma warning disable IDE1006 // component fields keep the names the content and the saved state use
 using Trayek.Engine;
 using Trayek.Engine.UI;
 
@@ -20,7 +21,7 @@ public sealed class GameManager : Component
     /// <summary>False at start; each press of the hide-controls button flips it.</summary>
     public bool isKontrol { get; private set; }
 
-    protected override void Created()
+    protected override void OnCreated()
     {
         if (FindWithTag(GameTags.Player) is null)
         {
@@ -33,20 +34,20 @@ public sealed class GameManager : Component
     {
         if (Vehicle.Count == 0 || Spawnpoint is null)
         {
-            log.Error($"{this}: no vehicle list or no spawn point; nothing spawned");
-            enabled = false;
+            Log.Error($"{this}: no vehicle list or no spawn point; nothing spawned");
+            Enabled = false;
             return;
         }
-        int index = SavedState.Of(world).vehicleId;
+        int index = SavedState.Of(World).VehicleId;
         if (index < 0 || index >= Vehicle.Count)
         {
             // A saved index from a build with more vehicles: drive the first one rather than nothing.
-            log.Warning($"{this}: saved vehicle {index} does not exist ({Vehicle.Count} vehicles); spawning vehicle 0");
+            Log.Warning($"{this}: saved vehicle {index} does not exist ({Vehicle.Count} vehicles); spawning vehicle 0");
             index = 0;
         }
-        var at = Spawnpoint.transform;
+        var at = Spawnpoint.Transform;
         // The local player's role tags it, gives it the controls and hands it to the vehicle camera.
-        Player = VehicleSpawner.Spawn(world, Vehicle[index], VehicleRole.LocalPlayer, at.position, at.rotation);
+        Player = VehicleSpawner.Spawn(World, Vehicle[index], VehicleRole.LocalPlayer, at.Position, at.Rotation);
     }
 
     /// <summary>Hide-controls button: the first press hides the driving panel, the next shows it again.</summary>
@@ -57,20 +58,20 @@ public sealed class GameManager : Component
         var group = PanelKontrol?.GetComponent<CanvasGroup>();
         if (group is null)
         {
-            log.Warning($"{this}: the control panel has no canvas group to hide");
+            Log.Warning($"{this}: the control panel has no canvas group to hide");
             return;
         }
-        group.alpha += wasKontrol ? 1f : -1f;
+        group.Alpha += wasKontrol ? 1f : -1f;
     }
 
     /// <summary>Menu button.</summary>
     public void TombolMenu()
     {
-        if (!SceneLoading.LoadMenu(world))
+        if (!SceneLoading.LoadMenu(World))
         {
             // Play started on its own, without the menu's loading manager.
-            log.Warning($"{this}: no loading manager; loading the menu directly");
-            world.LoadSceneAsync(SceneNames.Menu);
+            Log.Warning($"{this}: no loading manager; loading the menu directly");
+            World.LoadSceneAsync(SceneNames.Menu);
         }
     }
 }

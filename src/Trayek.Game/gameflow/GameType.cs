@@ -14,9 +14,9 @@ public sealed class GameType : Component
     public GameObject? CanvasOffline;
     public GameObject? CanvasOnline;
 
-    protected override void Created()
+    protected override void OnCreated()
     {
-        switch (SavedState.Of(world).gameType)
+        switch (SavedState.Of(World).GameType)
         {
             case GameModes.Offline:
                 Offline?.SetActive(true);

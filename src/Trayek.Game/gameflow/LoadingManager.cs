@@ -1,3 +1,4 @@
+#pragma warning disable IDE1006 // component fields keep the names the content and the saved state use
 using System.Collections;
 using System.Globalization;
 using Trayek.Engine;
@@ -14,10 +15,10 @@ namespace Trayek.Game.GameFlow;
 public sealed class LoadingManager : Component
 {
     /// <summary>The running world's surviving instance; none outside any world.</summary>
-    public static LoadingManager? Instance => WorldSlot<LoadingManager>.running;
+    public static LoadingManager? Instance => WorldSlot<LoadingManager>.Running;
 
     /// <summary>The world's surviving instance.</summary>
-    public static LoadingManager? Of(World world) => WorldSlot<LoadingManager>.In(world).value;
+    public static LoadingManager? Of(World world) => WorldSlot<LoadingManager>.In(world).Value;
 
     /// <summary>True: the game runs without ads; no ad is requested or shown.</summary>
     public bool setupAds = true;
@@ -46,37 +47,37 @@ public sealed class LoadingManager : Component
     public bool prossesLoading { get; private set; }
 
     /// <summary>The ad service found on <see cref="AdServices"/> when the manager started.</summary>
-    public IAdService? ads => m_ads;
+    public IAdService? Ads => m_ads;
 
     private bool AdsOn => !setupAds && m_ads is not null;
 
-    protected override void Created()
+    protected override void OnCreated()
     {
-        var slot = WorldSlot<LoadingManager>.In(world);
-        if (slot.value is { } other && other != this && other.IsAlive)
+        var slot = WorldSlot<LoadingManager>.In(World);
+        if (slot.Value is { } other && other != this && other.IsAlive)
         {
             // Put to sleep at once so its screen never shows, even for the frame before it goes.
             m_duplicate = true;
-            gameObject.SetActive(false);
-            world.Destroy(gameObject);
+            GameObject.SetActive(false);
+            World.Destroy(GameObject);
             return;
         }
-        slot.value = this;
-        world.KeepAcrossScenes(gameObject);
+        slot.Value = this;
+        World.KeepAcrossScenes(GameObject);
     }
 
-    protected override void Destroyed()
+    protected override void OnDestroyed()
     {
-        var slot = WorldSlot<LoadingManager>.In(world);
-        if (slot.value == this)
+        var slot = WorldSlot<LoadingManager>.In(World);
+        if (slot.Value == this)
         {
-            slot.value = null;
+            slot.Value = null;
         }
     }
 
-    private bool IsAlive => !destroyed && !m_duplicate;
+    private bool IsAlive => !Destroyed && !m_duplicate;
 
-    protected override void Started()
+    protected override void OnStarted()
     {
         if (m_duplicate)
         {
@@ -92,7 +93,7 @@ public sealed class LoadingManager : Component
         }
         if (m_ads is null)
         {
-            log.Warning($"{this}: no ad service on {AdServices?.name ?? "the missing ad object"}; ads stay off");
+            Log.Warning($"{this}: no ad service on {AdServices?.Name ?? "the missing ad object"}; ads stay off");
         }
         AdServices?.SetActive(true);
         StartSequence(Opening());
@@ -101,7 +102,7 @@ public sealed class LoadingManager : Component
     private IEnumerator Opening()
     {
         float elapsed = 0f;
-        float start = circle?.fillAmount ?? 0f;
+        float start = circle?.FillAmount ?? 0f;
         const float target = 1f;
         ScreenFadeOut(1f);
         LoadingPanel?.SetActive(true);
@@ -110,22 +111,22 @@ public sealed class LoadingManager : Component
             float fill = start + Math.Clamp(elapsed / fillDuration, 0f, 1f) * (target - start);
             if (circle is not null)
             {
-                circle.fillAmount = fill;
+                circle.FillAmount = fill;
             }
-            elapsed += time.deltaTime;
+            elapsed += Time.DeltaTime;
             int p = (int)(fill * 100f);
             if (OpeningStatus.For(p) is { } status && loadingInfo is not null)
             {
-                loadingInfo.text = status;
+                loadingInfo.Content = status;
             }
             SetPercent(p);
             yield return null;
         }
         if (circle is not null)
         {
-            circle.fillAmount = target;
+            circle.FillAmount = target;
         }
-        log.Info("Komplit");
+        Log.Info("Komplit");
         if (AdsOn)
         {
             m_ads!.ShowAppOpen();
@@ -133,14 +134,14 @@ public sealed class LoadingManager : Component
         LoadingPanel?.SetActive(false);
         ScreenFadeOut(0.5f);
         yield return new WaitSeconds(0.5f);
-        log.Info("Komplit 2");
+        Log.Info("Komplit 2");
     }
 
     /// <summary>Loads the play scene behind the loading screen; Continue appears once the display reaches 100.</summary>
     public void LoadPlay()
     {
         // A second press while the screen is up would restart the load under the player.
-        if (prossesLoading || world.SceneLoader.isLoading)
+        if (prossesLoading || World.SceneLoader.IsLoading)
         {
             return;
         }
@@ -156,40 +157,40 @@ public sealed class LoadingManager : Component
         {
             m_ads!.DestroyBanner();
         }
-        var load = world.LoadSceneAsync(SceneNames.Play);
+        var load = World.LoadSceneAsync(SceneNames.Play);
         prossesLoading = true;
         LoadingPanel?.SetActive(true);
-        while (!load.isDone)
+        while (!load.IsDone)
         {
-            ActualLoadPercentage = load.progress * 100f;
+            ActualLoadPercentage = load.Progress * 100f;
             yield return null;
         }
         ActualLoadPercentage = 100f;
     }
 
-    protected override void Frame()
+    protected override void OnFrame()
     {
         if (!prossesLoading)
         {
             return;
         }
-        SetPercent((int)((circle?.fillAmount ?? 0f) * 100f));
+        SetPercent((int)((circle?.FillAmount ?? 0f) * 100f));
         if (loadingInfo is not null)
         {
-            loadingInfo.text = "";
+            loadingInfo.Content = "";
         }
         // Never faster than 1 / ProgressLerpSpeed seconds, and 100 only once the load is done.
-        m_Time += ProgressLerpSpeed * time.deltaTime;
+        m_Time += ProgressLerpSpeed * Time.DeltaTime;
         CurrentLerpPercentage = ActualLoadPercentage * Math.Clamp(m_Time, 0f, 1f);
         if (circle is not null)
         {
-            circle.fillAmount = CurrentLerpPercentage / 100f;
+            circle.FillAmount = CurrentLerpPercentage / 100f;
         }
         if (CurrentLerpPercentage == 100f)
         {
             if (circle is not null)
             {
-                circle.fillAmount = 0f;
+                circle.FillAmount = 0f;
             }
             SetPercent(0);
             prossesLoading = false;
@@ -214,7 +215,7 @@ public sealed class LoadingManager : Component
     /// <summary>Loads the menu scene behind a fade; the loading screen stays hidden.</summary>
     public void LoadMenu()
     {
-        if (prossesLoading || world.SceneLoader.isLoading)
+        if (prossesLoading || World.SceneLoader.IsLoading)
         {
             return;
         }
@@ -223,14 +224,14 @@ public sealed class LoadingManager : Component
 
     private IEnumerator MenuLoad()
     {
-        var load = world.LoadSceneAsync(SceneNames.Menu);
+        var load = World.LoadSceneAsync(SceneNames.Menu);
         if (AdsOn)
         {
             m_ads!.DestroyBanner();
             m_ads.ShowInterstitial();
         }
         ScreenFadeIn(1f);
-        while (!load.isDone)
+        while (!load.IsDone)
         {
             yield return null;
         }
@@ -276,7 +277,7 @@ public sealed class LoadingManager : Component
         SetFadeAlpha(alpha);
         while (rate < 0f ? alpha > 0f : alpha < 1f)
         {
-            alpha += time.deltaTime * rate;
+            alpha += Time.DeltaTime * rate;
             SetFadeAlpha(alpha);
             yield return null;
         }
@@ -284,16 +285,16 @@ public sealed class LoadingManager : Component
 
     private void SetFadeAlpha(float alpha)
     {
-        var c = screenFade!.color;
-        c.a = Math.Clamp(alpha, 0f, 1f);
-        screenFade.color = c;
+        var c = screenFade!.Color;
+        c.A = Math.Clamp(alpha, 0f, 1f);
+        screenFade.Color = c;
     }
 
     private void SetPercent(int p)
     {
         if (percent is not null)
         {
-            percent.text = p.ToString(CultureInfo.InvariantCulture) + "%";
+            percent.Content = p.ToString(CultureInfo.InvariantCulture) + "%";
         }
     }
 }

@@ -9,19 +9,19 @@ public sealed class MainMenu : Component
     /// <summary>Play button: offline play in the play scene, behind the loading screen.</summary>
     public void TombolPlay()
     {
-        SndPlayer.playClick(world);
-        SavedState.Of(world).gameType = GameModes.Offline;
-        if (!SceneLoading.LoadPlay(world))
+        SndPlayer.playClick(World);
+        SavedState.Of(World).GameType = GameModes.Offline;
+        if (!SceneLoading.LoadPlay(World))
         {
-            log.Warning($"{this}: no loading manager; loading the play scene directly");
-            world.LoadSceneAsync(SceneNames.Play);
+            Log.Warning($"{this}: no loading manager; loading the play scene directly");
+            World.LoadSceneAsync(SceneNames.Play);
         }
     }
 
     /// <summary>Quit button.</summary>
     public void TombolQuit()
     {
-        SndPlayer.playClick(world);
-        world.App.Quit();
+        SndPlayer.playClick(World);
+        World.App.Quit();
     }
 }

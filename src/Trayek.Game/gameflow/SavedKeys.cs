@@ -45,11 +45,11 @@ public static class SavedKeys
     public const string FPSTarget = "FPSTarget";
     public const string ShadowResolution = "ShadowResolution";
     public const string AntiAliaslevel = "AntiAliaslevel";
-    public const string muted = "muted";
-    public const string mainVolume = "mainVolume";
-    public const string fxVolume = "fxVolume";
-    public const string musicVolume = "musicVolume";
-    public const string farClip = "farClip";
+    public const string Muted = "muted";
+    public const string MainVolume = "mainVolume";
+    public const string FxVolume = "fxVolume";
+    public const string MusicVolume = "musicVolume";
+    public const string FarClip = "farClip";
 
     /// <summary>Prefix followed by the index in decimal: ("Livery", 3) gives "Livery3".</summary>
     public static string Indexed(string prefix, int index)

@@ -1,3 +1,4 @@
+#pragma warning disable IDE1006 // component fields keep the names the content and the saved state use
 using Trayek.Engine;
 
 namespace Trayek.Game.GameFlow;
@@ -10,36 +11,36 @@ public readonly struct SavedState(KeyValueStore store)
 {
     public static SavedState Of(World world) => new(world.Store);
 
-    public KeyValueStore store { get; } = store;
+    public KeyValueStore Store { get; } = store;
 
     // Mode and selection.
-    public string gameType
+    public string GameType
     {
-        get => store.GetString(SavedKeys.GameType);
-        set => store.SetString(SavedKeys.GameType, value);
+        get => Store.GetString(SavedKeys.GameType);
+        set => Store.SetString(SavedKeys.GameType, value);
     }
 
-    public bool isOffline => gameType == GameModes.Offline;
+    public bool IsOffline => GameType == GameModes.Offline;
 
-    public bool isOnline => gameType == GameModes.Online;
+    public bool IsOnline => GameType == GameModes.Online;
 
-    public int vehicleId
+    public int VehicleId
     {
-        get => store.GetInt(SavedKeys.VehicleID);
-        set => store.SetInt(SavedKeys.VehicleID, value);
+        get => Store.GetInt(SavedKeys.VehicleID);
+        set => Store.SetInt(SavedKeys.VehicleID, value);
     }
 
-    public int characterId
+    public int CharacterId
     {
-        get => store.GetInt(SavedKeys.CharacterID);
-        set => store.SetInt(SavedKeys.CharacterID, value);
+        get => Store.GetInt(SavedKeys.CharacterID);
+        set => Store.SetInt(SavedKeys.CharacterID, value);
     }
 
     /// <summary>The saved steering scheme text ("Steer", "Arrow", "Tilt"; anything else means the wheel).</summary>
     public string controller
     {
-        get => store.GetString(SavedKeys.Controller);
-        set => store.SetString(SavedKeys.Controller, value);
+        get => Store.GetString(SavedKeys.Controller);
+        set => Store.SetString(SavedKeys.Controller, value);
     }
 
     // Unlocks: 3 unlocked, 1 locked, anything else (a missing key too) locked.
@@ -65,39 +66,39 @@ public readonly struct SavedState(KeyValueStore store)
 
     public void SetTeloletRemixUnlocked(int vehicle, bool unlocked) => SetUnlocked(SavedKeys.TeloletRemix(vehicle), unlocked);
 
-    private bool IsUnlocked(string key) => UnlockValues.IsUnlocked(store.GetInt(key));
+    private bool IsUnlocked(string key) => UnlockValues.IsUnlocked(Store.GetInt(key));
 
     private void SetUnlocked(string key, bool unlocked) =>
-        store.SetInt(key, unlocked ? UnlockValues.Unlocked : UnlockValues.Locked);
+        Store.SetInt(key, unlocked ? UnlockValues.Unlocked : UnlockValues.Locked);
 
     // Customization.
 
     /// <summary>Path of the picked livery picture, or null when the vehicle wears its default livery.</summary>
     public string? Livery(int vehicle) => StringOrNull(SavedKeys.Livery(vehicle));
 
-    public void SetLivery(int vehicle, string path) => store.SetString(SavedKeys.Livery(vehicle), path);
+    public void SetLivery(int vehicle, string path) => Store.SetString(SavedKeys.Livery(vehicle), path);
 
-    public void DeleteLivery(int vehicle) => store.DeleteKey(SavedKeys.Livery(vehicle));
+    public void DeleteLivery(int vehicle) => Store.DeleteKey(SavedKeys.Livery(vehicle));
 
     /// <summary>The HTML-style rim colour, or null for the vehicle's default rims.</summary>
     public string? RimsColor(int vehicle) => StringOrNull(SavedKeys.RimsColor(vehicle));
 
-    public void SetRimsColor(int vehicle, string color) => store.SetString(SavedKeys.RimsColor(vehicle), color);
+    public void SetRimsColor(int vehicle, string color) => Store.SetString(SavedKeys.RimsColor(vehicle), color);
 
     // Account.
 
     /// <summary>The display name, or null before the player chose one.</summary>
-    public string? username => StringOrNull(SavedKeys.Username);
+    public string? Username => StringOrNull(SavedKeys.Username);
 
-    public string userId => store.GetString(SavedKeys.UserID);
+    public string UserId => Store.GetString(SavedKeys.UserID);
 
     // Settings: each group is read only when its marker key is present.
-    public bool hasGraphicsSettings => store.HasKey(SavedKeys.Qualitylevel);
+    public bool HasGraphicsSettings => Store.HasKey(SavedKeys.Qualitylevel);
 
-    public bool hasAudioSettings => store.HasKey(SavedKeys.muted);
+    public bool HasAudioSettings => Store.HasKey(SavedKeys.Muted);
 
     /// <summary>The saved view distance, or null to keep the scene's own.</summary>
-    public float? farClip => store.HasKey(SavedKeys.farClip) ? store.GetFloat(SavedKeys.farClip) : null;
+    public float? FarClip => Store.HasKey(SavedKeys.FarClip) ? Store.GetFloat(SavedKeys.FarClip) : null;
 
-    private string? StringOrNull(string key) => store.HasKey(key) ? store.GetString(key) : null;
+    private string? StringOrNull(string key) => Store.HasKey(key) ? Store.GetString(key) : null;
 }

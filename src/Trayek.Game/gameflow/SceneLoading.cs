@@ -9,15 +9,15 @@ namespace Trayek.Game.GameFlow;
 /// </summary>
 public static class SceneLoading
 {
-    public static bool LoadPlay() => LoadPlay(World.running);
+    public static bool LoadPlay() => LoadPlay(World.Running);
 
-    public static bool LoadMenu() => LoadMenu(World.running);
+    public static bool LoadMenu() => LoadMenu(World.Running);
 
-    public static bool ShowBannerAds() => ShowBannerAds(World.running);
+    public static bool ShowBannerAds() => ShowBannerAds(World.Running);
 
-    public static bool HideBannerAds() => HideBannerAds(World.running);
+    public static bool HideBannerAds() => HideBannerAds(World.Running);
 
-    public static bool ShowInterstitial() => ShowInterstitial(World.running);
+    public static bool ShowInterstitial() => ShowInterstitial(World.Running);
 
     public static bool LoadPlay(World? world) => Do(world, static m => m.LoadPlay());
 
@@ -36,7 +36,7 @@ public static class SceneLoading
 
     private static bool Do(World? world, Action<LoadingManager> action)
     {
-        if (world is null || LoadingManager.Of(world) is not { destroyed: false } m)
+        if (world is null || LoadingManager.Of(world) is not { Destroyed: false } m)
         {
             return false;
         }

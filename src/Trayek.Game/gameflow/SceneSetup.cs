@@ -1,3 +1,4 @@
+#pragma warning disable IDE1006 // component fields keep the names the content and the saved state use
 using Trayek.Engine;
 
 namespace Trayek.Game.GameFlow;
@@ -14,24 +15,24 @@ public sealed class SceneSetup : Component
 
     public Camera? mainCamera => m_MainCamera;
 
-    protected override void Created()
+    protected override void OnCreated()
     {
         m_MainCamera = FindWithTag(MainCameraTag)?.GetComponent<Camera>();
-        if (SavedState.Of(world).farClip is not { } farClip)
+        if (SavedState.Of(World).FarClip is not { } farClip)
         {
             return;
         }
         if (!float.IsFinite(farClip) || farClip <= 0f)
         {
-            log.Warning($"{this}: saved far clip {farClip} is not a distance; the scene's own is kept");
+            Log.Warning($"{this}: saved far clip {farClip} is not a distance; the scene's own is kept");
             return;
         }
         currentFarClip = farClip;
         if (m_MainCamera is null)
         {
-            log.Warning($"{this}: no camera tagged {MainCameraTag}");
+            Log.Warning($"{this}: no camera tagged {MainCameraTag}");
             return;
         }
-        m_MainCamera.farClipPlane = farClip;
+        m_MainCamera.FarClipPlane = farClip;
     }
 }

@@ -6,7 +6,7 @@ namespace Trayek.Game.GameFlow;
 public sealed class Turntable : Component
 {
     /// <summary>Degrees per second; positive turns clockwise seen from above.</summary>
-    public float degreesPerSecond = 10f;
+    public float DegreesPerSecond = 10f;
 
-    protected override void Frame() => transform.Rotate(0f, degreesPerSecond * time.deltaTime, 0f);
+    protected override void OnFrame() => Transform.Rotate(0f, DegreesPerSecond * Time.DeltaTime, 0f);
 }

@@ -21,22 +21,22 @@ public static class VehicleSpawner
         switch (role)
         {
             case VehicleRole.LocalPlayer:
-                vehicle.tag = GameTags.Player;
-                vehicle.GetOrAddComponent<VehicleInput>().source = VehicleInputSource.LocalControls;
-                if (vehicle.world.FindFirst<CameraController>(includeInactive: true) is { } rig)
+                vehicle.Tag = GameTags.Player;
+                vehicle.GetOrAddComponent<VehicleInput>().Source = VehicleInputSource.LocalControls;
+                if (vehicle.World.FindFirst<CameraController>(includeInactive: true) is { } rig)
                 {
-                    rig.Player = vehicle.transform;
+                    rig.Player = vehicle.Transform;
                 }
                 break;
             case VehicleRole.Remote:
-                vehicle.GetOrAddComponent<VehicleInput>().source = VehicleInputSource.Network;
+                vehicle.GetOrAddComponent<VehicleInput>().Source = VehicleInputSource.Network;
                 break;
             case VehicleRole.Ai:
                 break;
             case VehicleRole.Showroom:
                 foreach (var body in vehicle.GetComponentsInChildren<Rigidbody>(true))
                 {
-                    body.isKinematic = true;
+                    body.IsKinematic = true;
                 }
                 break;
         }

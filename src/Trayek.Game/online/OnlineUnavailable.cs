@@ -13,11 +13,11 @@ public sealed class OnlineUnavailable : Component
     /// <summary>Menu button.</summary>
     public void TombolMenu()
     {
-        if (!GameFlow.SceneLoading.LoadMenu(world))
+        if (!GameFlow.SceneLoading.LoadMenu(World))
         {
             // Play started on its own, without the menu's loading manager.
-            log.Warning($"{this}: no loading manager; loading the menu directly");
-            world.LoadSceneAsync(GameFlow.SceneNames.Menu);
+            Log.Warning($"{this}: no loading manager; loading the menu directly");
+            World.LoadSceneAsync(GameFlow.SceneNames.Menu);
         }
     }
 }

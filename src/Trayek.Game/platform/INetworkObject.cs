@@ -4,5 +4,5 @@ namespace Trayek.Game.Platform;
 public interface INetworkObject
 {
     /// <summary>This copy belongs to the local player.</summary>
-    bool isMine { get; }
+    bool IsMine { get; }
 }

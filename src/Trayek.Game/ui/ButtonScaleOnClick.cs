@@ -1,3 +1,4 @@
+#pragma warning disable IDE1006 // component fields keep the names the content and the saved state use
 using System.Numerics;
 using Trayek.Engine;
 using Trayek.Engine.UI;
@@ -10,11 +11,11 @@ public sealed class ButtonScaleOnClick : Component
     public Vector3 from = Vector3.One;
     public Vector3 to = new(1.05f, 1.05f, 1.05f);
 
-    protected override void Started()
+    protected override void OnStarted()
     {
-        transform.localScale = from;
-        var trigger = gameObject.GetOrAddComponent<EventTrigger>();
-        trigger.Add(EventTriggerType.PointerDown, () => transform.localScale = to);
-        trigger.Add(EventTriggerType.PointerUp, () => transform.localScale = from);
+        Transform.LocalScale = from;
+        var trigger = GameObject.GetOrAddComponent<EventTrigger>();
+        trigger.Add(EventTriggerType.PointerDown, () => Transform.LocalScale = to);
+        trigger.Add(EventTriggerType.PointerUp, () => Transform.LocalScale = from);
     }
 }

@@ -1,3 +1,4 @@
+#pragma warning disable IDE1006 // component fields keep the names the content and the saved state use; operations keep the names buttons, remote calls and the content call them by
 using Trayek.Engine;
 using Trayek.Engine.UI;
 
@@ -14,9 +15,9 @@ public sealed class ColorImg : Component
 
     /// <summary>The index of the colour shown last.</summary>
     public int indexColor;
-    public List<Color> colors = [Color.white, Color.white];
+    public List<Color> colors = [Color.White, Color.White];
 
-    protected override void Created()
+    protected override void OnCreated()
     {
         image ??= GetComponent<Image>();
         if (image is null && rawImage is null)
@@ -27,18 +28,18 @@ public sealed class ColorImg : Component
         {
             if (image is not null)
             {
-                image.color = colors[0];
+                image.Color = colors[0];
             }
             else if (rawImage is not null)
             {
-                rawImage.color = colors[0];
+                rawImage.Color = colors[0];
             }
         }
     }
 
-    protected override void Enabled()
+    protected override void OnEnabled()
     {
-        if (updateOnEnable && gameObject.activeSelf && gameObject.activeInHierarchy)
+        if (updateOnEnable && GameObject.ActiveSelf && GameObject.ActiveInHierarchy)
         {
             setColor(indexColor);
         }
@@ -53,12 +54,12 @@ public sealed class ColorImg : Component
         }
         if (image is not null)
         {
-            image.color = colors[index];
+            image.Color = colors[index];
             indexColor = index;
         }
         if (rawImage is not null)
         {
-            rawImage.color = colors[index];
+            rawImage.Color = colors[index];
             indexColor = index;
         }
     }

@@ -8,35 +8,35 @@ namespace Trayek.Game.UI;
 /// </summary>
 public sealed class Link : Component
 {
-    public string instagramUrl = "";
-    public string tiktokUrl = "";
-    public string youtubeUrl = "";
-    public string webUrl = "";
-    public string moreUrl = "";
-    public string moreInternationalUrl = "";
+    public string InstagramUrl = "";
+    public string TiktokUrl = "";
+    public string YoutubeUrl = "";
+    public string WebUrl = "";
+    public string MoreUrl = "";
+    public string MoreInternationalUrl = "";
 
-    public void Instagram() => Open(instagramUrl);
+    public void Instagram() => Open(InstagramUrl);
 
-    public void Tiktok() => Open(tiktokUrl);
+    public void Tiktok() => Open(TiktokUrl);
 
-    public void Youtube() => Open(youtubeUrl);
+    public void Youtube() => Open(YoutubeUrl);
 
-    public void Web() => Open(webUrl);
+    public void Web() => Open(WebUrl);
 
-    public void More() => Open(moreUrl);
+    public void More() => Open(MoreUrl);
 
-    public void MoreInternational() => Open(moreInternationalUrl);
+    public void MoreInternational() => Open(MoreInternationalUrl);
 
     /// <summary>The game's page in the store app.</summary>
-    public void Rate() => Open("market://details?id=" + world.App.packageIdentifier);
+    public void Rate() => Open("market://details?id=" + World.App.PackageIdentifier);
 
     private void Open(string url)
     {
         if (string.IsNullOrWhiteSpace(url))
         {
-            log.Warning($"{this}: no address set");
+            Log.Warning($"{this}: no address set");
             return;
         }
-        world.App.OpenUrl(url);
+        World.App.OpenUrl(url);
     }
 }

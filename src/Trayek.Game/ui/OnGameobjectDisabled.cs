@@ -9,5 +9,5 @@ public sealed class OnGameobjectDisabled : Component
     /// <summary>May have no listeners.</summary>
     public UiEvent OnDisabledEvent = new();
 
-    protected override void Disabled() => OnDisabledEvent.Invoke(log);
+    protected override void OnDisabled() => OnDisabledEvent.Invoke(Log);
 }

@@ -1,3 +1,4 @@
+#pragma warning disable IDE1006 // component fields keep the names the content and the saved state use; operations keep the names buttons, remote calls and the content call them by
 using Trayek.Engine;
 
 namespace Trayek.Game.UI;
@@ -6,28 +7,28 @@ namespace Trayek.Game.UI;
 public sealed class SndPlayer : Component
 {
     /// <summary>The running world's last created instance; none outside any world.</summary>
-    public static SndPlayer? current => WorldSlot<SndPlayer>.running;
+    public static SndPlayer? current => WorldSlot<SndPlayer>.Running;
 
     public AudioSource? audioSource;
     public AudioClip? musicClip;
     public AudioClip? clickClip;
 
-    protected override void Created()
+    protected override void OnCreated()
     {
-        WorldSlot<SndPlayer>.In(world).value = this;
+        WorldSlot<SndPlayer>.In(World).Value = this;
         audioSource = GetComponent<AudioSource>();
         if (audioSource is not null)
         {
-            audioSource.clip = musicClip;
+            audioSource.Clip = musicClip;
         }
     }
 
-    protected override void Destroyed()
+    protected override void OnDestroyed()
     {
-        var slot = WorldSlot<SndPlayer>.In(world);
-        if (slot.value == this)
+        var slot = WorldSlot<SndPlayer>.In(World);
+        if (slot.Value == this)
         {
-            slot.value = null;
+            slot.Value = null;
         }
     }
 
@@ -37,9 +38,9 @@ public sealed class SndPlayer : Component
     /// <summary>Plays the menu music from the start in the running world.</summary>
     public static void playMusic() => PlayMusic(current);
 
-    public static void playClick(World world) => PlayClick(WorldSlot<SndPlayer>.In(world).value);
+    public static void playClick(World world) => PlayClick(WorldSlot<SndPlayer>.In(world).Value);
 
-    public static void playMusic(World world) => PlayMusic(WorldSlot<SndPlayer>.In(world).value);
+    public static void playMusic(World world) => PlayMusic(WorldSlot<SndPlayer>.In(world).Value);
 
     private static void PlayClick(SndPlayer? player)
     {
@@ -53,7 +54,7 @@ public sealed class SndPlayer : Component
     {
         if (player is { audioSource: { } source })
         {
-            source.clip = player.musicClip;
+            source.Clip = player.musicClip;
             source.Play();
         }
     }

@@ -1,3 +1,4 @@
+#pragma warning disable IDE1006 // component fields keep the names the content and the saved state use; operations keep the names buttons, remote calls and the content call them by
 using Trayek.Engine;
 
 namespace Trayek.Game.UI;
@@ -6,24 +7,24 @@ namespace Trayek.Game.UI;
 public sealed class SoundManager : Component
 {
     /// <summary>The running world's last enabled instance; none outside any world.</summary>
-    public static SoundManager? current => WorldSlot<SoundManager>.running;
+    public static SoundManager? current => WorldSlot<SoundManager>.Running;
 
     public AudioSource? audioSource;
     public AudioClip? clickClip;
     public AudioClip? beepClip;
 
-    protected override void Enabled()
+    protected override void OnEnabled()
     {
-        WorldSlot<SoundManager>.In(world).value = this;
+        WorldSlot<SoundManager>.In(World).Value = this;
         audioSource = GetComponent<AudioSource>();
     }
 
-    protected override void Destroyed()
+    protected override void OnDestroyed()
     {
-        var slot = WorldSlot<SoundManager>.In(world);
-        if (slot.value == this)
+        var slot = WorldSlot<SoundManager>.In(World);
+        if (slot.Value == this)
         {
-            slot.value = null;
+            slot.Value = null;
         }
     }
 
@@ -33,9 +34,9 @@ public sealed class SoundManager : Component
     public static void playBeep() => Beep(current);
 
     /// <summary>Plays the click once in the given world.</summary>
-    public static void playClick(World world) => Click(WorldSlot<SoundManager>.In(world).value);
+    public static void playClick(World world) => Click(WorldSlot<SoundManager>.In(world).Value);
 
-    public static void playBeep(World world) => Beep(WorldSlot<SoundManager>.In(world).value);
+    public static void playBeep(World world) => Beep(WorldSlot<SoundManager>.In(world).Value);
 
     private static void Click(SoundManager? manager) => manager?.PlayOnce(manager.clickClip);
 

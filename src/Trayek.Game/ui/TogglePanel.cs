@@ -1,3 +1,4 @@
+#pragma warning disable IDE1006 // component fields keep the names the content and the saved state use
 using Trayek.Engine;
 
 namespace Trayek.Game.UI;
@@ -12,9 +13,9 @@ public sealed class TogglePanel : Component
     {
         if (dropDownPanelObj is null)
         {
-            log.Warning($"{this}: no panel to toggle");
+            Log.Warning($"{this}: no panel to toggle");
             return;
         }
-        dropDownPanelObj.SetActive(!dropDownPanelObj.activeSelf);
+        dropDownPanelObj.SetActive(!dropDownPanelObj.ActiveSelf);
     }
 }

@@ -1,3 +1,4 @@
+#pragma warning disable IDE1006 // component fields keep the names the content and the saved state use
 using System.Numerics;
 using Trayek.Engine;
 
@@ -16,23 +17,23 @@ public sealed class UIBillboard : Component
     /// <summary>The last measured distance to the camera.</summary>
     public float size { get; private set; }
 
-    protected override void Created()
+    protected override void OnCreated()
     {
-        camTrans = FindWithTag(MainCameraTag)?.transform ?? camTrans;
-        trans = transform;
+        camTrans = FindWithTag(MainCameraTag)?.Transform ?? camTrans;
+        trans = Transform;
     }
 
-    protected override void Frame()
+    protected override void OnFrame()
     {
         if (camTrans is null || trans is null)
         {
             return;
         }
-        trans.rotation = Rotations.LookRotation(camTrans.forward, camTrans.up);
+        trans.Rotation = Rotations.LookRotation(camTrans.Forward, camTrans.Up);
         if (scaleWithDistance)
         {
-            size = Vector3.Distance(camTrans.position, trans.position);
-            trans.localScale = Vector3.One * size * scaleMultiplier / 100f;
+            size = Vector3.Distance(camTrans.Position, trans.Position);
+            trans.LocalScale = Vector3.One * size * scaleMultiplier / 100f;
         }
     }
 }

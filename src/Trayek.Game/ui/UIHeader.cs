@@ -1,3 +1,4 @@
+#pragma warning disable IDE1006 // component fields keep the names the content and the saved state use
 using Trayek.Engine;
 using Trayek.Engine.UI;
 
@@ -11,25 +12,25 @@ public sealed class UIHeader : Component
     public Button? buttonYes;
     public Button? buttonNo;
 
-    protected override void Started() => ApplyTheme();
+    protected override void OnStarted() => ApplyTheme();
 
     /// <summary>Styles each part the header has from its world's theme manager's configuration.</summary>
     public void ApplyTheme()
     {
-        if (UIThemeManager.Of(world) is not { destroyed: false, themeConfig: { } theme })
+        if (UIThemeManager.Of(World) is not { Destroyed: false, themeConfig: { } theme })
         {
             return;
         }
         if (headerImage is not null)
         {
-            headerImage.color = theme.MainColor;
+            headerImage.Color = theme.MainColor;
         }
         if (headerText is not null)
         {
-            headerText.fontSize = theme.headerFontSize;
+            headerText.FontSize = theme.headerFontSize;
             if (theme.headerFont is not null)
             {
-                headerText.font = theme.headerFont;
+                headerText.Font = theme.headerFont;
             }
         }
         StyleButton(buttonYes, theme.MainColor, theme.modalButtonImage);
@@ -42,7 +43,7 @@ public sealed class UIHeader : Component
         {
             return;
         }
-        image.color = color;
-        image.sprite = sprite;
+        image.Color = color;
+        image.Sprite = sprite;
     }
 }

@@ -1,3 +1,4 @@
+#pragma warning disable IDE1006 // component fields keep the names the content and the saved state use
 using Trayek.Engine;
 using Trayek.Engine.UI;
 
@@ -10,10 +11,10 @@ namespace Trayek.Game.UI;
 public sealed class UIThemeManager : Component
 {
     /// <summary>The running world's theme manager; none outside any world.</summary>
-    public static UIThemeManager? Instance => WorldSlot<UIThemeManager>.running;
+    public static UIThemeManager? Instance => WorldSlot<UIThemeManager>.Running;
 
     /// <summary>The world's theme manager.</summary>
-    public static UIThemeManager? Of(World world) => WorldSlot<UIThemeManager>.In(world).value;
+    public static UIThemeManager? Of(World world) => WorldSlot<UIThemeManager>.In(world).Value;
 
     public UIThemeConfig? themeConfig;
     public List<Button?> navbarButtons = [];
@@ -21,23 +22,23 @@ public sealed class UIThemeManager : Component
     public List<Button?> mainButtons = [];
     public List<Button?> ArrowButtons = [];
 
-    protected override void Created()
+    protected override void OnCreated()
     {
-        var slot = WorldSlot<UIThemeManager>.In(world);
-        if (slot.value is { destroyed: false } other && other != this)
+        var slot = WorldSlot<UIThemeManager>.In(World);
+        if (slot.Value is { Destroyed: false } other && other != this)
         {
-            world.Destroy(gameObject);
+            World.Destroy(GameObject);
             return;
         }
-        slot.value = this;
+        slot.Value = this;
     }
 
-    protected override void Destroyed()
+    protected override void OnDestroyed()
     {
-        var slot = WorldSlot<UIThemeManager>.In(world);
-        if (slot.value == this)
+        var slot = WorldSlot<UIThemeManager>.In(World);
+        if (slot.Value == this)
         {
-            slot.value = null;
+            slot.Value = null;
         }
     }
 
@@ -74,12 +75,12 @@ public sealed class UIThemeManager : Component
                 continue;
             }
             Style(b, theme.NavbarColor, theme.NavbarButtonImage);
-            if (b.gameObject.GetComponentInChildren<Text>(true) is { } label)
+            if (b.GameObject.GetComponentInChildren<Text>(true) is { } label)
             {
-                label.fontSize = theme.buttonFontSize;
+                label.FontSize = theme.buttonFontSize;
                 if (theme.buttonFont is not null)
                 {
-                    label.font = theme.buttonFont;
+                    label.Font = theme.buttonFont;
                 }
             }
         }
@@ -112,10 +113,10 @@ public sealed class UIThemeManager : Component
         {
             return;
         }
-        image.color = color;
+        image.Color = color;
         if (sprite is not null)
         {
-            image.sprite = sprite;
+            image.Sprite = sprite;
         }
     }
 }

@@ -1,3 +1,4 @@
+#pragma warning disable IDE1006 // component fields keep the names the content and the saved state use
 namespace Trayek.Game.Vehicle;
 
 /// <summary>Remembers the last bias and its exponent so the logarithm runs only when the bias changes.</summary>

@@ -1,3 +1,4 @@
+#pragma warning disable IDE1006 // component fields keep the names the content and the saved state use
 using Trayek.Engine;
 
 namespace Trayek.Game.Vehicle;

@@ -22,27 +22,27 @@ public sealed partial class VehicleController
     /// </summary>
     public void AdjustColliderToWheelMesh(WheelCollider wheelCollider, Transform? wheelTransform)
     {
-        string name = wheelCollider.gameObject.name;
+        string name = wheelCollider.GameObject.Name;
         if (wheelTransform is null)
         {
-            log.Error(name + ": A Wheel transform is required");
+            Log.Error(name + ": A Wheel transform is required");
             return;
         }
-        var colliderTransform = wheelCollider.transform;
-        colliderTransform.position = wheelTransform.position + (wheelTransform.up * (wheelCollider.suspensionDistance * 0.5f));
-        colliderTransform.rotation = wheelTransform.rotation;
+        var colliderTransform = wheelCollider.Transform;
+        colliderTransform.Position = wheelTransform.Position + (wheelTransform.Up * (wheelCollider.SuspensionDistance * 0.5f));
+        colliderTransform.Rotation = wheelTransform.Rotation;
 
         bool any = false;
         float minY = 0f, maxY = 0f, minZ = 0f, maxZ = 0f;
-        foreach (var filter in wheelTransform.gameObject.GetComponentsInChildren<MeshFilter>())
+        foreach (var filter in wheelTransform.GameObject.GetComponentsInChildren<MeshFilter>())
         {
-            if (filter.sharedMesh is not { } mesh)
+            if (filter.SharedMesh is not { } mesh)
             {
                 continue;
             }
-            var scale = filter.transform.lossyScale;
-            var low = mesh.bounds.min * scale;
-            var high = mesh.bounds.max * scale;
+            var scale = filter.Transform.LossyScale;
+            var low = mesh.Bounds.Min * scale;
+            var high = mesh.Bounds.Max * scale;
             if (!any)
             {
                 (minY, maxY, minZ, maxZ) = (low.Y, high.Y, low.Z, high.Z);
@@ -58,16 +58,16 @@ public sealed partial class VehicleController
         }
         if (!any)
         {
-            log.Warning(name + ": Couldn't calculate radius. There are no meshes in the Wheel transform or its children");
+            Log.Warning(name + ": Couldn't calculate radius. There are no meshes in the Wheel transform or its children");
             return;
         }
         float halfHeight = (maxY - minY) * 0.5f;
         float halfLength = (maxZ - minZ) * 0.5f;
         if (MathF.Abs(halfHeight - halfLength) > 0.01f)
         {
-            log.Warning(name + ": The Wheel mesh might not be a correct wheel. The calculated radius is different along forward and vertical axis.");
+            Log.Warning(name + ": The Wheel mesh might not be a correct wheel. The calculated radius is different along forward and vertical axis.");
         }
-        wheelCollider.radius = halfHeight;
+        wheelCollider.Radius = halfHeight;
     }
 
     /// <summary>Authoring aid: turns the centre-of-mass marker into the equivalent parametric values.</summary>
@@ -77,9 +77,9 @@ public sealed partial class VehicleController
         {
             return;
         }
-        m_transform ??= transform;
+        m_transform ??= Transform;
         var frame = ComputeVehicleFrame();
-        var p = m_transform.InverseTransformPoint(marker.position);
+        var p = m_transform.InverseTransformPoint(marker.Position);
         float axleGap = frame.frontPosition - frame.rearPosition;
         centerOfMassPosition = axleGap == 0f ? 0f : Clamp01((p.Z - frame.rearPosition) / axleGap);
         centerOfMassHeightOffset = p.Y - frame.baseHeight;

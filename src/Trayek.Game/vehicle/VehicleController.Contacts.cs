@@ -1,3 +1,4 @@
+#pragma warning disable IDE1006 // component fields keep the names the content and the saved state use
 using System.Numerics;
 using Trayek.Engine;
 
@@ -32,11 +33,11 @@ public sealed partial class VehicleController
 
     public bool isHardDrag => m_localDragHardness >= 0;
 
-    protected override void CollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
-        if (collision.relativeVelocity.LengthSquared() > StrongImpactSpeed * StrongImpactSpeed)
+        if (collision.RelativeVelocity.LengthSquared() > StrongImpactSpeed * StrongImpactSpeed)
         {
-            m_lastStrongImpactTime = time.time;
+            m_lastStrongImpactTime = Time.ScaledTime;
         }
         if (processContacts)
         {
@@ -44,7 +45,7 @@ public sealed partial class VehicleController
         }
     }
 
-    protected override void CollisionStay(Collision collision)
+    protected override void OnCollisionStay(Collision collision)
     {
         if (processContacts)
         {
@@ -55,39 +56,39 @@ public sealed partial class VehicleController
     /// <summary>Sorts the contacts of one collision into impacts and drag contacts.</summary>
     private void ProcessContacts(Collision collision, bool isNewCollision)
     {
-        var other = collision.collider;
-        var otherBody = other.attachedRigidbody;
-        var relativeVelocity = collision.relativeVelocity;
+        var other = collision.Collider;
+        var otherBody = other.AttachedRigidbody;
+        var relativeVelocity = collision.RelativeVelocity;
         bool fastNewCollision = isNewCollision && relativeVelocity.LengthSquared() > impactMinSpeed * impactMinSpeed;
 
         int impactCount = 0, dragCount = 0;
         int impactHardness = 0, dragHardness = 0;
         Vector3 impactPoints = Vector3.Zero, impactVelocities = Vector3.Zero;
         Vector3 dragPoints = Vector3.Zero, dragVelocities = Vector3.Zero;
-        int contactCount = collision.contactCount;
+        int contactCount = collision.ContactCount;
         for (int i = 0; i < contactCount; i++)
         {
             var contact = collision.GetContact(i);
-            UpdateGroundMaterialCached(other.sharedMaterial, ref m_lastImpactedMaterial, ref m_impactedGroundMaterial);
+            UpdateGroundMaterialCached(other.SharedMaterial, ref m_lastImpactedMaterial, ref m_impactedGroundMaterial);
             int hardness = Hardness(m_impactedGroundMaterial);
 
-            var v = m_rigidbody.GetPointVelocity(contact.point);
+            var v = m_rigidbody.GetPointVelocity(contact.Point);
             if (otherBody is not null)
             {
-                v -= otherBody.GetPointVelocity(contact.point);
+                v -= otherBody.GetPointVelocity(contact.Point);
             }
-            float vn = Vector3.Dot(v, contact.normal);
+            float vn = Vector3.Dot(v, contact.Normal);
             if (vn < -impactThreeshold || fastNewCollision)
             {
                 impactCount++;
-                impactPoints += contact.point;
+                impactPoints += contact.Point;
                 impactVelocities += relativeVelocity;
                 impactHardness += hardness;
             }
             else if (vn < impactThreeshold)
             {
                 dragCount++;
-                dragPoints += contact.point;
+                dragPoints += contact.Point;
                 dragVelocities += v;
                 dragHardness += hardness;
             }
@@ -102,7 +103,7 @@ public sealed partial class VehicleController
                 m_transform.InverseTransformPoint(dragPoints / dragCount),
                 m_transform.InverseTransformDirection(dragVelocities / dragCount),
                 dragHardness,
-                time.fixedDeltaTime);
+                Time.FixedDeltaTime);
         }
     }
 
@@ -138,7 +139,7 @@ public sealed partial class VehicleController
     /// <summary>Announces the batched impacts at most once per (randomised) interval, as their mean.</summary>
     internal void DeliverImpacts()
     {
-        float now = time.time;
+        float now = Time.ScaledTime;
         if (now - m_lastImpactTime < impactInterval || m_sumImpactCount < 1)
         {
             return;
@@ -148,26 +149,26 @@ public sealed partial class VehicleController
         if (onImpact is { } listener)
         {
             // The listener reads the static current: it must find this world, whoever called.
-            using var running = world.Enter();
-            var delivering = WorldSlot<VehicleController>.In(world);
-            delivering.value = this;
+            using var running = World.Enter();
+            var delivering = WorldSlot<VehicleController>.In(World);
+            delivering.Value = this;
             try
             {
                 listener();
             }
             catch (Exception e)
             {
-                log.Error(ToString() + ": impact listener failed: " + e);
+                Log.Error(ToString() + ": impact listener failed: " + e);
             }
             finally
             {
-                delivering.value = null;
+                delivering.Value = null;
             }
         }
         m_sumImpactCount = 0;
         m_sumImpactPosition = Vector3.Zero;
         m_sumImpactVelocity = Vector3.Zero;
         m_sumImpactHardness = 0;
-        m_lastImpactTime = now + (impactInterval * world.Random.Range(-impactIntervalRandom, impactIntervalRandom));
+        m_lastImpactTime = now + (impactInterval * World.Random.Range(-impactIntervalRandom, impactIntervalRandom));
     }
 }

@@ -22,13 +22,13 @@ public sealed partial class VehicleController
         {
             wd.forceDistance = GetWheelForceDistance(wd.collider, m_stepCenterOfMass.Y);
         }
-        var point = wd.hit.point;
-        var longitudinal = wd.hit.forwardDir * (wd.tireForce.Y + wd.dragForce.Y);
-        var lateral = wd.hit.sidewaysDir * (wd.tireForce.X + wd.dragForce.X);
+        var point = wd.hit.Point;
+        var longitudinal = wd.hit.ForwardDir * (wd.tireForce.Y + wd.dragForce.Y);
+        var lateral = wd.hit.SidewaysDir * (wd.tireForce.X + wd.dragForce.X);
         var lateralPoint = GetSidewaysForceAppPoint(wd, point);
         AddForceAtPoint(longitudinal, point);
         AddForceAtPoint(lateral, lateralPoint);
-        if (wd.hit.collider?.attachedRigidbody is { isKinematic: false } ground)
+        if (wd.hit.Collider?.AttachedRigidbody is { IsKinematic: false } ground)
         {
             ground.AddForceAtPosition(-longitudinal, point);
             ground.AddForceAtPosition(-lateral, lateralPoint);
@@ -39,10 +39,10 @@ public sealed partial class VehicleController
     internal Vector3 GetSidewaysForceAppPoint(WheelData wd, Vector3 contactPoint)
     {
         var wheelTransform = wd.transform;
-        var p = contactPoint + (wheelTransform.up * (antiRoll * wd.forceDistance));
+        var p = contactPoint + (wheelTransform.Up * (antiRoll * wd.forceDistance));
         if (wd.wheel.steer && wd.steerAngle != 0f && Sign(wd.steerAngle) != Sign(wd.tireSlip.X))
         {
-            p += wheelTransform.forward
+            p += wheelTransform.Forward
                 * ((m_vehicleFrame.frontPosition - m_vehicleFrame.rearPosition) * (handlingBias - 0.5f));
         }
         return p;
@@ -54,20 +54,20 @@ public sealed partial class VehicleController
     internal void UpdateWheelSleep(WheelData wd)
     {
         bool mayRest = false;
-        if (wd.localVelocity.Length() < sleepVelocity && time.time - m_lastStrongImpactTime > StrongImpactRestBlock)
+        if (wd.localVelocity.Length() < sleepVelocity && Time.ScaledTime - m_lastStrongImpactTime > StrongImpactRestBlock)
         {
             bool tireHolds = wd.isBraking
                 && wd.rawTireForce.Y >= MathF.Abs(wd.localRigForce.Y)
                 && wd.rawTireForce.X >= MathF.Abs(wd.localRigForce.X);
             mayRest = tireHolds || (m_usesHandbrake && handbrakeInput > 0.1f);
         }
-        wd.collider.motorTorque = mayRest ? 0f : AwakeMotorTorque;
+        wd.collider.MotorTorque = mayRest ? 0f : AwakeMotorTorque;
     }
 
     internal static void ComputeExtendedTireData(WheelData wd, float staticWheelLoad)
     {
         wd.combinedTireSlip = ComputeCombinedSlip(wd.localVelocity, wd.tireSlip);
-        wd.downforceRatio = wd.hit.force / staticWheelLoad;
+        wd.downforceRatio = wd.hit.Force / staticWheelLoad;
     }
 
     public static float ComputeCombinedSlip(Vector2 localVelocity, Vector2 tireSlip)
@@ -91,7 +91,7 @@ public sealed partial class VehicleController
     /// <summary>Aerodynamic drag always; downforce only with a wheel on the ground (driving backwards lifts).</summary>
     private void ApplyAerodynamicForces(bool anyWheelGrounded)
     {
-        var v = m_rigidbody.velocity;
+        var v = m_rigidbody.Velocity;
         float speed = v.Length();
         var direction = speed > 0.00001f ? v / speed : Vector3.Zero;
         float z = m_vehicleFrame.rearPosition
@@ -101,8 +101,8 @@ public sealed partial class VehicleController
         AddForceAtPoint(direction * (-aeroDrag * speedSquared), point);
         if (anyWheelGrounded)
         {
-            float along = Vector3.Dot(direction, m_transform.forward);
-            AddForceAtPoint(m_transform.up * (-aeroDownforce * speedSquared * along), point);
+            float along = Vector3.Dot(direction, m_transform.Forward);
+            AddForceAtPoint(m_transform.Up * (-aeroDownforce * speedSquared * along), point);
         }
     }
 
@@ -111,8 +111,8 @@ public sealed partial class VehicleController
     // their cost in the physics engine.
     private void BeginForces()
     {
-        m_stepCenterOfMass = m_rigidbody.centerOfMass;
-        m_worldCenterOfMass = m_rigidbody.worldCenterOfMass;
+        m_stepCenterOfMass = m_rigidbody.CenterOfMass;
+        m_worldCenterOfMass = m_rigidbody.WorldCenterOfMass;
         m_forceSum = Vector3.Zero;
         m_torqueSum = Vector3.Zero;
     }

@@ -10,9 +10,9 @@ public sealed partial class VehicleController
     {
         for (int i = 0; i < m_colliders.Length; i++)
         {
-            var o = m_colliders[i].gameObject;
-            m_colLayers[i] = o.layer;
-            o.layer = PhysicsLayers.IgnoreRaycast;
+            var o = m_colliders[i].GameObject;
+            m_colLayers[i] = o.Layer;
+            o.Layer = PhysicsLayers.IgnoreRaycast;
         }
     }
 
@@ -20,7 +20,7 @@ public sealed partial class VehicleController
     {
         for (int i = 0; i < m_colliders.Length; i++)
         {
-            m_colliders[i].gameObject.layer = m_colLayers[i];
+            m_colliders[i].GameObject.Layer = m_colLayers[i];
         }
     }
 
@@ -34,19 +34,19 @@ public sealed partial class VehicleController
             return end;
         }
         DisableCollidersRaycast();
-        bool hit = world.Physics.Raycast(origin, delta / distance, out var info, distance, layerMask,
+        bool hit = World.Physics.Raycast(origin, delta / distance, out var info, distance, layerMask,
             QueryTriggerInteraction.Ignore);
         EnableCollidersRaycast();
-        return hit ? info.point : end;
+        return hit ? info.Point : end;
     }
 
     /// <summary>Distance a sphere travels from origin before hitting something other than this vehicle.</summary>
     public float SphereRaycastOthers(Vector3 origin, Vector3 direction, float radius, float maxDistance, int layerMask)
     {
         DisableCollidersRaycast();
-        bool hit = world.Physics.SphereCast(origin, radius, direction, out var info, maxDistance, layerMask,
+        bool hit = World.Physics.SphereCast(origin, radius, direction, out var info, maxDistance, layerMask,
             QueryTriggerInteraction.Ignore);
         EnableCollidersRaycast();
-        return hit ? info.distance : maxDistance;
+        return hit ? info.Distance : maxDistance;
     }
 }

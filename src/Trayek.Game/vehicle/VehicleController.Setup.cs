@@ -1,3 +1,4 @@
+#pragma warning disable IDE1006 // component fields keep the names the content and the saved state use
 using System.Numerics;
 using Trayek.Engine;
 
@@ -30,27 +31,27 @@ public sealed partial class VehicleController
     public Vector3 rearAxlePosition =>
         m_transform.TransformPoint(new Vector3(0f, m_vehicleFrame.baseHeight, m_vehicleFrame.rearPosition));
 
-    protected override void Enabled()
+    protected override void OnEnabled()
     {
         ClampConfiguration();
-        m_transform = transform;
+        m_transform = Transform;
         var body = GetComponent<Rigidbody>();
         if (body is null)
         {
-            log.Error("A Rigidbody is required on the vehicle: " + gameObject.name);
-            enabled = false;
+            Log.Error("A Rigidbody is required on the vehicle: " + GameObject.Name);
+            Enabled = false;
             return;
         }
         m_rigidbody = body;
-        m_groundMaterialManager = world.FindFirst<GroundMaterialManager>();
+        m_groundMaterialManager = World.FindFirst<GroundMaterialManager>();
         CollectOwnColliders();
-        m_rigidbody.maxAngularVelocity = MaxAngularVelocity;
-        m_rigidbody.maxDepenetrationVelocity = MaxDepenetrationVelocity;
+        m_rigidbody.MaxAngularVelocity = MaxAngularVelocity;
+        m_rigidbody.MaxDepenetrationVelocity = MaxDepenetrationVelocity;
 
         if (wheels.Length == 0)
         {
-            log.Warning("The wheels property is empty. You must configure wheels and WheelColliders first. Component is disabled.");
-            enabled = false;
+            Log.Warning("The wheels property is empty. You must configure wheels and WheelColliders first. Component is disabled.");
+            Enabled = false;
             return;
         }
 
@@ -65,28 +66,28 @@ public sealed partial class VehicleController
             var wd = new WheelData();
             if (wheel?.wheelCollider is not { } wheelCollider)
             {
-                log.Error("A WheelCollider is missing in the list of wheels for this vehicle: " + gameObject.name);
+                Log.Error("A WheelCollider is missing in the list of wheels for this vehicle: " + GameObject.Name);
                 m_wheelData = [];
-                enabled = false;
+                Enabled = false;
                 return;
             }
             if (wheel.wheelTransform is { } wheelTransform && wheel.caliperTransform is { } caliper)
             {
                 if (IsSelfOrBelow(caliper, wheelTransform))
                 {
-                    log.Warning(ToString() + ": caliper (" + caliper.name + ") should not be child of wheel ("
-                        + wheelTransform.name + ").\nVisual issues will surely appear. Either make wheel child of caliper, or put both at the same level (siblings).");
+                    Log.Warning(ToString() + ": caliper (" + caliper.Name + ") should not be child of wheel ("
+                        + wheelTransform.Name + ").\nVisual issues will surely appear. Either make wheel child of caliper, or put both at the same level (siblings).");
                 }
                 wd.isWheelChildOfCaliper = IsSelfOrBelow(wheelTransform, caliper);
             }
             wd.collider = wheelCollider;
-            wd.transform = wheelCollider.transform;
+            wd.transform = wheelCollider.Transform;
             if (wheel.handbrake)
             {
                 m_usesHandbrake = true;
             }
             UpdateWheelCollider(wheelCollider);
-            wd.forceDistance = GetWheelForceDistance(wheelCollider, m_rigidbody.centerOfMass.Y);
+            wd.forceDistance = GetWheelForceDistance(wheelCollider, m_rigidbody.CenterOfMass.Y);
             wd.positionRatio = LocalWheelCentre(wheelCollider).Z < m_vehicleFrame.middlePoint ? 0f : 1f;
             wd.wheel = wheel;
             m_wheelData[i] = wd;
@@ -129,10 +130,10 @@ public sealed partial class VehicleController
         }
     }
 
-    private static bool IsOwnSolidCollider(Collider c) => !c.isTrigger && c is not WheelCollider;
+    private static bool IsOwnSolidCollider(Collider c) => !c.IsTrigger && c is not WheelCollider;
 
     private Vector3 LocalWheelCentre(WheelCollider wheelCollider) =>
-        m_transform.InverseTransformPoint(wheelCollider.transform.TransformPoint(wheelCollider.center));
+        m_transform.InverseTransformPoint(wheelCollider.Transform.TransformPoint(wheelCollider.Center));
 
     internal VehicleFrame ComputeVehicleFrame()
     {
@@ -206,54 +207,54 @@ public sealed partial class VehicleController
         }
         else if (centerOfMassTransform is { } marker)
         {
-            target = m_transform.InverseTransformPoint(marker.position);
+            target = m_transform.InverseTransformPoint(marker.Position);
         }
         else
         {
             return;
         }
         // Writing the centre of mass makes the physics engine recompute inertia; only do it on change.
-        if (Vector3.DistanceSquared(m_rigidbody.centerOfMass, target) >= 1e-10f)
+        if (Vector3.DistanceSquared(m_rigidbody.CenterOfMass, target) >= 1e-10f)
         {
-            m_rigidbody.centerOfMass = target;
+            m_rigidbody.CenterOfMass = target;
         }
     }
 
-    private void UpdateWheelCollider(WheelCollider wc) => UpdateWheelCollider(wc, wc.sprungMass);
+    private void UpdateWheelCollider(WheelCollider wc) => UpdateWheelCollider(wc, wc.SprungMass);
 
     /// <summary>Stiffens the spring where it cannot carry the wheel's load and sets the rest compression.</summary>
     private void UpdateWheelCollider(WheelCollider wc, float sprungMass)
     {
-        if (!wc.enabled)
+        if (!wc.Enabled)
         {
             return;
         }
-        var spring = wc.suspensionSpring;
-        float k = spring.spring;
-        float d = wc.suspensionDistance;
+        var spring = wc.SuspensionSpring;
+        float k = spring.Spring;
+        float d = wc.SuspensionDistance;
         if (d <= 0f)
         {
             // A rigid wheel has no travel to share out.
             return;
         }
-        float weight = sprungMass * -world.Physics.gravity.Y;
+        float weight = sprungMass * -World.Physics.Gravity.Y;
         float target = k > 0f ? Clamp01(weight / k / d) : weight > 0f ? 1f : 0f;
-        spring.spring = MathF.Max(k, weight / d);
-        spring.targetPosition = target;
-        wc.suspensionSpring = spring;
+        spring.Spring = MathF.Max(k, weight / d);
+        spring.TargetPosition = target;
+        wc.SuspensionSpring = spring;
     }
 
     private void SetupWheelCollider(WheelCollider wc)
     {
         // Stiffness 0 switches the engine's own tire forces off; this model makes them instead.
-        wc.forwardFriction = m_colliderFriction;
-        wc.sidewaysFriction = m_colliderFriction;
-        wc.motorTorque = AwakeMotorTorque;
+        wc.ForwardFriction = m_colliderFriction;
+        wc.SidewaysFriction = m_colliderFriction;
+        wc.MotorTorque = AwakeMotorTorque;
     }
 
     private float GetWheelForceDistance(WheelCollider wc, float comY)
     {
-        float wheelY = m_transform.InverseTransformPoint(wc.transform.position).Y;
-        return wc.radius + (comY - wheelY) + (wc.suspensionDistance * (1f - wc.suspensionSpring.targetPosition));
+        float wheelY = m_transform.InverseTransformPoint(wc.Transform.Position).Y;
+        return wc.Radius + (comY - wheelY) + (wc.SuspensionDistance * (1f - wc.SuspensionSpring.TargetPosition));
     }
 }

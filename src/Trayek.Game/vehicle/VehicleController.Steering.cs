@@ -45,18 +45,18 @@ public sealed partial class VehicleController
         {
             angle = CorrectedSteerAngle(wd.transform, angle);
         }
-        wd.collider.steerAngle = angle;
+        wd.collider.SteerAngle = angle;
     }
 
     // A tilted wheel collider (camber) turns its forward direction about its own up axis; the angle
     // the collider needs is the one that direction makes with the vehicle's heading on its ground plane.
     private float CorrectedSteerAngle(Transform wheelTransform, float angle)
     {
-        var turned = Vector3.Transform(wheelTransform.forward, Rotations.AngleAxis(angle, wheelTransform.up));
-        var vehicleUp = m_transform.up;
+        var turned = Vector3.Transform(wheelTransform.Forward, Rotations.AngleAxis(angle, wheelTransform.Up));
+        var vehicleUp = m_transform.Up;
         var projected = ProjectOnPlane(turned, vehicleUp);
-        float corrected = UnsignedAngle(m_transform.forward, projected);
-        return Vector3.Dot(projected, m_transform.right) < 0f ? -corrected : corrected;
+        float corrected = UnsignedAngle(m_transform.Forward, projected);
+        return Vector3.Dot(projected, m_transform.Right) < 0f ? -corrected : corrected;
     }
 
     internal static Vector3 ProjectOnPlane(Vector3 v, Vector3 normal)
@@ -79,19 +79,19 @@ public sealed partial class VehicleController
             return;
         }
         var wc = wd.collider;
-        if (!wc.enabled || !wc.gameObject.activeInHierarchy)
+        if (!wc.Enabled || !wc.GameObject.ActiveInHierarchy)
         {
-            wheel.wheelTransform?.gameObject.SetActive(false);
-            wheel.caliperTransform?.gameObject.SetActive(false);
+            wheel.wheelTransform?.GameObject.SetActive(false);
+            wheel.caliperTransform?.GameObject.SetActive(false);
             return;
         }
         float spin = m_invertVisualWheelSpinDirection ? -1f : 1f;
         wd.angularPosition = (wd.angularPosition + (spin * wd.angularVelocity * dt)) % TwoPi;
 
-        float r = wc.radius;
-        float d = wc.suspensionDistance;
+        float r = wc.Radius;
+        float d = wc.SuspensionDistance;
         var wheelTransform = wd.transform;
-        var down = -wheelTransform.up;
+        var down = -wheelTransform.Up;
         float h;
         if (wheelPositionMode == PositionMode.Fast)
         {
@@ -100,38 +100,38 @@ public sealed partial class VehicleController
         }
         else
         {
-            wd.visualGrounded = world.Physics.Raycast(wd.origin, down, out wd.visualHit, d + r,
+            wd.visualGrounded = World.Physics.Raycast(wd.origin, down, out wd.visualHit, d + r,
                 ~(1 << PhysicsLayers.IgnoreRaycast), QueryTriggerInteraction.Ignore);
             if (!wd.visualGrounded)
             {
                 h = d + (0.05f * r);
             }
-            else if (world.Physics.GetIgnoreLayerCollision(wc.gameObject.layer, wd.visualHit.collider.gameObject.layer))
+            else if (World.Physics.GetIgnoreLayerCollision(wc.GameObject.Layer, wd.visualHit.Collider.GameObject.Layer))
             {
                 h = (d * (1f - wd.suspensionCompression)) + (0.05f * r);
                 CopyGroundHitToVisual(wd);
             }
             else
             {
-                h = wd.visualHit.distance - (0.95f * r);
-                wd.visualHitCollider = wd.visualHit.collider;
+                h = wd.visualHit.Distance - (0.95f * r);
+                wd.visualHitCollider = wd.visualHit.Collider;
             }
         }
 
-        var centre = wheelTransform.position - (wheelTransform.up * h);
-        var steered = wheelTransform.rotation * Rotations.AngleAxis(wd.steerAngle, Vector3.UnitY);
+        var centre = wheelTransform.Position - (wheelTransform.Up * h);
+        var steered = wheelTransform.Rotation * Rotations.AngleAxis(wd.steerAngle, Vector3.UnitY);
         if (wheel.caliperTransform is { } caliper)
         {
-            caliper.gameObject.SetActive(true);
+            caliper.GameObject.SetActive(true);
             caliper.SetPositionAndRotation(centre, steered);
         }
         if (wheel.wheelTransform is { } visual)
         {
-            visual.gameObject.SetActive(true);
+            visual.GameObject.SetActive(true);
             var spinRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, wd.angularPosition);
             if (wd.isWheelChildOfCaliper)
             {
-                visual.localRotation = spinRotation;
+                visual.LocalRotation = spinRotation;
             }
             else
             {
@@ -142,10 +142,10 @@ public sealed partial class VehicleController
 
     private static void CopyGroundHitToVisual(WheelData wd)
     {
-        wd.visualHit.point = wd.hit.point;
-        wd.visualHit.normal = wd.hit.normal;
-        wd.visualHit.collider = wd.hit.collider!;
-        wd.visualHitCollider = wd.hit.collider;
+        wd.visualHit.Point = wd.hit.Point;
+        wd.visualHit.Normal = wd.hit.Normal;
+        wd.visualHit.Collider = wd.hit.Collider!;
+        wd.visualHitCollider = wd.hit.Collider;
         wd.visualGrounded = wd.grounded;
     }
 }

@@ -9,7 +9,7 @@ public sealed partial class VehicleController
     private Rigidbody? m_referenceCandidate;
     private int m_referenceCandidateCount;
 
-    protected override void PhysicsStep()
+    protected override void OnPhysicsStep()
     {
         if (m_paused)
         {
@@ -32,27 +32,27 @@ public sealed partial class VehicleController
         {
             m_referenceBody = m_referenceCandidate;
         }
-        if (m_referenceBody is { destroyed: true })
+        if (m_referenceBody is { Destroyed: true })
         {
             m_referenceBody = null;
         }
 
-        var v = m_rigidbody.velocity;
+        var v = m_rigidbody.Velocity;
         if (m_referenceBody is not null)
         {
-            v -= m_referenceBody.velocity;
+            v -= m_referenceBody.Velocity;
         }
-        var forward = m_transform.forward;
+        var forward = m_transform.Forward;
         m_speed = Vector3.Dot(v, forward);
         m_speedAngle = UnsignedAngle(v, forward);
-        if (Vector3.Dot(v, m_transform.right) < 0f)
+        if (Vector3.Dot(v, m_transform.Right) < 0f)
         {
             m_speedAngle = -m_speedAngle;
         }
 
-        var gravity = world.Physics.gravity;
+        var gravity = World.Physics.Gravity;
         float staticWheelLoad = computeExtendedTireData
-            ? m_rigidbody.mass * gravity.Length() / m_wheelData.Length
+            ? m_rigidbody.Mass * gravity.Length() / m_wheelData.Length
             : 1f;
 
         m_referenceCandidateCount = 0;
@@ -61,12 +61,12 @@ public sealed partial class VehicleController
         {
             ComputeSteerAngle();
         }
-        float dt = time.fixedDeltaTime;
+        float dt = Time.FixedDeltaTime;
         int groundedWheels = 0;
         foreach (var wd in m_wheelData)
         {
             // The engine recomputes the load shares on every read; one read per wheel and step.
-            float sprungMass = wd.collider.sprungMass;
+            float sprungMass = wd.collider.SprungMass;
             if (!disallowRuntimeChanges)
             {
                 UpdateWheelCollider(wd.collider, sprungMass);
@@ -102,7 +102,7 @@ public sealed partial class VehicleController
         }
     }
 
-    protected override void Frame()
+    protected override void OnFrame()
     {
         if (m_paused)
         {
@@ -112,7 +112,7 @@ public sealed partial class VehicleController
             }
             m_singleUpdateStep = false;
         }
-        float dt = m_paused ? time.fixedDeltaTime : time.deltaTime;
+        float dt = m_paused ? Time.FixedDeltaTime : Time.DeltaTime;
         switch (wheelUpdateRate)
         {
             case UpdateRate.Disabled:
@@ -124,7 +124,7 @@ public sealed partial class VehicleController
                 break;
             case UpdateRate.EveryFrame:
             case UpdateRate.EveryPhysicsStep when wheelPositionMode == PositionMode.Accurate:
-                bool swap = m_rigidbody.interpolation != RigidbodyInterpolation.None
+                bool swap = m_rigidbody.Interpolation != RigidbodyInterpolation.None
                     && wheelPositionMode == PositionMode.Accurate;
                 if (swap)
                 {
@@ -144,7 +144,7 @@ public sealed partial class VehicleController
         }
         if (processContacts)
         {
-            UpdateDragState(Vector3.Zero, Vector3.Zero, m_localDragHardness, time.deltaTime);
+            UpdateDragState(Vector3.Zero, Vector3.Zero, m_localDragHardness, Time.DeltaTime);
         }
     }
 
@@ -163,12 +163,12 @@ public sealed partial class VehicleController
     /// <summary>Stands the vehicle upright where it is, with its heading kept, 1.6 m higher and at rest.</summary>
     public void ResetVehicle()
     {
-        float yaw = m_transform.localEulerAngles.Y;
+        float yaw = m_transform.LocalEulerAngles.Y;
         var rotation = Rotations.Euler(0f, yaw, 0f);
-        var position = m_rigidbody.position + new Vector3(0f, 1.6f, 0f);
-        m_rigidbody.rotation = rotation;
-        m_rigidbody.position = position;
-        m_rigidbody.velocity = Vector3.Zero;
-        m_rigidbody.angularVelocity = Vector3.Zero;
+        var position = m_rigidbody.Position + new Vector3(0f, 1.6f, 0f);
+        m_rigidbody.Rotation = rotation;
+        m_rigidbody.Position = position;
+        m_rigidbody.Velocity = Vector3.Zero;
+        m_rigidbody.AngularVelocity = Vector3.Zero;
     }
 }

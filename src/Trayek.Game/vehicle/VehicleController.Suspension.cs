@@ -10,19 +10,19 @@ public sealed partial class VehicleController
     {
         var wc = wd.collider;
         wd.grounded = wc.GetGroundHit(out wd.hit);
-        wd.origin = wd.transform.TransformPoint(wc.center);
+        wd.origin = wd.transform.TransformPoint(wc.Center);
         // The reported contact is from before the body moved this step.
-        wd.hit.point += m_rigidbody.velocity * dt;
+        wd.hit.Point += m_rigidbody.Velocity * dt;
         if (wd.grounded)
         {
-            float y = wd.transform.InverseTransformPoint(wd.hit.point).Y;
-            float d = wc.suspensionDistance;
-            wd.suspensionCompression = d > 0f ? 1f - ((-y - wc.radius) / d) : 1f;
-            if (wd.hit.force < 0f)
+            float y = wd.transform.InverseTransformPoint(wd.hit.Point).Y;
+            float d = wc.SuspensionDistance;
+            wd.suspensionCompression = d > 0f ? 1f - ((-y - wc.Radius) / d) : 1f;
+            if (wd.hit.Force < 0f)
             {
-                wd.hit.force = 0f;
+                wd.hit.Force = 0f;
             }
-            wd.downforce = wd.hit.force;
+            wd.downforce = wd.hit.Force;
         }
         else
         {
@@ -37,19 +37,19 @@ public sealed partial class VehicleController
         var wc = wd.collider;
         if (!wd.grounded)
         {
-            var up = wd.transform.up;
-            wd.hit.point = wd.origin - (up * (wc.suspensionDistance + wc.radius));
-            wd.hit.normal = up;
-            wd.hit.collider = null;
+            var up = wd.transform.Up;
+            wd.hit.Point = wd.origin - (up * (wc.SuspensionDistance + wc.Radius));
+            wd.hit.Normal = up;
+            wd.hit.Collider = null;
         }
 
-        var pv = m_rigidbody.GetPointVelocity(wd.hit.point);
-        if (wd.hit.collider is { } ground)
+        var pv = m_rigidbody.GetPointVelocity(wd.hit.Point);
+        if (wd.hit.Collider is { } ground)
         {
-            var body = ground.attachedRigidbody;
+            var body = ground.AttachedRigidbody;
             if (body is not null)
             {
-                pv -= body.GetPointVelocity(wd.hit.point);
+                pv -= body.GetPointVelocity(wd.hit.Point);
             }
             if (body != m_referenceBody)
             {
@@ -58,10 +58,10 @@ public sealed partial class VehicleController
             }
         }
 
-        wd.velocity = ProjectOnPlane(pv, wd.hit.normal);
+        wd.velocity = ProjectOnPlane(pv, wd.hit.Normal);
         wd.localVelocity = new Vector2(
-            Vector3.Dot(wd.velocity, wd.hit.sidewaysDir),
-            Vector3.Dot(wd.velocity, wd.hit.forwardDir));
+            Vector3.Dot(wd.velocity, wd.hit.SidewaysDir),
+            Vector3.Dot(wd.velocity, wd.hit.ForwardDir));
 
         if (!wd.grounded)
         {
@@ -74,16 +74,16 @@ public sealed partial class VehicleController
         var hold = Vector2.Zero;
         if (t > 0f)
         {
-            float c = wd.hit.normal.Y;
+            float c = wd.hit.Normal.Y;
             // The up-slope force that makes the total support force vertical.
             var f = c <= 0.000001f
                 ? new Vector3(0f, 100000f, 0f)
-                : ProjectOnPlane(new Vector3(0f, wd.hit.force / c, 0f), wd.hit.normal);
-            hold = t * new Vector2(Vector3.Dot(wd.hit.sidewaysDir, f), Vector3.Dot(wd.hit.forwardDir, f));
+                : ProjectOnPlane(new Vector3(0f, wd.hit.Force / c, 0f), wd.hit.Normal);
+            hold = t * new Vector2(Vector3.Dot(wd.hit.SidewaysDir, f), Vector3.Dot(wd.hit.ForwardDir, f));
         }
 
         float g = -gravity.Y;
-        float supported = g > 0f ? wd.hit.force / g : float.PositiveInfinity;
+        float supported = g > 0f ? wd.hit.Force / g : float.PositiveInfinity;
         float stoppingMass = supported < 0f ? 0f : 0.5f * MathF.Min(supported, sprungMass);
         wd.localRigForce = hold - (wd.localVelocity * (stoppingMass / dt));
     }
@@ -93,7 +93,7 @@ public sealed partial class VehicleController
     {
         if (wd.grounded)
         {
-            UpdateGroundMaterialCached(wd.hit.collider?.sharedMaterial, ref wd.lastPhysicMaterial, ref wd.groundMaterial);
+            UpdateGroundMaterialCached(wd.hit.Collider?.SharedMaterial, ref wd.lastPhysicMaterial, ref wd.groundMaterial);
         }
     }
 

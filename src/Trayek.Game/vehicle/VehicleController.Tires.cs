@@ -14,7 +14,7 @@ public sealed partial class VehicleController
         var wheel = wd.wheel;
         float vf = wd.localVelocity.Y;
         float vs = wd.localVelocity.X;
-        float r = wd.collider.radius;
+        float r = wd.collider.Radius;
 
         float u = wheel.drive ? throttleInput : 0f;
         float su = u >= 0f ? 1f : -1f;

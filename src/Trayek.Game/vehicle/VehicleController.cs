@@ -1,3 +1,4 @@
+#pragma warning disable IDE1006 // component fields keep the names the content and the saved state use
 using Trayek.Engine;
 
 namespace Trayek.Game.Vehicle;
@@ -16,7 +17,7 @@ public sealed partial class VehicleController : Component
     /// The vehicle whose impact notification the running world is delivering, otherwise none. Each
     /// world keeps its own (in a <see cref="WorldSlot{T}"/>), so a listener never sees another world's vehicle.
     /// </summary>
-    public static VehicleController? current => WorldSlot<VehicleController>.running;
+    public static VehicleController? current => WorldSlot<VehicleController>.Running;
 
     // ---- Configuration, in the content's order ---------------------------------------------
 

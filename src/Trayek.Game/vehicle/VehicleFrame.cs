@@ -1,3 +1,4 @@
+#pragma warning disable IDE1006 // component fields keep the names the content and the saved state use
 namespace Trayek.Game.Vehicle;
 
 /// <summary>Axle geometry in the vehicle's local frame, measured from the wheel collider centres.</summary>

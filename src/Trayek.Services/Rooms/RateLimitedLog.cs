@@ -23,9 +23,9 @@ public sealed class RateLimitedLog(IServiceLog inner, double intervalSeconds = 1
 
     private sealed class Window
     {
-        public double opened = double.NegativeInfinity;
-        public int suppressed;
-        public Level level;
+        public double Opened = double.NegativeInfinity;
+        public int Suppressed;
+        public Level Level;
     }
 
     /// <summary>Lines actually written through this log.</summary>
@@ -55,10 +55,10 @@ public sealed class RateLimitedLog(IServiceLog inner, double intervalSeconds = 1
             var now = m_clock.Elapsed.TotalSeconds;
             foreach (var (kind, window) in m_windows)
             {
-                if (window.suppressed > 0 && now - window.opened >= intervalSeconds)
+                if (window.Suppressed > 0 && now - window.Opened >= intervalSeconds)
                 {
-                    (lines ??= []).Add((window.level, $"{kind}: {Count(window.suppressed)} held back"));
-                    window.suppressed = 0;
+                    (lines ??= []).Add((window.Level, $"{kind}: {Count(window.Suppressed)} held back"));
+                    window.Suppressed = 0;
                     LinesWritten++;
                 }
             }
@@ -94,16 +94,16 @@ public sealed class RateLimitedLog(IServiceLog inner, double intervalSeconds = 1
                     m_windows[kind] = window = new Window();
                 }
             }
-            if (now - window.opened < intervalSeconds)
+            if (now - window.Opened < intervalSeconds)
             {
-                window.suppressed++;
-                window.level = level;
+                window.Suppressed++;
+                window.Level = level;
                 LinesSuppressed++;
                 return;
             }
-            line = window.suppressed > 0 ? $"{message} ({Count(window.suppressed)} more like it held back)" : message;
-            window.opened = now;
-            window.suppressed = 0;
+            line = window.Suppressed > 0 ? $"{message} ({Count(window.Suppressed)} more like it held back)" : message;
+            window.Opened = now;
+            window.Suppressed = 0;
             LinesWritten++;
         }
         Emit(level, line);

@@ -25,14 +25,14 @@ public sealed class CityBlockTests
     private static float GroundAt(float x, float z)
     {
         Assert.True(Physics.Raycast(new Vector3(x, 50f, z), -Vector3.UnitY, out var hit, 100f), $"no ground at {x}, {z}");
-        return hit.point.Y;
+        return hit.Point.Y;
     }
 
     [Fact]
     public void The_lane_ahead_of_the_spawn_is_open_road_for_300_m()
     {
         var start = CityLayout.SpawnPosition;
-        Assert.False(Physics.Raycast(start + new Vector3(0f, 1f, 0f), Ahead, out var hit, 300f), $"blocked by {hit.collider?.name}");
+        Assert.False(Physics.Raycast(start + new Vector3(0f, 1f, 0f), Ahead, out var hit, 300f), $"blocked by {hit.Collider?.Name}");
         for (float s = 0f; s <= 300f; s += 10f)
         {
             var p = start + (Ahead * s);

@@ -9,16 +9,16 @@ public sealed class DrivingPanelLayoutTests
     /// <summary>The smallest text height the panel promises, in screen pixels.</summary>
     private const float MinTextPixels = 11f;
 
-    private static readonly string[] Common =
+    private static readonly string[] s_common =
         ["Accelerator", "Rem", "ButtonR", "ButtonD", "HandBrakeOn", "SpeedoMeter", "WarningBrake", "ButtonCamera", "ButtonHideControl", "ButtonMenu"];
 
-    private static readonly (int w, int h)[] Windows =
+    private static readonly (int w, int h)[] s_windows =
         [(640, 480), (800, 600), (1024, 768), (1280, 720), (1366, 768), (1920, 1080), (2560, 1080), (3440, 1440), (3840, 2160), (1080, 1920)];
 
     public static TheoryData<int, int, string> Cases()
     {
         var data = new TheoryData<int, int, string>();
-        foreach (var (w, h) in Windows)
+        foreach (var (w, h) in s_windows)
         {
             foreach (var scheme in (string[])["", "Arrow", "Tilt"])
             {
@@ -34,10 +34,10 @@ public sealed class DrivingPanelLayoutTests
     {
         var s = new PanelScene(scheme, width, height);
         s.Get<Transmission>().warningBrake!.SetActive(true);
-        s.t.Frames(1);
+        s.TestWorld.Frames(1);
         // The longest texts these labels show.
-        s.Find("NoCam").GetComponent<Text>()!.text = "Cinematic";
-        s.Find("Kmh").GetComponent<Text>()!.text = "200";
+        s.Find("NoCam").GetComponent<Text>()!.Content = "Cinematic";
+        s.Find("Kmh").GetComponent<Text>()!.Content = "200";
 
         string[] steering = scheme switch
         {
@@ -46,10 +46,10 @@ public sealed class DrivingPanelLayoutTests
             _ => ["Setir"],
         };
         var screen = new Rect(0f, 0f, width, height);
-        var bounds = steering.Concat(Common).Select(n => (n, b: s.Find(n).GetComponent<RectTransform>()!.GetScreenBounds())).ToList();
+        var bounds = steering.Concat(s_common).Select(n => (n, b: s.Find(n).GetComponent<RectTransform>()!.GetScreenBounds())).ToList();
         foreach (var (n, b) in bounds)
         {
-            Assert.True(screen.Contains(b.min) && screen.Contains(b.max), $"{n} leaves the {width}x{height} screen: {b}");
+            Assert.True(screen.Contains(b.Min) && screen.Contains(b.Max), $"{n} leaves the {width}x{height} screen: {b}");
         }
         for (int i = 0; i < bounds.Count; i++)
         {
@@ -59,18 +59,18 @@ public sealed class DrivingPanelLayoutTests
             }
         }
 
-        var canvas = s.slots.canvasOffline;
-        var texts = canvas.GetComponentsInChildren<Text>().Where(t => t.gameObject.activeInHierarchy).ToList();
+        var canvas = s.Slots.CanvasOffline;
+        var texts = canvas.GetComponentsInChildren<Text>().Where(t => t.GameObject.ActiveInHierarchy).ToList();
         Assert.NotEmpty(texts);
         foreach (var text in texts)
         {
             // Canvas space is screen pixels, so the font size times the scale down to it is the height on screen.
-            float pixels = text.fontSize * MathF.Abs(text.transform.lossyScale.Y);
-            Assert.True(pixels >= MinTextPixels, $"\"{text.text}\" ({text.name}) is {pixels:0.0} px high at {width}x{height}");
-            var layout = text.layout;
-            Assert.True(layout.truncatedLines == 0, $"\"{text.text}\" loses lines in its box at {width}x{height}");
-            float boxWidth = text.rectTransform.rect.width;
-            Assert.All(layout.lines, l => Assert.True(l.Width <= boxWidth + 0.5f, $"\"{text.text}\" is {l.Width:0.0} wide in a {boxWidth:0.0} box"));
+            float pixels = text.FontSize * MathF.Abs(text.Transform.LossyScale.Y);
+            Assert.True(pixels >= MinTextPixels, $"\"{text.Content}\" ({text.Name}) is {pixels:0.0} px high at {width}x{height}");
+            var layout = text.Layout;
+            Assert.True(layout.TruncatedLines == 0, $"\"{text.Content}\" loses lines in its box at {width}x{height}");
+            float boxWidth = text.RectTransform.Rect.Width;
+            Assert.All(layout.Lines, l => Assert.True(l.Width <= boxWidth + 0.5f, $"\"{text.Content}\" is {l.Width:0.0} wide in a {boxWidth:0.0} box"));
         }
     }
 }

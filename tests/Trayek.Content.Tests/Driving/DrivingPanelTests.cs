@@ -15,9 +15,9 @@ public sealed class DrivingPanelTests
         var gas = s.CentreOf("Accelerator");
 
         s.Down(gas);
-        Assert.Equal(1f, s.amounts.accelAmount);
+        Assert.Equal(1f, s.Amounts.accelAmount);
         s.Up(gas);
-        Assert.Equal(0f, s.amounts.accelAmount);
+        Assert.Equal(0f, s.Amounts.accelAmount);
     }
 
     [Fact]
@@ -28,15 +28,15 @@ public sealed class DrivingPanelTests
 
         s.Click("ButtonR");
 
-        Assert.Equal(Transmission.Highlight, s.Find("ButtonR").GetComponent<Image>()!.color);
-        Assert.Equal(Transmission.Grey, s.Find("ButtonD").GetComponent<Image>()!.color);
-        Assert.Null(s.t.World.Find("Accelerator"));
+        Assert.Equal(Transmission.Highlight, s.Find("ButtonR").GetComponent<Image>()!.Color);
+        Assert.Equal(Transmission.Grey, s.Find("ButtonD").GetComponent<Image>()!.Color);
+        Assert.Null(s.TestWorld.World.Find("Accelerator"));
         s.Down(gas);
-        Assert.Equal(-1f, s.amounts.accelAmount);
+        Assert.Equal(-1f, s.Amounts.accelAmount);
         s.Up(gas);
 
         s.Click("ButtonD");
-        Assert.NotNull(s.t.World.Find("Accelerator"));
+        Assert.NotNull(s.TestWorld.World.Find("Accelerator"));
     }
 
     [Fact]
@@ -47,18 +47,18 @@ public sealed class DrivingPanelTests
 
         s.Click("HandBrakeOn");
         Assert.True(transmission.isHandbrake);
-        Assert.Equal(1f, s.amounts.handbrakeAmount);
-        Assert.NotNull(s.t.World.Find("HandBrakeOff"));
+        Assert.Equal(1f, s.Amounts.handbrakeAmount);
+        Assert.NotNull(s.TestWorld.World.Find("HandBrakeOff"));
 
         var gas = s.CentreOf("Accelerator");
         s.Down(gas);
         s.Up(gas);
-        Assert.True(transmission.warningBrake!.activeSelf);
+        Assert.True(transmission.warningBrake!.ActiveSelf);
 
         s.Click("HandBrakeOff");
         Assert.False(transmission.isHandbrake);
-        Assert.Equal(0f, s.amounts.handbrakeAmount);
-        Assert.False(transmission.warningBrake.activeSelf);
+        Assert.Equal(0f, s.Amounts.handbrakeAmount);
+        Assert.False(transmission.warningBrake.ActiveSelf);
     }
 
     [Fact]
@@ -67,26 +67,26 @@ public sealed class DrivingPanelTests
         var s = new PanelScene();
         var camera = s.Get<CameraController>();
         var label = s.Find("NoCam").GetComponent<Text>()!;
-        Assert.Equal("Follow", label.text);
+        Assert.Equal("Follow", label.Content);
 
         s.Click("ButtonCamera");
 
         Assert.Equal(CameraController.Mode.Orbit, camera.mode);
-        Assert.Equal("Orbit", label.text);
+        Assert.Equal("Orbit", label.Content);
     }
 
     [Fact]
     public void Hide_button_fades_the_driving_panel_and_brings_it_back_but_stays_itself()
     {
         var s = new PanelScene();
-        var group = s.slots.panelKontrol.GetComponent<CanvasGroup>()!;
+        var group = s.Slots.PanelKontrol.GetComponent<CanvasGroup>()!;
 
         s.Click("ButtonHideControl");
-        Assert.Equal(0f, group.alpha);
-        Assert.NotNull(s.t.World.Find("ButtonHideControl"));
+        Assert.Equal(0f, group.Alpha);
+        Assert.NotNull(s.TestWorld.World.Find("ButtonHideControl"));
 
         s.Click("ButtonHideControl");
-        Assert.Equal(1f, group.alpha);
+        Assert.Equal(1f, group.Alpha);
     }
 
     [Theory]
@@ -97,8 +97,8 @@ public sealed class DrivingPanelTests
     {
         var s = new PanelScene(controller);
 
-        Assert.Equal(wheel, s.t.World.Find("SteeringWheel") is not null);
-        Assert.Equal(arrows, s.t.World.Find("Arrows") is not null);
+        Assert.Equal(wheel, s.TestWorld.World.Find("SteeringWheel") is not null);
+        Assert.Equal(arrows, s.TestWorld.World.Find("Arrows") is not null);
     }
 
     [Fact]
@@ -107,11 +107,11 @@ public sealed class DrivingPanelTests
         var s = new PanelScene("Arrow");
 
         s.Down(s.CentreOf("Kiri"));
-        Assert.Equal(-1f, s.amounts.steerAmount);
+        Assert.Equal(-1f, s.Amounts.steerAmount);
         s.Up(s.CentreOf("Kiri"));
-        Assert.Equal(0f, s.amounts.steerAmount);
+        Assert.Equal(0f, s.Amounts.steerAmount);
         s.Down(s.CentreOf("Kanan"));
-        Assert.Equal(1f, s.amounts.steerAmount);
+        Assert.Equal(1f, s.Amounts.steerAmount);
     }
 
     [Fact]
@@ -125,12 +125,12 @@ public sealed class DrivingPanelTests
         {
             float a = i * 15f * Mathx.Deg2Rad;
             var at = centre + (new Vector2(MathF.Sin(a), MathF.Cos(a)) * 90f);
-            s.t.Input.SetMousePosition(at);
-            s.t.Input.SetPointer(0, at, true);
-            s.t.Frames(1);
+            s.TestWorld.Input.SetMousePosition(at);
+            s.TestWorld.Input.SetPointer(0, at, true);
+            s.TestWorld.Frames(1);
         }
 
-        Assert.Equal(90f, s.wheel.wheelAngle, 0);
+        Assert.Equal(90f, s.Wheel.wheelAngle, 0);
     }
 
     [Theory]
@@ -144,7 +144,7 @@ public sealed class DrivingPanelTests
 
         foreach (var (n, b) in bounds)
         {
-            Assert.True(screen.Contains(b.min) && screen.Contains(b.max), $"{n} leaves the screen: {b}");
+            Assert.True(screen.Contains(b.Min) && screen.Contains(b.Max), $"{n} leaves the screen: {b}");
         }
         for (int i = 0; i < bounds.Count; i++)
         {

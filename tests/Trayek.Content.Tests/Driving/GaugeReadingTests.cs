@@ -17,26 +17,26 @@ public sealed class GaugeReadingTests
     public void Needle_points_on_the_dial_at_the_speed_the_digits_show(float metresPerSecond, int kmh)
     {
         var run = new PlayRun();
-        var body = run.bus.GetComponent<Rigidbody>()!;
-        body.velocity = run.bus.transform.forward * metresPerSecond;
+        var body = run.Bus.GetComponent<Rigidbody>()!;
+        body.Velocity = run.Bus.Transform.Forward * metresPerSecond;
 
-        run.t.Frames(1);
+        run.T.Frames(1);
 
-        var digits = run.t.World.Find("Kmh")!.GetComponent<Text>()!;
-        int shown = int.Parse(digits.text, CultureInfo.InvariantCulture);
+        var digits = run.T.World.Find("Kmh")!.GetComponent<Text>()!;
+        int shown = int.Parse(digits.Content, CultureInfo.InvariantCulture);
         // The bus is on the road and slows a little in the frame it is read.
         Assert.InRange(shown, kmh - 1, kmh);
-        Assert.Equal(shown, NeedleReading(run.t.World), 1f);
+        Assert.Equal(shown, NeedleReading(run.T.World), 1f);
     }
 
     /// <summary>The km/h the speed needle points at, read off the printed marks round it.</summary>
     private static float NeedleReading(World world)
     {
-        var pivot = world.Find("NeedleSpeed")!.transform;
+        var pivot = world.Find("NeedleSpeed")!.Transform;
         var needle = pivot.Find("Needle")!;
-        float zero = ClockwiseFromUp(world.Find("Mark0")!.transform.position - pivot.position);
-        float top = Sweep(zero, ClockwiseFromUp(world.Find("Mark200")!.transform.position - pivot.position));
-        float pointing = Sweep(zero, ClockwiseFromUp(needle.up));
+        float zero = ClockwiseFromUp(world.Find("Mark0")!.Transform.Position - pivot.Position);
+        float top = Sweep(zero, ClockwiseFromUp(world.Find("Mark200")!.Transform.Position - pivot.Position));
+        float pointing = Sweep(zero, ClockwiseFromUp(needle.Up));
         return pointing / top * 200f;
     }
 

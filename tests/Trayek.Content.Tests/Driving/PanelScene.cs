@@ -13,69 +13,69 @@ namespace Trayek.Content.Tests.Driving;
 /// <summary>A scene with the play scene's slots, the driving panel and the camera rig built into them, on a 1280 x 720 screen unless told.</summary>
 internal sealed class PanelScene
 {
-    public readonly TestWorld t;
-    public PlaySceneSlots slots = null!;
+    public readonly TestWorld TestWorld;
+    public PlaySceneSlots Slots = null!;
 
     public PanelScene(string controller = "", int width = 1280, int height = 720)
     {
         var content = new ContentRegistry();
         content.AddScene("PanelTest", Build);
-        t = new TestWorld(content);
-        UiSystem.Of(t.World).SetScreenSize(width, height);
-        t.World.Store.SetString(SavedKeys.GameType, GameModes.Offline);
-        t.World.Store.SetString(SavedKeys.Controller, controller);
-        t.World.LoadScene("PanelTest");
-        t.Frames(2);
+        TestWorld = new TestWorld(content);
+        UiSystem.Of(TestWorld.World).SetScreenSize(width, height);
+        TestWorld.World.Store.SetString(SavedKeys.GameType, GameModes.Offline);
+        TestWorld.World.Store.SetString(SavedKeys.Controller, controller);
+        TestWorld.World.LoadScene("PanelTest");
+        TestWorld.Frames(2);
     }
 
     private void Build(World world)
     {
         var canvas = UiFactory.Canvas(world, "CanvasOffline");
-        var panel = UiFactory.Fill(canvas.transform, "PanelKontrol");
-        panel.gameObject.AddComponent<CanvasGroup>();
+        var panel = UiFactory.Fill(canvas.Transform, "PanelKontrol");
+        panel.GameObject.AddComponent<CanvasGroup>();
         var rig = world.CreateObject("CameraRig");
-        var camera = world.CreateObject("Main Camera", rig.transform);
+        var camera = world.CreateObject("Main Camera", rig.Transform);
         camera.AddComponent<Engine.Camera>();
         var offline = world.CreateObject("Offline");
-        var manager = world.CreateObject("GameManager", offline.transform);
-        manager.AddComponent<GameManager>().PanelKontrol = panel.gameObject;
-        slots = new PlaySceneSlots
+        var manager = world.CreateObject("GameManager", offline.Transform);
+        manager.AddComponent<GameManager>().PanelKontrol = panel.GameObject;
+        Slots = new PlaySceneSlots
         {
-            offline = offline,
-            online = world.CreateObject("Online"),
-            canvasOffline = canvas.gameObject,
-            panelKontrol = panel.gameObject,
-            canvasOnline = world.CreateObject("CanvasOnline"),
-            cameraRig = rig,
-            mainCamera = camera,
-            gameManager = manager,
+            Offline = offline,
+            Online = world.CreateObject("Online"),
+            CanvasOffline = canvas.GameObject,
+            PanelKontrol = panel.GameObject,
+            CanvasOnline = world.CreateObject("CanvasOnline"),
+            CameraRig = rig,
+            MainCamera = camera,
+            GameManager = manager,
         };
-        new CameraRigPart().Build(world, slots);
-        new DrivingPanelPart().Build(world, slots);
+        new CameraRigPart().Build(world, Slots);
+        new DrivingPanelPart().Build(world, Slots);
     }
 
-    public DrivingInputState amounts => DrivingInputState.Of(t.World);
+    public DrivingInputState Amounts => DrivingInputState.Of(TestWorld.World);
 
-    public SteeringWheelState wheel => SteeringWheelState.Of(t.World);
+    public SteeringWheelState Wheel => SteeringWheelState.Of(TestWorld.World);
 
-    public GameObject Find(string name) => t.World.Find(name) ?? throw new InvalidOperationException($"no {name}");
+    public GameObject Find(string name) => TestWorld.World.Find(name) ?? throw new InvalidOperationException($"no {name}");
 
-    public T Get<T>() where T : class => t.World.FindFirst<T>(true) ?? throw new InvalidOperationException($"no {typeof(T).Name}");
+    public T Get<T>() where T : class => TestWorld.World.FindFirst<T>(true) ?? throw new InvalidOperationException($"no {typeof(T).Name}");
 
-    public Vector2 CentreOf(string name) => Find(name).GetComponent<RectTransform>()!.GetScreenBounds().center;
+    public Vector2 CentreOf(string name) => Find(name).GetComponent<RectTransform>()!.GetScreenBounds().Center;
 
     public void Down(Vector2 at)
     {
-        t.Input.SetMousePosition(at);
-        t.Input.SetPointer(0, at, true);
-        t.Frames(1);
+        TestWorld.Input.SetMousePosition(at);
+        TestWorld.Input.SetPointer(0, at, true);
+        TestWorld.Frames(1);
     }
 
     public void Up(Vector2 at)
     {
-        t.Input.SetMousePosition(at);
-        t.Input.SetPointer(0, at, false);
-        t.Frames(1);
+        TestWorld.Input.SetMousePosition(at);
+        TestWorld.Input.SetPointer(0, at, false);
+        TestWorld.Frames(1);
     }
 
     public void Click(string name)

@@ -23,16 +23,16 @@ public sealed class PanelSoundTests
         t.World.LoadScene(PlayScene.SceneName);
         var loading = t.World.FindFirst<LoadingManager>(includeInactive: true)!.LoadingPanel!;
         // The opening covers the screen for its first seconds.
-        t.FramesUntil(() => loading.activeInHierarchy, limit: 10);
-        t.FramesUntil(() => !loading.activeInHierarchy, limit: 1200);
+        t.FramesUntil(() => loading.ActiveInHierarchy, limit: 10);
+        t.FramesUntil(() => !loading.ActiveInHierarchy, limit: 1200);
         var speaker = new Speaker();
-        t.World.audio.output = speaker;
+        t.World.Audio.Output = speaker;
 
         if (action == "gas with the handbrake on")
         {
             Click(t, "HandBrakeOn");
             t.Seconds(0.5f);
-            speaker.heard.Clear();
+            speaker.Heard.Clear();
             Press(t, "Accelerator", down: true);
         }
         else
@@ -41,14 +41,14 @@ public sealed class PanelSoundTests
         }
         t.Seconds(0.5f);
 
-        var (ms, hz) = Measure(speaker.heard);
+        var (ms, hz) = Measure(speaker.Heard);
         Assert.InRange(ms, shortestMs, longestMs);
         Assert.InRange(hz, pitchHz * 0.95f, pitchHz * 1.05f);
     }
 
     private static void Press(TestWorld t, string name, bool down)
     {
-        var at = t.World.Find(name)!.GetComponent<RectTransform>()!.GetScreenBounds().center;
+        var at = t.World.Find(name)!.GetComponent<RectTransform>()!.GetScreenBounds().Center;
         t.Input.SetMousePosition(at);
         t.Input.SetPointer(0, at, down);
         t.Frames(1);
@@ -82,15 +82,15 @@ public sealed class PanelSoundTests
     /// <summary>A sound device that keeps the left channel of everything the world plays.</summary>
     private sealed class Speaker : IAudioOutput
     {
-        public readonly List<float> heard = [];
+        public readonly List<float> Heard = [];
 
-        public int sampleRate => SampleRate;
+        public int SampleRate => PanelSoundTests.SampleRate;
 
         public void Submit(ReadOnlySpan<float> stereo)
         {
             for (int i = 0; i < stereo.Length; i += 2)
             {
-                heard.Add(stereo[i]);
+                Heard.Add(stereo[i]);
             }
         }
     }

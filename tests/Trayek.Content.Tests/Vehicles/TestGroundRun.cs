@@ -11,39 +11,39 @@ internal sealed class TestGroundRun
 {
     public TestGroundRun(int vehicleIndex)
     {
-        w = new TestWorld(GameContent.CreateRegistry());
-        w.World.Store.SetInt("VehicleID", vehicleIndex);
-        w.World.LoadScene(TestGroundScene.SceneName);
-        vehicle = w.World.FindFirst<VehicleController>()!;
+        W = new TestWorld(GameContent.CreateRegistry());
+        W.World.Store.SetInt("VehicleID", vehicleIndex);
+        W.World.LoadScene(TestGroundScene.SceneName);
+        Vehicle = W.World.FindFirst<VehicleController>()!;
         // The keyboard driver would write its (idle) keys over the test's inputs.
-        vehicle.GetComponent<TestGroundDriver>()!.enabled = false;
-        w.Seconds(1f);
+        Vehicle.GetComponent<TestGroundDriver>()!.Enabled = false;
+        W.Seconds(1f);
     }
 
-    public TestWorld w { get; }
+    public TestWorld W { get; }
 
-    public VehicleController vehicle { get; }
+    public VehicleController Vehicle { get; }
 
-    public Rigidbody body => vehicle.cachedRigidbody;
+    public Rigidbody Body => Vehicle.cachedRigidbody;
 
-    public float time => w.World.Time.time;
+    public float Time => W.World.Time.ScaledTime;
 
     public void Place(Vector3 position, Quaternion rotation)
     {
-        body.rotation = rotation;
-        body.position = position;
-        body.velocity = Vector3.Zero;
-        body.angularVelocity = Vector3.Zero;
+        Body.Rotation = rotation;
+        Body.Position = position;
+        Body.Velocity = Vector3.Zero;
+        Body.AngularVelocity = Vector3.Zero;
     }
 
     /// <summary>Runs physics steps (with their frames) for a time, calling the driver before each frame.</summary>
     public void Drive(float seconds, Action<VehicleController> driver, Action? everyFrame = null)
     {
-        float end = time + seconds;
-        while (time < end)
+        float end = Time + seconds;
+        while (Time < end)
         {
-            driver(vehicle);
-            w.Frames(1);
+            driver(Vehicle);
+            W.Frames(1);
             everyFrame?.Invoke();
         }
     }
@@ -56,5 +56,5 @@ internal sealed class TestGroundRun
         v.brakeInput = Math.Clamp(-error * 0.5f, 0f, 1f);
     }
 
-    public bool AllWheelsDown => vehicle.wheelData.All(wd => wd.grounded);
+    public bool AllWheelsDown => Vehicle.wheelData.All(wd => wd.grounded);
 }

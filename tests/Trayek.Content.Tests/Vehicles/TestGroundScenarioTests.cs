@@ -14,12 +14,12 @@ public class TestGroundScenarioTests
     {
         var run = new TestGroundRun(vehicleIndex);
         float lowestUp = 1f;
-        run.Drive(30f, v => v.throttleInput = 1f, () => lowestUp = MathF.Min(lowestUp, run.vehicle.cachedTransform.up.Y));
+        run.Drive(30f, v => v.throttleInput = 1f, () => lowestUp = MathF.Min(lowestUp, run.Vehicle.cachedTransform.Up.Y));
 
-        Assert.InRange(run.vehicle.speed * 3.6f, minKmh, maxKmh);
+        Assert.InRange(run.Vehicle.speed * 3.6f, minKmh, maxKmh);
         Assert.True(lowestUp > 0.99f, $"tilted to up.y = {lowestUp}");
-        Assert.True(MathF.Abs(run.body.position.X) < 0.5f, $"drifted {run.body.position.X} m sideways");
-        Assert.True(run.vehicle.wheelData.All(wd => wd.grounded));
+        Assert.True(MathF.Abs(run.Body.Position.X) < 0.5f, $"drifted {run.Body.Position.X} m sideways");
+        Assert.True(run.Vehicle.wheelData.All(wd => wd.grounded));
     }
 
     [Theory]
@@ -29,17 +29,17 @@ public class TestGroundScenarioTests
     {
         var run = new TestGroundRun(vehicleIndex);
         run.Drive(20f, v => v.throttleInput = v.speed < DriveFigures.FiftyKmh ? 1f : 0f);
-        Assert.True(run.vehicle.speed >= DriveFigures.FiftyKmh - 0.3f);
+        Assert.True(run.Vehicle.speed >= DriveFigures.FiftyKmh - 0.3f);
 
-        var start = run.body.position;
+        var start = run.Body.Position;
         run.Drive(10f, v =>
         {
             v.throttleInput = 0f;
             v.brakeInput = 1f;
         });
 
-        Assert.True(MathF.Abs(run.vehicle.speed) < 0.05f);
-        float distance = Vector3.Distance(start, run.body.position);
+        Assert.True(MathF.Abs(run.Vehicle.speed) < 0.05f);
+        float distance = Vector3.Distance(start, run.Body.Position);
         Assert.InRange(distance, 25f, 40f);
     }
 
@@ -50,12 +50,12 @@ public class TestGroundScenarioTests
         var (position, rotation) = TestGroundScene.RampSpot;
         run.Place(position, rotation);
         run.Drive(2f, v => v.brakeInput = 1f);
-        var held = run.body.position;
+        var held = run.Body.Position;
 
         run.Drive(10f, v => v.brakeInput = 1f);
 
         Assert.True(run.AllWheelsDown);
-        float moved = Vector3.Distance(held, run.body.position);
+        float moved = Vector3.Distance(held, run.Body.Position);
         Assert.True(moved < 0.1f, $"moved {moved} m");
     }
 
@@ -67,27 +67,27 @@ public class TestGroundScenarioTests
         var run = new TestGroundRun(vehicleIndex);
         const float target = 40f / 3.6f;
         run.Drive(25f, v => TestGroundRun.HoldSpeed(v, target));
-        Assert.InRange(run.vehicle.speed, target - 0.5f, target + 0.5f);
+        Assert.InRange(run.Vehicle.speed, target - 0.5f, target + 0.5f);
 
-        float startX = run.body.position.X;
-        float begin = run.time;
+        float startX = run.Body.Position.X;
+        float begin = run.Time;
         bool allDown = true;
         float lowestUp = 1f;
         // One full steering sine over 4 s: out, back across, and straight again, one lane over.
         run.Drive(6f, v =>
         {
             TestGroundRun.HoldSpeed(v, target);
-            float t = run.time - begin;
+            float t = run.Time - begin;
             v.steerInput = t < 4f ? steerAmplitude * MathF.Sin(2f * MathF.PI * t / 4f) : 0f;
         }, () =>
         {
             allDown &= run.AllWheelsDown;
-            lowestUp = MathF.Min(lowestUp, run.vehicle.cachedTransform.up.Y);
+            lowestUp = MathF.Min(lowestUp, run.Vehicle.cachedTransform.Up.Y);
         });
 
         Assert.True(allDown);
         Assert.True(lowestUp > 0.97f, $"rolled to up.y = {lowestUp}");
-        float offset = run.body.position.X - startX;
+        float offset = run.Body.Position.X - startX;
         Assert.InRange(offset, 3f, 5f);
     }
 
@@ -99,10 +99,10 @@ public class TestGroundScenarioTests
             var run = new TestGroundRun(0);
             run.Place(start, Quaternion.Identity);
             run.Drive(1f, _ => { });
-            run.body.velocity = new Vector3(0f, 0f, 10f);
+            run.Body.Velocity = new Vector3(0f, 0f, 10f);
             run.Drive(10f, _ => { });
-            Assert.Equal(TestGroundScene.GrassSpot == start ? 0.6f : 1f, run.vehicle.wheelData[0].groundMaterial!.grip);
-            return run.vehicle.speed;
+            Assert.Equal(TestGroundScene.GrassSpot == start ? 0.6f : 1f, run.Vehicle.wheelData[0].groundMaterial!.grip);
+            return run.Vehicle.speed;
         }
 
         float onAsphalt = SpeedAfterCoasting(TestGroundScene.StartPoint);
@@ -116,16 +116,16 @@ public class TestGroundScenarioTests
         var run = new TestGroundRun(0);
         // Facing along the platform's travel, so its speed over ground would be the platform's.
         run.Place(TestGroundScene.PlatformSpot, Rotations.Euler(0f, 90f, 0f));
-        var platform = run.w.World.Find("MovingPlatform")!.GetComponent<Rigidbody>()!;
+        var platform = run.W.World.Find("MovingPlatform")!.GetComponent<Rigidbody>()!;
         run.Drive(1f, v => v.brakeInput = 1f);
-        var offset = run.body.position - platform.position;
+        var offset = run.Body.Position - platform.Position;
 
         run.Drive(6f, v => v.brakeInput = 1f);
 
         // The platform swings ±8 m along x; the bus stays where it stood on it.
-        Assert.True(Vector3.Distance(offset, run.body.position - platform.position) < 0.15f);
-        Assert.True(MathF.Abs(Vector3.Dot(run.body.velocity, run.vehicle.cachedTransform.forward)) > 1f);
-        Assert.True(MathF.Abs(run.vehicle.speed) < 0.2f, $"speed {run.vehicle.speed} m/s relative to the platform");
+        Assert.True(Vector3.Distance(offset, run.Body.Position - platform.Position) < 0.15f);
+        Assert.True(MathF.Abs(Vector3.Dot(run.Body.Velocity, run.Vehicle.cachedTransform.Forward)) > 1f);
+        Assert.True(MathF.Abs(run.Vehicle.speed) < 0.2f, $"speed {run.Vehicle.speed} m/s relative to the platform");
     }
 
     [Theory]
@@ -134,25 +134,25 @@ public class TestGroundScenarioTests
     public void The_test_ground_spawns_the_saved_vehicle_or_the_city_bus(int index, string expected, bool warns)
     {
         var run = new TestGroundRun(index);
-        Assert.Equal(expected, run.vehicle.gameObject.name);
-        Assert.Equal(expected, run.w.World.reportedStats["vehicle"]);
-        Assert.Equal(warns, run.w.Log.Captured.Any(e => e.Level == LogLevel.Warning));
-        Assert.NotNull(run.w.World.FindFirst<GroundMaterialManager>());
+        Assert.Equal(expected, run.Vehicle.GameObject.Name);
+        Assert.Equal(expected, run.W.World.ReportedStats["vehicle"]);
+        Assert.Equal(warns, run.W.Log.Captured.Any(e => e.Level == LogLevel.Warning));
+        Assert.NotNull(run.W.World.FindFirst<GroundMaterialManager>());
     }
 
     [Fact]
     public void The_standard_drive_test_publishes_its_figures()
     {
         var run = new TestGroundRun(1);
-        var test = run.vehicle.GetComponent<StandardDriveTest>()!;
+        var test = run.Vehicle.GetComponent<StandardDriveTest>()!;
         test.Begin();
-        run.w.FramesUntil(() => test.finished, limit: 60 * 80);
+        run.W.FramesUntil(() => test.Finished, limit: 60 * 80);
 
-        var stats = run.w.World.reportedStats;
+        var stats = run.W.World.ReportedStats;
         Assert.Equal("done", stats["drive_test"]);
         Assert.InRange(Convert.ToSingle(stats["top_speed_kmh"]), 90f, 110f);
         Assert.InRange(Convert.ToSingle(stats["time_0_50_s"]), 8f, 12f);
         Assert.InRange(Convert.ToSingle(stats["stopping_distance_from_50_m"]), 25f, 40f);
-        Assert.NotNull(run.w.World.Find(StandardDriveTest.DoneMarker));
+        Assert.NotNull(run.W.World.Find(StandardDriveTest.DoneMarker));
     }
 }

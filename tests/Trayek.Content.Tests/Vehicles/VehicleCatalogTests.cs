@@ -20,25 +20,25 @@ public class VehicleCatalogTests
     {
         var w = new TestWorld(GameContent.CreateRegistry());
         var catalog = VehicleCatalog.Of(w.World);
-        Assert.Empty(catalog.problems);
+        Assert.Empty(catalog.Problems);
         var template = catalog.Get(index);
         Assert.NotNull(template);
-        Assert.Equal(name, template.name);
+        Assert.Equal(name, template.Name);
 
         var root = w.World.Instantiate(template, new Vector3(0f, 20f, 0f), Quaternion.Identity);
-        Assert.Equal(mass, root.GetComponent<Rigidbody>()!.mass);
+        Assert.Equal(mass, root.GetComponent<Rigidbody>()!.Mass);
         var controller = root.GetComponent<VehicleController>()!;
-        Assert.True(controller.enabled);
-        Assert.Equal(wheelNames, controller.wheels.Select(wh => wh.wheelCollider!.name));
+        Assert.True(controller.Enabled);
+        Assert.Equal(wheelNames, controller.wheels.Select(wh => wh.wheelCollider!.Name));
         Assert.All(controller.wheels, wh => Assert.NotNull(wh.wheelTransform));
-        Assert.NotNull(root.transform.FindDeep("CameraSopir"));
-        Assert.NotNull(root.transform.FindDeep("Steer"));
-        Assert.Null(root.transform.FindDeep("Hitch"));
+        Assert.NotNull(root.Transform.FindDeep("CameraSopir"));
+        Assert.NotNull(root.Transform.FindDeep("Steer"));
+        Assert.Null(root.Transform.FindDeep("Hitch"));
 
         var body = root.GetComponentsInChildren<BoxCollider>();
         Assert.NotEmpty(body);
-        float front = body.Max(b => b.bounds.max.Z);
-        float rear = body.Min(b => b.bounds.min.Z);
+        float front = body.Max(b => b.Bounds.Max.Z);
+        float rear = body.Min(b => b.Bounds.Min.Z);
         Assert.Equal(length, front - rear, 1);
         Assert.DoesNotContain(w.Log.Captured, e => e.Level != LogLevel.Information);
     }
@@ -48,8 +48,8 @@ public class VehicleCatalogTests
     {
         var catalog = VehicleCatalog.Of(new TestWorld().World);
         Assert.Null(catalog.Get(-1));
-        Assert.Null(catalog.Get(catalog.count));
-        Assert.Equal(["CityBus", "Coach"], catalog.Templates().Select(t => t.name));
+        Assert.Null(catalog.Get(catalog.Count));
+        Assert.Equal(["CityBus", "Coach"], catalog.Templates().Select(t => t.Name));
     }
 
     [Fact]
@@ -68,11 +68,11 @@ public class VehicleCatalogTests
         folders.WritePlayer("notes.txt", "not a vehicle");
         var log = new Log { Capture = true, WriteToConsole = false };
 
-        var catalog = VehicleCatalog.Load(folders.builtIn, folders.player, log);
+        var catalog = VehicleCatalog.Load(folders.BuiltIn, folders.Player, log);
 
-        Assert.Equal(["CityBus", "Coach", "SecondCoach", "Minibus"], catalog.Templates().Select(t => t.name));
+        Assert.Equal(["CityBus", "Coach", "SecondCoach", "Minibus"], catalog.Templates().Select(t => t.Name));
         Assert.Equal(7.5f, catalog.Definition(3)!.Dimensions.Length);
-        Assert.Collection(catalog.problems,
+        Assert.Collection(catalog.Problems,
             p => Assert.Equal($"{folders.PlayerPath("c-copy.json")}: field \"index\" is 0; the built-in vehicles use 0 to 1, so a player's vehicle takes 2 or more", p),
             p => Assert.StartsWith($"{folders.PlayerPath("d-broken.json")}: line 1: not valid JSON", p),
             p => Assert.Equal($"{folders.PlayerPath("e-truck.json")}: field \"body.kind\" is \"cabBox\": this version cannot build cab-and-box bodies yet", p));
@@ -80,13 +80,13 @@ public class VehicleCatalogTests
 
         // The player's vehicle builds and stands on its wheels like a built-in one.
         var w = new TestWorld(GameContent.CreateRegistry());
-        w.Object("Ground").AddComponent<BoxCollider>().size = new Vector3(100f, 1f, 100f);
+        w.Object("Ground").AddComponent<BoxCollider>().Size = new Vector3(100f, 1f, 100f);
         var minibus = w.World.Instantiate(catalog.Get(3)!, new Vector3(0f, 0.6f, 0f), Quaternion.Identity);
         w.Seconds(2f);
         var controller = minibus.GetComponent<VehicleController>()!;
-        Assert.True(controller.enabled);
+        Assert.True(controller.Enabled);
         Assert.All(controller.wheelData, wd => Assert.True(wd.grounded));
-        Assert.InRange(minibus.transform.position.Y, 0.4f, 0.6f);
+        Assert.InRange(minibus.Transform.Position.Y, 0.4f, 0.6f);
     }
 
     [Fact]
@@ -96,11 +96,11 @@ public class VehicleCatalogTests
         folders.WritePlayer("one.json", VehicleJson.CityBus(d => { d["name"] = "One"; d["index"] = 2; }));
         folders.WritePlayer("two.json", VehicleJson.CityBus(d => { d["name"] = "Two"; d["index"] = 2; }));
 
-        var catalog = VehicleCatalog.Load(folders.builtIn, folders.player, new Log { Capture = true, WriteToConsole = false });
+        var catalog = VehicleCatalog.Load(folders.BuiltIn, folders.Player, new Log { Capture = true, WriteToConsole = false });
 
         Assert.Equal("One", catalog.Definition(2)!.Name);
-        Assert.Equal(3, catalog.count);
-        Assert.Equal($"{folders.PlayerPath("two.json")}: field \"index\" is 2, already used by one.json", Assert.Single(catalog.problems));
+        Assert.Equal(3, catalog.Count);
+        Assert.Equal($"{folders.PlayerPath("two.json")}: field \"index\" is 2, already used by one.json", Assert.Single(catalog.Problems));
     }
 
     [Fact]
@@ -110,10 +110,10 @@ public class VehicleCatalogTests
         Assert.Null(read.Error);
         using var folders = new VehicleFolders();
         folders.WritePlayer("hitch.json", VehicleJson.CityBus(d => { d["index"] = 2; d["hitch"] = new System.Text.Json.Nodes.JsonArray(0, 0.9, -6.3); }));
-        var catalog = VehicleCatalog.Load(folders.builtIn, folders.player, new Log { Capture = true, WriteToConsole = false });
+        var catalog = VehicleCatalog.Load(folders.BuiltIn, folders.Player, new Log { Capture = true, WriteToConsole = false });
         var w = new TestWorld(GameContent.CreateRegistry());
         var bus = w.World.Instantiate(catalog.Get(2)!, Vector3.Zero, Quaternion.Identity);
-        Assert.Equal(new Vector3(0f, 0.9f, -6.3f), bus.transform.FindDeep("Hitch")!.localPosition);
+        Assert.Equal(new Vector3(0f, 0.9f, -6.3f), bus.Transform.FindDeep("Hitch")!.LocalPosition);
     }
 
     /// <summary>Axles that fit a 7.5 m body.</summary>

@@ -68,7 +68,7 @@ public class VehicleDefinitionReaderTests
         Assert.Equal(23.5f, d.Powertrain.MaxSpeedForward);
         Assert.Equal([3.3f, -2.7f], d.Axles.Select(a => a.Z));
         Assert.Equal(new System.Numerics.Vector3(0.62f, 2.25f, 5f), d.Driver.Eye);
-        Assert.Equal(0.05f, d.Livery.Stripe.r);
+        Assert.Equal(0.05f, d.Livery.Stripe.R);
         Assert.Null(d.Hitch);
     }
 }

@@ -22,19 +22,19 @@ internal sealed class VehicleFolders : IDisposable
 
     public VehicleFolders()
     {
-        builtIn = Directory.CreateDirectory(Path.Combine(m_root, "builtin")).FullName;
-        player = Directory.CreateDirectory(Path.Combine(m_root, "player")).FullName;
+        BuiltIn = Directory.CreateDirectory(Path.Combine(m_root, "builtin")).FullName;
+        Player = Directory.CreateDirectory(Path.Combine(m_root, "player")).FullName;
         foreach (string file in Directory.GetFiles(VehicleJson.BuiltInFolder, "*.json"))
         {
-            File.Copy(file, Path.Combine(builtIn, Path.GetFileName(file)));
+            File.Copy(file, Path.Combine(BuiltIn, Path.GetFileName(file)));
         }
     }
 
-    public string builtIn { get; }
+    public string BuiltIn { get; }
 
-    public string player { get; }
+    public string Player { get; }
 
-    public string PlayerPath(string name) => Path.Combine(player, name);
+    public string PlayerPath(string name) => Path.Combine(Player, name);
 
     public void WritePlayer(string name, string text) => File.WriteAllText(PlayerPath(name), text);
 

@@ -27,11 +27,11 @@ public class VehicleRoleTests
         var w = new TestWorld(GameContent.CreateRegistry());
         w.World.Store.SetString(SavedKeys.GameType, GameModes.Offline);
         var ground = w.Object("Ground").AddComponent<BoxCollider>();
-        ground.center = new Vector3(0f, -0.5f, 0f);
-        ground.size = new Vector3(200f, 1f, 400f);
+        ground.Center = new Vector3(0f, -0.5f, 0f);
+        ground.Size = new Vector3(200f, 1f, 400f);
         var bus = VehicleSpawner.Spawn(w.World, VehicleCatalog.Of(w.World).Get(0)!, role, new Vector3(0f, 0.05f, 0f), Quaternion.Identity);
         w.Seconds(1f);
-        var start = bus.transform.position;
+        var start = bus.Transform.Position;
 
         DrivingInputState.Of(w.World).accelAmount = 1f;
         for (int frame = 0; frame < 300; frame++)
@@ -44,7 +44,7 @@ public class VehicleRoleTests
             w.Frames(1);
         }
 
-        float metres = Vector3.Distance(start, bus.transform.position);
+        float metres = Vector3.Distance(start, bus.Transform.Position);
         Assert.InRange(metres, minMetres, maxMetres);
         Assert.Equal(tagged, bus.CompareTag(GameTags.Player));
         Assert.Equal(tagged ? [bus] : [], w.World.FindAllWithTag(GameTags.Player));

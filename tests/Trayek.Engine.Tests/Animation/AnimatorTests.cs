@@ -7,16 +7,16 @@ namespace Trayek.Engine.Tests.Animation;
 public sealed class HandOnWheel : Component
 {
     public readonly List<int> Layers = [];
-    public Vector3 target;
+    public Vector3 Target;
 
-    protected override void IKPass(int layer)
+    protected override void OnIKPass(int layer)
     {
         Layers.Add(layer);
         var a = GetComponent<Animator>()!;
         a.SetIKPositionWeight(AvatarIKGoal.RightHand, 1f);
-        a.SetIKPosition(AvatarIKGoal.RightHand, target);
+        a.SetIKPosition(AvatarIKGoal.RightHand, Target);
         a.SetIKHintPositionWeight(AvatarIKHint.RightElbow, 1f);
-        a.SetIKHintPosition(AvatarIKHint.RightElbow, transform.position + new Vector3(0.5f, 1f, -1f));
+        a.SetIKHintPosition(AvatarIKHint.RightElbow, Transform.Position + new Vector3(0.5f, 1f, -1f));
     }
 }
 
@@ -24,7 +24,7 @@ public sealed class AnimatorTests
 {
     private static AnimationClip Lift(string path, float degrees, float seconds, AnimationWrapMode wrap = AnimationWrapMode.Loop)
     {
-        var clip = new AnimationClip("Lift") { wrapMode = wrap };
+        var clip = new AnimationClip("Lift") { WrapMode = wrap };
         clip.SetCurve(path, TransformChannel.EulerX, new AnimationCurve((0f, 0f), (seconds, degrees)));
         return clip;
     }
@@ -33,9 +33,9 @@ public sealed class AnimatorTests
     {
         var w = new TestWorld();
         var root = w.Object("Driver");
-        var arm = w.Object("Arm", root.transform).transform;
+        var arm = w.Object("Arm", root.Transform).Transform;
         var animator = root.AddComponent<Animator>();
-        animator.controller = controller;
+        animator.Controller = controller;
         return (w, animator, arm);
     }
 
@@ -45,15 +45,15 @@ public sealed class AnimatorTests
             .AddParameter("jump", AnimatorParameterType.Bool)
             .AddParameter("speed", AnimatorParameterType.Float)
             .AddParameter("wave", AnimatorParameterType.Trigger);
-        var layer = c.layers[0];
+        var layer = c.Layers[0];
         idle = layer.AddState("Idle", Lift("Arm", 0f, 1f));
         jump = layer.AddState("Jump", Lift("Arm", 90f, 1f));
         var run = layer.AddState("Run", Lift("Arm", 45f, 1f));
         var wave = layer.AddState("Wave");
-        idle.AddTransition(jump, new AnimatorCondition("jump", AnimatorConditionMode.If)).duration = 0f;
-        jump.AddTransition(idle, new AnimatorCondition("jump", AnimatorConditionMode.IfNot)).duration = 0f;
-        idle.AddTransition(run, new AnimatorCondition("speed", AnimatorConditionMode.Greater, 0.5f)).duration = 0.2f;
-        layer.anyStateTransitions.Add(new AnimatorTransition(wave, [new AnimatorCondition("wave", AnimatorConditionMode.If)]) { duration = 0f });
+        idle.AddTransition(jump, new AnimatorCondition("jump", AnimatorConditionMode.If)).Duration = 0f;
+        jump.AddTransition(idle, new AnimatorCondition("jump", AnimatorConditionMode.IfNot)).Duration = 0f;
+        idle.AddTransition(run, new AnimatorCondition("speed", AnimatorConditionMode.Greater, 0.5f)).Duration = 0.2f;
+        layer.AnyStateTransitions.Add(new AnimatorTransition(wave, [new AnimatorCondition("wave", AnimatorConditionMode.If)]) { Duration = 0f });
         return c;
     }
 
@@ -69,8 +69,8 @@ public sealed class AnimatorTests
 
         var info = a.GetCurrentAnimatorStateInfo(0);
         Assert.True(info.IsName("Jump"));
-        Assert.Equal(0.5f, info.normalizedTime, 1);
-        Assert.Equal(45f, Rotations.ToEuler(arm.localRotation).X, 0);
+        Assert.Equal(0.5f, info.NormalizedTime, 1);
+        Assert.Equal(45f, Rotations.ToEuler(arm.LocalRotation).X, 0);
         a.SetBool("jump", false);
         w.Frames(1);
         Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
@@ -101,7 +101,7 @@ public sealed class AnimatorTests
 
         a.Play("Jump", 0, 0.25f);
         Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("Jump"));
-        Assert.Equal(0.25f, a.GetCurrentAnimatorStateInfo(0).normalizedTime, 3);
+        Assert.Equal(0.25f, a.GetCurrentAnimatorStateInfo(0).NormalizedTime, 3);
 
         a.Play("Dance 7");
         a.SetBool("DriveBike", true);
@@ -114,17 +114,17 @@ public sealed class AnimatorTests
     public void Root_motion_moves_the_object_only_when_switched_on()
     {
         var c = new AnimatorController();
-        var clip = new AnimationClip("Walk") { wrapMode = AnimationWrapMode.ClampForever };
+        var clip = new AnimationClip("Walk") { WrapMode = AnimationWrapMode.ClampForever };
         clip.SetCurve("", TransformChannel.PositionZ, new AnimationCurve((0f, 0f), (1f, 2f)));
-        c.layers[0].AddState("Walk", clip);
+        c.Layers[0].AddState("Walk", clip);
         var (w, a, _) = Rig(c);
 
         w.Frames(30);
-        Assert.Equal(0f, a.transform.position.Z, 3);
+        Assert.Equal(0f, a.Transform.Position.Z, 3);
 
-        a.applyRootMotion = true;
+        a.ApplyRootMotion = true;
         w.Frames(30);
-        Assert.Equal(1f, a.transform.position.Z, 1);
+        Assert.Equal(1f, a.Transform.Position.Z, 1);
     }
 
     [Fact]
@@ -132,12 +132,12 @@ public sealed class AnimatorTests
     {
         var (w, a, _) = Rig(Walker(out _, out _));
         w.Frames(1);
-        Assert.Null(a.rig);
+        Assert.Null(a.Rig);
 
-        var model = HumanoidRigBuilder.Build(w.World, "Model", a.transform, new Material());
+        var model = HumanoidRigBuilder.Build(w.World, "Model", a.Transform, new Material());
         a.Rebind();
 
-        Assert.Same(model, a.rig);
+        Assert.Same(model, a.Rig);
         Assert.NotNull(a.GetBoneTransform(HumanBodyBones.RightHand));
     }
 
@@ -145,23 +145,23 @@ public sealed class AnimatorTests
     public void The_IK_pass_runs_each_frame_for_layers_that_want_it_and_pulls_the_hand_onto_its_goal()
     {
         var c = new AnimatorController();
-        c.layers[0].AddState("Sit");
-        c.layers[0].iKPass = true;
+        c.Layers[0].AddState("Sit");
+        c.Layers[0].IKPass = true;
         var w = new TestWorld();
         var root = w.Object("Driver");
-        var rig = HumanoidRigBuilder.Build(w.World, "Model", root.transform, new Material());
+        var rig = HumanoidRigBuilder.Build(w.World, "Model", root.Transform, new Material());
         var animator = root.AddComponent<Animator>();
-        animator.controller = c;
+        animator.Controller = c;
         var hand = rig.GetBone(HumanBodyBones.RightHand)!;
         var shoulder = rig.GetBone(HumanBodyBones.RightUpperArm)!;
-        var goal = shoulder.position + new Vector3(0.1f, -0.2f, 0.35f);
+        var goal = shoulder.Position + new Vector3(0.1f, -0.2f, 0.35f);
         var probe = root.AddComponent<HandOnWheel>();
-        probe.target = goal;
+        probe.Target = goal;
 
         w.Frames(2);
 
         Assert.Equal([0, 0], probe.Layers);
-        Assert.True(Vector3.Distance(hand.position, goal) < 0.01f, $"hand at {hand.position}, goal {goal}");
+        Assert.True(Vector3.Distance(hand.Position, goal) < 0.01f, $"hand at {hand.Position}, goal {goal}");
     }
 
     [Fact]
@@ -170,19 +170,19 @@ public sealed class AnimatorTests
         var w = new TestWorld();
         var wiper = w.Object("Wiper");
         var player = wiper.AddComponent<AnimationPlayer>();
-        player.clip = Lift("", 60f, 1f, AnimationWrapMode.PingPong);
+        player.Clip = Lift("", 60f, 1f, AnimationWrapMode.PingPong);
 
         w.Frames(30);
-        float mid = Rotations.ToEuler(wiper.transform.localRotation).X;
-        player.enabled = false;
+        float mid = Rotations.ToEuler(wiper.Transform.LocalRotation).X;
+        player.Enabled = false;
         w.Frames(20);
-        float frozen = Rotations.ToEuler(wiper.transform.localRotation).X;
-        player.enabled = true;
+        float frozen = Rotations.ToEuler(wiper.Transform.LocalRotation).X;
+        player.Enabled = true;
         w.Frames(10);
 
         Assert.Equal(30f, mid, 0);
         Assert.Equal(mid, frozen, 3);
-        Assert.Equal(40f, Rotations.ToEuler(wiper.transform.localRotation).X, 0);
+        Assert.Equal(40f, Rotations.ToEuler(wiper.Transform.LocalRotation).X, 0);
     }
 
     [Theory]

@@ -9,7 +9,7 @@ internal sealed class CapturingOutput : IAudioOutput
 {
     public readonly List<float> Samples = [];
 
-    public int sampleRate => 1000;
+    public int SampleRate => 1000;
 
     public void Submit(ReadOnlySpan<float> stereo) => Samples.AddRange(stereo);
 }
@@ -25,9 +25,9 @@ public sealed class AudioTests
     private static AudioSource Source(TestWorld w, AudioClip? clip = null, bool loop = false) =>
         w.Add<AudioSource>("Horn", s =>
         {
-            s.playOnAwake = false;
-            s.clip = clip;
-            s.loop = loop;
+            s.PlayOnAwake = false;
+            s.Clip = clip;
+            s.Loop = loop;
         });
 
     [Theory]
@@ -66,10 +66,10 @@ public sealed class AudioTests
 
         mixer.SetFloat("mainVolume", AudioMixer.LinearToDecibels(0.5f));
         mixer.SetFloat("fxVolume", AudioMixer.LinearToDecibels(0.5f));
-        Assert.Equal(0.25f, fx.gain, 4);
+        Assert.Equal(0.25f, fx.Gain, 4);
 
         mixer.SetFloat("mainVolume", -80f);
-        Assert.Equal(0f, fx.gain);
+        Assert.Equal(0f, fx.Gain);
     }
 
     [Fact]
@@ -80,11 +80,11 @@ public sealed class AudioTests
 
         s.Play();
         w.Seconds(0.25f);
-        Assert.True(s.isPlaying);
-        Assert.Equal(0.25f, s.time, 2);
+        Assert.True(s.IsPlaying);
+        Assert.Equal(0.25f, s.PlaybackTime, 2);
 
         w.Seconds(0.5f);
-        Assert.False(s.isPlaying);
+        Assert.False(s.IsPlaying);
     }
 
     [Fact]
@@ -92,14 +92,14 @@ public sealed class AudioTests
     {
         var w = new TestWorld();
         var s = Source(w, Constant("engine", 1f), loop: true);
-        s.pitch = 2f;
+        s.Pitch = 2f;
 
         s.Play();
         w.Frames(45);
 
-        Assert.True(s.isPlaying);
+        Assert.True(s.IsPlaying);
         // 45 frames at 60 Hz = 0.75 s at double pace = 1.5 s into a 1 s loop.
-        Assert.Equal(0.5f, s.time, 2);
+        Assert.Equal(0.5f, s.PlaybackTime, 2);
     }
 
     [Fact]
@@ -114,10 +114,10 @@ public sealed class AudioTests
         s.PlayOneShot(horn, 0.8f);
         s.PlayOneShot(horn, 0.5f);
 
-        Assert.Equal(3, s.oneShotCount);
-        Assert.False(s.isPlaying);
+        Assert.Equal(3, s.OneShotCount);
+        Assert.False(s.IsPlaying);
         s.Stop();
-        Assert.Equal(0, s.oneShotCount);
+        Assert.Equal(0, s.OneShotCount);
     }
 
     [Fact]
@@ -128,9 +128,9 @@ public sealed class AudioTests
 
         s.PlayOneShot(Constant("click", 0.1f));
         w.Seconds(0.05f);
-        Assert.Equal(1, s.oneShotCount);
+        Assert.Equal(1, s.OneShotCount);
         w.Seconds(0.1f);
-        Assert.Equal(0, s.oneShotCount);
+        Assert.Equal(0, s.OneShotCount);
     }
 
     [Fact]
@@ -140,11 +140,11 @@ public sealed class AudioTests
         var s = Source(w, Constant("interior", 2f), loop: true);
         s.Play();
 
-        s.clip = Constant("exterior", 2f);
+        s.Clip = Constant("exterior", 2f);
 
-        Assert.False(s.isPlaying);
+        Assert.False(s.IsPlaying);
         s.Play();
-        Assert.True(s.isPlaying);
+        Assert.True(s.IsPlaying);
     }
 
     [Fact]
@@ -152,14 +152,14 @@ public sealed class AudioTests
     {
         var w = new TestWorld();
         var output = new CapturingOutput();
-        w.World.audio.output = output;
-        w.World.audio.mixer.SetFloat("mainVolume", AudioMixer.LinearToDecibels(0.5f));
+        w.World.Audio.Output = output;
+        w.World.Audio.Mixer.SetFloat("mainVolume", AudioMixer.LinearToDecibels(0.5f));
         var s = Source(w);
         var clip = Constant("tone", 1f, 0.5f);
 
         s.PlayOneShot(clip, 1f);
         s.PlayOneShot(clip, 0.5f);
-        w.World.audio.Advance(0.1f);
+        w.World.Audio.Advance(0.1f);
 
         Assert.Equal(200, output.Samples.Count);
         // (0.5 × 1 + 0.5 × 0.5) × master 0.5, the same on both sides of a centred 2D sound.
@@ -178,10 +178,10 @@ public sealed class AudioTests
     {
         var w = new TestWorld();
         var s = Source(w);
-        s.spatialBlend = 1f;
-        s.rolloffMode = mode;
-        s.minDistance = 2f;
-        s.maxDistance = 100f;
+        s.SpatialBlend = 1f;
+        s.RolloffMode = mode;
+        s.MinDistance = 2f;
+        s.MaxDistance = 100f;
 
         Assert.Equal(gain, s.DistanceGain(new Vector3(distance, 0f, 0f)), 3);
     }
@@ -216,8 +216,8 @@ public sealed class AudioTests
 
         var clip = AudioDecoder.Decode(bytes, "click.wav");
 
-        Assert.Equal((2, 22050, 2), (clip.channels, clip.frequency, clip.samples));
-        Assert.Equal([0f, 0.5f, -1f, 32767f / 32768f], clip.data.ToArray());
+        Assert.Equal((2, 22050, 2), (clip.Channels, clip.Frequency, clip.Samples));
+        Assert.Equal([0f, 0.5f, -1f, 32767f / 32768f], clip.Data.ToArray());
     }
 
     [Theory]
@@ -230,9 +230,9 @@ public sealed class AudioTests
 
         var clip = AudioDecoder.Decode(bytes, file);
 
-        Assert.Equal((1, 22050), (clip.channels, clip.frequency));
-        Assert.InRange(clip.length, 0.24f, 0.32f);
-        var data = clip.data;
+        Assert.Equal((1, 22050), (clip.Channels, clip.Frequency));
+        Assert.InRange(clip.Length, 0.24f, 0.32f);
+        var data = clip.Data;
         // Count cycles with a little hysteresis, so the encoder's near-silent lead-in does not count.
         int crossings = 0;
         bool low = false;

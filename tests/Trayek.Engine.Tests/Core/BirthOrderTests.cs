@@ -8,10 +8,10 @@ public class BirthOrderTests
     /// <summary>Looks for colliders around itself as soon as it is created.</summary>
     private sealed class NeighbourProbe : Component
     {
-        public int found = -1;
+        public int Found = -1;
 
-        protected override void Created() =>
-            found = world.Physics.OverlapSphere(transform.position, 50f).Length;
+        protected override void OnCreated() =>
+            Found = World.Physics.OverlapSphere(Transform.Position, 50f).Length;
     }
 
     [Fact]
@@ -25,12 +25,12 @@ public class BirthOrderTests
             for (int i = 0; i < 3; i++)
             {
                 var tile = w.CreateObject($"tile {i}");
-                tile.transform.position = new Vector3(10 * i, 0, 0);
+                tile.Transform.Position = new Vector3(10 * i, 0, 0);
                 tile.AddComponent<BoxCollider>();
             }
         });
         var t = new TestWorld(content);
         t.World.LoadScene("Tiles");
-        Assert.Equal(3, probe!.found);
+        Assert.Equal(3, probe!.Found);
     }
 }

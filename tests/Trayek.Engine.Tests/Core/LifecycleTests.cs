@@ -9,13 +9,13 @@ public class LifecycleTests
     public void Moments_run_in_frame_order_with_physics_steps_first()
     {
         var t = new TestWorld();
-        t.World.Time.fixedDeltaTime = 0.02f;
-        t.Host.fixedFrameTime = 0.04f;
+        t.World.Time.FixedDeltaTime = 0.02f;
+        t.Host.FixedFrameTime = 0.04f;
         var journal = new List<string>();
         t.Add<Recorder>("a", r =>
         {
-            r.journal = journal;
-            r.label = "a";
+            r.Journal = journal;
+            r.Label = "a";
         });
 
         t.Frames(1);
@@ -33,8 +33,8 @@ public class LifecycleTests
             foreach (var label in new[] { "x", "y" })
             {
                 var rec = w.CreateObject(label).AddComponent<Recorder>();
-                rec.journal = journal;
-                rec.label = label;
+                rec.Journal = journal;
+                rec.Label = label;
             }
         });
         var t = new TestWorld(content);
@@ -52,20 +52,20 @@ public class LifecycleTests
         var t = new TestWorld();
         var journal = new List<string>();
         var parent = t.Object("parent");
-        var child = t.Object("child", parent.transform);
+        var child = t.Object("child", parent.Transform);
         parent.SetActive(false);
         var r = child.AddComponent<Recorder>();
-        r.journal = journal;
-        r.label = "c";
+        r.Journal = journal;
+        r.Label = "c";
         t.Frames(2);
         Assert.Empty(journal);
-        Assert.False(child.activeInHierarchy);
-        Assert.True(child.activeSelf);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.True(child.ActiveSelf);
 
         parent.SetActive(true);
         Assert.Equal(["c.created", "c.enabled"], journal);
         t.Frames(1);
-        r.enabled = false;
+        r.Enabled = false;
         t.Frames(3);
 
         Assert.Equal(["c.created", "c.enabled", "c.started", "c.frame", "c.late", "c.disabled"], journal.Where(e => e != "c.step"));
@@ -80,19 +80,19 @@ public class LifecycleTests
         {
             var root = w.CreateObject("Car");
             var rec = root.AddComponent<Recorder>();
-            rec.journal = journal;
-            rec.label = "car";
+            rec.Journal = journal;
+            rec.Label = "car";
             return root;
         });
         var t = new TestWorld(content);
 
         var car = t.World.Instantiate(template, new Vector3(1, 2, 3), Rotations.Euler(0, 90, 0));
         journal.Add("returned");
-        car.GetComponent<Recorder>()!.label = "set-by-caller";
+        car.GetComponent<Recorder>()!.Label = "set-by-caller";
         t.Frames(1);
 
         Assert.Equal(["car.created", "car.enabled", "returned", "set-by-caller.started", "set-by-caller.frame", "set-by-caller.late"], journal);
-        Assert.Equal(new Vector3(1, 2, 3), car.transform.position);
+        Assert.Equal(new Vector3(1, 2, 3), car.Transform.Position);
     }
 
     [Fact]
@@ -103,21 +103,21 @@ public class LifecycleTests
         var tree = t.Object("online");
         tree.SetActive(false);
         var inner = tree.AddComponent<Recorder>();
-        inner.journal = journal;
-        inner.label = "inner";
+        inner.Journal = journal;
+        inner.Label = "inner";
         t.Add<Recorder>("outer", r =>
         {
-            r.journal = journal;
-            r.label = "outer";
+            r.Journal = journal;
+            r.Label = "outer";
         });
 
         // outer was created on add; activate the tree as a switch would from its own created moment
         var sw = t.Object("gametype");
         sw.SetActive(false);
         var s = sw.AddComponent<Recorder>();
-        s.journal = journal;
-        s.label = "switch";
-        s.onCreated = _ => tree.SetActive(true);
+        s.Journal = journal;
+        s.Label = "switch";
+        s.WhenCreated = _ => tree.SetActive(true);
         sw.SetActive(true);
 
         Assert.Equal(["outer.created", "outer.enabled", "switch.created", "inner.created", "inner.enabled", "switch.enabled"], journal);
@@ -129,19 +129,19 @@ public class LifecycleTests
         var t = new TestWorld();
         var journal = new List<string>();
         var root = t.Object("root");
-        var child = t.Object("child", root.transform);
+        var child = t.Object("child", root.Transform);
         var r = child.AddComponent<Recorder>();
-        r.journal = journal;
-        r.label = "c";
+        r.Journal = journal;
+        r.Label = "c";
         t.Frames(1);
         journal.Clear();
 
         t.World.Destroy(root);
-        Assert.False(root.destroyed);
+        Assert.False(root.Destroyed);
         t.Frames(1);
 
-        Assert.True(root.destroyed);
-        Assert.True(child.destroyed);
+        Assert.True(root.Destroyed);
+        Assert.True(child.Destroyed);
         Assert.Equal(["c.frame", "c.late", "c.disabled", "c.destroyed"], journal.Where(e => e != "c.step"));
         Assert.Null(t.World.Find("child"));
     }
@@ -153,9 +153,9 @@ public class LifecycleTests
         var o = t.Object("o");
         t.World.Destroy(o, 0.5f);
         t.Seconds(0.4f);
-        Assert.False(o.destroyed);
+        Assert.False(o.Destroyed);
         t.Seconds(0.2f);
-        Assert.True(o.destroyed);
+        Assert.True(o.Destroyed);
     }
 
     [Fact]
@@ -177,8 +177,8 @@ public class LifecycleTests
         var journal = new List<string>();
         t.Add<Recorder>("good", r =>
         {
-            r.journal = journal;
-            r.label = "g";
+            r.Journal = journal;
+            r.Label = "g";
         });
         t.Frames(1);
         Assert.Contains("g.frame", journal);
@@ -187,6 +187,6 @@ public class LifecycleTests
 
     private sealed class Throws : Component
     {
-        protected override void Frame() => throw new InvalidOperationException("boom");
+        protected override void OnFrame() => throw new InvalidOperationException("boom");
     }
 }

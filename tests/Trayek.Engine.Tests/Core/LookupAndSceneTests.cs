@@ -10,17 +10,17 @@ public class LookupAndSceneTests
         var t = new TestWorld();
         var first = t.Object("first");
         var second = t.Object("second");
-        second.tag = "Player";
-        first.tag = "Player";
+        second.Tag = "Player";
+        first.Tag = "Player";
         var hidden = t.Object("hidden");
-        hidden.tag = "Car";
+        hidden.Tag = "Car";
         hidden.SetActive(false);
 
         Assert.Same(first, t.World.FindWithTag("Player"));
         Assert.Equal([first, second], t.World.FindAllWithTag("Player"));
         Assert.Null(t.World.FindWithTag("Car"));
 
-        first.tag = "Untagged";
+        first.Tag = "Untagged";
         Assert.Same(second, t.World.FindWithTag("Player"));
     }
 
@@ -39,18 +39,18 @@ public class LookupAndSceneTests
 
         var op = t.World.LoadSceneAsync("Play");
         var progress = new List<float>();
-        while (!op.isDone)
+        while (!op.IsDone)
         {
             t.Frames(1);
-            progress.Add(op.progress);
+            progress.Add(op.Progress);
         }
 
         Assert.True(progress.Count >= 3);
         Assert.Equal(progress.Order(), progress);
         Assert.Equal(1f, progress[^1]);
-        Assert.Equal("Play", t.World.activeScene.name);
-        Assert.True(garage!.destroyed);
-        Assert.False(keeper.destroyed);
+        Assert.Equal("Play", t.World.ActiveScene.Name);
+        Assert.True(garage!.Destroyed);
+        Assert.False(keeper.Destroyed);
         Assert.Same(keeper, t.World.Find("loading manager"));
         Assert.NotNull(t.World.Find("road 3"));
     }
@@ -72,7 +72,7 @@ public class LookupAndSceneTests
         var t = new TestWorld(content);
         var op = t.World.LoadSceneAsync("Play");
         t.Frames(1);
-        Assert.False(op.isDone);
+        Assert.False(op.IsDone);
         Assert.Null(t.World.Find("road 0"));
     }
 
@@ -82,10 +82,10 @@ public class LookupAndSceneTests
         var t = new TestWorld();
         var o = t.Object("stay");
         var op = t.World.LoadSceneAsync("Nowhere");
-        Assert.True(op.isDone);
-        Assert.NotNull(op.error);
+        Assert.True(op.IsDone);
+        Assert.NotNull(op.Error);
         t.Frames(1);
-        Assert.False(o.destroyed);
+        Assert.False(o.Destroyed);
     }
 
     [Fact]
@@ -93,8 +93,8 @@ public class LookupAndSceneTests
     {
         var t = new TestWorld();
         var root = t.Object("root");
-        var a = t.Object("a", root.transform);
-        var b = t.Object("b", a.transform);
+        var a = t.Object("a", root.Transform);
+        var b = t.Object("b", a.Transform);
         var rb = b.AddComponent<Recorder>();
         var ra = root.AddComponent<Recorder>();
         var inert = root.AddComponent<Inert>();
@@ -104,8 +104,8 @@ public class LookupAndSceneTests
         Assert.Equal([ra], root.GetComponentsInChildren<Recorder>());
         Assert.Equal([ra, rb], root.GetComponentsInChildren<Recorder>(includeInactive: true));
         Assert.Same(inert, b.GetComponentInParent<Inert>(includeInactive: true));
-        Assert.Same(b.transform, root.transform.Find("a/b"));
-        Assert.True(b.transform.IsChildOf(root.transform));
+        Assert.Same(b.Transform, root.Transform.Find("a/b"));
+        Assert.True(b.Transform.IsChildOf(root.Transform));
         Assert.Same(inert, t.World.FindFirst<Inert>());
         Assert.Null(t.World.FindFirst<TestWorld>());
     }

@@ -6,36 +6,36 @@ namespace Trayek.Engine.Tests;
 /// <summary>Writes every moment it receives into a shared journal.</summary>
 public class Recorder : Component
 {
-    public List<string>? journal;
-    public string label = "";
-    public Action<Recorder>? onCreated;
+    public List<string>? Journal;
+    public string Label = "";
+    public Action<Recorder>? WhenCreated;
 
-    private void Note(string what) => journal?.Add($"{label}.{what}");
+    private void Note(string what) => Journal?.Add($"{Label}.{what}");
 
-    protected override void Created()
+    protected override void OnCreated()
     {
         Note("created");
-        onCreated?.Invoke(this);
+        WhenCreated?.Invoke(this);
     }
 
-    protected override void Enabled() => Note("enabled");
-    protected override void Started() => Note("started");
-    protected override void Frame() => Note("frame");
-    protected override void PhysicsStep() => Note("step");
-    protected override void LateFrame() => Note("late");
-    protected override void Disabled() => Note("disabled");
-    protected override void Destroyed() => Note("destroyed");
+    protected override void OnEnabled() => Note("enabled");
+    protected override void OnStarted() => Note("started");
+    protected override void OnFrame() => Note("frame");
+    protected override void OnPhysicsStep() => Note("step");
+    protected override void OnLateFrame() => Note("late");
+    protected override void OnDisabled() => Note("disabled");
+    protected override void OnDestroyed() => Note("destroyed");
 
     public IEnumerator Ticker(List<string> into)
     {
         while (true)
         {
-            into.Add($"{label}.tick{time.frameCount}");
+            into.Add($"{Label}.tick{Time.FrameCount}");
             yield return null;
         }
     }
 
-    public void Ping() => journal?.Add($"{label}.ping@{time.frameCount}");
+    public void Ping() => Journal?.Add($"{Label}.ping@{Time.FrameCount}");
 }
 
 /// <summary>A component that overrides nothing: it must never be called.</summary>

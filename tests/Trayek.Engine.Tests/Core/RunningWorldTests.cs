@@ -8,13 +8,13 @@ public sealed class RunningWorldTests
     /// <summary>Notes the running world at each moment it gets.</summary>
     private sealed class Witness : Component
     {
-        public readonly List<(string Moment, World? Running)> seen = [];
+        public readonly List<(string Moment, World? Running)> Seen = [];
 
-        protected override void Created() => seen.Add(("created", World.running));
+        protected override void OnCreated() => Seen.Add(("created", World.Running));
 
-        protected override void PhysicsStep() => seen.Add(("step", World.running));
+        protected override void OnPhysicsStep() => Seen.Add(("step", World.Running));
 
-        protected override void Frame() => seen.Add(("frame", World.running));
+        protected override void OnFrame() => Seen.Add(("frame", World.Running));
     }
 
     [Fact]
@@ -22,21 +22,21 @@ public sealed class RunningWorldTests
     {
         var a = new World();
         var b = new World();
-        Assert.Null(World.running);
+        Assert.Null(World.Running);
 
         using (a.Enter())
         {
-            Assert.Same(a, World.running);
+            Assert.Same(a, World.Running);
             using (b.Enter())
             {
-                Assert.Same(b, World.running);
+                Assert.Same(b, World.Running);
             }
-            Assert.Same(a, World.running);
+            Assert.Same(a, World.Running);
         }
 
-        Assert.Null(World.running);
+        Assert.Null(World.Running);
         default(RunningScope).Dispose();
-        Assert.Null(World.running);
+        Assert.Null(World.Running);
     }
 
     [Fact]
@@ -58,13 +58,13 @@ public sealed class RunningWorldTests
             a.LoadScene("Scene");
             var built = a.Instantiate(template, Vector3.Zero, Quaternion.Identity).GetComponent<Witness>()!;
             a.Tick(1f / 50f);
-            Assert.Same(other, World.running);
+            Assert.Same(other, World.Running);
 
             var inScene = a.Find("InScene")!.GetComponent<Witness>()!;
-            string Named(Witness w) => string.Join(" ", w.seen.Select(s => s.Moment + ":" + (s.Running == a ? "a" : s.Running == other ? "other" : "none")));
+            string Named(Witness w) => string.Join(" ", w.Seen.Select(s => s.Moment + ":" + (s.Running == a ? "a" : s.Running == other ? "other" : "none")));
             Assert.Equal("created:a step:a frame:a", Named(inScene));
             Assert.Equal("created:a step:a frame:a", Named(built));
         }
-        Assert.Null(World.running);
+        Assert.Null(World.Running);
     }
 }

@@ -12,7 +12,7 @@ public class SequenceTests
         var log = new List<string>();
         var o = t.Object("o");
         var r = o.AddComponent<Recorder>();
-        r.label = "r";
+        r.Label = "r";
         r.StartSequence(r.Ticker(log));
         t.Frames(2);
         int ticks = log.Count;
@@ -36,7 +36,7 @@ public class SequenceTests
         var s = r.StartSequence(r.Ticker(log));
         t.World.Destroy(o);
         t.Frames(3);
-        Assert.True(s.isDone);
+        Assert.True(s.IsDone);
         Assert.Equal(2, log.Count);
     }
 
@@ -56,13 +56,13 @@ public class SequenceTests
         var t = new TestWorld();
         var r = t.Object("o").AddComponent<Recorder>();
         var s = r.StartSequence(Body(kind, t.World));
-        int frames = t.FramesUntil(() => s.isDone, 200);
+        int frames = t.FramesUntil(() => s.IsDone, 200);
         Assert.Equal(expectedFrames, frames);
     }
 
     private static IEnumerator Body(string kind, World world)
     {
-        int begin = world.Time.frameCount;
+        int begin = world.Time.FrameCount;
         switch (kind)
         {
             case "frame":
@@ -72,7 +72,7 @@ public class SequenceTests
                 yield return new WaitSeconds(0.49f);
                 break;
             case "until":
-                yield return new WaitUntil(() => world.Time.frameCount >= begin + 5);
+                yield return new WaitUntil(() => world.Time.FrameCount >= begin + 5);
                 break;
             case "nested":
                 yield return Inner();
@@ -95,9 +95,9 @@ public class SequenceTests
         var t = new TestWorld();
         var pings = new List<string>();
         var r = t.Object("o").AddComponent<Recorder>();
-        r.label = "r";
+        r.Label = "r";
 
-        r.journal = pings;
+        r.Journal = pings;
         r.Schedule(nameof(Recorder.Ping), 0.1f);
         t.Seconds(0.5f);
         Assert.Single(pings, p => p.Contains("ping"));

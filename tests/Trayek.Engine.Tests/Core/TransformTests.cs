@@ -13,22 +13,22 @@ public class TransformTests
     {
         var t = new TestWorld();
         var parent = t.Object("p");
-        parent.transform.position = new Vector3(10, 0, 0);
-        parent.transform.rotation = Rotations.Euler(0, 90, 0);
-        parent.transform.localScale = new Vector3(2, 2, 2);
-        var child = t.Object("c", parent.transform);
-        child.transform.localPosition = new Vector3(0, 0, 1);
+        parent.Transform.Position = new Vector3(10, 0, 0);
+        parent.Transform.Rotation = Rotations.Euler(0, 90, 0);
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
+        var child = t.Object("c", parent.Transform);
+        child.Transform.LocalPosition = new Vector3(0, 0, 1);
 
-        Near(new Vector3(12, 0, 0), child.transform.position);
-        Near(Vector3.UnitX, child.transform.forward);
-        Near(new Vector3(0, 0, 1), parent.transform.InverseTransformPoint(child.transform.position));
+        Near(new Vector3(12, 0, 0), child.Transform.Position);
+        Near(Vector3.UnitX, child.Transform.Forward);
+        Near(new Vector3(0, 0, 1), parent.Transform.InverseTransformPoint(child.Transform.Position));
 
-        child.transform.SetParent(null, true);
-        Near(new Vector3(12, 0, 0), child.transform.position);
-        Near(new Vector3(2, 2, 2), child.transform.localScale);
+        child.Transform.SetParent(null, true);
+        Near(new Vector3(12, 0, 0), child.Transform.Position);
+        Near(new Vector3(2, 2, 2), child.Transform.LocalScale);
 
-        child.transform.SetParent(parent.transform, false);
-        Near(new Vector3(12, 0, 0) + new Vector3(24, 0, 0) - new Vector3(24, 0, 0), parent.transform.TransformPoint(new Vector3(0, 0, 1)));
+        child.Transform.SetParent(parent.Transform, false);
+        Near(new Vector3(12, 0, 0) + new Vector3(24, 0, 0) - new Vector3(24, 0, 0), parent.Transform.TransformPoint(new Vector3(0, 0, 1)));
     }
 
     [Fact]
@@ -36,12 +36,12 @@ public class TransformTests
     {
         var t = new TestWorld();
         var cam = t.Object("cam");
-        cam.transform.LookAt(new Vector3(5, 0, 0));
-        Near(Vector3.UnitX, cam.transform.forward);
-        Near(new Vector3(0, 90, 0), cam.transform.eulerAngles, 1e-3f);
+        cam.Transform.LookAt(new Vector3(5, 0, 0));
+        Near(Vector3.UnitX, cam.Transform.Forward);
+        Near(new Vector3(0, 90, 0), cam.Transform.EulerAngles, 1e-3f);
 
-        cam.transform.position = new Vector3(0, 0, -10);
-        cam.transform.RotateAround(Vector3.Zero, Vector3.UnitY, 90);
-        Near(new Vector3(-10, 0, 0), cam.transform.position);
+        cam.Transform.Position = new Vector3(0, 0, -10);
+        cam.Transform.RotateAround(Vector3.Zero, Vector3.UnitY, 90);
+        Near(new Vector3(-10, 0, 0), cam.Transform.Position);
     }
 }

@@ -91,7 +91,7 @@ public sealed class InputNamesTests
         w.Frames(1);
         Assert.Equal(3f, w.Input.GetAxis("Mouse X"), 4);
         Assert.Equal(-1f, w.Input.GetAxis("Mouse Y"), 4);
-        Assert.Equal(new Vector2(30f, -10f), w.Input.mouseDelta);
+        Assert.Equal(new Vector2(30f, -10f), w.Input.MouseDelta);
 
         w.Frames(1);
         Assert.Equal(0f, w.Input.GetAxis("Mouse X"));

@@ -33,7 +33,7 @@ public class HtmlColorTests
     public void Rejects_anything_else(string? text)
     {
         Assert.False(HtmlColor.TryParse(text, out var color));
-        Assert.Equal(Color.white, color);
+        Assert.Equal(Color.White, color);
     }
 
     [Theory]

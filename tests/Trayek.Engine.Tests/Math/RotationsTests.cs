@@ -5,22 +5,22 @@ namespace Trayek.Engine.Tests;
 
 public class RotationsTests
 {
-    private static readonly Vector3 Forward = Vector3.UnitZ;
-    private static readonly Vector3 Right = Vector3.UnitX;
-    private static readonly Vector3 Up = Vector3.UnitY;
+    private static readonly Vector3 s_forward = Vector3.UnitZ;
+    private static readonly Vector3 s_right = Vector3.UnitX;
+    private static readonly Vector3 s_up = Vector3.UnitY;
 
     public static TheoryData<Vector3, Vector3, Vector3> EulerCases => new()
     {
         // Yaw turns +z towards +x; positive pitch tips the nose down; roll turns +x towards +y.
-        { new Vector3(0f, 90f, 0f), Forward, Right },
-        { new Vector3(0f, -90f, 0f), Forward, -Right },
-        { new Vector3(90f, 0f, 0f), Forward, -Up },
-        { new Vector3(0f, 0f, 90f), Right, Up },
+        { new Vector3(0f, 90f, 0f), s_forward, s_right },
+        { new Vector3(0f, -90f, 0f), s_forward, -s_right },
+        { new Vector3(90f, 0f, 0f), s_forward, -s_up },
+        { new Vector3(0f, 0f, 90f), s_right, s_up },
         // Roll, then pitch, then yaw, each about the world axes.
-        { new Vector3(90f, 90f, 0f), Up, Right },
-        { new Vector3(90f, 90f, 0f), Forward, -Up },
-        { new Vector3(0f, 90f, 90f), Right, Up },
-        { new Vector3(0f, 90f, 90f), Up, Forward },
+        { new Vector3(90f, 90f, 0f), s_up, s_right },
+        { new Vector3(90f, 90f, 0f), s_forward, -s_up },
+        { new Vector3(0f, 90f, 90f), s_right, s_up },
+        { new Vector3(0f, 90f, 90f), s_up, s_forward },
     };
 
     [Theory]
@@ -52,8 +52,8 @@ public class RotationsTests
 
     public static TheoryData<Vector3, Vector3> Looks => new()
     {
-        { Right, new Vector3(0f, 90f, 0f) },
-        { -Forward, new Vector3(0f, 180f, 0f) },
+        { s_right, new Vector3(0f, 90f, 0f) },
+        { -s_forward, new Vector3(0f, 180f, 0f) },
         { new Vector3(0f, 1f, 1f), new Vector3(315f, 0f, 0f) },
         { new Vector3(0f, -1f, 1f), new Vector3(45f, 0f, 0f) },
         { new Vector3(-1f, 0f, -1f), new Vector3(0f, 225f, 0f) },
@@ -63,17 +63,17 @@ public class RotationsTests
     [MemberData(nameof(Looks))]
     public void LookRotation_points_forward_along_the_direction(Vector3 direction, Vector3 expectedEuler)
     {
-        var q = Rotations.LookRotation(direction, Up);
-        VectorsTests.AssertNear(Vector3.Normalize(direction), Rotations.Rotate(q, Forward));
+        var q = Rotations.LookRotation(direction, s_up);
+        VectorsTests.AssertNear(Vector3.Normalize(direction), Rotations.Rotate(q, s_forward));
         VectorsTests.AssertNear(expectedEuler, Rotations.ToEuler(q), 0.01f);
     }
 
     [Fact]
     public void LookRotation_straight_up_still_points_forward_along_it()
     {
-        var q = Rotations.LookRotation(Up, Up);
-        VectorsTests.AssertNear(Up, Rotations.Rotate(q, Forward));
-        Assert.Equal(Quaternion.Identity, Rotations.LookRotation(Vector3.Zero, Up));
+        var q = Rotations.LookRotation(s_up, s_up);
+        VectorsTests.AssertNear(s_up, Rotations.Rotate(q, s_forward));
+        Assert.Equal(Quaternion.Identity, Rotations.LookRotation(Vector3.Zero, s_up));
     }
 
     public static TheoryData<string, float, float> Interpolations => new()
@@ -132,9 +132,9 @@ public class RotationsTests
 
     public static TheoryData<Vector3, Vector3> FromTo => new()
     {
-        { Forward, Right },
-        { Forward, -Forward },
-        { Up, -Up },
+        { s_forward, s_right },
+        { s_forward, -s_forward },
+        { s_up, -s_up },
         { new Vector3(0f, 0f, 2f), new Vector3(0f, 0f, 5f) },
         { new Vector3(1f, 2f, 3f), new Vector3(-3f, 0.5f, 2f) },
     };
@@ -151,14 +151,14 @@ public class RotationsTests
 
     [Fact]
     public void FromToRotation_of_a_zero_vector_is_identity() =>
-        Assert.Equal(Quaternion.Identity, Rotations.FromToRotation(Vector3.Zero, Up));
+        Assert.Equal(Quaternion.Identity, Rotations.FromToRotation(Vector3.Zero, s_up));
 
     [Fact]
     public void Inverse_undoes_a_rotation_and_angle_axis_matches_euler()
     {
         var yaw = Rotations.Euler(0f, 90f, 0f);
-        VectorsTests.AssertNear(Forward, Rotations.Rotate(Rotations.Inverse(yaw), Right));
-        Assert.Equal(0f, Rotations.Angle(yaw, Rotations.AngleAxis(90f, Up)), 2);
-        Assert.Equal(0f, Rotations.Angle(Rotations.Euler(30f, 0f, 0f), Rotations.AngleAxis(30f, Right)), 2);
+        VectorsTests.AssertNear(s_forward, Rotations.Rotate(Rotations.Inverse(yaw), s_right));
+        Assert.Equal(0f, Rotations.Angle(yaw, Rotations.AngleAxis(90f, s_up)), 2);
+        Assert.Equal(0f, Rotations.Angle(Rotations.Euler(30f, 0f, 0f), Rotations.AngleAxis(30f, s_right)), 2);
     }
 }

@@ -5,17 +5,17 @@ namespace Trayek.Engine.Tests;
 
 public class VectorsTests
 {
-    private static readonly Vector3 Forward = Vector3.UnitZ;
-    private static readonly Vector3 Right = Vector3.UnitX;
-    private static readonly Vector3 Up = Vector3.UnitY;
+    private static readonly Vector3 s_forward = Vector3.UnitZ;
+    private static readonly Vector3 s_right = Vector3.UnitX;
+    private static readonly Vector3 s_up = Vector3.UnitY;
 
     public static TheoryData<Vector3, Vector3, float> Angles => new()
     {
-        { Right, Up, 90f },
-        { Right, new Vector3(1f, 1f, 0f), 45f },
-        { Right, -Right, 180f },
+        { s_right, s_up, 90f },
+        { s_right, new Vector3(1f, 1f, 0f), 45f },
+        { s_right, -s_right, 180f },
         { new Vector3(0.3f, 0.7f, 0.1f), new Vector3(0.3f, 0.7f, 0.1f) * 3f, 0f },
-        { Vector3.Zero, Up, 0f },
+        { Vector3.Zero, s_up, 0f },
         // Product of lengths 1e-16 is below the guard; 1e-14 is above it.
         { new Vector3(1e-8f, 0f, 0f), new Vector3(0f, 1e-8f, 0f), 0f },
         { new Vector3(1e-7f, 0f, 0f), new Vector3(0f, 1e-7f, 0f), 90f },
@@ -50,36 +50,36 @@ public class VectorsTests
 
     public static TheoryData<Vector3, Vector3, float> SignedAngles => new()
     {
-        { Forward, Right, 90f },
-        { Forward, -Right, -90f },
-        { Forward, new Vector3(-1f, 0f, 1f), -45f },
-        { Forward, -Forward, 180f },
-        { Vector3.Zero, Right, 0f },
+        { s_forward, s_right, 90f },
+        { s_forward, -s_right, -90f },
+        { s_forward, new Vector3(-1f, 0f, 1f), -45f },
+        { s_forward, -s_forward, 180f },
+        { Vector3.Zero, s_right, 0f },
     };
 
     [Theory]
     [MemberData(nameof(SignedAngles))]
     public void SignedAngle_about_up_is_negative_to_the_left(Vector3 from, Vector3 to, float expected)
     {
-        Assert.Equal(expected, Vectors.SignedAngle(from, to, Up), 3);
+        Assert.Equal(expected, Vectors.SignedAngle(from, to, s_up), 3);
         if (from != Vector3.Zero)
         {
-            Assert.Equal(expected, Vectors.SignedAngleAtan2(from, to, Up), 3);
+            Assert.Equal(expected, Vectors.SignedAngleAtan2(from, to, s_up), 3);
         }
     }
 
     public static TheoryData<string, Vector3, Vector3, Vector3> Cases => new()
     {
-        { "ProjectOnPlane", new Vector3(1f, 2f, 3f), Up, new Vector3(1f, 0f, 3f) },
-        { "ProjectOnPlane", new Vector3(1f, 2f, 3f), Up * 2f, new Vector3(1f, 0f, 3f) },
+        { "ProjectOnPlane", new Vector3(1f, 2f, 3f), s_up, new Vector3(1f, 0f, 3f) },
+        { "ProjectOnPlane", new Vector3(1f, 2f, 3f), s_up * 2f, new Vector3(1f, 0f, 3f) },
         { "ProjectOnPlane", new Vector3(1f, 2f, 3f), Vector3.Zero, new Vector3(1f, 2f, 3f) },
         // A normal whose squared length underflows to zero leaves the vector as it is.
         { "ProjectOnPlane", new Vector3(1f, 2f, 3f), new Vector3(1e-23f, 0f, 0f), new Vector3(1f, 2f, 3f) },
-        { "Project", new Vector3(1f, 2f, 3f), Up * 2f, new Vector3(0f, 2f, 0f) },
+        { "Project", new Vector3(1f, 2f, 3f), s_up * 2f, new Vector3(0f, 2f, 0f) },
         { "Project", new Vector3(1f, 2f, 3f), Vector3.Zero, Vector3.Zero },
         { "Scale", new Vector3(1f, 2f, 3f), new Vector3(2f, 3f, 4f), new Vector3(2f, 6f, 12f) },
         { "Normalize", new Vector3(0f, 3f, 4f), Vector3.Zero, new Vector3(0f, 0.6f, 0.8f) },
-        { "Normalize", new Vector3(2e-5f, 0f, 0f), Vector3.Zero, Right },
+        { "Normalize", new Vector3(2e-5f, 0f, 0f), Vector3.Zero, s_right },
         { "Normalize", new Vector3(1e-6f, 0f, 0f), Vector3.Zero, Vector3.Zero },
         { "Normalize", new Vector3(0f, 6e-6f, 8e-6f), Vector3.Zero, Vector3.Zero },
     };

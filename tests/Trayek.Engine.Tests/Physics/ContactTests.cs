@@ -10,16 +10,16 @@ public sealed class ContactTests
     {
         var w = new TestWorld();
         var zone = w.Object("Zone");
-        zone.transform.position = new Vector3(0f, 0f, 0f);
+        zone.Transform.Position = new Vector3(0f, 0f, 0f);
         var box = zone.AddComponent<BoxCollider>();
-        box.size = new Vector3(4f, 4f, 1f);
-        box.isTrigger = true;
+        box.Size = new Vector3(4f, 4f, 1f);
+        box.IsTrigger = true;
         var zoneLog = zone.AddComponent<MomentLog>();
 
         var mover = PhysicsFixtures.Box(w, "Mover", new Vector3(0f, 0f, -3f), size: new Vector3(0.5f, 0.5f, 0.5f));
-        mover.useGravity = false;
-        mover.velocity = new Vector3(0f, 0f, 5f);
-        var moverLog = mover.gameObject.AddComponent<MomentLog>();
+        mover.UseGravity = false;
+        mover.Velocity = new Vector3(0f, 0f, 5f);
+        var moverLog = mover.GameObject.AddComponent<MomentLog>();
         w.Seconds(2f);
 
         Assert.Equal(1, zoneLog.Count("TriggerEnter"));
@@ -32,7 +32,7 @@ public sealed class ContactTests
         Assert.Equal(zoneLog.Entries.Select(e => e.Moment), moverLog.Entries.Select(e => e.Moment));
         Assert.All(zoneLog.Entries, e => Assert.Equal("Mover", e.Other));
         // A trigger never pushes.
-        Assert.Equal(5f, mover.velocity.Z, 0.01f);
+        Assert.Equal(5f, mover.Velocity.Z, 0.01f);
         Assert.Equal(0, zoneLog.Count("CollisionEnter"));
     }
 
@@ -41,14 +41,14 @@ public sealed class ContactTests
     {
         var w = new TestWorld();
         var ground = PhysicsFixtures.Ground(w);
-        var groundLog = ground.gameObject.AddComponent<MomentLog>();
+        var groundLog = ground.GameObject.AddComponent<MomentLog>();
         var rb = PhysicsFixtures.Box(w, "Box", new Vector3(0f, 3f, 0f));
-        rb.velocity = new Vector3(0f, -6f, 0f);
-        var log = rb.gameObject.AddComponent<MomentLog>();
+        rb.Velocity = new Vector3(0f, -6f, 0f);
+        var log = rb.GameObject.AddComponent<MomentLog>();
         float before = 0f;
         for (int i = 0; i < 200 && log.Count("CollisionEnter") == 0; i++)
         {
-            before = rb.velocity.Y;
+            before = rb.Velocity.Y;
             w.PhysicsSteps(1);
         }
 
@@ -56,8 +56,8 @@ public sealed class ContactTests
         // Other (static ground) minus own velocity: upwards at the approach speed.
         Assert.Equal(-before, log.EnterRelativeVelocity.Y, 0.3f);
         Assert.NotEmpty(log.EnterContacts);
-        Assert.All(log.EnterContacts, c => Assert.True(c.normal.Y > 0.9f, $"normal {c.normal} should point up into the box"));
-        Assert.All(groundLog.EnterContacts, c => Assert.True(c.normal.Y < -0.9f, $"normal {c.normal} should point down into the ground"));
+        Assert.All(log.EnterContacts, c => Assert.True(c.Normal.Y > 0.9f, $"normal {c.Normal} should point up into the box"));
+        Assert.All(groundLog.EnterContacts, c => Assert.True(c.Normal.Y < -0.9f, $"normal {c.Normal} should point down into the ground"));
         Assert.Equal(log.EnterRelativeVelocity, -groundLog.EnterRelativeVelocity);
         w.PhysicsSteps(20);
         Assert.True(log.Count("CollisionStay") >= 15);
@@ -69,16 +69,16 @@ public sealed class ContactTests
     {
         var w = new TestWorld();
         var ground = PhysicsFixtures.Ground(w);
-        var bouncy = new PhysicsMaterial("Rubber") { bounciness = 1f, bounceCombine = PhysicsMaterialCombine.Maximum };
-        ground.sharedMaterial = bouncy;
+        var bouncy = new PhysicsMaterial("Rubber") { Bounciness = 1f, BounceCombine = PhysicsMaterialCombine.Maximum };
+        ground.SharedMaterial = bouncy;
         var ball = w.Object("Ball");
-        ball.transform.position = new Vector3(0f, 1f, 0f);
+        ball.Transform.Position = new Vector3(0f, 1f, 0f);
         var sphere = ball.AddComponent<SphereCollider>();
-        sphere.radius = 0.25f;
-        sphere.sharedMaterial = bouncy;
+        sphere.Radius = 0.25f;
+        sphere.SharedMaterial = bouncy;
         var rb = ball.AddComponent<Rigidbody>();
-        rb.useGravity = false;
-        rb.velocity = new Vector3(0f, -20f, 0f);
+        rb.UseGravity = false;
+        rb.Velocity = new Vector3(0f, -20f, 0f);
         var log = ball.AddComponent<MomentLog>();
         w.PhysicsSteps(10);
 
@@ -86,7 +86,7 @@ public sealed class ContactTests
         var exit = Assert.Single(log.Entries, e => e.Moment == "CollisionExit");
         Assert.Equal(enter.Step, exit.Step);
         Assert.Equal(0, log.Count("CollisionStay"));
-        Assert.True(rb.velocity.Y > 10f, $"the ball should bounce, has {rb.velocity}");
+        Assert.True(rb.Velocity.Y > 10f, $"the ball should bounce, has {rb.Velocity}");
     }
 
     [Theory]
@@ -98,9 +98,9 @@ public sealed class ContactTests
         w.World.Physics.IgnoreLayerCollision(8, 9, ignore);
         PhysicsFixtures.Ground(w, layer: 8);
         var rb = PhysicsFixtures.Box(w, "Box", new Vector3(0f, 2f, 0f), layer: 9);
-        var log = rb.gameObject.AddComponent<MomentLog>();
+        var log = rb.GameObject.AddComponent<MomentLog>();
         w.Seconds(2f);
-        Assert.Equal(expectRest, rb.position.Y > 0f);
+        Assert.Equal(expectRest, rb.Position.Y > 0f);
         Assert.Equal(expectRest, log.Count("CollisionEnter") == 1);
         Assert.Equal(ignore, w.World.Physics.GetIgnoreLayerCollision(9, 8));
     }

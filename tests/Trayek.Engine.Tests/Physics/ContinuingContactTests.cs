@@ -26,8 +26,8 @@ public sealed class ContinuingContactTests
     {
         var w = new TestWorld();
         var (surface, box, towardsBox) = Build(w, touch);
-        var boxLog = box.gameObject.AddComponent<MomentLog>();
-        var surfaceLog = surface.gameObject.AddComponent<MomentLog>();
+        var boxLog = box.GameObject.AddComponent<MomentLog>();
+        var surfaceLog = surface.GameObject.AddComponent<MomentLog>();
 
         // Long enough for the resting box to fall asleep and the sliding one to stop.
         const int touching = 150;
@@ -35,7 +35,7 @@ public sealed class ContinuingContactTests
 
         var enter = Assert.Single(boxLog.Entries, e => e.Moment == "CollisionEnter");
         Assert.Equal(0, boxLog.Count("CollisionExit"));
-        long lastStep = w.World.Time.physicsStepCount - 1;
+        long lastStep = w.World.Time.PhysicsStepCount - 1;
         Assert.Equal(Enumerable.Range((int)enter.Step + 1, (int)(lastStep - enter.Step)).Select(i => (long)i), boxLog.Stays.Select(s => s.Step));
         Assert.Equal(boxLog.Stays.Select(s => s.Step), surfaceLog.Stays.Select(s => s.Step));
         if (touch == Touch.Resting)
@@ -43,7 +43,7 @@ public sealed class ContinuingContactTests
             Assert.True(box.IsSleeping(), "the resting box should have fallen asleep while its stays went on");
         }
 
-        var plane = Vector3.Dot(surface.transform.position, towardsBox) + 0.5f;
+        var plane = Vector3.Dot(surface.Transform.Position, towardsBox) + 0.5f;
         for (int i = 0; i < boxLog.Stays.Count; i++)
         {
             var (step, contacts, relative) = boxLog.Stays[i];
@@ -52,26 +52,26 @@ public sealed class ContinuingContactTests
             Assert.Equal(contacts.Length, surfaceContacts.Length);
             for (int c = 0; c < contacts.Length; c++)
             {
-                Assert.True(Vector3.Dot(contacts[c].normal, towardsBox) > 0.99f, $"step {step}: normal {contacts[c].normal} should point into the box");
-                Assert.Equal(-contacts[c].normal, surfaceContacts[c].normal);
-                Assert.Equal(contacts[c].point, surfaceContacts[c].point);
+                Assert.True(Vector3.Dot(contacts[c].Normal, towardsBox) > 0.99f, $"step {step}: normal {contacts[c].Normal} should point into the box");
+                Assert.Equal(-contacts[c].Normal, surfaceContacts[c].Normal);
+                Assert.Equal(contacts[c].Point, surfaceContacts[c].Point);
                 // On the touching face, within the box's footprint.
-                Assert.InRange(Vector3.Dot(contacts[c].point, towardsBox) - plane, -0.03f, 0.03f);
+                Assert.InRange(Vector3.Dot(contacts[c].Point, towardsBox) - plane, -0.03f, 0.03f);
             }
             Assert.Equal(-relative, surfaceRelative);
         }
         // The last stay describes the box as it is now: its contacts under it, the ground's speed relative to it.
         var last = boxLog.Stays[^1];
-        Assert.All(last.Contacts, c => Assert.InRange(Vector3.Distance(Flat(c.point, towardsBox), Flat(box.worldCenterOfMass, towardsBox)), 0f, 2.3f));
-        Assert.True(Vector3.Distance(last.RelativeVelocity, -box.velocity) < 1e-4f, $"relative velocity {last.RelativeVelocity} against body velocity {box.velocity}");
+        Assert.All(last.Contacts, c => Assert.InRange(Vector3.Distance(Flat(c.Point, towardsBox), Flat(box.WorldCenterOfMass, towardsBox)), 0f, 2.3f));
+        Assert.True(Vector3.Distance(last.RelativeVelocity, -box.Velocity) < 1e-4f, $"relative velocity {last.RelativeVelocity} against body velocity {box.Velocity}");
         if (touch == Touch.PressedAgainstAWall)
         {
             Assert.True(last.RelativeVelocity.Z < -4.5f, $"still sliding along the wall: {last.RelativeVelocity}");
         }
 
         // Pulled away from the surface: one exit on both sides, and no stay after it.
-        box.useGravity = false;
-        box.velocity = towardsBox * 3f;
+        box.UseGravity = false;
+        box.Velocity = towardsBox * 3f;
         w.PhysicsSteps(30);
         var exit = Assert.Single(boxLog.Entries, e => e.Moment == "CollisionExit");
         Assert.Single(surfaceLog.Entries, e => e.Moment == "CollisionExit" && e.Step == exit.Step);
@@ -89,18 +89,18 @@ public sealed class ContinuingContactTests
         Vector3 velocity;
         if (touch == Touch.PressedAgainstAWall)
         {
-            w.World.Physics.gravity = new Vector3(9.81f, 0f, 0f);
-            surface.transform.position = new Vector3(1.5f, 0f, 0f);
-            collider.size = new Vector3(1f, 10f, 200f);
-            collider.sharedMaterial = new PhysicsMaterial("Ice") { dynamicFriction = 0f, staticFriction = 0f, frictionCombine = PhysicsMaterialCombine.Minimum };
+            w.World.Physics.Gravity = new Vector3(9.81f, 0f, 0f);
+            surface.Transform.Position = new Vector3(1.5f, 0f, 0f);
+            collider.Size = new Vector3(1f, 10f, 200f);
+            collider.SharedMaterial = new PhysicsMaterial("Ice") { DynamicFriction = 0f, StaticFriction = 0f, FrictionCombine = PhysicsMaterialCombine.Minimum };
             towardsBox = -Vector3.UnitX;
             start = new Vector3(0.04f, 0f, -60f);
             velocity = new Vector3(0f, 0f, 5f);
         }
         else
         {
-            surface.transform.position = new Vector3(0f, -0.5f, 0f);
-            collider.size = new Vector3(10f, 1f, 200f);
+            surface.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            collider.Size = new Vector3(10f, 1f, 200f);
             towardsBox = Vector3.UnitY;
             start = new Vector3(0f, 0.51f, 0f);
             velocity = touch == Touch.Sliding ? new Vector3(0f, 0f, 5f) : Vector3.Zero;
@@ -108,7 +108,7 @@ public sealed class ContinuingContactTests
         // Long side along the slide, the face of 1 m towards the surface.
         var size = touch == Touch.PressedAgainstAWall ? new Vector3(1f, 1.9f, 4f) : new Vector3(1.9f, 1f, 4f);
         var box = PhysicsFixtures.Box(w, "Box", start, mass: 2000f, size: size);
-        box.velocity = velocity;
+        box.Velocity = velocity;
         return (collider, box, towardsBox);
     }
 

@@ -14,26 +14,26 @@ public sealed class KinematicMoveTests
     {
         var w = new TestWorld();
         var platform = PhysicsFixtures.Box(w, "Platform", new Vector3(0f, 1f, 0f), size: new Vector3(6f, 0.5f, 6f));
-        platform.isKinematic = true;
-        var mover = platform.gameObject.AddComponent<Mover>();
-        mover.velocity = new Vector3(0f, 0f, speed);
-        mover.degreesPerSecond = degreesPerSecond;
-        var reader = platform.gameObject.AddComponent<Reader>();
+        platform.IsKinematic = true;
+        var mover = platform.GameObject.AddComponent<Mover>();
+        mover.Velocity = new Vector3(0f, 0f, speed);
+        mover.DegreesPerSecond = degreesPerSecond;
+        var reader = platform.GameObject.AddComponent<Reader>();
         w.Seconds(0.5f);
 
         var expectedSpin = new Vector3(0f, degreesPerSecond * Rotations.Deg2Rad, 0f);
         // Read in the rendered frame, between steps, as the components of a rider would.
-        Assert.True(Vector3.Distance(mover.velocity, reader.velocity) < 1e-3f, $"velocity {reader.velocity}");
-        Assert.True(Vector3.Distance(expectedSpin, reader.angularVelocity) < 1e-3f, $"angular velocity {reader.angularVelocity}");
-        var corner = platform.worldCenterOfMass + new Vector3(3f, 0f, 0f);
-        var expectedPoint = mover.velocity + Vector3.Cross(expectedSpin, corner - platform.worldCenterOfMass);
+        Assert.True(Vector3.Distance(mover.Velocity, reader.Velocity) < 1e-3f, $"velocity {reader.Velocity}");
+        Assert.True(Vector3.Distance(expectedSpin, reader.AngularVelocity) < 1e-3f, $"angular velocity {reader.AngularVelocity}");
+        var corner = platform.WorldCenterOfMass + new Vector3(3f, 0f, 0f);
+        var expectedPoint = mover.Velocity + Vector3.Cross(expectedSpin, corner - platform.WorldCenterOfMass);
         Assert.True(Vector3.Distance(expectedPoint, platform.GetPointVelocity(corner)) < 1e-3f, $"point velocity {platform.GetPointVelocity(corner)}");
 
         // A step without a move leaves it standing, and it reads so.
-        mover.enabled = false;
+        mover.Enabled = false;
         w.PhysicsSteps(1);
-        Assert.Equal(Vector3.Zero, platform.velocity);
-        Assert.Equal(Vector3.Zero, platform.angularVelocity);
+        Assert.Equal(Vector3.Zero, platform.Velocity);
+        Assert.Equal(Vector3.Zero, platform.AngularVelocity);
         Assert.Equal(Vector3.Zero, platform.GetPointVelocity(corner));
     }
 
@@ -42,46 +42,46 @@ public sealed class KinematicMoveTests
     {
         var w = new TestWorld();
         var platform = PhysicsFixtures.Box(w, "Platform", Vector3.Zero, size: new Vector3(6f, 0.5f, 6f));
-        platform.isKinematic = true;
+        platform.IsKinematic = true;
         var rider = PhysicsFixtures.Box(w, "Rider", new Vector3(0f, 0.76f, 0f));
-        var log = rider.gameObject.AddComponent<MomentLog>();
+        var log = rider.GameObject.AddComponent<MomentLog>();
         w.Seconds(1f);
-        platform.gameObject.AddComponent<Mover>().velocity = new Vector3(2f, 0f, 0f);
+        platform.GameObject.AddComponent<Mover>().Velocity = new Vector3(2f, 0f, 0f);
         w.Seconds(2f);
 
-        Assert.Equal(2f, platform.velocity.X, 1e-3f);
-        Assert.Equal(2f, rider.velocity.X, 0.05f);
+        Assert.Equal(2f, platform.Velocity.X, 1e-3f);
+        Assert.Equal(2f, rider.Velocity.X, 0.05f);
         var last = log.Stays[^1];
         Assert.True(last.RelativeVelocity.Length() < 0.05f, $"relative velocity {last.RelativeVelocity}");
     }
 
     private sealed class Mover : Component
     {
-        public Vector3 velocity;
-        public float degreesPerSecond;
+        public Vector3 Velocity;
+        public float DegreesPerSecond;
 
-        protected override void PhysicsStep()
+        protected override void OnPhysicsStep()
         {
             var rb = GetComponent<Rigidbody>()!;
-            float dt = time.deltaTime;
-            rb.MovePosition(rb.position + (velocity * dt));
-            if (degreesPerSecond != 0f)
+            float dt = Time.DeltaTime;
+            rb.MovePosition(rb.Position + (Velocity * dt));
+            if (DegreesPerSecond != 0f)
             {
-                rb.MoveRotation(Rotations.AngleAxis(degreesPerSecond * dt, Vector3.UnitY) * rb.rotation);
+                rb.MoveRotation(Rotations.AngleAxis(DegreesPerSecond * dt, Vector3.UnitY) * rb.Rotation);
             }
         }
     }
 
     private sealed class Reader : Component
     {
-        public Vector3 velocity;
-        public Vector3 angularVelocity;
+        public Vector3 Velocity;
+        public Vector3 AngularVelocity;
 
-        protected override void Frame()
+        protected override void OnFrame()
         {
             var rb = GetComponent<Rigidbody>()!;
-            velocity = rb.velocity;
-            angularVelocity = rb.angularVelocity;
+            Velocity = rb.Velocity;
+            AngularVelocity = rb.AngularVelocity;
         }
     }
 }

@@ -26,36 +26,36 @@ public sealed class KinematicTriggerTests
     {
         var w = new TestWorld();
         var target = w.Object("Target");
-        target.transform.position = new Vector3(0f, 1f, 0f);
+        target.Transform.Position = new Vector3(0f, 1f, 0f);
         var targetBox = target.AddComponent<BoxCollider>();
-        targetBox.size = new Vector3(2f, 2f, 2f);
-        targetBox.isTrigger = kind == Other.StaticTrigger;
+        targetBox.Size = new Vector3(2f, 2f, 2f);
+        targetBox.IsTrigger = kind == Other.StaticTrigger;
         if (kind == Other.KinematicSolid)
         {
-            target.AddComponent<Rigidbody>().isKinematic = true;
+            target.AddComponent<Rigidbody>().IsKinematic = true;
         }
         var targetLog = target.AddComponent<MomentLog>();
 
         // A kinematic body carrying a trigger, like the door sensor of a walking driver.
         var sensor = w.Object("Sensor");
-        sensor.transform.position = new Vector3(0f, 1f, -4f);
+        sensor.Transform.Position = new Vector3(0f, 1f, -4f);
         var sensorBox = sensor.AddComponent<BoxCollider>();
-        sensorBox.size = new Vector3(0.5f, 0.5f, 0.5f);
-        sensorBox.isTrigger = kind != Other.StaticTrigger;
+        sensorBox.Size = new Vector3(0.5f, 0.5f, 0.5f);
+        sensorBox.IsTrigger = kind != Other.StaticTrigger;
         var body = sensor.AddComponent<Rigidbody>();
-        body.isKinematic = true;
+        body.IsKinematic = true;
         var sensorLog = sensor.AddComponent<MomentLog>();
         var walker = sensor.AddComponent<Walker>();
-        walker.speed = 2f;
+        walker.Speed = 2f;
         w.Seconds(1.5f);
 
         // It stands inside long enough to fall asleep there (and for the library to drop the
         // sleeping pair from its broad phase), then walks on and out.
-        walker.speed = 0f;
+        walker.Speed = 0f;
         w.Seconds(4f);
         Assert.True(body.IsSleeping(), "the standing sensor should have fallen asleep");
         Assert.Equal(0, sensorLog.Count("TriggerExit"));
-        walker.speed = 2f;
+        walker.Speed = 2f;
         w.Seconds(3f);
 
         Assert.Equal(1, sensorLog.Count("TriggerEnter"));
@@ -70,7 +70,7 @@ public sealed class KinematicTriggerTests
         Assert.All(sensorLog.Entries, e => Assert.Equal("Target", e.Other));
         Assert.All(targetLog.Entries, e => Assert.Equal("Sensor", e.Other));
         // Nothing pushed anything.
-        Assert.Equal(new Vector3(0f, 1f, 0f), target.transform.position);
+        Assert.Equal(new Vector3(0f, 1f, 0f), target.Transform.Position);
     }
 
     [Fact]
@@ -78,27 +78,27 @@ public sealed class KinematicTriggerTests
     {
         var w = new TestWorld();
         var wall = w.Object("Wall");
-        wall.AddComponent<BoxCollider>().size = new Vector3(2f, 2f, 2f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(2f, 2f, 2f);
         var wallLog = wall.AddComponent<MomentLog>();
         var mover = PhysicsFixtures.Box(w, "Mover", new Vector3(0f, 0f, -3f));
-        mover.isKinematic = true;
-        mover.gameObject.AddComponent<Walker>().speed = 2f;
+        mover.IsKinematic = true;
+        mover.GameObject.AddComponent<Walker>().Speed = 2f;
         w.Seconds(3f);
 
         Assert.Empty(wallLog.Entries);
-        Assert.Equal(3f, mover.position.Z, 0.05f);
+        Assert.Equal(3f, mover.Position.Z, 0.05f);
     }
 
     private sealed class Walker : Component
     {
-        public float speed;
+        public float Speed;
 
-        protected override void PhysicsStep()
+        protected override void OnPhysicsStep()
         {
-            if (speed != 0f)
+            if (Speed != 0f)
             {
                 var rb = GetComponent<Rigidbody>()!;
-                rb.MovePosition(rb.position + new Vector3(0f, 0f, speed * time.deltaTime));
+                rb.MovePosition(rb.Position + new Vector3(0f, 0f, Speed * Time.DeltaTime));
             }
         }
     }

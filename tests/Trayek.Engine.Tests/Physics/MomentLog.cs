@@ -13,29 +13,29 @@ internal sealed class MomentLog : Component
     /// <summary>Every collision stay with a copy of its contacts and relative velocity.</summary>
     public readonly List<(long Step, ContactPoint[] Contacts, System.Numerics.Vector3 RelativeVelocity)> Stays = [];
 
-    private long Step => world.Time.physicsStepCount;
+    private long Step => World.Time.PhysicsStepCount;
 
-    protected override void TriggerEnter(Collider other) => Entries.Add(("TriggerEnter", other.name, Step));
+    protected override void OnTriggerEnter(Collider other) => Entries.Add(("TriggerEnter", other.Name, Step));
 
-    protected override void TriggerStay(Collider other) => Entries.Add(("TriggerStay", other.name, Step));
+    protected override void OnTriggerStay(Collider other) => Entries.Add(("TriggerStay", other.Name, Step));
 
-    protected override void TriggerExit(Collider other) => Entries.Add(("TriggerExit", other.name, Step));
+    protected override void OnTriggerExit(Collider other) => Entries.Add(("TriggerExit", other.Name, Step));
 
-    protected override void CollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
-        Entries.Add(("CollisionEnter", collision.collider.name, Step));
-        EnterRelativeVelocity = collision.relativeVelocity;
+        Entries.Add(("CollisionEnter", collision.Collider.Name, Step));
+        EnterRelativeVelocity = collision.RelativeVelocity;
         EnterContacts.Clear();
-        EnterContacts.AddRange(collision.contacts);
+        EnterContacts.AddRange(collision.Contacts);
     }
 
-    protected override void CollisionStay(Collision collision)
+    protected override void OnCollisionStay(Collision collision)
     {
-        Entries.Add(("CollisionStay", collision.collider.name, Step));
-        Stays.Add((Step, [.. collision.contacts], collision.relativeVelocity));
+        Entries.Add(("CollisionStay", collision.Collider.Name, Step));
+        Stays.Add((Step, [.. collision.Contacts], collision.RelativeVelocity));
     }
 
-    protected override void CollisionExit(Collision collision) => Entries.Add(("CollisionExit", collision.collider.name, Step));
+    protected override void OnCollisionExit(Collision collision) => Entries.Add(("CollisionExit", collision.Collider.Name, Step));
 
     public int Count(string moment) => Entries.Count(e => e.Moment == moment);
 }

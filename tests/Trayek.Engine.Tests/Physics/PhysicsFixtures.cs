@@ -9,23 +9,23 @@ internal static class PhysicsFixtures
     public static BoxCollider Ground(TestWorld w, float size = 200f, Quaternion? rotation = null, int layer = 0)
     {
         var o = w.Object("Ground");
-        o.layer = layer;
-        o.transform.SetPositionAndRotation(Vector3.Zero, rotation ?? Quaternion.Identity);
+        o.Layer = layer;
+        o.Transform.SetPositionAndRotation(Vector3.Zero, rotation ?? Quaternion.Identity);
         var box = o.AddComponent<BoxCollider>();
-        box.center = new Vector3(0f, -0.5f, 0f);
-        box.size = new Vector3(size, 1f, size);
+        box.Center = new Vector3(0f, -0.5f, 0f);
+        box.Size = new Vector3(size, 1f, size);
         return box;
     }
 
     public static Rigidbody Box(TestWorld w, string name, Vector3 position, float mass = 1f, Vector3? size = null, int layer = 0)
     {
         var o = w.Object(name);
-        o.layer = layer;
-        o.transform.position = position;
+        o.Layer = layer;
+        o.Transform.Position = position;
         var box = o.AddComponent<BoxCollider>();
-        box.size = size ?? Vector3.One;
+        box.Size = size ?? Vector3.One;
         var rb = o.AddComponent<Rigidbody>();
-        rb.mass = mass;
+        rb.Mass = mass;
         return rb;
     }
 
@@ -33,28 +33,28 @@ internal static class PhysicsFixtures
     public static Car FourWheelCar(TestWorld w, Vector3 position, Action<WheelCollider>? setup = null)
     {
         var root = w.Object("Car");
-        root.transform.position = position;
-        var body = w.Object("Body", root.transform);
-        body.transform.localPosition = new Vector3(0f, 0.5f, 0f);
+        root.Transform.Position = position;
+        var body = w.Object("Body", root.Transform);
+        body.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
         var box = body.AddComponent<BoxCollider>();
-        box.size = new Vector3(1.8f, 0.8f, 4.2f);
+        box.Size = new Vector3(1.8f, 0.8f, 4.2f);
         var rb = root.AddComponent<Rigidbody>();
-        rb.mass = 1500f;
+        rb.Mass = 1500f;
         var wheels = new WheelCollider[4];
         var spots = new[] { new Vector3(0.8f, 0f, 1.3f), new Vector3(-0.8f, 0f, 1.3f), new Vector3(0.8f, 0f, -1.3f), new Vector3(-0.8f, 0f, -1.3f) };
         string[] names = ["WheelFR", "WheelFL", "WheelRR", "WheelRL"];
         for (int i = 0; i < 4; i++)
         {
-            var wo = w.Object(names[i], root.transform);
-            wo.transform.localPosition = spots[i];
+            var wo = w.Object(names[i], root.Transform);
+            wo.Transform.LocalPosition = spots[i];
             var wheel = wo.AddComponent<WheelCollider>();
-            wheel.radius = 0.35f;
-            wheel.suspensionDistance = 0.28f;
-            wheel.suspensionSpring = new JointSpring(35000f, 4500f, 0.5f);
+            wheel.Radius = 0.35f;
+            wheel.SuspensionDistance = 0.28f;
+            wheel.SuspensionSpring = new JointSpring(35000f, 4500f, 0.5f);
             setup?.Invoke(wheel);
             wheels[i] = wheel;
         }
-        rb.centerOfMass = new Vector3(0f, 0.4f, 0f);
+        rb.CenterOfMass = new Vector3(0f, 0.4f, 0f);
         return new Car(rb, wheels);
     }
 

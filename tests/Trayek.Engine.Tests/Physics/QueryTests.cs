@@ -9,11 +9,11 @@ public sealed class QueryTests
     {
         var w = new TestWorld();
         var o = w.Object("Wall");
-        o.layer = layer;
-        o.transform.position = new Vector3(0f, 0f, 10f);
+        o.Layer = layer;
+        o.Transform.Position = new Vector3(0f, 0f, 10f);
         var box = o.AddComponent<BoxCollider>();
-        box.size = new Vector3(4f, 4f, 1f);
-        box.isTrigger = trigger;
+        box.Size = new Vector3(4f, 4f, 1f);
+        box.IsTrigger = trigger;
         return (w, box);
     }
 
@@ -36,12 +36,12 @@ public sealed class QueryTests
         Assert.Equal(expected, physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, 50f, mask, q).Length == 1);
         if (expected)
         {
-            Assert.Equal(9.5f, info.distance, 0.01f);
-            Assert.Equal(new Vector3(0f, 0f, 9.5f), info.point);
-            Assert.Equal(-1f, info.normal.Z, 0.01f);
-            Assert.Same(wall, info.collider);
-            Assert.Null(info.rigidbody);
-            Assert.Same(wall.transform, info.transform);
+            Assert.Equal(9.5f, info.Distance, 0.01f);
+            Assert.Equal(new Vector3(0f, 0f, 9.5f), info.Point);
+            Assert.Equal(-1f, info.Normal.Z, 0.01f);
+            Assert.Same(wall, info.Collider);
+            Assert.Null(info.Rigidbody);
+            Assert.Same(wall.Transform, info.Transform);
         }
     }
 
@@ -59,16 +59,16 @@ public sealed class QueryTests
     {
         var w = new TestWorld();
         var car = PhysicsFixtures.Box(w, "Car", new Vector3(0f, 0f, 5f));
-        car.useGravity = false;
-        var child = w.Object("Bumper", car.transform);
-        child.transform.localPosition = new Vector3(0f, 0f, -1f);
-        child.AddComponent<BoxCollider>().size = new Vector3(1f, 0.2f, 0.2f);
+        car.UseGravity = false;
+        var child = w.Object("Bumper", car.Transform);
+        child.Transform.LocalPosition = new Vector3(0f, 0f, -1f);
+        child.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.2f, 0.2f);
         var physics = w.World.Physics;
 
         Assert.True(physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 20f));
-        Assert.Equal("Bumper", hit.collider.name);
-        Assert.Same(car, hit.rigidbody);
-        Assert.Equal("Car", hit.transform.name);
+        Assert.Equal("Bumper", hit.Collider.Name);
+        Assert.Same(car, hit.Rigidbody);
+        Assert.Equal("Car", hit.Transform.Name);
         Assert.Equal(2, physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, 20f).Length);
         // From inside the car's own box, only what lies beyond is found.
         Assert.False(physics.Raycast(new Vector3(0f, 0f, 5f), Vector3.UnitZ, 20f));
@@ -80,9 +80,9 @@ public sealed class QueryTests
         var (w, wall) = Wall(0, false);
         var physics = w.World.Physics;
         Assert.True(physics.SphereCast(new Vector3(1.9f, 0f, 0f), 0.5f, Vector3.UnitZ, out var hit, 50f));
-        Assert.Equal(9f, hit.distance, 0.05f);
-        Assert.Same(wall, hit.collider);
-        Assert.True(hit.normal.Z < -0.9f, $"normal {hit.normal}");
+        Assert.Equal(9f, hit.Distance, 0.05f);
+        Assert.Same(wall, hit.Collider);
+        Assert.True(hit.Normal.Z < -0.9f, $"normal {hit.Normal}");
         // A ray at the same offset beyond the wall's edge misses, the swept sphere does not.
         Assert.False(physics.Raycast(new Vector3(2.3f, 0f, 0f), Vector3.UnitZ, 50f));
         Assert.True(physics.SphereCast(new Vector3(2.3f, 0f, 0f), 0.5f, Vector3.UnitZ, out _, 50f));
@@ -125,15 +125,15 @@ public sealed class QueryTests
     {
         var w = new TestWorld();
         var o = w.Object("Road");
-        o.transform.position = new Vector3(0f, 1f, 0f);
+        o.Transform.Position = new Vector3(0f, 1f, 0f);
         var mesh = o.AddComponent<MeshCollider>();
         mesh.SetTriangles(
             [new Vector3(-10f, 0f, -10f), new Vector3(10f, 0f, -10f), new Vector3(10f, 0f, 10f), new Vector3(-10f, 0f, 10f)],
             [0, 2, 1, 0, 3, 2]);
         var physics = w.World.Physics;
         Assert.True(physics.Raycast(new Vector3(3f, 5f, 2f), -Vector3.UnitY, out var hit, 10f));
-        Assert.Equal(4f, hit.distance, 0.01f);
-        Assert.Same(mesh, hit.collider);
+        Assert.Equal(4f, hit.Distance, 0.01f);
+        Assert.Same(mesh, hit.Collider);
         Assert.Single(physics.OverlapSphere(new Vector3(0f, 1.2f, 0f), 0.5f));
         Assert.Throws<ArgumentException>(() => mesh.SetTriangles([Vector3.Zero], [0, 0, 1]));
     }

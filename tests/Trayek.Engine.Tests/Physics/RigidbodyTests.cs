@@ -12,8 +12,8 @@ public sealed class RigidbodyTests
         PhysicsFixtures.Ground(w);
         var rb = PhysicsFixtures.Box(w, "Box", new Vector3(0f, 5f, 0f));
         w.Seconds(4f);
-        Assert.InRange(rb.transform.position.Y, 0.45f, 0.52f);
-        Assert.True(rb.velocity.Length() < 0.05f, $"still moving at {rb.velocity}");
+        Assert.InRange(rb.Transform.Position.Y, 0.45f, 0.52f);
+        Assert.True(rb.Velocity.Length() < 0.05f, $"still moving at {rb.Velocity}");
         Assert.Empty(w.Log.Captured);
     }
 
@@ -22,16 +22,16 @@ public sealed class RigidbodyTests
     {
         var w = new TestWorld();
         var platform = PhysicsFixtures.Box(w, "Platform", Vector3.Zero, size: new Vector3(6f, 0.5f, 6f));
-        platform.isKinematic = true;
+        platform.IsKinematic = true;
         var rider = PhysicsFixtures.Box(w, "Rider", new Vector3(0f, 0.8f, 0f));
         w.Seconds(1f);
-        var mover = platform.gameObject.AddComponent<PlatformMover>();
-        mover.speed = new Vector3(1.5f, 0f, 0f);
+        var mover = platform.GameObject.AddComponent<PlatformMover>();
+        mover.Speed = new Vector3(1.5f, 0f, 0f);
         w.Seconds(2f);
-        Assert.Equal(3f, platform.position.X, 0.1f);
-        Assert.InRange(rider.position.X, 2.6f, 3.1f);
-        Assert.InRange(rider.position.Y, 0.7f, 0.8f);
-        Assert.Equal(1.5f, rider.velocity.X, 0.2f);
+        Assert.Equal(3f, platform.Position.X, 0.1f);
+        Assert.InRange(rider.Position.X, 2.6f, 3.1f);
+        Assert.InRange(rider.Position.Y, 0.7f, 0.8f);
+        Assert.Equal(1.5f, rider.Velocity.X, 0.2f);
     }
 
     [Fact]
@@ -39,34 +39,34 @@ public sealed class RigidbodyTests
     {
         var w = new TestWorld();
         var rb = PhysicsFixtures.Box(w, "Body", new Vector3(0f, 10f, 0f), mass: 4f);
-        rb.useGravity = false;
-        var child = w.Object("Nose", rb.transform);
-        child.transform.localPosition = new Vector3(0f, 0f, 2f);
-        child.AddComponent<BoxCollider>().size = Vector3.One;
-        var trigger = w.Object("Sensor", rb.transform);
-        trigger.transform.localPosition = new Vector3(0f, 0f, -20f);
+        rb.UseGravity = false;
+        var child = w.Object("Nose", rb.Transform);
+        child.Transform.LocalPosition = new Vector3(0f, 0f, 2f);
+        child.AddComponent<BoxCollider>().Size = Vector3.One;
+        var trigger = w.Object("Sensor", rb.Transform);
+        trigger.Transform.LocalPosition = new Vector3(0f, 0f, -20f);
         var sensor = trigger.AddComponent<BoxCollider>();
-        sensor.size = new Vector3(5f, 5f, 5f);
-        sensor.isTrigger = true;
+        sensor.Size = new Vector3(5f, 5f, 5f);
+        sensor.IsTrigger = true;
 
         // Two equal boxes; the trigger weighs nothing.
-        Assert.Equal(new Vector3(0f, 0f, 1f), rb.centerOfMass);
-        Assert.Equal(new Vector3(0f, 10f, 1f), rb.worldCenterOfMass);
-        Assert.Same(rb, child.GetComponent<BoxCollider>()!.attachedRigidbody);
+        Assert.Equal(new Vector3(0f, 0f, 1f), rb.CenterOfMass);
+        Assert.Equal(new Vector3(0f, 10f, 1f), rb.WorldCenterOfMass);
+        Assert.Same(rb, child.GetComponent<BoxCollider>()!.AttachedRigidbody);
 
         // A push at the centre of mass moves without turning; the object's origin keeps its offset.
-        rb.AddForceAtPosition(new Vector3(40f, 0f, 0f), rb.worldCenterOfMass, ForceMode.Impulse);
+        rb.AddForceAtPosition(new Vector3(40f, 0f, 0f), rb.WorldCenterOfMass, ForceMode.Impulse);
         w.PhysicsSteps(10);
-        Assert.True(rb.angularVelocity.Length() < 1e-3f);
-        Assert.Equal(10f, rb.velocity.X, 0.01f);
+        Assert.True(rb.AngularVelocity.Length() < 1e-3f);
+        Assert.Equal(10f, rb.Velocity.X, 0.01f);
 
-        rb.centerOfMass = new Vector3(0f, 0f, 2f);
-        var before = rb.position;
+        rb.CenterOfMass = new Vector3(0f, 0f, 2f);
+        var before = rb.Position;
         w.PhysicsSteps(1);
-        Assert.Equal(new Vector3(0f, 0f, 2f), rb.centerOfMass);
-        Assert.Equal(before.X + (10f * 0.02f), rb.position.X, 0.01f);
-        Assert.Equal(10f, rb.position.Y, 0.001f);
-        Assert.Equal(0f, rb.position.Z, 0.001f);
+        Assert.Equal(new Vector3(0f, 0f, 2f), rb.CenterOfMass);
+        Assert.Equal(before.X + (10f * 0.02f), rb.Position.X, 0.01f);
+        Assert.Equal(10f, rb.Position.Y, 0.001f);
+        Assert.Equal(0f, rb.Position.Z, 0.001f);
     }
 
     [Fact]
@@ -74,24 +74,24 @@ public sealed class RigidbodyTests
     {
         var w = new TestWorld();
         var rb = PhysicsFixtures.Box(w, "Box", Vector3.Zero);
-        rb.useGravity = false;
-        rb.interpolation = RigidbodyInterpolation.Interpolate;
-        rb.velocity = new Vector3(3f, 0f, 0f);
+        rb.UseGravity = false;
+        rb.Interpolation = RigidbodyInterpolation.Interpolate;
+        rb.Velocity = new Vector3(3f, 0f, 0f);
         w.Seconds(1f);
-        float shown = rb.transform.position.X;
-        float physics = rb.position.X;
+        float shown = rb.Transform.Position.X;
+        float physics = rb.Position.X;
         Assert.True(shown < physics, $"shown {shown} should trail the physics pose {physics}");
         Assert.True(physics - shown <= (3f * 0.02f) + 1e-4f);
     }
 
     private sealed class PlatformMover : Component
     {
-        public Vector3 speed;
+        public Vector3 Speed;
 
-        protected override void PhysicsStep()
+        protected override void OnPhysicsStep()
         {
             var rb = GetComponent<Rigidbody>()!;
-            rb.MovePosition(rb.position + (speed * time.deltaTime));
+            rb.MovePosition(rb.Position + (Speed * Time.DeltaTime));
         }
     }
 }

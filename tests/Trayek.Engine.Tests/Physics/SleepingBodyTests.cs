@@ -32,51 +32,51 @@ public sealed class SleepingBodyTests
         // Floating still without gravity, so that all of the push goes into motion.
         // A 1 m cube of 2 t: inertia about y is 2000 × 2 / 12 kg·m².
         var rb = PhysicsFixtures.Box(w, "Crate", new Vector3(0f, 5f, 0f), mass: 2000f);
-        rb.useGravity = false;
+        rb.UseGravity = false;
         w.Seconds(2f);
         Assert.True(rb.IsSleeping(), "the crate should have fallen asleep");
 
         // One step of push: the whole of it must act in that step (speed = push / mass × 0.02 s).
-        var pusher = rb.gameObject.AddComponent<Pusher>();
-        pusher.push = push;
-        pusher.amount = amount;
+        var pusher = rb.GameObject.AddComponent<Pusher>();
+        pusher.Push = push;
+        pusher.Amount = amount;
         w.PhysicsSteps(1);
-        pusher.enabled = false;
+        pusher.Enabled = false;
         w.PhysicsSteps(3);
 
         bool turning = push is Push.Torque or Push.RelativeTorque;
-        float reached = turning ? rb.angularVelocity.Y : rb.velocity.Z;
+        float reached = turning ? rb.AngularVelocity.Y : rb.Velocity.Z;
         Assert.Equal(expectedSpeed, reached, 0.01f);
         Assert.Equal(amount == 0f, rb.IsSleeping());
     }
 
     private sealed class Pusher : Component
     {
-        public Push push;
-        public float amount;
+        public Push Push;
+        public float Amount;
 
-        protected override void PhysicsStep()
+        protected override void OnPhysicsStep()
         {
             var rb = GetComponent<Rigidbody>()!;
-            switch (push)
+            switch (Push)
             {
                 case Push.Force:
-                    rb.AddForce(new Vector3(0f, 0f, amount));
+                    rb.AddForce(new Vector3(0f, 0f, Amount));
                     break;
                 case Push.Acceleration:
-                    rb.AddForce(new Vector3(0f, 0f, amount), ForceMode.Acceleration);
+                    rb.AddForce(new Vector3(0f, 0f, Amount), ForceMode.Acceleration);
                     break;
                 case Push.ForceAtPosition:
-                    rb.AddForceAtPosition(new Vector3(0f, 0f, amount), rb.worldCenterOfMass);
+                    rb.AddForceAtPosition(new Vector3(0f, 0f, Amount), rb.WorldCenterOfMass);
                     break;
                 case Push.RelativeForce:
-                    rb.AddRelativeForce(new Vector3(0f, 0f, amount));
+                    rb.AddRelativeForce(new Vector3(0f, 0f, Amount));
                     break;
                 case Push.Torque:
-                    rb.AddTorque(new Vector3(0f, amount, 0f));
+                    rb.AddTorque(new Vector3(0f, Amount, 0f));
                     break;
                 case Push.RelativeTorque:
-                    rb.AddRelativeTorque(new Vector3(0f, amount, 0f));
+                    rb.AddRelativeTorque(new Vector3(0f, Amount, 0f));
                     break;
             }
         }

@@ -15,11 +15,11 @@ public sealed class WheelColliderTests
         foreach (var wheel in car.Wheels)
         {
             Assert.True(wheel.GetGroundHit(out var hit));
-            float expected = wheel.suspensionSpring.targetPosition * wheel.suspensionDistance;
-            Assert.InRange(wheel.compression, expected - 0.01f, expected + 0.01f);
-            Assert.InRange(hit.normal.Y, 0.999f, 1.001f);
+            float expected = wheel.SuspensionSpring.TargetPosition * wheel.SuspensionDistance;
+            Assert.InRange(wheel.Compression, expected - 0.01f, expected + 0.01f);
+            Assert.InRange(hit.Normal.Y, 0.999f, 1.001f);
         }
-        Assert.True(car.Body.velocity.Length() < 0.01f, $"still moving at {car.Body.velocity}");
+        Assert.True(car.Body.Velocity.Length() < 0.01f, $"still moving at {car.Body.Velocity}");
     }
 
     [Theory]
@@ -31,15 +31,15 @@ public sealed class WheelColliderTests
         var w = new TestWorld();
         var car = PhysicsFixtures.FourWheelCar(w, Vector3.Zero);
         var com = new Vector3(x, y, z);
-        car.Body.centerOfMass = com;
+        car.Body.CenterOfMass = com;
         float sum = 0f;
         var moment = Vector2.Zero;
         foreach (var wheel in car.Wheels)
         {
-            float m = wheel.sprungMass;
+            float m = wheel.SprungMass;
             Assert.True(m >= 0f);
             sum += m;
-            var p = wheel.transform.localPosition - com;
+            var p = wheel.Transform.LocalPosition - com;
             moment += new Vector2(p.X, p.Z) * m;
         }
         Assert.Equal(1500f, sum, 0.5f);
@@ -54,21 +54,21 @@ public sealed class WheelColliderTests
         var none = new WheelFrictionCurve(0f, 0f, 0f, 0f, 0f);
         var car = PhysicsFixtures.FourWheelCar(w, new Vector3(0f, 0.5f, 0f), wheel =>
         {
-            wheel.forwardFriction = none;
-            wheel.sidewaysFriction = none;
+            wheel.ForwardFriction = none;
+            wheel.SidewaysFriction = none;
         });
         w.Seconds(2f);
         foreach (var wheel in car.Wheels)
         {
-            wheel.motorTorque = 500f;
+            wheel.MotorTorque = 500f;
         }
-        var start = car.Body.position;
+        var start = car.Body.Position;
         w.Seconds(3f);
-        Assert.True(Vector3.Distance(start, car.Body.position) < 0.02f, $"moved from {start} to {car.Body.position}");
-        Assert.All(car.Wheels, wheel => Assert.True(wheel.rpm > 100f, $"rpm {wheel.rpm}"));
+        Assert.True(Vector3.Distance(start, car.Body.Position) < 0.02f, $"moved from {start} to {car.Body.Position}");
+        Assert.All(car.Wheels, wheel => Assert.True(wheel.Rpm > 100f, $"rpm {wheel.Rpm}"));
         Assert.True(car.Wheels[0].GetGroundHit(out var hit));
-        Assert.Equal(0f, hit.forwardDir.Y, 0.01f);
-        Assert.Equal(1f, hit.sidewaysDir.X, 0.01f);
+        Assert.Equal(0f, hit.ForwardDir.Y, 0.01f);
+        Assert.Equal(1f, hit.SidewaysDir.X, 0.01f);
     }
 
     [Fact]
@@ -78,19 +78,19 @@ public sealed class WheelColliderTests
         var car = PhysicsFixtures.FourWheelCar(w, new Vector3(0f, 50f, 0f));
         w.PhysicsSteps(3);
         Assert.False(car.Wheels[0].GetGroundHit(out var hit));
-        Assert.False(car.Wheels[0].isGrounded);
-        Assert.Equal(Vector3.Zero, hit.normal);
-        Assert.Null(hit.collider);
+        Assert.False(car.Wheels[0].IsGrounded);
+        Assert.Equal(Vector3.Zero, hit.Normal);
+        Assert.Null(hit.Collider);
         car.Wheels[0].GetWorldPose(out var pos, out _);
-        Assert.Equal(car.Wheels[0].transform.position.Y - 0.28f, pos.Y, 0.01f);
+        Assert.Equal(car.Wheels[0].Transform.Position.Y - 0.28f, pos.Y, 0.01f);
     }
 
     // The traffic car set-up: 1,500 kg, rear drive with 4,000 N·m over all wheels, 20,000 N·m brakes.
     private static PhysicsFixtures.Car TrafficCar(TestWorld w, Vector3 position)
     {
-        var car = PhysicsFixtures.FourWheelCar(w, position, wheel => wheel.mass = 20f);
-        car.Body.drag = 0.1f;
-        car.Body.angularDrag = 0.05f;
+        var car = PhysicsFixtures.FourWheelCar(w, position, wheel => wheel.Mass = 20f);
+        car.Body.Drag = 0.1f;
+        car.Body.AngularDrag = 0.05f;
         return car;
     }
 
@@ -99,9 +99,9 @@ public sealed class WheelColliderTests
         for (int i = 0; i < 4; i++)
         {
             var wheel = car.Wheels[i];
-            wheel.motorTorque = i >= 2 ? throttle * 4000f / 2f : 0f;
-            wheel.brakeTorque = brake * 20000f;
-            wheel.steerAngle = i < 2 ? steer : 0f;
+            wheel.MotorTorque = i >= 2 ? throttle * 4000f / 2f : 0f;
+            wheel.BrakeTorque = brake * 20000f;
+            wheel.SteerAngle = i < 2 ? steer : 0f;
         }
     }
 
@@ -114,14 +114,14 @@ public sealed class WheelColliderTests
         w.Seconds(1f);
         Drive(car, 1f);
         int steps = 0;
-        while (Vector3.Dot(car.Body.velocity, car.Body.transform.forward) < 50f / 3.6f && steps < 1000)
+        while (Vector3.Dot(car.Body.Velocity, car.Body.Transform.Forward) < 50f / 3.6f && steps < 1000)
         {
             w.PhysicsSteps(1);
             steps++;
         }
         float seconds = steps * 0.02f;
         Assert.InRange(seconds, 2f, 8f);
-        Assert.True(car.Body.transform.up.Y > 0.99f);
+        Assert.True(car.Body.Transform.Up.Y > 0.99f);
     }
 
     [Fact]
@@ -132,19 +132,19 @@ public sealed class WheelColliderTests
         var car = TrafficCar(w, new Vector3(0f, 0.5f, -900f));
         w.Seconds(1f);
         Drive(car, 1f);
-        while (car.Body.velocity.Z < 50f / 3.6f)
+        while (car.Body.Velocity.Z < 50f / 3.6f)
         {
             w.PhysicsSteps(1);
         }
         Drive(car, 0f, brake: 1f);
-        float startZ = car.Body.position.Z;
-        for (int i = 0; i < 1000 && car.Body.velocity.Length() > 0.05f; i++)
+        float startZ = car.Body.Position.Z;
+        for (int i = 0; i < 1000 && car.Body.Velocity.Length() > 0.05f; i++)
         {
             w.PhysicsSteps(1);
         }
-        float distance = car.Body.position.Z - startZ;
+        float distance = car.Body.Position.Z - startZ;
         Assert.InRange(distance, 5f, 30f);
-        Assert.True(car.Body.velocity.Length() <= 0.05f);
+        Assert.True(car.Body.Velocity.Length() <= 0.05f);
     }
 
     [Fact]
@@ -155,7 +155,7 @@ public sealed class WheelColliderTests
         var car = TrafficCar(w, new Vector3(0f, 0.5f, -900f));
         w.Seconds(1f);
         Drive(car, 1f);
-        while (car.Body.velocity.Z < 50f / 3.6f)
+        while (car.Body.Velocity.Z < 50f / 3.6f)
         {
             w.PhysicsSteps(1);
         }
@@ -168,8 +168,8 @@ public sealed class WheelColliderTests
         for (int i = 0; i < 150; i++)
         {
             w.PhysicsSteps(1);
-            fastest = MathF.Max(fastest, car.Body.velocity.Length());
-            fastestTurn = MathF.Max(fastestTurn, car.Body.angularVelocity.Length());
+            fastest = MathF.Max(fastest, car.Body.Velocity.Length());
+            fastestTurn = MathF.Max(fastestTurn, car.Body.AngularVelocity.Length());
         }
         Assert.True(fastest < 0.02f, $"still moving at up to {fastest} m/s");
         Assert.True(fastestTurn < 0.05f, $"still turning at up to {fastestTurn} rad/s");
@@ -183,21 +183,21 @@ public sealed class WheelColliderTests
         var car = TrafficCar(w, new Vector3(0f, 0.5f, 0f));
         w.Seconds(1f);
         Drive(car, 1f);
-        while (car.Body.velocity.Z < 12f)
+        while (car.Body.Velocity.Z < 12f)
         {
             w.PhysicsSteps(1);
         }
         Drive(car, 0.3f, steer: 40f);
         float minUp = 1f;
-        var headingBefore = car.Body.transform.forward;
+        var headingBefore = car.Body.Transform.Forward;
         for (int i = 0; i < 200; i++)
         {
             w.PhysicsSteps(1);
-            minUp = MathF.Min(minUp, car.Body.transform.up.Y);
+            minUp = MathF.Min(minUp, car.Body.Transform.Up.Y);
         }
         Assert.True(minUp > 0.9f, $"leaned to up.y {minUp}");
-        Assert.True(Vector3.Dot(headingBefore, car.Body.transform.forward) < 0.5f, "the car should have turned");
-        Assert.All(car.Wheels, wheel => Assert.True(wheel.isGrounded));
+        Assert.True(Vector3.Dot(headingBefore, car.Body.Transform.Forward) < 0.5f, "the car should have turned");
+        Assert.All(car.Wheels, wheel => Assert.True(wheel.IsGrounded));
     }
 
     [Fact]
@@ -208,15 +208,15 @@ public sealed class WheelColliderTests
         PhysicsFixtures.Ground(w, 200f, slope);
         var start = Vector3.Transform(new Vector3(0f, 0.6f, 0f), slope);
         var car = TrafficCar(w, start);
-        car.Body.rotation = slope;
+        car.Body.Rotation = slope;
         Drive(car, 0f, brake: 1f);
         w.Seconds(2f);
-        var settled = car.Body.position;
+        var settled = car.Body.Position;
         w.Seconds(5f);
-        var moved = car.Body.position - settled;
+        var moved = car.Body.Position - settled;
         var downhill = Vector3.Transform(-Vector3.UnitZ, slope);
-        Assert.True(MathF.Abs(Vector3.Dot(moved, downhill)) < 0.05f, $"slid from {settled} to {car.Body.position}");
-        Assert.True(moved.Length() < 0.1f, $"moved from {settled} to {car.Body.position}");
-        Assert.All(car.Wheels, wheel => Assert.True(wheel.isGrounded));
+        Assert.True(MathF.Abs(Vector3.Dot(moved, downhill)) < 0.05f, $"slid from {settled} to {car.Body.Position}");
+        Assert.True(moved.Length() < 0.1f, $"moved from {settled} to {car.Body.Position}");
+        Assert.All(car.Wheels, wheel => Assert.True(wheel.IsGrounded));
     }
 }

@@ -24,39 +24,39 @@ public sealed class AppInfoTests : IDisposable
     {
         var app = m_world.World.App;
         Assert.Equal(opened, app.OpenUrl(url));
-        Assert.Equal(opened ? new[] { url } : [], app.openedUrls);
+        Assert.Equal(opened ? new[] { url } : [], app.OpenedUrls);
         Assert.Equal(!opened, m_world.Log.Contains(LogLevel.Warning, "Not opening"));
     }
 
     [Fact]
     public void Quit_stops_the_host_after_the_frame_it_was_asked_in()
     {
-        m_world.Add<QuitAtFrame>("quitter", q => q.frame = 5);
+        m_world.Add<QuitAtFrame>("quitter", q => q.Frame = 5);
         m_world.Host.Run(100);
-        Assert.True(m_world.World.App.quitRequested);
-        Assert.Equal(5, m_world.World.Time.frameCount);
+        Assert.True(m_world.World.App.QuitRequested);
+        Assert.Equal(5, m_world.World.Time.FrameCount);
     }
 
     [Fact]
     public void The_device_identifier_is_made_once_and_kept_in_its_own_file()
     {
-        var first = new AppInfo(m_world.Log) { dataFolder = m_folder.Path };
-        string id = first.deviceIdentifier;
+        var first = new AppInfo(m_world.Log) { DataFolder = m_folder.Path };
+        string id = first.DeviceIdentifier;
         Assert.Matches("^[0-9a-f]{32}$", id);
-        Assert.Equal(id, first.deviceIdentifier);
+        Assert.Equal(id, first.DeviceIdentifier);
         Assert.Equal(id, File.ReadAllText(m_folder.File("device-id")).Trim());
 
-        var later = new AppInfo(m_world.Log) { dataFolder = m_folder.Path };
-        Assert.Equal(id, later.deviceIdentifier);
-        Assert.NotEqual(id, new AppInfo(m_world.Log) { dataFolder = m_folder.File("other") }.deviceIdentifier);
-        Assert.Equal(0, m_world.World.Store.count);
+        var later = new AppInfo(m_world.Log) { DataFolder = m_folder.Path };
+        Assert.Equal(id, later.DeviceIdentifier);
+        Assert.NotEqual(id, new AppInfo(m_world.Log) { DataFolder = m_folder.File("other") }.DeviceIdentifier);
+        Assert.Equal(0, m_world.World.Store.Count);
     }
 
     [Fact]
     public void A_damaged_identifier_file_is_moved_aside_and_replaced()
     {
         File.WriteAllText(m_folder.File("device-id"), "not an id");
-        string id = new AppInfo(m_world.Log) { dataFolder = m_folder.Path }.deviceIdentifier;
+        string id = new AppInfo(m_world.Log) { DataFolder = m_folder.Path }.DeviceIdentifier;
         Assert.Matches("^[0-9a-f]{32}$", id);
         var aside = Directory.GetFiles(m_folder.Path, "device-id.damaged-*");
         Assert.Single(aside);
@@ -68,8 +68,8 @@ public sealed class AppInfoTests : IDisposable
     public void Without_a_data_folder_the_identifier_lasts_for_the_run()
     {
         var app = m_world.World.App;
-        Assert.Matches("^[0-9a-f]{32}$", app.deviceIdentifier);
-        Assert.Equal(app.deviceIdentifier, app.deviceIdentifier);
+        Assert.Matches("^[0-9a-f]{32}$", app.DeviceIdentifier);
+        Assert.Equal(app.DeviceIdentifier, app.DeviceIdentifier);
     }
 
     [Fact]
@@ -80,29 +80,29 @@ public sealed class AppInfoTests : IDisposable
         int port = ((IPEndPoint)listener.LocalEndpoint).Port;
         var app = m_world.World.App;
 
-        Assert.Equal(InternetReachability.Unknown, app.internetReachability);
-        app.reachabilityAddress = $"http://127.0.0.1:{port}/";
+        Assert.Equal(InternetReachability.Unknown, app.InternetReachability);
+        app.ReachabilityAddress = $"http://127.0.0.1:{port}/";
         OperationWaiter.Await(m_world, app.CheckReachability());
-        Assert.Equal(InternetReachability.Reachable, app.internetReachability);
+        Assert.Equal(InternetReachability.Reachable, app.InternetReachability);
 
         listener.Stop();
         OperationWaiter.Await(m_world, app.CheckReachability());
-        Assert.Equal(InternetReachability.NotReachable, app.internetReachability);
+        Assert.Equal(InternetReachability.NotReachable, app.InternetReachability);
 
-        app.reachabilityAddress = "";
+        app.ReachabilityAddress = "";
         OperationWaiter.Await(m_world, app.CheckReachability());
-        Assert.Equal(InternetReachability.NotReachable, app.internetReachability);
+        Assert.Equal(InternetReachability.NotReachable, app.InternetReachability);
     }
 
     private sealed class QuitAtFrame : Component
     {
-        public int frame;
+        public int Frame;
 
-        protected override void Frame()
+        protected override void OnFrame()
         {
-            if (time.frameCount == frame)
+            if (Time.FrameCount == Frame)
             {
-                world.App.Quit();
+                World.App.Quit();
             }
         }
     }

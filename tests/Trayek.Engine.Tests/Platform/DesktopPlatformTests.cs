@@ -23,9 +23,9 @@ public sealed class DesktopPlatformTests : IDisposable
         {
             var t = new TestWorld();
             Assert.Equal(expected, DesktopPlatform.Attach(t.World, "second"));
-            Assert.Equal(Path.Combine(expected, KeyValueStore.FileName), t.World.Store.filePath);
+            Assert.Equal(Path.Combine(expected, KeyValueStore.FileName), t.World.Store.FilePath);
             t.World.Store.SetString("Username", "budi");
-            id = t.World.App.deviceIdentifier;
+            id = t.World.App.DeviceIdentifier;
             t.Log.Info("hello from the test");
             t.World.Store.Dispose();
             t.Log.CloseFile();
@@ -36,14 +36,14 @@ public sealed class DesktopPlatformTests : IDisposable
         var again = new TestWorld();
         DesktopPlatform.Attach(again.World, "second");
         Assert.Equal("budi", again.World.Store.GetString("Username"));
-        Assert.Equal(id, again.World.App.deviceIdentifier);
+        Assert.Equal(id, again.World.App.DeviceIdentifier);
         again.World.Store.Dispose();
         again.Log.CloseFile();
 
         var other = new TestWorld();
         DesktopPlatform.Attach(other.World, "first");
         Assert.False(other.World.Store.HasKey("Username"));
-        Assert.NotEqual(id, other.World.App.deviceIdentifier);
+        Assert.NotEqual(id, other.World.App.DeviceIdentifier);
         other.World.Store.Dispose();
         other.Log.CloseFile();
     }

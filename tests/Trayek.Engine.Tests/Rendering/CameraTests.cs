@@ -8,10 +8,10 @@ public sealed class CameraTests
     private static Camera Camera(TestWorld w, Vector3 position, Quaternion rotation, float fov = 90f)
     {
         var c = w.Object("Camera").AddComponent<Camera>();
-        c.transform.SetPositionAndRotation(position, rotation);
-        c.fieldOfView = fov;
-        c.nearClipPlane = 0.5f;
-        c.farClipPlane = 100f;
+        c.Transform.SetPositionAndRotation(position, rotation);
+        c.FieldOfView = fov;
+        c.NearClipPlane = 0.5f;
+        c.FarClipPlane = 100f;
         return c;
     }
 
@@ -67,7 +67,7 @@ public sealed class CameraTests
 
         Assert.Equal(sx, back.X, 1);
         Assert.Equal(sy, back.Y, 1);
-        Assert.Equal(0.5f, Vector3.Dot(ray.origin - cam.transform.position, cam.transform.forward), 3);
+        Assert.Equal(0.5f, Vector3.Dot(ray.Origin - cam.Transform.Position, cam.Transform.Forward), 3);
         var world = cam.ScreenToWorldPoint(new Vector3(sx, sy, 12f));
         Assert.Equal(12f, cam.WorldToScreenPoint(world).Z, 3);
     }
@@ -80,7 +80,7 @@ public sealed class CameraTests
         var point = new Vector3(3f, 1f, 10f);
         var normal = cam.WorldToScreenPoint(point);
 
-        cam.projectionMatrix = cam.projectionMatrix * Matrix4x4.CreateScale(-1f, 1f, 1f);
+        cam.ProjectionMatrix = cam.ProjectionMatrix * Matrix4x4.CreateScale(-1f, 1f, 1f);
         var mirrored = cam.WorldToScreenPoint(point);
         cam.ResetProjectionMatrix();
 
@@ -94,11 +94,11 @@ public sealed class CameraTests
     {
         var w = new TestWorld();
         var cam = Camera(w, Vector3.Zero, Quaternion.Identity);
-        cam.targetTexture = new RenderTexture(256, 128);
+        cam.TargetTexture = new RenderTexture(256, 128);
 
         var p = cam.WorldToScreenPoint(new Vector3(0f, 0f, 5f));
 
-        Assert.Equal((256, 128), (cam.pixelWidth, cam.pixelHeight));
+        Assert.Equal((256, 128), (cam.PixelWidth, cam.PixelHeight));
         Assert.Equal(128f, p.X, 2);
         Assert.Equal(64f, p.Y, 2);
     }
@@ -109,10 +109,10 @@ public sealed class CameraTests
         var w = new TestWorld();
         Camera(w, Vector3.Zero, Quaternion.Identity);
         var main = Camera(w, Vector3.One, Quaternion.Identity);
-        main.tag = Trayek.Engine.Camera.MainCameraTag;
+        main.Tag = Trayek.Engine.Camera.MainCameraTag;
 
-        Assert.Same(main, w.World.mainCamera);
-        main.enabled = false;
-        Assert.Null(w.World.mainCamera);
+        Assert.Same(main, w.World.MainCamera);
+        main.Enabled = false;
+        Assert.Null(w.World.MainCamera);
     }
 }

@@ -13,8 +13,8 @@ internal sealed class RecordingBackend : IRenderBackend
 
     public void RenderCamera(CameraView view, RenderStats stats)
     {
-        Views.Add((view.camera, view.invertCulling, view.queue.opaque.Count, view.queue.transparent.Count));
-        stats.drawCalls += view.queue.opaque.Count + view.queue.transparent.Count;
+        Views.Add((view.Camera, view.InvertCulling, view.Queue.Opaque.Count, view.Queue.Transparent.Count));
+        stats.DrawCalls += view.Queue.Opaque.Count + view.Queue.Transparent.Count;
     }
 }
 
@@ -24,19 +24,19 @@ public sealed class MeshAndMaterialTests
     {
         var w = new TestWorld();
         var backend = new RecordingBackend();
-        w.World.rendering.backend = backend;
+        w.World.Rendering.Backend = backend;
         var cam = w.Object("Camera").AddComponent<Camera>();
-        cam.transform.position = new Vector3(0f, 0f, -10f);
+        cam.Transform.Position = new Vector3(0f, 0f, -10f);
         return (w, backend);
     }
 
     private static MeshRenderer Renderer(TestWorld w, string name, Mesh mesh, Material material, Vector3 position = default)
     {
         var o = w.Object(name);
-        o.transform.position = position;
-        o.AddComponent<MeshFilter>().sharedMesh = mesh;
+        o.Transform.Position = position;
+        o.AddComponent<MeshFilter>().SharedMesh = mesh;
         var r = o.AddComponent<MeshRenderer>();
-        r.sharedMaterial = material;
+        r.SharedMaterial = material;
         return r;
     }
 
@@ -51,18 +51,18 @@ public sealed class MeshAndMaterialTests
         w.Frames(1);
         Assert.Single(backend.Uploads);
 
-        var v = mesh.vertices;
+        var v = mesh.Vertices;
         for (int i = 0; i < 5; i++)
         {
             v[0] += Vector3.UnitY * 0.01f;
-            mesh.vertices = v;
+            mesh.Vertices = v;
         }
         w.Frames(1);
         Assert.Equal(2, backend.Uploads.Count);
 
         w.Frames(3);
         Assert.Equal(2, backend.Uploads.Count);
-        Assert.Equal(0, w.World.rendering.stats.meshUploads);
+        Assert.Equal(0, w.World.Rendering.Stats.MeshUploads);
     }
 
     [Theory]
@@ -71,9 +71,9 @@ public sealed class MeshAndMaterialTests
     [InlineData(new[] { 0, -1, 2 }, "outside")]
     public void Triangles_that_do_not_fit_the_vertices_are_refused(int[] indices, string message)
     {
-        var mesh = new Mesh("tri") { vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY] };
+        var mesh = new Mesh("tri") { Vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY] };
 
-        var e = Assert.Throws<ArgumentException>(() => mesh.triangles = indices);
+        var e = Assert.Throws<ArgumentException>(() => mesh.Triangles = indices);
         Assert.Contains(message, e.Message, StringComparison.Ordinal);
     }
 
@@ -81,12 +81,12 @@ public sealed class MeshAndMaterialTests
     public void Recalculated_normals_point_out_of_the_clockwise_side()
     {
         // Seen from z = -1 looking along +z, (0,0) -> (0,1) -> (1,0) runs clockwise.
-        var mesh = new Mesh { vertices = [Vector3.Zero, Vector3.UnitY, Vector3.UnitX] };
-        mesh.triangles = [0, 1, 2];
+        var mesh = new Mesh { Vertices = [Vector3.Zero, Vector3.UnitY, Vector3.UnitX] };
+        mesh.Triangles = [0, 1, 2];
 
         mesh.RecalculateNormals();
 
-        Assert.All(mesh.normals, n => Assert.Equal(-Vector3.UnitZ, n));
+        Assert.All(mesh.Normals, n => Assert.Equal(-Vector3.UnitZ, n));
     }
 
     [Fact]
@@ -97,16 +97,16 @@ public sealed class MeshAndMaterialTests
         var a = Renderer(w, "A", MeshBuilder.Box(Vector3.One), shared);
         var b = Renderer(w, "B", MeshBuilder.Box(Vector3.One), shared);
 
-        var own = a.material!;
+        var own = a.Material!;
         own.EnableKeyword(Material.EmissionKeyword);
-        own.color = Color.red;
+        own.Color = Color.Red;
 
         Assert.NotSame(shared, own);
-        Assert.Same(own, a.material);
-        Assert.Same(own, a.sharedMaterial);
+        Assert.Same(own, a.Material);
+        Assert.Same(own, a.SharedMaterial);
         Assert.False(shared.IsKeywordEnabled(Material.EmissionKeyword));
-        Assert.Same(shared, b.sharedMaterial);
-        Assert.Equal(Color.white, b.sharedMaterial!.color);
+        Assert.Same(shared, b.SharedMaterial);
+        Assert.Equal(Color.White, b.SharedMaterial!.Color);
     }
 
     [Fact]
@@ -118,11 +118,11 @@ public sealed class MeshAndMaterialTests
         var a = Renderer(w, "A", MeshBuilder.Box(Vector3.One), shared);
         var b = Renderer(w, "B", MeshBuilder.Box(Vector3.One), shared);
 
-        a.sharedMaterial!.mainTexture = texture;
-        a.sharedMaterial.SetColor("_EmissionColor", Color.green);
+        a.SharedMaterial!.MainTexture = texture;
+        a.SharedMaterial.SetColor("_EmissionColor", Color.Green);
 
-        Assert.Same(texture, b.sharedMaterial!.mainTexture);
-        Assert.Equal(Color.green, b.sharedMaterial.GetColor("_EmissionColor"));
+        Assert.Same(texture, b.SharedMaterial!.MainTexture);
+        Assert.Equal(Color.Green, b.SharedMaterial.GetColor("_EmissionColor"));
     }
 
     [Fact]
@@ -130,16 +130,16 @@ public sealed class MeshAndMaterialTests
     {
         var (w, _) = Scene();
         var off = new Material(name: "Off");
-        var on = new Material(name: "On") { color = Color.yellow };
+        var on = new Material(name: "On") { Color = Color.Yellow };
         var r = Renderer(w, "Signal", MeshBuilder.Box(Vector3.One), off);
-        _ = r.material;
+        _ = r.Material;
 
-        r.material = on;
+        r.Material = on;
 
-        Assert.Same(on, r.sharedMaterial);
-        var copy = r.material!;
+        Assert.Same(on, r.SharedMaterial);
+        var copy = r.Material!;
         Assert.NotSame(on, copy);
-        Assert.Equal(Color.yellow, copy.color);
+        Assert.Equal(Color.Yellow, copy.Color);
     }
 
     [Theory]
@@ -153,10 +153,10 @@ public sealed class MeshAndMaterialTests
         var m = new Material(shader);
         if (queue >= 0)
         {
-            m.renderQueue = queue;
+            m.RenderQueue = queue;
         }
 
-        Assert.Equal(transparent, m.isTransparent);
+        Assert.Equal(transparent, m.IsTransparent);
     }
 
     [Fact]
@@ -169,9 +169,9 @@ public sealed class MeshAndMaterialTests
         Renderer(w, "Far", box, glass, new Vector3(0f, 0f, 5f));
         Renderer(w, "Solid", box, new Material(), new Vector3(0f, 0f, 0f));
 
-        var view = w.World.rendering.Prepare(w.World.rendering.cameras[0]);
+        var view = w.World.Rendering.Prepare(w.World.Rendering.Cameras[0]);
 
-        Assert.Equal(["Far", "Near"], view.queue.transparent.Select(d => d.renderer.name));
-        Assert.Equal("Solid", Assert.Single(view.queue.opaque).renderer.name);
+        Assert.Equal(["Far", "Near"], view.Queue.Transparent.Select(d => d.Renderer.Name));
+        Assert.Equal("Solid", Assert.Single(view.Queue.Opaque).Renderer.Name);
     }
 }

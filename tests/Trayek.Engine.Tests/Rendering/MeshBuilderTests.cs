@@ -35,12 +35,12 @@ public sealed class MeshBuilderTests
     {
         var mesh = Build(shape);
 
-        Assert.Equal(size.X, mesh.bounds.size.X, 3);
-        Assert.Equal(size.Y, mesh.bounds.size.Y, 3);
-        Assert.Equal(size.Z, mesh.bounds.size.Z, 3);
-        Assert.Equal(Vector3.Zero.X, mesh.bounds.center.X, 3);
-        var v = mesh.vertexSpan;
-        var n = mesh.normalSpan;
+        Assert.Equal(size.X, mesh.Bounds.Size.X, 3);
+        Assert.Equal(size.Y, mesh.Bounds.Size.Y, 3);
+        Assert.Equal(size.Z, mesh.Bounds.Size.Z, 3);
+        Assert.Equal(Vector3.Zero.X, mesh.Bounds.Center.X, 3);
+        var v = mesh.VertexSpan;
+        var n = mesh.NormalSpan;
         var tris = mesh.GetTriangleSpan(0);
         Assert.True(tris.Length >= 36);
         for (int i = 0; i < tris.Length; i += 3)
@@ -65,16 +65,16 @@ public sealed class MeshBuilderTests
     {
         var plane = MeshBuilder.Plane(4f, 2f, 2, 1);
 
-        Assert.Equal(6, plane.vertexCount);
-        Assert.All(plane.normals, n => Assert.Equal(Vector3.UnitY, n));
-        var v = plane.vertexSpan;
+        Assert.Equal(6, plane.VertexCount);
+        Assert.All(plane.Normals, n => Assert.Equal(Vector3.UnitY, n));
+        var v = plane.VertexSpan;
         var t = plane.GetTriangleSpan(0);
         for (int i = 0; i < t.Length; i += 3)
         {
             Assert.True(Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]).Y > 0f);
         }
-        Assert.Equal((0f, 0f, 1f, 1f), (plane.uv.Min(u => u.X), plane.uv.Min(u => u.Y), plane.uv.Max(u => u.X), plane.uv.Max(u => u.Y)));
-        Assert.Equal(new Vector3(4f, 0f, 2f), plane.bounds.size);
+        Assert.Equal((0f, 0f, 1f, 1f), (plane.Uv.Min(u => u.X), plane.Uv.Min(u => u.Y), plane.Uv.Max(u => u.X), plane.Uv.Max(u => u.Y)));
+        Assert.Equal(new Vector3(4f, 0f, 2f), plane.Bounds.Size);
     }
 
     [Fact]
@@ -84,10 +84,10 @@ public sealed class MeshBuilderTests
         Vector2[] l = [new(0f, 0f), new(2f, 0f), new(2f, 1f), new(1f, 1f), new(1f, 2f), new(0f, 2f)];
         var mesh = MeshBuilder.Extrude(l, 1f);
 
-        var v = mesh.vertexSpan;
+        var v = mesh.VertexSpan;
         var t = mesh.GetTriangleSpan(0);
         float capArea = 0f;
-        var n = mesh.normalSpan;
+        var n = mesh.NormalSpan;
         for (int i = 0; i < t.Length; i += 3)
         {
             if (n[t[i]].Z > 0.5f)
@@ -110,25 +110,25 @@ public sealed class MeshBuilderTests
         var box = MeshBuilder.Box(Vector3.One);
         for (int i = 0; i < 30; i++)
         {
-            var o = w.Object($"House {i}", root.transform);
-            o.transform.position = new Vector3(i * 2f, 0f, 0f);
-            o.AddComponent<MeshFilter>().sharedMesh = box;
+            var o = w.Object($"House {i}", root.Transform);
+            o.Transform.Position = new Vector3(i * 2f, 0f, 0f);
+            o.AddComponent<MeshFilter>().SharedMesh = box;
             var r = o.AddComponent<MeshRenderer>();
-            r.sharedMaterial = i % 3 == 0 ? glass : brick;
-            r.isStatic = true;
+            r.SharedMaterial = i % 3 == 0 ? glass : brick;
+            r.IsStatic = true;
         }
 
         var merged = MeshMerger.CombineStatic(root);
 
         Assert.Equal(2, merged.Count);
-        var brickMesh = merged.Single(r => r.sharedMaterial == brick).drawnMesh!;
-        Assert.Equal(20 * 24, brickMesh.vertexCount);
-        Assert.Equal(20 * 12, brickMesh.triangleCount);
+        var brickMesh = merged.Single(r => r.SharedMaterial == brick).DrawnMesh!;
+        Assert.Equal(20 * 24, brickMesh.VertexCount);
+        Assert.Equal(20 * 12, brickMesh.TriangleCount);
         // House 1 is brick at x = 2: its corner (2.5, 0.5, 0.5) is in the merged mesh.
-        Assert.Contains(new Vector3(2.5f, 0.5f, 0.5f), brickMesh.vertices);
-        Assert.Equal(30, root.GetComponentsInChildren<MeshRenderer>().Count(r => !r.enabled));
+        Assert.Contains(new Vector3(2.5f, 0.5f, 0.5f), brickMesh.Vertices);
+        Assert.Equal(30, root.GetComponentsInChildren<MeshRenderer>().Count(r => !r.Enabled));
         w.Frames(1);
-        Assert.Equal(2, w.World.rendering.renderers.Count(r => r.isActiveAndEnabled));
+        Assert.Equal(2, w.World.Rendering.Renderers.Count(r => r.IsActiveAndEnabled));
     }
 
     [Fact]
@@ -138,21 +138,21 @@ public sealed class MeshBuilderTests
         var root = w.Object("Field");
         var material = new Material();
         var sphere = MeshBuilder.Sphere(0.5f, 32, 32);
-        int per = sphere.vertexCount;
+        int per = sphere.VertexCount;
         int count = (MeshMerger.MaxVerticesPerMesh / per) + 2;
         for (int i = 0; i < count; i++)
         {
-            var o = w.Object("Ball", root.transform);
-            o.AddComponent<MeshFilter>().sharedMesh = sphere;
+            var o = w.Object("Ball", root.Transform);
+            o.AddComponent<MeshFilter>().SharedMesh = sphere;
             var r = o.AddComponent<MeshRenderer>();
-            r.sharedMaterial = material;
-            r.isStatic = true;
+            r.SharedMaterial = material;
+            r.IsStatic = true;
         }
 
         var merged = MeshMerger.CombineStatic(root);
 
         Assert.Equal(2, merged.Count);
-        Assert.All(merged, r => Assert.True(r.drawnMesh!.vertexCount <= MeshMerger.MaxVerticesPerMesh));
-        Assert.Equal(count * per, merged.Sum(r => r.drawnMesh!.vertexCount));
+        Assert.All(merged, r => Assert.True(r.DrawnMesh!.VertexCount <= MeshMerger.MaxVerticesPerMesh));
+        Assert.Equal(count * per, merged.Sum(r => r.DrawnMesh!.VertexCount));
     }
 }

@@ -8,8 +8,8 @@ public sealed class ParticleAndBlendShapeTests
     private static ParticleSystem Particles(TestWorld w, Action<ParticleSystem>? setup = null) =>
         w.Add<ParticleSystem>("Smoke", p =>
         {
-            p.playOnAwake = false;
-            p.sharedMaterial = new Material(ShaderKind.Particles);
+            p.PlayOnAwake = false;
+            p.SharedMaterial = new Material(ShaderKind.Particles);
             setup?.Invoke(p);
         });
 
@@ -17,30 +17,30 @@ public sealed class ParticleAndBlendShapeTests
     public void Explicitly_emitted_particles_keep_their_values_move_with_gravity_and_die_at_the_end_of_life()
     {
         var w = new TestWorld();
-        var ps = Particles(w, p => p.gravityModifier = 1f);
+        var ps = Particles(w, p => p.GravityModifier = 1f);
         ps.Emit(new EmitParams
         {
-            position = new Vector3(1f, 2f, 3f),
-            velocity = new Vector3(2f, 0f, 0f),
-            startLifetime = 1f,
-            startSize = 0.4f,
-            rotation = 45f,
-            angularVelocity = 0f,
-            startColor = Color.red,
-            randomSeed = 77,
+            Position = new Vector3(1f, 2f, 3f),
+            Velocity = new Vector3(2f, 0f, 0f),
+            StartLifetime = 1f,
+            StartSize = 0.4f,
+            Rotation = 45f,
+            AngularVelocity = 0f,
+            StartColor = Color.Red,
+            RandomSeed = 77,
         }, 1);
 
         ps.Simulate(0.5f);
         Span<Particle> live = stackalloc Particle[4];
         Assert.Equal(1, ps.GetParticles(live));
         var p = live[0];
-        Assert.Equal(2f, p.position.X, 3);
+        Assert.Equal(2f, p.Position.X, 3);
         // One step of 0.5 s: the velocity takes gravity first, then moves the particle.
-        Assert.Equal(2f - (9.81f * 0.5f * 0.5f), p.position.Y, 3);
-        Assert.Equal((0.4f, 45f, 77u, 0.5f), (p.startSize, p.rotation, p.randomSeed, p.remainingLifetime));
+        Assert.Equal(2f - (9.81f * 0.5f * 0.5f), p.Position.Y, 3);
+        Assert.Equal((0.4f, 45f, 77u, 0.5f), (p.StartSize, p.Rotation, p.RandomSeed, p.RemainingLifetime));
 
         ps.Simulate(0.6f);
-        Assert.Equal(0, ps.particleCount);
+        Assert.Equal(0, ps.ParticleCount);
     }
 
     [Fact]
@@ -49,23 +49,23 @@ public sealed class ParticleAndBlendShapeTests
         var w = new TestWorld();
         var ps = Particles(w, p =>
         {
-            p.emissionRate = 10f;
-            p.startLifetime = 100f;
+            p.EmissionRate = 10f;
+            p.StartLifetime = 100f;
         });
 
         ps.Simulate(1f);
-        Assert.Equal(0, ps.particleCount);
+        Assert.Equal(0, ps.ParticleCount);
 
         ps.Play();
         ps.Simulate(0.35f);
         ps.Simulate(0.35f);
-        Assert.Equal(7, ps.particleCount);
+        Assert.Equal(7, ps.ParticleCount);
 
         ps.Stop();
         ps.Simulate(1f);
-        Assert.Equal(7, ps.particleCount);
+        Assert.Equal(7, ps.ParticleCount);
         ps.Stop(clear: true);
-        Assert.Equal(0, ps.particleCount);
+        Assert.Equal(0, ps.ParticleCount);
     }
 
     [Fact]
@@ -73,11 +73,11 @@ public sealed class ParticleAndBlendShapeTests
     {
         var w = new TestWorld();
         var ps = Particles(w);
-        var young = new Particle { startLifetime = 2f, remainingLifetime = 1.5f, startColor = Color.white, startSize = 1f };
-        var old = new Particle { startLifetime = 2f, remainingLifetime = 0.1f, startColor = Color.white, startSize = 1f };
+        var young = new Particle { StartLifetime = 2f, RemainingLifetime = 1.5f, StartColor = Color.White, StartSize = 1f };
+        var old = new Particle { StartLifetime = 2f, RemainingLifetime = 0.1f, StartColor = Color.White, StartSize = 1f };
 
-        Assert.Equal(1f, ps.Appearance(young).color.a, 3);
-        Assert.True(ps.Appearance(old).color.a < 0.05f);
+        Assert.Equal(1f, ps.Appearance(young).color.A, 3);
+        Assert.True(ps.Appearance(old).color.A < 0.05f);
     }
 
     [Fact]
@@ -85,16 +85,16 @@ public sealed class ParticleAndBlendShapeTests
     {
         var w = new TestWorld();
         var cam = w.Object("Camera").AddComponent<Camera>();
-        cam.transform.SetPositionAndRotation(new Vector3(0f, 5f, -10f), Rotations.Euler(25f, 30f, 0f));
+        cam.Transform.SetPositionAndRotation(new Vector3(0f, 5f, -10f), Rotations.Euler(25f, 30f, 0f));
         var ps = Particles(w);
-        ps.Emit(new EmitParams { position = new Vector3(1f, 1f, 2f), startSize = 2f, startLifetime = 5f, rotation = 30f }, 1);
+        ps.Emit(new EmitParams { Position = new Vector3(1f, 1f, 2f), StartSize = 2f, StartLifetime = 5f, Rotation = 30f }, 1);
         var mesh = new Mesh();
 
         ps.BuildBillboards(cam, mesh);
 
-        var v = mesh.vertexSpan;
+        var v = mesh.VertexSpan;
         var t = mesh.GetTriangleSpan(0);
-        var toCamera = -cam.transform.forward;
+        var toCamera = -cam.Transform.Forward;
         int drawn = 0;
         for (int i = 0; i < t.Length; i += 3)
         {
@@ -105,7 +105,7 @@ public sealed class ParticleAndBlendShapeTests
             }
             drawn++;
             Assert.Equal(1f, Vector3.Dot(Vector3.Normalize(cross), toCamera), 3);
-            Assert.Equal(1f, Vector3.Dot(mesh.normalSpan[t[i]], toCamera), 3);
+            Assert.Equal(1f, Vector3.Dot(mesh.NormalSpan[t[i]], toCamera), 3);
         }
         Assert.Equal(2, drawn);
         Assert.Equal(2f, Vector3.Distance(v[0], v[1]), 3);
@@ -114,8 +114,8 @@ public sealed class ParticleAndBlendShapeTests
 
     private static Mesh Quad()
     {
-        var m = new Mesh("Eyelid") { vertices = [Vector3.Zero, Vector3.UnitY, Vector3.UnitX] };
-        m.triangles = [0, 1, 2];
+        var m = new Mesh("Eyelid") { Vertices = [Vector3.Zero, Vector3.UnitY, Vector3.UnitX] };
+        m.Triangles = [0, 1, 2];
         return m;
     }
 
@@ -130,11 +130,11 @@ public sealed class ParticleAndBlendShapeTests
         var mesh = Quad();
         mesh.AddBlendShapeFrame("Close", 100f, [new(0f, -1f, 0f), Vector3.Zero, Vector3.Zero]);
         var r = w.Object("Eye").AddComponent<SkinnedMeshRenderer>();
-        r.sharedMesh = mesh;
+        r.SharedMesh = mesh;
 
         r.SetBlendShapeWeight(0, weight);
 
-        Assert.Equal(-moved, r.bakedMesh!.vertices[0].Y, 4);
+        Assert.Equal(-moved, r.BakedMesh!.Vertices[0].Y, 4);
         Assert.Equal(weight, r.GetBlendShapeWeight(0));
     }
 
@@ -147,13 +147,13 @@ public sealed class ParticleAndBlendShapeTests
         mesh.AddBlendShapeFrame("Smile", 100f, [new(1f, 1f, 0f), Vector3.Zero, Vector3.Zero]);
         mesh.AddBlendShapeMorph("Wide", [new(0f, 0f, 2f), Vector3.UnitY, Vector3.UnitX]);
         var r = w.Object("Face").AddComponent<SkinnedMeshRenderer>();
-        r.sharedMesh = mesh;
+        r.SharedMesh = mesh;
 
         r.SetBlendShapeWeight(0, 75f);
-        Assert.Equal(new Vector3(1f, 0.5f, 0f), r.bakedMesh!.vertices[0]);
+        Assert.Equal(new Vector3(1f, 0.5f, 0f), r.BakedMesh!.Vertices[0]);
         r.SetBlendShapeWeight(0, 0f);
         r.SetBlendShapeWeight(1, 100f);
-        Assert.Equal(new Vector3(0f, 0f, 2f), r.bakedMesh!.vertices[0]);
+        Assert.Equal(new Vector3(0f, 0f, 2f), r.BakedMesh!.Vertices[0]);
         Assert.Equal(1, mesh.GetBlendShapeIndex("Wide"));
     }
 
@@ -162,7 +162,7 @@ public sealed class ParticleAndBlendShapeTests
     {
         var w = new TestWorld();
         var r = w.Object("Eye").AddComponent<SkinnedMeshRenderer>();
-        r.sharedMesh = Quad();
+        r.SharedMesh = Quad();
 
         r.SetBlendShapeWeight(0, 90f);
 
@@ -177,14 +177,14 @@ public sealed class ParticleAndBlendShapeTests
         var mesh = Quad();
         mesh.AddBlendShapeFrame("Close", 100f, [new(0f, -1f, 0f), Vector3.Zero, Vector3.Zero]);
         var r = w.Object("Eye").AddComponent<SkinnedMeshRenderer>();
-        r.sharedMesh = mesh;
-        int v0 = r.bakedMesh!.version;
+        r.SharedMesh = mesh;
+        int v0 = r.BakedMesh!.Version;
 
-        int v1 = r.bakedMesh!.version;
+        int v1 = r.BakedMesh!.Version;
         r.SetBlendShapeWeight(0, 0f);
-        int v2 = r.bakedMesh!.version;
+        int v2 = r.BakedMesh!.Version;
         r.SetBlendShapeWeight(0, 40f);
-        int v3 = r.bakedMesh!.version;
+        int v3 = r.BakedMesh!.Version;
 
         Assert.Equal(v0, v1);
         Assert.Equal(v1, v2);

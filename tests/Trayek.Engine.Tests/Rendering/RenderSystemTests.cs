@@ -7,35 +7,35 @@ namespace Trayek.Engine.Tests.Rendering;
 public sealed class CameraMomentProbe : Component
 {
     public static readonly List<string> Calls = [];
-    public bool mirror;
+    public bool Mirror;
 
-    protected override void BeforeCull()
+    protected override void OnBeforeCull()
     {
-        Calls.Add($"{name}:cull");
-        if (mirror)
+        Calls.Add($"{Name}:cull");
+        if (Mirror)
         {
             var cam = GetComponent<Camera>()!;
             cam.ResetWorldToCameraMatrix();
             cam.ResetProjectionMatrix();
-            cam.projectionMatrix = cam.projectionMatrix * Matrix4x4.CreateScale(-1f, 1f, 1f);
+            cam.ProjectionMatrix = cam.ProjectionMatrix * Matrix4x4.CreateScale(-1f, 1f, 1f);
         }
     }
 
-    protected override void BeforeRender()
+    protected override void OnBeforeRender()
     {
-        Calls.Add($"{name}:render");
-        if (mirror)
+        Calls.Add($"{Name}:render");
+        if (Mirror)
         {
-            world.rendering.invertCulling = true;
+            World.Rendering.InvertCulling = true;
         }
     }
 
-    protected override void AfterRender()
+    protected override void OnAfterRender()
     {
-        Calls.Add($"{name}:after");
-        if (mirror)
+        Calls.Add($"{Name}:after");
+        if (Mirror)
         {
-            world.rendering.invertCulling = false;
+            World.Rendering.InvertCulling = false;
         }
     }
 }
@@ -46,9 +46,9 @@ public sealed class RenderSystemTests
     {
         var o = w.Object(name);
         var cam = o.AddComponent<Camera>();
-        cam.depth = depth;
-        o.AddComponent<CameraMomentProbe>().mirror = mirror;
-        o.transform.position = new Vector3(0f, 0f, -10f);
+        cam.Depth = depth;
+        o.AddComponent<CameraMomentProbe>().Mirror = mirror;
+        o.Transform.Position = new Vector3(0f, 0f, -10f);
         return cam;
     }
 
@@ -57,20 +57,20 @@ public sealed class RenderSystemTests
     {
         var w = new TestWorld();
         var backend = new RecordingBackend();
-        w.World.rendering.backend = backend;
+        w.World.Rendering.Backend = backend;
         CameraMomentProbe.Calls.Clear();
         var main = AddCamera(w, "Main", 0f);
         var mirror = AddCamera(w, "Mirror", -1f, mirror: true);
-        mirror.targetTexture = new RenderTexture(64, 32);
+        mirror.TargetTexture = new RenderTexture(64, 32);
         var minimap = AddCamera(w, "Minimap", -2f);
-        minimap.enabled = false;
+        minimap.Enabled = false;
 
         w.Frames(1);
 
         Assert.Equal(["Mirror:cull", "Mirror:render", "Mirror:after", "Main:cull", "Main:render", "Main:after"], CameraMomentProbe.Calls);
         Assert.Equal([(mirror, true), (main, false)], backend.Views.Select(v => (v.camera, v.invertCulling)));
-        Assert.Equal(1, mirror.targetTexture.renderedFrames);
-        Assert.Equal(2, w.World.rendering.stats.cameras);
+        Assert.Equal(1, mirror.TargetTexture.RenderedFrames);
+        Assert.Equal(2, w.World.Rendering.Stats.Cameras);
     }
 
     [Fact]
@@ -78,17 +78,17 @@ public sealed class RenderSystemTests
     {
         var w = new TestWorld();
         var cam = w.Object("Camera").AddComponent<Camera>();
-        cam.cullingMask = ~(1 << 14);
+        cam.CullingMask = ~(1 << 14);
         var box = MeshBuilder.Box(Vector3.One);
         var material = new Material();
         MeshRenderer Add(string name, Vector3 at, int layer)
         {
             var o = w.Object(name);
-            o.layer = layer;
-            o.transform.position = at;
-            o.AddComponent<MeshFilter>().sharedMesh = box;
+            o.Layer = layer;
+            o.Transform.Position = at;
+            o.AddComponent<MeshFilter>().SharedMesh = box;
             var r = o.AddComponent<MeshRenderer>();
-            r.sharedMaterial = material;
+            r.SharedMaterial = material;
             return r;
         }
         var ahead = Add("Ahead", new Vector3(0f, 0f, 5f), 0);
@@ -98,17 +98,17 @@ public sealed class RenderSystemTests
 
         w.Frames(1);
 
-        Assert.True(ahead.isVisible);
-        Assert.False(behind.isVisible);
-        Assert.False(lamp.isVisible);
-        Assert.False(tooFar.isVisible);
-        Assert.Equal(1, w.World.rendering.stats.drawCalls);
+        Assert.True(ahead.IsVisible);
+        Assert.False(behind.IsVisible);
+        Assert.False(lamp.IsVisible);
+        Assert.False(tooFar.IsVisible);
+        Assert.Equal(1, w.World.Rendering.Stats.DrawCalls);
 
-        ahead.enabled = false;
+        ahead.Enabled = false;
         w.Frames(1);
-        Assert.False(ahead.isVisible);
-        Assert.Equal(0, w.World.rendering.stats.drawCalls);
-        Assert.Equal(0, (int)w.World.reportedStats["draw_calls"]!);
+        Assert.False(ahead.IsVisible);
+        Assert.Equal(0, w.World.Rendering.Stats.DrawCalls);
+        Assert.Equal(0, (int)w.World.ReportedStats["draw_calls"]!);
     }
 
     [Fact]
@@ -117,21 +117,21 @@ public sealed class RenderSystemTests
         var w = new TestWorld();
         var cam = w.Object("Camera").AddComponent<Camera>();
         var sun = w.Object("Sun").AddComponent<Light>();
-        sun.type = LightType.Directional;
-        sun.shadows = LightShadows.Hard;
-        sun.transform.rotation = Rotations.Euler(60f, 0f, 0f);
+        sun.Type = LightType.Directional;
+        sun.Shadows = LightShadows.Hard;
+        sun.Transform.Rotation = Rotations.Euler(60f, 0f, 0f);
         var box = MeshBuilder.Box(Vector3.One);
         var o = w.Object("Behind");
-        o.transform.position = new Vector3(0f, 0f, -4f);
-        o.AddComponent<MeshFilter>().sharedMesh = box;
-        o.AddComponent<MeshRenderer>().sharedMaterial = new Material();
+        o.Transform.Position = new Vector3(0f, 0f, -4f);
+        o.AddComponent<MeshFilter>().SharedMesh = box;
+        o.AddComponent<MeshRenderer>().SharedMaterial = new Material();
 
-        var view = w.World.rendering.Prepare(cam);
+        var view = w.World.Rendering.Prepare(cam);
 
-        Assert.True(view.sunShadows);
-        Assert.Empty(view.queue.opaque);
-        Assert.Single(view.queue.shadowCasters);
-        Assert.Equal(w.World.quality.shadowMapSize, view.shadowMapSize);
+        Assert.True(view.SunShadows);
+        Assert.Empty(view.Queue.Opaque);
+        Assert.Single(view.Queue.ShadowCasters);
+        Assert.Equal(w.World.Quality.ShadowMapSize, view.ShadowMapSize);
     }
 
     [Fact]
@@ -139,13 +139,13 @@ public sealed class RenderSystemTests
     {
         var w = new TestWorld();
         var cam = w.Object("Camera").AddComponent<Camera>();
-        w.World.rendering.maxPointLights = 2;
+        w.World.Rendering.MaxPointLights = 2;
         Light Add(LightType type, Vector3 at, float intensity = 1f)
         {
             var l = w.Object("Light").AddComponent<Light>();
-            l.type = type;
-            l.intensity = intensity;
-            l.transform.position = at;
+            l.Type = type;
+            l.Intensity = intensity;
+            l.Transform.Position = at;
             return l;
         }
         Add(LightType.Point, new Vector3(0f, 0f, 30f));
@@ -153,13 +153,13 @@ public sealed class RenderSystemTests
         Add(LightType.Point, new Vector3(0f, 0f, 10f));
         Add(LightType.Point, new Vector3(0f, 0f, 1f), intensity: 0f);
         var sun = Add(LightType.Directional, Vector3.Zero, 2f);
-        sun.color = new Color(1f, 0.5f, 0.25f);
+        sun.Color = new Color(1f, 0.5f, 0.25f);
 
-        var view = w.World.rendering.Prepare(cam);
+        var view = w.World.Rendering.Prepare(cam);
 
-        Assert.True(view.hasSun);
-        Assert.Equal(new Color(2f, 1f, 0.5f), view.sunColor);
-        Assert.Equal([3f, 10f], view.pointLights.Select(p => p.position.Z));
+        Assert.True(view.HasSun);
+        Assert.Equal(new Color(2f, 1f, 0.5f), view.SunColor);
+        Assert.Equal([3f, 10f], view.PointLights.Select(p => p.Position.Z));
     }
 
     [Theory]
@@ -173,9 +173,9 @@ public sealed class RenderSystemTests
 
         q.SetQualityLevel(level);
 
-        Assert.Equal(Math.Clamp(level, 0, q.levelCount - 1), q.GetQualityLevel());
-        Assert.Equal(aa, q.antiAliasing);
-        Assert.Equal(shadows, q.shadowResolution);
+        Assert.Equal(Math.Clamp(level, 0, q.LevelCount - 1), q.GetQualityLevel());
+        Assert.Equal(aa, q.AntiAliasing);
+        Assert.Equal(shadows, q.ShadowResolution);
     }
 
     [Theory]
@@ -185,8 +185,8 @@ public sealed class RenderSystemTests
     [InlineData(ShadowResolution.VeryHigh, 4096)]
     public void The_shadow_map_size_follows_the_resolution_setting(ShadowResolution resolution, int size)
     {
-        var q = new QualitySettings { shadowResolution = resolution };
+        var q = new QualitySettings { ShadowResolution = resolution };
 
-        Assert.Equal(size, q.shadowMapSize);
+        Assert.Equal(size, q.ShadowMapSize);
     }
 }

@@ -47,8 +47,8 @@ public sealed class TextureTests
         t.SetPixel(0, 0, new Color32(80, 20, 30, 128));
 
         var p = t.GetPixel32(0, 0);
-        Assert.Equal(expectedAlpha, p.a);
-        Assert.Equal(expectedGreen, p.g);
+        Assert.Equal(expectedAlpha, p.A);
+        Assert.Equal(expectedGreen, p.G);
     }
 
     [Fact]
@@ -58,12 +58,12 @@ public sealed class TextureTests
         var png = ImageConversion.EncodeToPNG(source);
 
         var target = new Texture2D(2, 2);
-        int before = target.version;
+        int before = target.Version;
         Assert.True(ImageConversion.LoadImage(target, png));
 
-        Assert.Equal((5, 3), (target.width, target.height));
+        Assert.Equal((5, 3), (target.Width, target.Height));
         Assert.Equal(source.GetPixels32(), target.GetPixels32());
-        Assert.True(target.version > before);
+        Assert.True(target.Version > before);
     }
 
     [Fact]
@@ -75,7 +75,7 @@ public sealed class TextureTests
         {
             for (int x = 0; x < 16; x++)
             {
-                t.SetPixel(x, y, y < 8 ? Color.red : Color.blue);
+                t.SetPixel(x, y, y < 8 ? Color.Red : Color.Blue);
             }
         }
         var jpeg = ImageConversion.EncodeToJPG(t, 90, JpegChroma.Yuv444);
@@ -86,19 +86,19 @@ public sealed class TextureTests
         Assert.True(ImageConversion.LoadImage(back, jpeg));
         var bottom = back.GetPixel32(8, 2);
         var top = back.GetPixel32(8, 13);
-        Assert.True(bottom.r > 200 && bottom.b < 60, $"bottom {bottom}");
-        Assert.True(top.b > 200 && top.r < 60, $"top {top}");
+        Assert.True(bottom.R > 200 && bottom.B < 60, $"bottom {bottom}");
+        Assert.True(top.B > 200 && top.R < 60, $"top {top}");
     }
 
     [Fact]
     public void Bytes_that_are_no_picture_leave_the_texture_as_it_was()
     {
         var t = new Texture2D(2, 2);
-        t.SetPixel(0, 0, Color.red);
+        t.SetPixel(0, 0, Color.Red);
 
         Assert.False(ImageConversion.LoadImage(t, "not a picture"u8));
 
-        Assert.Equal((2, 2), (t.width, t.height));
+        Assert.Equal((2, 2), (t.Width, t.Height));
         Assert.Equal(new Color32(255, 0, 0, 255), t.GetPixel32(0, 0));
     }
 
@@ -111,13 +111,13 @@ public sealed class TextureTests
     [InlineData(-3f, 0.5f, 0f)]
     public void Bilinear_samples_blend_between_texel_centres_and_clamp_at_the_edges(float u, float v, float expected)
     {
-        var t = new Texture2D(2, 1) { wrapMode = WrapMode.Clamp };
-        t.SetPixel(0, 0, Color.black);
-        t.SetPixel(1, 0, Color.white);
+        var t = new Texture2D(2, 1) { WrapMode = WrapMode.Clamp };
+        t.SetPixel(0, 0, Color.Black);
+        t.SetPixel(1, 0, Color.White);
 
         var c = t.GetPixelBilinear(u, v);
 
-        Assert.Equal(expected, c.r, 3);
+        Assert.Equal(expected, c.R, 3);
     }
 
     [Fact]
@@ -126,7 +126,7 @@ public sealed class TextureTests
         var t = new Texture2D(2, 2);
         t.Apply(makeNoLongerReadable: true);
 
-        Assert.False(t.isReadable);
+        Assert.False(t.IsReadable);
         Assert.Throws<InvalidOperationException>(() => t.GetPixel(0, 0));
     }
 }

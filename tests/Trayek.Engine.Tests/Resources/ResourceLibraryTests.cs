@@ -21,13 +21,13 @@ public sealed class ResourceLibraryTests : IDisposable
         Write("broken.png", "<html>oops</html>"u8.ToArray());
         Write("Livery/notes.unknownext", [1, 2, 3]);
 
-        m_content.AddResource("Livery/0", new Texture2D(4, 4) { name = "registered" });
+        m_content.AddResource("Livery/0", new Texture2D(4, 4) { Name = "registered" });
         m_content.AddResource("ads", new Marker("ads material"));
         m_content.AddResource("Driver/10", m_content.AddTemplate("Budi", w => w.CreateObject("Budi")));
         m_content.AddResource("Driver/2", m_content.AddTemplate("Sari", w => w.CreateObject("Sari")));
         m_content.AddResource("Drivers/0", m_content.AddTemplate("Other", w => w.CreateObject("Other")));
         m_world = new TestWorld(m_content);
-        m_world.World.Resources.assetsRoot = AssetsRoot;
+        m_world.World.Resources.AssetsRoot = AssetsRoot;
     }
 
     private ResourceLibrary Resources => m_world.World.Resources;
@@ -41,11 +41,11 @@ public sealed class ResourceLibraryTests : IDisposable
     public void Load_all_keeps_one_kind_in_natural_order_with_registered_ones_first_on_equal_paths()
     {
         var textures = Resources.LoadAll<Texture2D>("Livery");
-        Assert.Equal(new[] { "registered", "1", "2", "10", "3" }, textures.Select(t => t.name));
-        Assert.Equal(textures.Select(t => t.name), Resources.LoadAll<Texture2D>("Livery/").Select(t => t.name));
+        Assert.Equal(new[] { "registered", "1", "2", "10", "3" }, textures.Select(t => t.Name));
+        Assert.Equal(textures.Select(t => t.Name), Resources.LoadAll<Texture2D>("Livery/").Select(t => t.Name));
 
-        Assert.Equal(new[] { "readme" }, Resources.LoadAll<TextAsset>("Livery").Select(t => t.name));
-        Assert.Equal(new[] { "Sari", "Budi" }, Resources.LoadAll<Template>("Driver/").Select(t => t.name));
+        Assert.Equal(new[] { "readme" }, Resources.LoadAll<TextAsset>("Livery").Select(t => t.Name));
+        Assert.Equal(new[] { "Sari", "Budi" }, Resources.LoadAll<Template>("Driver/").Select(t => t.Name));
         Assert.Empty(Resources.LoadAll<Texture2D>("NoSuchFolder"));
     }
 
@@ -55,9 +55,9 @@ public sealed class ResourceLibraryTests : IDisposable
         Assert.Equal("ads material", Resources.Load<Marker>("ads")?.Text);
         var texture = Resources.Load<Texture2D>("ads");
         Assert.NotNull(texture);
-        Assert.Equal((2, 3), (texture.width, texture.height));
+        Assert.Equal((2, 3), (texture.Width, texture.Height));
         Assert.Null(Resources.Load<TextAsset>("ads"));
-        Assert.Equal("Budi", Resources.Load<Template>("Driver/10")?.name);
+        Assert.Equal("Budi", Resources.Load<Template>("Driver/10")?.Name);
         Assert.NotNull(Resources.Load<Texture2D>("Strobo/Kanan/0"));
         Assert.Null(Resources.Load<Texture2D>("Livery/99"));
     }
@@ -67,7 +67,7 @@ public sealed class ResourceLibraryTests : IDisposable
     {
         var template = Resources.LoadAll<Template>("Driver")[0];
         var o = m_world.World.Instantiate(template, Vector3.One, Quaternion.Identity);
-        Assert.Equal("Sari", o.name);
+        Assert.Equal("Sari", o.Name);
     }
 
     [Fact]
@@ -93,7 +93,7 @@ public sealed class ResourceLibraryTests : IDisposable
     {
         Assert.Null(Resources.Load<Texture2D>("broken"));
         Assert.Null(Resources.Load<Texture2D>("broken"));
-        Assert.DoesNotContain(Resources.LoadAll<Texture2D>(""), t => t.name == "broken");
+        Assert.DoesNotContain(Resources.LoadAll<Texture2D>(""), t => t.Name == "broken");
         Assert.Single(m_world.Log.Captured, e => e.Level == LogLevel.Error && e.Message.Contains("broken.png", StringComparison.Ordinal));
     }
 

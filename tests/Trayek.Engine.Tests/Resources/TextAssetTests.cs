@@ -18,7 +18,7 @@ public class TextAssetTests
     {
         byte[] bytes = [.. Encoding.UTF8.GetPreamble(), .. Encoding.UTF8.GetBytes("kata\u00e9")];
         var asset = new TextAsset("x", bytes);
-        Assert.Equal("kata\u00e9", asset.text);
-        Assert.Equal(bytes, asset.bytes);
+        Assert.Equal("kata\u00e9", asset.Text);
+        Assert.Equal(bytes, asset.Bytes);
     }
 }

@@ -10,9 +10,9 @@ public class TextureDecoderTests
     public void A_png_decodes_bottom_row_first_with_its_alpha()
     {
         var t = TextureDecoder.Decode(TestImages.SmallPng(), "livery");
-        Assert.Equal((2, 3), (t.width, t.height));
-        Assert.Equal(TextureFormat.RGBA32, t.format);
-        Assert.Equal("livery", t.name);
+        Assert.Equal((2, 3), (t.Width, t.Height));
+        Assert.Equal(TextureFormat.RGBA32, t.Format);
+        Assert.Equal("livery", t.Name);
         Assert.Equal(new Color32(255, 0, 0), t.GetPixel32(0, 2));
         Assert.Equal(new Color32(0, 0, 255), t.GetPixel32(0, 0));
         Assert.Equal(new Color32(0, 255, 0, 128), t.GetPixel32(1, 1));
@@ -22,14 +22,14 @@ public class TextureDecoderTests
     public void A_jpeg_decodes_as_an_opaque_texture()
     {
         var t = TextureDecoder.Decode(TestImages.SolidJpeg(new Color32(200, 100, 50)), mipmaps: true, readable: false);
-        Assert.Equal(TextureFormat.RGB24, t.format);
-        Assert.True(t.mipmaps);
-        Assert.False(t.isReadable);
-        var p = t.pixelSpan[27];
-        Assert.InRange(p.r, 197, 203);
-        Assert.InRange(p.g, 97, 103);
-        Assert.InRange(p.b, 47, 53);
-        Assert.Equal(255, p.a);
+        Assert.Equal(TextureFormat.RGB24, t.Format);
+        Assert.True(t.Mipmaps);
+        Assert.False(t.IsReadable);
+        var p = t.PixelSpan[27];
+        Assert.InRange(p.R, 197, 203);
+        Assert.InRange(p.G, 97, 103);
+        Assert.InRange(p.B, 47, 53);
+        Assert.Equal(255, p.A);
     }
 
     public static TheoryData<string, string> BadData => new()

@@ -53,7 +53,7 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.False(store.HasKey("Vehicle1"));
         Assert.Equal(3, store.GetInt("Vehicle0"));
         store.DeleteAll();
-        Assert.Equal(0, store.count);
+        Assert.Equal(0, store.Count);
         Assert.Equal("", store.GetString("Username"));
     }
 
@@ -83,7 +83,7 @@ public sealed class KeyValueStoreTests : IDisposable
             Write(store, key + "\ud800", value);
         }
         using var reopened = KeyValueStore.Open(m_folder.Path, m_log);
-        Assert.Equal(2, reopened.count);
+        Assert.Equal(2, reopened.Count);
         foreach (string k in new[] { key, key + "\ud800" })
         {
             switch (value)
@@ -115,12 +115,12 @@ public sealed class KeyValueStoreTests : IDisposable
         }
         using (var store = KeyValueStore.Open(m_folder.Path, m_log))
         {
-            Assert.Equal(new[] { "a", "c" }, store.keys.Order(StringComparer.Ordinal));
+            Assert.Equal(new[] { "a", "c" }, store.Keys.Order(StringComparer.Ordinal));
             store.DeleteAll();
             store.SetInt("d", 4);
         }
         using var last = KeyValueStore.Open(m_folder.Path, m_log);
-        Assert.Equal(new[] { "d" }, last.keys);
+        Assert.Equal(new[] { "d" }, last.Keys);
     }
 
     [Fact]
@@ -161,8 +161,8 @@ public sealed class KeyValueStoreTests : IDisposable
 
         using (var store = KeyValueStore.Open(m_folder.Path, m_log))
         {
-            Assert.Equal(path, store.filePath);
-            Assert.Equal(0, store.count);
+            Assert.Equal(path, store.FilePath);
+            Assert.Equal(0, store.Count);
             store.SetString("GameType", "Offline");
         }
 
@@ -200,7 +200,7 @@ public sealed class KeyValueStoreTests : IDisposable
     {
         Directory.CreateDirectory(m_folder.File(KeyValueStore.FileName));
         using var store = KeyValueStore.Open(m_folder.Path, m_log);
-        Assert.Null(store.filePath);
+        Assert.Null(store.FilePath);
         store.SetInt("VehicleID", 4);
         Assert.Equal(4, store.GetInt("VehicleID"));
         Assert.True(m_log.Contains(LogLevel.Error, "cannot be opened"));

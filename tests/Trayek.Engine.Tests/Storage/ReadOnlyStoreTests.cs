@@ -21,7 +21,7 @@ public sealed class ReadOnlyStoreTests : IDisposable
 
         using (var store = KeyValueStore.ReadOnly(m_folder.Path, m_log))
         {
-            Assert.Null(store.filePath);
+            Assert.Null(store.FilePath);
             Assert.Equal(1, store.GetInt("VehicleID"));
             Assert.Equal("Offline", store.GetString("GameType"));
             store.SetInt("VehicleID", 0);
@@ -40,7 +40,7 @@ public sealed class ReadOnlyStoreTests : IDisposable
     public void A_read_only_store_without_a_file_starts_empty_and_quiet()
     {
         using var store = KeyValueStore.ReadOnly(m_folder.File("never-made"), m_log);
-        Assert.Equal(0, store.count);
+        Assert.Equal(0, store.Count);
         Assert.False(Directory.Exists(m_folder.File("never-made")));
         Assert.Empty(m_log.Captured);
     }

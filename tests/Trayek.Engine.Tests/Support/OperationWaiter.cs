@@ -6,15 +6,15 @@ namespace Trayek.Engine.Tests;
 /// <summary>A component whose sequence waits on an asynchronous operation, as game code does.</summary>
 public sealed class OperationWaiter : Component
 {
-    public int framesWaited;
-    public bool finished;
+    public int FramesWaited;
+    public bool Finished;
 
     public IEnumerator WaitFor(IAsyncOperation operation)
     {
-        int start = time.frameCount;
+        int start = Time.FrameCount;
         yield return operation;
-        framesWaited = time.frameCount - start;
-        finished = true;
+        FramesWaited = Time.FrameCount - start;
+        Finished = true;
     }
 
     /// <summary>Starts waiting on the operation and runs frames (in real time) until the sequence has seen it finish.</summary>
@@ -23,7 +23,7 @@ public sealed class OperationWaiter : Component
         var waiter = t.Object("waiter").AddComponent<OperationWaiter>();
         waiter.StartSequence(waiter.WaitFor(operation));
         var deadline = DateTime.UtcNow.AddSeconds(seconds);
-        while (!waiter.finished)
+        while (!waiter.Finished)
         {
             if (DateTime.UtcNow > deadline)
             {

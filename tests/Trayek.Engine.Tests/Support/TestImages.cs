@@ -16,7 +16,7 @@ public static class TestImages
             for (int x = 0; x < w; x++)
             {
                 var c = rowsTopFirst[y][x];
-                bitmap.SetPixel(x, y, new SKColor(c.r, c.g, c.b, c.a));
+                bitmap.SetPixel(x, y, new SKColor(c.R, c.G, c.B, c.A));
             }
         }
         using var data = bitmap.Encode(format, quality);

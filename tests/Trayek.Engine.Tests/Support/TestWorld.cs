@@ -9,7 +9,7 @@ public sealed class TestWorld
     {
         var log = new Log { Capture = true, WriteToConsole = false };
         World = new World(content, log, seed);
-        Host = new EngineHost(World) { fixedFrameTime = 1f / 60f };
+        Host = new EngineHost(World) { FixedFrameTime = 1f / 60f };
     }
 
     public World World { get; }
@@ -48,7 +48,7 @@ public sealed class TestWorld
     {
         for (int i = 0; i < count; i++)
         {
-            World.RunPhysicsStep(World.Time.fixedDeltaTime);
+            World.RunPhysicsStep(World.Time.FixedDeltaTime);
         }
     }
 
@@ -56,7 +56,7 @@ public sealed class TestWorld
     public T Add<T>(string name, Action<T> setup, Transform? parent = null) where T : Component, new()
     {
         var o = World.CreateObject(name, parent);
-        bool wasActive = o.activeSelf;
+        bool wasActive = o.ActiveSelf;
         o.SetActive(false);
         var c = o.AddComponent<T>();
         setup(c);

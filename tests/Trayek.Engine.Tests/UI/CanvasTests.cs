@@ -31,12 +31,12 @@ public class CanvasTests
     public void A_screen_canvas_covers_the_window_in_reference_units()
     {
         var ui = new UiFixture(1920f, 1080f);
-        ui.Canvas.matchWidthOrHeight = 1f;
+        ui.Canvas.MatchWidthOrHeight = 1f;
         ui.Frames();
-        Assert.Equal(1.5f, ui.Canvas.scaleFactor, 4);
-        Assert.Equal(new Vector2(1280f, 720f), ui.Canvas.rectTransform.size);
+        Assert.Equal(1.5f, ui.Canvas.ScaleFactor, 4);
+        Assert.Equal(new Vector2(1280f, 720f), ui.Canvas.RectTransform.Size);
         var c = new Vector3[4];
-        ui.Canvas.rectTransform.GetWorldCorners(c);
+        ui.Canvas.RectTransform.GetWorldCorners(c);
         Assert.Equal(Vector3.Zero, c[0]);
         Assert.Equal(new Vector3(1920f, 1080f, 0f), c[2]);
     }
@@ -46,11 +46,11 @@ public class CanvasTests
     {
         var ui = new UiFixture();
         var holder = ui.World.CreateObject("Play tree");
-        holder.transform.position = new Vector3(50f, -20f, 7f);
-        holder.transform.localScale = new Vector3(2f, 2f, 2f);
-        holder.transform.rotation = Rotations.Euler(0f, 0f, 30f);
-        var canvas = UiFactory.Canvas(ui.World, "CanvasOffline", parent: holder.transform);
-        var box = UiFactory.Rect(canvas.transform, "Corner").Place(Vector2.One, new Vector2(-10f, -10f), new Vector2(100f, 40f));
+        holder.Transform.Position = new Vector3(50f, -20f, 7f);
+        holder.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        holder.Transform.Rotation = Rotations.Euler(0f, 0f, 30f);
+        var canvas = UiFactory.Canvas(ui.World, "CanvasOffline", parent: holder.Transform);
+        var box = UiFactory.Rect(canvas.Transform, "Corner").Place(Vector2.One, new Vector2(-10f, -10f), new Vector2(100f, 40f));
         ui.Frames();
         var c = new Vector3[4];
         box.GetWorldCorners(c);
@@ -64,16 +64,16 @@ public class CanvasTests
         var ui = new UiFixture();
         var top = UiFactory.Canvas(ui.World, "Top", sortingOrder: 5);
         var low = UiFactory.Canvas(ui.World, "Low", sortingOrder: -1);
-        var a = ui.Box("Top box", new Vector2(100f, 100f), new Vector2(50f, 50f), top.transform);
-        a.color = Color.red;
-        var b = ui.Box("Low box", new Vector2(100f, 100f), new Vector2(50f, 50f), low.transform);
-        b.color = Color.blue;
+        var a = ui.Box("Top box", new Vector2(100f, 100f), new Vector2(50f, 50f), top.Transform);
+        a.Color = Color.Red;
+        var b = ui.Box("Low box", new Vector2(100f, 100f), new Vector2(50f, 50f), low.Transform);
+        b.Color = Color.Blue;
         var list = ui.Ui.BuildDrawList();
-        Assert.Equal(new Color32(0, 0, 255, 255), list.vertices[0].color);
-        Assert.Equal(new Color32(255, 0, 0, 255), list.vertices[^1].color);
+        Assert.Equal(new Color32(0, 0, 255, 255), list.Vertices[0].Color);
+        Assert.Equal(new Color32(255, 0, 0, 255), list.Vertices[^1].Color);
         var hits = new List<RaycastResult>();
         ui.Ui.Raycast(new Vector2(100f, 100f), hits);
-        Assert.Same(a, hits[0].graphic);
+        Assert.Same(a, hits[0].Graphic);
     }
 
     [Theory]
@@ -83,21 +83,21 @@ public class CanvasTests
     public void Canvas_group_alpha_is_clamped_and_multiplies_into_children(float alpha, float expected)
     {
         var ui = new UiFixture();
-        var group = UiFactory.Rect(ui.Root, "Group").Stretch().gameObject.AddComponent<CanvasGroup>();
-        group.alpha = alpha;
-        Assert.Equal(expected, group.alpha);
-        var inner = UiFactory.Rect(group.transform, "Inner").Stretch().gameObject.AddComponent<CanvasGroup>();
-        inner.alpha = 0.5f;
-        var img = ui.Box("Box", new Vector2(100f, 100f), new Vector2(10f, 10f), inner.transform);
-        img.color = new Color(1f, 1f, 1f, 0.8f);
+        var group = UiFactory.Rect(ui.Root, "Group").Stretch().GameObject.AddComponent<CanvasGroup>();
+        group.Alpha = alpha;
+        Assert.Equal(expected, group.Alpha);
+        var inner = UiFactory.Rect(group.Transform, "Inner").Stretch().GameObject.AddComponent<CanvasGroup>();
+        inner.Alpha = 0.5f;
+        var img = ui.Box("Box", new Vector2(100f, 100f), new Vector2(10f, 10f), inner.Transform);
+        img.Color = new Color(1f, 1f, 1f, 0.8f);
         var list = ui.Ui.BuildDrawList();
         if (expected == 0f)
         {
-            Assert.Equal(0, list.quadCount);
+            Assert.Equal(0, list.QuadCount);
         }
         else
         {
-            Assert.Equal((Color32)new Color(1f, 1f, 1f, 0.8f * 0.5f * expected), list.vertices[0].color);
+            Assert.Equal((Color32)new Color(1f, 1f, 1f, 0.8f * 0.5f * expected), list.Vertices[0].Color);
         }
     }
 
@@ -106,13 +106,13 @@ public class CanvasTests
     {
         var ui = new UiFixture();
         var mask = UiFactory.Rect(ui.Root, "Mask").Place(Vector2.Zero, Vector2.Zero, new Vector2(100f, 100f), new Vector2(100f, 100f));
-        mask.gameObject.AddComponent<RectMask>();
+        mask.GameObject.AddComponent<RectMask>();
         // Boxes are placed from the mask's bottom-left corner, which is at (100, 100) on screen.
-        ui.Box("Inside", new Vector2(50f, 50f), new Vector2(20f, 20f), mask.transform);
-        ui.Box("Outside", new Vector2(300f, 50f), new Vector2(20f, 20f), mask.transform);
+        ui.Box("Inside", new Vector2(50f, 50f), new Vector2(20f, 20f), mask.Transform);
+        ui.Box("Outside", new Vector2(300f, 50f), new Vector2(20f, 20f), mask.Transform);
         var list = ui.Ui.BuildDrawList();
-        Assert.Equal(1, list.quadCount);
-        Assert.Equal(new Rect(100f, 100f, 100f, 100f), list.batches[0].clip);
+        Assert.Equal(1, list.QuadCount);
+        Assert.Equal(new Rect(100f, 100f, 100f, 100f), list.Batches[0].Clip);
         var hits = new List<RaycastResult>();
         ui.Ui.Raycast(new Vector2(400f, 150f), hits);
         Assert.Empty(hits);

@@ -12,14 +12,14 @@ public class ColorPickerTests
         var picker = UiFactory.ColorPicker(ui.Root);
         var heard = new List<Color32>();
         void Listener(Color c) => heard.Add(c);
-        picker.onValueChanged.AddListener(Listener);
-        picker.color = new Color(0.5f, 0.25f, 1f);
-        picker.color = new Color(0.5f, 0.25f, 1f);
+        picker.OnValueChanged.AddListener(Listener);
+        picker.Color = new Color(0.5f, 0.25f, 1f);
+        picker.Color = new Color(0.5f, 0.25f, 1f);
         Assert.Equal([(Color32)new Color(0.5f, 0.25f, 1f)], heard);
-        picker.onValueChanged.RemoveListener(Listener);
-        picker.color = Color.green;
+        picker.OnValueChanged.RemoveListener(Listener);
+        picker.Color = Color.Green;
         Assert.Single(heard);
-        Assert.Equal((Color32)Color.green, (Color32)picker.color);
+        Assert.Equal((Color32)Color.Green, (Color32)picker.Color);
     }
 
     [Fact]
@@ -27,12 +27,12 @@ public class ColorPickerTests
     {
         var ui = new UiFixture();
         var picker = UiFactory.ColorPicker(ui.Root);
-        picker.color = new Color(0f, 0.5f, 1f);
-        float hue = picker.hue;
-        picker.color = Color.gray;
-        Assert.Equal(hue, picker.hue);
+        picker.Color = new Color(0f, 0.5f, 1f);
+        float hue = picker.Hue;
+        picker.Color = Color.Gray;
+        Assert.Equal(hue, picker.Hue);
         picker.PickSaturationValue(new Vector2(1f, 1f));
-        Assert.Equal((Color32)new Color(0f, 0.5f, 1f), (Color32)picker.color);
+        Assert.Equal((Color32)new Color(0f, 0.5f, 1f), (Color32)picker.Color);
     }
 
     [Fact]
@@ -44,13 +44,13 @@ public class ColorPickerTests
         picker.GetComponent<RectTransform>()!.Place(Vector2.Zero, Vector2.Zero, new Vector2(100f, 100f), new Vector2(300f, 240f));
         ui.Frames();
         var changes = new List<Color>();
-        picker.onValueChanged.AddListener(changes.Add);
+        picker.OnValueChanged.AddListener(changes.Add);
         ui.Drag(new Vector2(150f, 150f), new Vector2(348f, 340f), steps: 3);
-        Assert.Equal(1f, picker.saturation, 3);
-        Assert.Equal(1f, picker.brightness, 3);
+        Assert.Equal(1f, picker.Saturation, 3);
+        Assert.Equal(1f, picker.Brightness, 3);
         ui.Click(new Vector2(380f, 100f + (240f / 3f)));
-        Assert.Equal(1f / 3f, picker.hue, 2);
-        Assert.Equal((Color32)Color.green, (Color32)picker.color);
+        Assert.Equal(1f / 3f, picker.Hue, 2);
+        Assert.Equal((Color32)Color.Green, (Color32)picker.Color);
         Assert.True(changes.Count >= 3);
     }
 
@@ -66,8 +66,8 @@ public class ColorPickerTests
         Assert.Equal(s, ss, 4);
         Assert.Equal(v, vv, 4);
         var back = HsvColor.ToRgb(h, s, v);
-        Assert.Equal(r, back.r, 4);
-        Assert.Equal(g, back.g, 4);
-        Assert.Equal(b, back.b, 4);
+        Assert.Equal(r, back.R, 4);
+        Assert.Equal(g, back.G, 4);
+        Assert.Equal(b, back.B, 4);
     }
 }

@@ -5,13 +5,13 @@ namespace Trayek.Engine.Tests.UI;
 
 public class EventSystemTests
 {
-    private static readonly Vector2 At = new(200f, 200f);
+    private static readonly Vector2 s_at = new(200f, 200f);
 
     private static Button MakeButton(UiFixture ui, string name, List<string> clicks, Transform? parent = null)
     {
         var b = UiFactory.Button(parent ?? ui.Root, name, name: name);
-        b.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(0.5f, 0.5f), At, new Vector2(120f, 50f));
-        b.onClick.AddListener(() => clicks.Add(name));
+        b.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(0.5f, 0.5f), s_at, new Vector2(120f, 50f));
+        b.OnClick.AddListener(() => clicks.Add(name));
         return b;
     }
 
@@ -22,7 +22,7 @@ public class EventSystemTests
         var clicks = new List<string>();
         MakeButton(ui, "Under", clicks);
         MakeButton(ui, "Over", clicks);
-        ui.Click(At);
+        ui.Click(s_at);
         Assert.Equal(["Over"], clicks);
     }
 
@@ -36,11 +36,11 @@ public class EventSystemTests
         var clicks = new List<string>();
         MakeButton(ui, "Under", clicks);
         var groupRt = UiFactory.Rect(ui.Root, "Group").Stretch();
-        var group = groupRt.gameObject.AddComponent<CanvasGroup>();
-        group.blocksRaycasts = blocksRaycasts;
-        group.interactable = interactable;
-        MakeButton(ui, "Over", clicks, groupRt.transform);
-        ui.Click(At);
+        var group = groupRt.GameObject.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = blocksRaycasts;
+        group.Interactable = interactable;
+        MakeButton(ui, "Over", clicks, groupRt.Transform);
+        ui.Click(s_at);
         Assert.Equal(expected, string.Join(",", clicks));
     }
 
@@ -50,12 +50,12 @@ public class EventSystemTests
         var ui = new UiFixture();
         var clicks = new List<string>();
         MakeButton(ui, "Under", clicks);
-        var cover = ui.Box("Cover", At, new Vector2(400f, 400f));
-        cover.raycastTarget = false;
-        ui.Click(At);
+        var cover = ui.Box("Cover", s_at, new Vector2(400f, 400f));
+        cover.RaycastTarget = false;
+        ui.Click(s_at);
         Assert.Equal(["Under"], clicks);
-        cover.raycastTarget = true;
-        ui.Click(At);
+        cover.RaycastTarget = true;
+        ui.Click(s_at);
         Assert.Equal(["Under"], clicks);
     }
 
@@ -65,16 +65,16 @@ public class EventSystemTests
         var ui = new UiFixture();
         var clicks = new List<string>();
         var b = MakeButton(ui, "B", clicks);
-        ui.Hover(At);
-        Assert.Equal(SelectionState.Highlighted, b.currentState);
-        ui.Down(At);
-        Assert.Equal(SelectionState.Pressed, b.currentState);
+        ui.Hover(s_at);
+        Assert.Equal(SelectionState.Highlighted, b.CurrentState);
+        ui.Down(s_at);
+        Assert.Equal(SelectionState.Pressed, b.CurrentState);
         ui.Up(new Vector2(600f, 600f));
         Assert.Empty(clicks);
-        Assert.Equal(SelectionState.Normal, b.currentState);
-        b.interactable = false;
-        ui.Click(At);
-        Assert.Equal(SelectionState.Disabled, b.currentState);
+        Assert.Equal(SelectionState.Normal, b.CurrentState);
+        b.Interactable = false;
+        ui.Click(s_at);
+        Assert.Equal(SelectionState.Disabled, b.CurrentState);
         Assert.Empty(clicks);
     }
 
@@ -82,18 +82,18 @@ public class EventSystemTests
     public void Event_trigger_entries_get_down_drag_and_end_drag_with_positions_and_can_consume()
     {
         var ui = new UiFixture();
-        var wheel = ui.Box("Wheel", At, new Vector2(200f, 200f));
-        var trigger = wheel.gameObject.AddComponent<EventTrigger>();
+        var wheel = ui.Box("Wheel", s_at, new Vector2(200f, 200f));
+        var trigger = wheel.GameObject.AddComponent<EventTrigger>();
         var log = new List<string>();
         trigger.Add(EventTriggerType.PointerDown, d =>
         {
             d.Use();
-            log.Add($"down {d.position.X:0},{d.position.Y:0} id {d.pointerId}");
+            log.Add($"down {d.Position.X:0},{d.Position.Y:0} id {d.PointerId}");
         });
         trigger.Add(EventTriggerType.PointerDown, _ => log.Add("second down handler"));
-        trigger.Add(EventTriggerType.Drag, d => log.Add($"drag {d.position.X:0},{d.position.Y:0} delta {d.delta.X:0}"));
+        trigger.Add(EventTriggerType.Drag, d => log.Add($"drag {d.Position.X:0},{d.Position.Y:0} delta {d.Delta.X:0}"));
         trigger.Add(EventTriggerType.EndDrag, _ => log.Add("end"));
-        ui.Drag(At, At + new Vector2(60f, 0f), steps: 3, id: 2);
+        ui.Drag(s_at, s_at + new Vector2(60f, 0f), steps: 3, id: 2);
         Assert.Equal(
         [
             "down 200,200 id 2",
@@ -111,13 +111,13 @@ public class EventSystemTests
         var clicks = new List<string>();
         var b = MakeButton(ui, "B", clicks);
         var scale = new List<string>();
-        var trigger = b.gameObject.AddComponent<EventTrigger>();
+        var trigger = b.GameObject.AddComponent<EventTrigger>();
         trigger.Add(EventTriggerType.PointerDown, () => scale.Add("to"));
         trigger.Add(EventTriggerType.PointerUp, () => scale.Add("from"));
-        ui.Down(At);
+        ui.Down(s_at);
         ui.Frames(10);
         Assert.Equal(["to"], scale);
-        ui.Up(At);
+        ui.Up(s_at);
         Assert.Equal(["to", "from"], scale);
         Assert.Equal(["B"], clicks);
     }
@@ -126,21 +126,21 @@ public class EventSystemTests
     public void Pointer_over_ui_is_answered_for_the_mouse_and_each_touch()
     {
         var ui = new UiFixture();
-        ui.Box("Panel", At, new Vector2(100f, 100f));
+        ui.Box("Panel", s_at, new Vector2(100f, 100f));
         var es = ui.EventSystem;
         ui.Hover(new Vector2(900f, 500f));
         Assert.False(es.IsPointerOverGameObject());
-        ui.Hover(At);
+        ui.Hover(s_at);
         Assert.True(es.IsPointerOverGameObject());
 
-        ui.World.Input.SetPointer(1, At, true);
+        ui.World.Input.SetPointer(1, s_at, true);
         ui.World.Input.SetPointer(2, new Vector2(900f, 500f), true);
         ui.Frames();
         Assert.True(es.IsPointerOverGameObject(1));
         Assert.False(es.IsPointerOverGameObject(2));
         Assert.False(es.IsPointerOverGameObject(0));
-        ui.World.Input.SetPointer(1, At, false);
-        ui.World.Input.SetPointer(2, At, false);
+        ui.World.Input.SetPointer(1, s_at, false);
+        ui.World.Input.SetPointer(2, s_at, false);
         ui.Frames(2);
         Assert.False(es.IsPointerOverGameObject(1));
     }
@@ -154,10 +154,10 @@ public class EventSystemTests
         var clicks = new List<string>();
         for (int i = 0; i < 20; i++)
         {
-            var row = UiFactory.Button(scroll.content!.transform, $"Row {i}", name: $"Row {i}");
-            row.gameObject.AddComponent<LayoutElement>().preferredHeight = 40f;
-            string n = row.name;
-            row.onClick.AddListener(() => clicks.Add(n));
+            var row = UiFactory.Button(scroll.Content!.Transform, $"Row {i}", name: $"Row {i}");
+            row.GameObject.AddComponent<LayoutElement>().PreferredHeight = 40f;
+            string n = row.Name;
+            row.OnClick.AddListener(() => clicks.Add(n));
         }
         ui.Frames();
         var onRow = new Vector2(250f, 370f);
@@ -166,7 +166,7 @@ public class EventSystemTests
         clicks.Clear();
         ui.Drag(onRow, onRow + new Vector2(0f, 120f));
         Assert.Empty(clicks);
-        Assert.True(scroll.content!.anchoredPosition.Y > 50f);
+        Assert.True(scroll.Content!.AnchoredPosition.Y > 50f);
     }
 
     [Fact]
@@ -174,12 +174,12 @@ public class EventSystemTests
     {
         var ui = new UiFixture();
         var field = UiFactory.InputField(ui.Root);
-        field.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(0.5f, 0.5f), At, new Vector2(200f, 40f));
-        ui.Click(At);
-        Assert.True(field.isFocused);
+        field.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(0.5f, 0.5f), s_at, new Vector2(200f, 40f));
+        ui.Click(s_at);
+        Assert.True(field.IsFocused);
         Assert.True(EventSystem.IsTypingText(ui.World));
         ui.Click(new Vector2(900f, 600f));
-        Assert.False(field.isFocused);
+        Assert.False(field.IsFocused);
         Assert.False(EventSystem.IsTypingText(ui.World));
     }
 }

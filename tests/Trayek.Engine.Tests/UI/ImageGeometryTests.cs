@@ -5,15 +5,15 @@ namespace Trayek.Engine.Tests.UI;
 
 public class ImageGeometryTests
 {
-    private static readonly Rect Box = new(0f, 0f, 200f, 100f);
+    private static readonly Rect s_box = new(0f, 0f, 200f, 100f);
 
     /// <summary>Area of all quads, each a convex fan of its four corners.</summary>
     private static float Area(UiMesh mesh)
     {
         float total = 0f;
-        foreach (var q in mesh.quads)
+        foreach (var q in mesh.Quads)
         {
-            total += Triangle(q.p0, q.p1, q.p2) + Triangle(q.p0, q.p2, q.p3);
+            total += Triangle(q.P0, q.P1, q.P2) + Triangle(q.P0, q.P2, q.P3);
         }
         return total;
     }
@@ -32,8 +32,8 @@ public class ImageGeometryTests
     public void A_radial_fill_covers_its_share_of_the_rectangle(float amount, int quads)
     {
         var mesh = new UiMesh();
-        ImageGeometry.Filled(mesh, null, Box, new Rect(0f, 0f, 1f, 1f), Color.white, FillMethod.Radial360, FillOrigin.Bottom, amount, true);
-        Assert.Equal(quads, mesh.count);
+        ImageGeometry.Filled(mesh, null, s_box, new Rect(0f, 0f, 1f, 1f), Color.White, FillMethod.Radial360, FillOrigin.Bottom, amount, true);
+        Assert.Equal(quads, mesh.Count);
         // Equal angles do not sweep equal areas of a rectangle, except at eighths of a turn.
         if (amount * 8f == MathF.Floor(amount * 8f) || amount >= 1f)
         {
@@ -49,13 +49,13 @@ public class ImageGeometryTests
     public void A_quarter_sweep_starts_at_its_origin_and_turns_its_way(FillOrigin origin, bool clockwise, float sideX, float sideY)
     {
         var mesh = new UiMesh();
-        ImageGeometry.Filled(mesh, null, Box, new Rect(0f, 0f, 1f, 1f), Color.white, FillMethod.Radial360, origin, 0.25f, clockwise);
-        var q = Assert.Single(mesh.quads);
+        ImageGeometry.Filled(mesh, null, s_box, new Rect(0f, 0f, 1f, 1f), Color.White, FillMethod.Radial360, origin, 0.25f, clockwise);
+        var q = Assert.Single(mesh.Quads);
         // The quarter lies in the quadrant on the given side of the centre.
-        var centroid = (q.p0 + q.p1 + q.p2 + q.p3) / 4f - Box.center;
+        var centroid = (q.P0 + q.P1 + q.P2 + q.P3) / 4f - s_box.Center;
         Assert.Equal(MathF.Sign(sideX), MathF.Sign(centroid.X));
         Assert.Equal(MathF.Sign(sideY), MathF.Sign(centroid.Y));
-        Assert.Equal(Box.center, q.p0);
+        Assert.Equal(s_box.Center, q.P0);
     }
 
     [Theory]
@@ -66,11 +66,11 @@ public class ImageGeometryTests
     public void A_strip_fill_grows_from_its_edge(FillMethod method, FillOrigin origin, float amount, float x0, float y0, float x1, float y1)
     {
         var mesh = new UiMesh();
-        ImageGeometry.Filled(mesh, null, Box, new Rect(0f, 0f, 1f, 1f), Color.white, method, origin, amount, true);
-        var q = Assert.Single(mesh.quads);
-        Assert.True(Vector2.Distance(new Vector2(x0, y0), q.p0) < 0.001f, $"{q.p0}");
-        Assert.True(Vector2.Distance(new Vector2(x1, y1), q.p2) < 0.001f, $"{q.p2}");
-        Assert.True(Vector2.Distance(new Vector2(x0 / 200f, y0 / 100f), q.uv0) < 0.00001f, $"{q.uv0}");
+        ImageGeometry.Filled(mesh, null, s_box, new Rect(0f, 0f, 1f, 1f), Color.White, method, origin, amount, true);
+        var q = Assert.Single(mesh.Quads);
+        Assert.True(Vector2.Distance(new Vector2(x0, y0), q.P0) < 0.001f, $"{q.P0}");
+        Assert.True(Vector2.Distance(new Vector2(x1, y1), q.P2) < 0.001f, $"{q.P2}");
+        Assert.True(Vector2.Distance(new Vector2(x0 / 200f, y0 / 100f), q.Uv0) < 0.00001f, $"{q.Uv0}");
     }
 
     [Fact]
@@ -78,14 +78,14 @@ public class ImageGeometryTests
     {
         var mesh = new UiMesh();
         var border = new Vector4(10f, 10f, 10f, 10f);
-        ImageGeometry.Sliced(mesh, null, Box, new Rect(0f, 0f, 1f, 1f), border, new Vector4(0.25f), Color.white);
-        Assert.Equal(9, mesh.count);
-        Assert.Equal(new Vector2(10f, 10f), mesh.quads[0].p2);
-        Assert.Equal(new Vector2(0.25f, 0.25f), mesh.quads[0].uv2);
+        ImageGeometry.Sliced(mesh, null, s_box, new Rect(0f, 0f, 1f, 1f), border, new Vector4(0.25f), Color.White);
+        Assert.Equal(9, mesh.Count);
+        Assert.Equal(new Vector2(10f, 10f), mesh.Quads[0].P2);
+        Assert.Equal(new Vector2(0.25f, 0.25f), mesh.Quads[0].Uv2);
         mesh.Clear();
-        ImageGeometry.Sliced(mesh, null, new Rect(0f, 0f, 10f, 10f), new Rect(0f, 0f, 1f, 1f), border, new Vector4(0.25f), Color.white);
-        Assert.Equal(4, mesh.count);
-        Assert.Equal(new Vector2(5f, 5f), mesh.quads[0].p2);
+        ImageGeometry.Sliced(mesh, null, new Rect(0f, 0f, 10f, 10f), new Rect(0f, 0f, 1f, 1f), border, new Vector4(0.25f), Color.White);
+        Assert.Equal(4, mesh.Count);
+        Assert.Equal(new Vector2(5f, 5f), mesh.Quads[0].P2);
     }
 
     [Fact]
@@ -93,9 +93,9 @@ public class ImageGeometryTests
     {
         var ui = new UiFixture();
         var image = ui.Box("Circle", new Vector2(100f, 100f), new Vector2(50f, 50f));
-        image.fillAmount = 3f;
-        Assert.Equal(1f, image.fillAmount);
-        image.fillAmount = -1f;
-        Assert.Equal(0f, image.fillAmount);
+        image.FillAmount = 3f;
+        Assert.Equal(1f, image.FillAmount);
+        image.FillAmount = -1f;
+        Assert.Equal(0f, image.FillAmount);
     }
 }

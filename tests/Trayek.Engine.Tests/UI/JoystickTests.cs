@@ -5,13 +5,13 @@ namespace Trayek.Engine.Tests.UI;
 
 public class JoystickTests
 {
-    private static readonly Vector2 Centre = new(200f, 200f);
+    private static readonly Vector2 s_centre = new(200f, 200f);
 
     private static (UiFixture Ui, Joystick Stick) Make(string h = "HorizontalJoystick", string v = "VerticalJoystick")
     {
         var ui = new UiFixture();
         var stick = UiFactory.Joystick(ui.Root, h, v, size: 200f);
-        stick.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(0.5f, 0.5f), Centre, new Vector2(200f, 200f));
+        stick.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(0.5f, 0.5f), s_centre, new Vector2(200f, 200f));
         ui.Frames();
         return (ui, stick);
     }
@@ -26,7 +26,7 @@ public class JoystickTests
     {
         // Range is 0.3 of the size: 60 units.
         var (ui, _) = Make();
-        ui.Drag(Centre, Centre + new Vector2(dx, dy), steps: 2, release: false);
+        ui.Drag(s_centre, s_centre + new Vector2(dx, dy), steps: 2, release: false);
         Assert.Equal(x, ui.World.Input.GetAxis("HorizontalJoystick"), 3);
         Assert.Equal(y, ui.World.Input.GetAxis("VerticalJoystick"), 3);
     }
@@ -35,25 +35,25 @@ public class JoystickTests
     public void Releasing_returns_the_axes_to_zero_and_the_knob_home()
     {
         var (ui, stick) = Make("Camera X", "Camera Y");
-        ui.Drag(Centre, Centre + new Vector2(0f, 45f), steps: 3, id: 1, release: false);
+        ui.Drag(s_centre, s_centre + new Vector2(0f, 45f), steps: 3, id: 1, release: false);
         Assert.Equal(0.75f, ui.World.Input.GetAxis("Camera Y"), 3);
-        Assert.Equal(new Vector2(0f, 45f), stick.knob!.anchoredPosition);
-        ui.Up(Centre + new Vector2(0f, 45f), id: 1);
+        Assert.Equal(new Vector2(0f, 45f), stick.Knob!.AnchoredPosition);
+        ui.Up(s_centre + new Vector2(0f, 45f), id: 1);
         Assert.Equal(0f, ui.World.Input.GetAxis("Camera Y"));
         Assert.Equal(0f, ui.World.Input.GetAxis("Camera X"));
-        Assert.False(stick.isHeld);
+        Assert.False(stick.IsHeld);
         ui.Frames(30);
-        Assert.Equal(Vector2.Zero, stick.knob.anchoredPosition);
+        Assert.Equal(Vector2.Zero, stick.Knob.AnchoredPosition);
     }
 
     [Fact]
     public void A_second_finger_does_not_take_over_a_held_stick()
     {
         var (ui, stick) = Make();
-        ui.Drag(Centre, Centre + new Vector2(30f, 0f), steps: 1, id: 0, release: false);
-        ui.Down(Centre + new Vector2(-30f, 0f), id: 1);
-        Assert.Equal(0.5f, stick.value.X, 3);
-        ui.Up(Centre, id: 1);
-        Assert.Equal(0.5f, stick.value.X, 3);
+        ui.Drag(s_centre, s_centre + new Vector2(30f, 0f), steps: 1, id: 0, release: false);
+        ui.Down(s_centre + new Vector2(-30f, 0f), id: 1);
+        Assert.Equal(0.5f, stick.Value.X, 3);
+        ui.Up(s_centre, id: 1);
+        Assert.Equal(0.5f, stick.Value.X, 3);
     }
 }

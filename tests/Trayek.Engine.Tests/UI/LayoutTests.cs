@@ -8,10 +8,10 @@ public class LayoutTests
     private static RectTransform Child(Transform parent, string name, float preferredWidth, float preferredHeight, float flexibleWidth = -1f)
     {
         var rt = UiFactory.Rect(parent, name);
-        var le = rt.gameObject.AddComponent<LayoutElement>();
-        le.preferredWidth = preferredWidth;
-        le.preferredHeight = preferredHeight;
-        le.flexibleWidth = flexibleWidth;
+        var le = rt.GameObject.AddComponent<LayoutElement>();
+        le.PreferredWidth = preferredWidth;
+        le.PreferredHeight = preferredHeight;
+        le.FlexibleWidth = flexibleWidth;
         return rt;
     }
 
@@ -20,7 +20,7 @@ public class LayoutTests
     {
         var g = group.GetScreenBounds();
         var c = child.GetScreenBounds();
-        return new Vector4(c.xMin - g.xMin, g.yMax - c.yMax, c.width, c.height);
+        return new Vector4(c.XMin - g.XMin, g.YMax - c.YMax, c.Width, c.Height);
     }
 
     [Fact]
@@ -28,20 +28,20 @@ public class LayoutTests
     {
         var ui = new UiFixture();
         var list = UiFactory.Rect(ui.Root, "List").Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(100f, -100f), new Vector2(300f, 10f));
-        var group = list.gameObject.AddComponent<VerticalLayoutGroup>();
-        group.padding = new RectOffset(10f, 20f, 5f, 15f);
-        group.spacing = 4f;
-        group.childForceExpandWidth = true;
-        list.gameObject.AddComponent<ContentSizeFitter>().verticalFit = FitMode.PreferredSize;
-        var a = Child(list.transform, "A", 50f, 30f);
-        var b = Child(list.transform, "B", 80f, 40f);
-        var hidden = Child(list.transform, "Hidden", 80f, 400f);
-        hidden.gameObject.SetActive(false);
+        var group = list.GameObject.AddComponent<VerticalLayoutGroup>();
+        group.Padding = new RectOffset(10f, 20f, 5f, 15f);
+        group.Spacing = 4f;
+        group.ChildForceExpandWidth = true;
+        list.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        var a = Child(list.Transform, "A", 50f, 30f);
+        var b = Child(list.Transform, "B", 80f, 40f);
+        var hidden = Child(list.Transform, "Hidden", 80f, 400f);
+        hidden.GameObject.SetActive(false);
         ui.Ui.UpdateLayout();
 
         Assert.Equal(new Vector4(10f, 5f, 270f, 30f), Box(list, a));
         Assert.Equal(new Vector4(10f, 39f, 270f, 40f), Box(list, b));
-        Assert.Equal(5f + 30f + 4f + 40f + 15f, list.rect.height);
+        Assert.Equal(5f + 30f + 4f + 40f + 15f, list.Rect.Height);
     }
 
     [Fact]
@@ -49,16 +49,16 @@ public class LayoutTests
     {
         var ui = new UiFixture();
         var row = UiFactory.Rect(ui.Root, "Row").Place(new Vector2(0f, 1f), new Vector2(0f, 1f), Vector2.Zero, new Vector2(400f, 50f));
-        var group = row.gameObject.AddComponent<HorizontalLayoutGroup>();
-        group.spacing = 10f;
-        var fixedChild = Child(row.transform, "Fixed", 100f, 20f);
-        var stretchy = Child(row.transform, "Stretchy", 50f, 20f, flexibleWidth: 1f);
+        var group = row.GameObject.AddComponent<HorizontalLayoutGroup>();
+        group.Spacing = 10f;
+        var fixedChild = Child(row.Transform, "Fixed", 100f, 20f);
+        var stretchy = Child(row.Transform, "Stretchy", 50f, 20f, flexibleWidth: 1f);
         ui.Ui.UpdateLayout();
         Assert.Equal(new Vector4(0f, 0f, 100f, 20f), Box(row, fixedChild));
         Assert.Equal(new Vector4(110f, 0f, 290f, 20f), Box(row, stretchy));
 
-        stretchy.gameObject.GetComponent<LayoutElement>()!.flexibleWidth = -1f;
-        group.childAlignment = TextAnchor.MiddleRight;
+        stretchy.GameObject.GetComponent<LayoutElement>()!.FlexibleWidth = -1f;
+        group.ChildAlignment = TextAnchor.MiddleRight;
         ui.Ui.UpdateLayout();
         Assert.Equal(new Vector4(240f, 15f, 100f, 20f), Box(row, fixedChild));
         Assert.Equal(new Vector4(350f, 15f, 50f, 20f), Box(row, stretchy));
@@ -69,29 +69,29 @@ public class LayoutTests
     {
         var ui = new UiFixture();
         var list = UiFactory.Rect(ui.Root, "List").Place(new Vector2(0f, 1f), new Vector2(0f, 1f), Vector2.Zero, new Vector2(160f, 10f));
-        list.gameObject.AddComponent<VerticalLayoutGroup>().childForceExpandWidth = true;
-        list.gameObject.AddComponent<ContentSizeFitter>().verticalFit = FitMode.PreferredSize;
-        var one = UiFactory.Label(list.transform, "short", 18);
-        var many = UiFactory.Label(list.transform, "a much longer chat line that has to wrap over several lines", 18);
+        list.GameObject.AddComponent<VerticalLayoutGroup>().ChildForceExpandWidth = true;
+        list.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        var one = UiFactory.Label(list.Transform, "short", 18);
+        var many = UiFactory.Label(list.Transform, "a much longer chat line that has to wrap over several lines", 18);
         ui.Ui.UpdateLayout();
-        Assert.True(many.rectTransform.rect.height > 2.5f * one.rectTransform.rect.height,
-            $"{many.rectTransform.rect.height} vs {one.rectTransform.rect.height}");
-        Assert.Equal(one.rectTransform.rect.height + many.rectTransform.rect.height, list.rect.height, 2);
+        Assert.True(many.RectTransform.Rect.Height > 2.5f * one.RectTransform.Rect.Height,
+            $"{many.RectTransform.Rect.Height} vs {one.RectTransform.Rect.Height}");
+        Assert.Equal(one.RectTransform.Rect.Height + many.RectTransform.Rect.Height, list.Rect.Height, 2);
     }
 
     [Fact]
     public void A_world_canvas_can_turn_to_face_its_camera()
     {
         var ui = new UiFixture();
-        var camera = ui.World.CreateObject("Camera").transform;
-        camera.rotation = Rotations.Euler(20f, 130f, 0f);
+        var camera = ui.World.CreateObject("Camera").Transform;
+        camera.Rotation = Rotations.Euler(20f, 130f, 0f);
         var label = UiFactory.WorldCanvas(ui.World, "Name label", new Vector2(200f, 50f), 0.01f);
-        label.faceCamera = camera;
+        label.FaceCamera = camera;
         ui.Ui.UpdateLayout();
-        Assert.True(Vector3.Distance(camera.forward, label.transform.forward) < 1e-4f);
-        Assert.True(Vector3.Distance(camera.up, label.transform.up) < 1e-4f);
+        Assert.True(Vector3.Distance(camera.Forward, label.Transform.Forward) < 1e-4f);
+        Assert.True(Vector3.Distance(camera.Up, label.Transform.Up) < 1e-4f);
         var c = new Vector3[4];
-        label.rectTransform.GetWorldCorners(c);
+        label.RectTransform.GetWorldCorners(c);
         Assert.Equal(2f, Vector3.Distance(c[0], c[3]), 3);
     }
 }

@@ -40,7 +40,7 @@ public class RectTransformTests
         stretched.GetWorldCorners(c);
         AssertNear(new Vector3(10f * scale, 20f * scale, 0f), c[0]);
         AssertNear(new Vector3(width - (30f * scale), height - (40f * scale), 0f), c[2]);
-        Assert.Equal(new Vector2((width / scale) - 40f, (height / scale) - 60f), stretched.size);
+        Assert.Equal(new Vector2((width / scale) - 40f, (height / scale) - 60f), stretched.Size);
     }
 
     [Fact]
@@ -61,8 +61,8 @@ public class RectTransformTests
     {
         var ui = new UiFixture();
         var rt = UiFactory.Rect(ui.Root, "Needle").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100f, 20f));
-        rt.localEulerAngles = new Vector3(0f, 0f, 90f);
-        rt.localScale = new Vector3(2f, 1f, 1f);
+        rt.LocalEulerAngles = new Vector3(0f, 0f, 90f);
+        rt.LocalScale = new Vector3(2f, 1f, 1f);
         var c = new Vector3[4];
         rt.GetWorldCorners(c);
         // 200x20 after scale, turned a quarter counter-clockwise about the screen centre.
@@ -70,7 +70,7 @@ public class RectTransformTests
         AssertNear(new Vector3(630f, 260f, 0f), c[1]);
         AssertNear(new Vector3(630f, 460f, 0f), c[2]);
         AssertNear(new Vector3(650f, 460f, 0f), c[3]);
-        Assert.Equal(new Vector2(640f, 360f), rt.screenPosition);
+        Assert.Equal(new Vector2(640f, 360f), rt.ScreenPosition);
     }
 
     [Fact]
@@ -78,10 +78,10 @@ public class RectTransformTests
     {
         var ui = new UiFixture();
         var group = UiFactory.Rect(ui.Root, "Markers").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 200f));
-        var icon = UiFactory.Rect(group.transform, "Icon").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10f, 10f));
-        icon.transform.localPosition = new Vector3(30f, -40f, 0f);
+        var icon = UiFactory.Rect(group.Transform, "Icon").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10f, 10f));
+        icon.Transform.LocalPosition = new Vector3(30f, -40f, 0f);
         ui.Frames();
-        Assert.Equal(new Vector2(30f, -40f), icon.anchoredPosition);
-        Assert.Equal(new Vector2(670f, 320f), icon.screenPosition);
+        Assert.Equal(new Vector2(30f, -40f), icon.AnchoredPosition);
+        Assert.Equal(new Vector2(670f, 320f), icon.ScreenPosition);
     }
 }

@@ -35,7 +35,7 @@ public class RichTextTests
     private static string Hex(Color c)
     {
         Color32 b = c;
-        return $"{b.r:X2}{b.g:X2}{b.b:X2}{b.a:X2}";
+        return $"{b.R:X2}{b.G:X2}{b.B:X2}{b.A:X2}";
     }
 
     [Theory]

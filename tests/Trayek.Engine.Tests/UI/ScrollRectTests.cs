@@ -10,10 +10,10 @@ public class ScrollRectTests
         var ui = new UiFixture();
         var scroll = UiFactory.ScrollView(ui.Root, spacing: 0f, padding: 0f);
         scroll.GetComponent<RectTransform>()!.Place(Vector2.Zero, Vector2.Zero, new Vector2(100f, 100f), new Vector2(300f, 208f));
-        scroll.movementType = movement;
+        scroll.MovementType = movement;
         for (int i = 0; i < rows; i++)
         {
-            UiFactory.ListRow(scroll.content!.transform, $"Row {i}", 40f);
+            UiFactory.ListRow(scroll.Content!.Transform, $"Row {i}", 40f);
         }
         ui.Frames();
         return (ui, scroll);
@@ -26,22 +26,22 @@ public class ScrollRectTests
     public void The_normalized_position_is_clamped_and_runs_from_bottom_to_top(float set, float expected)
     {
         var (_, scroll) = Make();
-        Assert.Equal(1f, scroll.verticalNormalizedPosition, 3);
-        scroll.verticalNormalizedPosition = set;
-        Assert.Equal(expected, scroll.verticalNormalizedPosition, 3);
+        Assert.Equal(1f, scroll.VerticalNormalizedPosition, 3);
+        scroll.VerticalNormalizedPosition = set;
+        Assert.Equal(expected, scroll.VerticalNormalizedPosition, 3);
         // 30 rows of 40 in a 200-unit viewport: 1000 units of travel.
-        Assert.Equal((1f - expected) * 1000f, scroll.content!.anchoredPosition.Y, 1);
+        Assert.Equal((1f - expected) * 1000f, scroll.Content!.AnchoredPosition.Y, 1);
     }
 
     [Fact]
     public void Bottom_stays_the_bottom_after_rows_are_added()
     {
         var (ui, scroll) = Make();
-        UiFactory.ListRow(scroll.content!.transform, "New line", 40f);
-        scroll.verticalNormalizedPosition = 0f;
-        Assert.Equal(1040f, scroll.content.anchoredPosition.Y, 1);
+        UiFactory.ListRow(scroll.Content!.Transform, "New line", 40f);
+        scroll.VerticalNormalizedPosition = 0f;
+        Assert.Equal(1040f, scroll.Content.AnchoredPosition.Y, 1);
         ui.Frames(3);
-        Assert.Equal(0f, scroll.verticalNormalizedPosition, 3);
+        Assert.Equal(0f, scroll.VerticalNormalizedPosition, 3);
     }
 
     [Fact]
@@ -51,16 +51,16 @@ public class ScrollRectTests
         ui.Hover(new Vector2(250f, 200f));
         ui.World.Input.AddScroll(-2f);
         ui.Frames();
-        float first = scroll.content!.anchoredPosition.Y;
+        float first = scroll.Content!.AnchoredPosition.Y;
         Assert.InRange(first, 1f, 95f);
         ui.Frames(60);
-        Assert.Equal(2f * scroll.scrollSensitivity, scroll.content.anchoredPosition.Y, 1);
+        Assert.Equal(2f * scroll.ScrollSensitivity, scroll.Content.AnchoredPosition.Y, 1);
         ui.World.Input.AddScroll(-1000f);
         ui.Frames(90);
-        Assert.Equal(1000f, scroll.content.anchoredPosition.Y, 1);
+        Assert.Equal(1000f, scroll.Content.AnchoredPosition.Y, 1);
         ui.World.Input.AddScroll(5000f);
         ui.Frames(90);
-        Assert.Equal(0f, scroll.content.anchoredPosition.Y, 1);
+        Assert.Equal(0f, scroll.Content.AnchoredPosition.Y, 1);
     }
 
     [Fact]
@@ -69,10 +69,10 @@ public class ScrollRectTests
         var (ui, scroll) = Make();
         var p = new Vector2(250f, 200f);
         ui.Drag(p, p + new Vector2(0f, -150f), steps: 4, release: false);
-        Assert.Equal(0f, scroll.content!.anchoredPosition.Y, 1);
+        Assert.Equal(0f, scroll.Content!.AnchoredPosition.Y, 1);
         ui.Up(p + new Vector2(0f, -150f));
         ui.Drag(p, p + new Vector2(0f, 5000f), steps: 4);
-        Assert.Equal(1000f, scroll.content.anchoredPosition.Y, 1);
+        Assert.Equal(1000f, scroll.Content.AnchoredPosition.Y, 1);
     }
 
     [Fact]
@@ -81,11 +81,11 @@ public class ScrollRectTests
         var (ui, scroll) = Make(MovementType.Elastic);
         var p = new Vector2(250f, 200f);
         ui.Drag(p, p + new Vector2(0f, -150f), steps: 4, release: false);
-        float pulled = scroll.content!.anchoredPosition.Y;
+        float pulled = scroll.Content!.AnchoredPosition.Y;
         Assert.InRange(pulled, -149f, -1f);
         ui.Up(p + new Vector2(0f, -150f));
         ui.Frames(60);
-        Assert.Equal(0f, scroll.content.anchoredPosition.Y, 0);
+        Assert.Equal(0f, scroll.Content.AnchoredPosition.Y, 0);
     }
 
     [Fact]
@@ -94,11 +94,11 @@ public class ScrollRectTests
         var (ui, scroll) = Make();
         var p = new Vector2(250f, 150f);
         ui.Drag(p, p + new Vector2(0f, 100f), steps: 4);
-        float atRelease = scroll.content!.anchoredPosition.Y;
+        float atRelease = scroll.Content!.AnchoredPosition.Y;
         ui.Frames(10);
-        float later = scroll.content.anchoredPosition.Y;
+        float later = scroll.Content.AnchoredPosition.Y;
         Assert.True(later > atRelease + 5f, $"{later} after release at {atRelease}");
         ui.Frames(300);
-        Assert.Equal(Vector2.Zero, scroll.velocity);
+        Assert.Equal(Vector2.Zero, scroll.Velocity);
     }
 }

@@ -12,7 +12,7 @@ public class SliderTests
         // 300 units wide with 10-unit handle margins: the value runs from x = 110 to x = 390.
         slider.GetComponent<RectTransform>()!.Place(Vector2.Zero, Vector2.Zero, new Vector2(100f, 100f), new Vector2(300f, 36f));
         var events = new List<float>();
-        slider.onValueChanged.AddListener(events.Add);
+        slider.OnValueChanged.AddListener(events.Add);
         ui.Frames();
         return (ui, slider, events);
     }
@@ -28,21 +28,21 @@ public class SliderTests
     public void Values_are_clamped_to_the_range(float min, float max, bool whole, float set, float expected)
     {
         var (_, slider, _) = Make(min, max, whole);
-        slider.value = set;
-        Assert.Equal(expected, slider.value);
+        slider.Value = set;
+        Assert.Equal(expected, slider.Value);
     }
 
     [Fact]
     public void Setting_the_value_from_code_raises_the_change_once_per_change()
     {
         var (_, slider, events) = Make();
-        slider.value = 3f;
-        slider.value = 3f;
-        slider.value = 50f;
+        slider.Value = 3f;
+        slider.Value = 3f;
+        slider.Value = 50f;
         slider.SetValueWithoutNotify(1f);
         Assert.Equal([3f, 10f], events);
-        slider.maxValue = 0.5f;
-        Assert.Equal(0.5f, slider.value);
+        slider.MaxValue = 0.5f;
+        Assert.Equal(0.5f, slider.Value);
         Assert.Equal([3f, 10f, 0.5f], events);
     }
 
@@ -51,12 +51,12 @@ public class SliderTests
     {
         var (ui, slider, events) = Make();
         ui.Down(new Vector2(250f, 118f));
-        Assert.Equal(5f, slider.value, 3);
+        Assert.Equal(5f, slider.Value, 3);
         ui.Move(new Vector2(320f, 118f));
-        Assert.Equal(7.5f, slider.value, 3);
+        Assert.Equal(7.5f, slider.Value, 3);
         ui.Move(new Vector2(700f, 118f));
         ui.Up(new Vector2(700f, 118f));
-        Assert.Equal(10f, slider.value);
+        Assert.Equal(10f, slider.Value);
         Assert.Equal(10f, events[^1]);
         Assert.Equal(5f, events[0], 3);
     }
@@ -66,13 +66,13 @@ public class SliderTests
     {
         var (ui, slider, _) = Make(0f, 10f, whole: true);
         ui.Click(new Vector2(110f, 118f));
-        Assert.Equal(0f, slider.value);
+        Assert.Equal(0f, slider.Value);
         ui.Press(Key.Right);
         ui.Press(Key.Right);
         ui.Press(Key.Left);
-        Assert.Equal(1f, slider.value);
+        Assert.Equal(1f, slider.Value);
         ui.Click(new Vector2(900f, 600f));
         ui.Press(Key.Right);
-        Assert.Equal(1f, slider.value);
+        Assert.Equal(1f, slider.Value);
     }
 }

@@ -8,7 +8,7 @@ public class TextLayoutTests
     private static Text MakeText(UiFixture ui, string s, Vector2 size, TextAnchor align = TextAnchor.UpperLeft)
     {
         var t = UiFactory.Label(ui.Root, s, 20, alignment: align);
-        t.rectTransform.Place(Vector2.Zero, Vector2.Zero, new Vector2(100f, 100f), size);
+        t.RectTransform.Place(Vector2.Zero, Vector2.Zero, new Vector2(100f, 100f), size);
         return t;
     }
 
@@ -33,19 +33,19 @@ public class TextLayoutTests
         var ui = new UiFixture();
         var small = MakeText(ui, "Ag", new Vector2(300f, 50f));
         var big = MakeText(ui, "Ag", new Vector2(300f, 100f));
-        big.fontSize = 60;
+        big.FontSize = 60;
         var list = ui.Ui.BuildDrawList();
-        Assert.Equal(4, list.quadCount);
+        Assert.Equal(4, list.QuadCount);
         // Each glyph quad is exactly as large on screen as its bitmap: sharp, not stretched.
-        var a20 = list.vertices[2].position - list.vertices[0].position;
-        var a60 = list.vertices[10].position - list.vertices[8].position;
+        var a20 = list.Vertices[2].Position - list.Vertices[0].Position;
+        var a60 = list.Vertices[10].Position - list.Vertices[8].Position;
         Assert.True(a60.Y > 2.5f * a20.Y, $"{a60} vs {a20}");
-        foreach (var v in list.vertices)
+        foreach (var v in list.Vertices)
         {
-            Assert.Equal(MathF.Round(v.position.X), v.position.X);
-            Assert.Equal(MathF.Round(v.position.Y), v.position.Y);
+            Assert.Equal(MathF.Round(v.Position.X), v.Position.X);
+            Assert.Equal(MathF.Round(v.Position.Y), v.Position.Y);
         }
-        Assert.All(list.batches, b => Assert.Contains(b.texture!, Font.Default.atlasPages));
+        Assert.All(list.Batches, b => Assert.Contains(b.Texture!, Font.Default.AtlasPages));
     }
 
     [Fact]
@@ -53,15 +53,15 @@ public class TextLayoutTests
     {
         var ui = new UiFixture();
         var text = MakeText(ui, "one two three four five six seven", new Vector2(120f, 60f));
-        var layout = text.layout;
-        Assert.True(layout.lines.Count >= 2);
-        Assert.All(layout.lines, l => Assert.True(l.Width <= 120.01f));
-        Assert.True(layout.truncatedLines > 0);
-        text.verticalOverflow = VerticalWrapMode.Overflow;
-        Assert.Equal(0, text.layout.truncatedLines);
-        text.horizontalOverflow = HorizontalWrapMode.Overflow;
-        Assert.Single(text.layout.lines);
-        Assert.True(text.preferredWidth > 120f);
+        var layout = text.Layout;
+        Assert.True(layout.Lines.Count >= 2);
+        Assert.All(layout.Lines, l => Assert.True(l.Width <= 120.01f));
+        Assert.True(layout.TruncatedLines > 0);
+        text.VerticalOverflow = VerticalWrapMode.Overflow;
+        Assert.Equal(0, text.Layout.TruncatedLines);
+        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        Assert.Single(text.Layout.Lines);
+        Assert.True(text.PreferredWidth > 120f);
     }
 
     [Theory]
@@ -72,12 +72,12 @@ public class TextLayoutTests
     {
         var ui = new UiFixture();
         var text = MakeText(ui, "Hi", new Vector2(200f, 100f), align);
-        var line = Assert.Single(text.layout.lines);
-        var r = text.rectTransform.rect;
-        float slackX = r.width - line.Width;
-        float slackY = r.height - (line.Top - line.Bottom);
-        Assert.Equal(r.xMin + (slackX * fx), line.Left, 0);
-        Assert.Equal(r.yMax - (slackY * (1f - fy)), line.Top, 0);
+        var line = Assert.Single(text.Layout.Lines);
+        var r = text.RectTransform.Rect;
+        float slackX = r.Width - line.Width;
+        float slackY = r.Height - (line.Top - line.Bottom);
+        Assert.Equal(r.XMin + (slackX * fx), line.Left, 0);
+        Assert.Equal(r.YMax - (slackY * (1f - fy)), line.Top, 0);
     }
 
     [Fact]
@@ -85,14 +85,14 @@ public class TextLayoutTests
     {
         var ui = new UiFixture();
         var text = MakeText(ui, "<color=#FF0000>a</color>b<sprite=0>", new Vector2(300f, 50f));
-        text.color = Color.white;
-        text.spriteSet.Add(UiSprites.Circle);
+        text.Color = Color.White;
+        text.SpriteSet.Add(UiSprites.Circle);
         var list = ui.Ui.BuildDrawList();
-        Assert.Equal(3, list.quadCount);
-        Assert.Equal(new Color32(255, 0, 0, 255), list.vertices[0].color);
-        Assert.Equal(new Color32(255, 255, 255, 255), list.vertices[4].color);
-        Assert.Same(UiSprites.Circle.texture, list.batches[^1].texture);
-        Assert.True(list.vertices[8].position.X > list.vertices[4].position.X);
+        Assert.Equal(3, list.QuadCount);
+        Assert.Equal(new Color32(255, 0, 0, 255), list.Vertices[0].Color);
+        Assert.Equal(new Color32(255, 255, 255, 255), list.Vertices[4].Color);
+        Assert.Same(UiSprites.Circle.Texture, list.Batches[^1].Texture);
+        Assert.True(list.Vertices[8].Position.X > list.Vertices[4].Position.X);
     }
 
     [Fact]

@@ -26,13 +26,13 @@ public sealed class UiFixture
 
     public EventSystem EventSystem { get; }
 
-    public Transform Root => Canvas.transform;
+    public Transform Root => Canvas.Transform;
 
     /// <summary>An element with a raycast-target image, centred at a screen point of a 1280x720 canvas.</summary>
     public Image Box(string name, Vector2 center, Vector2 size, Transform? parent = null)
     {
-        var image = UiFactory.Image(parent ?? Root, name, Color.white);
-        image.rectTransform.Place(Vector2.Zero, new Vector2(0.5f, 0.5f), center, size);
+        var image = UiFactory.Image(parent ?? Root, name, Color.White);
+        image.RectTransform.Place(Vector2.Zero, new Vector2(0.5f, 0.5f), center, size);
         return image;
     }
 

@@ -58,31 +58,31 @@ public sealed class WebRequestTests : IDisposable
         using var request = kind == "texture" ? WebRequest.GetTexture(url) : WebRequest.Get(url);
         OperationWaiter.Await(m_world, request);
 
-        Assert.True(request.isDone);
-        Assert.Equal(expected, request.result);
-        Assert.Equal(status, request.responseCode);
-        Assert.Equal(1f, request.progress);
+        Assert.True(request.IsDone);
+        Assert.Equal(expected, request.Result);
+        Assert.Equal(status, request.ResponseCode);
+        Assert.Equal(1f, request.Progress);
         if (expected == WebResult.Success)
         {
-            Assert.Null(request.error);
+            Assert.Null(request.Error);
         }
         else
         {
-            Assert.False(string.IsNullOrEmpty(request.error));
+            Assert.False(string.IsNullOrEmpty(request.Error));
             if (errorPart is not null)
             {
-                Assert.Contains(errorPart, request.error, StringComparison.Ordinal);
+                Assert.Contains(errorPart, request.Error, StringComparison.Ordinal);
             }
         }
         if (kind == "texture" && expected == WebResult.Success)
         {
-            Assert.Equal((2, 3), (request.texture!.width, request.texture.height));
-            Assert.Equal(new Color32(255, 0, 0), request.texture.GetPixel32(0, 2));
+            Assert.Equal((2, 3), (request.Texture!.Width, request.Texture.Height));
+            Assert.Equal(new Color32(255, 0, 0), request.Texture.GetPixel32(0, 2));
         }
         if (expected is WebResult.ProtocolError or WebResult.DataProcessingError)
         {
             // The body still arrives for the caller to inspect.
-            Assert.NotEmpty(request.bytes!);
+            Assert.NotEmpty(request.Bytes!);
         }
     }
 
@@ -91,8 +91,8 @@ public sealed class WebRequestTests : IDisposable
     {
         using var request = WebRequest.Get(m_server.Url("/text"));
         OperationWaiter.Await(m_world, request);
-        Assert.Equal("halo dunia", request.text);
-        Assert.Equal(10, request.downloadedBytes);
+        Assert.Equal("halo dunia", request.Text);
+        Assert.Equal(10, request.DownloadedBytes);
     }
 
     [Fact]
@@ -100,8 +100,8 @@ public sealed class WebRequestTests : IDisposable
     {
         using var request = WebRequest.Get(m_server.Url("/slow"));
         var waiter = OperationWaiter.Await(m_world, request);
-        Assert.True(waiter.framesWaited >= 20, $"only {waiter.framesWaited} frames ran during a 300 ms wait");
-        Assert.Equal("late", request.text);
+        Assert.True(waiter.FramesWaited >= 20, $"only {waiter.FramesWaited} frames ran during a 300 ms wait");
+        Assert.Equal("late", request.Text);
     }
 
     [Fact]
@@ -109,14 +109,14 @@ public sealed class WebRequestTests : IDisposable
     {
         var request = WebRequest.Get(m_server.Url("/very-slow"));
         m_world.Frames(3);
-        Assert.False(request.isDone);
-        Assert.Equal(0f, request.progress);
-        Assert.Null(request.bytes);
+        Assert.False(request.IsDone);
+        Assert.Equal(0f, request.Progress);
+        Assert.Null(request.Bytes);
         request.Dispose();
         OperationWaiter.Await(m_world, request, seconds: 5);
-        Assert.Equal(WebResult.ConnectionError, request.result);
-        Assert.Contains("released", request.error, StringComparison.Ordinal);
-        Assert.Null(request.bytes);
+        Assert.Equal(WebResult.ConnectionError, request.Result);
+        Assert.Contains("released", request.Error, StringComparison.Ordinal);
+        Assert.Null(request.Bytes);
     }
 
     [Fact]
@@ -125,14 +125,14 @@ public sealed class WebRequestTests : IDisposable
         AssetDecoders.Register(".webtestclip", static (bytes, name) => new FakeClip(name, bytes.Length));
         using var request = WebRequest.GetAsset(m_server.Url("/remix.mp3"), ".webtestclip");
         OperationWaiter.Await(m_world, request);
-        Assert.Equal(WebResult.Success, request.result);
+        Assert.Equal(WebResult.Success, request.Result);
         Assert.Equal(new FakeClip("remix", 4), request.GetAsset<FakeClip>());
 
         using var unknown = WebRequest.GetAsset(m_server.Url("/remix.mp3"), ".nodecoderhere");
         OperationWaiter.Await(m_world, unknown);
-        Assert.Equal(WebResult.DataProcessingError, unknown.result);
-        Assert.Contains("no decoder", unknown.error, StringComparison.Ordinal);
-        Assert.Equal(4, unknown.bytes!.Length);
+        Assert.Equal(WebResult.DataProcessingError, unknown.Result);
+        Assert.Contains("no decoder", unknown.Error, StringComparison.Ordinal);
+        Assert.Equal(4, unknown.Bytes!.Length);
     }
 
     [Fact]
@@ -140,11 +140,11 @@ public sealed class WebRequestTests : IDisposable
     {
         using var request = WebRequest.GetAudioClip(m_server.Url("/remix.mp3"), AudioFileType.Mpeg);
         OperationWaiter.Await(m_world, request);
-        Assert.Equal(new byte[] { 0xFF, 0xFB, 0x90, 0x00 }, request.bytes);
+        Assert.Equal(new byte[] { 0xFF, 0xFB, 0x90, 0x00 }, request.Bytes);
         // A lone frame header is no playable sound: the MP3 decoder says so, and the bytes still arrive.
         Assert.NotNull(AssetDecoders.For(".mp3"));
-        Assert.Equal(WebResult.DataProcessingError, request.result);
-        Assert.Contains("MP3 decoding failed", request.error, StringComparison.Ordinal);
+        Assert.Equal(WebResult.DataProcessingError, request.Result);
+        Assert.Contains("MP3 decoding failed", request.Error, StringComparison.Ordinal);
     }
 
     private static int ClosedPort()

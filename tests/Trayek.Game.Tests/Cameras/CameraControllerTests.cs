@@ -17,8 +17,8 @@ public sealed class CameraControllerTests
         for (int i = 0; i < 4; i++)
         {
             rig.Press(Key.C);
-            modes.Add(rig.controller.mode);
-            names.Add(rig.label.text);
+            modes.Add(rig.Controller.mode);
+            names.Add(rig.Label.Content);
         }
 
         Assert.Equal([CameraController.Mode.Orbit, CameraController.Mode.Cinematic, CameraController.Mode.Driver, CameraController.Mode.Follow], modes);
@@ -34,10 +34,10 @@ public sealed class CameraControllerTests
     public void Pad_buttons_that_cycle_the_camera(int pad, PadButton button, bool cycles)
     {
         var rig = new CameraRig();
-        rig.t.Input.SetButton(pad, button, true);
+        rig.T.Input.SetButton(pad, button, true);
         rig.Frames(1);
 
-        Assert.Equal(cycles ? CameraController.Mode.Orbit : CameraController.Mode.Follow, rig.controller.mode);
+        Assert.Equal(cycles ? CameraController.Mode.Orbit : CameraController.Mode.Follow, rig.Controller.mode);
     }
 
     [Fact]
@@ -46,65 +46,65 @@ public sealed class CameraControllerTests
         var world = new Engine.Tests.TestWorld();
         var looks = world.Object("Looks");
         var rig = new CameraRig(c => c.CameraLooks = looks, world);
-        rig.controller.mode = CameraController.Mode.Cinematic;
+        rig.Controller.mode = CameraController.Mode.Cinematic;
 
-        rig.controller.NextCameraMode();
-        Assert.True(looks.activeSelf);
-        rig.controller.NextCameraMode();
-        Assert.False(looks.activeSelf);
+        rig.Controller.NextCameraMode();
+        Assert.True(looks.ActiveSelf);
+        rig.Controller.NextCameraMode();
+        Assert.False(looks.ActiveSelf);
 
         looks.SetActive(true);
-        rig.controller.CameraOrbit();
-        Assert.False(looks.activeSelf);
+        rig.Controller.CameraOrbit();
+        Assert.False(looks.ActiveSelf);
     }
 
     [Fact]
     public void Next_mode_while_disabled_changes_nothing()
     {
         var rig = new CameraRig();
-        rig.label.text = "before";
-        rig.controller.enabled = false;
+        rig.Label.Content = "before";
+        rig.Controller.Enabled = false;
 
-        rig.controller.NextCameraMode();
+        rig.Controller.NextCameraMode();
         rig.Press(Key.C);
 
-        Assert.Equal(CameraController.Mode.Follow, rig.controller.mode);
-        Assert.Equal("before", rig.label.text);
+        Assert.Equal(CameraController.Mode.Follow, rig.Controller.mode);
+        Assert.Equal("before", rig.Label.Content);
     }
 
     [Fact]
     public void Seat_then_follow_before_the_next_frame_never_enters_the_seat()
     {
         var rig = new CameraRig();
-        rig.controller.Follow.Spion = rig.mirror;
-        rig.controller.Driver.Spion = rig.mirror;
+        rig.Controller.Follow.Spion = rig.Mirror;
+        rig.Controller.Driver.Spion = rig.Mirror;
         rig.Frames(1);
-        rig.controller.Follow.m_smoothTargetAngle = 123f;
+        rig.Controller.Follow.m_smoothTargetAngle = 123f;
 
-        rig.controller.CameraSopir();
-        rig.controller.CameraFollow();
+        rig.Controller.CameraSopir();
+        rig.Controller.CameraFollow();
         rig.Frames(1);
 
         // No deactivation, activation or reset ran: the chase kept its direction and the mirror.
-        Assert.Equal(123f, rig.controller.Follow.m_smoothTargetAngle);
-        Assert.True(rig.mirror.activeSelf);
-        Assert.Equal(25f, rig.camera.fieldOfView);
-        Assert.Equal(0.3f, rig.camera.nearClipPlane);
+        Assert.Equal(123f, rig.Controller.Follow.m_smoothTargetAngle);
+        Assert.True(rig.Mirror.ActiveSelf);
+        Assert.Equal(25f, rig.Camera.FieldOfView);
+        Assert.Equal(0.3f, rig.Camera.NearClipPlane);
     }
 
     [Fact]
     public void Switching_modes_sets_the_lens_of_the_new_mode()
     {
         var rig = new CameraRig();
-        rig.controller.CameraSopir();
+        rig.Controller.CameraSopir();
         rig.Frames(1);
-        Assert.Equal(70f, rig.camera.fieldOfView);
-        Assert.Equal(0.1f, rig.camera.nearClipPlane);
+        Assert.Equal(70f, rig.Camera.FieldOfView);
+        Assert.Equal(0.1f, rig.Camera.NearClipPlane);
 
-        rig.controller.CameraOrbit();
+        rig.Controller.CameraOrbit();
         rig.Frames(1);
-        Assert.Equal(25f, rig.camera.fieldOfView);
-        Assert.Equal(0.3f, rig.camera.nearClipPlane);
+        Assert.Equal(25f, rig.Camera.FieldOfView);
+        Assert.Equal(0.3f, rig.Camera.NearClipPlane);
     }
 
     [Fact]
@@ -112,16 +112,16 @@ public sealed class CameraControllerTests
     {
         var rig = new CameraRig();
         rig.Frames(1);
-        var coach = rig.t.Object("Coach");
+        var coach = rig.T.Object("Coach");
         var view = coach.AddComponent<VehicleView>();
         view.viewDistance = 14f;
         view.viewHeight = 4f;
 
-        rig.controller.Player = coach.transform;
+        rig.Controller.Player = coach.Transform;
         rig.Frames(1);
 
-        Assert.Equal(14f, rig.controller.Follow.distance);
-        Assert.Equal(4f, rig.controller.Follow.height);
-        Assert.Equal(14f, rig.controller.Orbit.distance);
+        Assert.Equal(14f, rig.Controller.Follow.distance);
+        Assert.Equal(4f, rig.Controller.Follow.height);
+        Assert.Equal(14f, rig.Controller.Orbit.distance);
     }
 }

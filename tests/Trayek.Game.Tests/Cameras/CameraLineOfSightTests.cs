@@ -23,8 +23,8 @@ public sealed class CameraLineOfSightTests(ITestOutputHelper output)
     private static WallScene Scene(CameraController.Mode mode, Vector3 wallCentre, Vector3 across, bool collisions = true)
     {
         var s = new WallScene(mode, wallCentre, across, mode == CameraController.Mode.Cinematic ? new Vector3(0f, 6f, -20f) : null, collisions);
-        s.rig.controller.Orbit.rotationYAxis = 90f;
-        s.rig.controller.Orbit.rotationXAxis = 20f;
+        s.Rig.Controller.Orbit.rotationYAxis = 90f;
+        s.Rig.Controller.Orbit.rotationXAxis = 20f;
         return s;
     }
 
@@ -34,18 +34,18 @@ public sealed class CameraLineOfSightTests(ITestOutputHelper output)
         CameraController.Mode mode, Vector3 wallCentre, Vector3 across, float clear, float _)
     {
         var s = Scene(mode, wallCentre, across);
-        s.rig.Frames(Settle);
+        s.Rig.Frames(Settle);
 
         // On the van's side of the wall, within half a metre of its face (not stopped by the van's own roof box or its trigger).
         var face = wallCentre + (across * 0.5f);
-        float inFront = Vector3.Dot(s.cameraPosition - face, across);
+        float inFront = Vector3.Dot(s.CameraPosition - face, across);
         Assert.InRange(inFront, 0.05f, 0.5f);
         Assert.False(s.SightBlocked(), "the wall still hides the van");
         float pulled = s.Distance();
         output.WriteLine($"{mode}: pulled in to {pulled:0.000} m from the van (clear {clear} m), {inFront:0.000} m in front of the wall");
 
-        s.wall.SetActive(false);
-        s.rig.Frames(1);
+        s.Wall.SetActive(false);
+        s.Rig.Frames(1);
         float first = s.Distance();
         Assert.InRange(first, pulled + 0.01f, pulled + (0.25f * (clear - pulled)));
 
@@ -53,7 +53,7 @@ public sealed class CameraLineOfSightTests(ITestOutputHelper output)
         int frames = 1;
         while (MathF.Abs(clear - previous) > 0.01f && frames < 600)
         {
-            s.rig.Frames(1);
+            s.Rig.Frames(1);
             frames++;
             float d = s.Distance();
             Assert.True(d >= previous - 0.001f, $"moved back in from {previous} to {d} m with nothing in the way");
@@ -61,7 +61,7 @@ public sealed class CameraLineOfSightTests(ITestOutputHelper output)
         }
         output.WriteLine($"{mode}: back out to {previous:0.000} m after {frames} frames");
         Assert.InRange(frames, 30, 300);
-        s.rig.Frames(60);
+        s.Rig.Frames(60);
         Assert.Equal(clear, s.Distance(), 2);
     }
 
@@ -71,7 +71,7 @@ public sealed class CameraLineOfSightTests(ITestOutputHelper output)
         CameraController.Mode mode, Vector3 wallCentre, Vector3 across, float _, float clearWithoutCollisions)
     {
         var s = Scene(mode, wallCentre, across, collisions: false);
-        s.rig.Frames(Settle);
+        s.Rig.Frames(Settle);
 
         Assert.Equal(clearWithoutCollisions, s.Distance(), 2);
         Assert.True(s.SightBlocked(), "the camera should see the wall, not the van");

@@ -16,30 +16,30 @@ public sealed class CameraModeTests
     public void Seat_view_leans_into_full_right_arrow_steering_by_25_degrees()
     {
         var rig = new CameraRig(c => c.mode = CameraController.Mode.Driver);
-        rig.t.World.Store.SetString(SavedKeys.Controller, "Arrow");
-        var eye = rig.t.Object("CameraSopir", rig.vehicle.transform);
-        eye.transform.localPosition = new Vector3(-0.8f, 2.2f, 4f);
-        rig.vehicle.transform.rotation = Rotations.Euler(0f, 30f, 0f);
-        rig.controller.Driver.attachTarget = eye.transform;
-        DrivingInputState.Of(rig.t.World).steerAmount = 1f;
+        rig.T.World.Store.SetString(SavedKeys.Controller, "Arrow");
+        var eye = rig.T.Object("CameraSopir", rig.Vehicle.Transform);
+        eye.Transform.LocalPosition = new Vector3(-0.8f, 2.2f, 4f);
+        rig.Vehicle.Transform.Rotation = Rotations.Euler(0f, 30f, 0f);
+        rig.Controller.Driver.attachTarget = eye.Transform;
+        DrivingInputState.Of(rig.T.World).steerAmount = 1f;
 
         rig.Frames(1);
-        Assert.Equal(25f * 2f * Frame, rig.controller.Driver.currentYawOffset, 4);
-        Assert.Equal(eye.transform.position, rig.rig.position);
+        Assert.Equal(25f * 2f * Frame, rig.Controller.Driver.currentYawOffset, 4);
+        Assert.Equal(eye.Transform.Position, rig.Rig.Position);
 
         rig.Frames(600);
-        Assert.Equal(55f, CameraRig.Yaw(rig.rig), 2);
+        Assert.Equal(55f, CameraRig.Yaw(rig.Rig), 2);
     }
 
     [Fact]
     public void Chase_reset_seeds_from_the_vehicle_itself()
     {
         var rig = new CameraRig();
-        rig.vehicle.transform.SetPositionAndRotation(new Vector3(5f, 0f, 7f), Rotations.Euler(0f, 90f, 0f));
+        rig.Vehicle.Transform.SetPositionAndRotation(new Vector3(5f, 0f, 7f), Rotations.Euler(0f, 90f, 0f));
 
-        rig.controller.ResetCamera();
+        rig.Controller.ResetCamera();
 
-        var chase = rig.controller.Follow;
+        var chase = rig.Controller.Follow;
         Assert.Equal(new Vector3(5f, 0f, 7f), chase.m_smoothLastPos);
         Assert.Equal(2f, chase.m_smoothVelocity.X, 4);
         Assert.Equal(0f, chase.m_smoothVelocity.Z, 4);
@@ -59,13 +59,13 @@ public sealed class CameraModeTests
         Assert.True(MathF.Abs(d) <= 180f);
 
         var rig = new CameraRig();
-        rig.controller.Follow.followVelocity = true;
+        rig.Controller.Follow.followVelocity = true;
         rig.Frames(1);
-        rig.rig.rotation = Rotations.Euler(0f, rigYaw, 0f);
-        rig.controller.Follow.m_smoothTargetAngle = targetAngle;
+        rig.Rig.Rotation = Rotations.Euler(0f, rigYaw, 0f);
+        rig.Controller.Follow.m_smoothTargetAngle = targetAngle;
         rig.Frames(1);
 
-        float turned = Mathx.DeltaAngle(rigYaw, CameraRig.Yaw(rig.rig));
+        float turned = Mathx.DeltaAngle(rigYaw, CameraRig.Yaw(rig.Rig));
         Assert.Equal(d * 3f * Frame, turned, 2);
     }
 
@@ -74,34 +74,34 @@ public sealed class CameraModeTests
     {
         var rig = new CameraRig();
         rig.Frames(1);
-        var chase = rig.controller.Follow;
+        var chase = rig.Controller.Follow;
         chase.m_smoothTargetAngle = 40f;
 
-        rig.vehicle.transform.position += new Vector3(0.01f, 0f, 0f);
+        rig.Vehicle.Transform.Position += new Vector3(0.01f, 0f, 0f);
         rig.Frames(120);
         Assert.Equal(40f, chase.m_smoothTargetAngle, 3);
 
         for (int i = 0; i < 300; i++)
         {
-            rig.vehicle.transform.position += new Vector3(10f * Frame, 0f, 0f);
+            rig.Vehicle.Transform.Position += new Vector3(10f * Frame, 0f, 0f);
             rig.Frames(1);
         }
         Assert.Equal(90f, chase.m_smoothTargetAngle, 1);
-        Assert.Equal(90f, CameraRig.Yaw(rig.rig), 0);
-        var behind = rig.vehicle.transform.position - rig.rig.position;
+        Assert.Equal(90f, CameraRig.Yaw(rig.Rig), 0);
+        var behind = rig.Vehicle.Transform.Position - rig.Rig.Position;
         Assert.Equal(10f, CameraRig.Flat(behind).Length(), 1);
-        Assert.Equal(5f, rig.rig.position.Y - rig.vehicle.transform.position.Y, 3);
+        Assert.Equal(5f, rig.Rig.Position.Y - rig.Vehicle.Transform.Position.Y, 3);
     }
 
     [Fact]
     public void Chase_without_velocity_following_sits_behind_the_heading()
     {
         var rig = new CameraRig(c => c.Follow.followVelocity = false);
-        rig.vehicle.transform.rotation = Rotations.Euler(0f, 200f, 0f);
+        rig.Vehicle.Transform.Rotation = Rotations.Euler(0f, 200f, 0f);
 
         rig.Frames(600);
 
-        Assert.Equal(200f, CameraRig.Yaw(rig.rig), 1);
+        Assert.Equal(200f, CameraRig.Yaw(rig.Rig), 1);
     }
 
     [Theory]
@@ -113,21 +113,21 @@ public sealed class CameraModeTests
     public void Orbit_pitch_never_leaves_2_to_80_degrees(float velocityY, float settledPitch)
     {
         var rig = new CameraRig(c => c.mode = CameraController.Mode.Orbit);
-        rig.controller.Orbit.rotationXAxis = 20f;
-        rig.controller.Orbit.velocityY = velocityY;
+        rig.Controller.Orbit.rotationXAxis = 20f;
+        rig.Controller.Orbit.velocityY = velocityY;
         float lowest = float.MaxValue, highest = float.MinValue;
 
         for (int i = 0; i < 120; i++)
         {
             rig.Frames(1);
-            float pitch = rig.controller.Orbit.rotationXAxis;
+            float pitch = rig.Controller.Orbit.rotationXAxis;
             lowest = MathF.Min(lowest, pitch);
             highest = MathF.Max(highest, pitch);
         }
 
         Assert.InRange(lowest, 2f, 80f);
         Assert.InRange(highest, 2f, 80f);
-        Assert.Equal(settledPitch, rig.controller.Orbit.rotationXAxis, 3);
+        Assert.Equal(settledPitch, rig.Controller.Orbit.rotationXAxis, 3);
     }
 
     [Fact]
@@ -138,11 +138,11 @@ public sealed class CameraModeTests
             c.mode = CameraController.Mode.Orbit;
             c.Orbit.distance = 12f;
         });
-        rig.vehicle.transform.position = new Vector3(3f, 1f, -2f);
+        rig.Vehicle.Transform.Position = new Vector3(3f, 1f, -2f);
 
         rig.Frames(600);
 
-        Assert.Equal(12f, Vector3.Distance(rig.rig.position, rig.vehicle.transform.position), 2);
+        Assert.Equal(12f, Vector3.Distance(rig.Rig.Position, rig.Vehicle.Transform.Position), 2);
     }
 
     [Fact]
@@ -155,18 +155,18 @@ public sealed class CameraModeTests
         var rig = new CameraRig(c => c.mode = CameraController.Mode.Cinematic, t);
 
         rig.Frames(1);
-        Assert.Same(west, rig.controller.Cinematic.closestPosition);
-        Assert.Equal(west.position, rig.rig.position);
+        Assert.Same(west, rig.Controller.Cinematic.closestPosition);
+        Assert.Equal(west.Position, rig.Rig.Position);
 
-        rig.vehicle.transform.position = new Vector3(1f, 0f, 0f);
+        rig.Vehicle.Transform.Position = new Vector3(1f, 0f, 0f);
         rig.Frames(1);
-        Assert.Same(east, rig.controller.Cinematic.closestPosition);
+        Assert.Same(east, rig.Controller.Cinematic.closestPosition);
 
-        rig.vehicle.transform.position = new Vector3(0f, 0f, 280f);
+        rig.Vehicle.Transform.Position = new Vector3(0f, 0f, 280f);
         rig.Frames(1);
-        Assert.Same(far, rig.controller.Cinematic.closestPosition);
-        var look = Vector3.Normalize(rig.vehicle.transform.position - rig.rig.position);
-        Assert.True(Vector3.Dot(look, rig.rig.forward) > 0.9999f);
+        Assert.Same(far, rig.Controller.Cinematic.closestPosition);
+        var look = Vector3.Normalize(rig.Vehicle.Transform.Position - rig.Rig.Position);
+        Assert.True(Vector3.Dot(look, rig.Rig.Forward) > 0.9999f);
     }
 
     [Fact]
@@ -175,18 +175,18 @@ public sealed class CameraModeTests
         var t = new TestWorld();
         Point(t, "Only", new Vector3(0f, 0f, 140f));
         var rig = new CameraRig(c => c.mode = CameraController.Mode.Cinematic, t);
-        rig.camera.fieldOfView = 40f;
+        rig.Camera.FieldOfView = 40f;
 
         rig.Frames(600);
 
-        Assert.Equal(50f, rig.camera.fieldOfView, 2);
+        Assert.Equal(50f, rig.Camera.FieldOfView, 2);
     }
 
     private static Transform Point(TestWorld t, string name, Vector3 at)
     {
         var o = t.Object(name);
-        o.tag = CameraCinematic.PointTag;
-        o.transform.position = at;
-        return o.transform;
+        o.Tag = CameraCinematic.PointTag;
+        o.Transform.Position = at;
+        return o.Transform;
     }
 }

@@ -6,7 +6,7 @@ namespace Trayek.Game.Tests.Cameras;
 /// <summary>Where the chase view puts the camera above the vehicle and where it aims, measured in the scene.</summary>
 public sealed class ChaseFramingTests
 {
-    private static readonly Vector3 VehicleAt = new(3f, 0.5f, -2f);
+    private static readonly Vector3 s_vehicleAt = new(3f, 0.5f, -2f);
 
     [Theory]
     // height, view height ratio, distance; camera height above the vehicle, height it aims at above the vehicle, pitch down (degrees)
@@ -24,19 +24,19 @@ public sealed class ChaseFramingTests
             c.Follow.viewHeightRatio = ratio;
             c.Follow.distance = distance;
         });
-        rig.vehicle.transform.position = VehicleAt;
+        rig.Vehicle.Transform.Position = s_vehicleAt;
 
         rig.Frames(3);
 
-        var camera = rig.camera.transform;
-        var toVehicle = CameraRig.Flat(VehicleAt - camera.position);
+        var camera = rig.Camera.Transform;
+        var toVehicle = CameraRig.Flat(s_vehicleAt - camera.Position);
         Assert.Equal(distance, toVehicle.Length(), 3);
-        Assert.Equal(cameraHeight, camera.position.Y - VehicleAt.Y, 3);
-        var look = camera.forward;
+        Assert.Equal(cameraHeight, camera.Position.Y - s_vehicleAt.Y, 3);
+        var look = camera.Forward;
         Assert.Equal(pitchDown, MathF.Asin(-look.Y) * Mathx.Rad2Deg, 2);
         // Follow the line of sight to the vertical through the vehicle.
         float along = toVehicle.Length() / CameraRig.Flat(look).Length();
-        Assert.Equal(aimHeight, camera.position.Y + (look.Y * along) - VehicleAt.Y, 3);
+        Assert.Equal(aimHeight, camera.Position.Y + (look.Y * along) - s_vehicleAt.Y, 3);
         Assert.True(Vector3.Dot(Vector3.Normalize(CameraRig.Flat(look)), Vector3.Normalize(toVehicle)) > 0.9999f, "not aimed at the vehicle");
     }
 
@@ -53,15 +53,15 @@ public sealed class ChaseFramingTests
         float damping, float framesPerSecond, int frames, float cameraHeight)
     {
         var rig = new CameraRig(c => c.Follow.heightDamping = damping);
-        rig.t.Host.fixedFrameTime = 1f / framesPerSecond;
-        rig.vehicle.transform.position = Vector3.Zero;
+        rig.T.Host.FixedFrameTime = 1f / framesPerSecond;
+        rig.Vehicle.Transform.Position = Vector3.Zero;
         rig.Frames(200);
-        Assert.Equal(5f, rig.camera.transform.position.Y, 3);
+        Assert.Equal(5f, rig.Camera.Transform.Position.Y, 3);
 
         // Lifted straight up, as onto a deck: no travel, so nothing else of the chase changes.
-        rig.vehicle.transform.position = new Vector3(0f, 4f, 0f);
+        rig.Vehicle.Transform.Position = new Vector3(0f, 4f, 0f);
         rig.Frames(frames);
 
-        Assert.Equal(cameraHeight, rig.camera.transform.position.Y, 3);
+        Assert.Equal(cameraHeight, rig.Camera.Transform.Position.Y, 3);
     }
 }

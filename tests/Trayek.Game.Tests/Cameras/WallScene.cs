@@ -13,59 +13,59 @@ namespace Trayek.Game.Tests.Cameras;
 /// </summary>
 internal sealed class WallScene
 {
-    public readonly TestWorld t = new();
-    public readonly Transform van;
-    public readonly GameObject wall;
-    public readonly CameraRig rig;
+    public readonly TestWorld T = new();
+    public readonly Transform Van;
+    public readonly GameObject Wall;
+    public readonly CameraRig Rig;
 
     /// <param name="wallCentre">centre of a 20 m square, 1 m thick slab</param>
     /// <param name="across">the slab's thin axis: UnitX or UnitZ</param>
     public WallScene(CameraController.Mode mode, Vector3 wallCentre, Vector3 across, Vector3? cinematicPoint = null, bool collisions = true)
     {
-        VehicleRig.Ground(t);
-        van = VehicleRig.Build(t, Vector3.Zero, tune: c =>
+        VehicleRig.Ground(T);
+        Van = VehicleRig.Build(T, Vector3.Zero, tune: c =>
         {
-            var roof = t.Object("RoofBox", c.transform);
-            roof.transform.localPosition = new Vector3(0f, 2.5f, -1.5f);
-            roof.AddComponent<BoxCollider>().size = new Vector3(1.5f, 1f, 1.5f);
-            var sensor = t.Object("DoorSensor", c.transform);
-            sensor.transform.localPosition = new Vector3(0f, 2f, -4f);
+            var roof = T.Object("RoofBox", c.Transform);
+            roof.Transform.LocalPosition = new Vector3(0f, 2.5f, -1.5f);
+            roof.AddComponent<BoxCollider>().Size = new Vector3(1.5f, 1f, 1.5f);
+            var sensor = T.Object("DoorSensor", c.Transform);
+            sensor.Transform.LocalPosition = new Vector3(0f, 2f, -4f);
             var trigger = sensor.AddComponent<BoxCollider>();
-            trigger.size = new Vector3(3f, 4f, 3f);
-            trigger.isTrigger = true;
-        }).transform;
-        VehicleRig.Settle(t);
+            trigger.Size = new Vector3(3f, 4f, 3f);
+            trigger.IsTrigger = true;
+        }).Transform;
+        VehicleRig.Settle(T);
 
-        wall = t.Object("Wall");
-        wall.transform.position = wallCentre;
-        wall.AddComponent<BoxCollider>().size = (Vector3.One * 20f) - (across * 19f);
+        Wall = T.Object("Wall");
+        Wall.Transform.Position = wallCentre;
+        Wall.AddComponent<BoxCollider>().Size = (Vector3.One * 20f) - (across * 19f);
 
         if (cinematicPoint is { } at)
         {
-            var point = t.Object("Point");
-            point.tag = CameraCinematic.PointTag;
-            point.transform.position = at;
+            var point = T.Object("Point");
+            point.Tag = CameraCinematic.PointTag;
+            point.Transform.Position = at;
         }
-        rig = new CameraRig(c =>
+        Rig = new CameraRig(c =>
         {
             c.mode = mode;
             c.cameraCollisions = collisions;
-        }, t, van.gameObject);
+        }, T, Van.GameObject);
     }
 
     /// <summary>The van's middle, inside its body.</summary>
-    public Vector3 middle => van.TransformPoint(new Vector3(0f, 1.1f, 0f));
+    public Vector3 Middle => Van.TransformPoint(new Vector3(0f, 1.1f, 0f));
 
-    public Vector3 cameraPosition => rig.camera.transform.position;
+    public Vector3 CameraPosition => Rig.Camera.Transform.Position;
 
-    public float Distance() => Vector3.Distance(cameraPosition, van.position);
+    public float Distance() => Vector3.Distance(CameraPosition, Van.Position);
 
     /// <summary>Whether a ray from the camera to the van's middle meets anything but the van.</summary>
     public bool SightBlocked()
     {
-        var from = cameraPosition;
-        var to = middle;
-        var hits = t.World.Physics.RaycastAll(from, to - from, Vector3.Distance(from, to), PhysicsLayers.AllLayers, QueryTriggerInteraction.Ignore);
-        return hits.Any(h => !h.collider.transform.IsChildOf(van));
+        var from = CameraPosition;
+        var to = Middle;
+        var hits = T.World.Physics.RaycastAll(from, to - from, Vector3.Distance(from, to), PhysicsLayers.AllLayers, QueryTriggerInteraction.Ignore);
+        return hits.Any(h => !h.Collider.Transform.IsChildOf(Van));
     }
 }

@@ -21,15 +21,15 @@ public sealed class CockpitTests
     {
         var t = new TestWorld();
         var bus = t.Object("Bus");
-        var cabin = t.Object("Cabin", bus.transform);
-        var steer = t.Object("Steer", cabin.transform);
-        var eye = t.Object("CameraSopir", cabin.transform);
+        var cabin = t.Object("Cabin", bus.Transform);
+        var steer = t.Object("Steer", cabin.Transform);
+        var eye = t.Object("CameraSopir", cabin.Transform);
         var view = bus.AddComponent<VehicleView>();
 
         view.Generate();
 
-        Assert.Same(steer.transform, view.steeringWheel);
-        Assert.Same(eye.transform, view.driverView);
+        Assert.Same(steer.Transform, view.steeringWheel);
+        Assert.Same(eye.Transform, view.driverView);
     }
 
     [Fact]
@@ -38,12 +38,12 @@ public sealed class CockpitTests
         var t = new TestWorld();
         var wheel = t.Object("SteerWheel");
         var start = Rotations.Euler(-20f, 0f, 0f);
-        wheel.transform.localRotation = start;
-        var cabin = t.Add<car>("Cabin", c => c.steerWheel = wheel.transform);
+        wheel.Transform.LocalRotation = start;
+        var cabin = t.Add<car>("Cabin", c => c.steerWheel = wheel.Transform);
 
         t.Frames(30);
         Assert.Equal(0f, cabin.steerWheelAngle);
-        Assert.True(Quaternion.Dot(start, wheel.transform.localRotation) > 0.99999f);
+        Assert.True(Quaternion.Dot(start, wheel.Transform.LocalRotation) > 0.99999f);
 
         t.Input.SetKey(Key.D, true);
         t.Frames(600);
@@ -100,17 +100,17 @@ public sealed class CockpitTests
     {
         var t = new TestWorld();
         var cabin = t.Add<car>("Cabin", _ => { });
-        cabin.enabled = false;
-        var avatar = t.Object("Driver", cabin.transform);
+        cabin.Enabled = false;
+        var avatar = t.Object("Driver", cabin.Transform);
         var parts = new Dictionary<string, Transform>();
         foreach (var side in new[] { "left", "right" })
         {
             for (int i = 1; i <= 5; i++)
             {
-                var p = t.Object($"{side}{i}", avatar.transform);
-                p.transform.localPosition = new Vector3(side == "left" ? -0.2f : 0.2f, 0.1f * i, 0.05f * i);
-                p.transform.localRotation = Rotations.Euler(10f * i, 0f, side == "left" ? 5f * i : -5f * i);
-                parts[$"{side}{i}"] = p.transform;
+                var p = t.Object($"{side}{i}", avatar.Transform);
+                p.Transform.LocalPosition = new Vector3(side == "left" ? -0.2f : 0.2f, 0.1f * i, 0.05f * i);
+                p.Transform.LocalRotation = Rotations.Euler(10f * i, 0f, side == "left" ? 5f * i : -5f * i);
+                parts[$"{side}{i}"] = p.Transform;
             }
         }
         var h = t.Add<hands>("Hands", d =>
@@ -125,13 +125,13 @@ public sealed class CockpitTests
             d.rightIkTarget3 = parts["right3"];
             d.rightIkTarget4 = parts["right4"];
             d.rightIkTarget5 = parts["right5"];
-        }, avatar.transform);
+        }, avatar.Transform);
         return (t, cabin, h);
     }
 
     private static string Pose(hands h)
     {
-        static string Of(Transform? x) => x is null ? "-" : $"{x.position:F5}{x.rotation:F5}";
+        static string Of(Transform? x) => x is null ? "-" : $"{x.Position:F5}{x.Rotation:F5}";
         return string.Join("|", Of(h.leftIkTarget), Of(h.rightIkTarget), Of(h.leftIkTarget5), Of(h.rightIkTarget5));
     }
 }

@@ -26,7 +26,7 @@ public sealed class DesktopDrivingControlsTests
             p.Reverse = m_reversePedal;
             p.warningBrake = warning;
         });
-        m_t.Add<DesktopDrivingControls>("Desktop", d => d.transmission = m_transmission);
+        m_t.Add<DesktopDrivingControls>("Desktop", d => d.Transmission = m_transmission);
     }
 
     private void Hold(params Key[] keys)
@@ -66,7 +66,7 @@ public sealed class DesktopDrivingControlsTests
         Assert.Equal(accel, Amounts.accelAmount);
         Assert.Equal(brake, Amounts.brakeAmount);
         Assert.Equal(steer, Amounts.steerAmount);
-        Assert.Equal(steer != 0f, Amounts.keySteering);
+        Assert.Equal(steer != 0f, Amounts.KeySteering);
         Assert.Equal(handbrake, Amounts.handbrakeAmount);
         Assert.Equal(handbrake == 1f, m_transmission.isHandbrake);
 
@@ -75,7 +75,7 @@ public sealed class DesktopDrivingControlsTests
         Assert.Equal(0f, Amounts.accelAmount);
         Assert.Equal(0f, Amounts.brakeAmount);
         Assert.Equal(0f, Amounts.steerAmount);
-        Assert.False(Amounts.keySteering);
+        Assert.False(Amounts.KeySteering);
         Assert.Equal(0f, Amounts.handbrakeAmount);
         Assert.False(m_transmission.isHandbrake);
     }
@@ -84,9 +84,9 @@ public sealed class DesktopDrivingControlsTests
     public void R_toggles_the_selector_and_the_pedal_key_follows_it()
     {
         Hold(Key.R);
-        Assert.True(m_transmission.isReverse);
-        Assert.True(m_reversePedal.activeSelf);
-        Assert.False(m_forwardPedal.activeSelf);
+        Assert.True(m_transmission.IsReverse);
+        Assert.True(m_reversePedal.ActiveSelf);
+        Assert.False(m_forwardPedal.ActiveSelf);
 
         Hold(Key.W);
         Assert.Equal(-1f, Amounts.accelAmount);
@@ -94,7 +94,7 @@ public sealed class DesktopDrivingControlsTests
         // Switching back while the pedal is held drives forward at once.
         Release(Key.R);
         Hold(Key.R);
-        Assert.False(m_transmission.isReverse);
+        Assert.False(m_transmission.IsReverse);
         Assert.Equal(1f, Amounts.accelAmount);
     }
 
@@ -139,12 +139,12 @@ public sealed class DesktopDrivingControlsTests
     public void Pedal_with_the_handbrake_on_shows_the_warning()
     {
         Hold(Key.Space);
-        Assert.False(m_transmission.warningBrake!.activeSelf);
+        Assert.False(m_transmission.warningBrake!.ActiveSelf);
 
         Hold(Key.W);
-        Assert.True(m_transmission.warningBrake.activeSelf);
+        Assert.True(m_transmission.warningBrake.ActiveSelf);
 
         Release(Key.Space);
-        Assert.False(m_transmission.warningBrake.activeSelf);
+        Assert.False(m_transmission.warningBrake.ActiveSelf);
     }
 }

@@ -12,10 +12,10 @@ namespace Trayek.Game.Tests.Controls;
 public sealed class HandsIkTests
 {
     // The cabin stands away from the origin so a goal given in the wrong frame shows.
-    private static readonly Vector3 CabinAt = new(10f, 0f, 5f);
+    private static readonly Vector3 s_cabinAt = new(10f, 0f, 5f);
 
     // Grip poses around the wheel, relative to the driver, all unturned; the right hand mirrors the left.
-    private static readonly Vector3[] LeftGrips =
+    private static readonly Vector3[] s_leftGrips =
     [
         new(-0.2f, 1f, 0.5f),
         new(-0.1f, 1.2f, 0.5f),
@@ -24,8 +24,8 @@ public sealed class HandsIkTests
         new(-0.15f, 0.8f, 0.5f),
     ];
 
-    private static readonly Vector3 LeftElbow = new(-0.4f, 0.9f, 0.2f);
-    private static readonly Vector3 RightElbow = new(0.4f, 0.9f, 0.2f);
+    private static readonly Vector3 s_leftElbow = new(-0.4f, 0.9f, 0.2f);
+    private static readonly Vector3 s_rightElbow = new(0.4f, 0.9f, 0.2f);
 
     private static Quaternion R(float x, float z) => Rotations.Euler(x, 0f, z);
 
@@ -53,16 +53,16 @@ public sealed class HandsIkTests
         float wheel, Vector3 left, Quaternion leftTurn, bool leftOpen, Vector3 right, Quaternion rightTurn, bool rightOpen)
     {
         var d = new Driver();
-        d.cabin.steerWheelAngle = wheel;
+        d.Cabin.steerWheelAngle = wheel;
         // The far poses move their own grip in their first frame and settle in the next.
-        d.t.Frames(3);
+        d.T.Frames(3);
 
-        AssertAt(left, d.animator.GetIKPosition(AvatarIKGoal.LeftHand), "left hand");
-        AssertAt(right, d.animator.GetIKPosition(AvatarIKGoal.RightHand), "right hand");
-        AssertTurned(leftTurn, d.animator.GetIKRotation(AvatarIKGoal.LeftHand), "left hand");
-        AssertTurned(rightTurn, d.animator.GetIKRotation(AvatarIKGoal.RightHand), "right hand");
-        Assert.Equal(leftOpen, d.animator.GetBool(hands.LeftOpen));
-        Assert.Equal(rightOpen, d.animator.GetBool(hands.RightOpen));
+        AssertAt(left, d.Animator.GetIKPosition(AvatarIKGoal.LeftHand), "left hand");
+        AssertAt(right, d.Animator.GetIKPosition(AvatarIKGoal.RightHand), "right hand");
+        AssertTurned(leftTurn, d.Animator.GetIKRotation(AvatarIKGoal.LeftHand), "left hand");
+        AssertTurned(rightTurn, d.Animator.GetIKRotation(AvatarIKGoal.RightHand), "right hand");
+        Assert.Equal(leftOpen, d.Animator.GetBool(hands.LeftOpen));
+        Assert.Equal(rightOpen, d.Animator.GetBool(hands.RightOpen));
     }
 
     [Theory]
@@ -76,23 +76,23 @@ public sealed class HandsIkTests
             h.ikWeightLeft1 = leftWeight;
             h.ikWeightRight1 = rightWeight;
         });
-        d.t.Frames(1);
+        d.T.Frames(1);
 
-        var a = d.animator;
+        var a = d.Animator;
         Assert.Equal(leftWeight, a.GetIKPositionWeight(AvatarIKGoal.LeftHand));
         Assert.Equal(leftWeight, a.GetIKRotationWeight(AvatarIKGoal.LeftHand));
         Assert.Equal(leftWeight, a.GetIKHintPositionWeight(AvatarIKHint.LeftElbow));
         Assert.Equal(rightWeight, a.GetIKPositionWeight(AvatarIKGoal.RightHand));
         Assert.Equal(rightWeight, a.GetIKRotationWeight(AvatarIKGoal.RightHand));
         Assert.Equal(rightWeight, a.GetIKHintPositionWeight(AvatarIKHint.RightElbow));
-        AssertAt(LeftElbow, a.GetIKHintPosition(AvatarIKHint.LeftElbow), "left elbow");
-        AssertAt(RightElbow, a.GetIKHintPosition(AvatarIKHint.RightElbow), "right elbow");
+        AssertAt(s_leftElbow, a.GetIKHintPosition(AvatarIKHint.LeftElbow), "left elbow");
+        AssertAt(s_rightElbow, a.GetIKHintPosition(AvatarIKHint.RightElbow), "right elbow");
     }
 
     private static void AssertAt(Vector3 relative, Vector3 world, string what)
     {
-        var expected = CabinAt + relative;
-        Assert.True(Vector3.Distance(expected, world) < 0.0005f, $"{what} at {world - CabinAt}, expected {relative}");
+        var expected = s_cabinAt + relative;
+        Assert.True(Vector3.Distance(expected, world) < 0.0005f, $"{what} at {world - s_cabinAt}, expected {relative}");
     }
 
     private static void AssertTurned(Quaternion expected, Quaternion actual, string what)
@@ -104,33 +104,33 @@ public sealed class HandsIkTests
     /// <summary>A cabin with its wheel angle set by the test, and a driver whose animator runs an IK pass.</summary>
     private sealed class Driver
     {
-        public readonly TestWorld t = new();
-        public readonly car cabin;
-        public readonly Animator animator;
+        public readonly TestWorld T = new();
+        public readonly car Cabin;
+        public readonly Animator Animator;
 
         public Driver(Action<hands>? tune = null)
         {
-            cabin = t.Add<car>("Cabin", _ => { });
-            cabin.enabled = false;
-            cabin.transform.position = CabinAt;
-            var avatar = t.Object("Driver", cabin.transform);
-            avatar.transform.localPosition = Vector3.Zero;
-            var grips = t.Object("Grips", avatar.transform).transform;
+            Cabin = T.Add<car>("Cabin", _ => { });
+            Cabin.Enabled = false;
+            Cabin.Transform.Position = s_cabinAt;
+            var avatar = T.Object("Driver", Cabin.Transform);
+            avatar.Transform.LocalPosition = Vector3.Zero;
+            var grips = T.Object("Grips", avatar.Transform).Transform;
             var left = Grips(grips, "Left", 1f);
             var right = Grips(grips, "Right", -1f);
-            var hintLeft = Place(grips, "ElbowLeft", LeftElbow);
-            var hintRight = Place(grips, "ElbowRight", RightElbow);
+            var hintLeft = Place(grips, "ElbowLeft", s_leftElbow);
+            var hintRight = Place(grips, "ElbowRight", s_rightElbow);
 
             var controller = new AnimatorController("Driving")
                 .AddParameter(hands.LeftOpen, AnimatorParameterType.Bool)
                 .AddParameter(hands.RightOpen, AnimatorParameterType.Bool);
-            controller.layers[0].AddState("Sit");
-            controller.layers[0].iKPass = true;
+            controller.Layers[0].AddState("Sit");
+            controller.Layers[0].IKPass = true;
 
-            var body = t.Object("Body", avatar.transform);
+            var body = T.Object("Body", avatar.Transform);
             body.SetActive(false);
-            animator = body.AddComponent<Animator>();
-            animator.controller = controller;
+            Animator = body.AddComponent<Animator>();
+            Animator.Controller = controller;
             var h = body.AddComponent<hands>();
             h.leftIkTarget = left[0];
             h.leftIkTarget2 = left[1];
@@ -150,10 +150,10 @@ public sealed class HandsIkTests
 
         private Transform[] Grips(Transform parent, string side, float mirror)
         {
-            var result = new Transform[LeftGrips.Length];
+            var result = new Transform[s_leftGrips.Length];
             for (int i = 0; i < result.Length; i++)
             {
-                var p = LeftGrips[i];
+                var p = s_leftGrips[i];
                 result[i] = Place(parent, $"{side}{i + 1}", p with { X = p.X * mirror });
             }
             return result;
@@ -161,9 +161,9 @@ public sealed class HandsIkTests
 
         private Transform Place(Transform parent, string name, Vector3 at)
         {
-            var o = t.Object(name, parent);
-            o.transform.localPosition = at;
-            return o.transform;
+            var o = T.Object(name, parent);
+            o.Transform.LocalPosition = at;
+            return o.Transform;
         }
     }
 }

@@ -8,7 +8,7 @@ namespace Trayek.Game.Tests.Controls;
 
 public sealed class SetirTests
 {
-    private static readonly Vector2 Centre = new(200f, 200f);
+    private static readonly Vector2 s_centre = new(200f, 200f);
 
     private readonly UiFixture m_ui = new();
     private readonly Image m_image;
@@ -16,20 +16,20 @@ public sealed class SetirTests
 
     public SetirTests()
     {
-        m_image = m_ui.Box("Setir", Centre, new Vector2(250f, 250f));
+        m_image = m_ui.Box("Setir", s_centre, new Vector2(250f, 250f));
         m_wheel = m_ui.Test.Add<Setir>("SteeringWheel", s => s.setir = m_image);
         m_ui.Frames(1);
     }
 
     private SteeringWheelState Wheel => SteeringWheelState.Of(m_ui.World);
 
-    private CanvasGroup group => m_image.GetComponent<CanvasGroup>()!;
+    private CanvasGroup Group => m_image.GetComponent<CanvasGroup>()!;
 
     /// <summary>A point at a distance from the centre, at degrees clockwise from straight up.</summary>
     private static Vector2 At(float degrees, float distance = 80f)
     {
         float r = degrees * Mathx.Deg2Rad;
-        return Centre + (new Vector2(MathF.Sin(r), MathF.Cos(r)) * distance);
+        return s_centre + (new Vector2(MathF.Sin(r), MathF.Cos(r)) * distance);
     }
 
     /// <summary>Presses at the top of the wheel and drags round the centre to the angle in steps.</summary>
@@ -81,7 +81,7 @@ public sealed class SetirTests
         Assert.Equal(turned, Wheel.wheelAngle, 1);
         Assert.True(m_wheel.isPressed());
         var expected = Rotations.Euler(0f, 0f, -Wheel.wheelAngle);
-        Assert.True(MathF.Abs(Quaternion.Dot(expected, m_image.transform.localRotation)) > 0.9999f);
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, m_image.Transform.LocalRotation)) > 0.9999f);
     }
 
     [Fact]
@@ -120,7 +120,7 @@ public sealed class SetirTests
         DragRound(30f, steps: 1);
         float start = Wheel.wheelAngle;
 
-        m_ui.Move(Centre + new Vector2(3f, 0f));
+        m_ui.Move(s_centre + new Vector2(3f, 0f));
         Assert.Equal(start, Wheel.wheelAngle);
 
         // The reference followed the finger to 90 degrees, so this move turns nothing either.
@@ -141,7 +141,7 @@ public sealed class SetirTests
         m_ui.Frames(5);
 
         Assert.False(m_wheel.isPressed());
-        Assert.False(Wheel.held);
+        Assert.False(Wheel.Held);
         Assert.Equal(0f, Wheel.wheelAngle);
     }
 
@@ -171,14 +171,14 @@ public sealed class SetirTests
     [Fact]
     public void Opacity_is_full_only_while_held()
     {
-        Assert.Equal(0.5f, group.alpha);
+        Assert.Equal(0.5f, Group.Alpha);
 
         m_ui.Down(At(0f));
         m_ui.Frames(1);
-        Assert.Equal(1f, group.alpha);
+        Assert.Equal(1f, Group.Alpha);
 
         m_ui.Up(At(0f));
-        Assert.Equal(0.5f, group.alpha);
+        Assert.Equal(0.5f, Group.Alpha);
     }
 
     [Fact]
@@ -186,7 +186,7 @@ public sealed class SetirTests
     {
         var bare = m_ui.Test.Add<Setir>("Bare", _ => { });
 
-        Assert.False(bare.enabled);
+        Assert.False(bare.Enabled);
         Assert.Contains(m_ui.Test.Log.Captured, e => e.Message.Contains("no wheel image", StringComparison.Ordinal));
     }
 }

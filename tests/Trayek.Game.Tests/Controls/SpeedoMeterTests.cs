@@ -33,7 +33,7 @@ public sealed class SpeedoMeterTests
         var t = new TestWorld();
         t.World.Store.SetString(SavedKeys.GameType, GameModes.Offline);
         var bus = t.Object("Bus");
-        bus.tag = GameTags.Player;
+        bus.Tag = GameTags.Player;
         var rpm = t.Object("NeedleRPM");
         var speed = t.Object("NeedleSpeed");
         var gauge = t.Add<SpeedoMeter>("Gauge", g =>
@@ -46,8 +46,8 @@ public sealed class SpeedoMeterTests
 
         Assert.Same(bus, gauge.player);
         Assert.Equal(520f, gauge.angle);
-        AssertAngle(520f, rpm.transform.localRotation);
-        AssertAngle(505f, speed.transform.localRotation);
+        AssertAngle(520f, rpm.Transform.LocalRotation);
+        AssertAngle(505f, speed.Transform.LocalRotation);
     }
 
     [Fact]
@@ -55,14 +55,14 @@ public sealed class SpeedoMeterTests
     {
         var t = new TestWorld();
         t.World.Store.SetString(SavedKeys.GameType, GameModes.Online);
-        t.Object("Bus").tag = GameTags.Player;
+        t.Object("Bus").Tag = GameTags.Player;
         var speed = t.Object("NeedleSpeed");
         var gauge = t.Add<SpeedoMeter>("Gauge", g => g.needleSpeed = speed);
 
         t.Frames(3);
 
         Assert.Null(gauge.player);
-        Assert.Equal(Quaternion.Identity, speed.transform.localRotation);
+        Assert.Equal(Quaternion.Identity, speed.Transform.LocalRotation);
     }
 
     [Theory]
@@ -82,14 +82,14 @@ public sealed class SpeedoMeterTests
     {
         var t = new TestWorld();
         t.World.Store.SetString(SavedKeys.GameType, GameModes.Offline);
-        t.Object("Bus").tag = GameTags.Player;
+        t.Object("Bus").Tag = GameTags.Player;
         var needle = t.Object("NeedleRPM");
         var gauge = t.Add<SpeedoMeter>("Gauge", g => g.needleRPM = needle);
         gauge.currentRPM = rpm;
 
         t.Frames(frames);
 
-        AssertAngle(degrees, needle.transform.localRotation);
+        AssertAngle(degrees, needle.Transform.LocalRotation);
     }
 
     [Theory]
@@ -106,22 +106,22 @@ public sealed class SpeedoMeterTests
         var t = new TestWorld();
         t.World.Store.SetString(SavedKeys.GameType, GameModes.Offline);
         // Floating free, so nothing slows the vehicle while it is read.
-        t.World.Physics.gravity = Vector3.Zero;
+        t.World.Physics.Gravity = Vector3.Zero;
         var heading = Rotations.Euler(0f, 30f, 0f);
         var van = VehicleRig.Build(t, new Vector3(0f, 20f, 0f), rotation: heading);
-        van.gameObject.tag = GameTags.Player;
+        van.GameObject.Tag = GameTags.Player;
         var label = t.Object("Kmh").AddComponent<Text>();
         var gauge = t.Add<SpeedoMeter>("Gauge", _ => { });
         t.Add<SpeedReadout>("Digits", r =>
         {
-            r.gauge = gauge;
-            r.label = label;
+            r.Gauge = gauge;
+            r.Label = label;
         });
-        van.GetComponent<Rigidbody>()!.velocity = Rotations.Rotate(heading, Vector3.UnitZ) * metresPerSecond;
+        van.GetComponent<Rigidbody>()!.Velocity = Rotations.Rotate(heading, Vector3.UnitZ) * metresPerSecond;
 
         t.Frames(3);
 
-        Assert.Equal(shown, label.text);
+        Assert.Equal(shown, label.Content);
     }
 
     private static void AssertAngle(float degrees, Quaternion actual)

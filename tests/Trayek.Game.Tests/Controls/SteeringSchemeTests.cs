@@ -38,7 +38,7 @@ public sealed class SteeringSchemeTests
             c.Arrows = arrows;
         });
 
-        Assert.Equal(wheelShown, wheel.activeSelf);
-        Assert.Equal(arrowsShown, arrows.activeSelf);
+        Assert.Equal(wheelShown, wheel.ActiveSelf);
+        Assert.Equal(arrowsShown, arrows.ActiveSelf);
     }
 }

@@ -31,7 +31,7 @@ public sealed class VehicleInputTests
     public void Steady_tilt_of_half_a_g_is_reached_within_five_steps()
     {
         Scheme("Tilt");
-        m_t.Input.acceleration = new Vector3(0.5f, -0.8f, 0f);
+        m_t.Input.Acceleration = new Vector3(0.5f, -0.8f, 0f);
 
         m_t.PhysicsSteps(4);
         Assert.NotEqual(0.5f, m_vehicle.steerInput);
@@ -90,12 +90,12 @@ public sealed class VehicleInputTests
     {
         Scheme("Steer");
         Amounts.steerAmount = 1f;
-        Amounts.keySteering = true;
+        Amounts.KeySteering = true;
         m_t.PhysicsSteps(10);
         Assert.Equal(0.5f, m_vehicle.steerInput, 5);
 
         Amounts.steerAmount = 0f;
-        Amounts.keySteering = false;
+        Amounts.KeySteering = false;
         m_t.PhysicsSteps(1);
         Assert.Equal(0.45f, m_vehicle.steerInput, 5);
         m_t.PhysicsSteps(10);
@@ -151,6 +151,6 @@ public sealed class VehicleInputTests
 
     private sealed class Ownership(bool mine) : INetworkObject
     {
-        public bool isMine => mine;
+        public bool IsMine => mine;
     }
 }

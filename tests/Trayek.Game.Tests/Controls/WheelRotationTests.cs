@@ -18,15 +18,15 @@ public sealed class WheelRotationTests
         var t = new TestWorld();
         var bus = t.Object("Bus");
         var body = bus.AddComponent<Rigidbody>();
-        body.useGravity = false;
-        body.drag = 0f;
-        body.velocity = new Vector3(vx, vy, vz);
-        var wheel = t.Add<WheelRotation>("Wheel", w => w.vehicleRigidbody = body, bus.transform);
+        body.UseGravity = false;
+        body.Drag = 0f;
+        body.Velocity = new Vector3(vx, vy, vz);
+        var wheel = t.Add<WheelRotation>("Wheel", w => w.vehicleRigidbody = body, bus.Transform);
 
         t.Frames(30);
 
         var expected = Rotations.AngleAxis(degreesPerSecond * 0.5f, Vector3.UnitX);
-        Assert.True(MathF.Abs(Quaternion.Dot(expected, wheel.transform.localRotation)) > 0.9999f,
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, wheel.Transform.LocalRotation)) > 0.9999f,
             $"expected {degreesPerSecond * 0.5f} degrees about x");
     }
 }

@@ -11,12 +11,12 @@ public sealed class GameManagerTests
 {
     private sealed class Fixture
     {
-        public readonly TestWorld t;
-        public GameManager manager = null!;
-        public GameObject panel = null!;
-        public CameraController camera = null!;
-        public readonly Vector3 spawnAt = new(12f, 0.5f, -30f);
-        public readonly Quaternion spawnFacing = Rotations.Euler(0f, 90f, 0f);
+        public readonly TestWorld T;
+        public GameManager Manager = null!;
+        public GameObject Panel = null!;
+        public CameraController CameraController = null!;
+        public readonly Vector3 SpawnAt = new(12f, 0.5f, -30f);
+        public readonly Quaternion SpawnFacing = Rotations.Euler(0f, 90f, 0f);
 
         public Fixture(int? vehicleId, bool playerAlreadyThere = false, int vehicles = 2)
         {
@@ -32,31 +32,31 @@ public sealed class GameManagerTests
             {
                 if (playerAlreadyThere)
                 {
-                    w.CreateObject("Parked").tag = GameTags.Player;
+                    w.CreateObject("Parked").Tag = GameTags.Player;
                 }
                 var rig = w.CreateObject("CameraRig");
-                w.CreateObject("Main Camera", rig.transform).AddComponent<Camera>();
-                camera = rig.AddComponent<CameraController>();
+                w.CreateObject("Main Camera", rig.Transform).AddComponent<Camera>();
+                CameraController = rig.AddComponent<CameraController>();
                 var spawn = w.CreateObject("Spawnpoint");
-                spawn.transform.SetPositionAndRotation(spawnAt, spawnFacing);
-                panel = w.CreateObject("PanelKontrol");
-                panel.AddComponent<CanvasGroup>();
-                panel.SetActive(false);
-                manager = w.CreateObject("GameManager").AddComponent<GameManager>();
-                manager.Vehicle = templates;
-                manager.Spawnpoint = spawn;
-                manager.PanelKontrol = panel;
+                spawn.Transform.SetPositionAndRotation(SpawnAt, SpawnFacing);
+                Panel = w.CreateObject("PanelKontrol");
+                Panel.AddComponent<CanvasGroup>();
+                Panel.SetActive(false);
+                Manager = w.CreateObject("GameManager").AddComponent<GameManager>();
+                Manager.Vehicle = templates;
+                Manager.Spawnpoint = spawn;
+                Manager.PanelKontrol = Panel;
             });
-            t = new TestWorld(content);
+            T = new TestWorld(content);
             if (vehicleId is { } id)
             {
-                t.World.Store.SetInt("VehicleID", id);
+                T.World.Store.SetInt("VehicleID", id);
             }
-            t.World.LoadScene("Play");
-            t.Frames(1);
+            T.World.LoadScene("Play");
+            T.Frames(1);
         }
 
-        public GameObject[] players => t.World.FindAllWithTag(GameTags.Player);
+        public GameObject[] Players => T.World.FindAllWithTag(GameTags.Player);
     }
 
     [Theory]
@@ -66,23 +66,23 @@ public sealed class GameManagerTests
     public void Spawns_exactly_the_saved_vehicle_at_the_spawn_point(int? vehicleId, string expected)
     {
         var f = new Fixture(vehicleId);
-        var spawned = Assert.Single(f.players);
-        Assert.Same(spawned, f.manager.Player);
-        Assert.Equal(expected, spawned.name);
-        Assert.True(Vector3.Distance(f.spawnAt, spawned.transform.position) < 1e-4f);
-        Assert.True(Quaternion.Dot(f.spawnFacing, spawned.transform.rotation) > 0.9999f);
-        Assert.True(f.panel.activeSelf);
-        Assert.Same(spawned.transform, f.camera.Player);
+        var spawned = Assert.Single(f.Players);
+        Assert.Same(spawned, f.Manager.Player);
+        Assert.Equal(expected, spawned.Name);
+        Assert.True(Vector3.Distance(f.SpawnAt, spawned.Transform.Position) < 1e-4f);
+        Assert.True(Quaternion.Dot(f.SpawnFacing, spawned.Transform.Rotation) > 0.9999f);
+        Assert.True(f.Panel.ActiveSelf);
+        Assert.Same(spawned.Transform, f.CameraController.Player);
     }
 
     [Fact]
     public void A_player_vehicle_already_in_the_scene_means_nothing_is_spawned()
     {
         var f = new Fixture(1, playerAlreadyThere: true);
-        Assert.Equal("Parked", Assert.Single(f.players).name);
-        Assert.Null(f.manager.Player);
-        Assert.True(f.panel.activeSelf);
-        Assert.Null(f.camera.Player);
+        Assert.Equal("Parked", Assert.Single(f.Players).Name);
+        Assert.Null(f.Manager.Player);
+        Assert.True(f.Panel.ActiveSelf);
+        Assert.Null(f.CameraController.Player);
     }
 
     [Theory]
@@ -91,27 +91,27 @@ public sealed class GameManagerTests
     public void A_saved_vehicle_that_does_not_exist_drives_vehicle_0_with_a_warning(int vehicleId)
     {
         var f = new Fixture(vehicleId);
-        Assert.Equal("Bus0", Assert.Single(f.players).name);
-        Assert.True(f.t.Log.Contains(LogLevel.Warning, "does not exist"));
+        Assert.Equal("Bus0", Assert.Single(f.Players).Name);
+        Assert.True(f.T.Log.Contains(LogLevel.Warning, "does not exist"));
     }
 
     [Fact]
     public void Hide_controls_alternates_hidden_and_shown_starting_from_a_visible_panel()
     {
         var f = new Fixture(0);
-        var group = f.panel.GetComponent<CanvasGroup>()!;
-        Assert.Equal(1f, group.alpha);
+        var group = f.Panel.GetComponent<CanvasGroup>()!;
+        Assert.Equal(1f, group.Alpha);
 
-        f.manager.ButtonHideControl();
-        Assert.Equal(0f, group.alpha);
-        Assert.True(f.manager.isKontrol);
+        f.Manager.ButtonHideControl();
+        Assert.Equal(0f, group.Alpha);
+        Assert.True(f.Manager.isKontrol);
 
-        f.manager.ButtonHideControl();
-        Assert.Equal(1f, group.alpha);
-        Assert.False(f.manager.isKontrol);
+        f.Manager.ButtonHideControl();
+        Assert.Equal(1f, group.Alpha);
+        Assert.False(f.Manager.isKontrol);
 
-        f.manager.ButtonHideControl();
-        Assert.Equal(0f, group.alpha);
+        f.Manager.ButtonHideControl();
+        Assert.Equal(0f, group.Alpha);
     }
 
     [Fact]
@@ -125,6 +125,6 @@ public sealed class GameManagerTests
         manager.TombolMenu();
         t.Frames(3);
         Assert.True(menuBuilt);
-        Assert.Equal("Menu", t.World.activeScene.name);
+        Assert.Equal("Menu", t.World.ActiveScene.Name);
     }
 }

@@ -9,9 +9,9 @@ public sealed class GameTypeTests
     /// <summary>Counts its created moments: a controller that acts as soon as it wakes.</summary>
     private sealed class WakeProbe : Component
     {
-        public int created;
+        public int Created;
 
-        protected override void Created() => created++;
+        protected override void OnCreated() => Created++;
     }
 
     private sealed class PlayScene
@@ -49,7 +49,7 @@ public sealed class GameTypeTests
     private static GameObject Tree(World w, string name, bool active, out WakeProbe controller)
     {
         var root = w.CreateObject(name);
-        controller = w.CreateObject(name + "Controller", root.transform).AddComponent<WakeProbe>();
+        controller = w.CreateObject(name + "Controller", root.Transform).AddComponent<WakeProbe>();
         root.SetActive(active);
         return root;
     }
@@ -60,12 +60,12 @@ public sealed class GameTypeTests
     public void The_saved_mode_wakes_its_own_tree_and_canvas_only(string mode, bool offline)
     {
         var (_, s) = Load(mode);
-        Assert.Equal(offline, s.Offline.activeSelf);
-        Assert.Equal(offline, s.CanvasOffline.activeSelf);
-        Assert.Equal(!offline, s.Online.activeSelf);
-        Assert.Equal(!offline, s.CanvasOnline.activeSelf);
-        Assert.Equal(offline ? 1 : 0, s.OfflineController.created);
-        Assert.Equal(offline ? 0 : 1, s.OnlineController.created);
+        Assert.Equal(offline, s.Offline.ActiveSelf);
+        Assert.Equal(offline, s.CanvasOffline.ActiveSelf);
+        Assert.Equal(!offline, s.Online.ActiveSelf);
+        Assert.Equal(!offline, s.CanvasOnline.ActiveSelf);
+        Assert.Equal(offline ? 1 : 0, s.OfflineController.Created);
+        Assert.Equal(offline ? 0 : 1, s.OnlineController.Created);
     }
 
     [Theory]
@@ -76,19 +76,19 @@ public sealed class GameTypeTests
     public void Any_other_value_leaves_the_trees_as_authored(string? mode, bool offlineAuthoredActive)
     {
         var (_, s) = Load(mode, offlineAuthoredActive);
-        Assert.Equal(offlineAuthoredActive, s.Offline.activeSelf);
-        Assert.Equal(offlineAuthoredActive, s.CanvasOffline.activeSelf);
-        Assert.False(s.Online.activeSelf);
-        Assert.False(s.CanvasOnline.activeSelf);
-        Assert.Equal(0, s.OnlineController.created);
+        Assert.Equal(offlineAuthoredActive, s.Offline.ActiveSelf);
+        Assert.Equal(offlineAuthoredActive, s.CanvasOffline.ActiveSelf);
+        Assert.False(s.Online.ActiveSelf);
+        Assert.False(s.CanvasOnline.ActiveSelf);
+        Assert.Equal(0, s.OnlineController.Created);
     }
 
     [Fact]
     public void Switching_online_puts_an_authored_active_offline_tree_to_sleep_before_it_wakes()
     {
         var (_, s) = Load("Online", offlineAuthoredActive: true);
-        Assert.False(s.Offline.activeSelf);
-        Assert.Equal(0, s.OfflineController.created);
-        Assert.Equal(1, s.OnlineController.created);
+        Assert.False(s.Offline.ActiveSelf);
+        Assert.Equal(0, s.OfflineController.Created);
+        Assert.Equal(1, s.OnlineController.Created);
     }
 }

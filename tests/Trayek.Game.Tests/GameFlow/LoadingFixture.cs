@@ -11,35 +11,35 @@ namespace Trayek.Game.Tests.GameFlow;
 /// </summary>
 public sealed class LoadingFixture
 {
-    public readonly TestWorld t;
-    public int menuBuilds;
+    public readonly TestWorld T;
+    public int MenuBuilds;
 
     public LoadingFixture(bool setupAds, int playStages = 1)
     {
         var content = new ContentRegistry();
         content.AddScene("Menu", w =>
         {
-            menuBuilds++;
+            MenuBuilds++;
             BuildManager(w, setupAds);
         });
         content.AddStagedScene("Play", w => PlayStages(w, playStages));
-        t = new TestWorld(content);
+        T = new TestWorld(content);
     }
 
-    public LoadingManager manager => LoadingManager.Of(t.World)!;
+    public LoadingManager Manager => LoadingManager.Of(T.World)!;
 
-    public RecordingAds ads => manager.AdServices!.GetComponent<RecordingAds>()!;
+    public RecordingAds Ads => Manager.AdServices!.GetComponent<RecordingAds>()!;
 
-    public string percentText => manager.percent!.text;
+    public string PercentText => Manager.percent!.Content;
 
-    public string statusText => manager.loadingInfo!.text;
+    public string StatusText => Manager.loadingInfo!.Content;
 
-    public float fadeAlpha => manager.screenFade!.color.a;
+    public float FadeAlpha => Manager.screenFade!.Color.A;
 
     public void StartInMenu()
     {
-        t.World.LoadScene("Menu");
-        t.Frames(1);
+        T.World.LoadScene("Menu");
+        T.Frames(1);
     }
 
     private static IEnumerable<float> PlayStages(World w, int stages)
@@ -57,21 +57,21 @@ public sealed class LoadingFixture
         root.SetActive(false);
         var m = root.AddComponent<LoadingManager>();
         m.setupAds = setupAds;
-        m.AdServices = w.CreateObject("AdServices", root.transform);
+        m.AdServices = w.CreateObject("AdServices", root.Transform);
         m.AdServices.AddComponent<RecordingAds>();
-        m.LoadingPanel = w.CreateObject("LoadingPanel", root.transform);
+        m.LoadingPanel = w.CreateObject("LoadingPanel", root.Transform);
         m.LoadingPanel.SetActive(false);
-        m.LoadingSet = w.CreateObject("LoadingSet", m.LoadingPanel.transform);
-        m.circle = w.CreateObject("Circle", m.LoadingSet.transform).AddComponent<Image>();
-        m.circle.type = ImageType.Filled;
-        m.circle.fillAmount = 0f;
-        m.percent = w.CreateObject("Percent", m.LoadingSet.transform).AddComponent<Text>();
-        m.loadingInfo = w.CreateObject("Info", m.LoadingSet.transform).AddComponent<Text>();
-        m.loadingInfo.text = "authored";
-        m.ButtonContinue = w.CreateObject("ButtonContinue", m.LoadingPanel.transform);
+        m.LoadingSet = w.CreateObject("LoadingSet", m.LoadingPanel.Transform);
+        m.circle = w.CreateObject("Circle", m.LoadingSet.Transform).AddComponent<Image>();
+        m.circle.Type = ImageType.Filled;
+        m.circle.FillAmount = 0f;
+        m.percent = w.CreateObject("Percent", m.LoadingSet.Transform).AddComponent<Text>();
+        m.loadingInfo = w.CreateObject("Info", m.LoadingSet.Transform).AddComponent<Text>();
+        m.loadingInfo.Content = "authored";
+        m.ButtonContinue = w.CreateObject("ButtonContinue", m.LoadingPanel.Transform);
         m.ButtonContinue.SetActive(false);
-        m.screenFade = w.CreateObject("Fade", root.transform).AddComponent<Image>();
-        m.screenFade.color = new Color(0.1f, 0.1f, 0.1f, 1f);
+        m.screenFade = w.CreateObject("Fade", root.Transform).AddComponent<Image>();
+        m.screenFade.Color = new Color(0.1f, 0.1f, 0.1f, 1f);
         root.SetActive(true);
         return m;
     }

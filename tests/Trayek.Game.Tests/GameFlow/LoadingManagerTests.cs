@@ -14,10 +14,10 @@ public sealed class LoadingManagerTests
         var f = new LoadingFixture(setupAds: false);
         f.StartInMenu();
         var shown = new List<(int Percent, string Status)>();
-        while (f.manager.LoadingPanel!.activeSelf)
+        while (f.Manager.LoadingPanel!.ActiveSelf)
         {
-            shown.Add((Percent(f.percentText), f.statusText));
-            f.t.Frames(1);
+            shown.Add((Percent(f.PercentText), f.StatusText));
+            f.T.Frames(1);
         }
 
         // Before the first whole percent the authored line stays.
@@ -28,12 +28,12 @@ public sealed class LoadingManagerTests
             changes);
         // Eight seconds at 60 frames a second, give or take the first and last frame.
         Assert.InRange(shown.Count / 60f, 7.9f, 8.1f);
-        Assert.Equal(1f, f.manager.circle!.fillAmount);
-        Assert.Equal(["appOpen"], f.ads.calls);
-        Assert.True(f.t.Log.Contains(LogLevel.Information, "Komplit"));
-        Assert.False(f.t.Log.Contains(LogLevel.Information, "Komplit 2"));
-        f.t.Seconds(0.55f);
-        Assert.True(f.t.Log.Contains(LogLevel.Information, "Komplit 2"));
+        Assert.Equal(1f, f.Manager.circle!.FillAmount);
+        Assert.Equal(["appOpen"], f.Ads.Calls);
+        Assert.True(f.T.Log.Contains(LogLevel.Information, "Komplit"));
+        Assert.False(f.T.Log.Contains(LogLevel.Information, "Komplit 2"));
+        f.T.Seconds(0.55f);
+        Assert.True(f.T.Log.Contains(LogLevel.Information, "Komplit 2"));
     }
 
     [Fact]
@@ -41,23 +41,23 @@ public sealed class LoadingManagerTests
     {
         var f = new LoadingFixture(setupAds: true);
         f.StartInMenu();
-        Assert.False(f.manager.LoadingPanel!.activeSelf);
-        Assert.False(f.manager.AdServices!.activeSelf);
-        Assert.InRange(f.fadeAlpha, 0.95f, 1f);
-        f.t.Seconds(0.5f);
-        Assert.InRange(f.fadeAlpha, 0.45f, 0.55f);
-        f.t.Seconds(0.55f);
-        Assert.Equal(0f, f.fadeAlpha);
+        Assert.False(f.Manager.LoadingPanel!.ActiveSelf);
+        Assert.False(f.Manager.AdServices!.ActiveSelf);
+        Assert.InRange(f.FadeAlpha, 0.95f, 1f);
+        f.T.Seconds(0.5f);
+        Assert.InRange(f.FadeAlpha, 0.45f, 0.55f);
+        f.T.Seconds(0.55f);
+        Assert.Equal(0f, f.FadeAlpha);
 
-        SceneLoading.LoadPlay(f.t.World);
-        f.t.Seconds(6f);
-        f.manager.TombolContinue();
-        SceneLoading.ShowBannerAds(f.t.World);
-        SceneLoading.ShowInterstitial(f.t.World);
-        SceneLoading.LoadMenu(f.t.World);
-        f.t.Seconds(2f);
-        Assert.Empty(f.ads.calls);
-        Assert.False(f.t.Log.Contains(LogLevel.Information, "Komplit"));
+        SceneLoading.LoadPlay(f.T.World);
+        f.T.Seconds(6f);
+        f.Manager.TombolContinue();
+        SceneLoading.ShowBannerAds(f.T.World);
+        SceneLoading.ShowInterstitial(f.T.World);
+        SceneLoading.LoadMenu(f.T.World);
+        f.T.Seconds(2f);
+        Assert.Empty(f.Ads.Calls);
+        Assert.False(f.T.Log.Contains(LogLevel.Information, "Komplit"));
     }
 
     [Theory]
@@ -67,28 +67,28 @@ public sealed class LoadingManagerTests
     {
         var f = new LoadingFixture(setupAds: true, playStages);
         f.StartInMenu();
-        using (f.t.World.Enter())
+        using (f.T.World.Enter())
         {
             Assert.True(SceneLoading.LoadPlay());
         }
-        float started = f.t.World.Time.time;
-        int frames = f.t.FramesUntil(() => f.manager.ButtonContinue!.activeSelf);
-        float shownFor = f.t.World.Time.time - started;
+        float started = f.T.World.Time.ScaledTime;
+        int frames = f.T.FramesUntil(() => f.Manager.ButtonContinue!.ActiveSelf);
+        float shownFor = f.T.World.Time.ScaledTime - started;
 
         Assert.InRange(shownFor, 5f, 5.1f);
         Assert.True(frames >= 300);
         // The play scene runs behind the loading screen long before Continue appears.
-        Assert.Equal("Play", f.t.World.activeScene.name);
-        Assert.True(f.manager.LoadingPanel!.activeSelf);
-        Assert.False(f.manager.LoadingSet!.activeSelf);
-        Assert.False(f.manager.prossesLoading);
-        Assert.Equal("0%", f.percentText);
-        Assert.Equal(0f, f.manager.circle!.fillAmount);
+        Assert.Equal("Play", f.T.World.ActiveScene.Name);
+        Assert.True(f.Manager.LoadingPanel!.ActiveSelf);
+        Assert.False(f.Manager.LoadingSet!.ActiveSelf);
+        Assert.False(f.Manager.prossesLoading);
+        Assert.Equal("0%", f.PercentText);
+        Assert.Equal(0f, f.Manager.circle!.FillAmount);
 
-        f.manager.TombolContinue();
-        Assert.False(f.manager.LoadingPanel.activeSelf);
-        Assert.True(f.manager.LoadingSet.activeSelf);
-        Assert.False(f.manager.ButtonContinue!.activeSelf);
+        f.Manager.TombolContinue();
+        Assert.False(f.Manager.LoadingPanel.ActiveSelf);
+        Assert.True(f.Manager.LoadingSet.ActiveSelf);
+        Assert.False(f.Manager.ButtonContinue!.ActiveSelf);
     }
 
     [Fact]
@@ -97,10 +97,10 @@ public sealed class LoadingManagerTests
         // 600 stages: ten seconds of loading, twice the display's minimum.
         var f = new LoadingFixture(setupAds: true, playStages: 600);
         f.StartInMenu();
-        SceneLoading.LoadPlay(f.t.World);
-        f.t.FramesUntil(() => f.manager.ButtonContinue!.activeSelf);
-        Assert.Equal("Play", f.t.World.activeScene.name);
-        Assert.InRange(f.t.World.Time.time, 10f, 10.2f);
+        SceneLoading.LoadPlay(f.T.World);
+        f.T.FramesUntil(() => f.Manager.ButtonContinue!.ActiveSelf);
+        Assert.Equal("Play", f.T.World.ActiveScene.Name);
+        Assert.InRange(f.T.World.Time.ScaledTime, 10f, 10.2f);
     }
 
     [Fact]
@@ -108,11 +108,11 @@ public sealed class LoadingManagerTests
     {
         var f = new LoadingFixture(setupAds: true);
         f.StartInMenu();
-        SceneLoading.LoadPlay(f.t.World);
-        f.t.Seconds(2.5f);
-        Assert.InRange(f.manager.CurrentLerpPercentage, 49f, 51f);
-        Assert.InRange(Percent(f.percentText), 48, 51);
-        Assert.Equal("", f.statusText);
+        SceneLoading.LoadPlay(f.T.World);
+        f.T.Seconds(2.5f);
+        Assert.InRange(f.Manager.CurrentLerpPercentage, 49f, 51f);
+        Assert.InRange(Percent(f.PercentText), 48, 51);
+        Assert.Equal("", f.StatusText);
     }
 
     [Fact]
@@ -120,27 +120,27 @@ public sealed class LoadingManagerTests
     {
         var f = new LoadingFixture(setupAds: false);
         f.StartInMenu();
-        var first = f.manager;
-        f.t.Seconds(9f);
+        var first = f.Manager;
+        f.T.Seconds(9f);
 
-        SceneLoading.LoadPlay(f.t.World);
-        f.t.FramesUntil(() => first.ButtonContinue!.activeSelf);
+        SceneLoading.LoadPlay(f.T.World);
+        f.T.FramesUntil(() => first.ButtonContinue!.ActiveSelf);
         first.TombolContinue();
-        SceneLoading.LoadMenu(f.t.World);
+        SceneLoading.LoadMenu(f.T.World);
         // The new menu's copy sleeps from the frame it is built, so its screen is never drawn.
-        var drawn = f.t.World.AddSystem(new ManagersAtRender(f.t.World));
-        f.t.FramesUntil(() => f.t.World.activeScene.name == "Menu");
-        f.t.Seconds(2f);
-        Assert.Equal(1, drawn.most);
+        var drawn = f.T.World.AddSystem(new ManagersAtRender(f.T.World));
+        f.T.FramesUntil(() => f.T.World.ActiveScene.Name == "Menu");
+        f.T.Seconds(2f);
+        Assert.Equal(1, drawn.Most);
 
-        Assert.Equal(2, f.menuBuilds);
-        Assert.Same(first, LoadingManager.Of(f.t.World));
-        var managers = f.t.World.FindAll<LoadingManager>(includeInactive: true);
+        Assert.Equal(2, f.MenuBuilds);
+        Assert.Same(first, LoadingManager.Of(f.T.World));
+        var managers = f.T.World.FindAll<LoadingManager>(includeInactive: true);
         Assert.Equal([first], managers);
-        Assert.Equal(1, f.t.Log.Captured.Count(e => e.Message == "Komplit"));
-        Assert.Equal(["appOpen", "destroyBanner", "requestBanner", "destroyBanner", "interstitial"], f.ads.calls);
-        Assert.False(first.LoadingPanel!.activeSelf);
-        Assert.Equal(0f, f.fadeAlpha);
+        Assert.Equal(1, f.T.Log.Captured.Count(e => e.Message == "Komplit"));
+        Assert.Equal(["appOpen", "destroyBanner", "requestBanner", "destroyBanner", "interstitial"], f.Ads.Calls);
+        Assert.False(first.LoadingPanel!.ActiveSelf);
+        Assert.Equal(0f, f.FadeAlpha);
     }
 
     [Fact]
@@ -148,14 +148,14 @@ public sealed class LoadingManagerTests
     {
         var f = new LoadingFixture(setupAds: true);
         f.StartInMenu();
-        f.t.Seconds(1.5f);
-        SceneLoading.LoadMenu(f.t.World);
+        f.T.Seconds(1.5f);
+        SceneLoading.LoadMenu(f.T.World);
         var seen = new List<float>();
         for (int i = 0; i < 90; i++)
         {
-            f.t.Frames(1);
-            seen.Add(f.fadeAlpha);
-            Assert.False(f.manager.LoadingPanel!.activeSelf);
+            f.T.Frames(1);
+            seen.Add(f.FadeAlpha);
+            Assert.False(f.Manager.LoadingPanel!.ActiveSelf);
         }
         // Covered as soon as the new scene is in, then clear again within about a second.
         Assert.Contains(seen, a => a > 0.95f);
@@ -165,8 +165,8 @@ public sealed class LoadingManagerTests
     /// <summary>Counts the loading managers awake while each frame is drawn.</summary>
     private sealed class ManagersAtRender(World world) : IRenderPass
     {
-        public int most;
+        public int Most;
 
-        public void Render() => most = Math.Max(most, world.FindAll<LoadingManager>().Count);
+        public void Render() => Most = Math.Max(Most, world.FindAll<LoadingManager>().Count);
     }
 }

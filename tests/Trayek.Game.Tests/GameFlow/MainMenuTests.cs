@@ -11,18 +11,18 @@ public sealed class MainMenuTests
     {
         var f = new LoadingFixture(setupAds: true);
         f.StartInMenu();
-        f.t.World.Store.SetString(SavedKeys.GameType, GameModes.Online);
-        var menu = f.t.Add<MainMenu>("Menu", _ => { });
+        f.T.World.Store.SetString(SavedKeys.GameType, GameModes.Online);
+        var menu = f.T.Add<MainMenu>("Menu", _ => { });
 
         menu.TombolPlay();
         // A second press while loading changes nothing.
         menu.TombolPlay();
-        f.t.Frames(3);
+        f.T.Frames(3);
 
-        Assert.Equal(GameModes.Offline, f.t.World.Store.GetString(SavedKeys.GameType));
-        Assert.Equal("Play", f.t.World.activeScene.name);
-        Assert.True(f.manager.LoadingPanel!.activeSelf);
-        Assert.False(f.t.Log.Contains(LogLevel.Warning, "replaced"));
+        Assert.Equal(GameModes.Offline, f.T.World.Store.GetString(SavedKeys.GameType));
+        Assert.Equal("Play", f.T.World.ActiveScene.Name);
+        Assert.True(f.Manager.LoadingPanel!.ActiveSelf);
+        Assert.False(f.T.Log.Contains(LogLevel.Warning, "replaced"));
     }
 
     [Fact]
@@ -34,7 +34,7 @@ public sealed class MainMenuTests
         var menu = t.Add<MainMenu>("Menu", _ => { });
         menu.TombolPlay();
         t.Frames(3);
-        Assert.Equal("Play", t.World.activeScene.name);
+        Assert.Equal("Play", t.World.ActiveScene.Name);
     }
 
     [Fact]
@@ -43,6 +43,6 @@ public sealed class MainMenuTests
         var t = new TestWorld();
         var menu = t.Add<MainMenu>("Menu", _ => { });
         menu.TombolQuit();
-        Assert.True(t.World.App.quitRequested);
+        Assert.True(t.World.App.QuitRequested);
     }
 }

@@ -6,13 +6,13 @@ namespace Trayek.Game.Tests.GameFlow;
 /// <summary>Test double of an ad service: records the calls the loading flow makes.</summary>
 public sealed class RecordingAds : Component, IAdService
 {
-    public readonly List<string> calls = [];
+    public readonly List<string> Calls = [];
 
-    public void ShowAppOpen() => calls.Add("appOpen");
+    public void ShowAppOpen() => Calls.Add("appOpen");
 
-    public void RequestBanner() => calls.Add("requestBanner");
+    public void RequestBanner() => Calls.Add("requestBanner");
 
-    public void DestroyBanner() => calls.Add("destroyBanner");
+    public void DestroyBanner() => Calls.Add("destroyBanner");
 
-    public void ShowInterstitial() => calls.Add("interstitial");
+    public void ShowInterstitial() => Calls.Add("interstitial");
 }

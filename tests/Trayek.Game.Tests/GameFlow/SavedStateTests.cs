@@ -9,21 +9,21 @@ public sealed class SavedStateTests
     public void A_fresh_store_reads_the_plain_defaults()
     {
         var saved = new SavedState(KeyValueStore.InMemory());
-        Assert.Equal("", saved.gameType);
-        Assert.False(saved.isOffline);
-        Assert.False(saved.isOnline);
-        Assert.Equal(0, saved.vehicleId);
-        Assert.Equal(0, saved.characterId);
+        Assert.Equal("", saved.GameType);
+        Assert.False(saved.IsOffline);
+        Assert.False(saved.IsOnline);
+        Assert.Equal(0, saved.VehicleId);
+        Assert.Equal(0, saved.CharacterId);
         Assert.Equal("", saved.controller);
         Assert.False(saved.IsVehicleUnlocked(0));
         Assert.False(saved.IsCharacterUnlocked(0));
         Assert.False(saved.IsTeloletV3Unlocked(0));
         Assert.Null(saved.Livery(0));
         Assert.Null(saved.RimsColor(0));
-        Assert.Null(saved.username);
-        Assert.Null(saved.farClip);
-        Assert.False(saved.hasGraphicsSettings);
-        Assert.False(saved.hasAudioSettings);
+        Assert.Null(saved.Username);
+        Assert.Null(saved.FarClip);
+        Assert.False(saved.HasGraphicsSettings);
+        Assert.False(saved.HasAudioSettings);
     }
 
     [Theory]
@@ -66,8 +66,8 @@ public sealed class SavedStateTests
         var store = KeyValueStore.InMemory();
         store.SetString("GameType", stored);
         var saved = new SavedState(store);
-        Assert.Equal(offline, saved.isOffline);
-        Assert.Equal(online, saved.isOnline);
+        Assert.Equal(offline, saved.IsOffline);
+        Assert.Equal(online, saved.IsOnline);
     }
 
     [Fact]
@@ -79,7 +79,7 @@ public sealed class SavedStateTests
         var saved = new SavedState(store);
         Assert.Equal("", saved.Livery(1));
         Assert.Null(saved.Livery(2));
-        Assert.Equal(0f, saved.farClip);
+        Assert.Equal(0f, saved.FarClip);
 
         saved.DeleteLivery(1);
         Assert.Null(saved.Livery(1));
@@ -92,12 +92,12 @@ public sealed class SavedStateTests
         store.SetInt("FPSTarget", 60);
         store.SetFloat("mainVolume", 0.3f);
         var saved = new SavedState(store);
-        Assert.False(saved.hasGraphicsSettings);
-        Assert.False(saved.hasAudioSettings);
+        Assert.False(saved.HasGraphicsSettings);
+        Assert.False(saved.HasAudioSettings);
 
         store.SetInt("Qualitylevel", 2);
         store.SetInt("muted", 0);
-        Assert.True(saved.hasGraphicsSettings);
-        Assert.True(saved.hasAudioSettings);
+        Assert.True(saved.HasGraphicsSettings);
+        Assert.True(saved.HasAudioSettings);
     }
 }

@@ -14,9 +14,9 @@ public sealed class SceneSetupTests
             t.World.Store.SetFloat("farClip", f);
         }
         var cameraObject = t.Object("Main Camera");
-        cameraObject.tag = "MainCamera";
+        cameraObject.Tag = "MainCamera";
         var camera = cameraObject.AddComponent<Camera>();
-        camera.farClipPlane = 700f;
+        camera.FarClipPlane = 700f;
         var setup = t.Add<SceneSetup>("SceneSetup", _ => { });
         return (t, camera, setup);
     }
@@ -25,7 +25,7 @@ public sealed class SceneSetupTests
     public void Without_a_saved_distance_the_camera_keeps_the_scenes_own()
     {
         var (_, camera, setup) = Load(null);
-        Assert.Equal(700f, camera.farClipPlane);
+        Assert.Equal(700f, camera.FarClipPlane);
         Assert.Equal(0f, setup.currentFarClip);
         Assert.Same(camera, setup.mainCamera);
     }
@@ -34,7 +34,7 @@ public sealed class SceneSetupTests
     public void A_saved_distance_is_applied_to_the_main_camera()
     {
         var (_, camera, setup) = Load(350f);
-        Assert.Equal(350f, camera.farClipPlane);
+        Assert.Equal(350f, camera.FarClipPlane);
         Assert.Equal(350f, setup.currentFarClip);
     }
 
@@ -46,7 +46,7 @@ public sealed class SceneSetupTests
     public void A_saved_value_that_is_no_distance_is_refused_with_a_warning(float saved)
     {
         var (t, camera, _) = Load(saved);
-        Assert.Equal(700f, camera.farClipPlane);
+        Assert.Equal(700f, camera.FarClipPlane);
         Assert.True(t.Log.Contains(LogLevel.Warning, "not a distance"));
     }
 }

@@ -6,17 +6,17 @@ namespace Trayek.Game.Tests.GameFlow;
 
 public sealed class SoundManagerTests
 {
-    private static readonly AudioClip Click = AudioClip.Create("click", 441, 1, 44100);
-    private static readonly AudioClip Beep = AudioClip.Create("beep", 4410, 1, 44100);
+    private static readonly AudioClip s_click = AudioClip.Create("click", 441, 1, 44100);
+    private static readonly AudioClip s_beep = AudioClip.Create("beep", 4410, 1, 44100);
 
     private static SoundManager Manager(TestWorld t, string name)
     {
         var o = t.Object(name);
         o.SetActive(false);
-        o.AddComponent<AudioSource>().playOnAwake = false;
+        o.AddComponent<AudioSource>().PlayOnAwake = false;
         var m = o.AddComponent<SoundManager>();
-        m.clickClip = Click;
-        m.beepClip = Beep;
+        m.clickClip = s_click;
+        m.beepClip = s_beep;
         o.SetActive(true);
         return m;
     }
@@ -33,14 +33,14 @@ public sealed class SoundManagerTests
         SoundManager.playClick();
         SoundManager.playClick();
         SoundManager.playBeep();
-        Assert.Equal(3, second.audioSource!.oneShotCount);
-        Assert.Equal(0, first.audioSource!.oneShotCount);
+        Assert.Equal(3, second.audioSource!.OneShotCount);
+        Assert.Equal(0, first.audioSource!.OneShotCount);
 
         // Enabling again makes it the current one.
-        first.enabled = false;
-        first.enabled = true;
+        first.Enabled = false;
+        first.Enabled = true;
         SoundManager.playBeep();
-        Assert.Equal(1, first.audioSource.oneShotCount);
+        Assert.Equal(1, first.audioSource.OneShotCount);
     }
 
     [Fact]
@@ -51,19 +51,19 @@ public sealed class SoundManagerTests
         var o = t.Object("SndPlayer");
         o.SetActive(false);
         var source = o.AddComponent<AudioSource>();
-        source.playOnAwake = false;
+        source.PlayOnAwake = false;
         var player = o.AddComponent<SndPlayer>();
         player.musicClip = music;
-        player.clickClip = Click;
+        player.clickClip = s_click;
         o.SetActive(true);
 
         using var running = t.World.Enter();
         Assert.Same(player, SndPlayer.current);
-        Assert.Same(music, source.clip);
-        Assert.False(source.isPlaying);
+        Assert.Same(music, source.Clip);
+        Assert.False(source.IsPlaying);
         SndPlayer.playMusic();
-        Assert.True(source.isPlaying);
+        Assert.True(source.IsPlaying);
         SndPlayer.playClick();
-        Assert.Equal(1, source.oneShotCount);
+        Assert.Equal(1, source.OneShotCount);
     }
 }

@@ -12,18 +12,18 @@ public sealed class ButtonScaleOnClickTests
         var ui = new UiFixture();
         var at = new Vector2(640f, 360f);
         var box = ui.Box("Play", at, new Vector2(200f, 80f));
-        var scale = box.gameObject.AddComponent<ButtonScaleOnClick>();
+        var scale = box.GameObject.AddComponent<ButtonScaleOnClick>();
         ui.Frames(1);
-        Assert.Equal(scale.from, box.transform.localScale);
+        Assert.Equal(scale.from, box.Transform.LocalScale);
 
         ui.Down(at);
-        Assert.Equal(scale.to, box.transform.localScale);
+        Assert.Equal(scale.to, box.Transform.LocalScale);
         // Held, and even moved off the button: still grown.
         ui.Frames(30);
         ui.Move(at + new Vector2(400f, 0f));
-        Assert.Equal(scale.to, box.transform.localScale);
+        Assert.Equal(scale.to, box.Transform.LocalScale);
 
         ui.Up(at + new Vector2(400f, 0f));
-        Assert.Equal(scale.from, box.transform.localScale);
+        Assert.Equal(scale.from, box.Transform.LocalScale);
     }
 }

@@ -11,12 +11,12 @@ public sealed class OnGameobjectDisabledTests
         var t = new TestWorld();
         var hook = t.Add<OnGameobjectDisabled>("Panel", _ => { });
         int raised = 0;
-        hook.gameObject.SetActive(false);
+        hook.GameObject.SetActive(false);
         hook.OnDisabledEvent.AddListener(() => raised++);
-        hook.gameObject.SetActive(true);
-        hook.gameObject.SetActive(false);
-        hook.gameObject.SetActive(true);
-        hook.enabled = false;
+        hook.GameObject.SetActive(true);
+        hook.GameObject.SetActive(false);
+        hook.GameObject.SetActive(true);
+        hook.Enabled = false;
         Assert.Equal(2, raised);
     }
 }

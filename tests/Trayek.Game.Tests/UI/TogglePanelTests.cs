@@ -12,17 +12,17 @@ public sealed class TogglePanelTests
     {
         var t = new TestWorld();
         var parent = t.Object("Dropdown");
-        var panel = t.Object("Panel", parent.transform);
+        var panel = t.Object("Panel", parent.Transform);
         panel.SetActive(startsOpen);
         var toggle = t.Add<TogglePanel>("Button", p => p.dropDownPanelObj = panel);
 
         toggle.Button_ToggleDropDownPanel();
-        Assert.Equal(!startsOpen, panel.activeSelf);
+        Assert.Equal(!startsOpen, panel.ActiveSelf);
 
         // Its own flag counts, not whether it shows: a hidden parent does not stop the toggle.
         parent.SetActive(false);
         toggle.Button_ToggleDropDownPanel();
-        Assert.Equal(startsOpen, panel.activeSelf);
+        Assert.Equal(startsOpen, panel.ActiveSelf);
     }
 
     [Fact]

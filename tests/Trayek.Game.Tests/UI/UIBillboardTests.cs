@@ -15,20 +15,20 @@ public sealed class UIBillboardTests
     {
         var t = new TestWorld();
         var camera = t.Object("Camera");
-        camera.tag = "MainCamera";
-        camera.transform.SetPositionAndRotation(new Vector3(0f, 2f, 0f), Rotations.Euler(0f, 30f, 0f));
+        camera.Tag = "MainCamera";
+        camera.Transform.SetPositionAndRotation(new Vector3(0f, 2f, 0f), Rotations.Euler(0f, 30f, 0f));
         var label = t.Add<UIBillboard>("Label", b =>
         {
             b.scaleWithDistance = true;
             b.scaleMultiplier = multiplier;
         });
-        label.transform.position = camera.transform.position + camera.transform.forward * distance;
+        label.Transform.Position = camera.Transform.Position + camera.Transform.Forward * distance;
 
         t.Frames(2);
 
         Assert.Equal(distance, label.size, 3);
-        Assert.Equal(scale, label.transform.localScale.X, 3);
-        Assert.Equal(scale, label.transform.localScale.Z, 3);
+        Assert.Equal(scale, label.Transform.LocalScale.X, 3);
+        Assert.Equal(scale, label.Transform.LocalScale.Z, 3);
     }
 
     [Fact]
@@ -36,16 +36,16 @@ public sealed class UIBillboardTests
     {
         var t = new TestWorld();
         var camera = t.Object("Camera");
-        camera.tag = "MainCamera";
-        camera.transform.rotation = Rotations.Euler(20f, -60f, 5f);
+        camera.Tag = "MainCamera";
+        camera.Transform.Rotation = Rotations.Euler(20f, -60f, 5f);
         var label = t.Add<UIBillboard>("Label", _ => { });
-        label.transform.position = new Vector3(3f, 1f, 8f);
-        label.transform.localScale = new Vector3(2f, 2f, 2f);
+        label.Transform.Position = new Vector3(3f, 1f, 8f);
+        label.Transform.LocalScale = new Vector3(2f, 2f, 2f);
 
         t.Frames(2);
 
-        Assert.True(Vector3.Distance(camera.transform.forward, label.transform.forward) < 1e-4f);
-        Assert.True(Vector3.Distance(camera.transform.up, label.transform.up) < 1e-4f);
-        Assert.Equal(new Vector3(2f, 2f, 2f), label.transform.localScale);
+        Assert.True(Vector3.Distance(camera.Transform.Forward, label.Transform.Forward) < 1e-4f);
+        Assert.True(Vector3.Distance(camera.Transform.Up, label.Transform.Up) < 1e-4f);
+        Assert.Equal(new Vector3(2f, 2f, 2f), label.Transform.LocalScale);
     }
 }

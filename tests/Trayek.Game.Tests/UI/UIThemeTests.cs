@@ -8,8 +8,8 @@ namespace Trayek.Game.Tests.UI;
 
 public sealed class UIThemeTests
 {
-    private static readonly Sprite Navbar = Sprite.Create(new Texture2D(4, 4));
-    private static readonly Sprite Modal = Sprite.Create(new Texture2D(4, 4));
+    private static readonly Sprite s_navbar = Sprite.Create(new Texture2D(4, 4));
+    private static readonly Sprite s_modal = Sprite.Create(new Texture2D(4, 4));
 
     private static Button MakeButton(TestWorld t, string name, string? label = null)
     {
@@ -18,7 +18,7 @@ public sealed class UIThemeTests
         var b = o.AddComponent<Button>();
         if (label is not null)
         {
-            t.Object("Label", o.transform).AddComponent<Text>().text = label;
+            t.Object("Label", o.Transform).AddComponent<Text>().Content = label;
         }
         return b;
     }
@@ -27,12 +27,12 @@ public sealed class UIThemeTests
     public void Each_list_gets_its_colour_and_sprite_and_navbar_labels_their_size()
     {
         var t = new TestWorld();
-        var theme = new UIThemeConfig { NavbarColor = new Color(0.1f, 0.2f, 0.3f), NavbarButtonImage = Navbar, buttonFontSize = 21 };
+        var theme = new UIThemeConfig { NavbarColor = new Color(0.1f, 0.2f, 0.3f), NavbarButtonImage = s_navbar, buttonFontSize = 21 };
         var nav = MakeButton(t, "Nav", "Garage");
         var side = MakeButton(t, "Side");
         var main = MakeButton(t, "Main");
         var arrow = MakeButton(t, "Arrow");
-        var arrowSprite = arrow.GetComponent<Image>()!.sprite = Modal;
+        var arrowSprite = arrow.GetComponent<Image>()!.Sprite = s_modal;
         var manager = t.Add<UIThemeManager>("Theme", m =>
         {
             m.themeConfig = theme;
@@ -44,15 +44,15 @@ public sealed class UIThemeTests
 
         manager.ApplyThemeInEditor();
 
-        Assert.Equal(theme.NavbarColor, nav.GetComponent<Image>()!.color);
-        Assert.Same(Navbar, nav.GetComponent<Image>()!.sprite);
-        Assert.Equal(21, nav.gameObject.GetComponentInChildren<Text>()!.fontSize);
-        Assert.Equal(theme.MainColor, side.GetComponent<Image>()!.color);
+        Assert.Equal(theme.NavbarColor, nav.GetComponent<Image>()!.Color);
+        Assert.Same(s_navbar, nav.GetComponent<Image>()!.Sprite);
+        Assert.Equal(21, nav.GameObject.GetComponentInChildren<Text>()!.FontSize);
+        Assert.Equal(theme.MainColor, side.GetComponent<Image>()!.Color);
         // No main sprite set: the button keeps its own.
-        Assert.Equal(theme.MainColor, main.GetComponent<Image>()!.color);
-        Assert.Null(main.GetComponent<Image>()!.sprite);
-        Assert.Equal(theme.MainColor, arrow.GetComponent<Image>()!.color);
-        Assert.Same(arrowSprite, arrow.GetComponent<Image>()!.sprite);
+        Assert.Equal(theme.MainColor, main.GetComponent<Image>()!.Color);
+        Assert.Null(main.GetComponent<Image>()!.Sprite);
+        Assert.Equal(theme.MainColor, arrow.GetComponent<Image>()!.Color);
+        Assert.Same(arrowSprite, arrow.GetComponent<Image>()!.Sprite);
     }
 
     public static TheoryData<string, Color> DefaultColours => new()
@@ -71,7 +71,7 @@ public sealed class UIThemeTests
     public void A_fresh_theme_paints_buttons_and_headers_blue_and_the_no_button_grey(string part, Color colour)
     {
         var t = StyledWithFreshTheme();
-        Assert.Equal(colour, t.World.Find(part)!.GetComponent<Image>()!.color);
+        Assert.Equal(colour, t.World.Find(part)!.GetComponent<Image>()!.Color);
     }
 
     [Theory]
@@ -80,7 +80,7 @@ public sealed class UIThemeTests
     public void A_fresh_theme_sets_button_labels_at_16_pixels_and_header_titles_at_24(string part, int pixels)
     {
         var t = StyledWithFreshTheme();
-        Assert.Equal(pixels, t.World.Find(part)!.GetComponentInChildren<Text>()!.fontSize);
+        Assert.Equal(pixels, t.World.Find(part)!.GetComponentInChildren<Text>()!.FontSize);
     }
 
     /// <summary>Every kind of themed part, styled by a theme created with nothing changed.</summary>
@@ -101,8 +101,8 @@ public sealed class UIThemeTests
         });
         foreach (var b in (ReadOnlySpan<Button>)[nav, side, main, arrow])
         {
-            b.GetComponent<Image>()!.color = new Color(0.9f, 0.8f, 0.1f);
-            b.gameObject.GetComponentInChildren<Text>()?.fontSize = 9;
+            b.GetComponent<Image>()!.Color = new Color(0.9f, 0.8f, 0.1f);
+            b.GameObject.GetComponentInChildren<Text>()?.FontSize = 9;
         }
         var yes = MakeButton(t, "Yes");
         var no = MakeButton(t, "No");
@@ -111,7 +111,7 @@ public sealed class UIThemeTests
             h.headerImage = t.Object("Band").AddComponent<Image>();
             var title = t.Object("Title");
             h.headerText = title.AddComponent<Text>();
-            h.headerText.fontSize = 9;
+            h.headerText.FontSize = 9;
             h.buttonYes = yes;
             h.buttonNo = no;
         });
@@ -125,11 +125,11 @@ public sealed class UIThemeTests
     {
         var t = new TestWorld();
         var nav = MakeButton(t, "Nav");
-        var before = nav.GetComponent<Image>()!.color;
+        var before = nav.GetComponent<Image>()!.Color;
         var manager = t.Add<UIThemeManager>("Theme", m => m.navbarButtons = [nav]);
         manager.Edited(t.World);
         Assert.True(t.Log.Contains(LogLevel.Warning, "UIThemeConfig.asset tidak ditemukan di Resources!"));
-        Assert.Equal(before, nav.GetComponent<Image>()!.color);
+        Assert.Equal(before, nav.GetComponent<Image>()!.Color);
     }
 
     [Fact]
@@ -143,14 +143,14 @@ public sealed class UIThemeTests
         var manager = t.Add<UIThemeManager>("Theme", m => m.mainButtons = [main]);
         manager.Edited(t.World);
         Assert.Same(theme, manager.themeConfig);
-        Assert.Equal(theme.MainColor, main.GetComponent<Image>()!.color);
+        Assert.Equal(theme.MainColor, main.GetComponent<Image>()!.Color);
     }
 
     [Fact]
     public void A_second_theme_manager_removes_itself_and_headers_follow_the_first()
     {
         var t = new TestWorld();
-        var theme = new UIThemeConfig { MainColor = new Color(0.2f, 0.6f, 0.3f), headerFontSize = 30, modalButtonImage = Modal };
+        var theme = new UIThemeConfig { MainColor = new Color(0.2f, 0.6f, 0.3f), headerFontSize = 30, modalButtonImage = s_modal };
         var first = t.Add<UIThemeManager>("Theme", m => m.themeConfig = theme);
         var second = t.Add<UIThemeManager>("Theme copy", m => m.themeConfig = new UIThemeConfig());
         var yes = MakeButton(t, "Yes");
@@ -166,11 +166,11 @@ public sealed class UIThemeTests
         t.Frames(1);
 
         Assert.Same(first, UIThemeManager.Of(t.World));
-        Assert.True(second.destroyed);
-        Assert.Equal(theme.MainColor, header.headerImage!.color);
-        Assert.Equal(30, header.headerText!.fontSize);
-        Assert.Equal(theme.MainColor, yes.GetComponent<Image>()!.color);
-        Assert.Equal(theme.buttonColorNo, no.GetComponent<Image>()!.color);
-        Assert.Same(Modal, no.GetComponent<Image>()!.sprite);
+        Assert.True(second.Destroyed);
+        Assert.Equal(theme.MainColor, header.headerImage!.Color);
+        Assert.Equal(30, header.headerText!.FontSize);
+        Assert.Equal(theme.MainColor, yes.GetComponent<Image>()!.Color);
+        Assert.Equal(theme.buttonColorNo, no.GetComponent<Image>()!.Color);
+        Assert.Same(s_modal, no.GetComponent<Image>()!.Sprite);
     }
 }

@@ -16,12 +16,12 @@ public class AerodynamicsTests
     {
         var w = new TestWorld();
         var van = VehicleRig.Build(w, new Vector3(0f, 50f, 0f), c => c.aeroDrag = drag);
-        van.cachedRigidbody.useGravity = false;
+        van.cachedRigidbody.UseGravity = false;
         var heading = Vector3.Normalize(new Vector3(0.6f, 0f, 0.8f));
-        van.cachedRigidbody.velocity = heading * speed;
+        van.cachedRigidbody.Velocity = heading * speed;
         w.Seconds(2f);
 
-        var velocity = van.cachedRigidbody.velocity;
+        var velocity = van.cachedRigidbody.Velocity;
         Assert.Equal(expected, velocity.Length(), 0.05f);
         // Straight against the motion.
         Assert.True(Vector3.Dot(Vector3.Normalize(velocity), heading) > 0.9999f);
@@ -54,16 +54,16 @@ public class AerodynamicsTests
             c.maxSpeedReverse = 25f;
         });
         VehicleRig.Settle(w, 1f);
-        van.cachedRigidbody.velocity = van.cachedTransform.forward * speed;
+        van.cachedRigidbody.Velocity = van.cachedTransform.Forward * speed;
         w.Seconds(1f);
 
         float front = 0f, rear = 0f;
-        const int Samples = 30;
-        for (int i = 0; i < Samples; i++)
+        const int samples = 30;
+        for (int i = 0; i < samples; i++)
         {
             w.Frames(1);
-            front += (van.wheelData[0].downforce + van.wheelData[1].downforce) / Samples;
-            rear += (van.wheelData[2].downforce + van.wheelData[3].downforce) / Samples;
+            front += (van.wheelData[0].downforce + van.wheelData[1].downforce) / samples;
+            rear += (van.wheelData[2].downforce + van.wheelData[3].downforce) / samples;
         }
         Assert.Equal(speed, van.speed, 0.05f);
         Assert.Equal(frontLoad, front, 40f);

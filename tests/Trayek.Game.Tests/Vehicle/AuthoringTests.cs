@@ -21,22 +21,22 @@ public class AuthoringTests
         if (mesh != "nothing")
         {
             var tyre = w.Object("Tyre", visual);
-            tyre.AddComponent<MeshFilter>().sharedMesh = mesh == "box"
+            tyre.AddComponent<MeshFilter>().SharedMesh = mesh == "box"
                 ? MeshBuilder.Box(new Vector3(0.3f, 0.6f, 1f))
                 : MeshBuilder.Wheel(0.45f, 0.3f);
             if (mesh == "scaled wheel")
             {
-                tyre.transform.localScale = new Vector3(2f, 2f, 2f);
+                tyre.Transform.LocalScale = new Vector3(2f, 2f, 2f);
             }
         }
 
         van.AdjustWheelColliders();
 
         var wc = van.wheels[0].wheelCollider!;
-        Assert.Equal(expectedRadius, wc.radius, 3);
+        Assert.Equal(expectedRadius, wc.Radius, 3);
         var expected = new Vector3(1f, 2f + (VehicleRig.Travel * 0.5f), 3f);
-        Assert.True(Vector3.Distance(expected, wc.transform.position) < 1e-4f);
-        Assert.True(Quaternion.Dot(visual.rotation, wc.transform.rotation) > 0.9999f);
+        Assert.True(Vector3.Distance(expected, wc.Transform.Position) < 1e-4f);
+        Assert.True(Quaternion.Dot(visual.Rotation, wc.Transform.Rotation) > 0.9999f);
         if (warning is null)
         {
             // The other wheels of the rig have no meshes and are reported; this one is not.
@@ -54,12 +54,12 @@ public class AuthoringTests
         var w = new TestWorld();
         var van = VehicleRig.Build(w, new Vector3(0f, 5f, 0f));
         var wc = van.wheels[1].wheelCollider!;
-        var before = wc.transform.position;
+        var before = wc.Transform.Position;
 
         van.AdjustColliderToWheelMesh(wc, null);
 
         Assert.Contains(w.Log.Captured, e => e.Level == LogLevel.Error && e.Message == "Wheel1_Colliders: A Wheel transform is required");
-        Assert.Equal(before, wc.transform.position);
+        Assert.Equal(before, wc.Transform.Position);
     }
 
     [Theory]
@@ -70,10 +70,10 @@ public class AuthoringTests
     {
         var w = new TestWorld();
         var van = VehicleRig.Build(w, new Vector3(0f, 5f, 0f), c => c.centerOfMassMode = VehicleController.CenterOfMassMode.Transform);
-        var marker = w.Object("CoM", van.transform);
+        var marker = w.Object("CoM", van.Transform);
         float baseHeight = VehicleRig.Radius + (VehicleRig.Travel * 0.6f);
-        marker.transform.localPosition = new Vector3(0f, baseHeight + markerHeight, markerZ);
-        van.centerOfMassTransform = marker.transform;
+        marker.Transform.LocalPosition = new Vector3(0f, baseHeight + markerHeight, markerZ);
+        van.centerOfMassTransform = marker.Transform;
 
         van.FromTransformToParametricCoM();
 

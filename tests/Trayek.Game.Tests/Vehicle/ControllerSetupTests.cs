@@ -48,7 +48,7 @@ public class ControllerSetupTests
             c.wheels = setup == "no wheels" ? [] : [c.wheels[0], new Wheel()];
         });
 
-        Assert.False(van.enabled);
+        Assert.False(van.Enabled);
         Assert.Contains(w.Log.Captured, e => e.Message == message);
         w.Seconds(0.2f);
     }
@@ -60,11 +60,11 @@ public class ControllerSetupTests
         var van = VehicleRig.Build(w, new Vector3(0f, 5f, 0f), c =>
         {
             var wheel = c.wheels[0];
-            var caliper = wheel.wheelTransform!.gameObject.world.CreateObject("Caliper0", wheel.wheelTransform);
-            wheel.caliperTransform = caliper.transform;
+            var caliper = wheel.wheelTransform!.GameObject.World.CreateObject("Caliper0", wheel.wheelTransform);
+            wheel.caliperTransform = caliper.Transform;
         });
 
-        Assert.True(van.enabled);
+        Assert.True(van.Enabled);
         Assert.Contains(w.Log.Captured, e => e.Message.StartsWith(
             "Van (VehicleController): caliper (Caliper0) should not be child of wheel (Wheel0_Mesh).\nVisual issues will surely appear.",
             StringComparison.Ordinal));
@@ -81,13 +81,13 @@ public class ControllerSetupTests
             c.driveForceToMaxSlip = 0f;
         });
 
-        Assert.Equal(14f, van.cachedRigidbody.maxAngularVelocity);
-        Assert.Equal(8f, van.cachedRigidbody.maxDepenetrationVelocity);
+        Assert.Equal(14f, van.cachedRigidbody.MaxAngularVelocity);
+        Assert.Equal(8f, van.cachedRigidbody.MaxDepenetrationVelocity);
         Assert.All(van.wheelData, wd =>
         {
-            Assert.Equal(0f, wd.collider.forwardFriction.stiffness);
-            Assert.Equal(0f, wd.collider.sidewaysFriction.Peak);
-            Assert.Equal(0.00001f, wd.collider.motorTorque);
+            Assert.Equal(0f, wd.collider.ForwardFriction.Stiffness);
+            Assert.Equal(0f, wd.collider.SidewaysFriction.Peak);
+            Assert.Equal(0.00001f, wd.collider.MotorTorque);
         });
         Assert.Equal(0f, van.maxDriveSlip);
         Assert.Equal(1f, van.driveForceToMaxSlip);
@@ -105,7 +105,7 @@ public class ControllerSetupTests
         });
         w.Seconds(0.5f);
 
-        var com = van.cachedRigidbody.centerOfMass;
+        var com = van.cachedRigidbody.CenterOfMass;
         Assert.Equal(0.75f, com.Z, 4);
         Assert.Equal(VehicleRig.Radius + (VehicleRig.Travel * 0.6f) + 0.3f, com.Y, 4);
     }
@@ -118,14 +118,14 @@ public class ControllerSetupTests
         var van = VehicleRig.Build(w, Vector3.Zero, c =>
         {
             c.centerOfMassMode = VehicleController.CenterOfMassMode.Transform;
-            var o = w.Object("CentreOfMass", c.transform);
-            o.transform.localPosition = marker;
-            c.centerOfMassTransform = o.transform;
+            var o = w.Object("CentreOfMass", c.Transform);
+            o.Transform.LocalPosition = marker;
+            c.centerOfMassTransform = o.Transform;
         });
         van.throttleInput = 0.6f;
         van.steerInput = 0.5f;
         w.Frames(1);
-        var first = van.cachedRigidbody.centerOfMass;
+        var first = van.cachedRigidbody.CenterOfMass;
         Assert.True(Vector3.Distance(marker, first) < 1e-4f, $"centre of mass {first}");
 
         // Turning and moving, the marker's place in the van's frame differs in the last digits every step;
@@ -133,13 +133,13 @@ public class ControllerSetupTests
         for (int i = 0; i < 120; i++)
         {
             w.Frames(1);
-            Assert.Equal(first, van.cachedRigidbody.centerOfMass);
+            Assert.Equal(first, van.cachedRigidbody.CenterOfMass);
         }
         Assert.True(van.speed > 1f, $"speed {van.speed} m/s");
 
         // Moving the marker 0.2 m forward moves the centre of mass with it from the next step.
-        van.centerOfMassTransform!.localPosition = marker + new Vector3(0f, 0f, 0.2f);
+        van.centerOfMassTransform!.LocalPosition = marker + new Vector3(0f, 0f, 0.2f);
         w.Frames(2);
-        Assert.Equal(0.231f, van.cachedRigidbody.centerOfMass.Z, 0.0001f);
+        Assert.Equal(0.231f, van.cachedRigidbody.CenterOfMass.Z, 0.0001f);
     }
 }

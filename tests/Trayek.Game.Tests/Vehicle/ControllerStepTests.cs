@@ -44,7 +44,7 @@ public class ControllerStepTests
     {
         var w = new TestWorld();
         var van = StandingVan(w);
-        van.cachedRigidbody.velocity = van.cachedTransform.forward * 3f;
+        van.cachedRigidbody.Velocity = van.cachedTransform.Forward * 3f;
         w.Seconds(0.5f);
 
         Assert.All(van.wheelData, wd =>
@@ -77,7 +77,7 @@ public class ControllerStepTests
     {
         var w = new TestWorld();
         var van = StandingVan(w, c => c.maxSpeedForward = 10f);
-        van.cachedRigidbody.velocity = van.cachedTransform.forward * 15f;
+        van.cachedRigidbody.Velocity = van.cachedTransform.Forward * 15f;
         van.throttleInput = 1f;
         w.Frames(2);
 
@@ -91,7 +91,7 @@ public class ControllerStepTests
     {
         var w = new TestWorld();
         var van = StandingVan(w, c => c.maxDriveForce = 30000f);
-        van.cachedRigidbody.velocity = van.cachedTransform.forward * 5f;
+        van.cachedRigidbody.Velocity = van.cachedTransform.Forward * 5f;
         van.throttleInput = -1f;
         w.Frames(2);
 
@@ -123,19 +123,19 @@ public class ControllerStepTests
         var w = new TestWorld();
         // A plate held level in the air that may only slide along z: nothing but the tires push it.
         var plate = w.Object("Plate");
-        plate.transform.position = new Vector3(0f, -0.25f, 0f);
-        plate.AddComponent<BoxCollider>().size = new Vector3(6f, 0.5f, 40f);
+        plate.Transform.Position = new Vector3(0f, -0.25f, 0f);
+        plate.AddComponent<BoxCollider>().Size = new Vector3(6f, 0.5f, 40f);
         var plateBody = plate.AddComponent<Rigidbody>();
-        plateBody.mass = 2000f;
-        plateBody.useGravity = false;
-        plateBody.constraints = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation;
-        plateBody.isKinematic = kinematic;
+        plateBody.Mass = 2000f;
+        plateBody.UseGravity = false;
+        plateBody.Constraints = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation;
+        plateBody.IsKinematic = kinematic;
         var van = VehicleRig.Build(w, Vector3.Zero, c => c.maxDriveForce = 3000f);
         VehicleRig.Settle(w, 0.5f);
         van.throttleInput = 1f;
         w.Seconds(1f);
 
-        float plateSpeed = plateBody.velocity.Z;
+        float plateSpeed = plateBody.Velocity.Z;
         if (kinematic)
         {
             Assert.Equal(0f, plateSpeed);
@@ -145,7 +145,7 @@ public class ControllerStepTests
             // 6 kN on each of the two 2 t bodies, for a second.
             Assert.InRange(plateSpeed, -3.2f, -2.2f);
         }
-        Assert.True(van.cachedRigidbody.velocity.Z > 2f);
+        Assert.True(van.cachedRigidbody.Velocity.Z > 2f);
     }
 
     [Fact]
@@ -154,17 +154,17 @@ public class ControllerStepTests
         var w = new TestWorld();
         // A heavy platform gliding along z at 2 m/s, held level, with nothing under it.
         var platform = w.Object("Platform");
-        platform.transform.position = new Vector3(0f, -0.25f, 0f);
-        platform.AddComponent<BoxCollider>().size = new Vector3(8f, 0.5f, 200f);
+        platform.Transform.Position = new Vector3(0f, -0.25f, 0f);
+        platform.AddComponent<BoxCollider>().Size = new Vector3(8f, 0.5f, 200f);
         var body = platform.AddComponent<Rigidbody>();
-        body.mass = 200000f;
-        body.useGravity = false;
-        body.constraints = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation;
+        body.Mass = 200000f;
+        body.UseGravity = false;
+        body.Constraints = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation;
         var van = VehicleRig.Build(w, Vector3.Zero, c => c.brakeInput = 1f);
         VehicleRig.Settle(w, 0.5f);
-        body.velocity = new Vector3(0f, 0f, 2f);
+        body.Velocity = new Vector3(0f, 0f, 2f);
         w.Seconds(3f);
-        Assert.InRange(van.cachedRigidbody.velocity.Z, 1.8f, 2.2f);
+        Assert.InRange(van.cachedRigidbody.Velocity.Z, 1.8f, 2.2f);
         Assert.True(MathF.Abs(van.speed) < 0.1f, $"speed {van.speed} m/s");
     }
 
@@ -173,15 +173,15 @@ public class ControllerStepTests
     {
         var w = new TestWorld();
         var platform = w.Object("Platform");
-        platform.transform.position = new Vector3(0f, -0.25f, 0f);
-        platform.AddComponent<BoxCollider>().size = new Vector3(8f, 0.5f, 200f);
+        platform.Transform.Position = new Vector3(0f, -0.25f, 0f);
+        platform.AddComponent<BoxCollider>().Size = new Vector3(8f, 0.5f, 200f);
         var body = platform.AddComponent<Rigidbody>();
-        body.mass = 200000f;
-        body.useGravity = false;
-        body.constraints = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation;
-        body.velocity = new Vector3(0f, 0f, 2f);
+        body.Mass = 200000f;
+        body.UseGravity = false;
+        body.Constraints = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation;
+        body.Velocity = new Vector3(0f, 0f, 2f);
         var van = VehicleRig.Build(w, new Vector3(0f, 0.02f, 0f));
-        van.cachedRigidbody.velocity = new Vector3(0f, 0f, 2f);
+        van.cachedRigidbody.Velocity = new Vector3(0f, 0f, 2f);
 
         // The wheels find their contact in the first physics pass; the step after that counts
         // their votes but still measures against the world; the next one against the platform.
@@ -223,14 +223,14 @@ public class ControllerStepTests
         VehicleRig.Ground(w);
         var van = VehicleRig.Build(w, new Vector3(3f, 1f, 4f), rotation: Rotations.Euler(0f, 30f, 90f));
         w.Seconds(2f);
-        var before = van.cachedRigidbody.position;
+        var before = van.cachedRigidbody.Position;
 
         van.ResetVehicle();
 
-        Assert.True(Vector3.Distance(before + new Vector3(0f, 1.6f, 0f), van.cachedRigidbody.position) < 1e-4f);
-        Assert.Equal(Vector3.Zero, van.cachedRigidbody.velocity);
-        Assert.Equal(Vector3.Zero, van.cachedRigidbody.angularVelocity);
-        Assert.True(van.cachedTransform.up.Y > 0.9999f);
-        Assert.Equal(30f, van.cachedTransform.eulerAngles.Y, 0);
+        Assert.True(Vector3.Distance(before + new Vector3(0f, 1.6f, 0f), van.cachedRigidbody.Position) < 1e-4f);
+        Assert.Equal(Vector3.Zero, van.cachedRigidbody.Velocity);
+        Assert.Equal(Vector3.Zero, van.cachedRigidbody.AngularVelocity);
+        Assert.True(van.cachedTransform.Up.Y > 0.9999f);
+        Assert.Equal(30f, van.cachedTransform.EulerAngles.Y, 0);
     }
 }

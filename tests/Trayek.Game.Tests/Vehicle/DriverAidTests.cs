@@ -77,7 +77,7 @@ public class DriverAidTests
             c.brakeAssist = assist;
             c.brakeAssistRatio = ratio;
         });
-        van.cachedRigidbody.velocity = van.cachedTransform.forward * 10f;
+        van.cachedRigidbody.Velocity = van.cachedTransform.Forward * 10f;
         van.brakeInput = 1f;
         van.handbrakeInput = handbrake;
         w.Seconds(0.3f);

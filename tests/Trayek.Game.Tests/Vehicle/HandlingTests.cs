@@ -30,14 +30,14 @@ public class HandlingTests
             c.antiRoll = antiRoll;
             c.centerOfMassHeightOffset = comRaise;
         });
-        var push = van.gameObject.AddComponent<SteadyPush>();
-        push.body = van.cachedRigidbody;
+        var push = van.GameObject.AddComponent<SteadyPush>();
+        push.Body = van.cachedRigidbody;
         VehicleRig.Settle(w, 1f);
-        push.force = new Vector3(0.3f * 2000f * 9.81f, 0f, 0f);
+        push.Force = new Vector3(0.3f * 2000f * 9.81f, 0f, 0f);
         w.Seconds(2f);
 
         // Pushed towards its right, the van leans to the right, away from the tires that hold it.
-        float lean = MathF.Asin(-van.cachedTransform.right.Y) * Rotations.Rad2Deg;
+        float lean = MathF.Asin(-van.cachedTransform.Right.Y) * Rotations.Rad2Deg;
         Assert.Equal(expectedLean, lean, 0.03f);
     }
 
@@ -61,17 +61,17 @@ public class HandlingTests
             c.handlingBias = bias;
         });
         VehicleRig.Settle(w, 1f);
-        van.cachedRigidbody.velocity = van.cachedTransform.forward * 10f;
+        van.cachedRigidbody.Velocity = van.cachedTransform.Forward * 10f;
         van.steerInput = 0.3f;
         w.Seconds(1f);
 
         float distance = 0f, turned = 0f;
-        var heading = van.cachedTransform.forward;
+        var heading = van.cachedTransform.Forward;
         for (int i = 0; i < 60; i++)
         {
             w.Frames(1);
-            distance += van.cachedRigidbody.velocity.Length() / 60f;
-            var now = van.cachedTransform.forward;
+            distance += van.cachedRigidbody.Velocity.Length() / 60f;
+            var now = van.cachedTransform.Forward;
             turned += MathF.Acos(Math.Clamp(Vector3.Dot(heading, now), -1f, 1f));
             heading = now;
         }

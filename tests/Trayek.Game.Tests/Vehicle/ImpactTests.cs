@@ -9,12 +9,12 @@ public class ImpactTests
 {
     private sealed class Listener
     {
-        public readonly List<(Vector3 Position, Vector3 Velocity, bool Hard, VehicleController? Current)> calls = [];
+        public readonly List<(Vector3 Position, Vector3 Velocity, bool Hard, VehicleController? Current)> Calls = [];
 
         public void Attach(VehicleController vehicle) => vehicle.onImpact = () =>
         {
             var c = VehicleController.current!;
-            calls.Add((c.localImpactPosition, c.localImpactVelocity, c.isHardImpact, c));
+            Calls.Add((c.localImpactPosition, c.localImpactVelocity, c.isHardImpact, c));
         };
     }
 
@@ -38,7 +38,7 @@ public class ImpactTests
         }
         w.Frames(2);
 
-        var call = Assert.Single(listener.calls);
+        var call = Assert.Single(listener.Calls);
         Assert.Equal(4.5f, call.Position.X, 3);
         Assert.Equal(1f, call.Position.Y, 3);
         Assert.Equal(9f, call.Velocity.Z, 3);
@@ -50,10 +50,10 @@ public class ImpactTests
         // The next impact waits out the interval.
         van.AddImpact(t.TransformPoint(Vector3.UnitY), Vector3.Zero, hardness: -1);
         w.Seconds(0.1f);
-        Assert.Single(listener.calls);
+        Assert.Single(listener.Calls);
         w.Seconds(0.15f);
-        Assert.Equal(2, listener.calls.Count);
-        Assert.False(listener.calls[1].Hard);
+        Assert.Equal(2, listener.Calls.Count);
+        Assert.False(listener.Calls[1].Hard);
     }
 
     [Fact]
@@ -62,7 +62,7 @@ public class ImpactTests
         var mine = new TestWorld();
         var other = new TestWorld();
         var van = VehicleRig.Build(mine, new Vector3(0f, 10f, 0f), c => c.processContacts = true);
-        van.cachedRigidbody.useGravity = false;
+        van.cachedRigidbody.UseGravity = false;
         VehicleRig.Build(other, new Vector3(0f, 10f, 0f), c => c.processContacts = true);
         VehicleController? seenHere = null;
         VehicleController? seenThere = van;
@@ -76,7 +76,7 @@ public class ImpactTests
         mine.Seconds(0.5f);
 
         // Delivered from inside the other world's scope: the listener still finds its own world.
-        van.AddImpact(van.cachedTransform.position, new Vector3(0f, 0f, 3f), hardness: 1);
+        van.AddImpact(van.cachedTransform.Position, new Vector3(0f, 0f, 3f), hardness: 1);
         using (other.World.Enter())
         {
             van.DeliverImpacts();
@@ -91,16 +91,16 @@ public class ImpactTests
     {
         var w = new TestWorld();
         // Gravity along +x presses the van against a slippery wall while it slides along it at 5 m/s.
-        w.World.Physics.gravity = new Vector3(9.81f, 0f, 0f);
+        w.World.Physics.Gravity = new Vector3(9.81f, 0f, 0f);
         var wall = w.Object("Wall");
-        wall.transform.position = new Vector3(1.5f, 1f, 0f);
+        wall.Transform.Position = new Vector3(1.5f, 1f, 0f);
         var box = wall.AddComponent<BoxCollider>();
-        box.size = new Vector3(1f, 4f, 200f);
-        box.sharedMaterial = new PhysicsMaterial("Ice") { dynamicFriction = 0f, staticFriction = 0f, frictionCombine = PhysicsMaterialCombine.Minimum };
+        box.Size = new Vector3(1f, 4f, 200f);
+        box.SharedMaterial = new PhysicsMaterial("Ice") { DynamicFriction = 0f, StaticFriction = 0f, FrictionCombine = PhysicsMaterialCombine.Minimum };
         var van = VehicleRig.Build(w, new Vector3(0.04f, 0f, -50f), c => c.processContacts = true);
         var listener = new Listener();
         listener.Attach(van);
-        van.cachedRigidbody.velocity = new Vector3(0f, 0f, 5f);
+        van.cachedRigidbody.Velocity = new Vector3(0f, 0f, 5f);
         var strongestDrag = Vector3.Zero;
         for (int i = 0; i < 90; i++)
         {
@@ -111,7 +111,7 @@ public class ImpactTests
             }
         }
 
-        var call = Assert.Single(listener.calls);
+        var call = Assert.Single(listener.Calls);
         Assert.InRange(call.Velocity.Length(), 4.5f, 5.5f);
         // Scraping forward along the wall on the right.
         Assert.True(strongestDrag.Z > 3f, $"drag velocity {strongestDrag}");
@@ -124,7 +124,7 @@ public class ImpactTests
     {
         var w = new TestWorld();
         var van = VehicleRig.Build(w, new Vector3(0f, 10f, 0f), c => c.processContacts = true);
-        van.cachedRigidbody.useGravity = false;
+        van.cachedRigidbody.UseGravity = false;
         van.UpdateDragState(Vector3.UnitX, new Vector3(0f, 0f, 4f), hardness: -1, dt: 1f);
         Assert.Equal(new Vector3(0f, 0f, 4f), van.localDragVelocity);
         Assert.False(van.isHardDrag);
@@ -145,25 +145,25 @@ public class ImpactTests
         VehicleRig.Ground(w);
         var van = VehicleRig.Build(w, Vector3.Zero, c => c.brakeInput = 1f);
         VehicleRig.Settle(w, 2f);
-        Assert.All(van.wheelData, wd => Assert.Equal(0f, wd.collider.motorTorque));
+        Assert.All(van.wheelData, wd => Assert.Equal(0f, wd.collider.MotorTorque));
 
         var ball = w.Object("Ball");
-        ball.transform.position = new Vector3(-1.5f, 1.1f, 0f);
-        ball.AddComponent<SphereCollider>().radius = 0.2f;
+        ball.Transform.Position = new Vector3(-1.5f, 1.1f, 0f);
+        ball.AddComponent<SphereCollider>().Radius = 0.2f;
         var body = ball.AddComponent<Rigidbody>();
-        body.mass = 1f;
-        body.useGravity = false;
-        body.velocity = new Vector3(speed, 0f, 0f);
+        body.Mass = 1f;
+        body.UseGravity = false;
+        body.Velocity = new Vector3(speed, 0f, 0f);
 
         bool blocked = false;
         for (int i = 0; i < 12; i++)
         {
             w.Frames(1);
-            blocked |= van.wheelData[0].collider.motorTorque > 0f;
+            blocked |= van.wheelData[0].collider.MotorTorque > 0f;
         }
         Assert.Equal(blocks, blocked);
         w.Seconds(0.4f);
-        Assert.Equal(0f, van.wheelData[0].collider.motorTorque);
+        Assert.Equal(0f, van.wheelData[0].collider.MotorTorque);
     }
     [Theory]
     [InlineData("sand", false)]
@@ -182,10 +182,10 @@ public class ImpactTests
         ];
         VehicleRig.Ground(w);
         var wall = w.Object("Wall");
-        wall.transform.position = new Vector3(0f, 1.5f, 6f);
+        wall.Transform.Position = new Vector3(0f, 1.5f, 6f);
         var box = wall.AddComponent<BoxCollider>();
-        box.size = new Vector3(6f, 3f, 1f);
-        box.sharedMaterial = surface switch
+        box.Size = new Vector3(6f, 3f, 1f);
+        box.SharedMaterial = surface switch
         {
             "sand" => sand,
             "rock" => rock,
@@ -195,11 +195,11 @@ public class ImpactTests
         VehicleRig.Settle(w, 0.5f);
         var listener = new Listener();
         listener.Attach(van);
-        van.cachedRigidbody.velocity = van.cachedTransform.forward * 6f;
+        van.cachedRigidbody.Velocity = van.cachedTransform.Forward * 6f;
         w.Seconds(1.5f);
 
-        Assert.NotEmpty(listener.calls);
-        var first = listener.calls[0];
+        Assert.NotEmpty(listener.Calls);
+        var first = listener.Calls[0];
         // Into the wall ahead, at about the speed it was going.
         Assert.True(first.Velocity.Z < -4f, $"impact velocity {first.Velocity}");
         // On the van's front face, 2.2 m ahead of its origin, within the 1 m tall body.

@@ -28,7 +28,7 @@ public class SlopeHoldTests
         VehicleRig.Ground(w, rotation: tilt);
         var van = VehicleRig.Build(w, Vector3.Zero, c => c.rollingResistance = 0f, rotation: tilt);
         VehicleRig.Settle(w, 1f);
-        van.cachedRigidbody.velocity = van.cachedTransform.forward * speed;
+        van.cachedRigidbody.Velocity = van.cachedTransform.Forward * speed;
         w.Seconds(1f);
 
         // Sideways relative to the van's heading, which turns a little as it creeps.
@@ -36,7 +36,7 @@ public class SlopeHoldTests
         for (int i = 0; i < 120; i++)
         {
             w.Frames(1);
-            creep += Vector3.Dot(van.cachedRigidbody.velocity, -van.cachedTransform.right) / 120f;
+            creep += Vector3.Dot(van.cachedRigidbody.Velocity, -van.cachedTransform.Right) / 120f;
         }
 
         Assert.Equal(expectedCreep, creep, 0.008f);

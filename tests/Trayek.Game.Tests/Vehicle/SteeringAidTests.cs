@@ -12,9 +12,9 @@ public class SteeringAidTests
     private static VehicleController GlidingVan(TestWorld w, float speed, float slideDegrees, Action<VehicleController> tune)
     {
         var van = VehicleRig.Build(w, new Vector3(0f, 50f, 0f), tune);
-        van.cachedRigidbody.useGravity = false;
+        van.cachedRigidbody.UseGravity = false;
         float a = slideDegrees * Rotations.Deg2Rad;
-        van.cachedRigidbody.velocity = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * speed;
+        van.cachedRigidbody.Velocity = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * speed;
         w.Frames(4);
         return van;
     }
@@ -51,8 +51,8 @@ public class SteeringAidTests
         });
 
         Assert.Equal(slide, van.speedAngle, 2);
-        Assert.Equal(expected, van.wheelData[0].collider.steerAngle, 0.01f);
-        Assert.Equal(0f, van.wheelData[2].collider.steerAngle);
+        Assert.Equal(expected, van.wheelData[0].collider.SteerAngle, 0.01f);
+        Assert.Equal(0f, van.wheelData[2].collider.SteerAngle);
     }
 
     public static TheoryData<float, float, float> LimitCases => new()
@@ -82,7 +82,7 @@ public class SteeringAidTests
             c.steerInput = 1f;
         });
 
-        Assert.Equal(expected, van.wheelData[0].collider.steerAngle, 0.01f);
-        Assert.Equal(expected, van.wheelData[1].collider.steerAngle, 0.01f);
+        Assert.Equal(expected, van.wheelData[0].collider.SteerAngle, 0.01f);
+        Assert.Equal(expected, van.wheelData[1].collider.SteerAngle, 0.01f);
     }
 }

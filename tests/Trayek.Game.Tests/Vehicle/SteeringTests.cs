@@ -34,22 +34,22 @@ public class SteeringTests
 
         Assert.True(MathF.Abs(van.speed) < 0.1f);
         Assert.Equal(30f * input, van.steerAngle, 4);
-        Assert.Equal(30f * input, van.wheelData[0].collider.steerAngle, 3);
-        Assert.Equal(0f, van.wheelData[2].collider.steerAngle);
+        Assert.Equal(30f * input, van.wheelData[0].collider.SteerAngle, 3);
+        Assert.Equal(0f, van.wheelData[2].collider.SteerAngle);
     }
 
     [Fact]
     public void A_steered_rear_wheel_turns_opposite_to_the_front()
     {
         var w = new TestWorld();
-        WheelSpot[] allSteer = [new(-0.8f, 1.5f, steer: true), new(0.8f, 1.5f, steer: true), new(-0.8f, -1.5f, steer: true), new(0.8f, -1.5f, steer: true)];
+        WheelSpot[] allSteer = [new(-0.8f, 1.5f, Steer: true), new(0.8f, 1.5f, Steer: true), new(-0.8f, -1.5f, Steer: true), new(0.8f, -1.5f, Steer: true)];
         var van = StandingVan(w, spots: allSteer);
         van.steerInput = 0.5f;
         w.Frames(1);
 
         Assert.Equal(17.5f, van.wheelData[0].steerAngle, 4);
         Assert.Equal(-17.5f, van.wheelData[2].steerAngle, 4);
-        Assert.Equal(-17.5f, van.wheelData[3].collider.steerAngle, 3);
+        Assert.Equal(-17.5f, van.wheelData[3].collider.SteerAngle, 3);
     }
 
     [Fact]
@@ -62,7 +62,7 @@ public class SteeringTests
             c.steeringLimitRatio = 0.5f;
             c.steeringAssist = false;
         });
-        van.cachedRigidbody.velocity = van.cachedTransform.forward * 20f;
+        van.cachedRigidbody.Velocity = van.cachedTransform.Forward * 20f;
         van.steerInput = 1f;
         w.Frames(2);
 
@@ -75,17 +75,17 @@ public class SteeringTests
     {
         var w = new TestWorld();
         var van = StandingVan(w);
-        van.wheelData[0].transform.localRotation = Rotations.Euler(0f, 0f, -20f);
+        van.wheelData[0].transform.LocalRotation = Rotations.Euler(0f, 0f, -20f);
         van.steerInput = 1f;
         w.Frames(1);
 
-        float corrected = van.wheelData[0].collider.steerAngle;
+        float corrected = van.wheelData[0].collider.SteerAngle;
         Assert.Equal(35f, van.wheelData[0].steerAngle);
         Assert.InRange(corrected, 33.2f, 33.5f);
 
         van.disableSteerAngleCorrection = true;
         w.Frames(1);
-        Assert.Equal(35f, van.wheelData[0].collider.steerAngle);
+        Assert.Equal(35f, van.wheelData[0].collider.SteerAngle);
     }
 
     [Theory]
@@ -105,9 +105,9 @@ public class SteeringTests
         van.steerInput = 1f;
         w.Frames(3);
 
-        Assert.Equal(35f, van.wheelData[0].collider.steerAngle, 3);
-        Assert.Equal(moves, Vector3.Distance(visual.position, van.wheelData[0].transform.position) < 1f);
-        Assert.Equal(moves, Quaternion.Dot(visual.rotation, Quaternion.Identity) < 0.99f);
+        Assert.Equal(35f, van.wheelData[0].collider.SteerAngle, 3);
+        Assert.Equal(moves, Vector3.Distance(visual.Position, van.wheelData[0].transform.Position) < 1f);
+        Assert.Equal(moves, Quaternion.Dot(visual.Rotation, Quaternion.Identity) < 0.99f);
     }
 
     [Theory]
@@ -124,12 +124,12 @@ public class SteeringTests
             VehicleRig.Ground(w);
         }
         var van = VehicleRig.Build(w, onGround ? Vector3.Zero : new Vector3(0f, 50f, 0f), c => c.wheelPositionMode = mode);
-        van.cachedRigidbody.useGravity = onGround;
+        van.cachedRigidbody.UseGravity = onGround;
         VehicleRig.Settle(w);
 
         foreach (var wd in van.wheelData)
         {
-            var centre = wd.wheel.wheelTransform!.position;
+            var centre = wd.wheel.wheelTransform!.Position;
             if (onGround)
             {
                 // The mesh centre sits 0.95 of the radius above the road: the tire looks loaded.
@@ -138,7 +138,7 @@ public class SteeringTests
             else
             {
                 // Hanging: the full travel plus 0.05 of the radius below the wheel collider.
-                Assert.Equal(VehicleRig.Travel + (0.05f * VehicleRig.Radius), wd.transform.position.Y - centre.Y, 0.001f);
+                Assert.Equal(VehicleRig.Travel + (0.05f * VehicleRig.Radius), wd.transform.Position.Y - centre.Y, 0.001f);
             }
             Assert.Equal(onGround, wd.visualGrounded);
         }
@@ -156,14 +156,14 @@ public class SteeringTests
             c.rollingResistance = 0f;
             c.invertVisualWheelSpinDirection = inverted;
         });
-        van.cachedRigidbody.velocity = van.cachedTransform.forward * speed;
+        van.cachedRigidbody.Velocity = van.cachedTransform.Forward * speed;
         w.Frames(6);
-        var start = van.cachedRigidbody.position;
+        var start = van.cachedRigidbody.Position;
         float[] startAngles = [VisibleSpin(van, 0), VisibleSpin(van, 3)];
         // 0.5 s: 30 frames and 25 physics steps, so the rolled distance and the spin cover the same time.
         w.Frames(30);
 
-        float rolled = Vector3.Dot(van.cachedRigidbody.position - start, van.cachedTransform.forward);
+        float rolled = Vector3.Dot(van.cachedRigidbody.Position - start, van.cachedTransform.Forward);
         float expected = rolled / VehicleRig.Radius * Rotations.Rad2Deg * (inverted ? -1f : 1f);
         Assert.InRange(MathF.Abs(expected), 100f, 130f);
         Assert.Equal(expected, VisibleSpin(van, 0) - startAngles[0], 1.5f);
@@ -173,9 +173,9 @@ public class SteeringTests
     // Degrees the top of the visible wheel has turned forward about the axle.
     private static float VisibleSpin(VehicleController van, int wheel)
     {
-        var top = van.wheels[wheel].wheelTransform!.up;
+        var top = van.wheels[wheel].wheelTransform!.Up;
         var t = van.cachedTransform;
-        return MathF.Atan2(Vector3.Dot(top, t.forward), Vector3.Dot(top, t.up)) * Rotations.Rad2Deg;
+        return MathF.Atan2(Vector3.Dot(top, t.Forward), Vector3.Dot(top, t.Up)) * Rotations.Rad2Deg;
     }
 
     [Fact]
@@ -183,10 +183,10 @@ public class SteeringTests
     {
         var w = new TestWorld();
         var van = StandingVan(w);
-        van.wheelData[1].collider.gameObject.SetActive(false);
+        van.wheelData[1].collider.GameObject.SetActive(false);
         w.Frames(2);
 
-        Assert.False(van.wheels[1].wheelTransform!.gameObject.activeSelf);
-        Assert.True(van.wheels[0].wheelTransform!.gameObject.activeSelf);
+        Assert.False(van.wheels[1].wheelTransform!.GameObject.ActiveSelf);
+        Assert.True(van.wheels[0].wheelTransform!.GameObject.ActiveSelf);
     }
 }

@@ -12,10 +12,10 @@ public class StoppingTests
 
     private static float DistanceToStop(TestWorld w, VehicleController van)
     {
-        var start = van.cachedRigidbody.position;
-        van.cachedRigidbody.velocity = van.cachedTransform.forward * Start;
-        w.FramesUntil(() => van.cachedRigidbody.velocity.Length() < 0.05f, 60 * 70);
-        return Vector3.Distance(start, van.cachedRigidbody.position);
+        var start = van.cachedRigidbody.Position;
+        van.cachedRigidbody.Velocity = van.cachedTransform.Forward * Start;
+        w.FramesUntil(() => van.cachedRigidbody.Velocity.Length() < 0.05f, 60 * 70);
+        return Vector3.Distance(start, van.cachedRigidbody.Position);
     }
 
     [Theory]
@@ -62,7 +62,7 @@ public class StoppingTests
         VehicleRig.Ground(w, material: grass, size: 1000f);
         var van = VehicleRig.Build(w, new Vector3(0f, 0f, -450f), c => c.rollingResistance = 0f);
         VehicleRig.Settle(w, 1f);
-        van.cachedRigidbody.velocity = van.cachedTransform.forward * Start;
+        van.cachedRigidbody.Velocity = van.cachedTransform.Forward * Start;
         w.Seconds(3f);
 
         Assert.Equal(expected, van.speed, 0.1f);

@@ -34,12 +34,12 @@ public class SuspensionTests
         {
             foreach (var wheel in c.wheels)
             {
-                wheel.wheelCollider!.suspensionSpring = new JointSpring(rate, 6000f, 0.5f);
+                wheel.wheelCollider!.SuspensionSpring = new JointSpring(rate, 6000f, 0.5f);
             }
         });
-        var push = van.gameObject.AddComponent<SteadyPush>();
-        push.body = van.cachedRigidbody;
-        push.force = new Vector3(0f, lift * 4f * Weight, 0f);
+        var push = van.GameObject.AddComponent<SteadyPush>();
+        push.Body = van.cachedRigidbody;
+        push.Force = new Vector3(0f, lift * 4f * Weight, 0f);
         VehicleRig.Settle(w, 3f);
 
         Assert.All(van.wheelData, wd => Assert.Equal(expectedHeight, wd.origin.Y, 0.003f));

@@ -14,10 +14,10 @@ internal sealed class TireBench
 
     public TireBench(Wheel? wheel = null, Action<VehicleController>? tune = null)
     {
-        controller = new VehicleController();
-        tune?.Invoke(controller);
-        var collider = new WheelCollider { radius = Radius };
-        wd = new WheelData
+        Controller = new VehicleController();
+        tune?.Invoke(Controller);
+        var collider = new WheelCollider { Radius = Radius };
+        Wd = new WheelData
         {
             wheel = wheel ?? new Wheel { drive = true, brake = true },
             collider = collider,
@@ -27,16 +27,16 @@ internal sealed class TireBench
         };
     }
 
-    public VehicleController controller { get; }
+    public VehicleController Controller { get; }
 
-    public WheelData wd { get; }
+    public WheelData Wd { get; }
 
     /// <summary>Sets the contact speeds (m/s) and the force that would stop them, then runs the tire rules.</summary>
     public TireBench Run(float forward = 0f, float sideways = 0f, Vector2? rigForce = null)
     {
-        wd.localVelocity = new Vector2(sideways, forward);
-        wd.localRigForce = rigForce ?? Vector2.Zero;
-        controller.ComputeTireForces(wd);
+        Wd.localVelocity = new Vector2(sideways, forward);
+        Wd.localRigForce = rigForce ?? Vector2.Zero;
+        Controller.ComputeTireForces(Wd);
         return this;
     }
 }

@@ -15,9 +15,9 @@ public class TireForceTests
         var bench = new TireBench(new Wheel { drive = true, brake = brake, handbrake = handbrake },
             c => c.rollingResistance = rollingResistance).Run(forward: 3f, rigForce: new Vector2(0f, -100000f));
 
-        Assert.True(bench.wd.isBraking);
-        Assert.Equal(rollingResistance, bench.wd.finalInput, 5);
-        Assert.Equal(-rollingResistance * bench.controller.maxBrakeForce, bench.wd.tireForce.Y, 1);
+        Assert.True(bench.Wd.isBraking);
+        Assert.Equal(rollingResistance, bench.Wd.finalInput, 5);
+        Assert.Equal(-rollingResistance * bench.Controller.maxBrakeForce, bench.Wd.tireForce.Y, 1);
     }
 
     [Theory]
@@ -30,13 +30,13 @@ public class TireForceTests
     public void Full_throttle_at_standstill_demands_the_full_balanced_drive_force(float driveBalance, float positionRatio, float expected)
     {
         var bench = new TireBench(tune: c => c.driveBalance = driveBalance);
-        bench.wd.positionRatio = positionRatio;
-        bench.controller.throttleInput = 1f;
+        bench.Wd.positionRatio = positionRatio;
+        bench.Controller.throttleInput = 1f;
         bench.Run();
 
-        Assert.False(bench.wd.isBraking);
-        Assert.Equal(1f, bench.wd.finalInput, 5);
-        Assert.Equal(expected, bench.wd.tireForce.Y, 1);
+        Assert.False(bench.Wd.isBraking);
+        Assert.Equal(1f, bench.Wd.finalInput, 5);
+        Assert.Equal(expected, bench.Wd.tireForce.Y, 1);
     }
 
     [Fact]
@@ -44,13 +44,13 @@ public class TireForceTests
     {
         // Little load, so the tire cannot take the demand and the excess spins the wheel.
         var bench = new TireBench();
-        bench.wd.downforce = 1000f;
-        bench.controller.throttleInput = -1f;
+        bench.Wd.downforce = 1000f;
+        bench.Controller.throttleInput = -1f;
         bench.Run(forward: 5f);
 
-        Assert.Equal(-1000f, bench.wd.tireForce.Y, 1);
+        Assert.Equal(-1000f, bench.Wd.tireForce.Y, 1);
         // The slip limit grew from 4 to 4 + 5 m/s: the contact turns at 5 − 9 = −4 m/s.
-        Assert.Equal(-4f, bench.wd.angularVelocity * TireBench.Radius, 3);
+        Assert.Equal(-4f, bench.Wd.angularVelocity * TireBench.Radius, 3);
     }
 
     public static TheoryData<float, float, float> DriveCurve => new()
@@ -88,40 +88,40 @@ public class TireForceTests
     public void A_driven_wheel_in_the_air_spins_up_by_the_slip_limit_times_the_excess(float driveForceToMaxSlip, float expectedSpin)
     {
         var bench = new TireBench(tune: c => c.driveForceToMaxSlip = driveForceToMaxSlip);
-        bench.wd.grounded = false;
-        bench.wd.downforce = 0f;
-        bench.controller.throttleInput = 1f;
+        bench.Wd.grounded = false;
+        bench.Wd.downforce = 0f;
+        bench.Controller.throttleInput = 1f;
         bench.Run();
 
-        Assert.Equal(Vector2.Zero, bench.wd.tireForce);
-        Assert.Equal(Vector2.Zero, bench.wd.tireSlip);
+        Assert.Equal(Vector2.Zero, bench.Wd.tireForce);
+        Assert.Equal(Vector2.Zero, bench.Wd.tireSlip);
         // 4 m/s × Clamp01(2000 N / driveForceToMaxSlip), over a 0.5 m radius.
-        Assert.Equal(expectedSpin, bench.wd.angularVelocity, 4);
+        Assert.Equal(expectedSpin, bench.Wd.angularVelocity, 4);
     }
 
     [Fact]
     public void A_braked_wheel_in_the_air_turns_towards_its_slip_limited_speed()
     {
         var bench = new TireBench();
-        bench.wd.grounded = false;
-        bench.controller.brakeInput = 1f;
+        bench.Wd.grounded = false;
+        bench.Controller.brakeInput = 1f;
         bench.Run(forward: 3f);
 
         // Slip rule: slip ratio 1, limited to 2 m/s: the contact turns at 3 − 2 = 1 m/s.
-        Assert.Equal(2f, bench.wd.angularVelocity, 4);
+        Assert.Equal(2f, bench.Wd.angularVelocity, 4);
     }
 
     [Fact]
     public void Zero_downforce_on_the_ground_transmits_no_force()
     {
         var bench = new TireBench(tune: c => c.defaultGroundDrag = 1f);
-        bench.wd.downforce = 0f;
-        bench.controller.throttleInput = 1f;
+        bench.Wd.downforce = 0f;
+        bench.Controller.throttleInput = 1f;
         bench.Run(forward: 2f, sideways: 1f, rigForce: new Vector2(500f, -300f));
 
-        Assert.Equal(Vector2.Zero, bench.wd.rawTireForce);
-        Assert.Equal(Vector2.Zero, bench.wd.tireForce);
-        Assert.Equal(Vector2.Zero, bench.wd.dragForce);
+        Assert.Equal(Vector2.Zero, bench.Wd.rawTireForce);
+        Assert.Equal(Vector2.Zero, bench.Wd.tireForce);
+        Assert.Equal(Vector2.Zero, bench.Wd.dragForce);
     }
 
     [Theory]
@@ -139,12 +139,12 @@ public class TireForceTests
             c.handbrakeMode = VehicleController.BrakeMode.Ratio;
             c.maxHandbrakeRatio = 0.5f;
         });
-        bench.wd.downforce = 0f;
-        bench.controller.brakeInput = brake;
-        bench.controller.handbrakeInput = handbrake;
+        bench.Wd.downforce = 0f;
+        bench.Controller.brakeInput = brake;
+        bench.Controller.handbrakeInput = handbrake;
         bench.Run(forward: 10f);
 
-        Assert.Equal(expectedContactSpeed, bench.wd.angularVelocity * TireBench.Radius, 3);
+        Assert.Equal(expectedContactSpeed, bench.Wd.angularVelocity * TireBench.Radius, 3);
     }
 
     [Fact]
@@ -154,8 +154,8 @@ public class TireForceTests
         bench.Run(forward: 0f, sideways: 1f, rigForce: new Vector2(-25000f, 0f));
 
         // Pure sideways slip gives the whole grip to the lateral axis: 10,000 N.
-        Assert.Equal(-10000f, bench.wd.tireForce.X, 1);
+        Assert.Equal(-10000f, bench.Wd.tireForce.X, 1);
         bench.Run(forward: 0f, sideways: 1f, rigForce: new Vector2(-4000f, 0f));
-        Assert.Equal(-4000f, bench.wd.tireForce.X, 1);
+        Assert.Equal(-4000f, bench.Wd.tireForce.X, 1);
     }
 }

@@ -6,7 +6,7 @@ using Trayek.Game.Vehicle;
 namespace Trayek.Game.Tests.Vehicle;
 
 /// <summary>A wheel position on the test van: local x and z, and what the wheel does.</summary>
-internal sealed record WheelSpot(float x, float z, bool steer = false, bool drive = false, bool handbrake = false);
+internal sealed record WheelSpot(float X, float Z, bool Steer = false, bool Drive = false, bool Handbrake = false);
 
 /// <summary>Small scenes for the vehicle model: flat or tilted ground and a 2 t van on four wheels.</summary>
 internal static class VehicleRig
@@ -16,21 +16,21 @@ internal static class VehicleRig
 
     public static readonly WheelSpot[] Van =
     [
-        new(-0.8f, 1.5f, steer: true),
-        new(0.8f, 1.5f, steer: true),
-        new(-0.8f, -1.5f, drive: true, handbrake: true),
-        new(0.8f, -1.5f, drive: true, handbrake: true),
+        new(-0.8f, 1.5f, Steer: true),
+        new(0.8f, 1.5f, Steer: true),
+        new(-0.8f, -1.5f, Drive: true, Handbrake: true),
+        new(0.8f, -1.5f, Drive: true, Handbrake: true),
     ];
 
     public static BoxCollider Ground(TestWorld w, PhysicsMaterial? material = null, Quaternion? rotation = null,
         Vector3? topCentre = null, float size = 400f)
     {
         var o = w.Object("Ground");
-        o.transform.SetPositionAndRotation(topCentre ?? Vector3.Zero, rotation ?? Quaternion.Identity);
+        o.Transform.SetPositionAndRotation(topCentre ?? Vector3.Zero, rotation ?? Quaternion.Identity);
         var box = o.AddComponent<BoxCollider>();
-        box.center = new Vector3(0f, -0.5f, 0f);
-        box.size = new Vector3(size, 1f, size);
-        box.sharedMaterial = material;
+        box.Center = new Vector3(0f, -0.5f, 0f);
+        box.Size = new Vector3(size, 1f, size);
+        box.SharedMaterial = material;
         return box;
     }
 
@@ -41,34 +41,34 @@ internal static class VehicleRig
         spots ??= Van;
         var root = w.Object("Van");
         root.SetActive(false);
-        root.transform.SetPositionAndRotation(position, rotation ?? Quaternion.Identity);
+        root.Transform.SetPositionAndRotation(position, rotation ?? Quaternion.Identity);
         var body = root.AddComponent<Rigidbody>();
-        body.mass = mass;
+        body.Mass = mass;
 
-        var shell = w.Object("Shell", root.transform);
+        var shell = w.Object("Shell", root.Transform);
         var box = shell.AddComponent<BoxCollider>();
-        box.center = new Vector3(0f, 1.1f, 0f);
-        box.size = new Vector3(1.9f, 1f, 4.4f);
+        box.Center = new Vector3(0f, 1.1f, 0f);
+        box.Size = new Vector3(1.9f, 1f, 4.4f);
 
         var wheels = new Wheel[spots.Length];
         for (int i = 0; i < spots.Length; i++)
         {
             var spot = spots[i];
-            var wo = w.Object("Wheel" + i + "_Colliders", root.transform);
-            wo.transform.localPosition = new Vector3(spot.x, Radius + (Travel * 0.6f), spot.z);
+            var wo = w.Object("Wheel" + i + "_Colliders", root.Transform);
+            wo.Transform.LocalPosition = new Vector3(spot.X, Radius + (Travel * 0.6f), spot.Z);
             var wc = wo.AddComponent<WheelCollider>();
-            wc.radius = Radius;
-            wc.suspensionDistance = Travel;
-            wc.suspensionSpring = new JointSpring(60000f, 6000f, 0.5f);
-            wc.mass = 20f;
-            var visual = w.Object("Wheel" + i + "_Mesh", root.transform);
+            wc.Radius = Radius;
+            wc.SuspensionDistance = Travel;
+            wc.SuspensionSpring = new JointSpring(60000f, 6000f, 0.5f);
+            wc.Mass = 20f;
+            var visual = w.Object("Wheel" + i + "_Mesh", root.Transform);
             wheels[i] = new Wheel
             {
                 wheelCollider = wc,
-                wheelTransform = visual.transform,
-                steer = spot.steer,
-                drive = spot.drive,
-                handbrake = spot.handbrake,
+                wheelTransform = visual.Transform,
+                steer = spot.Steer,
+                drive = spot.Drive,
+                handbrake = spot.Handbrake,
             };
         }
         var controller = root.AddComponent<VehicleController>();

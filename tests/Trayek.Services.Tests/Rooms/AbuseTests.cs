@@ -30,10 +30,10 @@ public sealed class AbuseTests
         raw.JoinAndWait("Terminal");
 
         raw.Send(packet);
-        a.client.Call(bus, "RPC_Bel", CallTarget.Others);
-        Pump.Until(() => b.calls.Count == 1 && b.states.Count > 2, a, b, raw);
-        Assert.True(raw.connected, what);
-        Assert.True(fixture.server.statistics.messagesDropped >= 1, what);
+        a.Client.Call(bus, "RPC_Bel", CallTarget.Others);
+        Pump.Until(() => b.Calls.Count == 1 && b.States.Count > 2, a, b, raw);
+        Assert.True(raw.Connected, what);
+        Assert.True(fixture.Server.Statistics.MessagesDropped >= 1, what);
     }
 
     [Fact]
@@ -45,15 +45,15 @@ public sealed class AbuseTests
         raw.ConnectAndWait();
         raw.JoinAndWait("Terminal");
 
-        for (var i = 0; i < fixture.settings.malformedToDisconnect; i++)
+        for (var i = 0; i < fixture.Settings.MalformedToDisconnect; i++)
         {
             raw.Send([0xEE]);
         }
-        Pump.Until(() => !raw.connected, a, b, raw);
-        Assert.Equal(DisconnectCause.ProtocolViolation, raw.disconnectData?.Cause);
-        a.client.Call(bus, "RPC_Bel", CallTarget.Others);
-        Pump.Until(() => b.calls.Count == 1, a, b, raw);
-        Assert.True(a.client.inRoom && b.client.inRoom);
+        Pump.Until(() => !raw.Connected, a, b, raw);
+        Assert.Equal(DisconnectCause.ProtocolViolation, raw.DisconnectData?.Cause);
+        a.Client.Call(bus, "RPC_Bel", CallTarget.Others);
+        Pump.Until(() => b.Calls.Count == 1, a, b, raw);
+        Assert.True(a.Client.InRoom && b.Client.InRoom);
     }
 
     [Fact]
@@ -61,29 +61,29 @@ public sealed class AbuseTests
     {
         using var fixture = new ServerFixture(s =>
         {
-            s.messageBurst = 50;
-            s.messagesPerSecond = 20;
-            s.floodDropsToDisconnect = 300;
+            s.MessageBurst = 50;
+            s.MessagesPerSecond = 20;
+            s.FloodDropsToDisconnect = 300;
         });
         var (a, b, bus) = RoomWithBus(fixture);
         var raw = fixture.Raw();
         raw.ConnectAndWait();
         raw.JoinAndWait("Terminal");
-        b.calls.Clear();
-        var rawBus = b.instantiated.Single();
+        b.Calls.Clear();
+        var rawBus = b.Instantiated.Single();
 
-        var flood = MessageCodec.Encode(new CallMessage(rawBus.networkId, CallTarget.Others, "Spam", []));
-        for (var i = 0; i < 400 && raw.connected; i++)
+        var flood = MessageCodec.Encode(new CallMessage(rawBus.NetworkId, CallTarget.Others, "Spam", []));
+        for (var i = 0; i < 400 && raw.Connected; i++)
         {
             raw.Send(flood);
             raw.Pump();
         }
-        a.client.Call(bus, "RPC_Bel", CallTarget.Others);
-        Pump.Until(() => !raw.connected && b.calls.Contains("Bus.RPC_Bel()"), a, b, raw);
+        a.Client.Call(bus, "RPC_Bel", CallTarget.Others);
+        Pump.Until(() => !raw.Connected && b.Calls.Contains("Bus.RPC_Bel()"), a, b, raw);
 
-        Assert.Equal(DisconnectCause.Flooding, raw.disconnectData?.Cause);
-        Assert.InRange(b.calls.Count(c => c.EndsWith(".Spam()", StringComparison.Ordinal)), 1, 80);
-        Assert.True(b.client.inRoom);
+        Assert.Equal(DisconnectCause.Flooding, raw.DisconnectData?.Cause);
+        Assert.InRange(b.Calls.Count(c => c.EndsWith(".Spam()", StringComparison.Ordinal)), 1, 80);
+        Assert.True(b.Client.InRoom);
     }
 
     [Theory]
@@ -96,25 +96,25 @@ public sealed class AbuseTests
         using var fixture = new ServerFixture();
         var raw = fixture.Raw();
         raw.Connect(appId, (ushort)version, name);
-        Pump.Until(() => raw.disconnectReason is not null, raw);
+        Pump.Until(() => raw.LastDisconnectReason is not null, raw);
 
-        Assert.Equal(DisconnectReason.ConnectionRejected, raw.disconnectReason);
-        Assert.Equal(expected, raw.disconnectData?.Cause);
-        Assert.False(string.IsNullOrEmpty(raw.disconnectData?.Message));
+        Assert.Equal(DisconnectReason.ConnectionRejected, raw.LastDisconnectReason);
+        Assert.Equal(expected, raw.DisconnectData?.Cause);
+        Assert.False(string.IsNullOrEmpty(raw.DisconnectData?.Message));
     }
 
     [Fact]
     public void The_client_shows_why_it_was_refused()
     {
         using var fixture = new ServerFixture();
-        var client = fixture.Client("Budi", s => s.appId = "another");
-        Assert.True(client.client.Connect());
-        Pump.Until(() => client.disconnected is not null, client);
+        var client = fixture.Client("Budi", s => s.AppId = "another");
+        Assert.True(client.Client.Connect());
+        Pump.Until(() => client.Disconnected is not null, client);
 
-        Assert.Equal(DisconnectCause.AppIdMismatch, client.disconnected!.Value.cause);
-        Assert.Contains("trayek", client.disconnected.Value.message, StringComparison.Ordinal);
-        Assert.Equal(ClientState.Disconnected, client.client.state);
-        Assert.DoesNotContain("connected", client.events);
+        Assert.Equal(DisconnectCause.AppIdMismatch, client.Disconnected!.Value.cause);
+        Assert.Contains("trayek", client.Disconnected.Value.message, StringComparison.Ordinal);
+        Assert.Equal(ClientState.Disconnected, client.Client.State);
+        Assert.DoesNotContain("connected", client.Events);
     }
 
     [Theory]
@@ -123,9 +123,9 @@ public sealed class AbuseTests
     public void The_client_keeps_its_name_when_given_an_invalid_one(string name)
     {
         using var client = new RoomClient();
-        client.displayName = "Budi";
-        client.displayName = name;
-        Assert.Equal("Budi", client.displayName);
+        client.DisplayName = "Budi";
+        client.DisplayName = name;
+        Assert.Equal("Budi", client.DisplayName);
     }
 
     private static (TestClient a, TestClient b, NetworkObject bus) RoomWithBus(ServerFixture fixture)
@@ -135,7 +135,7 @@ public sealed class AbuseTests
         a.CreateAndWait("Terminal");
         b.JoinAndWait("Terminal");
         var bus = a.Spawn("Bus");
-        Pump.Until(() => b.instantiated.Count == 1, a, b);
+        Pump.Until(() => b.Instantiated.Count == 1, a, b);
         return (a, b, bus);
     }
 }

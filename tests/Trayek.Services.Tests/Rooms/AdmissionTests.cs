@@ -25,15 +25,15 @@ public sealed class AdmissionTests
         using var fixture = new ServerFixture(s => s.TokenLifetimeSeconds = 1);
         using var other = new ServerFixture();
         var peer = fixture.Raw("Eve");
-        peer.answerChallenge = false;
+        peer.AnswerChallenge = false;
         byte[]? echoed = null;
         if (token is Token.Stale or Token.OtherSource)
         {
             var first = token == Token.Stale ? peer : fixture.Raw("Mallory");
-            first.answerChallenge = false;
+            first.AnswerChallenge = false;
             first.Connect();
-            Pump.Until(() => first.challenges.Count > 0, first);
-            echoed = first.challenges[0];
+            Pump.Until(() => first.Challenges.Count > 0, first);
+            echoed = first.Challenges[0];
             if (token == Token.Stale)
             {
                 Thread.Sleep(2200);
@@ -42,21 +42,21 @@ public sealed class AdmissionTests
         else if (token == Token.OtherServer)
         {
             var elsewhere = other.Raw("Eve");
-            elsewhere.answerChallenge = false;
+            elsewhere.AnswerChallenge = false;
             elsewhere.Connect();
-            Pump.Until(() => elsewhere.challenges.Count > 0, elsewhere);
-            echoed = elsewhere.challenges[0];
+            Pump.Until(() => elsewhere.Challenges.Count > 0, elsewhere);
+            echoed = elsewhere.Challenges[0];
         }
-        var challengesBefore = peer.challenges.Count;
+        var challengesBefore = peer.Challenges.Count;
 
         peer.Connect(token: echoed);
-        Pump.Until(() => peer.challenges.Count > challengesBefore, peer);
+        Pump.Until(() => peer.Challenges.Count > challengesBefore, peer);
         Pump.For(TimeSpan.FromMilliseconds(1200), peer);
 
-        Assert.False(peer.connected);
-        Assert.Equal(0, fixture.server.statistics.players);
-        Assert.InRange(peer.bytesReceived, 1, peer.bytesSent);
-        Assert.Equal(AdmissionTokenBytes, peer.challenges[^1].Length);
+        Assert.False(peer.Connected);
+        Assert.Equal(0, fixture.Server.Statistics.Players);
+        Assert.InRange(peer.BytesReceived, 1, peer.BytesSent);
+        Assert.Equal(AdmissionTokenBytes, peer.Challenges[^1].Length);
     }
 
     [Fact]
@@ -66,9 +66,9 @@ public sealed class AdmissionTests
         var peer = fixture.Raw("Budi");
         peer.ConnectAndWait();
 
-        Assert.True(peer.connected);
-        Assert.Single(peer.challenges);
-        Pump.Until(() => fixture.server.statistics.players == 1, peer);
+        Assert.True(peer.Connected);
+        Assert.Single(peer.Challenges);
+        Pump.Until(() => fixture.Server.Statistics.Players == 1, peer);
     }
 
     private const int AdmissionTokenBytes = 12;

@@ -15,47 +15,47 @@ public sealed class ClientMemoryTests
         var hostile = fixture.Raw("Eve");
         hostile.ConnectAndWait();
         hostile.Send(new CreateRoomMessage("Terminal", 16, true, true, [], []));
-        Pump.Until(() => hostile.received.Any(m => m.Kind == MessageKind.ReplayDone), hostile);
+        Pump.Until(() => hostile.Received.Any(m => m.Kind == MessageKind.ReplayDone), hostile);
         var honest = fixture.Connected("Ani");
         honest.JoinAndWait("Terminal");
-        var chat = honest.client.GetSceneObject(1);
-        chat.callReceiver = honest;
+        var chat = honest.Client.GetSceneObject(1);
+        chat.CallReceiver = honest;
 
         // Ordered delivery: once the chat line is in, the call before it has been handled too.
         hostile.Send(new CallMessage(777, CallTarget.Others, "Grow", [new byte[4000]]));
         hostile.Send(new CallMessage(1, CallTarget.Others, "SendMsg", ["hi"]));
-        Pump.Until(() => honest.calls.Count == 1, honest, hostile);
-        honest.client.GetSceneObject(777).callReceiver = honest;
+        Pump.Until(() => honest.Calls.Count == 1, honest, hostile);
+        honest.Client.GetSceneObject(777).CallReceiver = honest;
         Pump.For(TimeSpan.FromMilliseconds(200), honest, hostile);
 
-        Assert.Equal(["SendMsg(\"hi\")"], honest.calls.Select(c => c[1..]));
+        Assert.Equal(["SendMsg(\"hi\")"], honest.Calls.Select(c => c[1..]));
     }
 
     [Fact]
     public void Calls_waiting_for_a_receiver_are_capped_per_object()
     {
-        using var fixture = new ServerFixture(s => s.messageBurst = 2000);
+        using var fixture = new ServerFixture(s => s.MessageBurst = 2000);
         var hostile = fixture.Raw("Eve");
         hostile.ConnectAndWait();
         hostile.Send(new CreateRoomMessage("Terminal", 16, true, true, [], []));
-        Pump.Until(() => hostile.received.Any(m => m.Kind == MessageKind.ReplayDone), hostile);
+        Pump.Until(() => hostile.Received.Any(m => m.Kind == MessageKind.ReplayDone), hostile);
         var honest = fixture.Connected("Ani");
-        honest.bindOnInstantiate = false;
+        honest.BindOnInstantiate = false;
         honest.JoinAndWait("Terminal");
-        var busId = (hostile.actor << 16) | 1;
+        var busId = (hostile.Actor << 16) | 1;
         hostile.Send(new InstantiateMessage(busId, "Bus", Vector3.Zero, Quaternion.Identity));
-        Pump.Until(() => honest.instantiated.Count == 1, honest, hostile);
+        Pump.Until(() => honest.Instantiated.Count == 1, honest, hostile);
 
         for (var i = 0; i < 1000; i++)
         {
             hostile.Send(new CallMessage(busId, CallTarget.Others, "RPC_Bel", [i]));
         }
         Pump.For(TimeSpan.FromMilliseconds(500), honest, hostile);
-        honest.instantiated[0].callReceiver = honest;
-        Pump.Until(() => honest.calls.Count >= NetworkObject.BacklogLimit, honest, hostile);
+        honest.Instantiated[0].CallReceiver = honest;
+        Pump.Until(() => honest.Calls.Count >= NetworkObject.BacklogLimit, honest, hostile);
         Pump.For(TimeSpan.FromMilliseconds(200), honest, hostile);
 
-        Assert.Equal(NetworkObject.BacklogLimit, honest.calls.Count);
-        Assert.Equal("Bus.RPC_Bel(0)", honest.calls[0]);
+        Assert.Equal(NetworkObject.BacklogLimit, honest.Calls.Count);
+        Assert.Equal("Bus.RPC_Bel(0)", honest.Calls[0]);
     }
 }

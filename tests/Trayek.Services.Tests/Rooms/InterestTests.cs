@@ -22,16 +22,16 @@ public sealed class InterestTests
         var driver = fixture.Connected("Budi");
         watcher.CreateAndWait("Terminal");
         driver.JoinAndWait("Terminal");
-        watcher.client.SetViewpoint(Vector3.Zero, Vector3.UnitZ);
-        driver.streamPosition = new Vector3(x, 0, z);
+        watcher.Client.SetViewpoint(Vector3.Zero, Vector3.UnitZ);
+        driver.StreamPosition = new Vector3(x, 0, z);
         driver.Spawn("Bus");
-        Pump.Until(() => watcher.states.Count > 3, watcher, driver);
+        Pump.Until(() => watcher.States.Count > 3, watcher, driver);
         Pump.For(TimeSpan.FromSeconds(0.6), watcher, driver);
 
-        var before = watcher.states.Count;
+        var before = watcher.States.Count;
         var clock = Stopwatch.StartNew();
         Pump.For(TimeSpan.FromSeconds(2), watcher, driver);
-        var perSecond = (watcher.states.Count - before) / clock.Elapsed.TotalSeconds;
+        var perSecond = (watcher.States.Count - before) / clock.Elapsed.TotalSeconds;
 
         Assert.InRange(perSecond, expectedPerSecond * 0.7, expectedPerSecond * 1.3 + 0.4);
     }

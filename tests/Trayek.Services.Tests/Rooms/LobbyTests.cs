@@ -14,40 +14,40 @@ public sealed class LobbyTests
         a.CreateAndWait("Satu");
         b.CreateAndWait("Dua");
         var watcher = fixture.Connected("Watcher");
-        watcher.client.JoinLobby();
-        Pump.Until(() => watcher.lobby.Count == 2, a, b, watcher);
-        Assert.Equal(1, watcher.lobby["Satu"].playerCount);
-        Assert.Equal(16, watcher.lobby["Satu"].maxPlayers);
+        watcher.Client.JoinLobby();
+        Pump.Until(() => watcher.Lobby.Count == 2, a, b, watcher);
+        Assert.Equal(1, watcher.Lobby["Satu"].PlayerCount);
+        Assert.Equal(16, watcher.Lobby["Satu"].MaxPlayers);
 
-        a.client.room!.isVisible = false;
-        b.client.room!.isOpen = false;
-        Pump.Until(() => watcher.lobby.Count == 0, a, b, watcher);
-        Assert.Contains(watcher.roomLists.SelectMany(l => l), r => r.name == "Satu" && r.removed && r.playerCount == 0);
+        a.Client.Room!.IsVisible = false;
+        b.Client.Room!.IsOpen = false;
+        Pump.Until(() => watcher.Lobby.Count == 0, a, b, watcher);
+        Assert.Contains(watcher.RoomLists.SelectMany(l => l), r => r.Name == "Satu" && r.Removed && r.PlayerCount == 0);
 
-        b.client.room!.isOpen = true;
-        Pump.Until(() => watcher.lobby.ContainsKey("Dua"), a, b, watcher);
-        b.client.LeaveRoom();
-        Pump.Until(() => !watcher.lobby.ContainsKey("Dua"), a, b, watcher);
-        Pump.Until(() => watcher.client.playersOnline == 3, a, b, watcher);
+        b.Client.Room!.IsOpen = true;
+        Pump.Until(() => watcher.Lobby.ContainsKey("Dua"), a, b, watcher);
+        b.Client.LeaveRoom();
+        Pump.Until(() => !watcher.Lobby.ContainsKey("Dua"), a, b, watcher);
+        Pump.Until(() => watcher.Client.PlayersOnline == 3, a, b, watcher);
     }
 
     [Fact]
     public void Room_list_updates_are_batched()
     {
-        using var fixture = new ServerFixture(s => s.lobbyUpdateInterval = 0.5f);
+        using var fixture = new ServerFixture(s => s.LobbyUpdateInterval = 0.5f);
         var watcher = fixture.Connected("Watcher");
-        watcher.client.JoinLobby();
-        Pump.Until(() => watcher.client.inLobby && watcher.roomLists.Count == 1, watcher);
+        watcher.Client.JoinLobby();
+        Pump.Until(() => watcher.Client.InLobby && watcher.RoomLists.Count == 1, watcher);
         var hosts = Enumerable.Range(0, 6).Select(i => fixture.Connected("H" + i)).ToArray();
         IPumped[] everyone = [watcher, .. hosts];
 
         var clock = System.Diagnostics.Stopwatch.StartNew();
         foreach (var (host, i) in hosts.Select((h, i) => (h, i)))
         {
-            Assert.True(host.client.CreateRoom("Room" + i));
+            Assert.True(host.Client.CreateRoom("Room" + i));
         }
-        Pump.Until(() => watcher.lobby.Count == 6, everyone);
-        var updates = watcher.roomLists.Count - 1;
+        Pump.Until(() => watcher.Lobby.Count == 6, everyone);
+        var updates = watcher.RoomLists.Count - 1;
         var seconds = clock.Elapsed.TotalSeconds;
 
         Assert.InRange(updates, 1, (int)Math.Ceiling(seconds * 2) + 1);
@@ -61,16 +61,16 @@ public sealed class LobbyTests
         var host = fixture.Connected("Host");
         host.CreateAndWait("Satu");
         var watcher = fixture.Connected("Watcher");
-        watcher.client.JoinLobby();
-        Pump.Until(() => watcher.lobby.Count == 1, host, watcher);
+        watcher.Client.JoinLobby();
+        Pump.Until(() => watcher.Lobby.Count == 1, host, watcher);
 
-        watcher.client.LeaveLobby();
-        Pump.Until(() => watcher.Has("leftLobby") && !watcher.client.inLobby, host, watcher);
-        watcher.roomLists.Clear();
-        watcher.client.JoinLobby();
-        Pump.Until(() => watcher.roomLists.Count == 1, host, watcher);
-        Assert.Equal(["Satu"], watcher.roomLists[0].Select(r => r.name));
-        Assert.Equal(ClientState.InLobby, watcher.client.state);
-        Assert.Equal("InLobby", watcher.client.stateName);
+        watcher.Client.LeaveLobby();
+        Pump.Until(() => watcher.Has("leftLobby") && !watcher.Client.InLobby, host, watcher);
+        watcher.RoomLists.Clear();
+        watcher.Client.JoinLobby();
+        Pump.Until(() => watcher.RoomLists.Count == 1, host, watcher);
+        Assert.Equal(["Satu"], watcher.RoomLists[0].Select(r => r.Name));
+        Assert.Equal(ClientState.InLobby, watcher.Client.State);
+        Assert.Equal("InLobby", watcher.Client.StateName);
     }
 }

@@ -18,7 +18,7 @@ public sealed class LogFloodTests
         var guest = fixture.Raw("Budi");
         guest.ConnectAndWait();
         guest.JoinAndWait("Terminal");
-        var linesBefore = fixture.log.lines.Count;
+        var linesBefore = fixture.Log.Lines.Count;
 
         using (var udp = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0)))
         {
@@ -27,7 +27,7 @@ public sealed class LogFloodTests
             for (var i = 0; i < 3000; i++)
             {
                 random.NextBytes(datagram);
-                udp.Send(datagram, datagram.Length, new IPEndPoint(IPAddress.Loopback, fixture.port));
+                udp.Send(datagram, datagram.Length, new IPEndPoint(IPAddress.Loopback, fixture.Port));
             }
         }
         for (var i = 0; i < 40; i++)
@@ -38,12 +38,12 @@ public sealed class LogFloodTests
         {
             guest.Send(new ActorMessage(MessageKind.Kick, 1));
         }
-        Pump.Until(() => guest.received.OfType<OperationFailedMessage>().Count(f => f.Operation == MessageKind.Kick) == 300, TimeSpan.FromSeconds(10), master, guest);
+        Pump.Until(() => guest.Received.OfType<OperationFailedMessage>().Count(f => f.Operation == MessageKind.Kick) == 300, TimeSpan.FromSeconds(10), master, guest);
         Thread.Sleep(1100);
-        var written = fixture.log.lines.Skip(linesBefore).ToList();
+        var written = fixture.Log.Lines.Skip(linesBefore).ToList();
 
         Assert.InRange(written.Count, 1, 12);
         Assert.Contains(written, line => line.Contains("held back", StringComparison.Ordinal));
-        Assert.True(master.client.inRoom && guest.connected);
+        Assert.True(master.Client.InRoom && guest.Connected);
     }
 }

@@ -16,26 +16,26 @@ public sealed class NetworkObjectTests
         var bus = a.Spawn("Bus");
         var driver = a.Spawn("Driver");
         var truck = b.Spawn("Truck");
-        a.client.Call(bus, "RPC_Lampu", CallTarget.AllKept);
-        a.client.Call(bus, "RPC_TeloletV3", CallTarget.OthersKept, 2);
-        a.client.Call(driver, "RPC_Character", CallTarget.OthersKept, 5);
-        a.client.Call(bus, "RPC_Bel", CallTarget.Others);
-        b.client.Call(truck, "RimsColor", CallTarget.OthersKept, "#FF0000");
-        a.client.Call(bus, "SetSuspension", CallTarget.OthersKept, 1f, 2f, 0.3f, 0.4f, 0.05f, 0.06f);
-        a.client.Call(bus, "RPC_SendMessage", CallTarget.OthersKept, new byte[] { 1, 2, 3 });
-        a.client.Call(bus, "RPC_Lampu", CallTarget.AllKept);
+        a.Client.Call(bus, "RPC_Lampu", CallTarget.AllKept);
+        a.Client.Call(bus, "RPC_TeloletV3", CallTarget.OthersKept, 2);
+        a.Client.Call(driver, "RPC_Character", CallTarget.OthersKept, 5);
+        a.Client.Call(bus, "RPC_Bel", CallTarget.Others);
+        b.Client.Call(truck, "RimsColor", CallTarget.OthersKept, "#FF0000");
+        a.Client.Call(bus, "SetSuspension", CallTarget.OthersKept, 1f, 2f, 0.3f, 0.4f, 0.05f, 0.06f);
+        a.Client.Call(bus, "RPC_SendMessage", CallTarget.OthersKept, new byte[] { 1, 2, 3 });
+        a.Client.Call(bus, "RPC_Lampu", CallTarget.AllKept);
         var temporary = a.Spawn("Trailer");
-        a.client.Call(temporary, "RPC_Hazard", CallTarget.AllKept);
-        a.client.Destroy(temporary);
-        Pump.Until(() => b.calls.Count == 8 && a.calls.Count == 3, a, b);
-        Assert.Contains("Trailer.RPC_Hazard()", b.calls);
-        b.client.LeaveRoom();
+        a.Client.Call(temporary, "RPC_Hazard", CallTarget.AllKept);
+        a.Client.Destroy(temporary);
+        Pump.Until(() => b.Calls.Count == 8 && a.Calls.Count == 3, a, b);
+        Assert.Contains("Trailer.RPC_Hazard()", b.Calls);
+        b.Client.LeaveRoom();
         Pump.Until(() => a.Has("left:2") && a.Has("destroyed:Truck"), a, b);
 
         var c = fixture.Connected("Cici");
         c.JoinAndWait("Terminal");
 
-        Assert.Equal(["joinedRoom", "instantiated:Bus", "instantiated:Driver"], c.events.Where(e => e != "connected"));
+        Assert.Equal(["joinedRoom", "instantiated:Bus", "instantiated:Driver"], c.Events.Where(e => e != "connected"));
         Assert.Equal(
             [
                 "Bus.RPC_Lampu()",
@@ -45,10 +45,10 @@ public sealed class NetworkObjectTests
                 "Bus.RPC_SendMessage(bytes[3])",
                 "Bus.RPC_Lampu()",
             ],
-            c.calls);
-        Assert.All(c.instantiated, o => Assert.Equal("Ani", o.ownerName));
-        Assert.All(c.instantiated, o => Assert.False(o.isMine));
-        Assert.Equal(["Bus.RPC_Lampu()", "Bus.RPC_Lampu()", "Truck.RimsColor(\"#FF0000\")"], a.calls.Order(StringComparer.Ordinal));
+            c.Calls);
+        Assert.All(c.Instantiated, o => Assert.Equal("Ani", o.OwnerName));
+        Assert.All(c.Instantiated, o => Assert.False(o.IsMine));
+        Assert.Equal(["Bus.RPC_Lampu()", "Bus.RPC_Lampu()", "Truck.RimsColor(\"#FF0000\")"], a.Calls.Order(StringComparer.Ordinal));
     }
 
     [Fact]
@@ -61,22 +61,22 @@ public sealed class NetworkObjectTests
         a.CreateAndWait("Terminal");
         b.JoinAndWait("Terminal");
         c.JoinAndWait("Terminal");
-        var chats = new[] { a, b, c }.Select(p => p.client.GetSceneObject(1)).ToArray();
+        var chats = new[] { a, b, c }.Select(p => p.Client.GetSceneObject(1)).ToArray();
         foreach (var (player, chat) in new[] { a, b, c }.Zip(chats))
         {
-            chat.callReceiver = player;
+            chat.CallReceiver = player;
         }
-        Assert.True(chats[0].isMine);
-        Assert.False(chats[1].isMine);
+        Assert.True(chats[0].IsMine);
+        Assert.False(chats[1].IsMine);
 
-        b.client.Call(chats[1], "sendChatMaster", CallTarget.MasterClient, false, "halo", "Budi");
-        Pump.Until(() => a.calls.Count == 1, a, b, c);
-        a.client.Call(chats[0], "SendMsg", CallTarget.All, false, "halo", "Budi");
-        Pump.Until(() => b.calls.Count == 1 && c.calls.Count == 1 && a.calls.Count == 2, a, b, c);
+        b.Client.Call(chats[1], "sendChatMaster", CallTarget.MasterClient, false, "halo", "Budi");
+        Pump.Until(() => a.Calls.Count == 1, a, b, c);
+        a.Client.Call(chats[0], "SendMsg", CallTarget.All, false, "halo", "Budi");
+        Pump.Until(() => b.Calls.Count == 1 && c.Calls.Count == 1 && a.Calls.Count == 2, a, b, c);
 
-        Assert.Equal([".sendChatMaster(false,\"halo\",\"Budi\")", ".SendMsg(false,\"halo\",\"Budi\")"], a.calls);
-        Assert.Equal([".SendMsg(false,\"halo\",\"Budi\")"], b.calls);
-        Assert.Equal([".SendMsg(false,\"halo\",\"Budi\")"], c.calls);
+        Assert.Equal([".sendChatMaster(false,\"halo\",\"Budi\")", ".SendMsg(false,\"halo\",\"Budi\")"], a.Calls);
+        Assert.Equal([".SendMsg(false,\"halo\",\"Budi\")"], b.Calls);
+        Assert.Equal([".SendMsg(false,\"halo\",\"Budi\")"], c.Calls);
     }
 
     [Fact]
@@ -89,14 +89,14 @@ public sealed class NetworkObjectTests
         a.CreateAndWait("Terminal");
         b.JoinAndWait("Terminal");
         c.JoinAndWait("Terminal");
-        var chatOfC = c.client.GetSceneObject(1);
+        var chatOfC = c.Client.GetSceneObject(1);
 
-        a.client.Disconnect();
+        a.Client.Disconnect();
         Pump.Until(() => b.Has("master:2") && c.Has("master:2"), a, b, c);
-        Assert.True(b.client.localPlayer.isMasterClient);
-        Assert.Equal(2, c.client.room!.masterClientActorNumber);
-        Assert.False(chatOfC.isMine);
-        Assert.True(b.client.GetSceneObject(1).isMine);
+        Assert.True(b.Client.LocalPlayer.IsMasterClient);
+        Assert.Equal(2, c.Client.Room!.MasterClientActorNumber);
+        Assert.False(chatOfC.IsMine);
+        Assert.True(b.Client.GetSceneObject(1).IsMine);
     }
 
     [Fact]
@@ -110,15 +110,15 @@ public sealed class NetworkObjectTests
         b.JoinAndWait("Terminal");
         c.JoinAndWait("Terminal");
 
-        b.client.CloseConnection(c.client.room!.GetPlayer(3)!);
+        b.Client.CloseConnection(c.Client.Room!.GetPlayer(3)!);
         Pump.Until(() => b.Has("failed:Kick:NotMasterClient"), a, b, c);
-        Assert.True(c.client.inRoom);
+        Assert.True(c.Client.InRoom);
 
-        a.client.CloseConnection(a.client.room!.GetPlayer(3)!);
-        Pump.Until(() => c.disconnected is not null && a.Has("left:3") && b.Has("left:3"), a, b, c);
-        Assert.Equal(DisconnectCause.Kicked, c.disconnected!.Value.cause);
-        Assert.False(c.client.isConnected);
-        Assert.True(b.client.inRoom);
+        a.Client.CloseConnection(a.Client.Room!.GetPlayer(3)!);
+        Pump.Until(() => c.Disconnected is not null && a.Has("left:3") && b.Has("left:3"), a, b, c);
+        Assert.Equal(DisconnectCause.Kicked, c.Disconnected!.Value.cause);
+        Assert.False(c.Client.IsConnected);
+        Assert.True(b.Client.InRoom);
     }
 
     [Fact]
@@ -132,22 +132,22 @@ public sealed class NetworkObjectTests
         var raw = fixture.Raw("Mallory");
         raw.ConnectAndWait();
         raw.JoinAndWait("Terminal");
-        a.streamValue = 7f;
+        a.StreamValue = 7f;
         var bus = a.Spawn("Bus");
-        Pump.Until(() => b.states.Count >= 3, a, b, raw);
-        Assert.All(b.states, s => Assert.Equal(7f, s.value));
-        Assert.Equal(bus.networkId, b.states[0].obj.networkId);
-        Assert.Empty(a.states);
+        Pump.Until(() => b.States.Count >= 3, a, b, raw);
+        Assert.All(b.States, s => Assert.Equal(7f, s.value));
+        Assert.Equal(bus.NetworkId, b.States[0].obj.NetworkId);
+        Assert.Empty(a.States);
 
         var forged = new Trayek.Services.Rooms.Protocol.StreamMessage(
-            Trayek.Services.Rooms.Protocol.MessageKind.Stream, bus.networkId, 60000, ForgedState(99f));
-        b.states.Clear();
+            Trayek.Services.Rooms.Protocol.MessageKind.Stream, bus.NetworkId, 60000, ForgedState(99f));
+        b.States.Clear();
         for (var i = 0; i < 20; i++)
         {
             raw.Send(forged with { Sequence = (ushort)(60000 + i) }, LiteNetLib.DeliveryMethod.Unreliable);
         }
-        Pump.Until(() => b.states.Count >= 5, a, b, raw);
-        Assert.All(b.states, s => Assert.Equal(7f, s.value));
+        Pump.Until(() => b.States.Count >= 5, a, b, raw);
+        Assert.All(b.States, s => Assert.Equal(7f, s.value));
     }
 
     [Fact]
@@ -158,28 +158,28 @@ public sealed class NetworkObjectTests
         var b = fixture.Connected("Budi");
         a.CreateAndWait("Terminal");
         b.JoinAndWait("Terminal");
-        b.bindOnInstantiate = false;
+        b.BindOnInstantiate = false;
         var bus = a.Spawn("Bus");
-        bus.enabled = false;
-        a.client.Call(bus, "RPC_Rem", CallTarget.OthersKept);
-        a.client.Call(bus, "RPC_RemOff", CallTarget.OthersKept);
-        Pump.Until(() => b.instantiated.Count == 1, a, b);
-        var copy = b.instantiated[0];
+        bus.Enabled = false;
+        a.Client.Call(bus, "RPC_Rem", CallTarget.OthersKept);
+        a.Client.Call(bus, "RPC_RemOff", CallTarget.OthersKept);
+        Pump.Until(() => b.Instantiated.Count == 1, a, b);
+        var copy = b.Instantiated[0];
         Pump.For(TimeSpan.FromMilliseconds(300), a, b);
-        Assert.Empty(b.calls);
-        Assert.Empty(b.states);
-        Assert.Equal(2, fixture.server.statistics.messagesRelayed);
+        Assert.Empty(b.Calls);
+        Assert.Empty(b.States);
+        Assert.Equal(2, fixture.Server.Statistics.MessagesRelayed);
 
-        copy.callReceiver = b;
-        copy.streamObserver = b;
-        bus.enabled = true;
-        Pump.Until(() => b.calls.Count == 2 && b.states.Count > 0, a, b);
-        Assert.Equal(["Bus.RPC_Rem()", "Bus.RPC_RemOff()"], b.calls);
+        copy.CallReceiver = b;
+        copy.StreamObserver = b;
+        bus.Enabled = true;
+        Pump.Until(() => b.Calls.Count == 2 && b.States.Count > 0, a, b);
+        Assert.Equal(["Bus.RPC_Rem()", "Bus.RPC_RemOff()"], b.Calls);
 
-        copy.enabled = false;
-        b.states.Clear();
+        copy.Enabled = false;
+        b.States.Clear();
         Pump.For(TimeSpan.FromMilliseconds(300), a, b);
-        Assert.Empty(b.states);
+        Assert.Empty(b.States);
     }
 
     [Theory]
@@ -188,37 +188,37 @@ public sealed class NetworkObjectTests
     public void Both_transport_modes_carry_a_room(bool threaded)
     {
         using var fixture = new ServerFixture();
-        var a = fixture.Client("Ani", s => s.threadedTransport = threaded);
-        var b = fixture.Client("Budi", s => s.threadedTransport = threaded);
-        Assert.True(a.client.Connect() && b.client.Connect());
-        Pump.Until(() => a.client.isConnected && b.client.isConnected, a, b);
+        var a = fixture.Client("Ani", s => s.ThreadedTransport = threaded);
+        var b = fixture.Client("Budi", s => s.ThreadedTransport = threaded);
+        Assert.True(a.Client.Connect() && b.Client.Connect());
+        Pump.Until(() => a.Client.IsConnected && b.Client.IsConnected, a, b);
         a.CreateAndWait("Terminal");
         b.JoinAndWait("Terminal");
         var bus = a.Spawn("Bus");
-        a.client.Call(bus, "RPC_Lampu", CallTarget.AllKept);
-        Pump.Until(() => b.calls.Count == 1 && a.calls.Count == 1 && b.states.Count > 0, a, b);
+        a.Client.Call(bus, "RPC_Lampu", CallTarget.AllKept);
+        Pump.Until(() => b.Calls.Count == 1 && a.Calls.Count == 1 && b.States.Count > 0, a, b);
 
-        b.client.Disconnect();
+        b.Client.Disconnect();
         Pump.Until(() => b.Has("disconnected:ClientDisconnect") && a.Has("left:2"), a, b);
-        Assert.Equal(ClientState.Disconnected, b.client.state);
-        Assert.Contains("destroyed:Bus", b.events);
+        Assert.Equal(ClientState.Disconnected, b.Client.State);
+        Assert.Contains("destroyed:Bus", b.Events);
     }
 
     [Fact]
     public void Without_a_server_address_the_game_serves_itself_on_loopback()
     {
         var port = FreeUdpPort();
-        using var a = new TestClient(new RoomClientSettings { port = port }, "Ani");
-        using var b = new TestClient(new RoomClientSettings { port = port }, "Budi");
+        using var a = new TestClient(new RoomClientSettings { Port = port }, "Ani");
+        using var b = new TestClient(new RoomClientSettings { Port = port }, "Budi");
         try
         {
-            Assert.True(a.client.Connect());
-            Assert.True(b.client.Connect());
-            Pump.Until(() => a.client.isConnected && b.client.isConnected, a, b);
+            Assert.True(a.Client.Connect());
+            Assert.True(b.Client.Connect());
+            Pump.Until(() => a.Client.IsConnected && b.Client.IsConnected, a, b);
             a.CreateAndWait("Lokal");
             b.JoinAndWait("Lokal");
-            Assert.Equal(2, b.client.room!.playerCount);
-            Assert.Equal(port, EmbeddedRoomServer.server!.port);
+            Assert.Equal(2, b.Client.Room!.PlayerCount);
+            Assert.Equal(port, EmbeddedRoomServer.Server!.Port);
         }
         finally
         {

@@ -30,22 +30,22 @@ public sealed class NonFiniteValueTests
         var raw = fixture.Raw();
         raw.ConnectAndWait();
         raw.JoinAndWait("Terminal");
-        var busId = (raw.actor << 16) | 1;
+        var busId = (raw.Actor << 16) | 1;
         raw.Send(new InstantiateMessage(busId, "Bus", Vector3.One, Quaternion.Identity));
-        Pump.Until(() => honest.instantiated.Count == 1, honest, raw);
-        var droppedBefore = fixture.server.statistics.messagesDropped;
+        Pump.Until(() => honest.Instantiated.Count == 1, honest, raw);
+        var droppedBefore = fixture.Server.Statistics.MessagesDropped;
 
         raw.Send(packet(busId), unreliable ? LiteNetLib.DeliveryMethod.Unreliable : LiteNetLib.DeliveryMethod.ReliableOrdered);
         raw.Send(StreamOf(busId, 42f, sequence: 2), LiteNetLib.DeliveryMethod.Unreliable);
-        Pump.Until(() => honest.states.Count > 0, honest, raw);
+        Pump.Until(() => honest.States.Count > 0, honest, raw);
         Pump.For(TimeSpan.FromMilliseconds(200), honest, raw);
 
-        Assert.Equal([42f], honest.states.Select(s => s.value));
-        Assert.Single(honest.instantiated);
-        Assert.Empty(honest.calls);
-        Assert.DoesNotContain(honest.events, e => e.StartsWith("roomProps", StringComparison.Ordinal) || e.StartsWith("playerProps", StringComparison.Ordinal));
-        Assert.Equal(droppedBefore + 1, fixture.server.statistics.messagesDropped);
-        Assert.True(raw.connected, what);
+        Assert.Equal([42f], honest.States.Select(s => s.value));
+        Assert.Single(honest.Instantiated);
+        Assert.Empty(honest.Calls);
+        Assert.DoesNotContain(honest.Events, e => e.StartsWith("roomProps", StringComparison.Ordinal) || e.StartsWith("playerProps", StringComparison.Ordinal));
+        Assert.Equal(droppedBefore + 1, fixture.Server.Statistics.MessagesDropped);
+        Assert.True(raw.Connected, what);
     }
 
     [Fact]
@@ -56,9 +56,9 @@ public sealed class NonFiniteValueTests
         a.CreateAndWait("Terminal");
         var bus = a.Spawn("Bus");
 
-        Assert.False(a.client.Call(bus, "SetSuspension", CallTarget.Others, float.NaN));
-        Assert.False(a.client.SetPlayerProperty("Speed", float.PositiveInfinity));
-        Assert.Null(a.client.Instantiate("Bus", new Vector3(float.NaN, 0, 0), Quaternion.Identity));
+        Assert.False(a.Client.Call(bus, "SetSuspension", CallTarget.Others, float.NaN));
+        Assert.False(a.Client.SetPlayerProperty("Speed", float.PositiveInfinity));
+        Assert.Null(a.Client.Instantiate("Bus", new Vector3(float.NaN, 0, 0), Quaternion.Identity));
     }
 
     private static byte[] StreamOf(int id, float value, ushort sequence = 1)

@@ -13,8 +13,8 @@ public sealed class RateLimitTests
 {
     private const int SceneObject = 1;
 
-    private static readonly byte[] Create = MessageCodec.Encode(new CreateRoomMessage("Terminal", 16, true, true, [], []));
-    private static readonly byte[] Spam = MessageCodec.Encode(new CallMessage(SceneObject, CallTarget.Others, "RPC_Bel", []));
+    private static readonly byte[] s_create = MessageCodec.Encode(new CreateRoomMessage("Terminal", 16, true, true, [], []));
+    private static readonly byte[] s_spam = MessageCodec.Encode(new CallMessage(SceneObject, CallTarget.Others, "RPC_Bel", []));
 
     [Theory]
     // burst of messages (the room creation is the first of them), calls sent at once, calls relayed
@@ -27,8 +27,8 @@ public sealed class RateLimitTests
     {
         using var fixture = new ServerFixture(s =>
         {
-            s.messageBurst = burst;
-            s.messagesPerSecond = 0.01f;
+            s.MessageBurst = burst;
+            s.MessagesPerSecond = 0.01f;
         });
 
         Assert.Equal(relayed, Flood(fixture, sent));
@@ -44,8 +44,8 @@ public sealed class RateLimitTests
         using var fixture = new ServerFixture(s =>
         {
             // Half a call more than fits, so only whole calls count.
-            s.byteBurst = Create.Length + ((callsThatFit + 0.5f) * Spam.Length);
-            s.bytesPerSecond = 0.01f;
+            s.ByteBurst = s_create.Length + ((callsThatFit + 0.5f) * s_spam.Length);
+            s.BytesPerSecond = 0.01f;
         });
 
         Assert.Equal(relayed, Flood(fixture, sent));
@@ -56,8 +56,8 @@ public sealed class RateLimitTests
     {
         using var fixture = new ServerFixture(s =>
         {
-            s.messageBurst = 5;
-            s.messagesPerSecond = 10f;
+            s.MessageBurst = 5;
+            s.MessagesPerSecond = 10f;
         });
 
         // Idle long enough to earn 15 messages: only the burst of 5 is kept; at 10 a second one or
@@ -72,26 +72,26 @@ public sealed class RateLimitTests
     {
         var sender = fixture.Raw("Ani");
         sender.ConnectAndWait();
-        sender.Send(Create);
-        Pump.Until(() => sender.received.Any(m => m.Kind == MessageKind.ReplayDone), sender);
+        sender.Send(s_create);
+        Pump.Until(() => sender.Received.Any(m => m.Kind == MessageKind.ReplayDone), sender);
         var listener = fixture.Raw("Budi");
         listener.ConnectAndWait();
         listener.JoinAndWait("Terminal");
         Pump.For(idle, sender, listener);
-        long dropped = fixture.server.statistics.messagesDropped;
-        long received = fixture.server.statistics.messagesReceived;
+        long dropped = fixture.Server.Statistics.MessagesDropped;
+        long received = fixture.Server.Statistics.MessagesReceived;
 
         for (int i = 0; i < sent; i++)
         {
-            sender.Send(Spam);
+            sender.Send(s_spam);
         }
-        Pump.Until(() => fixture.server.statistics.messagesReceived - received == sent, sender, listener);
+        Pump.Until(() => fixture.Server.Statistics.MessagesReceived - received == sent, sender, listener);
         // Whatever was let through is on its way; give it time to land, and anything extra time to show.
         Pump.For(TimeSpan.FromMilliseconds(300), sender, listener);
 
-        int relayed = listener.received.OfType<CallRelayMessage>().Count(c => c.Method == "RPC_Bel");
-        Assert.Equal(sent - relayed, fixture.server.statistics.messagesDropped - dropped);
-        Assert.True(sender.connected && listener.connected);
+        int relayed = listener.Received.OfType<CallRelayMessage>().Count(c => c.Method == "RPC_Bel");
+        Assert.Equal(sent - relayed, fixture.Server.Statistics.MessagesDropped - dropped);
+        Assert.True(sender.Connected && listener.Connected);
         return relayed;
     }
 }

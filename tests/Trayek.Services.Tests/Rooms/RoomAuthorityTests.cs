@@ -9,8 +9,8 @@ public sealed class RoomAuthorityTests
 {
     public static TheoryData<string, MessageKind, Action<RoomClient>> NonMasterChanges => new()
     {
-        { "hide the room", MessageKind.SetRoomFlags, c => c.room!.isVisible = false },
-        { "close the room", MessageKind.SetRoomFlags, c => c.room!.isOpen = false },
+        { "hide the room", MessageKind.SetRoomFlags, c => c.Room!.IsVisible = false },
+        { "close the room", MessageKind.SetRoomFlags, c => c.Room!.IsOpen = false },
         { "set a password", MessageKind.SetRoomProperties, c => c.SetRoomProperty("Password", "zzz999") },
         { "rewrite a listed property", MessageKind.SetRoomProperties, c => c.SetRoomProperty("Map", "Desa") },
     };
@@ -22,15 +22,15 @@ public sealed class RoomAuthorityTests
         using var fixture = new ServerFixture();
         var (master, guest, watcher) = RoomWithLobbyWatcher(fixture);
 
-        change(guest.client);
+        change(guest.Client);
         Pump.Until(() => guest.Has($"failed:{operation}:NotMasterClient"), master, guest, watcher);
         Pump.For(TimeSpan.FromMilliseconds(300), master, guest, watcher);
 
-        var listed = watcher.lobby["Terminal"];
-        Assert.False(listed.isProtected, what);
-        Assert.Equal("Kota", listed.properties["Map"].AsString);
-        Assert.True(master.client.room!.isVisible && master.client.room.isOpen, what);
-        Assert.Equal("Kota", master.client.room.properties["Map"].AsString);
+        var listed = watcher.Lobby["Terminal"];
+        Assert.False(listed.IsProtected, what);
+        Assert.Equal("Kota", listed.Properties["Map"].AsString);
+        Assert.True(master.Client.Room!.IsVisible && master.Client.Room.IsOpen, what);
+        Assert.Equal("Kota", master.Client.Room.Properties["Map"].AsString);
     }
 
     [Fact]
@@ -39,14 +39,14 @@ public sealed class RoomAuthorityTests
         using var fixture = new ServerFixture();
         var (master, guest, watcher) = RoomWithLobbyWatcher(fixture);
 
-        master.client.SetRoomProperty("Map", "Desa");
-        master.client.room!.isOpen = false;
-        Pump.Until(() => !watcher.lobby.ContainsKey("Terminal") && !guest.client.room!.isOpen, master, guest, watcher);
-        guest.client.room!.isOpen = false;
+        master.Client.SetRoomProperty("Map", "Desa");
+        master.Client.Room!.IsOpen = false;
+        Pump.Until(() => !watcher.Lobby.ContainsKey("Terminal") && !guest.Client.Room!.IsOpen, master, guest, watcher);
+        guest.Client.Room!.IsOpen = false;
         Pump.For(TimeSpan.FromMilliseconds(200), master, guest, watcher);
-        master.client.room.isOpen = true;
-        Pump.Until(() => watcher.lobby.TryGetValue("Terminal", out var room) && room.properties["Map"].AsString == "Desa", master, guest, watcher);
-        Assert.True(!guest.events.Exists(e => e.StartsWith("failed:", StringComparison.Ordinal)), string.Join(" ", guest.events));
+        master.Client.Room.IsOpen = true;
+        Pump.Until(() => watcher.Lobby.TryGetValue("Terminal", out var room) && room.Properties["Map"].AsString == "Desa", master, guest, watcher);
+        Assert.True(!guest.Events.Exists(e => e.StartsWith("failed:", StringComparison.Ordinal)), string.Join(" ", guest.Events));
     }
 
     [Theory]
@@ -59,24 +59,24 @@ public sealed class RoomAuthorityTests
         master.CreateAndWait("Terminal");
         var kicked = fixture.Raw("Budi");
         kicked.Connect(deviceId: "phone-1");
-        Pump.Until(() => kicked.received.Any(m => m.Kind == MessageKind.Welcome), kicked);
+        Pump.Until(() => kicked.Received.Any(m => m.Kind == MessageKind.Welcome), kicked);
         kicked.JoinAndWait("Terminal");
-        Pump.Until(() => master.client.room!.playerCount == 2, master, kicked);
+        Pump.Until(() => master.Client.Room!.PlayerCount == 2, master, kicked);
 
-        master.client.CloseConnection(master.client.room!.GetPlayer(kicked.actor)!);
-        Pump.Until(() => kicked.disconnectData is not null, master, kicked);
-        Assert.Equal(DisconnectCause.Kicked, kicked.disconnectData!.Cause);
+        master.Client.CloseConnection(master.Client.Room!.GetPlayer(kicked.Actor)!);
+        Pump.Until(() => kicked.DisconnectData is not null, master, kicked);
+        Assert.Equal(DisconnectCause.Kicked, kicked.DisconnectData!.Cause);
 
         var back = fixture.Raw("Budi");
         back.Connect(deviceId: rejoinDevice);
-        Pump.Until(() => back.received.Any(m => m.Kind == MessageKind.Welcome), back);
+        Pump.Until(() => back.Received.Any(m => m.Kind == MessageKind.Welcome), back);
         back.Send(new JoinRoomMessage("Terminal", ""));
-        Pump.Until(() => back.received.OfType<OperationFailedMessage>().Any(), master, back);
-        Assert.True(ServiceError.Banned == back.received.OfType<OperationFailedMessage>().Single().Error, what);
-        Assert.Equal(1, master.client.room.playerCount);
+        Pump.Until(() => back.Received.OfType<OperationFailedMessage>().Any(), master, back);
+        Assert.True(ServiceError.Banned == back.Received.OfType<OperationFailedMessage>().Single().Error, what);
+        Assert.Equal(1, master.Client.Room.PlayerCount);
 
         back.Send(new CreateRoomMessage("Other", 16, true, true, [], []));
-        Pump.Until(() => back.received.Any(m => m.Kind == MessageKind.ReplayDone), back);
+        Pump.Until(() => back.Received.Any(m => m.Kind == MessageKind.ReplayDone), back);
     }
 
     [Fact]
@@ -89,18 +89,18 @@ public sealed class RoomAuthorityTests
         first.CreateAndWait("Terminal");
         second.JoinAndWait("Terminal");
         third.JoinAndWait("Terminal");
-        third.client.displayName = "Ani";
-        Pump.Until(() => first.client.room!.players.Count == 3 && first.client.room.GetPlayer(3)!.displayName == "Ani (3)"
-            && third.client.localPlayer.displayName == "Ani (3)", first, second, third);
+        third.Client.DisplayName = "Ani";
+        Pump.Until(() => first.Client.Room!.Players.Count == 3 && first.Client.Room.GetPlayer(3)!.DisplayName == "Ani (3)"
+            && third.Client.LocalPlayer.DisplayName == "Ani (3)", first, second, third);
 
-        Assert.Equal(["Ani", "ani (2)", "Ani (3)"], first.client.room!.players.Select(p => p.displayName));
-        Assert.Equal("ani (2)", second.client.localPlayer.displayName);
-        Assert.Equal("Ani (3)", third.client.localPlayer.displayName);
+        Assert.Equal(["Ani", "ani (2)", "Ani (3)"], first.Client.Room!.Players.Select(p => p.DisplayName));
+        Assert.Equal("ani (2)", second.Client.LocalPlayer.DisplayName);
+        Assert.Equal("Ani (3)", third.Client.LocalPlayer.DisplayName);
 
-        second.client.LeaveRoom();
-        Pump.Until(() => !second.client.inRoom, first, second, third);
+        second.Client.LeaveRoom();
+        Pump.Until(() => !second.Client.InRoom, first, second, third);
         second.CreateAndWait("Sendiri");
-        Assert.Equal("ani", second.client.localPlayer.displayName);
+        Assert.Equal("ani", second.Client.LocalPlayer.DisplayName);
     }
 
     [Theory]
@@ -113,8 +113,8 @@ public sealed class RoomAuthorityTests
         using var fixture = new ServerFixture();
         var raw = fixture.Raw();
         raw.Connect(name: name);
-        Pump.Until(() => raw.disconnectData is not null, raw);
-        Assert.Equal(DisconnectCause.InvalidName, raw.disconnectData!.Cause);
+        Pump.Until(() => raw.DisconnectData is not null, raw);
+        Assert.Equal(DisconnectCause.InvalidName, raw.DisconnectData!.Cause);
 
         var host = fixture.Connected("Ani");
         host.CreateAndWait("Terminal");
@@ -123,8 +123,8 @@ public sealed class RoomAuthorityTests
         inRoom.JoinAndWait("Terminal");
         inRoom.Send(MessageCodec.Encode(new SetNameMessage(name)));
         Pump.For(TimeSpan.FromMilliseconds(300), host, inRoom);
-        Assert.Equal("Budi", host.client.room!.GetPlayer(inRoom.actor)!.displayName);
-        Assert.True(inRoom.connected, what);
+        Assert.Equal("Budi", host.Client.Room!.GetPlayer(inRoom.Actor)!.DisplayName);
+        Assert.True(inRoom.Connected, what);
     }
 
     private static (TestClient master, TestClient guest, TestClient watcher) RoomWithLobbyWatcher(ServerFixture fixture)
@@ -133,12 +133,12 @@ public sealed class RoomAuthorityTests
         var guest = fixture.Connected("Budi");
         var watcher = fixture.Connected("Cici");
         var options = new RoomOptions();
-        options.customProperties["Map"] = "Kota";
-        options.lobbyProperties.Add("Map");
+        options.CustomProperties["Map"] = "Kota";
+        options.LobbyProperties.Add("Map");
         master.CreateAndWait("Terminal", options);
         guest.JoinAndWait("Terminal");
-        Assert.True(watcher.client.JoinLobby());
-        Pump.Until(() => watcher.lobby.ContainsKey("Terminal"), master, guest, watcher);
+        Assert.True(watcher.Client.JoinLobby());
+        Pump.Until(() => watcher.Lobby.ContainsKey("Terminal"), master, guest, watcher);
         return (master, guest, watcher);
     }
 }

@@ -15,20 +15,20 @@ public sealed class RoomMembershipTests
         b.JoinAndWait("Terminal");
         Pump.Until(() => a.Has("entered:2"), a, b);
 
-        Assert.Equal(1, a.client.localPlayer.actorNumber);
-        Assert.True(a.client.localPlayer.isMasterClient);
-        Assert.Equal(2, b.client.localPlayer.actorNumber);
-        Assert.Equal(["Ani", "Budi"], b.client.room!.players.Select(p => p.displayName));
-        Assert.Equal(ClientState.InRoom, b.client.state);
+        Assert.Equal(1, a.Client.LocalPlayer.ActorNumber);
+        Assert.True(a.Client.LocalPlayer.IsMasterClient);
+        Assert.Equal(2, b.Client.LocalPlayer.ActorNumber);
+        Assert.Equal(["Ani", "Budi"], b.Client.Room!.Players.Select(p => p.DisplayName));
+        Assert.Equal(ClientState.InRoom, b.Client.State);
 
-        Assert.True(b.client.LeaveRoom());
+        Assert.True(b.Client.LeaveRoom());
         Pump.Until(() => b.Has("leftRoom") && a.Has("left:2"), a, b);
-        Assert.Null(b.client.room);
-        Assert.Equal(ClientState.ConnectedToMaster, b.client.state);
-        Assert.Equal(1, a.client.room!.playerCount);
+        Assert.Null(b.Client.Room);
+        Assert.Equal(ClientState.ConnectedToMaster, b.Client.State);
+        Assert.Equal(1, a.Client.Room!.PlayerCount);
 
         b.JoinAndWait("Terminal");
-        Assert.Equal(3, b.client.localPlayer.actorNumber);
+        Assert.Equal(3, b.Client.LocalPlayer.ActorNumber);
     }
 
     [Fact]
@@ -39,11 +39,11 @@ public sealed class RoomMembershipTests
         var b = fixture.Connected("Budi");
         a.CreateAndWait("Terminal");
 
-        Assert.True(b.client.CreateRoom("Terminal"));
+        Assert.True(b.Client.CreateRoom("Terminal"));
         Pump.Until(() => b.Has("createFailed:RoomNameTaken"), a, b);
-        Assert.Contains("Terminal", b.lastFailure.message, StringComparison.Ordinal);
-        Assert.Null(b.client.room);
-        Assert.Equal(ClientState.ConnectedToMaster, b.client.state);
+        Assert.Contains("Terminal", b.LastFailure.message, StringComparison.Ordinal);
+        Assert.Null(b.Client.Room);
+        Assert.Equal(ClientState.ConnectedToMaster, b.Client.State);
     }
 
     [Fact]
@@ -51,27 +51,27 @@ public sealed class RoomMembershipTests
     {
         using var fixture = new ServerFixture();
         var players = Enumerable.Range(1, 17).Select(i => fixture.Connected("P" + i)).ToArray();
-        players[0].CreateAndWait("Besar", new RoomOptions { maxPlayers = 40 });
-        Assert.Equal(16, players[0].client.room!.maxPlayers);
+        players[0].CreateAndWait("Besar", new RoomOptions { MaxPlayers = 40 });
+        Assert.Equal(16, players[0].Client.Room!.MaxPlayers);
         foreach (var p in players[1..16])
         {
             p.JoinAndWait("Besar");
         }
 
-        Assert.True(players[16].client.JoinRoom("Besar"));
+        Assert.True(players[16].Client.JoinRoom("Besar"));
         Pump.Until(() => players[16].Has("joinFailed:RoomFull"), players);
 
-        players[15].client.LeaveRoom();
-        Pump.Until(() => players[0].client.room!.playerCount == 15, players);
-        players[0].client.room!.isOpen = false;
-        Pump.Until(() => players.Skip(1).Take(14).All(p => !p.client.room!.isOpen), players);
-        Assert.True(players[16].client.JoinRoom("Besar"));
+        players[15].Client.LeaveRoom();
+        Pump.Until(() => players[0].Client.Room!.PlayerCount == 15, players);
+        players[0].Client.Room!.IsOpen = false;
+        Pump.Until(() => players.Skip(1).Take(14).All(p => !p.Client.Room!.IsOpen), players);
+        Assert.True(players[16].Client.JoinRoom("Besar"));
         Pump.Until(() => players[16].Has("joinFailed:RoomClosed"), players);
 
-        players[0].client.room!.isOpen = true;
-        Pump.Until(() => players[1].client.room!.isOpen, players);
+        players[0].Client.Room!.IsOpen = true;
+        Pump.Until(() => players[1].Client.Room!.IsOpen, players);
         players[16].JoinAndWait("Besar");
-        Assert.Equal(16, players[16].client.room!.playerCount);
+        Assert.Equal(16, players[16].Client.Room!.PlayerCount);
     }
 
     [Theory]
@@ -85,17 +85,17 @@ public sealed class RoomMembershipTests
         var guest = fixture.Connected("Guest");
         host.CreateAndWait("Rahasia", WithPassword("abc123"));
 
-        Assert.True(guest.client.JoinRoom("Rahasia", typed));
+        Assert.True(guest.Client.JoinRoom("Rahasia", typed));
         if (expected == ServiceError.None)
         {
-            Pump.Until(() => guest.client.inRoom, host, guest);
-            Assert.True(guest.client.room!.isProtected);
-            Assert.False(guest.client.room.properties.ContainsKey("Password"));
+            Pump.Until(() => guest.Client.InRoom, host, guest);
+            Assert.True(guest.Client.Room!.IsProtected);
+            Assert.False(guest.Client.Room.Properties.ContainsKey("Password"));
         }
         else
         {
             Pump.Until(() => guest.Has("joinFailed:" + expected), host, guest);
-            Assert.Null(guest.client.room);
+            Assert.Null(guest.Client.Room);
         }
     }
 
@@ -105,19 +105,19 @@ public sealed class RoomMembershipTests
         using var fixture = new ServerFixture();
         var host = fixture.Connected("Host");
         var watcher = fixture.Connected("Watcher");
-        Assert.True(watcher.client.JoinLobby());
-        Pump.Until(() => watcher.client.inLobby, watcher);
+        Assert.True(watcher.Client.JoinLobby());
+        Pump.Until(() => watcher.Client.InLobby, watcher);
         var options = WithPassword("abc123");
-        options.customProperties["Map"] = "Kota";
-        options.lobbyProperties.Add("Map");
+        options.CustomProperties["Map"] = "Kota";
+        options.LobbyProperties.Add("Map");
         host.CreateAndWait("Rahasia", options);
 
-        Pump.Until(() => watcher.lobby.ContainsKey("Rahasia"), host, watcher);
-        var listed = watcher.lobby["Rahasia"];
-        Assert.True(listed.isProtected);
-        Assert.Equal("Kota", listed.properties["Map"].AsString);
-        Assert.False(listed.properties.ContainsKey("Password"));
-        Assert.DoesNotContain(watcher.roomLists.SelectMany(list => list), room => room.properties.Values.Any(v => v.AsString == "abc123"));
+        Pump.Until(() => watcher.Lobby.ContainsKey("Rahasia"), host, watcher);
+        var listed = watcher.Lobby["Rahasia"];
+        Assert.True(listed.IsProtected);
+        Assert.Equal("Kota", listed.Properties["Map"].AsString);
+        Assert.False(listed.Properties.ContainsKey("Password"));
+        Assert.DoesNotContain(watcher.RoomLists.SelectMany(list => list), room => room.Properties.Values.Any(v => v.AsString == "abc123"));
     }
 
     [Fact]
@@ -128,15 +128,15 @@ public sealed class RoomMembershipTests
         var b = fixture.Connected("Budi");
         a.CreateAndWait("Terminal");
         b.JoinAndWait("Terminal");
-        Assert.True(b.client.SetPlayerProperty("VehicleID", 4));
+        Assert.True(b.Client.SetPlayerProperty("VehicleID", 4));
         Pump.Until(() => a.Has("playerProps:2:VehicleID=4"), a, b);
-        Assert.Equal(4, a.client.room!.GetPlayer(2)!.properties["VehicleID"].AsInt);
+        Assert.Equal(4, a.Client.Room!.GetPlayer(2)!.Properties["VehicleID"].AsInt);
 
-        a.client.LeaveRoom();
-        b.client.LeaveRoom();
-        Pump.Until(() => fixture.server.statistics.rooms == 0 && a.Has("leftRoom") && b.Has("leftRoom"), a, b);
+        a.Client.LeaveRoom();
+        b.Client.LeaveRoom();
+        Pump.Until(() => fixture.Server.Statistics.Rooms == 0 && a.Has("leftRoom") && b.Has("leftRoom"), a, b);
         a.CreateAndWait("Terminal");
-        Assert.Equal(1, a.client.localPlayer.actorNumber);
+        Assert.Equal(1, a.Client.LocalPlayer.ActorNumber);
     }
 
     [Fact]
@@ -146,15 +146,15 @@ public sealed class RoomMembershipTests
         var a = fixture.Connected("Ani");
         a.CreateAndWait("Terminal");
         var b = fixture.Client("Budi");
-        Assert.True(b.client.Connect());
-        b.client.displayName = "Budiman";
-        Pump.Until(() => b.client.isConnected, a, b);
+        Assert.True(b.Client.Connect());
+        b.Client.DisplayName = "Budiman";
+        Pump.Until(() => b.Client.IsConnected, a, b);
         b.JoinAndWait("Terminal");
-        Assert.Equal("Budiman", b.client.room!.GetPlayer(2)!.displayName);
-        Pump.Until(() => a.client.room!.GetPlayer(2)?.displayName == "Budiman", a, b);
+        Assert.Equal("Budiman", b.Client.Room!.GetPlayer(2)!.DisplayName);
+        Pump.Until(() => a.Client.Room!.GetPlayer(2)?.DisplayName == "Budiman", a, b);
 
-        a.client.displayName = "Ani Putri";
-        Pump.Until(() => b.client.room!.GetPlayer(1)!.displayName == "Ani Putri", a, b);
+        a.Client.DisplayName = "Ani Putri";
+        Pump.Until(() => b.Client.Room!.GetPlayer(1)!.DisplayName == "Ani Putri", a, b);
     }
 
     [Fact]
@@ -165,19 +165,19 @@ public sealed class RoomMembershipTests
         a.CreateAndWait("Terminal");
         var bus = a.Spawn("Bus");
 
-        fixture.server.Stop();
-        Pump.Until(() => a.disconnected is not null, a);
-        Assert.Equal(DisconnectCause.ServerShutdown, a.disconnected!.Value.cause);
-        Assert.True(bus.destroyed);
-        Assert.Null(a.client.room);
-        Assert.False(a.client.isConnected);
+        fixture.Server.Stop();
+        Pump.Until(() => a.Disconnected is not null, a);
+        Assert.Equal(DisconnectCause.ServerShutdown, a.Disconnected!.Value.cause);
+        Assert.True(bus.Destroyed);
+        Assert.Null(a.Client.Room);
+        Assert.False(a.Client.IsConnected);
     }
 
     private static RoomOptions WithPassword(string password)
     {
-        var options = new RoomOptions { maxPlayers = 16 };
-        options.customProperties["Password"] = password;
-        options.lobbyProperties.Add("Password");
+        var options = new RoomOptions { MaxPlayers = 16 };
+        options.CustomProperties["Password"] = password;
+        options.LobbyProperties.Add("Password");
         return options;
     }
 }

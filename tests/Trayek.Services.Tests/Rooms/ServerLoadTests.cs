@@ -16,12 +16,12 @@ public sealed class ServerLoadTests
         using var fixture = new ServerFixture(s =>
         {
             s.KeptBytesPerRoom = 64 * 1024;
-            s.messageBurst = s.byteBurst = 1e9f;
+            s.MessageBurst = s.ByteBurst = 1e9f;
         });
         var senders = Enumerable.Range(0, 3).Select(i => fixture.Raw("S" + i)).ToList();
         senders[0].ConnectAndWait();
         senders[0].Send(new CreateRoomMessage("Terminal", 16, true, true, [], []));
-        Pump.Until(() => senders[0].received.Any(m => m.Kind == MessageKind.ReplayDone), senders[0]);
+        Pump.Until(() => senders[0].Received.Any(m => m.Kind == MessageKind.ReplayDone), senders[0]);
         foreach (var sender in senders.Skip(1))
         {
             sender.ConnectAndWait();
@@ -30,7 +30,7 @@ public sealed class ServerLoadTests
         int[] counts = [60, 30, 10];
         for (var s = 0; s < 3; s++)
         {
-            var id = (senders[s].actor << 16) | 1;
+            var id = (senders[s].Actor << 16) | 1;
             senders[s].Send(new InstantiateMessage(id, "Bus" + s, Vector3.Zero, Quaternion.Identity));
             for (var n = 0; n < counts[s]; n++)
             {
@@ -41,15 +41,15 @@ public sealed class ServerLoadTests
         var joiner = fixture.Connected("Ani");
         joiner.JoinAndWait("Terminal");
 
-        int[] Kept(int s) => [.. joiner.calls.Where(c => c.StartsWith("Bus" + s + ".", StringComparison.Ordinal))
+        int[] Kept(int s) => [.. joiner.Calls.Where(c => c.StartsWith("Bus" + s + ".", StringComparison.Ordinal))
             .Select(c => int.Parse(c.Split('(', ',')[1], CultureInfo.InvariantCulture))];
-        Assert.InRange(joiner.calls.Count, 55, 64);
+        Assert.InRange(joiner.Calls.Count, 55, 64);
         Assert.Equal(Enumerable.Range(0, 10), Kept(2));
         Assert.Equal(Enumerable.Range(30 - Kept(1).Length, Kept(1).Length), Kept(1));
         Assert.Equal(Enumerable.Range(60 - Kept(0).Length, Kept(0).Length), Kept(0));
         Assert.True(60 - Kept(0).Length > 30 - Kept(1).Length, $"kept {Kept(0).Length} of 60 and {Kept(1).Length} of 30");
-        Assert.Contains(senders[0].received.OfType<OperationFailedMessage>(), f => f.Error == ServiceError.KeptHistoryFull);
-        Assert.DoesNotContain(senders[2].received.OfType<OperationFailedMessage>(), f => f.Error == ServiceError.KeptHistoryFull);
+        Assert.Contains(senders[0].Received.OfType<OperationFailedMessage>(), f => f.Error == ServiceError.KeptHistoryFull);
+        Assert.DoesNotContain(senders[2].Received.OfType<OperationFailedMessage>(), f => f.Error == ServiceError.KeptHistoryFull);
     }
 
     [Theory]
@@ -69,13 +69,13 @@ public sealed class ServerLoadTests
             attacker.Send(operation == MessageKind.JoinRoom ? new JoinRoomMessage("Terminal", "") : new EmptyMessage(operation));
             attacker.Send(new EmptyMessage(leave));
         }
-        Pump.Until(() => attacker.received.OfType<OperationFailedMessage>().Count(f => f.Error == ServiceError.TooManyRequests) > 40, host, attacker);
+        Pump.Until(() => attacker.Received.OfType<OperationFailedMessage>().Count(f => f.Error == ServiceError.TooManyRequests) > 40, host, attacker);
         var answered = operation == MessageKind.JoinRoom ? MessageKind.JoinedRoom : MessageKind.JoinedLobby;
-        var granted = attacker.received.Count(m => m.Kind == answered);
-        var burst = operation == MessageKind.JoinRoom ? fixture.settings.JoinBurst : fixture.settings.LobbyJoinBurst;
-        var rate = operation == MessageKind.JoinRoom ? fixture.settings.JoinsPerSecond : fixture.settings.LobbyJoinsPerSecond;
+        var granted = attacker.Received.Count(m => m.Kind == answered);
+        var burst = operation == MessageKind.JoinRoom ? fixture.Settings.JoinBurst : fixture.Settings.LobbyJoinBurst;
+        var rate = operation == MessageKind.JoinRoom ? fixture.Settings.JoinsPerSecond : fixture.Settings.LobbyJoinsPerSecond;
         Assert.InRange(granted, 1, (int)(burst + rate * clock.Elapsed.TotalSeconds) + 1);
-        Assert.True(attacker.connected && host.client.inRoom);
+        Assert.True(attacker.Connected && host.Client.InRoom);
     }
 
     [Fact]
@@ -89,11 +89,11 @@ public sealed class ServerLoadTests
         }
         Pump.For(TimeSpan.FromMilliseconds(300), [.. hosts]);
         var browser = fixture.Connected("Ani");
-        Assert.True(browser.client.JoinLobby());
-        Pump.Until(() => browser.lobby.Count == 12, [browser, .. hosts]);
+        Assert.True(browser.Client.JoinLobby());
+        Pump.Until(() => browser.Lobby.Count == 12, [browser, .. hosts]);
 
-        Assert.True(browser.roomLists.Count >= 4, $"{browser.roomLists.Count} pages");
-        Assert.Equal(Enumerable.Range(0, 12).Select(i => "Room " + i).Order(StringComparer.Ordinal), browser.lobby.Keys.Order(StringComparer.Ordinal));
+        Assert.True(browser.RoomLists.Count >= 4, $"{browser.RoomLists.Count} pages");
+        Assert.Equal(Enumerable.Range(0, 12).Select(i => "Room " + i).Order(StringComparer.Ordinal), browser.Lobby.Keys.Order(StringComparer.Ordinal));
     }
 
     [Fact]
@@ -104,8 +104,8 @@ public sealed class ServerLoadTests
             s.BacklogPacketsToDisconnect = 100;
             s.SlowPeerPackets = 50;
             s.BacklogSeconds = 0.5f;
-            s.disconnectTimeoutMs = 30000;
-            s.messageBurst = s.byteBurst = 1e9f;
+            s.DisconnectTimeoutMs = 30000;
+            s.MessageBurst = s.ByteBurst = 1e9f;
         });
         var a = fixture.Connected("Ani");
         var b = fixture.Connected("Budi");
@@ -114,16 +114,16 @@ public sealed class ServerLoadTests
         var bus = a.Spawn("Bus");
         var stalled = fixture.Raw("Slow", manual: true);
         stalled.Connect();
-        Pump.Until(() => stalled.received.Any(m => m.Kind == MessageKind.Welcome), stalled);
+        Pump.Until(() => stalled.Received.Any(m => m.Kind == MessageKind.Welcome), stalled);
         stalled.Send(new JoinRoomMessage("Terminal", ""));
-        Pump.Until(() => stalled.received.Any(m => m.Kind == MessageKind.ReplayDone), stalled);
-        Pump.Until(() => b.instantiated.Count == 1, a, b);
+        Pump.Until(() => stalled.Received.Any(m => m.Kind == MessageKind.ReplayDone), stalled);
+        Pump.Until(() => b.Instantiated.Count == 1, a, b);
 
         var clock = Stopwatch.StartNew();
-        var statesBefore = b.states.Count;
-        while (stalled.disconnectData is null && clock.Elapsed < TimeSpan.FromSeconds(8))
+        var statesBefore = b.States.Count;
+        while (stalled.DisconnectData is null && clock.Elapsed < TimeSpan.FromSeconds(8))
         {
-            a.client.Call(bus, "RPC_Bel", CallTarget.Others, new string('x', 400));
+            a.Client.Call(bus, "RPC_Bel", CallTarget.Others, new string('x', 400));
             Pump.For(TimeSpan.FromMilliseconds(5), a, b);
             if (clock.Elapsed > TimeSpan.FromSeconds(2))
             {
@@ -132,9 +132,9 @@ public sealed class ServerLoadTests
         }
         var seconds = clock.Elapsed.TotalSeconds;
 
-        Assert.Equal(DisconnectCause.TooSlow, stalled.disconnectData?.Cause);
+        Assert.Equal(DisconnectCause.TooSlow, stalled.DisconnectData?.Cause);
         Assert.InRange(seconds, 0.5, 6);
-        Assert.InRange((b.states.Count - statesBefore) / seconds, 7, 12);
-        Assert.True(a.client.inRoom && b.client.inRoom);
+        Assert.InRange((b.States.Count - statesBefore) / seconds, 7, 12);
+        Assert.True(a.Client.InRoom && b.Client.InRoom);
     }
 }

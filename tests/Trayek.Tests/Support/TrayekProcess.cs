@@ -5,12 +5,12 @@ namespace Trayek.Tests;
 /// <summary>Runs the real executable the way a player's shell would, with its own data folder.</summary>
 public static class TrayekProcess
 {
-    public sealed record Result(int exitCode, string output, string errors)
+    public sealed record Result(int ExitCode, string Output, string Errors)
     {
         /// <summary>The non-empty lines of standard error.</summary>
-        public string[] errorLines => errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        public string[] ErrorLines => Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
-        public override string ToString() => $"exit code {exitCode}\nstderr:\n{errors}\nstdout:\n{output}";
+        public override string ToString() => $"exit code {ExitCode}\nstderr:\n{Errors}\nstdout:\n{Output}";
     }
 
     /// <summary>

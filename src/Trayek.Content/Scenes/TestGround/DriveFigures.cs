@@ -13,7 +13,7 @@ public sealed class DriveFigures : Component
     public const float FiftyKmh = 50f / 3.6f;
 
     /// <summary>Full brakes from at least this speed count as a stop run (m/s).</summary>
-    public float stopRunMinSpeed = 2f;
+    public float StopRunMinSpeed = 2f;
 
     private VehicleController? m_vehicle;
     private float m_topSpeed;
@@ -23,34 +23,34 @@ public sealed class DriveFigures : Component
     private Vector3 m_brakeStart;
     private float m_brakeSpeed;
 
-    public float topSpeedKmh => m_topSpeed * 3.6f;
+    public float TopSpeedKmh => m_topSpeed * 3.6f;
 
     /// <summary>Seconds from the last standstill to 50 km/h, or −1 when not measured yet.</summary>
-    public float time0To50 { get; private set; } = -1f;
+    public float Time0To50 { get; private set; } = -1f;
 
     /// <summary>Distance of the last full stop (m), or −1 when there was none.</summary>
-    public float stoppingDistance { get; private set; } = -1f;
+    public float StoppingDistance { get; private set; } = -1f;
 
-    public float stoppingFromKmh { get; private set; }
+    public float StoppingFromKmh { get; private set; }
 
     /// <summary>Distance of the last full stop that began at 50 km/h (±2 km/h), or −1.</summary>
-    public float stoppingDistanceFrom50 { get; private set; } = -1f;
+    public float StoppingDistanceFrom50 { get; private set; } = -1f;
 
-    protected override void Started()
+    protected override void OnStarted()
     {
         m_vehicle = GetComponent<VehicleController>();
         if (m_vehicle is null)
         {
-            log.Warning(ToString() + ": no vehicle to measure.");
-            enabled = false;
+            Log.Warning(ToString() + ": no vehicle to measure.");
+            Enabled = false;
         }
     }
 
-    protected override void PhysicsStep()
+    protected override void OnPhysicsStep()
     {
         var v = m_vehicle!;
         float speed = v.speed;
-        float now = time.time;
+        float now = Time.ScaledTime;
         if (speed > m_topSpeed)
         {
             m_topSpeed = speed;
@@ -67,15 +67,15 @@ public sealed class DriveFigures : Component
         }
         if (m_launchTime >= 0f && speed >= FiftyKmh)
         {
-            time0To50 = now - m_launchTime;
+            Time0To50 = now - m_launchTime;
             m_launchTime = -1f;
-            Publish("time_0_50_s", time0To50);
+            Publish("time_0_50_s", Time0To50);
         }
 
-        if (!m_braking && v.brakeInput >= 0.99f && speed >= stopRunMinSpeed)
+        if (!m_braking && v.brakeInput >= 0.99f && speed >= StopRunMinSpeed)
         {
             m_braking = true;
-            m_brakeStart = v.cachedRigidbody.position;
+            m_brakeStart = v.cachedRigidbody.Position;
             m_brakeSpeed = speed;
             PublishTopSpeed();
         }
@@ -86,15 +86,15 @@ public sealed class DriveFigures : Component
         else if (m_braking && MathF.Abs(speed) < 0.05f)
         {
             m_braking = false;
-            var travelled = v.cachedRigidbody.position - m_brakeStart;
-            stoppingDistance = new Vector2(travelled.X, travelled.Z).Length();
-            stoppingFromKmh = m_brakeSpeed * 3.6f;
-            Publish("stopping_distance_m", stoppingDistance);
-            Publish("stopping_from_kmh", stoppingFromKmh);
+            var travelled = v.cachedRigidbody.Position - m_brakeStart;
+            StoppingDistance = new Vector2(travelled.X, travelled.Z).Length();
+            StoppingFromKmh = m_brakeSpeed * 3.6f;
+            Publish("stopping_distance_m", StoppingDistance);
+            Publish("stopping_from_kmh", StoppingFromKmh);
             if (MathF.Abs(m_brakeSpeed - FiftyKmh) < 0.5f)
             {
-                stoppingDistanceFrom50 = stoppingDistance;
-                Publish("stopping_distance_from_50_m", stoppingDistance);
+                StoppingDistanceFrom50 = StoppingDistance;
+                Publish("stopping_distance_from_50_m", StoppingDistance);
             }
         }
     }
@@ -102,8 +102,8 @@ public sealed class DriveFigures : Component
     private void PublishTopSpeed()
     {
         m_publishedTopSpeed = m_topSpeed;
-        Publish("top_speed_kmh", topSpeedKmh);
+        Publish("top_speed_kmh", TopSpeedKmh);
     }
 
-    private void Publish(string key, float value) => world.reportedStats[key] = MathF.Round(value, 2);
+    private void Publish(string key, float value) => World.ReportedStats[key] = MathF.Round(value, 2);
 }

@@ -9,31 +9,31 @@ namespace Trayek.Content.Scenes.TestGround;
 /// </summary>
 public sealed class PlatformMover : Component
 {
-    public Vector3 axis = Vector3.UnitX;
-    public float amplitude = 8f;
-    public float period = 16f;
+    public Vector3 Axis = Vector3.UnitX;
+    public float Amplitude = 8f;
+    public float Period = 16f;
 
     private Rigidbody? m_body;
     private Vector3 m_origin;
     private float m_startTime;
 
-    protected override void Started()
+    protected override void OnStarted()
     {
         m_body = GetComponent<Rigidbody>();
-        if (m_body is null || !m_body.isKinematic || period <= 0f)
+        if (m_body is null || !m_body.IsKinematic || Period <= 0f)
         {
-            log.Warning(ToString() + ": needs a kinematic rigid body and a positive period; it stays still.");
-            enabled = false;
+            Log.Warning(ToString() + ": needs a kinematic rigid body and a positive period; it stays still.");
+            Enabled = false;
             return;
         }
-        m_origin = m_body.position;
-        m_startTime = time.time;
+        m_origin = m_body.Position;
+        m_startTime = Time.ScaledTime;
     }
 
-    protected override void PhysicsStep()
+    protected override void OnPhysicsStep()
     {
         // Aim at where the platform must be at the end of this step.
-        float t = time.time - m_startTime + time.fixedDeltaTime;
-        m_body!.MovePosition(m_origin + (axis * (amplitude * MathF.Sin(2f * MathF.PI * t / period))));
+        float t = Time.ScaledTime - m_startTime + Time.FixedDeltaTime;
+        m_body!.MovePosition(m_origin + (Axis * (Amplitude * MathF.Sin(2f * MathF.PI * t / Period))));
     }
 }

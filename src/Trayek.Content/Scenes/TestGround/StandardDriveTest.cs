@@ -12,7 +12,7 @@ public sealed class StandardDriveTest : Component
     /// <summary>Name of the object that appears when the test has finished.</summary>
     public const string DoneMarker = "DriveTestDone";
 
-    public float topSpeedRunSeconds = 30f;
+    public float TopSpeedRunSeconds = 30f;
 
     private enum Phase
     {
@@ -29,33 +29,33 @@ public sealed class StandardDriveTest : Component
     private Phase m_phase = Phase.Idle;
     private float m_phaseStart;
 
-    public bool running => m_phase is not (Phase.Idle or Phase.Done);
+    public bool Running => m_phase is not (Phase.Idle or Phase.Done);
 
-    public bool finished => m_phase == Phase.Done;
+    public bool Finished => m_phase == Phase.Done;
 
-    protected override void Started()
+    protected override void OnStarted()
     {
         m_vehicle = GetComponent<VehicleController>();
         if (m_vehicle is null)
         {
-            log.Warning(ToString() + ": no vehicle to drive.");
-            enabled = false;
+            Log.Warning(ToString() + ": no vehicle to drive.");
+            Enabled = false;
         }
     }
 
     public void Begin()
     {
-        if (m_vehicle is not null && !running)
+        if (m_vehicle is not null && !Running)
         {
             Enter(Phase.LaunchTo50);
-            world.reportedStats["drive_test"] = "running";
+            World.ReportedStats["drive_test"] = "running";
         }
     }
 
-    protected override void PhysicsStep()
+    protected override void OnPhysicsStep()
     {
         var v = m_vehicle!;
-        float elapsed = time.time - m_phaseStart;
+        float elapsed = Time.ScaledTime - m_phaseStart;
         switch (m_phase)
         {
             case Phase.LaunchTo50:
@@ -81,7 +81,7 @@ public sealed class StandardDriveTest : Component
                 break;
             case Phase.TopSpeedRun:
                 Drive(v, throttle: 1f, brake: 0f);
-                if (elapsed >= topSpeedRunSeconds)
+                if (elapsed >= TopSpeedRunSeconds)
                 {
                     Enter(Phase.FinalStop);
                 }
@@ -91,9 +91,9 @@ public sealed class StandardDriveTest : Component
                 if (IsStopped(v))
                 {
                     Enter(Phase.Done);
-                    world.reportedStats["drive_test"] = "done";
+                    World.ReportedStats["drive_test"] = "done";
                     // A marker that input scripts can wait for.
-                    world.CreateObject(DoneMarker);
+                    World.CreateObject(DoneMarker);
                 }
                 break;
         }
@@ -112,6 +112,6 @@ public sealed class StandardDriveTest : Component
     private void Enter(Phase phase)
     {
         m_phase = phase;
-        m_phaseStart = time.time;
+        m_phaseStart = Time.ScaledTime;
     }
 }

@@ -15,20 +15,20 @@ public sealed class TestGroundDriver : Component
     private StandardDriveTest? m_test;
     private bool m_reverse;
 
-    protected override void Started()
+    protected override void OnStarted()
     {
         m_vehicle = GetComponent<VehicleController>();
         m_test = GetComponent<StandardDriveTest>();
         if (m_vehicle is null)
         {
-            log.Warning(ToString() + ": no vehicle to drive.");
-            enabled = false;
+            Log.Warning(ToString() + ": no vehicle to drive.");
+            Enabled = false;
         }
     }
 
-    protected override void Frame()
+    protected override void OnFrame()
     {
-        var input = world.Input;
+        var input = World.Input;
         if (input.GetKeyDown(Key.T))
         {
             m_test?.Begin();
@@ -43,13 +43,13 @@ public sealed class TestGroundDriver : Component
         }
     }
 
-    protected override void PhysicsStep()
+    protected override void OnPhysicsStep()
     {
-        if (m_test is { running: true })
+        if (m_test is { Running: true })
         {
             return;
         }
-        var input = world.Input;
+        var input = World.Input;
         var v = m_vehicle!;
         float throttle = DrivingKeys.Throttle(input);
         v.throttleInput = m_reverse ? -throttle : throttle;

@@ -34,7 +34,7 @@ public sealed class TestGroundScene : ISceneDefinition
         {
             var rotation = Rotations.Euler(-RampDegrees, 0f, 0f);
             var up = Rotations.Rotate(rotation, Vector3.UnitY);
-            return (RampCentre + (up * (RampThickness * 0.5f)), rotation);
+            return (s_rampCentre + (up * (RampThickness * 0.5f)), rotation);
         }
     }
 
@@ -47,7 +47,7 @@ public sealed class TestGroundScene : ISceneDefinition
     private const float RampLength = 60f;
     // The platform floats just clear of the pad so that nothing rubs it while it moves.
     private const float PlatformTop = 0.32f;
-    private static readonly Vector3 RampCentre = RampStart();
+    private static readonly Vector3 s_rampCentre = RampStart();
 
     public string Name => SceneName;
 
@@ -81,12 +81,12 @@ public sealed class TestGroundScene : ISceneDefinition
     private static void Slab(World world, string name, Vector3 topCentre, Vector3 size, PhysicsMaterial material, Material look)
     {
         var o = world.CreateObject(name);
-        o.transform.position = topCentre;
+        o.Transform.Position = topCentre;
         var centre = new Vector3(0f, -size.Y * 0.5f, 0f);
         var box = o.AddComponent<BoxCollider>();
-        box.center = centre;
-        box.size = size;
-        box.sharedMaterial = material;
+        box.Center = centre;
+        box.Size = size;
+        box.SharedMaterial = material;
         TestGroundLook.Show(o, MeshBuilder.Box(size, centre), look);
     }
 
@@ -103,27 +103,27 @@ public sealed class TestGroundScene : ISceneDefinition
     private static void BuildRamp(World world)
     {
         var o = world.CreateObject("Ramp");
-        o.transform.SetPositionAndRotation(RampCentre, Rotations.Euler(-RampDegrees, 0f, 0f));
+        o.Transform.SetPositionAndRotation(s_rampCentre, Rotations.Euler(-RampDegrees, 0f, 0f));
         var box = o.AddComponent<BoxCollider>();
-        box.size = new Vector3(14f, RampThickness, RampLength);
-        box.sharedMaterial = Materials.Concrete;
-        TestGroundLook.Show(o, MeshBuilder.Box(box.size), TestGroundLook.Concrete);
+        box.Size = new Vector3(14f, RampThickness, RampLength);
+        box.SharedMaterial = Materials.Concrete;
+        TestGroundLook.Show(o, MeshBuilder.Box(box.Size), TestGroundLook.Concrete);
     }
 
     private static void BuildPlatform(World world)
     {
         var o = world.CreateObject("MovingPlatform");
-        o.transform.position = new Vector3(PlatformSpot.X, PlatformTop - 0.15f, PlatformSpot.Z);
+        o.Transform.Position = new Vector3(PlatformSpot.X, PlatformTop - 0.15f, PlatformSpot.Z);
         var box = o.AddComponent<BoxCollider>();
-        box.size = new Vector3(18f, 0.3f, 24f);
-        box.sharedMaterial = Materials.Concrete;
-        TestGroundLook.Show(o, MeshBuilder.Box(box.size), TestGroundLook.Platform);
+        box.Size = new Vector3(18f, 0.3f, 24f);
+        box.SharedMaterial = Materials.Concrete;
+        TestGroundLook.Show(o, MeshBuilder.Box(box.Size), TestGroundLook.Platform);
         var body = o.AddComponent<Rigidbody>();
-        body.isKinematic = true;
+        body.IsKinematic = true;
         var mover = o.AddComponent<PlatformMover>();
-        mover.axis = Vector3.UnitX;
-        mover.amplitude = 8f;
-        mover.period = 16f;
+        mover.Axis = Vector3.UnitX;
+        mover.Amplitude = 8f;
+        mover.Period = 16f;
     }
 
     private static void BuildObstacles(World world)
@@ -131,25 +131,25 @@ public sealed class TestGroundScene : ISceneDefinition
         for (int i = 0; i < 4; i++)
         {
             var block = world.CreateObject("ConcreteBlock" + i);
-            block.transform.position = new Vector3(25f, 0.6f, 60f + (i * 8f));
+            block.Transform.Position = new Vector3(25f, 0.6f, 60f + (i * 8f));
             var box = block.AddComponent<BoxCollider>();
-            box.size = new Vector3(2f, 1.2f, 1f);
-            box.sharedMaterial = Materials.Concrete;
-            TestGroundLook.Show(block, MeshBuilder.Box(box.size), TestGroundLook.Obstacle);
+            box.Size = new Vector3(2f, 1.2f, 1f);
+            box.SharedMaterial = Materials.Concrete;
+            TestGroundLook.Show(block, MeshBuilder.Box(box.Size), TestGroundLook.Obstacle);
         }
         for (int i = 0; i < 3; i++)
         {
             var crate = world.CreateObject("Crate" + i);
-            crate.transform.position = new Vector3(-25f, 0.5f, 80f + (i * 3f));
-            crate.AddComponent<BoxCollider>().size = Vector3.One;
-            crate.AddComponent<Rigidbody>().mass = 150f;
+            crate.Transform.Position = new Vector3(-25f, 0.5f, 80f + (i * 3f));
+            crate.AddComponent<BoxCollider>().Size = Vector3.One;
+            crate.AddComponent<Rigidbody>().Mass = 150f;
             TestGroundLook.Show(crate, MeshBuilder.Box(Vector3.One), TestGroundLook.Crate);
         }
     }
 
     private static void SpawnVehicle(World world)
     {
-        int index = SavedState.Of(world).vehicleId;
+        int index = SavedState.Of(world).VehicleId;
         var catalog = VehicleCatalog.Of(world);
         var template = catalog.Get(index);
         if (template is null)
@@ -167,7 +167,7 @@ public sealed class TestGroundScene : ISceneDefinition
         vehicle.AddComponent<DriveFigures>();
         vehicle.AddComponent<StandardDriveTest>();
         vehicle.AddComponent<TestGroundDriver>();
-        world.reportedStats["vehicle"] = template.name;
-        TestGroundLook.SunAndCamera(world, vehicle.transform);
+        world.ReportedStats["vehicle"] = template.Name;
+        TestGroundLook.SunAndCamera(world, vehicle.Transform);
     }
 }

@@ -32,7 +32,7 @@ internal sealed class ColorArrayConverter : JsonConverter<Color>
     }
 
     public override void Write(Utf8JsonWriter writer, Color value, JsonSerializerOptions options) =>
-        JsonNumberArray.Write(writer, value.a >= 1f ? [value.r, value.g, value.b] : [value.r, value.g, value.b, value.a]);
+        JsonNumberArray.Write(writer, value.A >= 1f ? [value.R, value.G, value.B] : [value.R, value.G, value.B, value.A]);
 }
 
 internal static class JsonNumberArray

@@ -97,13 +97,13 @@ public static class VehicleDefinitionReader
 
     private static string MissingFields(string message)
     {
-        const string Marker = "missing required properties including: ";
-        int at = message.IndexOf(Marker, StringComparison.Ordinal);
+        const string marker = "missing required properties including: ";
+        int at = message.IndexOf(marker, StringComparison.Ordinal);
         if (at < 0)
         {
             return "";
         }
-        string rest = message[(at + Marker.Length)..];
+        string rest = message[(at + marker.Length)..];
         int end = rest.IndexOf('.', StringComparison.Ordinal);
         string names = end < 0 ? rest : rest[..end];
         // One field per message: the first the parser names.

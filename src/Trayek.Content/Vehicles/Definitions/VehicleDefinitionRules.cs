@@ -106,10 +106,10 @@ public static class VehicleDefinitionRules
         if (d.Hitch is { } hitch)
         {
             // A hitch may stand out behind the body, as a fifth wheel or a tow bar does.
-            var reach = new Bounds(inside.center, inside.size + new Vector3(0f, 0f, 4f));
+            var reach = new Bounds(inside.Center, inside.Size + new Vector3(0f, 0f, 4f));
             c.Inside("hitch", hitch, reach);
         }
-        return c.problem;
+        return c.Problem;
     }
 
     private static void Body(FieldCheck c, VehicleDefinition d)
@@ -154,9 +154,9 @@ public static class VehicleDefinitionRules
     /// <summary>Keeps the first problem only: one clear message per file.</summary>
     private sealed class FieldCheck
     {
-        public string? problem { get; private set; }
+        public string? Problem { get; private set; }
 
-        public void Fail(string field, string what) => problem ??= $"field \"{field}\" {what}";
+        public void Fail(string field, string what) => Problem ??= $"field \"{field}\" {what}";
 
         // Bounds worked out from other fields carry float rounding; a value written as the bound itself passes.
         private const float Slack = 1e-4f;
@@ -207,7 +207,7 @@ public static class VehicleDefinitionRules
 
         public void Color(string field, Color color)
         {
-            foreach (float v in (ReadOnlySpan<float>)[color.r, color.g, color.b, color.a])
+            foreach (float v in (ReadOnlySpan<float>)[color.R, color.G, color.B, color.A])
             {
                 if (!(v >= 0f && v <= 1f))
                 {
@@ -221,7 +221,7 @@ public static class VehicleDefinitionRules
         {
             if (!box.Contains(point))
             {
-                Fail(field, $"[{Num(point.X)}, {Num(point.Y)}, {Num(point.Z)}] lies outside the body (x {Num(box.min.X)} to {Num(box.max.X)}, y {Num(box.min.Y)} to {Num(box.max.Y)}, z {Num(box.min.Z)} to {Num(box.max.Z)} m)");
+                Fail(field, $"[{Num(point.X)}, {Num(point.Y)}, {Num(point.Z)}] lies outside the body (x {Num(box.Min.X)} to {Num(box.Max.X)}, y {Num(box.Min.Y)} to {Num(box.Max.Y)}, z {Num(box.Min.Z)} to {Num(box.Max.Z)} m)");
             }
         }
 

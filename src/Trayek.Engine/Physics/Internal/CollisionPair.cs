@@ -36,8 +36,8 @@ internal sealed class CollisionPair
         Exited = false;
         Touched = false;
         EnterContacts.Clear();
-        ForA.collider = b;
-        ForB.collider = a;
+        ForA.Collider = b;
+        ForB.Collider = a;
     }
 }
 

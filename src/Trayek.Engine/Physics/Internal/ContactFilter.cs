@@ -16,7 +16,7 @@ internal sealed class ContactFilter(ContactTracker tracker, INarrowPhaseFilter? 
         {
             return inner?.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration) ?? true;
         }
-        if (a.Owner.isTrigger || b.Owner.isTrigger)
+        if (a.Owner.IsTrigger || b.Owner.IsTrigger)
         {
             tracker.TriggerOverlap(a.Owner, b.Owner);
             return false;

@@ -50,7 +50,7 @@ internal sealed class ContactTracker
 
     public void BeginStep()
     {
-        m_step = m_system.stepCount;
+        m_step = m_system.StepCount;
         m_touching.Clear();
     }
 
@@ -63,7 +63,7 @@ internal sealed class ContactTracker
 
     public void TriggerOverlap(Collider a, Collider b)
     {
-        var (trigger, other) = a.isTrigger ? (a, b) : (b, a);
+        var (trigger, other) = a.IsTrigger ? (a, b) : (b, a);
         var key = (trigger, other);
         if (!m_triggers.TryGetValue(key, out var pair))
         {
@@ -95,8 +95,8 @@ internal sealed class ContactTracker
         var ca = sa.Owner;
         var cb = sb.Owner;
         ref var data = ref arbiter.Handle.Data;
-        data.Friction = SurfaceFriction(ca.sharedMaterial, cb.sharedMaterial);
-        data.Restitution = SurfaceBounce(ca.sharedMaterial, cb.sharedMaterial);
+        data.Friction = SurfaceFriction(ca.SharedMaterial, cb.SharedMaterial);
+        data.Restitution = SurfaceBounce(ca.SharedMaterial, cb.SharedMaterial);
         var pair = FindPair(ca, cb) ?? CreatePair(ca, cb);
         bool flipped = arbiter.Body1 != BodyOf(pair.A);
         pair.Arbiters.Add((arbiter, flipped));
@@ -221,8 +221,8 @@ internal sealed class ContactTracker
             {
                 pair.ForA.ContactList.Clear();
                 pair.ForB.ContactList.Clear();
-                pair.ForA.relativeVelocity = VelocityOf(pair.A) - VelocityOf(pair.B);
-                pair.ForB.relativeVelocity = -pair.ForA.relativeVelocity;
+                pair.ForA.RelativeVelocity = VelocityOf(pair.A) - VelocityOf(pair.B);
+                pair.ForB.RelativeVelocity = -pair.ForA.RelativeVelocity;
                 SendCollision(world, pair, Moment.CollisionExit);
                 m_pairs.Remove((pair.A, pair.B));
                 m_active.RemoveAt(i);
@@ -309,15 +309,15 @@ internal sealed class ContactTracker
 
     private static void SendTrigger(World world, Collider receiver, Collider other, Moment moment)
     {
-        if (receiver.destroyed)
+        if (receiver.Destroyed)
         {
             return;
         }
-        world.CallTrigger(receiver.gameObject, moment, other);
-        var rb = receiver.attachedRigidbody;
-        if (rb is not null && rb.gameObject != receiver.gameObject)
+        world.CallTrigger(receiver.GameObject, moment, other);
+        var rb = receiver.AttachedRigidbody;
+        if (rb is not null && rb.GameObject != receiver.GameObject)
         {
-            world.CallTrigger(rb.gameObject, moment, other);
+            world.CallTrigger(rb.GameObject, moment, other);
         }
     }
 
@@ -328,36 +328,36 @@ internal sealed class ContactTracker
 
         static void Send(World world, Collider receiver, Collision collision, Moment moment)
         {
-            if (receiver.destroyed)
+            if (receiver.Destroyed)
             {
                 return;
             }
-            world.CallCollision(receiver.gameObject, moment, collision);
-            var rb = receiver.attachedRigidbody;
-            if (rb is not null && rb.gameObject != receiver.gameObject)
+            world.CallCollision(receiver.GameObject, moment, collision);
+            var rb = receiver.AttachedRigidbody;
+            if (rb is not null && rb.GameObject != receiver.GameObject)
             {
-                world.CallCollision(rb.gameObject, moment, collision);
+                world.CallCollision(rb.GameObject, moment, collision);
             }
         }
     }
 
     private static void FillEnter(CollisionPair pair)
     {
-        pair.ForA.relativeVelocity = pair.EnterRelativeVelocity;
-        pair.ForB.relativeVelocity = -pair.EnterRelativeVelocity;
+        pair.ForA.RelativeVelocity = pair.EnterRelativeVelocity;
+        pair.ForB.RelativeVelocity = -pair.EnterRelativeVelocity;
         pair.ForA.ContactList.Clear();
         pair.ForB.ContactList.Clear();
         foreach (var c in pair.EnterContacts)
         {
             pair.ForA.ContactList.Add(c);
-            pair.ForB.ContactList.Add(c with { normal = -c.normal });
+            pair.ForB.ContactList.Add(c with { Normal = -c.Normal });
         }
     }
 
     private static void FillLive(CollisionPair pair)
     {
-        pair.ForA.relativeVelocity = VelocityOf(pair.B) - VelocityOf(pair.A);
-        pair.ForB.relativeVelocity = -pair.ForA.relativeVelocity;
+        pair.ForA.RelativeVelocity = VelocityOf(pair.B) - VelocityOf(pair.A);
+        pair.ForB.RelativeVelocity = -pair.ForA.RelativeVelocity;
         pair.ForA.ContactList.Clear();
         foreach (var (arbiter, flipped) in pair.Arbiters)
         {
@@ -366,7 +366,7 @@ internal sealed class ContactTracker
         pair.ForB.ContactList.Clear();
         foreach (var c in pair.ForA.ContactList)
         {
-            pair.ForB.ContactList.Add(c with { normal = -c.normal });
+            pair.ForB.ContactList.Add(c with { Normal = -c.Normal });
         }
     }
 
@@ -399,12 +399,12 @@ internal sealed class ContactTracker
     }
 
     private static float SurfaceFriction(PhysicsMaterial? a, PhysicsMaterial? b) => PhysicsMaterial.Combine(
-        a?.dynamicFriction ?? PhysicsMaterial.DefaultFriction, b?.dynamicFriction ?? PhysicsMaterial.DefaultFriction,
-        a?.frictionCombine ?? PhysicsMaterialCombine.Average, b?.frictionCombine ?? PhysicsMaterialCombine.Average);
+        a?.DynamicFriction ?? PhysicsMaterial.DefaultFriction, b?.DynamicFriction ?? PhysicsMaterial.DefaultFriction,
+        a?.FrictionCombine ?? PhysicsMaterialCombine.Average, b?.FrictionCombine ?? PhysicsMaterialCombine.Average);
 
     private static float SurfaceBounce(PhysicsMaterial? a, PhysicsMaterial? b) => PhysicsMaterial.Combine(
-        a?.bounciness ?? 0f, b?.bounciness ?? 0f,
-        a?.bounceCombine ?? PhysicsMaterialCombine.Average, b?.bounceCombine ?? PhysicsMaterialCombine.Average);
+        a?.Bounciness ?? 0f, b?.Bounciness ?? 0f,
+        a?.BounceCombine ?? PhysicsMaterialCombine.Average, b?.BounceCombine ?? PhysicsMaterialCombine.Average);
 
     private static JBody? BodyOf(Collider c) => c.Owner?.Body ?? c.StaticBody;
 

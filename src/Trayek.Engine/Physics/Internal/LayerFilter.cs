@@ -13,10 +13,10 @@ internal sealed class LayerFilter(PhysicsSystem system) : IBroadPhaseFilter
         }
         var ca = a.Owner;
         var cb = b.Owner;
-        if (ca.Owner is { detectCollisions: false } || cb.Owner is { detectCollisions: false })
+        if (ca.Owner is { DetectCollisions: false } || cb.Owner is { DetectCollisions: false })
         {
             return false;
         }
-        return system.layerCollisionMatrix.Collides(ca.gameObject.layer, cb.gameObject.layer);
+        return system.LayerCollisionMatrix.Collides(ca.GameObject.Layer, cb.GameObject.Layer);
     }
 }

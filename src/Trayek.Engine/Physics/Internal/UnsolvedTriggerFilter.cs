@@ -24,7 +24,7 @@ internal sealed class UnsolvedTriggerFilter(ContactTracker tracker, IBroadPhaseF
         }
         var a = ownedA.Owner;
         var b = ownedB.Owner;
-        if (!a.isTrigger && !b.isTrigger)
+        if (!a.IsTrigger && !b.IsTrigger)
         {
             return true;
         }

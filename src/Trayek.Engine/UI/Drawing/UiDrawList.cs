@@ -4,20 +4,20 @@ namespace Trayek.Engine.UI;
 public struct UiDrawBatch
 {
     /// <summary>Null draws the vertex colours untextured.</summary>
-    public Texture? texture;
+    public Texture? Texture;
 
     /// <summary>Screen rectangle (pixels, bottom-left origin) outside which nothing is drawn; null clips nothing.</summary>
-    public Rect? clip;
+    public Rect? Clip;
 
     /// <summary>Index of the batch's first vertex; every four vertices make a quad (bottom-left, top-left, top-right, bottom-right).</summary>
-    public int firstVertex;
+    public int FirstVertex;
 
-    public int vertexCount;
+    public int VertexCount;
 
     /// <summary>True for world canvases: positions are world coordinates and need the scene's camera.</summary>
-    public bool worldSpace;
+    public bool WorldSpace;
 
-    public readonly int quadCount => vertexCount / 4;
+    public readonly int QuadCount => VertexCount / 4;
 }
 
 /// <summary>
@@ -29,14 +29,14 @@ public sealed class UiDrawList
     private readonly List<UiVertex> m_vertices = [];
     private readonly List<UiDrawBatch> m_batches = [];
 
-    public IReadOnlyList<UiVertex> vertices => m_vertices;
+    public IReadOnlyList<UiVertex> Vertices => m_vertices;
 
-    public IReadOnlyList<UiDrawBatch> batches => m_batches;
+    public IReadOnlyList<UiDrawBatch> Batches => m_batches;
 
     /// <summary>Width and height of the screen the list was built for.</summary>
-    public System.Numerics.Vector2 screenSize { get; internal set; }
+    public System.Numerics.Vector2 ScreenSize { get; internal set; }
 
-    public int quadCount => m_vertices.Count / 4;
+    public int QuadCount => m_vertices.Count / 4;
 
     internal void Clear()
     {
@@ -49,15 +49,15 @@ public sealed class UiDrawList
         if (m_batches.Count > 0)
         {
             var last = m_batches[^1];
-            if (last.texture == texture && last.clip == clip && last.worldSpace == worldSpace)
+            if (last.Texture == texture && last.Clip == clip && last.WorldSpace == worldSpace)
             {
-                last.vertexCount += 4;
+                last.VertexCount += 4;
                 m_batches[^1] = last;
                 Push(a, b, c, d);
                 return;
             }
         }
-        m_batches.Add(new UiDrawBatch { texture = texture, clip = clip, worldSpace = worldSpace, firstVertex = m_vertices.Count, vertexCount = 4 });
+        m_batches.Add(new UiDrawBatch { Texture = texture, Clip = clip, WorldSpace = worldSpace, FirstVertex = m_vertices.Count, VertexCount = 4 });
         Push(a, b, c, d);
     }
 

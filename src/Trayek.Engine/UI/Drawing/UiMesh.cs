@@ -5,22 +5,22 @@ namespace Trayek.Engine.UI;
 /// <summary>A quad of a graphic in its element's local space, before it is placed on screen.</summary>
 public struct UiQuad
 {
-    public Texture? texture;
-    public Vector2 p0;
-    public Vector2 p1;
-    public Vector2 p2;
-    public Vector2 p3;
-    public Vector2 uv0;
-    public Vector2 uv1;
-    public Vector2 uv2;
-    public Vector2 uv3;
-    public Color c0;
-    public Color c1;
-    public Color c2;
-    public Color c3;
+    public Texture? Texture;
+    public Vector2 P0;
+    public Vector2 P1;
+    public Vector2 P2;
+    public Vector2 P3;
+    public Vector2 Uv0;
+    public Vector2 Uv1;
+    public Vector2 Uv2;
+    public Vector2 Uv3;
+    public Color C0;
+    public Color C1;
+    public Color C2;
+    public Color C3;
 
     /// <summary>Text glyphs snap to whole screen pixels so they stay sharp.</summary>
-    public bool snap;
+    public bool Snap;
 }
 
 /// <summary>The quads a graphic produces, in local coordinates (corners bottom-left, top-left, top-right, bottom-right).</summary>
@@ -28,9 +28,9 @@ public sealed class UiMesh
 {
     private readonly List<UiQuad> m_quads = [];
 
-    public IReadOnlyList<UiQuad> quads => m_quads;
+    public IReadOnlyList<UiQuad> Quads => m_quads;
 
-    public int count => m_quads.Count;
+    public int Count => m_quads.Count;
 
     public void Clear() => m_quads.Clear();
 
@@ -39,20 +39,20 @@ public sealed class UiMesh
     {
         m_quads.Add(new UiQuad
         {
-            texture = texture,
-            p0 = new Vector2(r.xMin, r.yMin),
-            p1 = new Vector2(r.xMin, r.yMax),
-            p2 = new Vector2(r.xMax, r.yMax),
-            p3 = new Vector2(r.xMax, r.yMin),
-            uv0 = new Vector2(uv.xMin, uv.yMin),
-            uv1 = new Vector2(uv.xMin, uv.yMax),
-            uv2 = new Vector2(uv.xMax, uv.yMax),
-            uv3 = new Vector2(uv.xMax, uv.yMin),
-            c0 = color,
-            c1 = color,
-            c2 = color,
-            c3 = color,
-            snap = snap,
+            Texture = texture,
+            P0 = new Vector2(r.XMin, r.YMin),
+            P1 = new Vector2(r.XMin, r.YMax),
+            P2 = new Vector2(r.XMax, r.YMax),
+            P3 = new Vector2(r.XMax, r.YMin),
+            Uv0 = new Vector2(uv.XMin, uv.YMin),
+            Uv1 = new Vector2(uv.XMin, uv.YMax),
+            Uv2 = new Vector2(uv.XMax, uv.YMax),
+            Uv3 = new Vector2(uv.XMax, uv.YMin),
+            C0 = color,
+            C1 = color,
+            C2 = color,
+            C3 = color,
+            Snap = snap,
         });
     }
 

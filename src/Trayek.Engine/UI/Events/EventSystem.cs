@@ -14,10 +14,10 @@ public sealed class EventSystem : Component
     public const int MousePointerId = -1;
 
     /// <summary>Movement in pixels before a press turns into a drag.</summary>
-    public float dragThreshold = 10f;
+    public float DragThreshold = 10f;
 
     /// <summary>Two clicks closer than this count as a double click.</summary>
-    public float multiClickTime = 0.3f;
+    public float MultiClickTime = 0.3f;
 
     private readonly Dictionary<int, PointerEventData> m_pointers = [];
     private readonly List<RaycastResult> m_hits = [];
@@ -27,15 +27,15 @@ public sealed class EventSystem : Component
     private BaseEventData? m_baseData;
 
     /// <summary>The current event system of a world, if any.</summary>
-    public static EventSystem? Current(World world) => UiSystem.Of(world).currentEventSystem;
+    public static EventSystem? Current(World world) => UiSystem.Of(world).CurrentEventSystem;
 
     /// <summary>True while a focused input field takes the keyboard, so the game should ignore driving keys.</summary>
-    public static bool IsTypingText(World world) => Current(world)?.isTextInputFocused ?? false;
+    public static bool IsTypingText(World world) => Current(world)?.IsTextInputFocused ?? false;
 
-    public GameObject? currentSelectedGameObject => m_selected is { destroyed: false } s && s.activeInHierarchy ? s : null;
+    public GameObject? CurrentSelectedGameObject => m_selected is { Destroyed: false } s && s.ActiveInHierarchy ? s : null;
 
     /// <summary>Whether an input field holds the keyboard focus.</summary>
-    public bool isTextInputFocused => currentSelectedGameObject?.GetComponent<InputField>() is { isFocused: true };
+    public bool IsTextInputFocused => CurrentSelectedGameObject?.GetComponent<InputField>() is { IsFocused: true };
 
     /// <summary>Moves the keyboard focus: the old object is deselected, the new one selected.</summary>
     public void SetSelectedGameObject(GameObject? target)
@@ -47,13 +47,13 @@ public sealed class EventSystem : Component
         var old = m_selected;
         m_selected = target;
         var data = BaseData();
-        if (old is { destroyed: false })
+        if (old is { Destroyed: false })
         {
-            ExecuteEvents.Execute(old, data, ExecuteEvents.deselect);
+            ExecuteEvents.Execute(old, data, ExecuteEvents.Deselect);
         }
         if (target is not null && m_selected == target)
         {
-            ExecuteEvents.Execute(target, data, ExecuteEvents.select);
+            ExecuteEvents.Execute(target, data, ExecuteEvents.Select);
         }
     }
 
@@ -66,17 +66,17 @@ public sealed class EventSystem : Component
         Vector2? at = null;
         if (pointerId == MousePointerId)
         {
-            at = world.Input.mousePosition;
+            at = World.Input.MousePosition;
         }
         else
         {
-            var pointers = world.Input.pointers;
+            var pointers = World.Input.Pointers;
             for (int i = 0; i < pointers.Count; i++)
             {
                 var p = pointers[i];
-                if (p.id == pointerId)
+                if (p.Id == pointerId)
                 {
-                    at = p.position;
+                    at = p.Position;
                     break;
                 }
             }
@@ -85,18 +85,18 @@ public sealed class EventSystem : Component
         {
             return false;
         }
-        UiSystem.Of(world).Raycast(pos, m_hits);
+        UiSystem.Of(World).Raycast(pos, m_hits);
         return m_hits.Count > 0;
     }
 
     /// <summary>Every raycast-target graphic under a screen point, top-most first.</summary>
-    public void RaycastAll(Vector2 screenPoint, List<RaycastResult> results) => UiSystem.Of(world).Raycast(screenPoint, results);
+    public void RaycastAll(Vector2 screenPoint, List<RaycastResult> results) => UiSystem.Of(World).Raycast(screenPoint, results);
 
-    protected override void Enabled() => UiSystem.Of(world).AddEventSystem(this);
+    protected override void OnEnabled() => UiSystem.Of(World).AddEventSystem(this);
 
-    protected override void Disabled()
+    protected override void OnDisabled()
     {
-        UiSystem.Of(world).RemoveEventSystem(this);
+        UiSystem.Of(World).RemoveEventSystem(this);
         foreach (var data in m_pointers.Values)
         {
             ReleaseAll(data);
@@ -104,21 +104,21 @@ public sealed class EventSystem : Component
         m_pointers.Clear();
     }
 
-    protected override void Frame()
+    protected override void OnFrame()
     {
-        var ui = UiSystem.Of(world);
-        if (ui.currentEventSystem != this)
+        var ui = UiSystem.Of(World);
+        if (ui.CurrentEventSystem != this)
         {
             return;
         }
         ui.UpdateLayout();
-        var input = world.Input;
+        var input = World.Input;
         bool mouseHeld = false;
-        var pointers = input.pointers;
+        var pointers = input.Pointers;
         for (int i = 0; i < pointers.Count; i++)
         {
             var p = pointers[i];
-            if (p.id == 0)
+            if (p.Id == 0)
             {
                 mouseHeld = true;
             }
@@ -126,35 +126,35 @@ public sealed class EventSystem : Component
         if (!mouseHeld)
         {
             var mouse = Data(0);
-            var pos = input.mousePosition;
-            mouse.delta = pos - mouse.position;
-            mouse.position = pos;
+            var pos = input.MousePosition;
+            mouse.Delta = pos - mouse.Position;
+            mouse.Position = pos;
             var target = Hit(pos, mouse);
             HandleEnterExit(mouse, target);
         }
         for (int i = 0; i < pointers.Count; i++)
         {
             var p = pointers[i];
-            var data = Data(p.id);
-            data.position = p.position;
-            data.delta = p.delta;
-            var target = Hit(p.position, data);
+            var data = Data(p.Id);
+            data.Position = p.Position;
+            data.Delta = p.Delta;
+            var target = Hit(p.Position, data);
             HandleEnterExit(data, target);
-            if (p.pressedThisFrame)
+            if (p.PressedThisFrame)
             {
                 Press(data, target);
             }
-            if (p.down)
+            if (p.Down)
             {
                 Drag(data);
             }
-            if (p.releasedThisFrame)
+            if (p.ReleasedThisFrame)
             {
                 Release(data, target);
-                if (p.id != 0)
+                if (p.Id != 0)
                 {
                     HandleEnterExit(data, null);
-                    m_finished.Add(p.id);
+                    m_finished.Add(p.Id);
                 }
             }
         }
@@ -163,17 +163,17 @@ public sealed class EventSystem : Component
             m_pointers.Remove(id);
         }
         m_finished.Clear();
-        if (input.mouseScroll != 0f)
+        if (input.MouseScroll != 0f)
         {
             var mouse = Data(0);
-            mouse.scrollDelta = new Vector2(0f, input.mouseScroll);
-            var target = Hit(input.mousePosition, mouse);
-            ExecuteEvents.ExecuteHierarchy(target, mouse, ExecuteEvents.scroll);
-            mouse.scrollDelta = Vector2.Zero;
+            mouse.ScrollDelta = new Vector2(0f, input.MouseScroll);
+            var target = Hit(input.MousePosition, mouse);
+            ExecuteEvents.ExecuteHierarchy(target, mouse, ExecuteEvents.Scroll);
+            mouse.ScrollDelta = Vector2.Zero;
         }
-        if (currentSelectedGameObject is { } selected)
+        if (CurrentSelectedGameObject is { } selected)
         {
-            ExecuteEvents.Execute(selected, BaseData(), ExecuteEvents.updateSelected);
+            ExecuteEvents.Execute(selected, BaseData(), ExecuteEvents.UpdateSelected);
         }
         else
         {
@@ -195,148 +195,148 @@ public sealed class EventSystem : Component
 
     private GameObject? Hit(Vector2 position, PointerEventData data)
     {
-        UiSystem.Of(world).Raycast(position, m_hits);
+        UiSystem.Of(World).Raycast(position, m_hits);
         if (m_hits.Count == 0)
         {
-            data.pointerCurrentRaycast = null;
+            data.PointerCurrentRaycast = null;
             return null;
         }
-        data.pointerCurrentRaycast = m_hits[0];
-        return m_hits[0].gameObject;
+        data.PointerCurrentRaycast = m_hits[0];
+        return m_hits[0].GameObject;
     }
 
     /// <summary>Exits the objects the pointer left and enters the ones it came into, ancestors included.</summary>
     private void HandleEnterExit(PointerEventData data, GameObject? target)
     {
         m_newHover.Clear();
-        for (var t = target?.transform; t is not null; t = t.parent)
+        for (var t = target?.Transform; t is not null; t = t.Parent)
         {
-            m_newHover.Add(t.gameObject);
+            m_newHover.Add(t.GameObject);
         }
-        for (int i = 0; i < data.hovered.Count; i++)
+        for (int i = 0; i < data.Hovered.Count; i++)
         {
-            var old = data.hovered[i];
+            var old = data.Hovered[i];
             if (!m_newHover.Contains(old))
             {
-                ExecuteEvents.Execute(old, data, ExecuteEvents.pointerExit);
+                ExecuteEvents.Execute(old, data, ExecuteEvents.PointerExit);
             }
         }
-        data.pointerEnter = target;
+        data.PointerEnter = target;
         foreach (var go in m_newHover)
         {
-            if (!data.hovered.Contains(go))
+            if (!data.Hovered.Contains(go))
             {
-                ExecuteEvents.Execute(go, data, ExecuteEvents.pointerEnter);
+                ExecuteEvents.Execute(go, data, ExecuteEvents.PointerEnter);
             }
         }
-        data.hovered.Clear();
-        data.hovered.AddRange(m_newHover);
+        data.Hovered.Clear();
+        data.Hovered.AddRange(m_newHover);
     }
 
     private void Press(PointerEventData data, GameObject? target)
     {
-        data.eligibleForClick = true;
-        data.delta = Vector2.Zero;
-        data.dragging = false;
-        data.useDragThreshold = true;
-        data.pressPosition = data.position;
-        data.pointerPressRaycast = data.pointerCurrentRaycast;
-        data.isPointerDown = true;
+        data.EligibleForClick = true;
+        data.Delta = Vector2.Zero;
+        data.Dragging = false;
+        data.UseDragThreshold = true;
+        data.PressPosition = data.Position;
+        data.PointerPressRaycast = data.PointerCurrentRaycast;
+        data.IsPointerDown = true;
 
         var selectable = ExecuteEvents.GetEventHandler<ISelectHandler>(target);
-        if (selectable != currentSelectedGameObject)
+        if (selectable != CurrentSelectedGameObject)
         {
             SetSelectedGameObject(null);
         }
-        var pressed = ExecuteEvents.ExecuteHierarchy(target, data, ExecuteEvents.pointerDown)
+        var pressed = ExecuteEvents.ExecuteHierarchy(target, data, ExecuteEvents.PointerDown)
             ?? ExecuteEvents.GetEventHandler<IPointerClickHandler>(target);
-        float now = world.Time.unscaledTime;
-        if (pressed is not null && pressed == data.pointerPress && now - data.clickTime < multiClickTime)
+        float now = World.Time.UnscaledTime;
+        if (pressed is not null && pressed == data.PointerPress && now - data.ClickTime < MultiClickTime)
         {
-            data.clickCount++;
+            data.ClickCount++;
         }
         else
         {
-            data.clickCount = 1;
+            data.ClickCount = 1;
         }
-        data.clickTime = now;
-        data.pointerPress = pressed;
-        data.rawPointerPress = target;
-        data.pointerDrag = ExecuteEvents.GetEventHandler<IDragHandler>(target);
-        if (data.pointerDrag is { } drag)
+        data.ClickTime = now;
+        data.PointerPress = pressed;
+        data.RawPointerPress = target;
+        data.PointerDrag = ExecuteEvents.GetEventHandler<IDragHandler>(target);
+        if (data.PointerDrag is { } drag)
         {
-            ExecuteEvents.Execute(drag, data, ExecuteEvents.initializePotentialDrag);
+            ExecuteEvents.Execute(drag, data, ExecuteEvents.InitializePotentialDrag);
         }
     }
 
     private void Drag(PointerEventData data)
     {
-        if (data.pointerDrag is not { } drag || !data.isPointerDown)
+        if (data.PointerDrag is not { } drag || !data.IsPointerDown)
         {
             return;
         }
         bool began = false;
-        if (!data.dragging && (!data.useDragThreshold || Vector2.Distance(data.position, data.pressPosition) >= dragThreshold))
+        if (!data.Dragging && (!data.UseDragThreshold || Vector2.Distance(data.Position, data.PressPosition) >= DragThreshold))
         {
-            ExecuteEvents.Execute(drag, data, ExecuteEvents.beginDrag);
-            data.dragging = true;
-            data.eligibleForClick = false;
+            ExecuteEvents.Execute(drag, data, ExecuteEvents.BeginDrag);
+            data.Dragging = true;
+            data.EligibleForClick = false;
             began = true;
         }
-        if (!data.dragging)
+        if (!data.Dragging)
         {
             return;
         }
-        if (data.pointerPress is { } press && press != drag)
+        if (data.PointerPress is { } press && press != drag)
         {
-            ExecuteEvents.Execute(press, data, ExecuteEvents.pointerUp);
-            data.pointerPress = null;
-            data.rawPointerPress = null;
+            ExecuteEvents.Execute(press, data, ExecuteEvents.PointerUp);
+            data.PointerPress = null;
+            data.RawPointerPress = null;
         }
-        if (began || data.delta != Vector2.Zero)
+        if (began || data.Delta != Vector2.Zero)
         {
-            ExecuteEvents.Execute(drag, data, ExecuteEvents.drag);
+            ExecuteEvents.Execute(drag, data, ExecuteEvents.Drag);
         }
     }
 
     private void Release(PointerEventData data, GameObject? target)
     {
-        data.isPointerDown = false;
-        if (data.pointerPress is { } press)
+        data.IsPointerDown = false;
+        if (data.PointerPress is { } press)
         {
-            ExecuteEvents.Execute(press, data, ExecuteEvents.pointerUp);
+            ExecuteEvents.Execute(press, data, ExecuteEvents.PointerUp);
             var clickTarget = ExecuteEvents.GetEventHandler<IPointerClickHandler>(target);
-            if (clickTarget == press && data.eligibleForClick)
+            if (clickTarget == press && data.EligibleForClick)
             {
-                ExecuteEvents.Execute(press, data, ExecuteEvents.pointerClick);
+                ExecuteEvents.Execute(press, data, ExecuteEvents.PointerClick);
             }
         }
-        if (data.pointerDrag is { } drag && data.dragging)
+        if (data.PointerDrag is { } drag && data.Dragging)
         {
-            ExecuteEvents.Execute(drag, data, ExecuteEvents.endDrag);
+            ExecuteEvents.Execute(drag, data, ExecuteEvents.EndDrag);
         }
-        data.eligibleForClick = false;
-        data.pointerPress = null;
-        data.rawPointerPress = null;
-        data.pointerDrag = null;
-        data.dragging = false;
+        data.EligibleForClick = false;
+        data.PointerPress = null;
+        data.RawPointerPress = null;
+        data.PointerDrag = null;
+        data.Dragging = false;
     }
 
     /// <summary>Ends presses and drags in progress (the event system went away).</summary>
     private static void ReleaseAll(PointerEventData data)
     {
-        if (data.isPointerDown && data.pointerPress is { } press)
+        if (data.IsPointerDown && data.PointerPress is { } press)
         {
-            ExecuteEvents.Execute(press, data, ExecuteEvents.pointerUp);
+            ExecuteEvents.Execute(press, data, ExecuteEvents.PointerUp);
         }
-        if (data.dragging && data.pointerDrag is { } drag)
+        if (data.Dragging && data.PointerDrag is { } drag)
         {
-            ExecuteEvents.Execute(drag, data, ExecuteEvents.endDrag);
+            ExecuteEvents.Execute(drag, data, ExecuteEvents.EndDrag);
         }
-        foreach (var go in data.hovered)
+        foreach (var go in data.Hovered)
         {
-            ExecuteEvents.Execute(go, data, ExecuteEvents.pointerExit);
+            ExecuteEvents.Execute(go, data, ExecuteEvents.PointerExit);
         }
-        data.hovered.Clear();
+        data.Hovered.Clear();
     }
 }

@@ -18,11 +18,11 @@ public enum EventTriggerType
 /// <summary>One entry of an event trigger: an event type and what it calls.</summary>
 public sealed class EventTriggerEntry
 {
-    public EventTriggerEntry(EventTriggerType eventID) => this.eventID = eventID;
+    public EventTriggerEntry(EventTriggerType eventID) => this.EventID = eventID;
 
-    public EventTriggerType eventID { get; }
+    public EventTriggerType EventID { get; }
 
-    public UiEvent<BaseEventData> callback { get; } = new();
+    public UiEvent<BaseEventData> Callback { get; } = new();
 }
 
 /// <summary>
@@ -34,20 +34,20 @@ public sealed class EventTrigger : Component,
     IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler,
     IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler, ISelectHandler, IDeselectHandler, IEventFilter
 {
-    public List<EventTriggerEntry> triggers { get; } = [];
+    public List<EventTriggerEntry> Triggers { get; } = [];
 
     /// <summary>Adds an entry calling the action with the pointer data.</summary>
     public EventTriggerEntry Add(EventTriggerType type, Action<PointerEventData> action)
     {
         var entry = new EventTriggerEntry(type);
-        entry.callback.AddListener(d =>
+        entry.Callback.AddListener(d =>
         {
             if (d is PointerEventData p)
             {
                 action(p);
             }
         });
-        triggers.Add(entry);
+        Triggers.Add(entry);
         return entry;
     }
 
@@ -55,8 +55,8 @@ public sealed class EventTrigger : Component,
     public EventTriggerEntry Add(EventTriggerType type, Action action)
     {
         var entry = new EventTriggerEntry(type);
-        entry.callback.AddListener(_ => action());
-        triggers.Add(entry);
+        entry.Callback.AddListener(_ => action());
+        Triggers.Add(entry);
         return entry;
     }
 
@@ -88,9 +88,9 @@ public sealed class EventTrigger : Component,
     /// </summary>
     public bool HandlesEvent(Type handlerType)
     {
-        foreach (var entry in triggers)
+        foreach (var entry in Triggers)
         {
-            if (Matches(entry.eventID, handlerType))
+            if (Matches(entry.EventID, handlerType))
             {
                 return true;
             }
@@ -113,12 +113,12 @@ public sealed class EventTrigger : Component,
 
     private void Fire(EventTriggerType type, BaseEventData data)
     {
-        foreach (var entry in triggers.ToArray())
+        foreach (var entry in Triggers.ToArray())
         {
-            if (entry.eventID == type)
+            if (entry.EventID == type)
             {
-                entry.callback.Invoke(data, log);
-                if (data.used)
+                entry.Callback.Invoke(data, Log);
+                if (data.Used)
                 {
                     // A consumed event reaches no further entry.
                     break;

@@ -4,22 +4,22 @@ namespace Trayek.Engine.UI;
 public static class ExecuteEvents
 {
     [ThreadStatic]
-    private static List<Component>? t_scratch;
+    private static List<Component>? s_scratch;
 
     /// <summary>Calls every live handler of type T on the object; true if there was one.</summary>
     public static bool Execute<T>(GameObject target, BaseEventData data, Action<T, BaseEventData> call) where T : class, IEventHandler
     {
-        if (target.destroyed || !target.activeInHierarchy)
+        if (target.Destroyed || !target.ActiveInHierarchy)
         {
             return false;
         }
-        var list = t_scratch ??= [];
+        var list = s_scratch ??= [];
         int start = list.Count;
-        var components = target.components;
+        var components = target.Components;
         for (int ci = 0; ci < components.Count; ci++)
         {
             var c = components[ci];
-            if (c is T && c.isActiveAndEnabled)
+            if (c is T && c.IsActiveAndEnabled)
             {
                 list.Add(c);
             }
@@ -31,7 +31,7 @@ public static class ExecuteEvents
             for (int i = start; i < start + count; i++)
             {
                 var c = list[i];
-                if (!c.isActiveAndEnabled)
+                if (!c.IsActiveAndEnabled)
                 {
                     continue;
                 }
@@ -41,9 +41,9 @@ public static class ExecuteEvents
                 }
                 catch (Exception e)
                 {
-                    target.world.Log.Error($"{c}: UI event {typeof(T).Name} failed: {e}");
+                    target.World.Log.Error($"{c}: UI event {typeof(T).Name} failed: {e}");
                 }
-                if (data.used)
+                if (data.Used)
                 {
                     break;
                 }
@@ -59,15 +59,15 @@ public static class ExecuteEvents
     /// <summary>The object itself or its nearest ancestor with a live handler of type T.</summary>
     public static GameObject? GetEventHandler<T>(GameObject? from) where T : class, IEventHandler
     {
-        for (var t = from?.transform; t is not null; t = t.parent)
+        for (var t = from?.Transform; t is not null; t = t.Parent)
         {
-            var components = t.gameObject.components;
+            var components = t.GameObject.Components;
             for (int ci = 0; ci < components.Count; ci++)
             {
                 var c = components[ci];
-                if (c is T && c.isActiveAndEnabled && (c is not IEventFilter f || f.HandlesEvent(typeof(T))))
+                if (c is T && c.IsActiveAndEnabled && (c is not IEventFilter f || f.HandlesEvent(typeof(T))))
                 {
-                    return t.gameObject;
+                    return t.GameObject;
                 }
             }
         }
@@ -85,17 +85,17 @@ public static class ExecuteEvents
         return target;
     }
 
-    public static readonly Action<IPointerEnterHandler, BaseEventData> pointerEnter = (h, d) => h.OnPointerEnter((PointerEventData)d);
-    public static readonly Action<IPointerExitHandler, BaseEventData> pointerExit = (h, d) => h.OnPointerExit((PointerEventData)d);
-    public static readonly Action<IPointerDownHandler, BaseEventData> pointerDown = (h, d) => h.OnPointerDown((PointerEventData)d);
-    public static readonly Action<IPointerUpHandler, BaseEventData> pointerUp = (h, d) => h.OnPointerUp((PointerEventData)d);
-    public static readonly Action<IPointerClickHandler, BaseEventData> pointerClick = (h, d) => h.OnPointerClick((PointerEventData)d);
-    public static readonly Action<IInitializePotentialDragHandler, BaseEventData> initializePotentialDrag = (h, d) => h.OnInitializePotentialDrag((PointerEventData)d);
-    public static readonly Action<IBeginDragHandler, BaseEventData> beginDrag = (h, d) => h.OnBeginDrag((PointerEventData)d);
-    public static readonly Action<IDragHandler, BaseEventData> drag = (h, d) => h.OnDrag((PointerEventData)d);
-    public static readonly Action<IEndDragHandler, BaseEventData> endDrag = (h, d) => h.OnEndDrag((PointerEventData)d);
-    public static readonly Action<IScrollHandler, BaseEventData> scroll = (h, d) => h.OnScroll((PointerEventData)d);
-    public static readonly Action<ISelectHandler, BaseEventData> select = (h, d) => h.OnSelect(d);
-    public static readonly Action<IDeselectHandler, BaseEventData> deselect = (h, d) => h.OnDeselect(d);
-    public static readonly Action<IUpdateSelectedHandler, BaseEventData> updateSelected = (h, d) => h.OnUpdateSelected(d);
+    public static readonly Action<IPointerEnterHandler, BaseEventData> PointerEnter = (h, d) => h.OnPointerEnter((PointerEventData)d);
+    public static readonly Action<IPointerExitHandler, BaseEventData> PointerExit = (h, d) => h.OnPointerExit((PointerEventData)d);
+    public static readonly Action<IPointerDownHandler, BaseEventData> PointerDown = (h, d) => h.OnPointerDown((PointerEventData)d);
+    public static readonly Action<IPointerUpHandler, BaseEventData> PointerUp = (h, d) => h.OnPointerUp((PointerEventData)d);
+    public static readonly Action<IPointerClickHandler, BaseEventData> PointerClick = (h, d) => h.OnPointerClick((PointerEventData)d);
+    public static readonly Action<IInitializePotentialDragHandler, BaseEventData> InitializePotentialDrag = (h, d) => h.OnInitializePotentialDrag((PointerEventData)d);
+    public static readonly Action<IBeginDragHandler, BaseEventData> BeginDrag = (h, d) => h.OnBeginDrag((PointerEventData)d);
+    public static readonly Action<IDragHandler, BaseEventData> Drag = (h, d) => h.OnDrag((PointerEventData)d);
+    public static readonly Action<IEndDragHandler, BaseEventData> EndDrag = (h, d) => h.OnEndDrag((PointerEventData)d);
+    public static readonly Action<IScrollHandler, BaseEventData> Scroll = (h, d) => h.OnScroll((PointerEventData)d);
+    public static readonly Action<ISelectHandler, BaseEventData> Select = (h, d) => h.OnSelect(d);
+    public static readonly Action<IDeselectHandler, BaseEventData> Deselect = (h, d) => h.OnDeselect(d);
+    public static readonly Action<IUpdateSelectedHandler, BaseEventData> UpdateSelected = (h, d) => h.OnUpdateSelected(d);
 }

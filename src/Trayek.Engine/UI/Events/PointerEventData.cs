@@ -5,16 +5,16 @@ namespace Trayek.Engine.UI;
 /// <summary>Data of a non-pointer UI event (selection, keyboard while selected).</summary>
 public class BaseEventData
 {
-    public BaseEventData(EventSystem eventSystem) => this.eventSystem = eventSystem;
+    public BaseEventData(EventSystem eventSystem) => this.EventSystem = eventSystem;
 
-    public EventSystem eventSystem { get; }
+    public EventSystem EventSystem { get; }
 
     /// <summary>Set by a handler that consumed the event; later handlers on the same object are skipped.</summary>
-    public bool used { get; private set; }
+    public bool Used { get; private set; }
 
-    public void Use() => used = true;
+    public void Use() => Used = true;
 
-    internal void ResetUsed() => used = false;
+    internal void ResetUsed() => Used = false;
 }
 
 /// <summary>
@@ -24,47 +24,47 @@ public class BaseEventData
 public sealed class PointerEventData : BaseEventData
 {
     public PointerEventData(EventSystem eventSystem, int pointerId)
-        : base(eventSystem) => this.pointerId = pointerId;
+        : base(eventSystem) => this.PointerId = pointerId;
 
-    public int pointerId { get; }
+    public int PointerId { get; }
 
-    public Vector2 position { get; set; }
+    public Vector2 Position { get; set; }
 
     /// <summary>Movement since the last frame.</summary>
-    public Vector2 delta { get; set; }
+    public Vector2 Delta { get; set; }
 
-    public Vector2 pressPosition { get; set; }
+    public Vector2 PressPosition { get; set; }
 
     /// <summary>Wheel movement of a scroll event (positive away from the user).</summary>
-    public Vector2 scrollDelta { get; set; }
+    public Vector2 ScrollDelta { get; set; }
 
-    public GameObject? pointerEnter { get; internal set; }
+    public GameObject? PointerEnter { get; internal set; }
 
     /// <summary>The object that took the press (it gets the release and the click).</summary>
-    public GameObject? pointerPress { get; internal set; }
+    public GameObject? PointerPress { get; internal set; }
 
     /// <summary>The object under the pointer when it went down, handler or not.</summary>
-    public GameObject? rawPointerPress { get; internal set; }
+    public GameObject? RawPointerPress { get; internal set; }
 
-    public GameObject? pointerDrag { get; internal set; }
+    public GameObject? PointerDrag { get; internal set; }
 
-    public RaycastResult? pointerCurrentRaycast { get; internal set; }
+    public RaycastResult? PointerCurrentRaycast { get; internal set; }
 
-    public RaycastResult? pointerPressRaycast { get; internal set; }
+    public RaycastResult? PointerPressRaycast { get; internal set; }
 
-    public bool dragging { get; internal set; }
+    public bool Dragging { get; internal set; }
 
     /// <summary>A drag handler may turn this off to start dragging at once.</summary>
-    public bool useDragThreshold { get; set; } = true;
+    public bool UseDragThreshold { get; set; } = true;
 
-    public bool eligibleForClick { get; internal set; }
+    public bool EligibleForClick { get; internal set; }
 
-    public int clickCount { get; internal set; }
+    public int ClickCount { get; internal set; }
 
-    public float clickTime { get; internal set; }
+    public float ClickTime { get; internal set; }
 
-    public bool isPointerDown { get; internal set; }
+    public bool IsPointerDown { get; internal set; }
 
     /// <summary>The objects the pointer is currently inside, outermost last.</summary>
-    internal readonly List<GameObject> hovered = [];
+    internal readonly List<GameObject> Hovered = [];
 }

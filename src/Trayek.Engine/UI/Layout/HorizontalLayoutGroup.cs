@@ -3,5 +3,5 @@ namespace Trayek.Engine.UI;
 /// <summary>Lines the children up from left to right.</summary>
 public sealed class HorizontalLayoutGroup : LayoutGroup
 {
-    protected override bool isVertical => false;
+    protected override bool IsVertical => false;
 }

@@ -7,7 +7,7 @@ namespace Trayek.Engine.UI;
 public interface ILayoutElement
 {
     /// <summary>Among several on one object, the highest priority with an opinion wins.</summary>
-    int layoutPriority { get; }
+    int LayoutPriority { get; }
 
     /// <summary>Called bottom-up before the sizes are read: width first, then height.</summary>
     void CalculateLayoutInput(int axis);

@@ -4,24 +4,24 @@ namespace Trayek.Engine.UI;
 public sealed class LayoutElement : Component, ILayoutElement
 {
     /// <summary>Layout groups skip the element and leave it where it is.</summary>
-    public bool ignoreLayout;
+    public bool IgnoreLayout;
 
-    public float minWidth = -1f;
-    public float minHeight = -1f;
-    public float preferredWidth = -1f;
-    public float preferredHeight = -1f;
-    public float flexibleWidth = -1f;
-    public float flexibleHeight = -1f;
+    public float MinWidth = -1f;
+    public float MinHeight = -1f;
+    public float PreferredWidth = -1f;
+    public float PreferredHeight = -1f;
+    public float FlexibleWidth = -1f;
+    public float FlexibleHeight = -1f;
 
-    public int layoutPriority => 1;
+    public int LayoutPriority => 1;
 
     public void CalculateLayoutInput(int axis)
     {
     }
 
-    public float GetMinSize(int axis) => axis == 0 ? minWidth : minHeight;
+    public float GetMinSize(int axis) => axis == 0 ? MinWidth : MinHeight;
 
-    public float GetPreferredSize(int axis) => axis == 0 ? preferredWidth : preferredHeight;
+    public float GetPreferredSize(int axis) => axis == 0 ? PreferredWidth : PreferredHeight;
 
-    public float GetFlexibleSize(int axis) => axis == 0 ? flexibleWidth : flexibleHeight;
+    public float GetFlexibleSize(int axis) => axis == 0 ? FlexibleWidth : FlexibleHeight;
 }

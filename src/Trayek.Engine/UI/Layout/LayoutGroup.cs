@@ -13,27 +13,27 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutController
     private readonly List<RectTransform> m_children = [];
     private RectTransform? m_rect;
 
-    public RectOffset padding;
+    public RectOffset Padding;
 
-    public float spacing;
+    public float Spacing;
 
-    public TextAnchor childAlignment = TextAnchor.UpperLeft;
+    public TextAnchor ChildAlignment = TextAnchor.UpperLeft;
 
     /// <summary>Size children by their preferred width instead of leaving their width alone.</summary>
-    public bool childControlWidth = true;
+    public bool ChildControlWidth = true;
 
-    public bool childControlHeight = true;
+    public bool ChildControlHeight = true;
 
     /// <summary>Every child takes a share of the spare width, as if its flexible width were at least 1.</summary>
-    public bool childForceExpandWidth;
+    public bool ChildForceExpandWidth;
 
-    public bool childForceExpandHeight;
+    public bool ChildForceExpandHeight;
 
-    protected abstract bool isVertical { get; }
+    protected abstract bool IsVertical { get; }
 
-    public RectTransform rectTransform => m_rect ??= gameObject.GetOrAddComponent<RectTransform>();
+    public RectTransform RectTransform => m_rect ??= GameObject.GetOrAddComponent<RectTransform>();
 
-    public int layoutPriority => 0;
+    public int LayoutPriority => 0;
 
     public float GetMinSize(int axis) => m_totalMin[axis];
 
@@ -44,8 +44,8 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutController
     public void CalculateLayoutInput(int axis)
     {
         GatherChildren();
-        bool along = (axis == 1) == isVertical;
-        float pad = axis == 0 ? padding.horizontal : padding.vertical;
+        bool along = (axis == 1) == IsVertical;
+        float pad = axis == 0 ? Padding.Horizontal : Padding.Vertical;
         float totalMin = pad;
         float totalPreferred = pad;
         float totalFlexible = 0f;
@@ -54,8 +54,8 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutController
             var (min, preferred, flexible) = ChildSizes(child, axis);
             if (along)
             {
-                totalMin += min + spacing;
-                totalPreferred += preferred + spacing;
+                totalMin += min + Spacing;
+                totalPreferred += preferred + Spacing;
                 totalFlexible += flexible;
             }
             else
@@ -67,8 +67,8 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutController
         }
         if (along && m_children.Count > 0)
         {
-            totalMin -= spacing;
-            totalPreferred -= spacing;
+            totalMin -= Spacing;
+            totalPreferred -= Spacing;
         }
         m_totalMin[axis] = totalMin;
         m_totalPreferred[axis] = MathF.Max(totalMin, totalPreferred);
@@ -78,11 +78,11 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutController
     public void SetLayout(int axis)
     {
         GatherChildren();
-        float size = rectTransform.rect.size[axis];
-        bool control = axis == 0 ? childControlWidth : childControlHeight;
+        float size = RectTransform.Rect.Size[axis];
+        bool control = axis == 0 ? ChildControlWidth : ChildControlHeight;
         float alignment = AlignmentOnAxis(axis);
-        bool along = (axis == 1) == isVertical;
-        float pad = axis == 0 ? padding.horizontal : padding.vertical;
+        bool along = (axis == 1) == IsVertical;
+        float pad = axis == 0 ? Padding.Horizontal : Padding.Vertical;
         if (!along)
         {
             float inner = size - pad;
@@ -97,13 +97,13 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutController
                 }
                 else
                 {
-                    float current = child.rect.size[axis];
+                    float current = child.Rect.Size[axis];
                     child.SetLayoutAxis(axis, start + ((required - current) * alignment), current);
                 }
             }
             return;
         }
-        float pos = axis == 0 ? padding.left : padding.top;
+        float pos = axis == 0 ? Padding.Left : Padding.Top;
         float flexMultiplier = 0f;
         float surplus = size - m_totalPreferred[axis];
         if (surplus > 0f)
@@ -132,17 +132,17 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutController
             }
             else
             {
-                float current = child.rect.size[axis];
+                float current = child.Rect.Size[axis];
                 child.SetLayoutAxis(axis, pos + ((childSize - current) * alignment), current);
             }
-            pos += childSize + spacing;
+            pos += childSize + Spacing;
         }
     }
 
     private (float Min, float Preferred, float Flexible) ChildSizes(RectTransform child, int axis)
     {
-        bool control = axis == 0 ? childControlWidth : childControlHeight;
-        bool expand = axis == 0 ? childForceExpandWidth : childForceExpandHeight;
+        bool control = axis == 0 ? ChildControlWidth : ChildControlHeight;
+        bool expand = axis == 0 ? ChildForceExpandWidth : ChildForceExpandHeight;
         float min;
         float preferred;
         float flexible;
@@ -154,7 +154,7 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutController
         }
         else
         {
-            min = child.rect.size[axis];
+            min = child.Rect.Size[axis];
             preferred = min;
             flexible = 0f;
         }
@@ -166,28 +166,28 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutController
     }
 
     /// <summary>0 at the start (left or top), 1 at the end.</summary>
-    private float AlignmentOnAxis(int axis) => axis == 0 ? childAlignment.Horizontal() : 1f - childAlignment.Vertical();
+    private float AlignmentOnAxis(int axis) => axis == 0 ? ChildAlignment.Horizontal() : 1f - ChildAlignment.Vertical();
 
     private float StartOffset(int axis, float requiredWithoutPadding)
     {
-        float pad = axis == 0 ? padding.horizontal : padding.vertical;
-        float available = rectTransform.rect.size[axis];
+        float pad = axis == 0 ? Padding.Horizontal : Padding.Vertical;
+        float available = RectTransform.Rect.Size[axis];
         float surplus = available - (requiredWithoutPadding + pad);
-        return (axis == 0 ? padding.left : padding.top) + (surplus * AlignmentOnAxis(axis));
+        return (axis == 0 ? Padding.Left : Padding.Top) + (surplus * AlignmentOnAxis(axis));
     }
 
     private void GatherChildren()
     {
         m_children.Clear();
-        var children = transform.children;
+        var children = Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
             var t = children[i];
-            if (!t.gameObject.activeInHierarchy)
+            if (!t.GameObject.ActiveInHierarchy)
             {
                 continue;
             }
-            var rt = t.gameObject.GetComponent<RectTransform>();
+            var rt = t.GameObject.GetComponent<RectTransform>();
             if (rt is not null && !LayoutUtility.IgnoresLayout(rt))
             {
                 m_children.Add(rt);

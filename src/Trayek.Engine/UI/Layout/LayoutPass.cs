@@ -22,14 +22,14 @@ internal sealed class LayoutPass
         {
             for (int i = m_nodes.Count - 1; i >= 0; i--)
             {
-                if (m_nodes[i] is ILayoutElement e && m_nodes[i].isActiveAndEnabled)
+                if (m_nodes[i] is ILayoutElement e && m_nodes[i].IsActiveAndEnabled)
                 {
                     e.CalculateLayoutInput(axis);
                 }
             }
             foreach (var n in m_nodes)
             {
-                if (n is ILayoutController c && n.isActiveAndEnabled)
+                if (n is ILayoutController c && n.IsActiveAndEnabled)
                 {
                     c.SetLayout(axis);
                 }
@@ -39,13 +39,13 @@ internal sealed class LayoutPass
 
     private void Collect(Transform t)
     {
-        var go = t.gameObject;
-        if (!go.activeInHierarchy)
+        var go = t.GameObject;
+        if (!go.ActiveInHierarchy)
         {
             return;
         }
         m_scratch.Clear();
-        var components = go.components;
+        var components = go.Components;
         for (int ci = 0; ci < components.Count; ci++)
         {
             var c = components[ci];
@@ -63,7 +63,7 @@ internal sealed class LayoutPass
                 m_nodes.Add(c);
             }
         }
-        var children = t.children;
+        var children = t.Children;
         for (int i = 0; i < children.Count; i++)
         {
             Collect(children[i]);

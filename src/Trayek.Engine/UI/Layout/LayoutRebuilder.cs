@@ -4,7 +4,7 @@ namespace Trayek.Engine.UI;
 public static class LayoutRebuilder
 {
     [ThreadStatic]
-    private static LayoutPass? t_pass;
+    private static LayoutPass? s_pass;
 
-    public static void ForceRebuild(RectTransform root) => (t_pass ??= new LayoutPass()).Run(root.transform);
+    public static void ForceRebuild(RectTransform root) => (s_pass ??= new LayoutPass()).Run(root.Transform);
 }

@@ -4,7 +4,7 @@ namespace Trayek.Engine.UI;
 public static class LayoutUtility
 {
     [ThreadStatic]
-    private static List<ILayoutElement>? t_elements;
+    private static List<ILayoutElement>? s_elements;
 
     public static float GetMinSize(RectTransform rect, int axis) => Get(rect, axis, 0);
 
@@ -15,20 +15,20 @@ public static class LayoutUtility
 
     public static bool IgnoresLayout(RectTransform rect)
     {
-        var le = rect.gameObject.GetComponent<LayoutElement>();
-        return le is { enabled: true, ignoreLayout: true };
+        var le = rect.GameObject.GetComponent<LayoutElement>();
+        return le is { Enabled: true, IgnoreLayout: true };
     }
 
     private static float Get(RectTransform rect, int axis, int which)
     {
-        var list = t_elements ??= [];
+        var list = s_elements ??= [];
         list.Clear();
-        rect.gameObject.GetComponents(list);
+        rect.GameObject.GetComponents(list);
         float value = 0f;
         int priority = int.MinValue;
         foreach (var e in list)
         {
-            if (e is Component { isActiveAndEnabled: false })
+            if (e is Component { IsActiveAndEnabled: false })
             {
                 continue;
             }
@@ -42,12 +42,12 @@ public static class LayoutUtility
             {
                 continue;
             }
-            if (e.layoutPriority > priority)
+            if (e.LayoutPriority > priority)
             {
-                priority = e.layoutPriority;
+                priority = e.LayoutPriority;
                 value = v;
             }
-            else if (e.layoutPriority == priority)
+            else if (e.LayoutPriority == priority)
             {
                 value = MathF.Max(value, v);
             }

@@ -3,5 +3,5 @@ namespace Trayek.Engine.UI;
 /// <summary>Stacks the children from the top down.</summary>
 public sealed class VerticalLayoutGroup : LayoutGroup
 {
-    protected override bool isVertical => true;
+    protected override bool IsVertical => true;
 }

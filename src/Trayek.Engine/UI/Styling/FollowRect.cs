@@ -5,48 +5,48 @@ namespace Trayek.Engine.UI;
 /// <summary>Keeps an element on another one's rectangle, grown by a margin and shifted (shadows, glows).</summary>
 public sealed class FollowRect : Component
 {
-    public RectTransform? target;
+    public RectTransform? Target;
 
-    public float grow;
+    public float Grow;
 
-    public Vector2 offset;
+    public Vector2 Offset;
 
     public void Set(RectTransform followed, float margin, Vector2 shift)
     {
-        target = followed;
-        grow = margin;
-        offset = shift;
+        Target = followed;
+        Grow = margin;
+        Offset = shift;
         Follow();
     }
 
-    protected override void LateFrame() => Follow();
+    protected override void OnLateFrame() => Follow();
 
     internal void Follow()
     {
-        if (target is null || target.gameObject.destroyed)
+        if (Target is null || Target.GameObject.Destroyed)
         {
             return;
         }
-        var rt = gameObject.GetOrAddComponent<RectTransform>();
-        bool visible = target.gameObject.activeInHierarchy;
-        var components = gameObject.components;
+        var rt = GameObject.GetOrAddComponent<RectTransform>();
+        bool visible = Target.GameObject.ActiveInHierarchy;
+        var components = GameObject.Components;
         for (int ci = 0; ci < components.Count; ci++)
         {
             var c = components[ci];
             if (c is Graphic g)
             {
-                g.enabled = visible;
+                g.Enabled = visible;
             }
         }
         if (!visible)
         {
             return;
         }
-        rt.anchorMin = target.anchorMin;
-        rt.anchorMax = target.anchorMax;
-        rt.pivot = target.pivot;
-        rt.sizeDelta = target.sizeDelta + new Vector2(2f * grow, 2f * grow);
-        rt.anchoredPosition = target.anchoredPosition + offset + ((target.pivot - new Vector2(0.5f, 0.5f)) * 2f * grow);
-        rt.localScale = target.localScale;
+        rt.AnchorMin = Target.AnchorMin;
+        rt.AnchorMax = Target.AnchorMax;
+        rt.Pivot = Target.Pivot;
+        rt.SizeDelta = Target.SizeDelta + new Vector2(2f * Grow, 2f * Grow);
+        rt.AnchoredPosition = Target.AnchoredPosition + Offset + ((Target.Pivot - new Vector2(0.5f, 0.5f)) * 2f * Grow);
+        rt.LocalScale = Target.LocalScale;
     }
 }

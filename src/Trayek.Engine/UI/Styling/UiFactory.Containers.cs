@@ -6,55 +6,55 @@ public static partial class UiFactory
 {
     /// <summary>
     /// A vertical scroll view on a rounded surface: a clipping viewport, content that grows with
-    /// a vertical list layout (add rows under <see cref="ScrollRect.content"/>) and a slim scroll bar.
+    /// a vertical list layout (add rows under <see cref="ScrollRect.Content"/>) and a slim scroll bar.
     /// </summary>
     public static ScrollRect ScrollView(Transform parent, float spacing = 6f, float padding = 10f, string name = "Scroll View")
     {
         var rt = Rect(parent, name);
-        rt.sizeDelta = new Vector2(320f, 240f);
-        var background = rt.gameObject.AddComponent<Image>();
-        background.sprite = UiSprites.RoundedRect(UiTheme.Radius);
-        background.type = ImageType.Sliced;
-        background.color = UiTheme.Surface;
-        var viewport = Rect(rt.transform, "Viewport").Stretch(4f, 4f, 16f, 4f);
-        viewport.gameObject.AddComponent<RectMask>();
-        var content = Rect(viewport.transform, "Content");
-        content.anchorMin = new Vector2(0f, 1f);
-        content.anchorMax = new Vector2(1f, 1f);
-        content.pivot = new Vector2(0.5f, 1f);
-        content.sizeDelta = Vector2.Zero;
-        content.anchoredPosition = Vector2.Zero;
-        var list = content.gameObject.AddComponent<VerticalLayoutGroup>();
-        list.spacing = spacing;
-        list.padding = RectOffset.All(padding);
-        list.childForceExpandWidth = true;
-        var fitter = content.gameObject.AddComponent<ContentSizeFitter>();
-        fitter.verticalFit = FitMode.PreferredSize;
+        rt.SizeDelta = new Vector2(320f, 240f);
+        var background = rt.GameObject.AddComponent<Image>();
+        background.Sprite = UiSprites.RoundedRect(UiTheme.Radius);
+        background.Type = ImageType.Sliced;
+        background.Color = UiTheme.Surface;
+        var viewport = Rect(rt.Transform, "Viewport").Stretch(4f, 4f, 16f, 4f);
+        viewport.GameObject.AddComponent<RectMask>();
+        var content = Rect(viewport.Transform, "Content");
+        content.AnchorMin = new Vector2(0f, 1f);
+        content.AnchorMax = new Vector2(1f, 1f);
+        content.Pivot = new Vector2(0.5f, 1f);
+        content.SizeDelta = Vector2.Zero;
+        content.AnchoredPosition = Vector2.Zero;
+        var list = content.GameObject.AddComponent<VerticalLayoutGroup>();
+        list.Spacing = spacing;
+        list.Padding = RectOffset.All(padding);
+        list.ChildForceExpandWidth = true;
+        var fitter = content.GameObject.AddComponent<ContentSizeFitter>();
+        fitter.VerticalFit = FitMode.PreferredSize;
 
-        var barRt = Rect(rt.transform, "Scrollbar");
-        barRt.anchorMin = new Vector2(1f, 0f);
-        barRt.anchorMax = new Vector2(1f, 1f);
-        barRt.pivot = new Vector2(1f, 0.5f);
-        barRt.sizeDelta = new Vector2(10f, -16f);
-        barRt.anchoredPosition = new Vector2(-4f, 0f);
-        var track = barRt.gameObject.AddComponent<Image>();
-        track.sprite = UiSprites.RoundedRect(3f);
-        track.type = ImageType.Sliced;
-        track.color = new Color(1f, 1f, 1f, 0.05f);
-        var slide = Rect(barRt.transform, "Sliding Area").Stretch(2f, 2f, 2f, 2f);
-        var handle = Image(slide.transform, "Handle", new Color(1f, 1f, 1f, 0.28f), radius: 3f);
-        handle.raycastTarget = false;
-        handle.rectTransform.anchorMin = Vector2.Zero;
-        handle.rectTransform.anchorMax = Vector2.One;
-        handle.rectTransform.sizeDelta = Vector2.Zero;
-        var bar = barRt.gameObject.AddComponent<Scrollbar>();
-        bar.handleRect = handle.rectTransform;
-        bar.targetGraphic = handle;
+        var barRt = Rect(rt.Transform, "Scrollbar");
+        barRt.AnchorMin = new Vector2(1f, 0f);
+        barRt.AnchorMax = new Vector2(1f, 1f);
+        barRt.Pivot = new Vector2(1f, 0.5f);
+        barRt.SizeDelta = new Vector2(10f, -16f);
+        barRt.AnchoredPosition = new Vector2(-4f, 0f);
+        var track = barRt.GameObject.AddComponent<Image>();
+        track.Sprite = UiSprites.RoundedRect(3f);
+        track.Type = ImageType.Sliced;
+        track.Color = new Color(1f, 1f, 1f, 0.05f);
+        var slide = Rect(barRt.Transform, "Sliding Area").Stretch(2f, 2f, 2f, 2f);
+        var handle = Image(slide.Transform, "Handle", new Color(1f, 1f, 1f, 0.28f), radius: 3f);
+        handle.RaycastTarget = false;
+        handle.RectTransform.AnchorMin = Vector2.Zero;
+        handle.RectTransform.AnchorMax = Vector2.One;
+        handle.RectTransform.SizeDelta = Vector2.Zero;
+        var bar = barRt.GameObject.AddComponent<Scrollbar>();
+        bar.HandleRect = handle.RectTransform;
+        bar.TargetGraphic = handle;
 
-        var scroll = rt.gameObject.AddComponent<ScrollRect>();
-        scroll.viewport = viewport;
-        scroll.content = content;
-        scroll.verticalScrollbar = bar;
+        var scroll = rt.GameObject.AddComponent<ScrollRect>();
+        scroll.Viewport = viewport;
+        scroll.Content = content;
+        scroll.VerticalScrollbar = bar;
         return scroll;
     }
 
@@ -62,11 +62,11 @@ public static partial class UiFactory
     public static Text ListRow(Transform content, string text, float height = 40f, Color? color = null)
     {
         var row = Image(content, "Row", color ?? UiTheme.PanelRaised, radius: 8f);
-        row.raycastTarget = true;
-        var le = row.gameObject.AddComponent<LayoutElement>();
-        le.preferredHeight = height;
-        var label = Label(row.rectTransform.transform, text, UiTheme.FontSize, UiTheme.Text);
-        label.rectTransform.Stretch(14f, 0f, 14f, 0f);
+        row.RaycastTarget = true;
+        var le = row.GameObject.AddComponent<LayoutElement>();
+        le.PreferredHeight = height;
+        var label = Label(row.RectTransform.Transform, text, UiTheme.FontSize, UiTheme.Text);
+        label.RectTransform.Stretch(14f, 0f, 14f, 0f);
         return label;
     }
 
@@ -74,33 +74,33 @@ public static partial class UiFactory
     public static Joystick Joystick(Transform parent, string horizontalAxis = "HorizontalJoystick", string verticalAxis = "VerticalJoystick", float size = 180f, string name = "Joystick")
     {
         var rt = Rect(parent, name);
-        rt.sizeDelta = new Vector2(size, size);
-        var area = rt.gameObject.AddComponent<Image>();
-        area.color = new Color(1f, 1f, 1f, 0f);
-        var baseImage = Image(rt.transform, "Base", new Color(1f, 1f, 1f, 0.16f), UiSprites.Circle);
-        baseImage.raycastTarget = false;
-        baseImage.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.8f, size * 0.8f));
-        var ring = Image(baseImage.rectTransform.transform, "Ring", new Color(1f, 1f, 1f, 0.5f), UiSprites.Ring(0.05f));
-        ring.raycastTarget = false;
-        ring.rectTransform.Stretch();
-        var knobShadow = Image(baseImage.rectTransform.transform, "Knob Shadow", new Color(0f, 0f, 0f, 0.45f), UiSprites.SoftCircle);
-        knobShadow.raycastTarget = false;
-        var knob = Image(baseImage.rectTransform.transform, "Knob", Color.white, UiSprites.Circle);
-        knob.raycastTarget = false;
-        knob.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.36f, size * 0.36f));
-        var knobShade = knob.gameObject.AddComponent<UiGradient>();
-        knobShade.from = UiTheme.Hex(0xC9D2E3);
-        knobShade.to = Color.white;
-        var grip = Image(knob.rectTransform.transform, "Grip", new Color(0f, 0f, 0f, 0.12f), UiSprites.Ring(0.12f));
-        grip.raycastTarget = false;
-        grip.rectTransform.Stretch(size * 0.06f, size * 0.06f, size * 0.06f, size * 0.06f);
-        knobShadow.gameObject.AddComponent<FollowRect>().Set(knob.rectTransform, size * 0.05f, new Vector2(0f, -4f));
-        var stick = rt.gameObject.AddComponent<Joystick>();
-        stick.background = baseImage.rectTransform;
-        stick.knob = knob.rectTransform;
-        stick.horizontalAxisName = horizontalAxis;
-        stick.verticalAxisName = verticalAxis;
-        stick.movementRange = size * 0.3f;
+        rt.SizeDelta = new Vector2(size, size);
+        var area = rt.GameObject.AddComponent<Image>();
+        area.Color = new Color(1f, 1f, 1f, 0f);
+        var baseImage = Image(rt.Transform, "Base", new Color(1f, 1f, 1f, 0.16f), UiSprites.Circle);
+        baseImage.RaycastTarget = false;
+        baseImage.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.8f, size * 0.8f));
+        var ring = Image(baseImage.RectTransform.Transform, "Ring", new Color(1f, 1f, 1f, 0.5f), UiSprites.Ring(0.05f));
+        ring.RaycastTarget = false;
+        ring.RectTransform.Stretch();
+        var knobShadow = Image(baseImage.RectTransform.Transform, "Knob Shadow", new Color(0f, 0f, 0f, 0.45f), UiSprites.SoftCircle);
+        knobShadow.RaycastTarget = false;
+        var knob = Image(baseImage.RectTransform.Transform, "Knob", Color.White, UiSprites.Circle);
+        knob.RaycastTarget = false;
+        knob.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.36f, size * 0.36f));
+        var knobShade = knob.GameObject.AddComponent<UiGradient>();
+        knobShade.From = UiTheme.Hex(0xC9D2E3);
+        knobShade.To = Color.White;
+        var grip = Image(knob.RectTransform.Transform, "Grip", new Color(0f, 0f, 0f, 0.12f), UiSprites.Ring(0.12f));
+        grip.RaycastTarget = false;
+        grip.RectTransform.Stretch(size * 0.06f, size * 0.06f, size * 0.06f, size * 0.06f);
+        knobShadow.GameObject.AddComponent<FollowRect>().Set(knob.RectTransform, size * 0.05f, new Vector2(0f, -4f));
+        var stick = rt.GameObject.AddComponent<Joystick>();
+        stick.Background = baseImage.RectTransform;
+        stick.Knob = knob.RectTransform;
+        stick.HorizontalAxisName = horizontalAxis;
+        stick.VerticalAxisName = verticalAxis;
+        stick.MovementRange = size * 0.3f;
         return stick;
     }
 
@@ -108,68 +108,68 @@ public static partial class UiFactory
     public static ColorPicker ColorPicker(Transform parent, string name = "Color Picker")
     {
         var rt = Rect(parent, name);
-        rt.sizeDelta = new Vector2(300f, 240f);
-        var picker = rt.gameObject.AddComponent<ColorPicker>();
+        rt.SizeDelta = new Vector2(300f, 240f);
+        var picker = rt.GameObject.AddComponent<ColorPicker>();
 
-        var sv = Image(rt.transform, "Saturation Value", Color.white, radius: 10f);
-        sv.rectTransform.anchorMin = Vector2.Zero;
-        sv.rectTransform.anchorMax = Vector2.One;
-        sv.rectTransform.offsetMin = Vector2.Zero;
-        sv.rectTransform.offsetMax = new Vector2(-52f, 0f);
-        var hueLayer = sv.gameObject.AddComponent<UiGradient>();
-        hueLayer.direction = GradientDirection.Horizontal;
-        var shade = Image(sv.rectTransform.transform, "Shade", Color.black, radius: 10f);
-        shade.raycastTarget = false;
-        shade.rectTransform.Stretch();
-        var shadeGradient = shade.gameObject.AddComponent<UiGradient>();
-        shadeGradient.direction = GradientDirection.Vertical;
-        shadeGradient.from = Color.white;
-        shadeGradient.to = new Color(1f, 1f, 1f, 0f);
-        var svHandle = Image(sv.rectTransform.transform, "Handle", Color.white, UiSprites.Ring(0.22f));
-        svHandle.raycastTarget = false;
-        svHandle.rectTransform.sizeDelta = new Vector2(22f, 22f);
-        var svArea = sv.gameObject.AddComponent<ColorPickerArea>();
-        svArea.picker = picker;
+        var sv = Image(rt.Transform, "Saturation Value", Color.White, radius: 10f);
+        sv.RectTransform.AnchorMin = Vector2.Zero;
+        sv.RectTransform.AnchorMax = Vector2.One;
+        sv.RectTransform.OffsetMin = Vector2.Zero;
+        sv.RectTransform.OffsetMax = new Vector2(-52f, 0f);
+        var hueLayer = sv.GameObject.AddComponent<UiGradient>();
+        hueLayer.Direction = GradientDirection.Horizontal;
+        var shade = Image(sv.RectTransform.Transform, "Shade", Color.Black, radius: 10f);
+        shade.RaycastTarget = false;
+        shade.RectTransform.Stretch();
+        var shadeGradient = shade.GameObject.AddComponent<UiGradient>();
+        shadeGradient.Direction = GradientDirection.Vertical;
+        shadeGradient.From = Color.White;
+        shadeGradient.To = new Color(1f, 1f, 1f, 0f);
+        var svHandle = Image(sv.RectTransform.Transform, "Handle", Color.White, UiSprites.Ring(0.22f));
+        svHandle.RaycastTarget = false;
+        svHandle.RectTransform.SizeDelta = new Vector2(22f, 22f);
+        var svArea = sv.GameObject.AddComponent<ColorPickerArea>();
+        svArea.Picker = picker;
 
         // Not sliced: the hue must run evenly from bottom to top to match the handle.
-        var hue = Image(rt.transform, "Hue", Color.white, UiSprites.HueBar);
-        hue.rectTransform.anchorMin = new Vector2(1f, 0f);
-        hue.rectTransform.anchorMax = new Vector2(1f, 1f);
-        hue.rectTransform.pivot = new Vector2(1f, 0.5f);
-        hue.rectTransform.sizeDelta = new Vector2(28f, 0f);
-        hue.rectTransform.anchoredPosition = new Vector2(-6f, 0f);
-        var hueHandle = Image(hue.rectTransform.transform, "Handle", Color.white, UiSprites.RoundedOutline(6f, 2.5f));
-        hueHandle.type = ImageType.Sliced;
-        hueHandle.raycastTarget = false;
-        hueHandle.rectTransform.anchorMin = new Vector2(0f, 0f);
-        hueHandle.rectTransform.anchorMax = new Vector2(1f, 0f);
-        hueHandle.rectTransform.sizeDelta = new Vector2(10f, 14f);
-        var hueArea = hue.gameObject.AddComponent<ColorPickerArea>();
-        hueArea.picker = picker;
-        hueArea.isHueBar = true;
+        var hue = Image(rt.Transform, "Hue", Color.White, UiSprites.HueBar);
+        hue.RectTransform.AnchorMin = new Vector2(1f, 0f);
+        hue.RectTransform.AnchorMax = new Vector2(1f, 1f);
+        hue.RectTransform.Pivot = new Vector2(1f, 0.5f);
+        hue.RectTransform.SizeDelta = new Vector2(28f, 0f);
+        hue.RectTransform.AnchoredPosition = new Vector2(-6f, 0f);
+        var hueHandle = Image(hue.RectTransform.Transform, "Handle", Color.White, UiSprites.RoundedOutline(6f, 2.5f));
+        hueHandle.Type = ImageType.Sliced;
+        hueHandle.RaycastTarget = false;
+        hueHandle.RectTransform.AnchorMin = new Vector2(0f, 0f);
+        hueHandle.RectTransform.AnchorMax = new Vector2(1f, 0f);
+        hueHandle.RectTransform.SizeDelta = new Vector2(10f, 14f);
+        var hueArea = hue.GameObject.AddComponent<ColorPickerArea>();
+        hueArea.Picker = picker;
+        hueArea.IsHueBar = true;
 
-        picker.saturationValueArea = sv.rectTransform;
-        picker.saturationValueHandle = svHandle.rectTransform;
-        picker.hueArea = hue.rectTransform;
-        picker.hueHandle = hueHandle.rectTransform;
-        picker.hueGradient = hueLayer;
-        picker.SetColorWithoutNotify(Color.red);
+        picker.SaturationValueArea = sv.RectTransform;
+        picker.SaturationValueHandle = svHandle.RectTransform;
+        picker.HueArea = hue.RectTransform;
+        picker.HueHandle = hueHandle.RectTransform;
+        picker.HueGradient = hueLayer;
+        picker.SetColorWithoutNotify(Color.Red);
         return picker;
     }
 
-    /// <summary>A ring filled around its centre by <see cref="Image.fillAmount"/> (loading circles), over a faint full ring.</summary>
+    /// <summary>A ring filled around its centre by <see cref="Image.FillAmount"/> (loading circles), over a faint full ring.</summary>
     public static Image RadialFill(Transform parent, float size = 120f, float thickness = 0.18f, Color? color = null, string name = "Radial Fill")
     {
         var back = Image(parent, name + " Track", new Color(1f, 1f, 1f, 0.08f), UiSprites.Ring(thickness));
-        back.raycastTarget = false;
-        back.rectTransform.sizeDelta = new Vector2(size, size);
-        var fill = Image(back.rectTransform.transform, name, color ?? UiTheme.Accent, UiSprites.Ring(thickness));
-        fill.raycastTarget = false;
-        fill.rectTransform.Stretch();
-        fill.type = ImageType.Filled;
-        fill.fillMethod = FillMethod.Radial360;
-        fill.fillOrigin = FillOrigin.Top;
-        fill.fillClockwise = true;
+        back.RaycastTarget = false;
+        back.RectTransform.SizeDelta = new Vector2(size, size);
+        var fill = Image(back.RectTransform.Transform, name, color ?? UiTheme.Accent, UiSprites.Ring(thickness));
+        fill.RaycastTarget = false;
+        fill.RectTransform.Stretch();
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Radial360;
+        fill.FillOrigin = FillOrigin.Top;
+        fill.FillClockwise = true;
         return fill;
     }
 }

@@ -32,7 +32,7 @@ public static partial class UiFactory
         var go = world.CreateObject(name, parent);
         go.AddComponent<RectTransform>();
         var canvas = go.AddComponent<Canvas>();
-        canvas.sortingOrder = sortingOrder;
+        canvas.SortingOrder = sortingOrder;
         EnsureEventSystem(world);
         return canvas;
     }
@@ -42,11 +42,11 @@ public static partial class UiFactory
     {
         var go = world.CreateObject(name, parent);
         var rt = go.AddComponent<RectTransform>();
-        rt.sizeDelta = size;
+        rt.SizeDelta = size;
         var canvas = go.AddComponent<Canvas>();
-        canvas.renderMode = CanvasRenderMode.WorldSpace;
-        canvas.worldPixelsPerUnit = 2f;
-        go.transform.localScale = new Vector3(unitsToMetres, unitsToMetres, unitsToMetres);
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        canvas.WorldPixelsPerUnit = 2f;
+        go.Transform.LocalScale = new Vector3(unitsToMetres, unitsToMetres, unitsToMetres);
         return canvas;
     }
 
@@ -63,7 +63,7 @@ public static partial class UiFactory
     /// <summary>An empty element.</summary>
     public static RectTransform Rect(Transform parent, string name)
     {
-        var go = parent.gameObject.world.CreateObject(name, parent);
+        var go = parent.GameObject.World.CreateObject(name, parent);
         return go.AddComponent<RectTransform>();
     }
 
@@ -79,18 +79,18 @@ public static partial class UiFactory
         {
             AddShadow(rt, radius, 14f, new Vector2(0f, -5f));
         }
-        var image = rt.gameObject.AddComponent<Image>();
-        image.sprite = UiSprites.RoundedRect(radius);
-        image.type = ImageType.Sliced;
-        image.color = color ?? UiTheme.Panel;
+        var image = rt.GameObject.AddComponent<Image>();
+        image.Sprite = UiSprites.RoundedRect(radius);
+        image.Type = ImageType.Sliced;
+        image.Color = color ?? UiTheme.Panel;
         // A hairline edge, lighter at the top, lifts the panel off what lies behind it.
-        var edge = Image(rt.transform, "Edge", Color.white, UiSprites.RoundedOutline(radius, 1f));
-        edge.type = ImageType.Sliced;
-        edge.raycastTarget = false;
-        edge.rectTransform.Stretch();
-        var fade = edge.gameObject.AddComponent<UiGradient>();
-        fade.from = new Color(1f, 1f, 1f, 0.03f);
-        fade.to = new Color(1f, 1f, 1f, 0.09f);
+        var edge = Image(rt.Transform, "Edge", Color.White, UiSprites.RoundedOutline(radius, 1f));
+        edge.Type = ImageType.Sliced;
+        edge.RaycastTarget = false;
+        edge.RectTransform.Stretch();
+        var fade = edge.GameObject.AddComponent<UiGradient>();
+        fade.From = new Color(1f, 1f, 1f, 0.03f);
+        fade.To = new Color(1f, 1f, 1f, 0.09f);
         return image;
     }
 
@@ -98,16 +98,16 @@ public static partial class UiFactory
     public static Image Image(Transform parent, string name, Color color, Sprite? sprite = null, float radius = 0f)
     {
         var rt = Rect(parent, name);
-        var image = rt.gameObject.AddComponent<Image>();
-        image.color = color;
+        var image = rt.GameObject.AddComponent<Image>();
+        image.Color = color;
         if (sprite is not null)
         {
-            image.sprite = sprite;
+            image.Sprite = sprite;
         }
         else if (radius > 0f)
         {
-            image.sprite = UiSprites.RoundedRect(radius);
-            image.type = ImageType.Sliced;
+            image.Sprite = UiSprites.RoundedRect(radius);
+            image.Type = ImageType.Sliced;
         }
         return image;
     }
@@ -115,13 +115,13 @@ public static partial class UiFactory
     public static Text Label(Transform parent, string text, int size = UiTheme.FontSize, Color? color = null, TextAnchor alignment = TextAnchor.MiddleLeft, bool bold = false, string name = "Label")
     {
         var rt = Rect(parent, name);
-        var label = rt.gameObject.AddComponent<Text>();
-        label.text = text;
-        label.fontSize = size;
-        label.color = color ?? UiTheme.Text;
-        label.alignment = alignment;
-        label.font = bold ? Font.DefaultBold : Font.Default;
-        label.raycastTarget = false;
+        var label = rt.GameObject.AddComponent<Text>();
+        label.Content = text;
+        label.FontSize = size;
+        label.Color = color ?? UiTheme.Text;
+        label.Alignment = alignment;
+        label.Font = bold ? Font.DefaultBold : Font.Default;
+        label.RaycastTarget = false;
         return label;
     }
 
@@ -131,21 +131,21 @@ public static partial class UiFactory
     /// </summary>
     private static void AddShadow(RectTransform owner, float radius, float blur, Vector2 offset)
     {
-        var parent = owner.transform.parent;
+        var parent = owner.Transform.Parent;
         if (parent is null)
         {
             return;
         }
-        var go = owner.gameObject.world.CreateObject(owner.name + " Shadow", parent);
+        var go = owner.GameObject.World.CreateObject(owner.Name + " Shadow", parent);
         var rt = go.AddComponent<RectTransform>();
-        go.AddComponent<LayoutElement>().ignoreLayout = true;
+        go.AddComponent<LayoutElement>().IgnoreLayout = true;
         var image = go.AddComponent<Image>();
-        image.sprite = UiSprites.Shadow(radius, blur);
-        image.type = ImageType.Sliced;
-        image.color = UiTheme.Shadow;
-        image.raycastTarget = false;
+        image.Sprite = UiSprites.Shadow(radius, blur);
+        image.Type = ImageType.Sliced;
+        image.Color = UiTheme.Shadow;
+        image.RaycastTarget = false;
         go.AddComponent<FollowRect>().Set(owner, blur, offset);
         // The shadow was created before the owner takes its place, so move the owner after it.
-        owner.transform.SetAsLastSibling();
+        owner.Transform.SetAsLastSibling();
     }
 }

@@ -103,7 +103,7 @@ public static class UiSprites
             {
                 // Skia draws top-down; hue 0 goes to the bottom.
                 Color32 col = HsvColor.ToRgb(1f - (i / 6f), 1f, 1f);
-                colors[i] = new SKColor(col.r, col.g, col.b);
+                colors[i] = new SKColor(col.R, col.G, col.B);
                 stops[i] = i / 6f;
             }
             using var shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, 512), colors, stops, SKShaderTileMode.Clamp);
@@ -120,7 +120,7 @@ public static class UiSprites
         {
             draw(canvas);
         }
-        var tex = new Texture2D(width, height) { name = name, filterMode = FilterMode.Bilinear, wrapMode = WrapMode.Clamp };
+        var tex = new Texture2D(width, height) { Name = name, FilterMode = FilterMode.Bilinear, WrapMode = WrapMode.Clamp };
         var px = new Color32[width * height];
         var src = bitmap.GetPixelSpan();
         for (int y = 0; y < height; y++)

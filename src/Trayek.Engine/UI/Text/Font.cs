@@ -26,7 +26,7 @@ public sealed class Font : IDisposable
     {
         m_typeface = typeface;
         m_probe = new SKFont(typeface, 12f);
-        this.name = name;
+        this.Name = name;
         m_atlas = new FontAtlas(name);
     }
 
@@ -35,16 +35,16 @@ public sealed class Font : IDisposable
 
     public static Font DefaultBold => s_bold.Value;
 
-    public string name { get; }
+    public string Name { get; }
 
     /// <summary>Atlas textures filled so far.</summary>
-    public IReadOnlyList<Texture2D> atlasPages
+    public IReadOnlyList<Texture2D> AtlasPages
     {
         get
         {
             lock (m_lock)
             {
-                return [.. m_atlas.pages];
+                return [.. m_atlas.Pages];
             }
         }
     }
@@ -86,7 +86,7 @@ public sealed class Font : IDisposable
         {
             foreach (var f in m_faces.Values)
             {
-                f.font.Dispose();
+                f.Font.Dispose();
             }
             m_faces.Clear();
             m_probe.Dispose();
@@ -100,7 +100,7 @@ public sealed class Font : IDisposable
     {
         lock (m_lock)
         {
-            return GetFace(pixelSize).metrics;
+            return GetFace(pixelSize).Metrics;
         }
     }
 
@@ -109,12 +109,12 @@ public sealed class Font : IDisposable
         lock (m_lock)
         {
             var face = GetFace(pixelSize);
-            if (face.glyphs.TryGetValue(codepoint, out var g))
+            if (face.Glyphs.TryGetValue(codepoint, out var g))
             {
                 return g;
             }
             g = Rasterise(face, codepoint);
-            face.glyphs[codepoint] = g;
+            face.Glyphs[codepoint] = g;
             return g;
         }
     }
@@ -145,21 +145,21 @@ public sealed class Font : IDisposable
         {
             return g;
         }
-        var font = face.font;
+        var font = face.Font;
         ushort id = font.GetGlyph(codepoint);
         if (id == 0 && codepoint != 0xFFFD)
         {
             // Unknown characters show as the replacement character, or a question mark.
             var fallback = m_probe.ContainsGlyph(0xFFFD) ? 0xFFFD : '?';
-            var fb = face.glyphs.TryGetValue(fallback, out var known) ? known : Rasterise(face, fallback);
-            face.glyphs[fallback] = fb;
+            var fb = face.Glyphs.TryGetValue(fallback, out var known) ? known : Rasterise(face, fallback);
+            face.Glyphs[fallback] = fb;
             return fb;
         }
         ushort[] ids = [id];
         var widths = new float[1];
         var bounds = new SKRect[1];
         font.GetGlyphWidths(ids, widths, bounds);
-        g.advance = MathF.Round(widths[0]);
+        g.Advance = MathF.Round(widths[0]);
         var b = bounds[0];
         if (b.Width <= 0f || b.Height <= 0f)
         {
@@ -185,12 +185,12 @@ public sealed class Font : IDisposable
             coverage[i] = pixels[(i * 4) + 3];
         }
         var (page, uv) = m_atlas.Add(coverage, w, h);
-        g.page = page;
-        g.uv = uv;
-        g.xMin = left;
-        g.yMin = -bottom;
-        g.width = w;
-        g.height = h;
+        g.Page = page;
+        g.Uv = uv;
+        g.XMin = left;
+        g.YMin = -bottom;
+        g.Width = w;
+        g.Height = h;
         return g;
     }
 
@@ -198,8 +198,8 @@ public sealed class Font : IDisposable
 
     private sealed class Face(SKFont font, FaceMetrics metrics)
     {
-        public readonly SKFont font = font;
-        public readonly FaceMetrics metrics = metrics;
-        public readonly Dictionary<int, Glyph> glyphs = [];
+        public readonly SKFont Font = font;
+        public readonly FaceMetrics Metrics = metrics;
+        public readonly Dictionary<int, Glyph> Glyphs = [];
     }
 }

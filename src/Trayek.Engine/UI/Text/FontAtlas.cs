@@ -18,7 +18,7 @@ internal sealed class FontAtlas
         m_size = size;
     }
 
-    public IReadOnlyList<Texture2D> pages => m_pages;
+    public IReadOnlyList<Texture2D> Pages => m_pages;
 
     /// <summary>
     /// Copies a coverage bitmap (rows top first) into the atlas as white with alpha and returns its
@@ -54,7 +54,7 @@ internal sealed class FontAtlas
             int ty = y + (height - 1 - r);
             for (int c = 0; c < width; c++)
             {
-                white.a = coverage[(r * width) + c];
+                white.A = coverage[(r * width) + c];
                 page.SetPixel(x + c, ty, white);
             }
         }
@@ -67,7 +67,7 @@ internal sealed class FontAtlas
 
     private void NewPage()
     {
-        var page = new Texture2D(m_size, m_size) { name = $"{m_name} glyphs {m_pages.Count}", filterMode = FilterMode.Bilinear, wrapMode = WrapMode.Clamp };
+        var page = new Texture2D(m_size, m_size) { Name = $"{m_name} glyphs {m_pages.Count}", FilterMode = FilterMode.Bilinear, WrapMode = WrapMode.Clamp };
         var clearWhite = new Color32(255, 255, 255, 0);
         var px = new Color32[m_size * m_size];
         Array.Fill(px, clearWhite);

@@ -6,13 +6,13 @@ namespace Trayek.Engine.UI;
 /// </summary>
 internal sealed class Glyph
 {
-    public float advance;
-    public float xMin;
-    public float yMin;
-    public float width;
-    public float height;
-    public Texture2D? page;
-    public Rect uv;
+    public float Advance;
+    public float XMin;
+    public float YMin;
+    public float Width;
+    public float Height;
+    public Texture2D? Page;
+    public Rect Uv;
 }
 
 /// <summary>Vertical metrics of a font at one pixel size, in pixels.</summary>

@@ -54,8 +54,8 @@ public static class RichText
     /// <summary>Appends the elements to a list the caller keeps.</summary>
     public static void Parse(string text, float baseSize, bool markup, List<TextElement> result)
     {
-        var colors = t_colors ??= [];
-        var sizes = t_sizes ??= [];
+        var colors = s_colors ??= [];
+        var sizes = s_sizes ??= [];
         colors.Clear();
         sizes.Clear();
         int i = 0;
@@ -109,10 +109,10 @@ public static class RichText
     }
 
     [ThreadStatic]
-    private static List<Color>? t_colors;
+    private static List<Color>? s_colors;
 
     [ThreadStatic]
-    private static List<float>? t_sizes;
+    private static List<float>? s_sizes;
 
     private static bool TryTag(string text, int start, float baseSize, List<Color> colors, List<float> sizes, List<TextElement> into, out int end)
     {

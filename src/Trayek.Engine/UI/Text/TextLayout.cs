@@ -26,32 +26,32 @@ public readonly record struct TextLine(float Top, float Bottom, float Baseline, 
 /// <summary>Lines, glyph positions and caret stops of a text in its rectangle.</summary>
 public sealed class TextLayout
 {
-    internal readonly List<PlacedQuad> quads = [];
+    internal readonly List<PlacedQuad> Quads = [];
     private readonly List<TextLine> m_lines = [];
     private readonly List<CaretStop> m_carets = [];
 
-    public IReadOnlyList<TextLine> lines => m_lines;
+    public IReadOnlyList<TextLine> Lines => m_lines;
 
-    public IReadOnlyList<CaretStop> carets => m_carets;
+    public IReadOnlyList<CaretStop> Carets => m_carets;
 
     /// <summary>Width of the widest line.</summary>
-    public float width { get; private set; }
+    public float Width { get; private set; }
 
     /// <summary>Height of all lines together (before truncation).</summary>
-    public float height { get; private set; }
+    public float Height { get; private set; }
 
     /// <summary>Lines left out because they did not fit the height.</summary>
-    public int truncatedLines { get; private set; }
+    public int TruncatedLines { get; private set; }
 
     /// <summary>Lays out a text; <paramref name="reuse"/> is filled again instead of a new layout (texts that change every frame).</summary>
     internal static TextLayout Build(string text, in TextSettings s, Rect rect, TextLayout? reuse = null)
     {
         var layout = reuse ?? new TextLayout();
-        layout.quads.Clear();
+        layout.Quads.Clear();
         layout.m_lines.Clear();
         layout.m_carets.Clear();
-        var scratch = t_scratch ??= new Scratch();
-        var elements = scratch.elements;
+        var scratch = s_scratch ??= new Scratch();
+        var elements = scratch.Elements;
         elements.Clear();
         RichText.Parse(text, s.FontSize, s.Markup, elements);
         float scale = MathF.Max(0.01f, s.PixelScale);
@@ -68,13 +68,13 @@ public sealed class TextLayout
                 case TextElementKind.Character:
                     if (e.Codepoint == '\t')
                     {
-                        advances[i] = 4f * s.Font.GetGlyph(' ', ps).advance * k;
+                        advances[i] = 4f * s.Font.GetGlyph(' ', ps).Advance * k;
                     }
                     else
                     {
                         var g = s.Font.GetGlyph(e.Codepoint, ps);
                         glyphs[i] = g;
-                        advances[i] = g.advance * k;
+                        advances[i] = g.Advance * k;
                     }
                     break;
                 case TextElementKind.Sprite:
@@ -84,9 +84,9 @@ public sealed class TextLayout
         }
 
         // Break into lines of element ranges [start, end).
-        var ranges = scratch.ranges;
+        var ranges = scratch.Ranges;
         ranges.Clear();
-        float maxWidth = s.Wrap ? MathF.Max(0f, rect.width) + 0.01f : float.PositiveInfinity;
+        float maxWidth = s.Wrap ? MathF.Max(0f, rect.Width) + 0.01f : float.PositiveInfinity;
         int lineStart = 0;
         float x = 0f;
         int lastSpace = -1;
@@ -176,13 +176,13 @@ public sealed class TextLayout
             widths[l] = visible;
             total += advance[l];
         }
-        layout.height = total;
+        layout.Height = total;
         float widest = 0f;
         for (int l = 0; l < lineCount; l++)
         {
             widest = MathF.Max(widest, widths[l]);
         }
-        layout.width = widest;
+        layout.Width = widest;
 
         int shown = lineCount;
         if (s.Truncate)
@@ -191,7 +191,7 @@ public sealed class TextLayout
             shown = 0;
             for (int l = 0; l < lineCount; l++)
             {
-                if (l > 0 && used + advance[l] > rect.height + 0.5f)
+                if (l > 0 && used + advance[l] > rect.Height + 0.5f)
                 {
                     break;
                 }
@@ -199,7 +199,7 @@ public sealed class TextLayout
                 shown++;
             }
         }
-        layout.truncatedLines = lineCount - shown;
+        layout.TruncatedLines = lineCount - shown;
         float shownHeight = 0f;
         for (int l = 0; l < shown; l++)
         {
@@ -207,7 +207,7 @@ public sealed class TextLayout
         }
 
         float v = s.Alignment.Vertical();
-        float top = rect.yMax - Snap((rect.height - shownHeight) * (1f - v), scale);
+        float top = rect.YMax - Snap((rect.Height - shownHeight) * (1f - v), scale);
         float hAlign = s.Alignment.Horizontal();
         float y = top;
         for (int l = 0; l < shown; l++)
@@ -215,25 +215,25 @@ public sealed class TextLayout
             var (start, end) = ranges[l];
             float extra = (advance[l] - (asc[l] + desc[l])) * 0.5f;
             float baseline = y - Snap(extra + asc[l], scale);
-            float left = rect.xMin + Snap((rect.width - widths[l]) * hAlign, scale);
+            float left = rect.XMin + Snap((rect.Width - widths[l]) * hAlign, scale);
             layout.m_lines.Add(new TextLine(y, y - advance[l], baseline, left, widths[l]));
             float pen = left;
             for (int i = start; i < end; i++)
             {
                 var e = elements[i];
                 layout.m_carets.Add(new CaretStop(e.SourceIndex, pen, l));
-                if (e.Kind == TextElementKind.Character && glyphs[i] is { page: not null } g)
+                if (e.Kind == TextElementKind.Character && glyphs[i] is { Page: not null } g)
                 {
                     float k = UnitsPerPixel(e.Size, scale);
-                    var r = new Rect(pen + (g.xMin * k), baseline + (g.yMin * k), g.width * k, g.height * k);
-                    layout.quads.Add(new PlacedQuad(g.page, r, g.uv, e.Color, false));
+                    var r = new Rect(pen + (g.XMin * k), baseline + (g.YMin * k), g.Width * k, g.Height * k);
+                    layout.Quads.Add(new PlacedQuad(g.Page, r, g.Uv, e.Color, false));
                 }
                 else if (e.Kind == TextElementKind.Sprite && s.Sprites is { } set && e.SpriteIndex >= 0 && e.SpriteIndex < set.Count && set[e.SpriteIndex] is { } sprite)
                 {
                     var box = SpriteBox(s, e);
                     float gap = e.Size * 0.06f;
                     var r = new Rect(pen + gap, baseline + SpriteBottom(e.Size, box.Y), box.X - (2f * gap), box.Y);
-                    layout.quads.Add(new PlacedQuad(sprite.texture, r, sprite.uvRect, null, true));
+                    layout.Quads.Add(new PlacedQuad(sprite.Texture, r, sprite.UvRect, null, true));
                 }
                 pen += advances[i];
             }
@@ -303,13 +303,13 @@ public sealed class TextLayout
     }
 
     [ThreadStatic]
-    private static Scratch? t_scratch;
+    private static Scratch? s_scratch;
 
     /// <summary>Working buffers of one thread's layouts, kept between calls.</summary>
     private sealed class Scratch
     {
-        public readonly List<TextElement> elements = [];
-        public readonly List<(int Start, int End)> ranges = [];
+        public readonly List<TextElement> Elements = [];
+        public readonly List<(int Start, int End)> Ranges = [];
         private readonly float[][] m_floats = [[], [], [], [], []];
         private Glyph?[] m_glyphs = [];
 
@@ -344,7 +344,7 @@ public sealed class TextLayout
         {
             return Vector2.Zero;
         }
-        float aspect = sprite.rect.height > 0f ? sprite.rect.width / sprite.rect.height : 1f;
+        float aspect = sprite.Rect.Height > 0f ? sprite.Rect.Width / sprite.Rect.Height : 1f;
         return new Vector2((h * aspect) + (e.Size * 0.12f), h);
     }
 

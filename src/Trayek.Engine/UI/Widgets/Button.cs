@@ -1,24 +1,24 @@
 namespace Trayek.Engine.UI;
 
-/// <summary>A button: a click (pointer released over it after pressing it, or Return while focused) raises <see cref="onClick"/>.</summary>
+/// <summary>A button: a click (pointer released over it after pressing it, or Return while focused) raises <see cref="OnClick"/>.</summary>
 public sealed class Button : Selectable, IPointerClickHandler, IUpdateSelectedHandler
 {
-    public UiEvent onClick { get; } = new();
+    public UiEvent OnClick { get; } = new();
 
     public void OnPointerClick(PointerEventData eventData)
     {
         if (IsInteractable())
         {
-            onClick.Invoke(log);
+            OnClick.Invoke(Log);
         }
     }
 
     public void OnUpdateSelected(BaseEventData eventData)
     {
-        var input = world.Input;
+        var input = World.Input;
         if (IsInteractable() && (input.GetKeyDown(Key.Return) || input.GetKeyDown(Key.Space)))
         {
-            onClick.Invoke(log);
+            OnClick.Invoke(Log);
             eventData.Use();
         }
     }
@@ -26,9 +26,9 @@ public sealed class Button : Selectable, IPointerClickHandler, IUpdateSelectedHa
     /// <summary>Clicks the button from code, as the player would.</summary>
     public void Press()
     {
-        if (isActiveAndEnabled && IsInteractable())
+        if (IsActiveAndEnabled && IsInteractable())
         {
-            onClick.Invoke(log);
+            OnClick.Invoke(Log);
         }
     }
 }

@@ -3,9 +3,9 @@ using System.Numerics;
 namespace Trayek.Engine.UI;
 
 /// <summary>
-/// Picks a colour by hue (a bar) and saturation/value (a square). <see cref="color"/> gets and
+/// Picks a colour by hue (a bar) and saturation/value (a square). <see cref="Color"/> gets and
 /// sets the current colour; setting it, from code or by the player, raises
-/// <see cref="onValueChanged"/> when it changes. Hue is kept while the colour is grey or black.
+/// <see cref="OnValueChanged"/> when it changes. Hue is kept while the colour is grey or black.
 /// </summary>
 public sealed class ColorPicker : Component
 {
@@ -15,34 +15,34 @@ public sealed class ColorPicker : Component
     private float m_a = 1f;
 
     /// <summary>The saturation/value square: x is saturation, y is value.</summary>
-    public RectTransform? saturationValueArea;
+    public RectTransform? SaturationValueArea;
 
-    public RectTransform? saturationValueHandle;
+    public RectTransform? SaturationValueHandle;
 
     /// <summary>The hue bar: bottom is hue 0, top is hue 1.</summary>
-    public RectTransform? hueArea;
+    public RectTransform? HueArea;
 
-    public RectTransform? hueHandle;
+    public RectTransform? HueHandle;
 
     /// <summary>The square's white-to-hue layer; its end colour follows the hue.</summary>
-    public UiGradient? hueGradient;
+    public UiGradient? HueGradient;
 
     /// <summary>Filled with the current colour, if set.</summary>
-    public Graphic? preview;
+    public Graphic? Preview;
 
-    public UiEvent<Color> onValueChanged { get; } = new();
+    public UiEvent<Color> OnValueChanged { get; } = new();
 
-    public Color color
+    public Color Color
     {
         get => HsvColor.ToRgb(m_h, m_s, m_v, m_a);
         set => SetColor(value, true);
     }
 
-    public float hue => m_h;
+    public float Hue => m_h;
 
-    public float saturation => m_s;
+    public float Saturation => m_s;
 
-    public float brightness => m_v;
+    public float Brightness => m_v;
 
     public void SetColorWithoutNotify(Color value) => SetColor(value, false);
 
@@ -53,13 +53,13 @@ public sealed class ColorPicker : Component
     /// <summary>The player picked a point of the hue bar (normalized height).</summary>
     public void PickHue(float normalized) => SetHsv(Math.Clamp(normalized, 0f, 1f), m_s, m_v);
 
-    protected override void Started() => UpdateVisuals();
+    protected override void OnStarted() => UpdateVisuals();
 
-    protected override void Frame() => UpdateVisuals();
+    protected override void OnFrame() => UpdateVisuals();
 
     private void SetColor(Color value, bool notify)
     {
-        var before = color;
+        var before = Color;
         var (h, s, v) = HsvColor.FromRgb(value);
         if (s > 0f && v > 0f)
         {
@@ -70,59 +70,59 @@ public sealed class ColorPicker : Component
             m_s = s;
         }
         m_v = v;
-        m_a = Math.Clamp(value.a, 0f, 1f);
+        m_a = Math.Clamp(value.A, 0f, 1f);
         UpdateVisuals();
-        if (notify && (Color32)before != (Color32)color)
+        if (notify && (Color32)before != (Color32)Color)
         {
-            onValueChanged.Invoke(color, gameObject is null ? null : log);
+            OnValueChanged.Invoke(Color, GameObject is null ? null : Log);
         }
     }
 
     private void SetHsv(float h, float s, float v)
     {
-        var before = color;
+        var before = Color;
         m_h = h >= 1f ? 0.99999f : h;
         m_s = s;
         m_v = v;
         UpdateVisuals();
-        if ((Color32)before != (Color32)color)
+        if ((Color32)before != (Color32)Color)
         {
-            onValueChanged.Invoke(color, log);
+            OnValueChanged.Invoke(Color, Log);
         }
     }
 
     private void UpdateVisuals()
     {
-        if (gameObject is null)
+        if (GameObject is null)
         {
             return;
         }
-        if (hueGradient is not null)
+        if (HueGradient is not null)
         {
-            hueGradient.to = HsvColor.ToRgb(m_h, 1f, 1f);
+            HueGradient.To = HsvColor.ToRgb(m_h, 1f, 1f);
         }
-        if (saturationValueHandle is not null)
+        if (SaturationValueHandle is not null)
         {
             var p = new Vector2(m_s, m_v);
-            saturationValueHandle.anchorMin = p;
-            saturationValueHandle.anchorMax = p;
-            saturationValueHandle.anchoredPosition = Vector2.Zero;
-            if (saturationValueHandle.gameObject.GetComponent<Graphic>() is { } g)
+            SaturationValueHandle.AnchorMin = p;
+            SaturationValueHandle.AnchorMax = p;
+            SaturationValueHandle.AnchoredPosition = Vector2.Zero;
+            if (SaturationValueHandle.GameObject.GetComponent<Graphic>() is { } g)
             {
-                g.color = m_v > 0.6f && m_s < 0.4f ? new Color(0.1f, 0.12f, 0.16f) : Color.white;
+                g.Color = m_v > 0.6f && m_s < 0.4f ? new Color(0.1f, 0.12f, 0.16f) : Color.White;
             }
         }
-        if (hueHandle is not null)
+        if (HueHandle is not null)
         {
-            var min = hueHandle.anchorMin;
-            var max = hueHandle.anchorMax;
-            hueHandle.anchorMin = new Vector2(min.X, m_h);
-            hueHandle.anchorMax = new Vector2(max.X, m_h);
-            hueHandle.anchoredPosition = new Vector2(hueHandle.anchoredPosition.X, 0f);
+            var min = HueHandle.AnchorMin;
+            var max = HueHandle.AnchorMax;
+            HueHandle.AnchorMin = new Vector2(min.X, m_h);
+            HueHandle.AnchorMax = new Vector2(max.X, m_h);
+            HueHandle.AnchoredPosition = new Vector2(HueHandle.AnchoredPosition.X, 0f);
         }
-        if (preview is not null)
+        if (Preview is not null)
         {
-            preview.color = color;
+            Preview.Color = Color;
         }
     }
 }

@@ -5,9 +5,9 @@ public static class HsvColor
 {
     public static (float H, float S, float V) FromRgb(Color c)
     {
-        float r = Math.Clamp(c.r, 0f, 1f);
-        float g = Math.Clamp(c.g, 0f, 1f);
-        float b = Math.Clamp(c.b, 0f, 1f);
+        float r = Math.Clamp(c.R, 0f, 1f);
+        float g = Math.Clamp(c.G, 0f, 1f);
+        float b = Math.Clamp(c.B, 0f, 1f);
         float max = MathF.Max(r, MathF.Max(g, b));
         float min = MathF.Min(r, MathF.Min(g, b));
         float d = max - min;

@@ -23,7 +23,7 @@ public enum ContentType
 /// A one-line text input. Clicking it (or <see cref="ActivateInputField"/>) gives it the keyboard:
 /// typing, Backspace and Delete, the arrows, Home and End (with Shift to select), Ctrl+A, Ctrl+C,
 /// Ctrl+X and Ctrl+V. Return or Escape, clicking elsewhere or <see cref="DeactivateInputField"/>
-/// end the edit and raise <see cref="onEndEdit"/>. Long text scrolls to keep the caret in view.
+/// end the edit and raise <see cref="OnEndEdit"/>. Long text scrolls to keep the caret in view.
 /// </summary>
 public sealed class InputField : Selectable, IPointerClickHandler, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler
 {
@@ -37,98 +37,98 @@ public sealed class InputField : Selectable, IPointerClickHandler, IInitializePo
     private Image? m_caret;
     private Image? m_selection;
 
-    /// <summary>Shows the text; it sits inside <see cref="textViewport"/> and is moved to scroll.</summary>
-    public Text? textComponent;
+    /// <summary>Shows the text; it sits inside <see cref="TextViewport"/> and is moved to scroll.</summary>
+    public Text? TextComponent;
 
     /// <summary>Shown while the text is empty.</summary>
-    public Graphic? placeholder;
+    public Graphic? Placeholder;
 
     /// <summary>Clips the text (has a rect mask); the text's parent when empty.</summary>
-    public RectTransform? textViewport;
+    public RectTransform? TextViewport;
 
-    public Color caretColor = new(1f, 1f, 1f, 0.95f);
+    public Color CaretColor = new(1f, 1f, 1f, 0.95f);
 
-    public Color selectionColor = new(0.35f, 0.6f, 1f, 0.4f);
+    public Color SelectionColor = new(0.35f, 0.6f, 1f, 0.4f);
 
-    public float caretWidth = 2f;
+    public float CaretWidth = 2f;
 
     /// <summary>Caret blinks per second; 0 keeps it on.</summary>
-    public float caretBlinkRate = 1.1f;
+    public float CaretBlinkRate = 1.1f;
 
-    public bool readOnly;
+    public bool ReadOnly;
 
     /// <summary>Editing starts with everything selected.</summary>
-    public bool onFocusSelectAll;
+    public bool OnFocusSelectAll;
 
     /// <summary>Raised with the text after every change by the player or from code.</summary>
-    public UiEvent<string> onValueChanged { get; } = new();
+    public UiEvent<string> OnValueChanged { get; } = new();
 
     /// <summary>Raised with the text when editing ends.</summary>
-    public UiEvent<string> onEndEdit { get; } = new();
+    public UiEvent<string> OnEndEdit { get; } = new();
 
     /// <summary>Raised when the field takes the keyboard (a click or activation from code).</summary>
-    public UiEvent<string> onSelect { get; } = new();
+    public UiEvent<string> OnSelected { get; } = new();
 
-    public int characterLimit
+    public int CharacterLimit
     {
-        get => m_buffer.characterLimit;
+        get => m_buffer.CharacterLimit;
         set
         {
-            m_buffer.characterLimit = Math.Max(0, value);
-            if (m_buffer.characterLimit > 0 && m_buffer.text.Length > m_buffer.characterLimit)
+            m_buffer.CharacterLimit = Math.Max(0, value);
+            if (m_buffer.CharacterLimit > 0 && m_buffer.Text.Length > m_buffer.CharacterLimit)
             {
-                text = m_buffer.text;
+                Content = m_buffer.Text;
             }
         }
     }
 
-    public ContentType contentType
+    public ContentType ContentType
     {
         get => m_contentType;
         set
         {
             m_contentType = value;
-            m_buffer.accept = Validator(value);
+            m_buffer.Accept = Validator(value);
         }
     }
 
-    public string text
+    public string Content
     {
-        get => m_buffer.text;
+        get => m_buffer.Text;
         set => SetText(value, true);
     }
 
-    public bool isFocused => m_focused;
+    public bool IsFocused => m_focused;
 
-    public int caretPosition
+    public int CaretPosition
     {
-        get => m_buffer.caret;
+        get => m_buffer.Caret;
         set => m_buffer.SetCaret(value);
     }
 
-    public int selectionAnchorPosition => m_buffer.anchor;
+    public int SelectionAnchorPosition => m_buffer.Anchor;
 
-    public string selectedText => m_buffer.selectedText;
+    public string SelectedText => m_buffer.SelectedText;
 
-    protected override bool selectOnClick => true;
+    protected override bool SelectOnClick => true;
 
     public void SetTextWithoutNotify(string value) => SetText(value, false);
 
     /// <summary>Gives the field the keyboard from the next frame on (so the key that asked for it is not typed).</summary>
     public void ActivateInputField()
     {
-        if (!interactable)
+        if (!Interactable)
         {
             return;
         }
         m_activatePending = true;
-        if (isActiveAndEnabled && EventSystem.Current(world) is { } es && es.currentSelectedGameObject != gameObject)
+        if (IsActiveAndEnabled && EventSystem.Current(World) is { } es && es.CurrentSelectedGameObject != GameObject)
         {
-            es.SetSelectedGameObject(gameObject);
+            es.SetSelectedGameObject(GameObject);
         }
     }
 
-    /// <summary>Takes the keyboard away and raises <see cref="onEndEdit"/> if it was editing.</summary>
+    /// <summary>Takes the keyboard away and raises <see cref="OnEndEdit"/> if it was editing.</summary>
     public void DeactivateInputField()
     {
         m_activatePending = false;
@@ -137,12 +137,12 @@ public sealed class InputField : Selectable, IPointerClickHandler, IInitializePo
             return;
         }
         m_focused = false;
-        m_buffer.SetCaret(m_buffer.caret);
-        if (EventSystem.Current(world) is { } es && es.currentSelectedGameObject == gameObject)
+        m_buffer.SetCaret(m_buffer.Caret);
+        if (EventSystem.Current(World) is { } es && es.CurrentSelectedGameObject == GameObject)
         {
             es.SetSelectedGameObject(null);
         }
-        onEndEdit.Invoke(m_buffer.text, log);
+        OnEndEdit.Invoke(m_buffer.Text, Log);
     }
 
     public override void OnSelect(BaseEventData eventData)
@@ -168,22 +168,22 @@ public sealed class InputField : Selectable, IPointerClickHandler, IInitializePo
         {
             Focus();
         }
-        if (eventData.clickCount >= 2)
+        if (eventData.ClickCount >= 2)
         {
             m_buffer.SelectAll();
         }
         else
         {
-            m_buffer.SetCaret(IndexAt(eventData.position));
+            m_buffer.SetCaret(IndexAt(eventData.Position));
         }
-        m_blinkStart = time.unscaledTime;
+        m_blinkStart = Time.UnscaledTime;
     }
 
     public void OnPointerClick(PointerEventData eventData)
     {
     }
 
-    public void OnInitializePotentialDrag(PointerEventData eventData) => eventData.useDragThreshold = false;
+    public void OnInitializePotentialDrag(PointerEventData eventData) => eventData.UseDragThreshold = false;
 
     public void OnBeginDrag(PointerEventData eventData)
     {
@@ -193,34 +193,34 @@ public sealed class InputField : Selectable, IPointerClickHandler, IInitializePo
     {
         if (m_focused)
         {
-            m_buffer.SetCaret(IndexAt(eventData.position), select: true);
-            m_blinkStart = time.unscaledTime;
+            m_buffer.SetCaret(IndexAt(eventData.Position), select: true);
+            m_blinkStart = Time.UnscaledTime;
         }
     }
 
-    protected override void Created()
+    protected override void OnCreated()
     {
-        m_buffer.accept = Validator(m_contentType);
+        m_buffer.Accept = Validator(m_contentType);
     }
 
-    protected override void Disabled()
+    protected override void OnDisabled()
     {
-        base.Disabled();
+        base.OnDisabled();
         DeactivateInputField();
         UpdateCaretAndSelection(false);
     }
 
-    protected override void Frame()
+    protected override void OnFrame()
     {
-        base.Frame();
+        base.OnFrame();
         if (m_activatePending)
         {
             m_activatePending = false;
             if (!m_focused && IsInteractable())
             {
-                if (EventSystem.Current(world) is { } es && es.currentSelectedGameObject != gameObject)
+                if (EventSystem.Current(World) is { } es && es.CurrentSelectedGameObject != GameObject)
                 {
-                    es.SetSelectedGameObject(gameObject);
+                    es.SetSelectedGameObject(GameObject);
                 }
                 m_activatePending = false;
                 Focus();
@@ -243,8 +243,8 @@ public sealed class InputField : Selectable, IPointerClickHandler, IInitializePo
     private void Focus()
     {
         m_focused = true;
-        m_blinkStart = time.unscaledTime;
-        if (onFocusSelectAll)
+        m_blinkStart = Time.UnscaledTime;
+        if (OnFocusSelectAll)
         {
             m_buffer.SelectAll();
         }
@@ -252,14 +252,14 @@ public sealed class InputField : Selectable, IPointerClickHandler, IInitializePo
         {
             m_buffer.MoveEnd(false);
         }
-        onSelect.Invoke(m_buffer.text, log);
+        OnSelected.Invoke(m_buffer.Text, Log);
     }
 
     private void SetText(string value, bool notify)
     {
         value ??= "";
         var filtered = value;
-        if (m_buffer.accept is { } accept)
+        if (m_buffer.Accept is { } accept)
         {
             var sb = new System.Text.StringBuilder(value.Length);
             foreach (char c in value)
@@ -271,23 +271,23 @@ public sealed class InputField : Selectable, IPointerClickHandler, IInitializePo
             }
             filtered = sb.ToString();
         }
-        string before = m_buffer.text;
+        string before = m_buffer.Text;
         m_buffer.SetText(filtered);
-        if (notify && before != m_buffer.text)
+        if (notify && before != m_buffer.Text)
         {
-            onValueChanged.Invoke(m_buffer.text, gameObject is null ? null : log);
+            OnValueChanged.Invoke(m_buffer.Text, GameObject is null ? null : Log);
         }
     }
 
     private void HandleKeys()
     {
-        var input = world.Input;
-        float now = time.unscaledTime;
+        var input = World.Input;
+        float now = Time.UnscaledTime;
         bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
         bool ctrl = input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
-        string before = m_buffer.text;
-        int caretBefore = m_buffer.caret;
-        int anchorBefore = m_buffer.anchor;
+        string before = m_buffer.Text;
+        int caretBefore = m_buffer.Caret;
+        int anchorBefore = m_buffer.Anchor;
 
         if (input.GetKeyDown(Key.Return) || input.GetKeyDown(Key.Escape))
         {
@@ -296,34 +296,34 @@ public sealed class InputField : Selectable, IPointerClickHandler, IInitializePo
         }
         if (ctrl)
         {
-            var clipboard = UiSystem.Of(world).clipboard;
+            var clipboard = UiSystem.Of(World).Clipboard;
             if (input.GetKeyDown(Key.A))
             {
                 m_buffer.SelectAll();
             }
-            else if (input.GetKeyDown(Key.C) && m_buffer.hasSelection && m_contentType != ContentType.Password)
+            else if (input.GetKeyDown(Key.C) && m_buffer.HasSelection && m_contentType != ContentType.Password)
             {
-                clipboard.SetText(m_buffer.selectedText);
+                clipboard.SetText(m_buffer.SelectedText);
             }
-            else if (input.GetKeyDown(Key.X) && m_buffer.hasSelection && !readOnly && m_contentType != ContentType.Password)
+            else if (input.GetKeyDown(Key.X) && m_buffer.HasSelection && !ReadOnly && m_contentType != ContentType.Password)
             {
-                clipboard.SetText(m_buffer.selectedText);
+                clipboard.SetText(m_buffer.SelectedText);
                 m_buffer.DeleteSelection();
             }
-            else if (input.GetKeyDown(Key.V) && !readOnly)
+            else if (input.GetKeyDown(Key.V) && !ReadOnly)
             {
                 m_buffer.Insert(SingleLine(clipboard.GetText()));
             }
         }
-        else if (!readOnly && input.typedText.Length > 0)
+        else if (!ReadOnly && input.TypedText.Length > 0)
         {
-            m_buffer.Insert(input.typedText);
+            m_buffer.Insert(input.TypedText);
         }
-        if (!readOnly && m_repeat.Pressed(input, Key.Backspace, now))
+        if (!ReadOnly && m_repeat.Pressed(input, Key.Backspace, now))
         {
             m_buffer.Backspace();
         }
-        else if (!readOnly && m_repeat.Pressed(input, Key.Delete, now))
+        else if (!ReadOnly && m_repeat.Pressed(input, Key.Delete, now))
         {
             m_buffer.Delete();
         }
@@ -343,13 +343,13 @@ public sealed class InputField : Selectable, IPointerClickHandler, IInitializePo
         {
             m_buffer.MoveEnd(shift);
         }
-        if (m_buffer.caret != caretBefore || m_buffer.anchor != anchorBefore || m_buffer.text != before)
+        if (m_buffer.Caret != caretBefore || m_buffer.Anchor != anchorBefore || m_buffer.Text != before)
         {
             m_blinkStart = now;
         }
-        if (m_buffer.text != before)
+        if (m_buffer.Text != before)
         {
-            onValueChanged.Invoke(m_buffer.text, log);
+            OnValueChanged.Invoke(m_buffer.Text, Log);
         }
     }
 
@@ -358,29 +358,29 @@ public sealed class InputField : Selectable, IPointerClickHandler, IInitializePo
     /// <summary>Puts the (masked) text on the text component, scrolls it and places caret and selection.</summary>
     private void Refresh()
     {
-        if (textComponent is null)
+        if (TextComponent is null)
         {
             return;
         }
-        var display = m_contentType == ContentType.Password ? new string('\u2022', m_buffer.text.Length) : m_buffer.text;
-        textComponent.supportRichText = false;
-        textComponent.horizontalOverflow = HorizontalWrapMode.Overflow;
-        textComponent.text = display;
-        if (placeholder is not null)
+        var display = m_contentType == ContentType.Password ? new string('\u2022', m_buffer.Text.Length) : m_buffer.Text;
+        TextComponent.SupportRichText = false;
+        TextComponent.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        TextComponent.Content = display;
+        if (Placeholder is not null)
         {
-            placeholder.enabled = display.Length == 0;
+            Placeholder.Enabled = display.Length == 0;
         }
-        var view = textViewport ?? textComponent.rectTransform.parentRect;
-        var rt = textComponent.rectTransform;
+        var view = TextViewport ?? TextComponent.RectTransform.ParentRect;
+        var rt = TextComponent.RectTransform;
         if (view is not null)
         {
-            float viewWidth = view.rect.width;
-            float textWidth = textComponent.preferredWidth + caretWidth + 2f;
-            rt.anchorMin = new Vector2(0f, 0f);
-            rt.anchorMax = new Vector2(0f, 1f);
-            rt.pivot = new Vector2(0f, 0.5f);
-            rt.sizeDelta = new Vector2(MathF.Max(viewWidth, textWidth), 0f);
-            float caretX = textComponent.GetCaretPosition(m_buffer.caret).X - rt.rect.xMin;
+            float viewWidth = view.Rect.Width;
+            float textWidth = TextComponent.PreferredWidth + CaretWidth + 2f;
+            rt.AnchorMin = new Vector2(0f, 0f);
+            rt.AnchorMax = new Vector2(0f, 1f);
+            rt.Pivot = new Vector2(0f, 0.5f);
+            rt.SizeDelta = new Vector2(MathF.Max(viewWidth, textWidth), 0f);
+            float caretX = TextComponent.GetCaretPosition(m_buffer.Caret).X - rt.Rect.XMin;
             float margin = MathF.Min(8f, viewWidth * 0.2f);
             if (caretX - m_scroll > viewWidth - margin)
             {
@@ -395,50 +395,50 @@ public sealed class InputField : Selectable, IPointerClickHandler, IInitializePo
             {
                 m_scroll = 0f;
             }
-            rt.anchoredPosition = new Vector2(-m_scroll, 0f);
+            rt.AnchoredPosition = new Vector2(-m_scroll, 0f);
         }
         UpdateCaretAndSelection(m_focused);
     }
 
     private void UpdateCaretAndSelection(bool show)
     {
-        if (textComponent is null || gameObject is null)
+        if (TextComponent is null || GameObject is null)
         {
             return;
         }
         EnsureCaretObjects();
         var caret = m_caret!;
         var selection = m_selection!;
-        bool blinkOn = caretBlinkRate <= 0f || ((time.unscaledTime - m_blinkStart) * caretBlinkRate % 1f) < 0.5f;
-        caret.enabled = show && !m_buffer.hasSelection && blinkOn;
-        selection.enabled = show && m_buffer.hasSelection;
+        bool blinkOn = CaretBlinkRate <= 0f || ((Time.UnscaledTime - m_blinkStart) * CaretBlinkRate % 1f) < 0.5f;
+        caret.Enabled = show && !m_buffer.HasSelection && blinkOn;
+        selection.Enabled = show && m_buffer.HasSelection;
         if (!show)
         {
             return;
         }
-        var (x, top, bottom) = textComponent.GetCaretPosition(m_buffer.caret);
+        var (x, top, bottom) = TextComponent.GetCaretPosition(m_buffer.Caret);
         float height = top - bottom;
-        var line = textComponent.layout.lines.Count > 0 ? textComponent.layout.lines[0] : default;
+        var line = TextComponent.Layout.Lines.Count > 0 ? TextComponent.Layout.Lines[0] : default;
         if (height <= 0f)
         {
-            height = textComponent.fontSize * 1.2f;
+            height = TextComponent.FontSize * 1.2f;
             bottom = line.Baseline - (height * 0.25f);
         }
         float inset = height * 0.12f;
-        caret.color = caretColor;
-        Place(caret.rectTransform, x - (caretWidth * 0.5f), bottom + inset, caretWidth, height - (2f * inset));
-        if (m_buffer.hasSelection)
+        caret.Color = CaretColor;
+        Place(caret.RectTransform, x - (CaretWidth * 0.5f), bottom + inset, CaretWidth, height - (2f * inset));
+        if (m_buffer.HasSelection)
         {
-            float x0 = textComponent.GetCaretPosition(m_buffer.selectionStart).X;
-            float x1 = textComponent.GetCaretPosition(m_buffer.selectionEnd).X;
-            selection.color = selectionColor;
-            Place(selection.rectTransform, x0, bottom + inset, x1 - x0, height - (2f * inset));
+            float x0 = TextComponent.GetCaretPosition(m_buffer.SelectionStart).X;
+            float x1 = TextComponent.GetCaretPosition(m_buffer.SelectionEnd).X;
+            selection.Color = SelectionColor;
+            Place(selection.RectTransform, x0, bottom + inset, x1 - x0, height - (2f * inset));
         }
     }
 
     private void EnsureCaretObjects()
     {
-        if (m_caret is not null && !m_caret.gameObject.destroyed)
+        if (m_caret is not null && !m_caret.GameObject.Destroyed)
         {
             return;
         }
@@ -448,28 +448,28 @@ public sealed class InputField : Selectable, IPointerClickHandler, IInitializePo
 
     private Image MakeChild(string childName)
     {
-        var go = world.CreateObject(childName, textComponent!.transform);
+        var go = World.CreateObject(childName, TextComponent!.Transform);
         go.AddComponent<RectTransform>();
         var image = go.AddComponent<Image>();
-        image.raycastTarget = false;
-        image.enabled = false;
+        image.RaycastTarget = false;
+        image.Enabled = false;
         return image;
     }
 
     /// <summary>Places a child of the text at a rectangle given in the text's local space.</summary>
     private void Place(RectTransform child, float x, float y, float w, float h)
     {
-        var pivot = textComponent!.rectTransform.pivot;
+        var pivot = TextComponent!.RectTransform.Pivot;
         child.Place(pivot, Vector2.Zero, new Vector2(x, y), new Vector2(MathF.Max(0f, w), MathF.Max(0f, h)));
     }
 
     private int IndexAt(Vector2 screen)
     {
-        if (textComponent is null || !textComponent.rectTransform.ScreenPointToLocal(screen, out var local))
+        if (TextComponent is null || !TextComponent.RectTransform.ScreenPointToLocal(screen, out var local))
         {
-            return m_buffer.text.Length;
+            return m_buffer.Text.Length;
         }
-        return textComponent.GetIndexAtPosition(local);
+        return TextComponent.GetIndexAtPosition(local);
     }
 
     private static Func<string, int, char, bool>? Validator(ContentType type) => type switch

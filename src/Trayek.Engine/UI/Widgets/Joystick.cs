@@ -4,34 +4,34 @@ namespace Trayek.Engine.UI;
 
 /// <summary>
 /// An on-screen stick: pressing inside its area and dragging moves the knob up to
-/// <see cref="movementRange"/> from the centre; the offset, as -1..1 on each axis, is written to
-/// the world's input under <see cref="horizontalAxisName"/> and <see cref="verticalAxisName"/>
+/// <see cref="MovementRange"/> from the centre; the offset, as -1..1 on each axis, is written to
+/// the world's input under <see cref="HorizontalAxisName"/> and <see cref="VerticalAxisName"/>
 /// (read with <c>world.Input.GetAxis(name)</c>). On release both go back to 0 and the knob glides home.
-/// With <see cref="floating"/>, the stick's base jumps to where the finger lands.
+/// With <see cref="Floating"/>, the stick's base jumps to where the finger lands.
 /// </summary>
 public sealed class Joystick : Component, IPointerDownHandler, IPointerUpHandler, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
-    public string horizontalAxisName = "HorizontalJoystick";
+    public string HorizontalAxisName = "HorizontalJoystick";
 
-    public string verticalAxisName = "VerticalJoystick";
+    public string VerticalAxisName = "VerticalJoystick";
 
     /// <summary>The ring the knob moves in; centred in the area unless floating.</summary>
-    public RectTransform? background;
+    public RectTransform? Background;
 
-    public RectTransform? knob;
+    public RectTransform? Knob;
 
     /// <summary>Knob travel in canvas units; 0 takes half the background's width.</summary>
-    public float movementRange;
+    public float MovementRange;
 
     /// <summary>Offsets below this fraction of the range read as 0.</summary>
-    public float deadZone = 0.05f;
+    public float DeadZone = 0.05f;
 
-    public bool floating;
+    public bool Floating;
 
     /// <summary>Background opacity while idle and while held (fades between).</summary>
-    public float idleAlpha = 0.6f;
+    public float IdleAlpha = 0.6f;
 
-    public float activeAlpha = 1f;
+    public float ActiveAlpha = 1f;
 
     private int m_pointer = int.MinValue;
     private Vector2 m_value;
@@ -41,32 +41,32 @@ public sealed class Joystick : Component, IPointerDownHandler, IPointerUpHandler
     private float m_alpha = -1f;
 
     /// <summary>Current stick position, each axis -1..1.</summary>
-    public Vector2 value => m_value;
+    public Vector2 Value => m_value;
 
-    public bool isHeld => m_pointer != int.MinValue;
+    public bool IsHeld => m_pointer != int.MinValue;
 
     public void OnPointerDown(PointerEventData eventData)
     {
-        if (isHeld || background is null)
+        if (IsHeld || Background is null)
         {
             return;
         }
-        m_pointer = eventData.pointerId;
+        m_pointer = eventData.PointerId;
         if (!m_hasRest)
         {
-            m_restPosition = background.anchoredPosition;
+            m_restPosition = Background.AnchoredPosition;
             m_hasRest = true;
         }
-        if (floating && background.ScreenPointToLocal(eventData.position, out var inBase))
+        if (Floating && Background.ScreenPointToLocal(eventData.Position, out var inBase))
         {
             // The base centre moves under the finger.
-            background.anchoredPosition += inBase - background.rect.center;
+            Background.AnchoredPosition += inBase - Background.Rect.Center;
         }
-        UpdateValue(eventData.position);
+        UpdateValue(eventData.Position);
         eventData.Use();
     }
 
-    public void OnInitializePotentialDrag(PointerEventData eventData) => eventData.useDragThreshold = false;
+    public void OnInitializePotentialDrag(PointerEventData eventData) => eventData.UseDragThreshold = false;
 
     public void OnBeginDrag(PointerEventData eventData)
     {
@@ -74,16 +74,16 @@ public sealed class Joystick : Component, IPointerDownHandler, IPointerUpHandler
 
     public void OnDrag(PointerEventData eventData)
     {
-        if (eventData.pointerId == m_pointer)
+        if (eventData.PointerId == m_pointer)
         {
-            UpdateValue(eventData.position);
+            UpdateValue(eventData.Position);
             eventData.Use();
         }
     }
 
     public void OnEndDrag(PointerEventData eventData)
     {
-        if (eventData.pointerId == m_pointer)
+        if (eventData.PointerId == m_pointer)
         {
             Release();
         }
@@ -91,62 +91,62 @@ public sealed class Joystick : Component, IPointerDownHandler, IPointerUpHandler
 
     public void OnPointerUp(PointerEventData eventData)
     {
-        if (eventData.pointerId == m_pointer)
+        if (eventData.PointerId == m_pointer)
         {
             Release();
         }
     }
 
-    protected override void Disabled()
+    protected override void OnDisabled()
     {
         Release();
         m_knobShown = Vector2.Zero;
         PlaceKnob();
     }
 
-    protected override void Frame()
+    protected override void OnFrame()
     {
-        float dt = time.unscaledDeltaTime;
+        float dt = Time.UnscaledDeltaTime;
         var target = m_value * Range();
-        m_knobShown = isHeld ? target : Vector2.Lerp(m_knobShown, target, Math.Clamp(dt * 20f, 0f, 1f));
-        if (!isHeld && m_knobShown.LengthSquared() < 0.01f)
+        m_knobShown = IsHeld ? target : Vector2.Lerp(m_knobShown, target, Math.Clamp(dt * 20f, 0f, 1f));
+        if (!IsHeld && m_knobShown.LengthSquared() < 0.01f)
         {
             m_knobShown = Vector2.Zero;
         }
         PlaceKnob();
-        float wantAlpha = isHeld ? activeAlpha : idleAlpha;
+        float wantAlpha = IsHeld ? ActiveAlpha : IdleAlpha;
         m_alpha = m_alpha < 0f ? wantAlpha : m_alpha + ((wantAlpha - m_alpha) * Math.Clamp(dt * 12f, 0f, 1f));
-        if (background?.gameObject.GetComponent<Graphic>() is { } g)
+        if (Background?.GameObject.GetComponent<Graphic>() is { } g)
         {
-            g.tint = new Color(1f, 1f, 1f, m_alpha);
+            g.Tint = new Color(1f, 1f, 1f, m_alpha);
         }
-        if (knob?.gameObject.GetComponent<Graphic>() is { } k)
+        if (Knob?.GameObject.GetComponent<Graphic>() is { } k)
         {
-            k.tint = new Color(1f, 1f, 1f, MathF.Min(1f, m_alpha + 0.3f));
+            k.Tint = new Color(1f, 1f, 1f, MathF.Min(1f, m_alpha + 0.3f));
         }
     }
 
     private float Range()
     {
-        if (movementRange > 0f)
+        if (MovementRange > 0f)
         {
-            return movementRange;
+            return MovementRange;
         }
-        return background is null ? 50f : background.rect.width * 0.5f;
+        return Background is null ? 50f : Background.Rect.Width * 0.5f;
     }
 
     private void UpdateValue(Vector2 screen)
     {
-        if (background is null || !background.ScreenPointToLocal(screen, out var local))
+        if (Background is null || !Background.ScreenPointToLocal(screen, out var local))
         {
             return;
         }
-        var offset = (local - background.rect.center) / Range();
+        var offset = (local - Background.Rect.Center) / Range();
         if (offset.LengthSquared() > 1f)
         {
             offset = Vector2.Normalize(offset);
         }
-        if (offset.Length() < deadZone)
+        if (offset.Length() < DeadZone)
         {
             offset = Vector2.Zero;
         }
@@ -160,11 +160,11 @@ public sealed class Joystick : Component, IPointerDownHandler, IPointerUpHandler
     {
         m_pointer = int.MinValue;
         m_value = Vector2.Zero;
-        if (floating && m_hasRest && background is not null)
+        if (Floating && m_hasRest && Background is not null)
         {
-            background.anchoredPosition = m_restPosition;
+            Background.AnchoredPosition = m_restPosition;
         }
-        if (gameObject is not null)
+        if (GameObject is not null)
         {
             Write();
         }
@@ -172,15 +172,15 @@ public sealed class Joystick : Component, IPointerDownHandler, IPointerUpHandler
 
     private void Write()
     {
-        world.Input.SetAxis(horizontalAxisName, m_value.X);
-        world.Input.SetAxis(verticalAxisName, m_value.Y);
+        World.Input.SetAxis(HorizontalAxisName, m_value.X);
+        World.Input.SetAxis(VerticalAxisName, m_value.Y);
     }
 
     private void PlaceKnob()
     {
-        if (knob is not null && background is not null && knob.parentRect == background)
+        if (Knob is not null && Background is not null && Knob.ParentRect == Background)
         {
-            knob.anchoredPosition = m_knobShown;
+            Knob.AnchoredPosition = m_knobShown;
         }
     }
 }

@@ -20,87 +20,87 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     private float? m_pendingVertical;
     private readonly Vector3[] m_corners = new Vector3[4];
 
-    public RectTransform? content;
+    public RectTransform? Content;
 
     /// <summary>The visible window; the scroll view's own rectangle when empty.</summary>
-    public RectTransform? viewport;
+    public RectTransform? Viewport;
 
-    public bool horizontal;
+    public bool Horizontal;
 
-    public bool vertical = true;
+    public bool Vertical = true;
 
-    public MovementType movementType = MovementType.Elastic;
+    public MovementType MovementType = MovementType.Elastic;
 
     /// <summary>Seconds the content takes to spring back after being pulled past an end.</summary>
-    public float elasticity = 0.1f;
+    public float Elasticity = 0.1f;
 
-    public bool inertia = true;
+    public bool Inertia = true;
 
     /// <summary>Fraction of the speed kept after one second of gliding.</summary>
-    public float decelerationRate = 0.135f;
+    public float DecelerationRate = 0.135f;
 
     /// <summary>Canvas units per wheel notch.</summary>
-    public float scrollSensitivity = 48f;
+    public float ScrollSensitivity = 48f;
 
     /// <summary>Seconds the wheel movement takes to settle; 0 jumps.</summary>
-    public float wheelSmoothTime = 0.09f;
+    public float WheelSmoothTime = 0.09f;
 
-    public Scrollbar? verticalScrollbar;
+    public Scrollbar? VerticalScrollbar;
 
     /// <summary>Hide the scroll bar while everything fits.</summary>
-    public bool hideScrollbarWhenNotNeeded = true;
+    public bool HideScrollbarWhenNotNeeded = true;
 
     /// <summary>Raised with the normalized position whenever the content moved.</summary>
-    public UiEvent<Vector2> onValueChanged { get; } = new();
+    public UiEvent<Vector2> OnValueChanged { get; } = new();
 
-    public Vector2 velocity
+    public Vector2 Velocity
     {
         get => m_velocity;
         set => m_velocity = value;
     }
 
-    public bool isDragging => m_dragging;
+    public bool IsDragging => m_dragging;
 
-    private RectTransform View => viewport ?? gameObject.GetOrAddComponent<RectTransform>();
+    private RectTransform View => Viewport ?? GameObject.GetOrAddComponent<RectTransform>();
 
     /// <summary>0 with the content's bottom at the viewport's bottom, 1 with its top at the top.</summary>
-    public float verticalNormalizedPosition
+    public float VerticalNormalizedPosition
     {
         get
         {
-            if (content is null)
+            if (Content is null)
             {
                 return 0f;
             }
             var (view, cont) = Bounds();
-            if (cont.height <= view.height + 0.001f)
+            if (cont.Height <= view.Height + 0.001f)
             {
-                return view.yMin > cont.yMin + 0.001f ? 1f : 0f;
+                return view.YMin > cont.YMin + 0.001f ? 1f : 0f;
             }
-            return Math.Clamp((view.yMin - cont.yMin) / (cont.height - view.height), 0f, 1f);
+            return Math.Clamp((view.YMin - cont.YMin) / (cont.Height - view.Height), 0f, 1f);
         }
         set => SetNormalized(1, value);
     }
 
-    public float horizontalNormalizedPosition
+    public float HorizontalNormalizedPosition
     {
         get
         {
-            if (content is null)
+            if (Content is null)
             {
                 return 0f;
             }
             var (view, cont) = Bounds();
-            if (cont.width <= view.width + 0.001f)
+            if (cont.Width <= view.Width + 0.001f)
             {
-                return view.xMin > cont.xMin + 0.001f ? 1f : 0f;
+                return view.XMin > cont.XMin + 0.001f ? 1f : 0f;
             }
-            return Math.Clamp((view.xMin - cont.xMin) / (cont.width - view.width), 0f, 1f);
+            return Math.Clamp((view.XMin - cont.XMin) / (cont.Width - view.Width), 0f, 1f);
         }
         set => SetNormalized(0, value);
     }
 
-    public Vector2 normalizedPosition => new(horizontalNormalizedPosition, verticalNormalizedPosition);
+    public Vector2 NormalizedPosition => new(HorizontalNormalizedPosition, VerticalNormalizedPosition);
 
     public void StopMovement()
     {
@@ -112,43 +112,43 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
 
     public void OnBeginDrag(PointerEventData eventData)
     {
-        if (content is null || !View.ScreenPointToLocal(eventData.position, out m_pointerStart))
+        if (Content is null || !View.ScreenPointToLocal(eventData.Position, out m_pointerStart))
         {
             return;
         }
-        m_contentStart = content.anchoredPosition;
+        m_contentStart = Content.AnchoredPosition;
         m_dragging = true;
         m_wheelTarget = null;
     }
 
     public void OnDrag(PointerEventData eventData)
     {
-        if (!m_dragging || content is null || !View.ScreenPointToLocal(eventData.position, out var local))
+        if (!m_dragging || Content is null || !View.ScreenPointToLocal(eventData.Position, out var local))
         {
             return;
         }
         var delta = local - m_pointerStart;
-        if (!horizontal)
+        if (!Horizontal)
         {
             delta.X = 0f;
         }
-        if (!vertical)
+        if (!Vertical)
         {
             delta.Y = 0f;
         }
         var position = m_contentStart + delta;
-        var offset = CalculateOffset(position - content.anchoredPosition);
+        var offset = CalculateOffset(position - Content.AnchoredPosition);
         position += offset;
-        if (movementType == MovementType.Elastic)
+        if (MovementType == MovementType.Elastic)
         {
             var (view, _) = Bounds();
             if (offset.X != 0f)
             {
-                position.X -= RubberDelta(offset.X, view.width);
+                position.X -= RubberDelta(offset.X, view.Width);
             }
             if (offset.Y != 0f)
             {
-                position.Y -= RubberDelta(offset.Y, view.height);
+                position.Y -= RubberDelta(offset.Y, view.Height);
             }
         }
         SetContentPosition(position);
@@ -158,21 +158,21 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
 
     public void OnScroll(PointerEventData eventData)
     {
-        if (content is null || !vertical)
+        if (Content is null || !Vertical)
         {
             return;
         }
         m_velocity = Vector2.Zero;
-        float current = m_wheelTarget ?? content.anchoredPosition.Y;
-        float target = current - (eventData.scrollDelta.Y * scrollSensitivity);
-        if (movementType != MovementType.Unrestricted)
+        float current = m_wheelTarget ?? Content.AnchoredPosition.Y;
+        float target = current - (eventData.ScrollDelta.Y * ScrollSensitivity);
+        if (MovementType != MovementType.Unrestricted)
         {
-            var offset = CalculateOffset(new Vector2(0f, target - content.anchoredPosition.Y));
+            var offset = CalculateOffset(new Vector2(0f, target - Content.AnchoredPosition.Y));
             target += offset.Y;
         }
-        if (wheelSmoothTime <= 0f)
+        if (WheelSmoothTime <= 0f)
         {
-            SetContentPosition(new Vector2(content.anchoredPosition.X, target));
+            SetContentPosition(new Vector2(Content.AnchoredPosition.X, target));
             m_wheelTarget = null;
         }
         else
@@ -182,37 +182,37 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         eventData.Use();
     }
 
-    protected override void Started()
+    protected override void OnStarted()
     {
-        if (verticalScrollbar is not null)
+        if (VerticalScrollbar is not null)
         {
-            verticalScrollbar.onValueChanged.AddListener(v => SetNormalized(1, v));
+            VerticalScrollbar.OnValueChanged.AddListener(v => SetNormalized(1, v));
         }
     }
 
-    protected override void Disabled()
+    protected override void OnDisabled()
     {
         m_dragging = false;
         StopMovement();
     }
 
-    protected override void LateFrame()
+    protected override void OnLateFrame()
     {
-        if (content is null)
+        if (Content is null)
         {
             return;
         }
-        if (m_pendingVertical is { } pending && content.gameObject.activeInHierarchy)
+        if (m_pendingVertical is { } pending && Content.GameObject.ActiveInHierarchy)
         {
             m_pendingVertical = null;
             SetNormalized(1, pending);
         }
-        float dt = time.unscaledDeltaTime;
-        var position = content.anchoredPosition;
+        float dt = Time.UnscaledDeltaTime;
+        var position = Content.AnchoredPosition;
         var offset = CalculateOffset(Vector2.Zero);
         if (m_wheelTarget is { } target && !m_dragging)
         {
-            float k = 1f - MathF.Exp(-dt / MathF.Max(0.001f, wheelSmoothTime));
+            float k = 1f - MathF.Exp(-dt / MathF.Max(0.001f, WheelSmoothTime));
             position.Y += (target - position.Y) * k;
             if (MathF.Abs(target - position.Y) < 0.05f)
             {
@@ -225,19 +225,19 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         {
             for (int axis = 0; axis < 2; axis++)
             {
-                if (movementType == MovementType.Elastic && offset[axis] != 0f)
+                if (MovementType == MovementType.Elastic && offset[axis] != 0f)
                 {
                     float speed = m_velocity[axis];
-                    position[axis] = SmoothDamp(position[axis], position[axis] + offset[axis], ref speed, MathF.Max(0.01f, elasticity), dt);
+                    position[axis] = SmoothDamp(position[axis], position[axis] + offset[axis], ref speed, MathF.Max(0.01f, Elasticity), dt);
                     if (MathF.Abs(speed) < 1f)
                     {
                         speed = 0f;
                     }
                     m_velocity[axis] = speed;
                 }
-                else if (inertia)
+                else if (Inertia)
                 {
-                    float v = m_velocity[axis] * MathF.Pow(decelerationRate, dt);
+                    float v = m_velocity[axis] * MathF.Pow(DecelerationRate, dt);
                     m_velocity[axis] = MathF.Abs(v) < 1f ? 0f : v;
                     position[axis] += m_velocity[axis] * dt;
                 }
@@ -246,29 +246,29 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
                     m_velocity[axis] = 0f;
                 }
             }
-            if (movementType == MovementType.Clamped)
+            if (MovementType == MovementType.Clamped)
             {
-                position += CalculateOffset(position - content.anchoredPosition);
+                position += CalculateOffset(position - Content.AnchoredPosition);
             }
             SetContentPosition(position);
         }
-        if (m_dragging && inertia && dt > 0f && m_hasPrev)
+        if (m_dragging && Inertia && dt > 0f && m_hasPrev)
         {
-            var now = (content.anchoredPosition - m_prevPosition) / dt;
+            var now = (Content.AnchoredPosition - m_prevPosition) / dt;
             m_velocity = Vector2.Lerp(m_velocity, now, Math.Clamp(dt * 10f, 0f, 1f));
         }
-        m_prevPosition = content.anchoredPosition;
+        m_prevPosition = Content.AnchoredPosition;
         m_hasPrev = true;
         UpdateScrollbar();
     }
 
     private void SetNormalized(int axis, float value)
     {
-        if (content is null)
+        if (Content is null)
         {
             return;
         }
-        if (!content.gameObject.activeInHierarchy)
+        if (!Content.GameObject.ActiveInHierarchy)
         {
             // Not laid out yet (still being built, or hidden): apply once it is.
             if (axis == 1)
@@ -277,41 +277,41 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
             }
             return;
         }
-        LayoutRebuilder.ForceRebuild(content);
+        LayoutRebuilder.ForceRebuild(Content);
         value = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
         var (view, cont) = Bounds();
-        float hidden = axis == 0 ? cont.width - view.width : cont.height - view.height;
-        float contMin = axis == 0 ? cont.xMin : cont.yMin;
-        float viewMin = axis == 0 ? view.xMin : view.yMin;
+        float hidden = axis == 0 ? cont.Width - view.Width : cont.Height - view.Height;
+        float contMin = axis == 0 ? cont.XMin : cont.YMin;
+        float viewMin = axis == 0 ? view.XMin : view.YMin;
         float newMin = viewMin - (value * MathF.Max(0f, hidden));
-        var p = content.anchoredPosition;
+        var p = Content.AnchoredPosition;
         p[axis] += newMin - contMin;
         StopMovement();
         SetContentPosition(p);
         if (hidden <= 0f)
         {
-            SetContentPosition(content.anchoredPosition + CalculateOffset(Vector2.Zero));
+            SetContentPosition(Content.AnchoredPosition + CalculateOffset(Vector2.Zero));
         }
     }
 
     private void SetContentPosition(Vector2 position)
     {
-        if (content is null)
+        if (Content is null)
         {
             return;
         }
-        if (!horizontal)
+        if (!Horizontal)
         {
-            position.X = content.anchoredPosition.X;
+            position.X = Content.AnchoredPosition.X;
         }
-        if (!vertical)
+        if (!Vertical)
         {
-            position.Y = content.anchoredPosition.Y;
+            position.Y = Content.AnchoredPosition.Y;
         }
-        if (position != content.anchoredPosition)
+        if (position != Content.AnchoredPosition)
         {
-            content.anchoredPosition = position;
-            onValueChanged.Invoke(normalizedPosition, log);
+            Content.AnchoredPosition = position;
+            OnValueChanged.Invoke(NormalizedPosition, Log);
         }
     }
 
@@ -319,32 +319,32 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     private Vector2 CalculateOffset(Vector2 delta)
     {
         var offset = Vector2.Zero;
-        if (movementType == MovementType.Unrestricted || content is null)
+        if (MovementType == MovementType.Unrestricted || Content is null)
         {
             return offset;
         }
         var (view, cont) = Bounds();
-        cont = new Rect(cont.x + delta.X, cont.y + delta.Y, cont.width, cont.height);
-        if (horizontal)
+        cont = new Rect(cont.X + delta.X, cont.Y + delta.Y, cont.Width, cont.Height);
+        if (Horizontal)
         {
-            if (cont.width <= view.width || cont.xMin > view.xMin)
+            if (cont.Width <= view.Width || cont.XMin > view.XMin)
             {
-                offset.X = view.xMin - cont.xMin;
+                offset.X = view.XMin - cont.XMin;
             }
-            else if (cont.xMax < view.xMax)
+            else if (cont.XMax < view.XMax)
             {
-                offset.X = view.xMax - cont.xMax;
+                offset.X = view.XMax - cont.XMax;
             }
         }
-        if (vertical)
+        if (Vertical)
         {
-            if (cont.height <= view.height || cont.yMax < view.yMax)
+            if (cont.Height <= view.Height || cont.YMax < view.YMax)
             {
-                offset.Y = view.yMax - cont.yMax;
+                offset.Y = view.YMax - cont.YMax;
             }
-            else if (cont.yMin > view.yMin)
+            else if (cont.YMin > view.YMin)
             {
-                offset.Y = view.yMin - cont.yMin;
+                offset.Y = view.YMin - cont.YMin;
             }
         }
         return offset;
@@ -355,35 +355,35 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     {
         var view = View;
         var corners = m_corners;
-        content!.GetWorldCorners(corners);
+        Content!.GetWorldCorners(corners);
         view.SyncChain();
         float x0 = float.PositiveInfinity, y0 = float.PositiveInfinity, x1 = float.NegativeInfinity, y1 = float.NegativeInfinity;
         foreach (var c in corners)
         {
-            var l = view.transform.InverseTransformPoint(c);
+            var l = view.Transform.InverseTransformPoint(c);
             x0 = MathF.Min(x0, l.X);
             y0 = MathF.Min(y0, l.Y);
             x1 = MathF.Max(x1, l.X);
             y1 = MathF.Max(y1, l.Y);
         }
-        return (view.rect, Rect.MinMax(x0, y0, x1, y1));
+        return (view.Rect, Rect.MinMax(x0, y0, x1, y1));
     }
 
     private void UpdateScrollbar()
     {
-        if (verticalScrollbar is null || content is null)
+        if (VerticalScrollbar is null || Content is null)
         {
             return;
         }
         var (view, cont) = Bounds();
-        float size = cont.height > 0f ? Math.Clamp(view.height / cont.height, 0f, 1f) : 1f;
-        bool needed = cont.height > view.height + 0.5f;
-        if (hideScrollbarWhenNotNeeded && verticalScrollbar.gameObject.activeSelf != needed)
+        float size = cont.Height > 0f ? Math.Clamp(view.Height / cont.Height, 0f, 1f) : 1f;
+        bool needed = cont.Height > view.Height + 0.5f;
+        if (HideScrollbarWhenNotNeeded && VerticalScrollbar.GameObject.ActiveSelf != needed)
         {
-            verticalScrollbar.gameObject.SetActive(needed);
+            VerticalScrollbar.GameObject.SetActive(needed);
         }
-        verticalScrollbar.size = size;
-        verticalScrollbar.SetValueWithoutNotify(verticalNormalizedPosition);
+        VerticalScrollbar.Size = size;
+        VerticalScrollbar.SetValueWithoutNotify(VerticalNormalizedPosition);
     }
 
     private static float RubberDelta(float overStretching, float viewSize) =>

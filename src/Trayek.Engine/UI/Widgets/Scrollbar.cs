@@ -3,9 +3,9 @@ using System.Numerics;
 namespace Trayek.Engine.UI;
 
 /// <summary>
-/// A bar whose handle shows how much of a scroll view is visible (<see cref="size"/>) and where
-/// (<see cref="value"/>, 0 bottom, 1 top for a vertical bar). Dragging the handle or pressing the
-/// track moves it and raises <see cref="onValueChanged"/>.
+/// A bar whose handle shows how much of a scroll view is visible (<see cref="Size"/>) and where
+/// (<see cref="Value"/>, 0 bottom, 1 top for a vertical bar). Dragging the handle or pressing the
+/// track moves it and raises <see cref="OnValueChanged"/>.
 /// </summary>
 public sealed class Scrollbar : Selectable, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler
 {
@@ -14,20 +14,20 @@ public sealed class Scrollbar : Selectable, IInitializePotentialDragHandler, IBe
     private float m_grab;
 
     /// <summary>The handle; it moves inside its parent.</summary>
-    public RectTransform? handleRect;
+    public RectTransform? HandleRect;
 
     /// <summary>True for a bar that runs from bottom to top.</summary>
-    public bool vertical = true;
+    public bool Vertical = true;
 
-    public UiEvent<float> onValueChanged { get; } = new();
+    public UiEvent<float> OnValueChanged { get; } = new();
 
-    public float value
+    public float Value
     {
         get => m_value;
         set => Set(value, true);
     }
 
-    public float size
+    public float Size
     {
         get => m_size;
         set
@@ -42,13 +42,13 @@ public sealed class Scrollbar : Selectable, IInitializePotentialDragHandler, IBe
     public override void OnPointerDown(PointerEventData eventData)
     {
         base.OnPointerDown(eventData);
-        if (!IsInteractable() || handleRect?.parentRect is not { } area || !area.ScreenPointToLocal(eventData.position, out var local))
+        if (!IsInteractable() || HandleRect?.ParentRect is not { } area || !area.ScreenPointToLocal(eventData.Position, out var local))
         {
             return;
         }
-        if (handleRect.ContainsScreenPoint(eventData.position) && handleRect.ScreenPointToLocal(eventData.position, out var inHandle))
+        if (HandleRect.ContainsScreenPoint(eventData.Position) && HandleRect.ScreenPointToLocal(eventData.Position, out var inHandle))
         {
-            m_grab = vertical ? inHandle.Y - handleRect.rect.center.Y : inHandle.X - handleRect.rect.center.X;
+            m_grab = Vertical ? inHandle.Y - HandleRect.Rect.Center.Y : inHandle.X - HandleRect.Rect.Center.X;
         }
         else
         {
@@ -57,7 +57,7 @@ public sealed class Scrollbar : Selectable, IInitializePotentialDragHandler, IBe
         }
     }
 
-    public void OnInitializePotentialDrag(PointerEventData eventData) => eventData.useDragThreshold = false;
+    public void OnInitializePotentialDrag(PointerEventData eventData) => eventData.UseDragThreshold = false;
 
     public void OnBeginDrag(PointerEventData eventData)
     {
@@ -65,29 +65,29 @@ public sealed class Scrollbar : Selectable, IInitializePotentialDragHandler, IBe
 
     public void OnDrag(PointerEventData eventData)
     {
-        if (IsInteractable() && handleRect?.parentRect is { } area && area.ScreenPointToLocal(eventData.position, out var local))
+        if (IsInteractable() && HandleRect?.ParentRect is { } area && area.ScreenPointToLocal(eventData.Position, out var local))
         {
             MoveTo(local);
         }
     }
 
-    protected override void Frame()
+    protected override void OnFrame()
     {
-        base.Frame();
+        base.OnFrame();
         UpdateHandle();
     }
 
     private void MoveTo(Vector2 local)
     {
-        var area = handleRect!.parentRect!.rect;
-        float length = vertical ? area.height : area.width;
+        var area = HandleRect!.ParentRect!.Rect;
+        float length = Vertical ? area.Height : area.Width;
         float travel = length * (1f - m_size);
         if (travel <= 0f)
         {
             return;
         }
-        float p = (vertical ? local.Y - area.yMin : local.X - area.xMin) - m_grab - (length * m_size * 0.5f);
-        value = p / travel;
+        float p = (Vertical ? local.Y - area.YMin : local.X - area.XMin) - m_grab - (length * m_size * 0.5f);
+        Value = p / travel;
     }
 
     private void Set(float v, bool notify)
@@ -101,23 +101,23 @@ public sealed class Scrollbar : Selectable, IInitializePotentialDragHandler, IBe
         UpdateHandle();
         if (notify)
         {
-            onValueChanged.Invoke(v, gameObject is null ? null : log);
+            OnValueChanged.Invoke(v, GameObject is null ? null : Log);
         }
     }
 
     private void UpdateHandle()
     {
-        if (handleRect is null)
+        if (HandleRect is null)
         {
             return;
         }
-        int axis = vertical ? 1 : 0;
-        var min = handleRect.anchorMin;
-        var max = handleRect.anchorMax;
+        int axis = Vertical ? 1 : 0;
+        var min = HandleRect.AnchorMin;
+        var max = HandleRect.AnchorMax;
         float start = m_value * (1f - m_size);
         min[axis] = start;
         max[axis] = start + m_size;
-        handleRect.anchorMin = min;
-        handleRect.anchorMax = max;
+        HandleRect.AnchorMin = min;
+        HandleRect.AnchorMax = max;
     }
 }

@@ -7,18 +7,18 @@ namespace Trayek.Engine.UI;
 /// </summary>
 public abstract class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, ISelectHandler, IDeselectHandler
 {
-    public bool interactable = true;
+    public bool Interactable = true;
 
     /// <summary>The graphic that shows the state tints (a button's background).</summary>
-    public Graphic? targetGraphic;
+    public Graphic? TargetGraphic;
 
-    public ColorBlock colors = ColorBlock.defaultColorBlock;
+    public ColorBlock Colors = ColorBlock.DefaultColorBlock;
 
     /// <summary>Shown (faded in) while the widget holds the keyboard focus.</summary>
-    public Graphic? focusIndicator;
+    public Graphic? FocusIndicator;
 
     /// <summary>Graphics (labels, icons) that fade with the state's alpha, so a disabled widget dims as a whole.</summary>
-    public List<Graphic> fadeWithState = [];
+    public List<Graphic> FadeWithState = [];
 
     private bool m_pointerInside;
     private bool m_pointerDown;
@@ -27,15 +27,15 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     private bool m_snapTint = true;
 
     /// <summary>Whether a click gives this widget the keyboard focus.</summary>
-    protected virtual bool selectOnClick => false;
+    protected virtual bool SelectOnClick => false;
 
-    public bool isPointerInside => m_pointerInside;
+    public bool IsPointerInside => m_pointerInside;
 
-    public bool isPointerDown => m_pointerDown;
+    public bool IsPointerDown => m_pointerDown;
 
-    public bool hasSelection => m_selected;
+    public bool HasSelection => m_selected;
 
-    public SelectionState currentState
+    public SelectionState CurrentState
     {
         get
         {
@@ -56,10 +56,10 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     }
 
     /// <summary>Interactable and not switched off by a canvas group above.</summary>
-    public bool IsInteractable() => interactable && CanvasGroup.Effective(gameObject).Interactable;
+    public bool IsInteractable() => Interactable && CanvasGroup.Effective(GameObject).Interactable;
 
     /// <summary>Gives this widget the keyboard focus of the current event system.</summary>
-    public void Select() => EventSystem.Current(world)?.SetSelectedGameObject(gameObject);
+    public void Select() => EventSystem.Current(World)?.SetSelectedGameObject(GameObject);
 
     public virtual void OnPointerEnter(PointerEventData eventData) => m_pointerInside = true;
 
@@ -72,9 +72,9 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
             return;
         }
         m_pointerDown = true;
-        if (selectOnClick)
+        if (SelectOnClick)
         {
-            eventData.eventSystem.SetSelectedGameObject(gameObject);
+            eventData.EventSystem.SetSelectedGameObject(GameObject);
         }
     }
 
@@ -84,49 +84,49 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
 
     public virtual void OnDeselect(BaseEventData eventData) => m_selected = false;
 
-    protected override void Enabled() => m_snapTint = true;
+    protected override void OnEnabled() => m_snapTint = true;
 
-    protected override void Disabled()
+    protected override void OnDisabled()
     {
         m_pointerInside = false;
         m_pointerDown = false;
-        if (targetGraphic is not null)
+        if (TargetGraphic is not null)
         {
-            targetGraphic.tint = Color.white;
+            TargetGraphic.Tint = Color.White;
         }
     }
 
-    protected override void Frame() => UpdateVisuals();
+    protected override void OnFrame() => UpdateVisuals();
 
     /// <summary>Moves the tint towards the state's colour and fades the focus indicator.</summary>
     protected void UpdateVisuals()
     {
-        float dt = time.unscaledDeltaTime;
-        var target = colors.For(currentState);
-        if (targetGraphic is not null)
+        float dt = Time.UnscaledDeltaTime;
+        var target = Colors.For(CurrentState);
+        if (TargetGraphic is not null)
         {
-            if (m_snapTint || colors.fadeDuration <= 0f)
+            if (m_snapTint || Colors.FadeDuration <= 0f)
             {
-                targetGraphic.tint = target;
+                TargetGraphic.Tint = target;
             }
             else
             {
-                targetGraphic.tint = Color.Lerp(targetGraphic.tint, target, Math.Clamp(dt / colors.fadeDuration, 0f, 1f));
+                TargetGraphic.Tint = Color.Lerp(TargetGraphic.Tint, target, Math.Clamp(dt / Colors.FadeDuration, 0f, 1f));
             }
         }
         m_snapTint = false;
-        foreach (var g in fadeWithState)
+        foreach (var g in FadeWithState)
         {
             if (g is not null)
             {
-                g.tint = new Color(1f, 1f, 1f, targetGraphic?.tint.a ?? target.a);
+                g.Tint = new Color(1f, 1f, 1f, TargetGraphic?.Tint.A ?? target.A);
             }
         }
-        if (focusIndicator is not null)
+        if (FocusIndicator is not null)
         {
             float want = m_selected && IsInteractable() ? 1f : 0f;
             m_focusAlpha = MoveTowards(m_focusAlpha, want, dt / 0.12f);
-            focusIndicator.tint = new Color(1f, 1f, 1f, m_focusAlpha);
+            FocusIndicator.Tint = new Color(1f, 1f, 1f, m_focusAlpha);
         }
     }
 

@@ -11,10 +11,10 @@ public enum SliderDirection
 }
 
 /// <summary>
-/// A value between <see cref="minValue"/> and <see cref="maxValue"/>, always clamped to that
-/// range (and whole with <see cref="wholeNumbers"/>). Setting it, by dragging, clicking the track
+/// A value between <see cref="MinValue"/> and <see cref="MaxValue"/>, always clamped to that
+/// range (and whole with <see cref="WholeNumbers"/>). Setting it, by dragging, clicking the track
 /// (the handle jumps there), the arrow keys while focused, or from code, raises
-/// <see cref="onValueChanged"/> when it changes.
+/// <see cref="OnValueChanged"/> when it changes.
 /// </summary>
 public sealed class Slider : Selectable, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IUpdateSelectedHandler
 {
@@ -26,16 +26,16 @@ public sealed class Slider : Selectable, IInitializePotentialDragHandler, IBegin
     private readonly KeyRepeat m_repeat = new();
 
     /// <summary>Stretched from the start of its parent to the value.</summary>
-    public RectTransform? fillRect;
+    public RectTransform? FillRect;
 
     /// <summary>Placed at the value along its parent.</summary>
-    public RectTransform? handleRect;
+    public RectTransform? HandleRect;
 
-    public SliderDirection direction = SliderDirection.LeftToRight;
+    public SliderDirection Direction = SliderDirection.LeftToRight;
 
-    public UiEvent<float> onValueChanged { get; } = new();
+    public UiEvent<float> OnValueChanged { get; } = new();
 
-    public float minValue
+    public float MinValue
     {
         get => m_min;
         set
@@ -45,7 +45,7 @@ public sealed class Slider : Selectable, IInitializePotentialDragHandler, IBegin
         }
     }
 
-    public float maxValue
+    public float MaxValue
     {
         get => m_max;
         set
@@ -55,7 +55,7 @@ public sealed class Slider : Selectable, IInitializePotentialDragHandler, IBegin
         }
     }
 
-    public bool wholeNumbers
+    public bool WholeNumbers
     {
         get => m_whole;
         set
@@ -65,28 +65,28 @@ public sealed class Slider : Selectable, IInitializePotentialDragHandler, IBegin
         }
     }
 
-    public float value
+    public float Value
     {
         get => m_value;
         set => Set(value, true);
     }
 
     /// <summary>The value as a fraction of the range.</summary>
-    public float normalizedValue
+    public float NormalizedValue
     {
         get => Low == High ? 0f : (m_value - Low) / (High - Low);
-        set => this.value = Low + ((High - Low) * Math.Clamp(value, 0f, 1f));
+        set => this.Value = Low + ((High - Low) * Math.Clamp(value, 0f, 1f));
     }
 
-    protected override bool selectOnClick => true;
+    protected override bool SelectOnClick => true;
 
     private float Low => MathF.Min(m_min, m_max);
 
     private float High => MathF.Max(m_min, m_max);
 
-    private bool Vertical => direction is SliderDirection.BottomToTop or SliderDirection.TopToBottom;
+    private bool Vertical => Direction is SliderDirection.BottomToTop or SliderDirection.TopToBottom;
 
-    private bool Reversed => direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
+    private bool Reversed => Direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
 
     public void SetValueWithoutNotify(float v) => Set(v, false);
 
@@ -98,18 +98,18 @@ public sealed class Slider : Selectable, IInitializePotentialDragHandler, IBegin
             return;
         }
         m_grabOffset = Vector2.Zero;
-        if (handleRect is not null && handleRect.ContainsScreenPoint(eventData.position) && handleRect.ScreenPointToLocal(eventData.position, out var local))
+        if (HandleRect is not null && HandleRect.ContainsScreenPoint(eventData.Position) && HandleRect.ScreenPointToLocal(eventData.Position, out var local))
         {
             // Grabbing the handle keeps it under the finger instead of jumping its centre there.
-            m_grabOffset = local - handleRect.rect.center;
+            m_grabOffset = local - HandleRect.Rect.Center;
         }
         else
         {
-            UpdateDrag(eventData.position);
+            UpdateDrag(eventData.Position);
         }
     }
 
-    public void OnInitializePotentialDrag(PointerEventData eventData) => eventData.useDragThreshold = false;
+    public void OnInitializePotentialDrag(PointerEventData eventData) => eventData.UseDragThreshold = false;
 
     public void OnBeginDrag(PointerEventData eventData)
     {
@@ -119,7 +119,7 @@ public sealed class Slider : Selectable, IInitializePotentialDragHandler, IBegin
     {
         if (IsInteractable())
         {
-            UpdateDrag(eventData.position);
+            UpdateDrag(eventData.Position);
         }
     }
 
@@ -129,8 +129,8 @@ public sealed class Slider : Selectable, IInitializePotentialDragHandler, IBegin
         {
             return;
         }
-        var input = world.Input;
-        float now = time.unscaledTime;
+        var input = World.Input;
+        float now = Time.UnscaledTime;
         float step = m_whole ? 1f : (High - Low) * 0.05f;
         Key less = Vertical ? Key.Down : Key.Left;
         Key more = Vertical ? Key.Up : Key.Right;
@@ -140,21 +140,21 @@ public sealed class Slider : Selectable, IInitializePotentialDragHandler, IBegin
         }
         if (m_repeat.Pressed(input, less, now))
         {
-            value = m_value - step;
+            Value = m_value - step;
             eventData.Use();
         }
         else if (m_repeat.Pressed(input, more, now))
         {
-            value = m_value + step;
+            Value = m_value + step;
             eventData.Use();
         }
     }
 
-    protected override void Started() => UpdateVisualsFromValue();
+    protected override void OnStarted() => UpdateVisualsFromValue();
 
-    protected override void Frame()
+    protected override void OnFrame()
     {
-        base.Frame();
+        base.OnFrame();
         UpdateVisualsFromValue();
     }
 
@@ -172,37 +172,37 @@ public sealed class Slider : Selectable, IInitializePotentialDragHandler, IBegin
             return;
         }
         m_value = v;
-        if (gameObject is not null)
+        if (GameObject is not null)
         {
             UpdateVisualsFromValue();
         }
         if (notify)
         {
-            onValueChanged.Invoke(v, gameObject is null ? null : log);
+            OnValueChanged.Invoke(v, GameObject is null ? null : Log);
         }
     }
 
     private void UpdateDrag(Vector2 screen)
     {
-        var area = (handleRect?.parentRect) ?? (fillRect?.parentRect) ?? gameObject.GetComponent<RectTransform>();
+        var area = (HandleRect?.ParentRect) ?? (FillRect?.ParentRect) ?? GameObject.GetComponent<RectTransform>();
         if (area is null || !area.ScreenPointToLocal(screen, out var local))
         {
             return;
         }
         local -= m_grabOffset;
-        var r = area.rect;
+        var r = area.Rect;
         float t = Vertical
-            ? (r.height > 0f ? (local.Y - r.yMin) / r.height : 0f)
-            : (r.width > 0f ? (local.X - r.xMin) / r.width : 0f);
+            ? (r.Height > 0f ? (local.Y - r.YMin) / r.Height : 0f)
+            : (r.Width > 0f ? (local.X - r.XMin) / r.Width : 0f);
         t = Math.Clamp(t, 0f, 1f);
-        normalizedValue = Reversed ? 1f - t : t;
+        NormalizedValue = Reversed ? 1f - t : t;
     }
 
     private void UpdateVisualsFromValue()
     {
-        float t = normalizedValue;
+        float t = NormalizedValue;
         int axis = Vertical ? 1 : 0;
-        if (fillRect is not null)
+        if (FillRect is not null)
         {
             var min = Vector2.Zero;
             var max = Vector2.One;
@@ -214,18 +214,18 @@ public sealed class Slider : Selectable, IInitializePotentialDragHandler, IBegin
             {
                 max[axis] = t;
             }
-            fillRect.anchorMin = min;
-            fillRect.anchorMax = max;
+            FillRect.AnchorMin = min;
+            FillRect.AnchorMax = max;
         }
-        if (handleRect is not null)
+        if (HandleRect is not null)
         {
-            var min = handleRect.anchorMin;
-            var max = handleRect.anchorMax;
+            var min = HandleRect.AnchorMin;
+            var max = HandleRect.AnchorMax;
             float at = Reversed ? 1f - t : t;
             min[axis] = at;
             max[axis] = at;
-            handleRect.anchorMin = min;
-            handleRect.anchorMax = max;
+            HandleRect.AnchorMin = min;
+            HandleRect.AnchorMax = max;
         }
     }
 }

@@ -11,45 +11,45 @@ public sealed class TextEditBuffer
     private string m_text = "";
 
     /// <summary>Most UTF-16 units the text may hold; 0 for no limit.</summary>
-    public int characterLimit { get; set; }
+    public int CharacterLimit { get; set; }
 
     /// <summary>Decides which typed characters are accepted (by the text so far, the caret and the character).</summary>
-    public Func<string, int, char, bool>? accept { get; set; }
+    public Func<string, int, char, bool>? Accept { get; set; }
 
-    public string text => m_text;
+    public string Text => m_text;
 
-    public int caret { get; private set; }
+    public int Caret { get; private set; }
 
-    public int anchor { get; private set; }
+    public int Anchor { get; private set; }
 
-    public bool hasSelection => caret != anchor;
+    public bool HasSelection => Caret != Anchor;
 
-    public int selectionStart => Math.Min(caret, anchor);
+    public int SelectionStart => Math.Min(Caret, Anchor);
 
-    public int selectionEnd => Math.Max(caret, anchor);
+    public int SelectionEnd => Math.Max(Caret, Anchor);
 
-    public string selectedText => m_text[selectionStart..selectionEnd];
+    public string SelectedText => m_text[SelectionStart..SelectionEnd];
 
     /// <summary>Replaces the text (cut to the limit); the caret goes to the end.</summary>
     public void SetText(string value)
     {
         m_text = Limit(value ?? "");
-        caret = anchor = m_text.Length;
+        Caret = Anchor = m_text.Length;
     }
 
     public void SetCaret(int index, bool select = false)
     {
-        caret = Snap(Math.Clamp(index, 0, m_text.Length));
+        Caret = Snap(Math.Clamp(index, 0, m_text.Length));
         if (!select)
         {
-            anchor = caret;
+            Anchor = Caret;
         }
     }
 
     public void SelectAll()
     {
-        anchor = 0;
-        caret = m_text.Length;
+        Anchor = 0;
+        Caret = m_text.Length;
     }
 
     /// <summary>Types or pastes text at the caret, replacing the selection; returns whether the text changed.</summary>
@@ -64,16 +64,16 @@ public sealed class TextEditBuffer
             {
                 continue;
             }
-            string probe = m_text.Insert(caret, accepted.ToString());
-            if (accept is null || accept(probe, caret + accepted.Length, c))
+            string probe = m_text.Insert(Caret, accepted.ToString());
+            if (Accept is null || Accept(probe, Caret + accepted.Length, c))
             {
                 accepted.Append(c);
             }
         }
         string add = accepted.ToString();
-        if (characterLimit > 0)
+        if (CharacterLimit > 0)
         {
-            int room = Math.Max(0, characterLimit - m_text.Length);
+            int room = Math.Max(0, CharacterLimit - m_text.Length);
             if (add.Length > room)
             {
                 int cut = room;
@@ -88,9 +88,9 @@ public sealed class TextEditBuffer
         {
             return removed || before != m_text;
         }
-        m_text = m_text.Insert(caret, add);
-        caret += add.Length;
-        anchor = caret;
+        m_text = m_text.Insert(Caret, add);
+        Caret += add.Length;
+        Anchor = Caret;
         return true;
     }
 
@@ -101,17 +101,17 @@ public sealed class TextEditBuffer
         {
             return true;
         }
-        if (caret == 0)
+        if (Caret == 0)
         {
             return false;
         }
-        int from = caret - 1;
+        int from = Caret - 1;
         if (from > 0 && char.IsLowSurrogate(m_text[from]) && char.IsHighSurrogate(m_text[from - 1]))
         {
             from--;
         }
-        m_text = m_text.Remove(from, caret - from);
-        caret = anchor = from;
+        m_text = m_text.Remove(from, Caret - from);
+        Caret = Anchor = from;
         return true;
     }
 
@@ -122,38 +122,38 @@ public sealed class TextEditBuffer
         {
             return true;
         }
-        if (caret >= m_text.Length)
+        if (Caret >= m_text.Length)
         {
             return false;
         }
-        int to = caret + 1;
-        if (to < m_text.Length && char.IsHighSurrogate(m_text[caret]) && char.IsLowSurrogate(m_text[to]))
+        int to = Caret + 1;
+        if (to < m_text.Length && char.IsHighSurrogate(m_text[Caret]) && char.IsLowSurrogate(m_text[to]))
         {
             to++;
         }
-        m_text = m_text.Remove(caret, to - caret);
-        anchor = caret;
+        m_text = m_text.Remove(Caret, to - Caret);
+        Anchor = Caret;
         return true;
     }
 
     public void MoveLeft(bool select)
     {
-        if (hasSelection && !select)
+        if (HasSelection && !select)
         {
-            caret = anchor = selectionStart;
+            Caret = Anchor = SelectionStart;
             return;
         }
-        SetCaret(caret > 0 && caret - 2 >= 0 && char.IsLowSurrogate(m_text[caret - 1]) && char.IsHighSurrogate(m_text[caret - 2]) ? caret - 2 : caret - 1, select);
+        SetCaret(Caret > 0 && Caret - 2 >= 0 && char.IsLowSurrogate(m_text[Caret - 1]) && char.IsHighSurrogate(m_text[Caret - 2]) ? Caret - 2 : Caret - 1, select);
     }
 
     public void MoveRight(bool select)
     {
-        if (hasSelection && !select)
+        if (HasSelection && !select)
         {
-            caret = anchor = selectionEnd;
+            Caret = Anchor = SelectionEnd;
             return;
         }
-        SetCaret(caret < m_text.Length && char.IsHighSurrogate(m_text[caret]) ? caret + 2 : caret + 1, select);
+        SetCaret(Caret < m_text.Length && char.IsHighSurrogate(m_text[Caret]) ? Caret + 2 : Caret + 1, select);
     }
 
     public void MoveHome(bool select) => SetCaret(0, select);
@@ -162,23 +162,23 @@ public sealed class TextEditBuffer
 
     public bool DeleteSelection()
     {
-        if (!hasSelection)
+        if (!HasSelection)
         {
             return false;
         }
-        int start = selectionStart;
-        m_text = m_text.Remove(start, selectionEnd - start);
-        caret = anchor = start;
+        int start = SelectionStart;
+        m_text = m_text.Remove(start, SelectionEnd - start);
+        Caret = Anchor = start;
         return true;
     }
 
     private string Limit(string s)
     {
-        if (characterLimit <= 0 || s.Length <= characterLimit)
+        if (CharacterLimit <= 0 || s.Length <= CharacterLimit)
         {
             return s;
         }
-        int cut = characterLimit;
+        int cut = CharacterLimit;
         if (char.IsHighSurrogate(s[cut - 1]))
         {
             cut--;

@@ -1,35 +1,35 @@
 namespace Trayek.Engine.UI;
 
-/// <summary>An on/off switch; setting <see cref="isOn"/> (by a click or from code) raises <see cref="onValueChanged"/> when it changes.</summary>
+/// <summary>An on/off switch; setting <see cref="IsOn"/> (by a click or from code) raises <see cref="OnValueChanged"/> when it changes.</summary>
 public sealed class Toggle : Selectable, IPointerClickHandler, IUpdateSelectedHandler
 {
     private bool m_isOn;
 
     /// <summary>Shown while on (a check mark, a knob position).</summary>
-    public Graphic? graphic;
+    public Graphic? Graphic;
 
     /// <summary>Shown while off, if set.</summary>
-    public Graphic? offGraphic;
+    public Graphic? OffGraphic;
 
     /// <summary>Switch style: the knob moves between these anchored x positions.</summary>
-    public RectTransform? knob;
+    public RectTransform? Knob;
 
-    public float knobOffX;
+    public float KnobOffX;
 
-    public float knobOnX;
+    public float KnobOnX;
 
     /// <summary>Switch style: the background colour blends between these.</summary>
-    public Graphic? track;
+    public Graphic? Track;
 
-    public Color trackOffColor = Color.gray;
+    public Color TrackOffColor = Color.Gray;
 
-    public Color trackOnColor = Color.green;
+    public Color TrackOnColor = Color.Green;
 
     private float m_shown = -1f;
 
-    public UiEvent<bool> onValueChanged { get; } = new();
+    public UiEvent<bool> OnValueChanged { get; } = new();
 
-    public bool isOn
+    public bool IsOn
     {
         get => m_isOn;
         set => Set(value, true);
@@ -41,24 +41,24 @@ public sealed class Toggle : Selectable, IPointerClickHandler, IUpdateSelectedHa
     {
         if (IsInteractable())
         {
-            isOn = !m_isOn;
+            IsOn = !m_isOn;
         }
     }
 
     public void OnUpdateSelected(BaseEventData eventData)
     {
-        if (IsInteractable() && (world.Input.GetKeyDown(Key.Return) || world.Input.GetKeyDown(Key.Space)))
+        if (IsInteractable() && (World.Input.GetKeyDown(Key.Return) || World.Input.GetKeyDown(Key.Space)))
         {
-            isOn = !m_isOn;
+            IsOn = !m_isOn;
             eventData.Use();
         }
     }
 
-    protected override void Frame()
+    protected override void OnFrame()
     {
-        base.Frame();
+        base.OnFrame();
         float target = m_isOn ? 1f : 0f;
-        float dt = time.unscaledDeltaTime;
+        float dt = Time.UnscaledDeltaTime;
         m_shown = m_shown < 0f ? target : m_shown + ((target - m_shown) * Math.Clamp(dt * 18f, 0f, 1f));
         if (MathF.Abs(m_shown - target) < 0.002f)
         {
@@ -74,14 +74,14 @@ public sealed class Toggle : Selectable, IPointerClickHandler, IUpdateSelectedHa
             return;
         }
         m_isOn = value;
-        if (m_shown < 0f || gameObject is null || !isActiveAndEnabled)
+        if (m_shown < 0f || GameObject is null || !IsActiveAndEnabled)
         {
             m_shown = value ? 1f : 0f;
             Apply(m_shown);
         }
         if (notify)
         {
-            onValueChanged.Invoke(value, log);
+            OnValueChanged.Invoke(value, Log);
         }
     }
 
@@ -92,9 +92,9 @@ public sealed class Toggle : Selectable, IPointerClickHandler, IUpdateSelectedHa
         {
             return;
         }
-        if (g.gameObject.GetComponent<CanvasGroup>() is { } group)
+        if (g.GameObject.GetComponent<CanvasGroup>() is { } group)
         {
-            group.alpha = alpha;
+            group.Alpha = alpha;
         }
         else
         {
@@ -104,16 +104,16 @@ public sealed class Toggle : Selectable, IPointerClickHandler, IUpdateSelectedHa
 
     private void Apply(float t)
     {
-        Fade(graphic, t);
-        Fade(offGraphic, 1f - t);
-        if (knob is not null)
+        Fade(Graphic, t);
+        Fade(OffGraphic, 1f - t);
+        if (Knob is not null)
         {
-            var p = knob.anchoredPosition;
-            knob.anchoredPosition = new System.Numerics.Vector2(knobOffX + ((knobOnX - knobOffX) * t), p.Y);
+            var p = Knob.AnchoredPosition;
+            Knob.AnchoredPosition = new System.Numerics.Vector2(KnobOffX + ((KnobOnX - KnobOffX) * t), p.Y);
         }
-        if (track is not null)
+        if (Track is not null)
         {
-            track.color = Color.Lerp(trackOffColor, trackOnColor, t);
+            Track.Color = Color.Lerp(TrackOffColor, TrackOnColor, t);
         }
     }
 }

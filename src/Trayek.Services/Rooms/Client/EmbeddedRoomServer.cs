@@ -11,7 +11,7 @@ public static class EmbeddedRoomServer
     private static readonly object s_lock = new();
     private static RoomServer? s_server;
 
-    public static RoomServer? server
+    public static RoomServer? Server
     {
         get
         {
@@ -27,11 +27,11 @@ public static class EmbeddedRoomServer
     {
         lock (s_lock)
         {
-            if (s_server is { isRunning: true })
+            if (s_server is { IsRunning: true })
             {
                 return;
             }
-            var candidate = new RoomServer(new RoomServerSettings { bindAddress = "127.0.0.1", port = port }, log);
+            var candidate = new RoomServer(new RoomServerSettings { BindAddress = "127.0.0.1", Port = port }, log);
             if (candidate.Start())
             {
                 s_server = candidate;

@@ -6,7 +6,7 @@ namespace Trayek.Services.Rooms;
 /// <summary>
 /// The client's handle on one network object: a player's instantiated object (owned by that player) or a
 /// scene-owned object (no owner; the master client controls it). The game binds its components through
-/// <see cref="callReceiver"/> and <see cref="streamObserver"/>.
+/// <see cref="CallReceiver"/> and <see cref="StreamObserver"/>.
 /// </summary>
 public sealed class NetworkObject
 {
@@ -20,56 +20,56 @@ public sealed class NetworkObject
     internal NetworkObject(RoomClient client, int networkId, int ownerActorNumber, string templateName, Vector3 position, Quaternion rotation)
     {
         m_client = client;
-        this.networkId = networkId;
-        this.ownerActorNumber = ownerActorNumber;
-        this.templateName = templateName;
-        this.position = position;
-        this.rotation = rotation;
+        this.NetworkId = networkId;
+        this.OwnerActorNumber = ownerActorNumber;
+        this.TemplateName = templateName;
+        this.Position = position;
+        this.Rotation = rotation;
     }
 
-    public int networkId { get; }
+    public int NetworkId { get; }
 
     /// <summary>Template the object was instantiated from; empty for scene objects.</summary>
-    public string templateName { get; }
+    public string TemplateName { get; }
 
     /// <summary>Where it was instantiated.</summary>
-    public Vector3 position { get; }
+    public Vector3 Position { get; }
 
-    public Quaternion rotation { get; }
+    public Quaternion Rotation { get; }
 
     /// <summary>0 for scene-owned objects.</summary>
-    public int ownerActorNumber { get; }
+    public int OwnerActorNumber { get; }
 
-    public bool isSceneObject => ownerActorNumber == 0;
+    public bool IsSceneObject => OwnerActorNumber == 0;
 
-    public RoomPlayer? owner => isSceneObject ? null : m_client.room?.GetPlayer(ownerActorNumber);
+    public RoomPlayer? Owner => IsSceneObject ? null : m_client.Room?.GetPlayer(OwnerActorNumber);
 
     /// <summary>The owner's display name, or the empty string.</summary>
-    public string ownerName => owner?.displayName ?? "";
+    public string OwnerName => Owner?.DisplayName ?? "";
 
     /// <summary>This client controls it: it owns it, or it is a scene object and this client is the master.</summary>
-    public bool isMine => isSceneObject
-        ? m_client.room is { } room && room.masterClientActorNumber == m_client.localPlayer.actorNumber && room.masterClientActorNumber != 0
-        : ownerActorNumber == m_client.localPlayer.actorNumber;
+    public bool IsMine => IsSceneObject
+        ? m_client.Room is { } room && room.MasterClientActorNumber == m_client.LocalPlayer.ActorNumber && room.MasterClientActorNumber != 0
+        : OwnerActorNumber == m_client.LocalPlayer.ActorNumber;
 
     /// <summary>While false, this copy neither sends nor takes in its state stream (remote calls still arrive).</summary>
-    public bool enabled { get; set; } = true;
+    public bool Enabled { get; set; } = true;
 
-    public bool destroyed { get; internal set; }
+    public bool Destroyed { get; internal set; }
 
     /// <summary>Receives this object's remote calls; calls that came before it was set are delivered on the next service pass.</summary>
-    public IRemoteCallReceiver? callReceiver { get; set; }
+    public IRemoteCallReceiver? CallReceiver { get; set; }
 
     /// <summary>Writes this copy's state when it is mine, reads the owner's states otherwise; states that came before it was set wait (the newest only).</summary>
-    public IStreamObserver? streamObserver { get; set; }
+    public IStreamObserver? StreamObserver { get; set; }
 
-    internal ushort sentSequence;
+    internal ushort SentSequence;
 
-    internal readonly StreamSequence receivedSequence = new();
+    internal readonly StreamSequence ReceivedSequence = new();
 
-    internal int stateLength = -1;
+    internal int StateLength = -1;
 
-    internal double stateReadAt = double.NegativeInfinity;
+    internal double StateReadAt = double.NegativeInfinity;
 
     /// <summary>The first position (<see cref="StateStream.WritePosition"/>) of the latest state read, if any.</summary>
     public Vector3? StreamedPosition { get; internal set; }
@@ -78,17 +78,17 @@ public sealed class NetworkObject
     /// Seconds since the latest state was read (infinite before the first). Far objects get states at a lower
     /// rate: add the streamed velocity times this age to the streamed position to follow them smoothly.
     /// </summary>
-    public double StateAge => m_client.now - stateReadAt;
+    public double StateAge => m_client.Now - StateReadAt;
 
-    internal ReadOnlySpan<byte> pendingState => m_state.AsSpan(0, Math.Max(0, stateLength));
+    internal ReadOnlySpan<byte> PendingState => m_state.AsSpan(0, Math.Max(0, StateLength));
 
     internal void StoreState(ReadOnlySpan<byte> state)
     {
         state.CopyTo(m_state);
-        stateLength = state.Length;
+        StateLength = state.Length;
     }
 
-    internal bool hasBacklog => m_backlog.Count > 0;
+    internal bool HasBacklog => m_backlog.Count > 0;
 
     internal bool Backlog(RemoteCall call)
     {
@@ -104,5 +104,5 @@ public sealed class NetworkObject
 
     internal void ClearBacklog() => m_backlog.Clear();
 
-    public override string ToString() => isSceneObject ? $"scene object {networkId}" : $"'{templateName}' {networkId} of actor {ownerActorNumber}";
+    public override string ToString() => IsSceneObject ? $"scene object {NetworkId}" : $"'{TemplateName}' {NetworkId} of actor {OwnerActorNumber}";
 }

@@ -12,22 +12,22 @@ public sealed class Room
     internal Room(RoomClient client, string name, int maxPlayers, bool visible, bool open, bool isProtected, IReadOnlyList<string> lobbyKeys)
     {
         m_client = client;
-        this.name = name;
-        this.maxPlayers = maxPlayers;
+        this.Name = name;
+        this.MaxPlayers = maxPlayers;
         m_visible = visible;
         m_open = open;
-        this.isProtected = isProtected;
-        lobbyProperties = lobbyKeys;
+        this.IsProtected = isProtected;
+        LobbyProperties = lobbyKeys;
     }
 
-    public string name { get; }
+    public string Name { get; }
 
-    public int maxPlayers { get; }
+    public int MaxPlayers { get; }
 
-    public int playerCount => m_players.Count;
+    public int PlayerCount => m_players.Count;
 
     /// <summary>Listed in the lobby.</summary>
-    public bool isVisible
+    public bool IsVisible
     {
         get => m_visible;
         set
@@ -38,7 +38,7 @@ public sealed class Room
     }
 
     /// <summary>Others may join.</summary>
-    public bool isOpen
+    public bool IsOpen
     {
         get => m_open;
         set
@@ -49,31 +49,31 @@ public sealed class Room
     }
 
     /// <summary>The room has a password (the password itself stays on the server).</summary>
-    public bool isProtected { get; internal set; }
+    public bool IsProtected { get; internal set; }
 
-    public IReadOnlyDictionary<string, NetValue> properties => m_properties;
+    public IReadOnlyDictionary<string, NetValue> Properties => m_properties;
 
-    public IReadOnlyList<string> lobbyProperties { get; }
+    public IReadOnlyList<string> LobbyProperties { get; }
 
-    public int masterClientActorNumber { get; internal set; }
+    public int MasterClientActorNumber { get; internal set; }
 
-    public RoomPlayer? masterClient => GetPlayer(masterClientActorNumber);
+    public RoomPlayer? MasterClient => GetPlayer(MasterClientActorNumber);
 
     /// <summary>Players in the service's order (by actor number).</summary>
-    public IReadOnlyList<RoomPlayer> players => [.. m_players.Values];
+    public IReadOnlyList<RoomPlayer> Players => [.. m_players.Values];
 
     public RoomPlayer? GetPlayer(int actorNumber) => m_players.GetValueOrDefault(actorNumber);
 
-    internal void AddPlayer(RoomPlayer player) => m_players[player.actorNumber] = player;
+    internal void AddPlayer(RoomPlayer player) => m_players[player.ActorNumber] = player;
 
     internal RoomPlayer? RemovePlayer(int actorNumber) => m_players.Remove(actorNumber, out var player) ? player : null;
 
-    internal Dictionary<string, NetValue> mutableProperties => m_properties;
+    internal Dictionary<string, NetValue> MutableProperties => m_properties;
 
     internal void SetFlags(bool visible, bool open, bool isProtected)
     {
         m_visible = visible;
         m_open = open;
-        this.isProtected = isProtected;
+        this.IsProtected = isProtected;
     }
 }

@@ -49,11 +49,11 @@ public sealed partial class RoomClient
     /// <summary>Tells the server which objects are far, when that changed; a few times a second at most.</summary>
     private void UpdateInterest(double now)
     {
-        if (!inRoom || now < m_nextInterest)
+        if (!InRoom || now < m_nextInterest)
         {
             return;
         }
-        m_nextInterest = now + settings.InterestInterval;
+        m_nextInterest = now + Settings.InterestInterval;
         var viewpoint = m_viewpoint ?? m_ownPosition;
         m_far.Clear();
         if (viewpoint is { } from)
@@ -61,9 +61,9 @@ public sealed partial class RoomClient
             var forward = m_viewpoint is null ? Vector3.Zero : m_viewForward;
             foreach (var obj in m_objects.Values)
             {
-                if (!obj.isMine && obj.StreamedPosition is { } at && !IsOfInterest(from, forward, at, settings) && m_far.Count < WireLimits.FarObjects)
+                if (!obj.IsMine && obj.StreamedPosition is { } at && !IsOfInterest(from, forward, at, Settings) && m_far.Count < WireLimits.FarObjects)
                 {
-                    m_far.Add(obj.networkId);
+                    m_far.Add(obj.NetworkId);
                 }
             }
         }

@@ -14,11 +14,11 @@ public sealed partial class RoomClient
     private int m_localActor;
 
     /// <summary>The room this client is in (also while its history is still arriving), or null.</summary>
-    public Room? room => m_room;
+    public Room? Room => m_room;
 
     public bool JoinLobby()
     {
-        if (!isConnected || m_room is not null || m_joiningRoom)
+        if (!IsConnected || m_room is not null || m_joiningRoom)
         {
             m_log.Warning("room client: join the lobby only when connected and not in a room");
             return false;
@@ -33,7 +33,7 @@ public sealed partial class RoomClient
 
     public bool LeaveLobby()
     {
-        if (!isConnected || !(m_inLobby || m_joiningLobby))
+        if (!IsConnected || !(m_inLobby || m_joiningLobby))
         {
             return false;
         }
@@ -44,18 +44,18 @@ public sealed partial class RoomClient
     public bool CreateRoom(string name, RoomOptions? options = null)
     {
         options ??= new RoomOptions();
-        if (!CanStartJoin() || !CheckName(name, "room name") || !CheckTable(options.customProperties, "room property"))
+        if (!CanStartJoin() || !CheckName(name, "room name") || !CheckTable(options.CustomProperties, "room property"))
         {
             return false;
         }
-        if (options.lobbyProperties.Count > WireLimits.LobbyKeys || !options.lobbyProperties.All(key => NameRules.IsValidNonEmpty(key)))
+        if (options.LobbyProperties.Count > WireLimits.LobbyKeys || !options.LobbyProperties.All(key => NameRules.IsValidNonEmpty(key)))
         {
             m_log.Error($"room client: at most {WireLimits.LobbyKeys} lobby property keys of valid names");
             return false;
         }
-        var maxPlayers = options.maxPlayers is <= 0 or > WireLimits.MaxPlayersPerRoom ? WireLimits.MaxPlayersPerRoom : options.maxPlayers;
-        var message = new CreateRoomMessage(name, (byte)maxPlayers, options.isVisible, options.isOpen,
-            new(options.customProperties, StringComparer.Ordinal), [.. options.lobbyProperties]);
+        var maxPlayers = options.MaxPlayers is <= 0 or > WireLimits.MaxPlayersPerRoom ? WireLimits.MaxPlayersPerRoom : options.MaxPlayers;
+        var message = new CreateRoomMessage(name, (byte)maxPlayers, options.IsVisible, options.IsOpen,
+            new(options.CustomProperties, StringComparer.Ordinal), [.. options.LobbyProperties]);
         m_joiningRoom = Send(message);
         return m_joiningRoom;
     }
@@ -73,7 +73,7 @@ public sealed partial class RoomClient
 
     public bool LeaveRoom()
     {
-        if (!isConnected || m_room is null || m_leavingRoom)
+        if (!IsConnected || m_room is null || m_leavingRoom)
         {
             return false;
         }
@@ -89,11 +89,11 @@ public sealed partial class RoomClient
             return false;
         }
         RoomPlayer.Apply(m_localProperties, changes);
-        if (m_room?.GetPlayer(m_localActor) is { } local && local.mutableProperties != m_localProperties)
+        if (m_room?.GetPlayer(m_localActor) is { } local && local.MutableProperties != m_localProperties)
         {
-            RoomPlayer.Apply(local.mutableProperties, changes);
+            RoomPlayer.Apply(local.MutableProperties, changes);
         }
-        return !isConnected || Send(new SetPropertiesMessage(MessageKind.SetPlayerProperties, new(changes, StringComparer.Ordinal)));
+        return !IsConnected || Send(new SetPropertiesMessage(MessageKind.SetPlayerProperties, new(changes, StringComparer.Ordinal)));
     }
 
     public bool SetPlayerProperty(string key, NetValue value) => SetPlayerProperties(new Dictionary<string, NetValue> { [key] = value });
@@ -125,12 +125,12 @@ public sealed partial class RoomClient
         {
             return false;
         }
-        return Send(new ActorMessage(MessageKind.Kick, player.actorNumber));
+        return Send(new ActorMessage(MessageKind.Kick, player.ActorNumber));
     }
 
     private bool CanStartJoin()
     {
-        if (!isConnected || m_room is not null || m_joiningRoom)
+        if (!IsConnected || m_room is not null || m_joiningRoom)
         {
             m_log.Warning("room client: create or join a room only when connected and not in or entering a room");
             return false;

@@ -17,7 +17,7 @@ public sealed partial class RoomClient
     private double m_nextStreamSend;
 
     /// <summary>Every player-owned network object this client knows in the current room.</summary>
-    public IReadOnlyCollection<NetworkObject> networkObjects => m_objects.Values;
+    public IReadOnlyCollection<NetworkObject> NetworkObjects => m_objects.Values;
 
     /// <summary>
     /// Creates a network object from a named template at a pose, owned by the local player, on every client of the
@@ -26,7 +26,7 @@ public sealed partial class RoomClient
     /// </summary>
     public NetworkObject? Instantiate(string templateName, Vector3 position, Quaternion rotation)
     {
-        if (!inRoom)
+        if (!InRoom)
         {
             m_log.Error($"room client: cannot instantiate '{templateName}' outside a room");
             return null;
@@ -73,13 +73,13 @@ public sealed partial class RoomClient
     /// <summary>Destroys an object this client owns on every client; no callback for the caller's own copy.</summary>
     public bool Destroy(NetworkObject obj)
     {
-        if (obj.isSceneObject || !obj.isMine || obj.destroyed || !m_objects.Remove(obj.networkId))
+        if (obj.IsSceneObject || !obj.IsMine || obj.Destroyed || !m_objects.Remove(obj.NetworkId))
         {
             m_log.Warning($"room client: only the owner may destroy {obj}");
             return false;
         }
-        obj.destroyed = true;
-        return Send(new ObjectIdMessage(MessageKind.Destroy, obj.networkId));
+        obj.Destroyed = true;
+        return Send(new ObjectIdMessage(MessageKind.Destroy, obj.NetworkId));
     }
 
     /// <summary>
@@ -88,7 +88,7 @@ public sealed partial class RoomClient
     /// </summary>
     public bool Call(NetworkObject target, string method, CallTarget delivery, params NetValue[] arguments)
     {
-        if (!inRoom || target.destroyed)
+        if (!InRoom || target.Destroyed)
         {
             m_log.Warning($"room client: call '{method}' needs a live object in a room");
             return false;
@@ -103,12 +103,12 @@ public sealed partial class RoomClient
             return false;
         }
         var kept = delivery is CallTarget.AllKept or CallTarget.OthersKept;
-        if (kept && !target.isSceneObject && !target.isMine)
+        if (kept && !target.IsSceneObject && !target.IsMine)
         {
             m_log.Error($"room client: only the owner of {target} may send kept call '{method}'");
             return false;
         }
-        var message = new CallMessage(target.networkId, delivery, method, [.. arguments]);
+        var message = new CallMessage(target.NetworkId, delivery, method, [.. arguments]);
         if (MessageCodec.Encode(message, m_writer).Length > WireLimits.ClientMessageBytes)
         {
             m_log.Error($"room client: call '{method}' is larger than {WireLimits.ClientMessageBytes} bytes");
@@ -120,7 +120,7 @@ public sealed partial class RoomClient
         }
         if (delivery is CallTarget.All or CallTarget.AllKept)
         {
-            m_localCalls.Enqueue(new RemoteCall(target, method, message.Arguments, localPlayer, m_localActor, delivery));
+            m_localCalls.Enqueue(new RemoteCall(target, method, message.Arguments, LocalPlayer, m_localActor, delivery));
         }
         return true;
     }
@@ -137,21 +137,21 @@ public sealed partial class RoomClient
     /// <summary>Hands a call to its object's receiver, or keeps it (in order) until a receiver is set.</summary>
     private void Deliver(RemoteCall call)
     {
-        var target = call.target;
-        if (target.destroyed)
+        var target = call.Target;
+        if (target.Destroyed)
         {
             return;
         }
-        if (target.callReceiver is null || target.hasBacklog)
+        if (target.CallReceiver is null || target.HasBacklog)
         {
             if (!target.Backlog(call))
             {
-                m_log.Warning("backlog full", $"room client: too many calls waiting for {target}; '{call.method}' dropped");
+                m_log.Warning("backlog full", $"room client: too many calls waiting for {target}; '{call.Method}' dropped");
             }
             m_waiting.Add(target);
             return;
         }
-        Run(target.callReceiver, call);
+        Run(target.CallReceiver, call);
     }
 
     private void Run(IRemoteCallReceiver receiver, RemoteCall call)
@@ -162,7 +162,7 @@ public sealed partial class RoomClient
         }
         catch (Exception e)
         {
-            m_log.Error($"room client: remote call '{call.method}' on {call.target} failed: {e}");
+            m_log.Error($"room client: remote call '{call.Method}' on {call.Target} failed: {e}");
         }
     }
 
@@ -177,15 +177,15 @@ public sealed partial class RoomClient
         m_scratch.AddRange(m_waiting);
         foreach (var obj in m_scratch)
         {
-            while (obj.callReceiver is { } receiver && !obj.destroyed && obj.TryTakeBacklog(out var call))
+            while (obj.CallReceiver is { } receiver && !obj.Destroyed && obj.TryTakeBacklog(out var call))
             {
                 Run(receiver, call);
             }
-            if (obj.stateLength >= 0 && obj.enabled && obj.streamObserver is not null && !obj.isMine && !obj.destroyed)
+            if (obj.StateLength >= 0 && obj.Enabled && obj.StreamObserver is not null && !obj.IsMine && !obj.Destroyed)
             {
                 ReadState(obj);
             }
-            if (obj.destroyed || (!obj.hasBacklog && obj.stateLength < 0))
+            if (obj.Destroyed || (!obj.HasBacklog && obj.StateLength < 0))
             {
                 m_waiting.Remove(obj);
             }
@@ -194,7 +194,7 @@ public sealed partial class RoomClient
 
     private void SendStreams()
     {
-        if (!inRoom || m_peer is null)
+        if (!InRoom || m_peer is null)
         {
             return;
         }
@@ -203,14 +203,14 @@ public sealed partial class RoomClient
         {
             return;
         }
-        var interval = 1.0 / Math.Max(0.1f, settings.sendRate);
+        var interval = 1.0 / Math.Max(0.1f, Settings.SendRate);
         m_nextStreamSend = now - m_nextStreamSend > interval ? now + interval : m_nextStreamSend + interval;
         m_scratch.Clear();
         m_scratch.AddRange(m_objects.Values);
         m_scratch.AddRange(m_sceneObjects.Values);
         foreach (var obj in m_scratch)
         {
-            if (obj.isMine && obj.enabled && !obj.destroyed && obj.streamObserver is { } observer)
+            if (obj.IsMine && obj.Enabled && !obj.Destroyed && obj.StreamObserver is { } observer)
             {
                 WriteState(obj, observer);
             }
@@ -229,15 +229,15 @@ public sealed partial class RoomClient
             m_log.Error($"room client: writing the stream of {obj} failed: {e}");
             return;
         }
-        if (m_stream.hasError || m_stream.length == 0)
+        if (m_stream.HasError || m_stream.Length == 0)
         {
             return;
         }
         m_ownPosition = m_stream.FirstPosition ?? m_ownPosition;
         m_writer.Begin(MessageKind.Stream);
-        m_writer.WriteInt(obj.networkId);
-        m_writer.WriteUShort(++obj.sentSequence);
-        m_writer.WriteRaw(m_stream.written);
+        m_writer.WriteInt(obj.NetworkId);
+        m_writer.WriteUShort(++obj.SentSequence);
+        m_writer.WriteRaw(m_stream.Written);
         m_peer!.Send(m_writer.Written, DeliveryMethod.Unreliable);
         m_sent = true;
     }
@@ -245,12 +245,12 @@ public sealed partial class RoomClient
     private void ReceiveState(int networkId, ushort sequence, ReadOnlySpan<byte> state)
     {
         var obj = FindObject(networkId);
-        if (obj is null || obj.isMine || !StreamStateLayout.IsValid(state) || !obj.receivedSequence.Accept(sequence))
+        if (obj is null || obj.IsMine || !StreamStateLayout.IsValid(state) || !obj.ReceivedSequence.Accept(sequence))
         {
             return;
         }
         obj.StoreState(state);
-        if (obj.enabled && obj.streamObserver is not null)
+        if (obj.Enabled && obj.StreamObserver is not null)
         {
             ReadState(obj);
         }
@@ -262,17 +262,17 @@ public sealed partial class RoomClient
 
     private void ReadState(NetworkObject obj)
     {
-        var valid = m_stream.BeginRead(obj.pendingState);
-        obj.stateLength = -1;
+        var valid = m_stream.BeginRead(obj.PendingState);
+        obj.StateLength = -1;
         if (!valid)
         {
             return;
         }
         try
         {
-            obj.streamObserver!.OnStream(m_stream, obj);
+            obj.StreamObserver!.OnStream(m_stream, obj);
             obj.StreamedPosition = m_stream.FirstPosition ?? obj.StreamedPosition;
-            obj.stateReadAt = m_clock.Elapsed.TotalSeconds;
+            obj.StateReadAt = m_clock.Elapsed.TotalSeconds;
         }
         catch (Exception e)
         {
@@ -290,13 +290,13 @@ public sealed partial class RoomClient
 
     private void DestroyObject(NetworkObject obj)
     {
-        if (obj.destroyed)
+        if (obj.Destroyed)
         {
             return;
         }
-        obj.destroyed = true;
+        obj.Destroyed = true;
         obj.ClearBacklog();
-        m_objects.Remove(obj.networkId);
+        m_objects.Remove(obj.NetworkId);
         Raise(c => c.OnNetworkObjectDestroyed(obj));
     }
 
@@ -311,14 +311,14 @@ public sealed partial class RoomClient
             }
             else
             {
-                obj.destroyed = true;
+                obj.Destroyed = true;
             }
         }
         m_objects.Clear();
         foreach (var obj in m_sceneObjects.Values)
         {
             obj.ClearBacklog();
-            obj.stateLength = -1;
+            obj.StateLength = -1;
         }
         m_localCalls.Clear();
         m_waiting.Clear();

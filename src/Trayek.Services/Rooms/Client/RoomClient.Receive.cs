@@ -51,8 +51,8 @@ public sealed partial class RoomClient
 
     private void OnServiceStats(ServiceStatsMessage message)
     {
-        playersOnline = message.PlayersOnline;
-        roomsOnline = message.Rooms;
+        PlayersOnline = message.PlayersOnline;
+        RoomsOnline = message.Rooms;
         if (message.Kind == MessageKind.Welcome && !m_welcomed)
         {
             m_welcomed = true;
@@ -113,15 +113,15 @@ public sealed partial class RoomClient
         m_localActor = message.LocalActor;
         m_room = new Room(this, message.Name, message.MaxPlayers, message.Visible, message.Open, message.Protected, message.LobbyKeys)
         {
-            masterClientActorNumber = message.MasterActor,
+            MasterClientActorNumber = message.MasterActor,
         };
-        RoomPlayer.Apply(m_room.mutableProperties, message.Properties);
+        RoomPlayer.Apply(m_room.MutableProperties, message.Properties);
         foreach (var player in message.Players)
         {
             var isLocal = player.Actor == message.LocalActor;
             m_room.AddPlayer(new RoomPlayer(player.Actor, player.Name, isLocal ? m_localProperties : player.Properties, isLocal, m_room)
             {
-                tagObject = isLocal ? m_outsidePlayer.tagObject : null,
+                TagObject = isLocal ? m_outsidePlayer.TagObject : null,
             });
         }
     }
@@ -135,7 +135,7 @@ public sealed partial class RoomClient
         }
         m_replaying = false;
         m_nextStreamSend = 0;
-        m_log.Info($"room client: joined room '{m_room.name}' as actor {m_localActor} ({m_room.playerCount}/{m_room.maxPlayers})");
+        m_log.Info($"room client: joined room '{m_room.Name}' as actor {m_localActor} ({m_room.PlayerCount}/{m_room.MaxPlayers})");
         Raise(c => c.OnJoinedRoom());
         var objects = m_replayObjects.ToArray();
         var calls = m_replayCalls.ToArray();
@@ -143,7 +143,7 @@ public sealed partial class RoomClient
         m_replayCalls.Clear();
         foreach (var obj in objects)
         {
-            if (!obj.destroyed)
+            if (!obj.Destroyed)
             {
                 Raise(c => c.OnNetworkObjectInstantiated(obj));
             }
@@ -198,7 +198,7 @@ public sealed partial class RoomClient
         {
             return;
         }
-        foreach (var obj in m_objects.Values.Where(o => o.ownerActorNumber == actor).ToArray())
+        foreach (var obj in m_objects.Values.Where(o => o.OwnerActorNumber == actor).ToArray())
         {
             DestroyObject(obj);
         }
@@ -211,7 +211,7 @@ public sealed partial class RoomClient
         {
             return;
         }
-        m_room.masterClientActorNumber = actor;
+        m_room.MasterClientActorNumber = actor;
         if (m_room.GetPlayer(actor) is { } master)
         {
             Raise(c => c.OnMasterClientSwitched(master));
@@ -224,7 +224,7 @@ public sealed partial class RoomClient
         {
             return;
         }
-        RoomPlayer.Apply(player.mutableProperties, message.Changes);
+        RoomPlayer.Apply(player.MutableProperties, message.Changes);
         Raise(c => c.OnPlayerPropertiesUpdate(player, message.Changes));
     }
 
@@ -232,7 +232,7 @@ public sealed partial class RoomClient
     {
         if (m_room?.GetPlayer(message.Actor) is { } player)
         {
-            player.displayName = message.Name;
+            player.DisplayName = message.Name;
         }
     }
 
@@ -242,7 +242,7 @@ public sealed partial class RoomClient
         {
             return;
         }
-        RoomPlayer.Apply(m_room.mutableProperties, message.Changes);
+        RoomPlayer.Apply(m_room.MutableProperties, message.Changes);
         Raise(c => c.OnRoomPropertiesUpdate(message.Changes));
     }
 
@@ -258,7 +258,7 @@ public sealed partial class RoomClient
             return;
         }
         var obj = new NetworkObject(this, message.NetworkId, message.Owner, message.Template, message.Position, message.Rotation);
-        m_objects[obj.networkId] = obj;
+        m_objects[obj.NetworkId] = obj;
         if (m_replaying)
         {
             m_replayObjects.Add(obj);

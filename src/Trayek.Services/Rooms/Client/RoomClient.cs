@@ -29,7 +29,7 @@ public sealed partial class RoomClient : IDisposable
 
     public RoomClient(RoomClientSettings? settings = null, IServiceLog? log = null)
     {
-        this.settings = settings ?? new RoomClientSettings();
+        this.Settings = settings ?? new RoomClientSettings();
         m_log = new RateLimitedLog(log ?? NullServiceLog.Instance);
         m_outsidePlayer = new RoomPlayer(0, "", m_localProperties, true, null);
     }
@@ -37,11 +37,11 @@ public sealed partial class RoomClient : IDisposable
     private readonly RoomPlayer m_outsidePlayer;
     private Thread? m_serviceThread;
 
-    public RoomClientSettings settings { get; }
+    public RoomClientSettings Settings { get; }
 
-    internal double now => m_clock.Elapsed.TotalSeconds;
+    internal double Now => m_clock.Elapsed.TotalSeconds;
 
-    public ClientState state
+    public ClientState State
     {
         get
         {
@@ -68,35 +68,35 @@ public sealed partial class RoomClient : IDisposable
         }
     }
 
-    /// <summary>The name of <see cref="state"/>, for display.</summary>
-    public string stateName => state.ToString();
+    /// <summary>The name of <see cref="State"/>, for display.</summary>
+    public string StateName => State.ToString();
 
     /// <summary>Connected to the service (in the lobby, in a room or between them).</summary>
-    public bool isConnected => m_net is not null && m_welcomed && !m_disconnecting;
+    public bool IsConnected => m_net is not null && m_welcomed && !m_disconnecting;
 
-    public bool inLobby => isConnected && m_inLobby;
+    public bool InLobby => IsConnected && m_inLobby;
 
-    public bool inRoom => isConnected && m_room is not null && !m_replaying;
+    public bool InRoom => IsConnected && m_room is not null && !m_replaying;
 
     /// <summary>Players connected to the service, as last reported by it.</summary>
-    public int playersOnline { get; private set; }
+    public int PlayersOnline { get; private set; }
 
-    public int roomsOnline { get; private set; }
+    public int RoomsOnline { get; private set; }
 
-    public DisconnectCause lastDisconnectCause { get; private set; }
+    public DisconnectCause LastDisconnectCause { get; private set; }
 
-    public string lastDisconnectMessage { get; private set; } = "";
+    public string LastDisconnectMessage { get; private set; } = "";
 
     /// <summary>The UDP socket of a manual-mode client, for loops that wait on many clients at once.</summary>
-    internal System.Net.Sockets.Socket? socket => m_net?.socket;
+    internal System.Net.Sockets.Socket? Socket => m_net?.Socket;
 
     /// <summary>Bytes this client sent and received since it connected (transport headers included).</summary>
-    public long bytesSent => m_net?.Statistics.BytesSent ?? 0;
+    public long BytesSent => m_net?.Statistics.BytesSent ?? 0;
 
-    public long bytesReceived => m_net?.Statistics.BytesReceived ?? 0;
+    public long BytesReceived => m_net?.Statistics.BytesReceived ?? 0;
 
     /// <summary>The local player's display name: at most 32 characters, no control characters. Sent at once when connected.</summary>
-    public string displayName
+    public string DisplayName
     {
         get => m_displayName;
         set
@@ -114,9 +114,9 @@ public sealed partial class RoomClient : IDisposable
             m_displayName = value;
             if (m_room?.GetPlayer(m_localActor) is { } local)
             {
-                local.displayName = value;
+                local.DisplayName = value;
             }
-            if (isConnected)
+            if (IsConnected)
             {
                 m_announcedName = value;
                 Send(new SetNameMessage(value));
@@ -125,7 +125,7 @@ public sealed partial class RoomClient : IDisposable
     }
 
     /// <summary>The local player: the room's entry while in a room, otherwise a player with actor number 0.</summary>
-    public RoomPlayer localPlayer
+    public RoomPlayer LocalPlayer
     {
         get
         {
@@ -133,7 +133,7 @@ public sealed partial class RoomClient : IDisposable
             {
                 return inRoom;
             }
-            m_outsidePlayer.displayName = m_displayName;
+            m_outsidePlayer.DisplayName = m_displayName;
             return m_outsidePlayer;
         }
     }
@@ -156,10 +156,10 @@ public sealed partial class RoomClient : IDisposable
             m_log.Warning("room client: already connected or connecting");
             return false;
         }
-        var address = settings.serverAddress;
+        var address = Settings.ServerAddress;
         if (string.IsNullOrWhiteSpace(address))
         {
-            EmbeddedRoomServer.EnsureRunning(settings.port, m_log);
+            EmbeddedRoomServer.EnsureRunning(Settings.Port, m_log);
             address = "127.0.0.1";
         }
         var net = new WaitableNetManager(new Listener(this))
@@ -167,9 +167,9 @@ public sealed partial class RoomClient : IDisposable
             AutoRecycle = true,
             IPv6Enabled = false,
             EnableStatistics = true,
-            DisconnectTimeout = settings.disconnectTimeoutMs,
+            DisconnectTimeout = Settings.DisconnectTimeoutMs,
         };
-        var started = settings.threadedTransport ? net.Start(IPAddress.Any, IPAddress.IPv6None, 0) : net.StartInManualMode(IPAddress.Any, IPAddress.IPv6None, 0);
+        var started = Settings.ThreadedTransport ? net.Start(IPAddress.Any, IPAddress.IPv6None, 0) : net.StartInManualMode(IPAddress.Any, IPAddress.IPv6None, 0);
         if (!started)
         {
             m_log.Error("room client: could not open a UDP socket");
@@ -178,8 +178,8 @@ public sealed partial class RoomClient : IDisposable
         m_net = net;
         m_welcomed = false;
         m_disconnecting = false;
-        lastDisconnectCause = DisconnectCause.None;
-        lastDisconnectMessage = "";
+        LastDisconnectCause = DisconnectCause.None;
+        LastDisconnectMessage = "";
         m_lastUpdate = m_clock.Elapsed;
         m_announcedName = m_displayName;
         m_serverAddress = address;
@@ -194,10 +194,10 @@ public sealed partial class RoomClient : IDisposable
 
     private void SendConnectRequest(byte[]? token)
     {
-        var request = new ConnectRequestData(settings.appId, WireProtocol.Version, settings.gameVersion, m_displayName, settings.DeviceId, token).Encode();
+        var request = new ConnectRequestData(Settings.AppId, WireProtocol.Version, Settings.GameVersion, m_displayName, Settings.DeviceId, token).Encode();
         var requestWriter = new LiteNetLib.Utils.NetDataWriter();
         requestWriter.Put(request);
-        m_peer = m_net!.Connect(m_serverAddress, settings.port, requestWriter);
+        m_peer = m_net!.Connect(m_serverAddress, Settings.Port, requestWriter);
         if (m_peer is null)
         {
             m_log.Error($"room client: cannot reach '{m_serverAddress}'");
@@ -266,7 +266,7 @@ public sealed partial class RoomClient : IDisposable
             UpdateInterest(m_clock.Elapsed.TotalSeconds);
         }
         var now = m_clock.Elapsed;
-        if (!settings.threadedTransport)
+        if (!Settings.ThreadedTransport)
         {
             net.ManualUpdate((float)(now - m_lastUpdate).TotalMilliseconds);
         }
@@ -297,7 +297,7 @@ public sealed partial class RoomClient : IDisposable
         if (m_net is { } live && m_peer is { } peer)
         {
             live.DisconnectPeer(peer);
-            if (!settings.threadedTransport)
+            if (!Settings.ThreadedTransport)
             {
                 live.ManualUpdate(1f);
             }
@@ -310,7 +310,7 @@ public sealed partial class RoomClient : IDisposable
 
     private bool Send(IWireMessage message)
     {
-        if (m_peer is null || !isConnected)
+        if (m_peer is null || !IsConnected)
         {
             m_log.Warning($"room client: not connected, {message.Kind} not sent");
             return false;
@@ -349,8 +349,8 @@ public sealed partial class RoomClient : IDisposable
         m_netToStop = m_net;
         m_net = null;
         m_disconnecting = false;
-        lastDisconnectCause = cause;
-        lastDisconnectMessage = message;
+        LastDisconnectCause = cause;
+        LastDisconnectMessage = message;
         m_log.Info($"room client: disconnected ({cause}{(message.Length > 0 ? ": " + message : "")}){(wasConnected ? "" : " before the service answered")}");
         Raise(c => c.OnDisconnected(cause, message));
     }

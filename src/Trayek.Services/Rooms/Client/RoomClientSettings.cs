@@ -6,25 +6,25 @@ namespace Trayek.Services.Rooms;
 public sealed class RoomClientSettings
 {
     /// <summary>Server host name or address; empty runs a server inside this process on loopback and uses it.</summary>
-    public string serverAddress = "";
+    public string ServerAddress = "";
 
-    public int port = WireProtocol.DefaultPort;
+    public int Port = WireProtocol.DefaultPort;
 
-    public string appId = WireProtocol.DefaultAppId;
+    public string AppId = WireProtocol.DefaultAppId;
 
     /// <summary>The account or device identity (at most 64 characters, may be empty); a room's bans hold on to it.</summary>
     public string DeviceId = "";
 
     /// <summary>The game's version, sent along for the server's log.</summary>
-    public string gameVersion = "1.0";
+    public string GameVersion = "1.0";
 
     /// <summary>A label for the server region; one server serves every region today.</summary>
-    public string region = "local";
+    public string Region = "local";
 
     /// <summary>State-stream sends per second for the objects this client owns.</summary>
-    public float sendRate = 10f;
+    public float SendRate = 10f;
 
-    public int disconnectTimeoutMs = 10000;
+    public int DisconnectTimeoutMs = 10000;
 
     /// <summary>Metres within which other players' objects get states at the full rate.</summary>
     public float NearRadius = 150f;
@@ -41,5 +41,5 @@ public sealed class RoomClientSettings
     /// True: the transport receives and sends on its own threads (connections live through long frames).
     /// False: everything happens inside <see cref="RoomClient.Service"/>, for bots driven by one loop.
     /// </summary>
-    public bool threadedTransport = true;
+    public bool ThreadedTransport = true;
 }

@@ -1,4 +1,4 @@
 namespace Trayek.Services.Rooms;
 
-/// <summary>One room as the lobby lists it. A removed room comes with <see cref="playerCount"/> 0.</summary>
-public sealed record RoomInfo(string name, int playerCount, int maxPlayers, bool isProtected, bool removed, IReadOnlyDictionary<string, NetValue> properties);
+/// <summary>One room as the lobby lists it. A removed room comes with <see cref="PlayerCount"/> 0.</summary>
+public sealed record RoomInfo(string Name, int PlayerCount, int MaxPlayers, bool IsProtected, bool Removed, IReadOnlyDictionary<string, NetValue> Properties);

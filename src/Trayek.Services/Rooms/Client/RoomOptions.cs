@@ -4,15 +4,15 @@ namespace Trayek.Services.Rooms;
 public sealed class RoomOptions
 {
     /// <summary>At most 16; 0 or more than 16 means 16.</summary>
-    public int maxPlayers = 16;
+    public int MaxPlayers = 16;
 
-    public bool isVisible = true;
+    public bool IsVisible = true;
 
-    public bool isOpen = true;
+    public bool IsOpen = true;
 
     /// <summary>Room properties. "Password" (a string) protects the room; the server checks it and never lists it.</summary>
-    public Dictionary<string, NetValue> customProperties = new(StringComparer.Ordinal);
+    public Dictionary<string, NetValue> CustomProperties = new(StringComparer.Ordinal);
 
     /// <summary>Property keys shown in the lobby's room list.</summary>
-    public List<string> lobbyProperties = [];
+    public List<string> LobbyProperties = [];
 }

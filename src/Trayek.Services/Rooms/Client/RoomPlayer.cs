@@ -8,28 +8,28 @@ public sealed class RoomPlayer
 
     internal RoomPlayer(int actorNumber, string displayName, Dictionary<string, NetValue> properties, bool isLocal, Room? room)
     {
-        this.actorNumber = actorNumber;
-        this.displayName = displayName;
+        this.ActorNumber = actorNumber;
+        this.DisplayName = displayName;
         m_properties = properties;
-        this.isLocal = isLocal;
+        this.IsLocal = isLocal;
         m_room = room;
     }
 
     /// <summary>Number in the room, from 1 upward, never reused in that room; 0 outside a room.</summary>
-    public int actorNumber { get; }
+    public int ActorNumber { get; }
 
-    public string displayName { get; internal set; }
+    public string DisplayName { get; internal set; }
 
-    public bool isLocal { get; }
+    public bool IsLocal { get; }
 
-    public bool isMasterClient => m_room is not null && m_room.masterClientActorNumber == actorNumber;
+    public bool IsMasterClient => m_room is not null && m_room.MasterClientActorNumber == ActorNumber;
 
-    public IReadOnlyDictionary<string, NetValue> properties => m_properties;
+    public IReadOnlyDictionary<string, NetValue> Properties => m_properties;
 
     /// <summary>Any object the game wants to attach to this player on this client; never sent.</summary>
-    public object? tagObject { get; set; }
+    public object? TagObject { get; set; }
 
-    internal Dictionary<string, NetValue> mutableProperties => m_properties;
+    internal Dictionary<string, NetValue> MutableProperties => m_properties;
 
     internal static void Apply(Dictionary<string, NetValue> target, IReadOnlyDictionary<string, NetValue> changes)
     {
@@ -46,5 +46,5 @@ public sealed class RoomPlayer
         }
     }
 
-    public override string ToString() => $"{displayName}#{actorNumber}";
+    public override string ToString() => $"{DisplayName}#{ActorNumber}";
 }

@@ -22,31 +22,31 @@ public sealed class StateStream
     private int m_restPosition;
 
     /// <summary>True on the owner's copy while it writes; false while another copy reads.</summary>
-    public bool isWriting { get; private set; }
+    public bool IsWriting { get; private set; }
 
     /// <summary>Set when a write did not fit or was not finite, or a read ran past the end of the received state.</summary>
-    public bool hasError { get; private set; }
+    public bool HasError { get; private set; }
 
-    public int length => m_floatLength + m_restLength == 0 ? 0 : 1 + m_floatLength + m_restLength;
+    public int Length => m_floatLength + m_restLength == 0 ? 0 : 1 + m_floatLength + m_restLength;
 
     /// <summary>The first position written or read in this pass, if any; the client's interest rules use it.</summary>
     public Vector3? FirstPosition { get; private set; }
 
-    internal ReadOnlySpan<byte> written
+    internal ReadOnlySpan<byte> Written
     {
         get
         {
             m_composed[0] = (byte)(m_floatLength / 4);
             m_floats.AsSpan(0, m_floatLength).CopyTo(m_composed.AsSpan(1));
             m_rest.AsSpan(0, m_restLength).CopyTo(m_composed.AsSpan(1 + m_floatLength));
-            return m_composed.AsSpan(0, length);
+            return m_composed.AsSpan(0, Length);
         }
     }
 
     internal void BeginWrite()
     {
-        isWriting = true;
-        hasError = false;
+        IsWriting = true;
+        HasError = false;
         m_floatLength = 0;
         m_restLength = 0;
         FirstPosition = null;
@@ -55,8 +55,8 @@ public sealed class StateStream
     /// <summary>Starts reading a state; false (and nothing to read) when it breaks the layout or holds a non-finite float.</summary>
     internal bool BeginRead(ReadOnlySpan<byte> state)
     {
-        isWriting = false;
-        hasError = false;
+        IsWriting = false;
+        HasError = false;
         FirstPosition = null;
         m_floatPosition = 0;
         m_restPosition = 0;
@@ -64,7 +64,7 @@ public sealed class StateStream
         {
             m_floatLength = 0;
             m_restLength = 0;
-            hasError = true;
+            HasError = true;
             return false;
         }
         m_floatLength = state[0] * 4;
@@ -76,10 +76,10 @@ public sealed class StateStream
 
     private Span<byte> Reserve(bool isFloat, int count)
     {
-        if (!isWriting || 1 + m_floatLength + m_restLength + count > WireLimits.StreamStateBytes
+        if (!IsWriting || 1 + m_floatLength + m_restLength + count > WireLimits.StreamStateBytes
             || (isFloat && m_floatLength / 4 >= StreamStateLayout.MaxFloats))
         {
-            hasError = true;
+            HasError = true;
             return [];
         }
         Span<byte> span;
@@ -98,9 +98,9 @@ public sealed class StateStream
 
     private ReadOnlySpan<byte> Take(bool isFloat, int count)
     {
-        if (isWriting || (isFloat ? m_floatPosition : m_restPosition) + count > (isFloat ? m_floatLength : m_restLength))
+        if (IsWriting || (isFloat ? m_floatPosition : m_restPosition) + count > (isFloat ? m_floatLength : m_restLength))
         {
-            hasError = true;
+            HasError = true;
             return [];
         }
         if (isFloat)
@@ -116,7 +116,7 @@ public sealed class StateStream
     {
         if (!float.IsFinite(value))
         {
-            hasError = true;
+            HasError = true;
             return;
         }
         var span = Reserve(true, 4);
@@ -146,7 +146,7 @@ public sealed class StateStream
     {
         if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z) || !float.IsFinite(value.W))
         {
-            hasError = true;
+            HasError = true;
             return;
         }
         var span = Reserve(false, 4);
@@ -161,7 +161,7 @@ public sealed class StateStream
     {
         if (!StreamQuantisation.TryWritePosition(Reserve(false, StreamQuantisation.PositionBytes), value))
         {
-            hasError = true;
+            HasError = true;
             return;
         }
         FirstPosition ??= value;
@@ -172,7 +172,7 @@ public sealed class StateStream
     {
         if (!StreamQuantisation.TryWriteVelocity(Reserve(false, StreamQuantisation.VelocityBytes), value))
         {
-            hasError = true;
+            HasError = true;
         }
     }
 

@@ -7,7 +7,7 @@ internal sealed class CommandArguments
 {
     private readonly Dictionary<string, string> m_values = new(StringComparer.Ordinal);
 
-    public List<string> errors { get; } = [];
+    public List<string> Errors { get; } = [];
 
     public CommandArguments(string[] args, IReadOnlyCollection<string> known)
     {
@@ -16,12 +16,12 @@ internal sealed class CommandArguments
             var name = args[i];
             if (!name.StartsWith("--", StringComparison.Ordinal) || !known.Contains(name[2..]))
             {
-                errors.Add($"unknown option '{name}'");
+                Errors.Add($"unknown option '{name}'");
                 continue;
             }
             if (i + 1 >= args.Length)
             {
-                errors.Add($"option '{name}' needs a value");
+                Errors.Add($"option '{name}' needs a value");
                 continue;
             }
             m_values[name[2..]] = args[++i];
@@ -40,7 +40,7 @@ internal sealed class CommandArguments
         {
             return value;
         }
-        errors.Add($"--{name} must be a whole number from {min} to {max}");
+        Errors.Add($"--{name} must be a whole number from {min} to {max}");
         return fallback;
     }
 
@@ -54,7 +54,7 @@ internal sealed class CommandArguments
         {
             return value;
         }
-        errors.Add($"--{name} must be a number from {min} to {max}");
+        Errors.Add($"--{name} must be a number from {min} to {max}");
         return fallback;
     }
 }

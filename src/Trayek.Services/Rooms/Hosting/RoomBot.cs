@@ -31,10 +31,10 @@ internal sealed class RoomBot : IRoomCallbacks, IStreamObserver, IRemoteCallRece
         var options = new CommandArguments(args, s_options);
         var settings = new RoomClientSettings
         {
-            serverAddress = options.Text("server", "127.0.0.1"),
-            port = options.Int("port", WireProtocol.DefaultPort, 1, 65535),
-            sendRate = (float)options.Number("rate", 10, 0.1, 100),
-            threadedTransport = false,
+            ServerAddress = options.Text("server", "127.0.0.1"),
+            Port = options.Int("port", WireProtocol.DefaultPort, 1, 65535),
+            SendRate = (float)options.Number("rate", 10, 0.1, 100),
+            ThreadedTransport = false,
         };
         var name = options.Text("name", "bot-" + Environment.ProcessId);
         var roomName = options.Text("room", "BotRoom");
@@ -42,11 +42,11 @@ internal sealed class RoomBot : IRoomCallbacks, IStreamObserver, IRemoteCallRece
         var expected = options.Int("expect-players", 0, 0, WireLimits.MaxPlayersPerRoom);
         if (!NameRules.IsValidNonEmpty(name) || !NameRules.IsValidNonEmpty(roomName))
         {
-            options.errors.Add("--name and --room need 1 to 32 characters without control characters");
+            options.Errors.Add("--name and --room need 1 to 32 characters without control characters");
         }
-        if (options.errors.Count > 0)
+        if (options.Errors.Count > 0)
         {
-            foreach (var error in options.errors)
+            foreach (var error in options.Errors)
             {
                 Console.Error.WriteLine("bot: " + error);
             }
@@ -54,7 +54,7 @@ internal sealed class RoomBot : IRoomCallbacks, IStreamObserver, IRemoteCallRece
             return 2;
         }
         using var client = new RoomClient(settings, new ConsoleServiceLog($"[{name}] "));
-        client.displayName = name;
+        client.DisplayName = name;
         var bot = new RoomBot(client, roomName);
         client.AddCallbackTarget(bot);
         if (!client.Connect())
@@ -94,7 +94,7 @@ internal sealed class RoomBot : IRoomCallbacks, IStreamObserver, IRemoteCallRece
 
     private void Frame()
     {
-        if (m_vehicle is null || !m_client.inRoom || m_clock.Elapsed.TotalSeconds < m_nextCall)
+        if (m_vehicle is null || !m_client.InRoom || m_clock.Elapsed.TotalSeconds < m_nextCall)
         {
             return;
         }
@@ -119,7 +119,7 @@ internal sealed class RoomBot : IRoomCallbacks, IStreamObserver, IRemoteCallRece
     {
         if (error == ServiceError.RoomNotFound)
         {
-            m_client.CreateRoom(m_roomName, new RoomOptions { maxPlayers = WireLimits.MaxPlayersPerRoom });
+            m_client.CreateRoom(m_roomName, new RoomOptions { MaxPlayers = WireLimits.MaxPlayersPerRoom });
         }
         else
         {
@@ -144,29 +144,29 @@ internal sealed class RoomBot : IRoomCallbacks, IStreamObserver, IRemoteCallRece
     public void OnJoinedRoom()
     {
         m_joined = true;
-        foreach (var player in m_client.room!.players.Where(p => !p.isLocal))
+        foreach (var player in m_client.Room!.Players.Where(p => !p.IsLocal))
         {
-            m_playersSeen.Add(player.actorNumber);
+            m_playersSeen.Add(player.ActorNumber);
         }
         m_vehicle = m_client.Instantiate("BotVehicle", Vector3.Zero, Quaternion.Identity);
         if (m_vehicle is not null)
         {
-            m_vehicle.streamObserver = this;
+            m_vehicle.StreamObserver = this;
         }
     }
 
     public void OnPlayerEnteredRoom(RoomPlayer player)
     {
-        m_playersSeen.Add(player.actorNumber);
-        Console.WriteLine($"bot: {player.displayName} entered");
+        m_playersSeen.Add(player.ActorNumber);
+        Console.WriteLine($"bot: {player.DisplayName} entered");
     }
 
-    public void OnPlayerLeftRoom(RoomPlayer player) => Console.WriteLine($"bot: {player.displayName} left");
+    public void OnPlayerLeftRoom(RoomPlayer player) => Console.WriteLine($"bot: {player.DisplayName} left");
 
     public void OnNetworkObjectInstantiated(NetworkObject obj)
     {
-        obj.streamObserver = this;
-        obj.callReceiver = this;
+        obj.StreamObserver = this;
+        obj.CallReceiver = this;
     }
 
     public void OnDisconnected(DisconnectCause cause, string message)
@@ -180,7 +180,7 @@ internal sealed class RoomBot : IRoomCallbacks, IStreamObserver, IRemoteCallRece
 
     public void OnStream(StateStream stream, NetworkObject target)
     {
-        if (stream.isWriting)
+        if (stream.IsWriting)
         {
             var t = (float)m_clock.Elapsed.TotalSeconds;
             stream.Write(MathF.Sin(t));

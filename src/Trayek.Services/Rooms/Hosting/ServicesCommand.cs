@@ -18,16 +18,16 @@ public static class ServicesCommand
         var options = new CommandArguments(args, s_serverOptions);
         var settings = new RoomServerSettings
         {
-            port = options.Int("port", WireProtocol.DefaultPort, 0, 65535),
-            bindAddress = options.Text("bind", "127.0.0.1"),
-            maxRooms = options.Int("max-rooms", 1024, 1, 100000),
-            maxConnections = options.Int("max-players", 4096, 1, 100000),
-            appId = options.Text("app-id", WireProtocol.DefaultAppId),
+            Port = options.Int("port", WireProtocol.DefaultPort, 0, 65535),
+            BindAddress = options.Text("bind", "127.0.0.1"),
+            MaxRooms = options.Int("max-rooms", 1024, 1, 100000),
+            MaxConnections = options.Int("max-players", 4096, 1, 100000),
+            AppId = options.Text("app-id", WireProtocol.DefaultAppId),
         };
         var seconds = options.Number("seconds", 0, 0, 1e7);
-        if (options.errors.Count > 0)
+        if (options.Errors.Count > 0)
         {
-            foreach (var error in options.errors)
+            foreach (var error in options.Errors)
             {
                 Console.Error.WriteLine("server: " + error);
             }
@@ -54,7 +54,7 @@ public static class ServicesCommand
             var lastReport = (-1, -1);
             while (!stop.Wait(1000) && (seconds <= 0 || clock.Elapsed.TotalSeconds < seconds))
             {
-                var report = (server.statistics.players, server.statistics.rooms);
+                var report = (players: server.Statistics.Players, rooms: server.Statistics.Rooms);
                 if (report != lastReport)
                 {
                     lastReport = report;

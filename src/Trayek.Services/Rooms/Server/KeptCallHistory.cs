@@ -10,11 +10,11 @@ internal sealed class KeptCallHistory
     private readonly Dictionary<int, (int count, long bytes)> m_bySender = [];
     private long m_nextSerial = 1;
 
-    private readonly record struct KeptCall(long serial, int objectId, int sender, byte[] relay);
+    private readonly record struct KeptCall(long Serial, int ObjectId, int Sender, byte[] Relay);
 
-    public int count => m_calls.Count;
+    public int Count => m_calls.Count;
 
-    public long bytes { get; private set; }
+    public long Bytes { get; private set; }
 
     public bool HasRoom(int sender, int size, int maxCount, long maxBytes)
     {
@@ -27,7 +27,7 @@ internal sealed class KeptCallHistory
         m_calls.Add(new KeptCall(m_nextSerial++, objectId, sender, relay));
         m_bySender.TryGetValue(sender, out var used);
         m_bySender[sender] = (used.count + 1, used.bytes + relay.Length);
-        bytes += relay.Length;
+        Bytes += relay.Length;
     }
 
     /// <summary>The first kept call numbered at least <paramref name="serial"/>, or false at the end.</summary>
@@ -37,7 +37,7 @@ internal sealed class KeptCallHistory
         while (low < high)
         {
             var mid = (low + high) >> 1;
-            if (m_calls[mid].serial < serial)
+            if (m_calls[mid].Serial < serial)
             {
                 low = mid + 1;
             }
@@ -52,8 +52,8 @@ internal sealed class KeptCallHistory
             relay = [];
             return false;
         }
-        found = m_calls[low].serial;
-        relay = m_calls[low].relay;
+        found = m_calls[low].Serial;
+        relay = m_calls[low].Relay;
         return true;
     }
 
@@ -81,9 +81,9 @@ internal sealed class KeptCallHistory
         for (var i = 0; i < m_calls.Count; i++)
         {
             var call = m_calls[i];
-            if (dropped < needed && call.sender == sender)
+            if (dropped < needed && call.Sender == sender)
             {
-                dropped += call.relay.Length;
+                dropped += call.Relay.Length;
                 continue;
             }
             m_calls[kept++] = call;
@@ -93,9 +93,9 @@ internal sealed class KeptCallHistory
         return dropped;
     }
 
-    public void RemoveObject(int objectId) => RemoveWhere(call => call.objectId == objectId);
+    public void RemoveObject(int objectId) => RemoveWhere(call => call.ObjectId == objectId);
 
-    public void RemoveSender(int sender) => RemoveWhere(call => call.sender == sender);
+    public void RemoveSender(int sender) => RemoveWhere(call => call.Sender == sender);
 
     private void RemoveWhere(Predicate<KeptCall> match)
     {
@@ -108,12 +108,12 @@ internal sealed class KeptCallHistory
     private void Recount()
     {
         m_bySender.Clear();
-        bytes = 0;
+        Bytes = 0;
         foreach (var call in m_calls)
         {
-            m_bySender.TryGetValue(call.sender, out var used);
-            m_bySender[call.sender] = (used.count + 1, used.bytes + call.relay.Length);
-            bytes += call.relay.Length;
+            m_bySender.TryGetValue(call.Sender, out var used);
+            m_bySender[call.Sender] = (used.count + 1, used.bytes + call.Relay.Length);
+            Bytes += call.Relay.Length;
         }
     }
 }

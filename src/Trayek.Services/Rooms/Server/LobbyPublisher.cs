@@ -20,21 +20,21 @@ internal sealed class LobbyPublisher(ServerOutbox outbox, RoomServerSettings set
     private readonly WireWriter m_pageWriter = new(4096);
     private double m_nextPublish;
 
-    public int memberCount => m_members.Count;
+    public int MemberCount => m_members.Count;
 
     public void MarkDirty(ServerRoom room) => m_dirty.Add(room);
 
     public void Join(ServerSession session)
     {
         m_members.Add(session);
-        session.inLobby = true;
+        session.InLobby = true;
         outbox.Send(session, new EmptyMessage(MessageKind.JoinedLobby));
-        session.lobbyPages = [.. m_published.Keys];
-        session.lobbyPageAt = 0;
-        if (session.lobbyPages.Count == 0)
+        session.LobbyPages = [.. m_published.Keys];
+        session.LobbyPageAt = 0;
+        if (session.LobbyPages.Count == 0)
         {
             outbox.Send(session, new RoomListMessage(true, []));
-            session.lobbyPages = null;
+            session.LobbyPages = null;
             return;
         }
         m_paging.Add(session);
@@ -46,8 +46,8 @@ internal sealed class LobbyPublisher(ServerOutbox outbox, RoomServerSettings set
         {
             return;
         }
-        session.inLobby = false;
-        session.lobbyPages = null;
+        session.InLobby = false;
+        session.LobbyPages = null;
         if (notify)
         {
             outbox.Send(session, new EmptyMessage(MessageKind.LeftLobby));
@@ -61,23 +61,23 @@ internal sealed class LobbyPublisher(ServerOutbox outbox, RoomServerSettings set
         {
             return;
         }
-        m_nextPublish = now + settings.lobbyUpdateInterval;
+        m_nextPublish = now + settings.LobbyUpdateInterval;
         var changes = new List<RoomListEntry>();
         foreach (var room in m_dirty)
         {
             var entry = room.LobbyEntry();
-            m_published.TryGetValue(room.name, out var previous);
+            m_published.TryGetValue(room.Name, out var previous);
             if (entry is null)
             {
                 if (previous is not null)
                 {
-                    m_published.Remove(room.name);
+                    m_published.Remove(room.Name);
                     changes.Add(previous with { PlayerCount = 0, Removed = true, Properties = [] });
                 }
             }
             else if (previous is null || !Same(previous, entry))
             {
-                m_published[room.name] = entry;
+                m_published[room.Name] = entry;
                 changes.Add(entry);
             }
         }
@@ -104,29 +104,29 @@ internal sealed class LobbyPublisher(ServerOutbox outbox, RoomServerSettings set
         for (var i = m_paging.Count - 1; i >= 0; i--)
         {
             var session = m_paging[i];
-            if (session.closing || session.lobbyPages is not { } names)
+            if (session.Closing || session.LobbyPages is not { } names)
             {
                 m_paging.RemoveAt(i);
                 continue;
             }
-            if (session.peer.GetPacketsCountInReliableQueue(0, true) >= settings.SliceQueuePackets)
+            if (session.Peer.GetPacketsCountInReliableQueue(0, true) >= settings.SliceQueuePackets)
             {
                 continue;
             }
             m_page.Clear();
             var bytes = 0;
-            while (session.lobbyPageAt < names.Count && bytes < settings.SliceBytes)
+            while (session.LobbyPageAt < names.Count && bytes < settings.SliceBytes)
             {
-                if (m_published.TryGetValue(names[session.lobbyPageAt++], out var entry))
+                if (m_published.TryGetValue(names[session.LobbyPageAt++], out var entry))
                 {
                     bytes += Measure(entry);
                     m_page.Add(entry);
                 }
             }
             outbox.Send(session, new RoomListMessage(true, m_page));
-            if (session.lobbyPageAt >= names.Count)
+            if (session.LobbyPageAt >= names.Count)
             {
-                session.lobbyPages = null;
+                session.LobbyPages = null;
                 m_paging.RemoveAt(i);
             }
         }

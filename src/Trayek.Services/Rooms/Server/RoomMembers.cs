@@ -17,7 +17,7 @@ internal sealed class RoomMembers
     public void Add(ServerSession session)
     {
         var at = m_list.Count;
-        while (at > 0 && m_list[at - 1].actor > session.actor)
+        while (at > 0 && m_list[at - 1].Actor > session.Actor)
         {
             at--;
         }
@@ -48,7 +48,7 @@ internal sealed class RoomMembers
     {
         for (var i = 0; i < m_list.Count; i++)
         {
-            if (m_list[i].actor == actor)
+            if (m_list[i].Actor == actor)
             {
                 return i;
             }

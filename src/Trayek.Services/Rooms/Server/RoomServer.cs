@@ -7,7 +7,7 @@ namespace Trayek.Services.Rooms.Server;
 
 /// <summary>
 /// The room service's server: one UDP socket and one thread that owns all state, so nothing is locked.
-/// Start it, read <see cref="port"/>, and Stop (or Dispose) it; both are safe from any thread.
+/// Start it, read <see cref="Port"/>, and Stop (or Dispose) it; both are safe from any thread.
 /// </summary>
 public sealed class RoomServer : IDisposable
 {
@@ -22,28 +22,28 @@ public sealed class RoomServer : IDisposable
     {
         m_settings = settings ?? new RoomServerSettings();
         m_log = new RateLimitedLog(log ?? NullServiceLog.Instance);
-        m_state = new ServerState(m_settings, m_log, statistics);
+        m_state = new ServerState(m_settings, m_log, Statistics);
         m_net = new Protocol.WaitableNetManager(new Listener(m_state))
         {
             AutoRecycle = true,
             IPv6Enabled = false,
-            DisconnectTimeout = m_settings.disconnectTimeoutMs,
+            DisconnectTimeout = m_settings.DisconnectTimeoutMs,
             MaxPacketPerManualReceive = 4096,
         };
     }
 
-    public ServerStatistics statistics { get; } = new();
+    public ServerStatistics Statistics { get; } = new();
 
     /// <summary>Lines this server wrote to its log (repeated ones are held back and counted instead).</summary>
     public long LogLinesWritten => m_log.LinesWritten;
 
     /// <summary>The port listened on (the chosen one when the settings asked for 0).</summary>
-    public int port { get; private set; }
+    public int Port { get; private set; }
 
-    public bool isRunning => m_thread is not null && !m_stopRequested;
+    public bool IsRunning => m_thread is not null && !m_stopRequested;
 
     /// <summary>The server thread, for measuring its processor time.</summary>
-    public int? threadManagedId => m_thread?.ManagedThreadId;
+    public int? ThreadManagedId => m_thread?.ManagedThreadId;
 
     /// <summary>Binds the socket and starts the server thread; false (with a logged reason) when it cannot.</summary>
     public bool Start()
@@ -52,21 +52,21 @@ public sealed class RoomServer : IDisposable
         {
             return true;
         }
-        if (!IPAddress.TryParse(m_settings.bindAddress, out var address) || address.AddressFamily != AddressFamily.InterNetwork)
+        if (!IPAddress.TryParse(m_settings.BindAddress, out var address) || address.AddressFamily != AddressFamily.InterNetwork)
         {
-            m_log.Error($"room server: '{m_settings.bindAddress}' is not an IPv4 address");
+            m_log.Error($"room server: '{m_settings.BindAddress}' is not an IPv4 address");
             return false;
         }
-        if (!m_net.StartInManualMode(address, IPAddress.IPv6None, m_settings.port))
+        if (!m_net.StartInManualMode(address, IPAddress.IPv6None, m_settings.Port))
         {
-            m_log.Error($"room server: could not listen on {m_settings.bindAddress}:{m_settings.port} (port in use?)");
+            m_log.Error($"room server: could not listen on {m_settings.BindAddress}:{m_settings.Port} (port in use?)");
             return false;
         }
-        port = m_net.LocalPort;
+        Port = m_net.LocalPort;
         TransportLog.Attach(m_log);
         m_thread = new Thread(Run) { Name = "RoomServer", IsBackground = true };
         m_thread.Start();
-        m_log.Info($"room server listening on {m_settings.bindAddress}:{port} (UDP, protocol {Protocol.WireProtocol.Version})");
+        m_log.Info($"room server listening on {m_settings.BindAddress}:{Port} (UDP, protocol {Protocol.WireProtocol.Version})");
         return true;
     }
 
@@ -116,7 +116,7 @@ public sealed class RoomServer : IDisposable
         finally
         {
             m_net.Stop();
-            m_log.Info($"room server on port {port} stopped");
+            m_log.Info($"room server on port {Port} stopped");
             m_log.Flush();
             TransportLog.Detach(m_log);
         }

@@ -6,16 +6,16 @@ namespace Trayek.Services.Rooms.Server;
 public sealed class RoomServerSettings
 {
     /// <summary>Address to listen on; loopback unless the server is meant for other machines.</summary>
-    public string bindAddress = "127.0.0.1";
+    public string BindAddress = "127.0.0.1";
 
-    /// <summary>UDP port; 0 picks a free one (read it back from <see cref="RoomServer.port"/>).</summary>
-    public int port = WireProtocol.DefaultPort;
+    /// <summary>UDP port; 0 picks a free one (read it back from <see cref="RoomServer.Port"/>).</summary>
+    public int Port = WireProtocol.DefaultPort;
 
-    public string appId = WireProtocol.DefaultAppId;
+    public string AppId = WireProtocol.DefaultAppId;
 
-    public int maxRooms = 1024;
+    public int MaxRooms = 1024;
 
-    public int maxConnections = 4096;
+    public int MaxConnections = 4096;
 
     /// <summary>Seconds an admission token stays good for.</summary>
     public float TokenLifetimeSeconds = 10f;
@@ -29,31 +29,31 @@ public sealed class RoomServerSettings
     public float PendingSeconds = 5f;
 
     /// <summary>Seconds between two room-list updates to lobby clients.</summary>
-    public float lobbyUpdateInterval = 0.5f;
+    public float LobbyUpdateInterval = 0.5f;
 
     /// <summary>Milliseconds of silence after which a connection counts as lost.</summary>
-    public int disconnectTimeoutMs = 10000;
+    public int DisconnectTimeoutMs = 10000;
 
-    /// <summary>Sustained messages per second a connection may send; a burst of <see cref="messageBurst"/> is allowed.</summary>
-    public float messagesPerSecond = 200f;
+    /// <summary>Sustained messages per second a connection may send; a burst of <see cref="MessageBurst"/> is allowed.</summary>
+    public float MessagesPerSecond = 200f;
 
-    public float messageBurst = 400f;
+    public float MessageBurst = 400f;
 
     /// <summary>Sustained bytes per second a connection may send (liveries come in bursts of chunks).</summary>
-    public float bytesPerSecond = 96 * 1024f;
+    public float BytesPerSecond = 96 * 1024f;
 
-    public float byteBurst = 384 * 1024f;
+    public float ByteBurst = 384 * 1024f;
 
     /// <summary>Messages dropped for the rate limit within 10 seconds after which the connection is closed.</summary>
-    public int floodDropsToDisconnect = 2000;
+    public int FloodDropsToDisconnect = 2000;
 
     /// <summary>Malformed messages within 10 seconds after which the connection is closed.</summary>
-    public int malformedToDisconnect = 10;
+    public int MalformedToDisconnect = 10;
 
     /// <summary>Kept calls one player may have in a room's history.</summary>
-    public int keptCallsPerSender = 4096;
+    public int KeptCallsPerSender = 4096;
 
-    public int keptBytesPerSender = 1024 * 1024;
+    public int KeptBytesPerSender = 1024 * 1024;
 
     /// <summary>Kept calls and bytes one room may hold; beyond them the largest sender's oldest calls go first.</summary>
     public int KeptCallsPerRoom = 16384;
@@ -91,5 +91,5 @@ public sealed class RoomServerSettings
     public float FarStatesPerSecond = 1f;
 
     /// <summary>Network objects one player may have in a room.</summary>
-    public int objectsPerPlayer = 256;
+    public int ObjectsPerPlayer = 256;
 }

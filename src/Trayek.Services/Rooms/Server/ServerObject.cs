@@ -6,10 +6,10 @@ namespace Trayek.Services.Rooms.Server;
 /// <summary>A network object instantiated by a player, remembered for later joiners.</summary>
 internal sealed class ServerObject(int id, int owner, string template, Vector3 position, Quaternion rotation)
 {
-    public readonly int id = id;
-    public readonly int owner = owner;
-    public readonly string template = template;
-    public readonly Vector3 position = position;
-    public readonly Quaternion rotation = rotation;
-    public readonly StreamSequence sequence = new();
+    public readonly int Id = id;
+    public readonly int Owner = owner;
+    public readonly string Template = template;
+    public readonly Vector3 Position = position;
+    public readonly Quaternion Rotation = rotation;
+    public readonly StreamSequence Sequence = new();
 }

@@ -8,7 +8,7 @@ internal sealed class ServerOutbox(ServerStatistics counters)
 {
     private readonly WireWriter m_writer = new(2048);
 
-    public ServerStatistics statistics { get; } = counters;
+    public ServerStatistics Statistics { get; } = counters;
 
     public void Send(ServerSession session, IWireMessage message)
     {
@@ -18,9 +18,9 @@ internal sealed class ServerOutbox(ServerStatistics counters)
 
     public static void SendRaw(ServerSession session, ReadOnlySpan<byte> data, DeliveryMethod method)
     {
-        if (!session.closing)
+        if (!session.Closing)
         {
-            session.peer.Send(data, method);
+            session.Peer.Send(data, method);
         }
     }
 
@@ -39,12 +39,12 @@ internal sealed class ServerOutbox(ServerStatistics counters)
     {
         var sent = 0;
         var unreliable = method == DeliveryMethod.Unreliable;
-        for (var i = 0; i < room.members.Count; i++)
+        for (var i = 0; i < room.Members.Count; i++)
         {
-            var member = room.members[i];
-            if (member != except && !member.closing && !(skipReplaying && member.replaying) && !(unreliable && member.slow))
+            var member = room.Members[i];
+            if (member != except && !member.Closing && !(skipReplaying && member.Replaying) && !(unreliable && member.Slow))
             {
-                member.peer.Send(data, method);
+                member.Peer.Send(data, method);
                 sent++;
             }
         }

@@ -7,49 +7,49 @@ internal sealed class ServerRoom(string name, int maxPlayers)
 {
     public const string PasswordKey = "Password";
 
-    public readonly string name = name;
-    public readonly int maxPlayers = maxPlayers;
-    public readonly RoomMembers members = new();
-    public readonly Dictionary<string, NetValue> properties = new(StringComparer.Ordinal);
-    public readonly List<string> lobbyKeys = [];
-    public readonly OrderedDictionary<int, ServerObject> objects = [];
-    public readonly Dictionary<int, StreamSequence> sceneSequences = [];
-    public readonly KeptCallHistory kept = new();
+    public readonly string Name = name;
+    public readonly int MaxPlayers = maxPlayers;
+    public readonly RoomMembers Members = new();
+    public readonly Dictionary<string, NetValue> Properties = new(StringComparer.Ordinal);
+    public readonly List<string> LobbyKeys = [];
+    public readonly OrderedDictionary<int, ServerObject> Objects = [];
+    public readonly Dictionary<int, StreamSequence> SceneSequences = [];
+    public readonly KeptCallHistory Kept = new();
 
     /// <summary>Identities and addresses the master client removed; they stay out for the room's life.</summary>
-    public readonly HashSet<string> bannedIdentities = new(StringComparer.Ordinal);
-    public readonly HashSet<string> bannedAddresses = new(StringComparer.Ordinal);
+    public readonly HashSet<string> BannedIdentities = new(StringComparer.Ordinal);
+    public readonly HashSet<string> BannedAddresses = new(StringComparer.Ordinal);
 
-    public bool visible = true;
-    public bool open = true;
-    public string? password;
-    public int masterActor;
-    public int nextActor = 1;
-    public bool removed;
+    public bool Visible = true;
+    public bool Open = true;
+    public string? Password;
+    public int MasterActor;
+    public int NextActor = 1;
+    public bool Removed;
 
-    public bool isProtected => password is not null;
+    public bool IsProtected => Password is not null;
 
-    public bool isFull => members.Count >= maxPlayers;
+    public bool IsFull => Members.Count >= MaxPlayers;
 
     public bool IsBanned(ServerSession session) =>
-        bannedAddresses.Contains(session.address) || (session.deviceId.Length > 0 && bannedIdentities.Contains(session.deviceId));
+        BannedAddresses.Contains(session.Address) || (session.DeviceId.Length > 0 && BannedIdentities.Contains(session.DeviceId));
 
     public void Ban(ServerSession session)
     {
-        bannedAddresses.Add(session.address);
-        if (session.deviceId.Length > 0)
+        BannedAddresses.Add(session.Address);
+        if (session.DeviceId.Length > 0)
         {
-            bannedIdentities.Add(session.deviceId);
+            BannedIdentities.Add(session.DeviceId);
         }
     }
 
     /// <summary>The requested name, or a numbered form of it when another member already shows it (case ignored).</summary>
-    public string UniqueName(ServerSession session) => NameRules.Unique(session.requestedName, candidate =>
+    public string UniqueName(ServerSession session) => NameRules.Unique(session.RequestedName, candidate =>
     {
-        for (var i = 0; i < members.Count; i++)
+        for (var i = 0; i < Members.Count; i++)
         {
-            var member = members[i];
-            if (member != session && string.Equals(member.name, candidate, StringComparison.OrdinalIgnoreCase))
+            var member = Members[i];
+            if (member != session && string.Equals(member.Name, candidate, StringComparison.OrdinalIgnoreCase))
             {
                 return true;
             }
@@ -60,44 +60,44 @@ internal sealed class ServerRoom(string name, int maxPlayers)
     /// <summary>What the lobby shows of this room, or null when it counts as removed there.</summary>
     public RoomListEntry? LobbyEntry()
     {
-        if (removed || !visible || !open || members.Count == 0)
+        if (Removed || !Visible || !Open || Members.Count == 0)
         {
             return null;
         }
         var listed = new Dictionary<string, NetValue>(StringComparer.Ordinal);
-        foreach (var key in lobbyKeys)
+        foreach (var key in LobbyKeys)
         {
-            if (properties.TryGetValue(key, out var value))
+            if (Properties.TryGetValue(key, out var value))
             {
                 listed[key] = value;
             }
         }
-        return new RoomListEntry(name, (byte)members.Count, (byte)maxPlayers, isProtected, false, listed);
+        return new RoomListEntry(Name, (byte)Members.Count, (byte)MaxPlayers, IsProtected, false, listed);
     }
 
-    public PlayerRecord Record(ServerSession member) => new(member.actor, member.name, new(member.properties, StringComparer.Ordinal));
+    public PlayerRecord Record(ServerSession member) => new(member.Actor, member.Name, new(member.Properties, StringComparer.Ordinal));
 
     public JoinedRoomMessage Snapshot(ServerSession joiner) => new(
-        name,
-        (byte)maxPlayers,
-        visible,
-        open,
-        isProtected,
-        new(properties, StringComparer.Ordinal),
-        [.. lobbyKeys],
-        joiner.actor,
-        masterActor,
-        [.. members.ToList().Select(Record)]);
+        Name,
+        (byte)MaxPlayers,
+        Visible,
+        Open,
+        IsProtected,
+        new(Properties, StringComparer.Ordinal),
+        [.. LobbyKeys],
+        joiner.Actor,
+        MasterActor,
+        [.. Members.ToList().Select(Record)]);
 
     public StreamSequence SequenceOf(int networkId)
     {
-        if (objects.TryGetValue(networkId, out var obj))
+        if (Objects.TryGetValue(networkId, out var obj))
         {
-            return obj.sequence;
+            return obj.Sequence;
         }
-        if (!sceneSequences.TryGetValue(networkId, out var sequence))
+        if (!SceneSequences.TryGetValue(networkId, out var sequence))
         {
-            sceneSequences[networkId] = sequence = new StreamSequence();
+            SceneSequences[networkId] = sequence = new StreamSequence();
         }
         return sequence;
     }

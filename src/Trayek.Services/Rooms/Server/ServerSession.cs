@@ -5,71 +5,71 @@ namespace Trayek.Services.Rooms.Server;
 /// <summary>One connected client as the server sees it.</summary>
 internal sealed class ServerSession(NetPeer peer, string name, string gameVersion, string deviceId, RoomServerSettings settings)
 {
-    public readonly NetPeer peer = peer;
+    public readonly NetPeer Peer = peer;
 
     /// <summary>The account or device identity the client gave (may be empty) and its address, for bans.</summary>
-    public readonly string deviceId = deviceId;
+    public readonly string DeviceId = deviceId;
 
-    public readonly string address = peer.Address.ToString();
+    public readonly string Address = peer.Address.ToString();
 
-    public readonly TokenBucket messageBudget = new(settings.messagesPerSecond, settings.messageBurst);
+    public readonly TokenBucket MessageBudget = new(settings.MessagesPerSecond, settings.MessageBurst);
 
-    public readonly TokenBucket byteBudget = new(settings.bytesPerSecond, settings.byteBurst);
+    public readonly TokenBucket ByteBudget = new(settings.BytesPerSecond, settings.ByteBurst);
 
-    public readonly WindowCounter malformed = new();
+    public readonly WindowCounter Malformed = new();
 
-    public readonly WindowCounter floodDrops = new();
+    public readonly WindowCounter FloodDrops = new();
 
-    public readonly TokenBucket joinBudget = new(settings.JoinsPerSecond, settings.JoinBurst);
+    public readonly TokenBucket JoinBudget = new(settings.JoinsPerSecond, settings.JoinBurst);
 
-    public readonly TokenBucket lobbyBudget = new(settings.LobbyJoinsPerSecond, settings.LobbyJoinBurst);
+    public readonly TokenBucket LobbyBudget = new(settings.LobbyJoinsPerSecond, settings.LobbyJoinBurst);
 
     /// <summary>The next kept call to replay (by number) while a join's history is still going out; 0 when none is.</summary>
-    public long replayFrom;
+    public long ReplayFrom;
 
     /// <summary>Rooms still to send of the list this session got on joining the lobby, and how far it got.</summary>
-    public List<string>? lobbyPages;
+    public List<string>? LobbyPages;
 
-    public int lobbyPageAt;
+    public int LobbyPageAt;
 
     /// <summary>The reliable queue is long: state streams are not sent to this peer.</summary>
-    public bool slow;
+    public bool Slow;
 
     /// <summary>When the reliable queue went over the disconnect limit, or NaN while it is under.</summary>
-    public double backlogSince = double.NaN;
+    public double BacklogSince = double.NaN;
 
-    /// <summary>The name the player asked for; <see cref="name"/> is the one shown, made unique within the room.</summary>
-    public string requestedName = name;
+    /// <summary>The name the player asked for; <see cref="Name"/> is the one shown, made unique within the room.</summary>
+    public string RequestedName = name;
 
-    public string name = name;
+    public string Name = name;
 
-    public readonly string gameVersion = gameVersion;
+    public readonly string GameVersion = gameVersion;
 
     /// <summary>Player properties; they follow the player from room to room.</summary>
-    public readonly Dictionary<string, NetValue> properties = new(StringComparer.Ordinal);
+    public readonly Dictionary<string, NetValue> Properties = new(StringComparer.Ordinal);
 
-    public ServerRoom? room;
+    public ServerRoom? Room;
 
-    public int actor;
+    public int Actor;
 
-    public bool inLobby;
+    public bool InLobby;
 
     /// <summary>Objects this client wants at the far rate, and when each may next be sent to it.</summary>
-    public readonly HashSet<int> farObjects = [];
+    public readonly HashSet<int> FarObjects = [];
 
-    public readonly Dictionary<int, double> farNextSend = [];
+    public readonly Dictionary<int, double> FarNextSend = [];
 
     /// <summary>Heard from since admission (a message or a latency answer), so it no longer counts as pending.</summary>
-    public bool confirmed;
+    public bool Confirmed;
 
-    public double admittedAt;
+    public double AdmittedAt;
 
-    public bool replaying => replayFrom > 0;
+    public bool Replaying => ReplayFrom > 0;
 
     /// <summary>Set once the server decided to close this connection; nothing more is read from it.</summary>
-    public bool closing;
+    public bool Closing;
 
-    public int id => peer.Id;
+    public int Id => Peer.Id;
 
-    public override string ToString() => room is null ? $"'{name}'#{id}" : $"'{name}'#{id} (actor {actor} in '{room.name}')";
+    public override string ToString() => Room is null ? $"'{Name}'#{Id}" : $"'{Name}'#{Id} (actor {Actor} in '{Room.Name}')";
 }

@@ -42,10 +42,10 @@ internal sealed partial class ServerState
             return;
         }
         var peer = request.Accept();
-        var session = new ServerSession(peer, data.DisplayName, data.GameVersion, data.DeviceId, m_settings) { admittedAt = m_now };
+        var session = new ServerSession(peer, data.DisplayName, data.GameVersion, data.DeviceId, m_settings) { AdmittedAt = m_now };
         m_sessions[peer.Id] = session;
         m_pendingTotal++;
-        m_pendingByAddress[session.address] = m_pendingByAddress.GetValueOrDefault(session.address) + 1;
+        m_pendingByAddress[session.Address] = m_pendingByAddress.GetValueOrDefault(session.Address) + 1;
         m_log.Info("connected", $"player {session} connected (game {data.GameVersion})");
         m_outbox.Send(session, new ServiceStatsMessage(MessageKind.Welcome, m_sessions.Count, m_rooms.Count));
     }
@@ -53,7 +53,7 @@ internal sealed partial class ServerState
     /// <summary>The transport heard back from the peer (a latency answer): its address is real.</summary>
     public void Confirm(NetPeer peer)
     {
-        if (m_sessions.TryGetValue(peer.Id, out var session) && session.peer == peer)
+        if (m_sessions.TryGetValue(peer.Id, out var session) && session.Peer == peer)
         {
             Unpend(session);
         }
@@ -61,20 +61,20 @@ internal sealed partial class ServerState
 
     private void Unpend(ServerSession session)
     {
-        if (session.confirmed)
+        if (session.Confirmed)
         {
             return;
         }
-        session.confirmed = true;
+        session.Confirmed = true;
         m_pendingTotal--;
-        var left = m_pendingByAddress.GetValueOrDefault(session.address) - 1;
+        var left = m_pendingByAddress.GetValueOrDefault(session.Address) - 1;
         if (left <= 0)
         {
-            m_pendingByAddress.Remove(session.address);
+            m_pendingByAddress.Remove(session.Address);
         }
         else
         {
-            m_pendingByAddress[session.address] = left;
+            m_pendingByAddress[session.Address] = left;
         }
     }
 
@@ -117,9 +117,9 @@ internal sealed partial class ServerState
 
     private DisconnectData? CheckRequest(ConnectRequestData data)
     {
-        if (data.AppId != m_settings.appId)
+        if (data.AppId != m_settings.AppId)
         {
-            return new(DisconnectCause.AppIdMismatch, $"This server serves '{m_settings.appId}', not '{data.AppId}'.");
+            return new(DisconnectCause.AppIdMismatch, $"This server serves '{m_settings.AppId}', not '{data.AppId}'.");
         }
         if (data.ProtocolVersion != WireProtocol.Version)
         {
@@ -129,7 +129,7 @@ internal sealed partial class ServerState
         {
             return new(DisconnectCause.InvalidName, "The display name must have 1 to 32 characters, not only spaces, and no control, bidirectional or zero-width characters.");
         }
-        if (m_sessions.Count >= m_settings.maxConnections)
+        if (m_sessions.Count >= m_settings.MaxConnections)
         {
             return new(DisconnectCause.ServerFull, "The server is full.");
         }

@@ -12,20 +12,20 @@ internal sealed partial class ServerState
         {
             return;
         }
-        var ownedBySender = request.NetworkId >> 16 == session.actor && (request.NetworkId & 0xFFFF) != 0;
-        if (!ownedBySender || room.objects.ContainsKey(request.NetworkId) || request.Template.Length == 0)
+        var ownedBySender = request.NetworkId >> 16 == session.Actor && (request.NetworkId & 0xFFFF) != 0;
+        if (!ownedBySender || room.Objects.ContainsKey(request.NetworkId) || request.Template.Length == 0)
         {
             m_outbox.Refuse(session, MessageKind.Instantiate, ServiceError.InvalidArgument, "Bad network id or template name.");
             return;
         }
-        if (room.objects.Values.Count(o => o.owner == session.actor) >= m_settings.objectsPerPlayer)
+        if (room.Objects.Values.Count(o => o.Owner == session.Actor) >= m_settings.ObjectsPerPlayer)
         {
             m_outbox.Refuse(session, MessageKind.Instantiate, ServiceError.InvalidArgument, "Too many network objects.");
             return;
         }
-        var obj = new ServerObject(request.NetworkId, session.actor, request.Template, request.Position, request.Rotation);
-        room.objects[obj.id] = obj;
-        m_outbox.ToRoom(room, new InstantiatedMessage(obj.id, obj.owner, obj.template, obj.position, obj.rotation), except: session);
+        var obj = new ServerObject(request.NetworkId, session.Actor, request.Template, request.Position, request.Rotation);
+        room.Objects[obj.Id] = obj;
+        m_outbox.ToRoom(room, new InstantiatedMessage(obj.Id, obj.Owner, obj.Template, obj.Position, obj.Rotation), except: session);
     }
 
     private void Destroy(ServerSession session, int networkId)
@@ -34,14 +34,14 @@ internal sealed partial class ServerState
         {
             return;
         }
-        if (!room.objects.TryGetValue(networkId, out var obj) || obj.owner != session.actor)
+        if (!room.Objects.TryGetValue(networkId, out var obj) || obj.Owner != session.Actor)
         {
             m_outbox.Refuse(session, MessageKind.Destroy, ServiceError.NotOwner, "Only the owner may destroy a network object.");
             return;
         }
-        room.objects.Remove(networkId);
-        var before = room.kept.bytes;
-        room.kept.RemoveObject(networkId);
+        room.Objects.Remove(networkId);
+        var before = room.Kept.Bytes;
+        room.Kept.RemoveObject(networkId);
         Forgotten(room, before);
         m_outbox.ToRoom(room, new ObjectIdMessage(MessageKind.Destroyed, networkId), except: session);
     }
@@ -53,26 +53,26 @@ internal sealed partial class ServerState
             return;
         }
         var isScene = ServerRoom.IsSceneId(request.NetworkId);
-        room.objects.TryGetValue(request.NetworkId, out var obj);
+        room.Objects.TryGetValue(request.NetworkId, out var obj);
         if (obj is null && !isScene)
         {
             m_outbox.Refuse(session, MessageKind.Call, ServiceError.ObjectNotFound, $"No network object {request.NetworkId}.");
             return;
         }
         var kept = request.Target is CallTarget.AllKept or CallTarget.OthersKept;
-        if (kept && obj is not null && obj.owner != session.actor)
+        if (kept && obj is not null && obj.Owner != session.Actor)
         {
             m_outbox.Refuse(session, MessageKind.Call, ServiceError.NotOwner, "Only the owner may send kept calls on its object.");
             return;
         }
-        var relay = new CallRelayMessage(request.NetworkId, session.actor, request.Target, request.Method, request.Arguments);
+        var relay = new CallRelayMessage(request.NetworkId, session.Actor, request.Target, request.Method, request.Arguments);
         var data = MessageCodec.Encode(relay, m_relayWriter);
         var stored = kept && Keep(session, room, request.NetworkId, data);
         int delivered;
         if (request.Target == CallTarget.MasterClient)
         {
             delivered = 0;
-            if (room.members.TryGetValue(room.masterActor, out var master))
+            if (room.Members.TryGetValue(room.MasterActor, out var master))
             {
                 ServerOutbox.SendRaw(master, data, DeliveryMethod.ReliableOrdered);
                 delivered = 1;
@@ -84,31 +84,31 @@ internal sealed partial class ServerState
             // history gets a stored call from its replay, in order.
             delivered = ServerOutbox.ToRoomRaw(room, data, DeliveryMethod.ReliableOrdered, except: session, skipReplaying: stored);
         }
-        m_outbox.statistics.Relayed(delivered);
+        m_outbox.Statistics.Relayed(delivered);
     }
 
     /// <summary>Stores a kept call within the sender's, the room's and the server's limits; false when refused.</summary>
     private bool Keep(ServerSession session, ServerRoom room, int networkId, ReadOnlySpan<byte> data)
     {
-        if (!room.kept.HasRoom(session.actor, data.Length, m_settings.keptCallsPerSender, m_settings.keptBytesPerSender))
+        if (!room.Kept.HasRoom(session.Actor, data.Length, m_settings.KeptCallsPerSender, m_settings.KeptBytesPerSender))
         {
             m_outbox.Refuse(session, MessageKind.Call, ServiceError.KeptHistoryFull, "The call was delivered but the room keeps no more of your calls.");
             return false;
         }
-        if (room.kept.count >= m_settings.KeptCallsPerRoom || room.kept.bytes + data.Length > m_settings.KeptBytesPerRoom)
+        if (room.Kept.Count >= m_settings.KeptCallsPerRoom || room.Kept.Bytes + data.Length > m_settings.KeptBytesPerRoom)
         {
-            MakeRoom(room, Math.Max(data.Length, room.kept.bytes + data.Length - m_settings.KeptBytesPerRoom));
+            MakeRoom(room, Math.Max(data.Length, room.Kept.Bytes + data.Length - m_settings.KeptBytesPerRoom));
         }
         while (m_keptBytes + data.Length > m_settings.KeptBytesPerServer && FullestRoom() is { } fullest)
         {
             MakeRoom(fullest, m_keptBytes + data.Length - m_settings.KeptBytesPerServer);
         }
-        if (room.kept.count >= m_settings.KeptCallsPerRoom || room.kept.bytes + data.Length > m_settings.KeptBytesPerRoom)
+        if (room.Kept.Count >= m_settings.KeptCallsPerRoom || room.Kept.Bytes + data.Length > m_settings.KeptBytesPerRoom)
         {
             m_outbox.Refuse(session, MessageKind.Call, ServiceError.KeptHistoryFull, "The call was delivered but the room keeps no more calls.");
             return false;
         }
-        room.kept.Add(networkId, session.actor, data.ToArray());
+        room.Kept.Add(networkId, session.Actor, data.ToArray());
         m_keptBytes += data.Length;
         return true;
     }
@@ -116,15 +116,15 @@ internal sealed partial class ServerState
     /// <summary>Frees at least <paramref name="needed"/> bytes of a room's history from its largest sender's oldest calls, and tells that sender.</summary>
     private void MakeRoom(ServerRoom room, long needed)
     {
-        var sender = room.kept.LargestSender();
+        var sender = room.Kept.LargestSender();
         if (sender == 0)
         {
             return;
         }
-        var before = room.kept.bytes;
-        room.kept.DropOldestOf(sender, Math.Max(1, needed));
-        m_keptBytes -= before - room.kept.bytes;
-        if (room.members.TryGetValue(sender, out var owner))
+        var before = room.Kept.Bytes;
+        room.Kept.DropOldestOf(sender, Math.Max(1, needed));
+        m_keptBytes -= before - room.Kept.Bytes;
+        if (room.Members.TryGetValue(sender, out var owner))
         {
             m_outbox.Refuse(owner, MessageKind.Call, ServiceError.KeptHistoryFull, "The room dropped your oldest kept calls to stay within its limit.");
         }
@@ -135,7 +135,7 @@ internal sealed partial class ServerState
         ServerRoom? fullest = null;
         foreach (var room in m_rooms.Values)
         {
-            if (room.kept.bytes > 0 && (fullest is null || room.kept.bytes > fullest.kept.bytes))
+            if (room.Kept.Bytes > 0 && (fullest is null || room.Kept.Bytes > fullest.Kept.Bytes))
             {
                 fullest = room;
             }
@@ -144,7 +144,7 @@ internal sealed partial class ServerState
     }
 
     /// <summary>Forgets kept calls that the history dropped on its own (an object or a sender went), in the server's total.</summary>
-    private void Forgotten(ServerRoom room, long bytesBefore) => m_keptBytes -= bytesBefore - room.kept.bytes;
+    private void Forgotten(ServerRoom room, long bytesBefore) => m_keptBytes -= bytesBefore - room.Kept.Bytes;
 
     /// <summary>Relays a state without decoding it: only the owner (the master for scene objects) may stream.</summary>
     private void HandleStream(ServerSession session, ReadOnlySpan<byte> data)
@@ -161,13 +161,13 @@ internal sealed partial class ServerState
         {
             throw new MalformedMessageException("bad state or non-finite number");
         }
-        if (session.room is not { } room)
+        if (session.Room is not { } room)
         {
             return;
         }
-        var allowed = room.objects.TryGetValue(networkId, out var obj)
-            ? obj.owner == session.actor
-            : ServerRoom.IsSceneId(networkId) && room.masterActor == session.actor;
+        var allowed = room.Objects.TryGetValue(networkId, out var obj)
+            ? obj.Owner == session.Actor
+            : ServerRoom.IsSceneId(networkId) && room.MasterActor == session.Actor;
         if (!allowed || !room.SequenceOf(networkId).Accept(sequence))
         {
             return;
@@ -178,38 +178,38 @@ internal sealed partial class ServerState
         var relay = m_relayWriter.Written;
         var delivered = 0;
         var farInterval = 1.0 / Math.Max(0.1f, m_settings.FarStatesPerSecond);
-        for (var i = 0; i < room.members.Count; i++)
+        for (var i = 0; i < room.Members.Count; i++)
         {
-            var member = room.members[i];
-            if (member == session || member.closing || member.replaying || member.slow)
+            var member = room.Members[i];
+            if (member == session || member.Closing || member.Replaying || member.Slow)
             {
                 continue;
             }
-            if (member.farObjects.Count > 0 && member.farObjects.Contains(networkId))
+            if (member.FarObjects.Count > 0 && member.FarObjects.Contains(networkId))
             {
                 // A far object's states go out at the far rate; the receiver extrapolates with the streamed velocity.
-                if (member.farNextSend.TryGetValue(networkId, out var next) && m_now < next)
+                if (member.FarNextSend.TryGetValue(networkId, out var next) && m_now < next)
                 {
                     continue;
                 }
-                member.farNextSend[networkId] = m_now + farInterval;
+                member.FarNextSend[networkId] = m_now + farInterval;
             }
-            member.peer.Send(relay, DeliveryMethod.Unreliable);
+            member.Peer.Send(relay, DeliveryMethod.Unreliable);
             delivered++;
         }
-        m_outbox.statistics.Relayed(delivered);
+        m_outbox.Statistics.Relayed(delivered);
     }
 
     private static void SetInterest(ServerSession session, List<int> farObjects)
     {
-        session.farObjects.Clear();
+        session.FarObjects.Clear();
         foreach (var id in farObjects)
         {
-            session.farObjects.Add(id);
+            session.FarObjects.Add(id);
         }
-        if (session.farNextSend.Count > 4 * WireLimits.FarObjects)
+        if (session.FarNextSend.Count > 4 * WireLimits.FarObjects)
         {
-            session.farNextSend.Clear();
+            session.FarNextSend.Clear();
         }
     }
 }

@@ -7,16 +7,16 @@ internal sealed partial class ServerState
 {
     private void JoinLobby(ServerSession session)
     {
-        if (session.room is not null)
+        if (session.Room is not null)
         {
             m_outbox.Refuse(session, MessageKind.JoinLobby, ServiceError.AlreadyInRoom, "Leave the room before joining the lobby.");
             return;
         }
-        if (session.inLobby)
+        if (session.InLobby)
         {
             return;
         }
-        if (!session.lobbyBudget.TryTake(m_now, 1f))
+        if (!session.LobbyBudget.TryTake(m_now, 1f))
         {
             m_outbox.Refuse(session, MessageKind.JoinLobby, ServiceError.TooManyRequests, "Too many lobby joins; wait a moment.");
             return;
@@ -30,10 +30,10 @@ internal sealed partial class ServerState
         {
             return;
         }
-        var error = session.room is not null ? (ServiceError.AlreadyInRoom, "Already in a room.")
+        var error = session.Room is not null ? (ServiceError.AlreadyInRoom, "Already in a room.")
             : request.Name.Length == 0 ? (ServiceError.InvalidRoomName, "The room needs a name.")
             : m_rooms.ContainsKey(request.Name) ? (ServiceError.RoomNameTaken, $"A room named '{request.Name}' already exists.")
-            : m_rooms.Count >= m_settings.maxRooms ? (ServiceError.TooManyRooms, "The server has no room for more rooms.")
+            : m_rooms.Count >= m_settings.MaxRooms ? (ServiceError.TooManyRooms, "The server has no room for more rooms.")
             : (ServiceError.None, "");
         if (error.Item1 == ServiceError.None && !TryReadPassword(request.Properties, out _))
         {
@@ -45,17 +45,17 @@ internal sealed partial class ServerState
             return;
         }
         var maxPlayers = request.MaxPlayers is 0 or > WireLimits.MaxPlayersPerRoom ? WireLimits.MaxPlayersPerRoom : request.MaxPlayers;
-        var room = new ServerRoom(request.Name, maxPlayers) { visible = request.Visible, open = request.Open };
+        var room = new ServerRoom(request.Name, maxPlayers) { Visible = request.Visible, Open = request.Open };
         ApplyRoomProperties(room, request.Properties);
         foreach (var key in request.LobbyKeys.Distinct(StringComparer.Ordinal))
         {
             if (key != ServerRoom.PasswordKey)
             {
-                room.lobbyKeys.Add(key);
+                room.LobbyKeys.Add(key);
             }
         }
-        m_rooms[room.name] = room;
-        m_log.Info("room created", $"room '{room.name}' created by {session} (max {maxPlayers}{(room.isProtected ? ", password" : "")})");
+        m_rooms[room.Name] = room;
+        m_log.Info("room created", $"room '{room.Name}' created by {session} (max {maxPlayers}{(room.IsProtected ? ", password" : "")})");
         Enter(session, room);
     }
 
@@ -81,22 +81,22 @@ internal sealed partial class ServerState
         {
             if (key == ServerRoom.PasswordKey)
             {
-                TryReadPassword(changes, out room.password);
+                TryReadPassword(changes, out room.Password);
             }
             else if (value.IsNone)
             {
-                room.properties.Remove(key);
+                room.Properties.Remove(key);
             }
             else
             {
-                room.properties[key] = value;
+                room.Properties[key] = value;
             }
         }
     }
 
     private bool TakeJoin(ServerSession session, MessageKind operation)
     {
-        if (session.joinBudget.TryTake(m_now, 1f))
+        if (session.JoinBudget.TryTake(m_now, 1f))
         {
             return true;
         }
@@ -111,12 +111,12 @@ internal sealed partial class ServerState
             return;
         }
         m_rooms.TryGetValue(request.Name, out var room);
-        var error = session.room is not null ? (ServiceError.AlreadyInRoom, "Already in a room.")
+        var error = session.Room is not null ? (ServiceError.AlreadyInRoom, "Already in a room.")
             : room is null ? (ServiceError.RoomNotFound, $"There is no room named '{request.Name}'.")
-            : !room.open ? (ServiceError.RoomClosed, "The room is closed.")
-            : room.isFull || room.nextActor > WireLimits.MaxActorNumber ? (ServiceError.RoomFull, "The room is full.")
+            : !room.Open ? (ServiceError.RoomClosed, "The room is closed.")
+            : room.IsFull || room.NextActor > WireLimits.MaxActorNumber ? (ServiceError.RoomFull, "The room is full.")
             : room.IsBanned(session) ? (ServiceError.Banned, "The room's master client removed you from this room.")
-            : room.password is not null && room.password != request.Password ? (ServiceError.WrongPassword, "Wrong password.")
+            : room.Password is not null && room.Password != request.Password ? (ServiceError.WrongPassword, "Wrong password.")
             : (ServiceError.None, "");
         if (error.Item1 != ServiceError.None)
         {
@@ -130,23 +130,23 @@ internal sealed partial class ServerState
     private void Enter(ServerSession session, ServerRoom room)
     {
         m_lobby.Leave(session, notify: true);
-        session.room = room;
-        session.actor = room.nextActor++;
-        session.name = room.UniqueName(session);
-        room.members.Add(session);
-        if (room.masterActor == 0)
+        session.Room = room;
+        session.Actor = room.NextActor++;
+        session.Name = room.UniqueName(session);
+        room.Members.Add(session);
+        if (room.MasterActor == 0)
         {
-            room.masterActor = session.actor;
+            room.MasterActor = session.Actor;
         }
         m_outbox.Send(session, room.Snapshot(session));
-        foreach (var obj in room.objects.Values)
+        foreach (var obj in room.Objects.Values)
         {
-            m_outbox.Send(session, new InstantiatedMessage(obj.id, obj.owner, obj.template, obj.position, obj.rotation));
+            m_outbox.Send(session, new InstantiatedMessage(obj.Id, obj.Owner, obj.Template, obj.Position, obj.Rotation));
         }
-        if (room.kept.count > 0)
+        if (room.Kept.Count > 0)
         {
             // The kept calls follow in slices as the peer takes them in (PumpReplays), then ReplayDone.
-            session.replayFrom = 1;
+            session.ReplayFrom = 1;
             m_replaying.Add(session);
         }
         else
@@ -155,13 +155,13 @@ internal sealed partial class ServerState
         }
         m_outbox.ToRoom(room, new PlayerEnteredMessage(room.Record(session)), except: session);
         m_lobby.MarkDirty(room);
-        m_log.Info("joined", $"player {session} joined ({room.members.Count}/{room.maxPlayers})");
+        m_log.Info("joined", $"player {session} joined ({room.Members.Count}/{room.MaxPlayers})");
     }
 
     /// <summary>Takes the player out of its room: its objects and kept calls go, the master passes on if needed.</summary>
     private void LeaveRoom(ServerSession session, bool notify)
     {
-        if (session.room is not { } room)
+        if (session.Room is not { } room)
         {
             if (notify)
             {
@@ -169,20 +169,20 @@ internal sealed partial class ServerState
             }
             return;
         }
-        var actor = session.actor;
-        room.members.Remove(actor);
-        session.room = null;
-        session.actor = 0;
-        session.name = session.requestedName;
-        session.replayFrom = 0;
-        session.farObjects.Clear();
-        session.farNextSend.Clear();
-        var keptBefore = room.kept.bytes;
-        room.kept.RemoveSender(actor);
-        foreach (var id in room.objects.Values.Where(o => o.owner == actor).Select(o => o.id).ToList())
+        var actor = session.Actor;
+        room.Members.Remove(actor);
+        session.Room = null;
+        session.Actor = 0;
+        session.Name = session.RequestedName;
+        session.ReplayFrom = 0;
+        session.FarObjects.Clear();
+        session.FarNextSend.Clear();
+        var keptBefore = room.Kept.Bytes;
+        room.Kept.RemoveSender(actor);
+        foreach (var id in room.Objects.Values.Where(o => o.Owner == actor).Select(o => o.Id).ToList())
         {
-            room.objects.Remove(id);
-            room.kept.RemoveObject(id);
+            room.Objects.Remove(id);
+            room.Kept.RemoveObject(id);
         }
         Forgotten(room, keptBefore);
         if (notify)
@@ -190,25 +190,25 @@ internal sealed partial class ServerState
             m_outbox.Send(session, new EmptyMessage(MessageKind.LeftRoom));
         }
         m_lobby.MarkDirty(room);
-        if (room.members.Count == 0)
+        if (room.Members.Count == 0)
         {
-            room.removed = true;
-            m_keptBytes -= room.kept.bytes;
-            m_rooms.Remove(room.name);
-            m_log.Info("room closed", $"room '{room.name}' closed (empty)");
+            room.Removed = true;
+            m_keptBytes -= room.Kept.Bytes;
+            m_rooms.Remove(room.Name);
+            m_log.Info("room closed", $"room '{room.Name}' closed (empty)");
             return;
         }
         m_outbox.ToRoom(room, new ActorMessage(MessageKind.PlayerLeft, actor));
-        if (room.masterActor == actor)
+        if (room.MasterActor == actor)
         {
-            room.masterActor = room.members.First.actor;
-            m_outbox.ToRoom(room, new ActorMessage(MessageKind.MasterChanged, room.masterActor));
+            room.MasterActor = room.Members.First.Actor;
+            m_outbox.ToRoom(room, new ActorMessage(MessageKind.MasterChanged, room.MasterActor));
         }
     }
 
     private bool RequireRoom(ServerSession session, MessageKind operation, out ServerRoom room)
     {
-        room = session.room!;
+        room = session.Room!;
         if (room is null)
         {
             m_outbox.Refuse(session, operation, ServiceError.NotInRoom, "Not in a room.");
@@ -223,21 +223,21 @@ internal sealed partial class ServerState
         {
             return;
         }
-        var visible = request.Visible ?? room.visible;
-        var open = request.Open ?? room.open;
-        if (visible == room.visible && open == room.open)
+        var visible = request.Visible ?? room.Visible;
+        var open = request.Open ?? room.Open;
+        if (visible == room.Visible && open == room.Open)
         {
             // Every member follows the player count with the flags; the ones that agree with the room cost nothing.
             return;
         }
-        if (room.masterActor != session.actor)
+        if (room.MasterActor != session.Actor)
         {
             m_outbox.Refuse(session, MessageKind.SetRoomFlags, ServiceError.NotMasterClient, "Only the master client may hide, show, close or open the room.");
             return;
         }
-        room.visible = visible;
-        room.open = open;
-        m_outbox.ToRoom(room, new RoomFlagsChangedMessage(room.visible, room.open, room.isProtected));
+        room.Visible = visible;
+        room.Open = open;
+        m_outbox.ToRoom(room, new RoomFlagsChangedMessage(room.Visible, room.Open, room.IsProtected));
         m_lobby.MarkDirty(room);
     }
 
@@ -247,33 +247,33 @@ internal sealed partial class ServerState
         {
             return;
         }
-        if (room.masterActor != session.actor && (changes.ContainsKey(ServerRoom.PasswordKey) || room.lobbyKeys.Exists(changes.ContainsKey)))
+        if (room.MasterActor != session.Actor && (changes.ContainsKey(ServerRoom.PasswordKey) || room.LobbyKeys.Exists(changes.ContainsKey)))
         {
             m_outbox.Refuse(session, MessageKind.SetRoomProperties, ServiceError.NotMasterClient, "Only the master client may change the password or the properties listed in the lobby.");
             return;
         }
-        if (!TryReadPassword(changes, out _) || room.properties.Keys.Union(changes.Keys).Count() > WireLimits.TableEntries)
+        if (!TryReadPassword(changes, out _) || room.Properties.Keys.Union(changes.Keys).Count() > WireLimits.TableEntries)
         {
             m_outbox.Refuse(session, MessageKind.SetRoomProperties, ServiceError.InvalidArgument, "Too many room properties or a bad password.");
             return;
         }
-        var wasProtected = room.isProtected;
+        var wasProtected = room.IsProtected;
         ApplyRoomProperties(room, changes);
         var visibleChanges = changes.Where(pair => pair.Key != ServerRoom.PasswordKey).ToDictionary(StringComparer.Ordinal);
         if (visibleChanges.Count > 0)
         {
             m_outbox.ToRoom(room, new RoomPropertiesChangedMessage(visibleChanges));
         }
-        if (wasProtected != room.isProtected)
+        if (wasProtected != room.IsProtected)
         {
-            m_outbox.ToRoom(room, new RoomFlagsChangedMessage(room.visible, room.open, room.isProtected));
+            m_outbox.ToRoom(room, new RoomFlagsChangedMessage(room.Visible, room.Open, room.IsProtected));
         }
         m_lobby.MarkDirty(room);
     }
 
     private void SetPlayerProperties(ServerSession session, Dictionary<string, NetValue> changes)
     {
-        if (session.properties.Keys.Union(changes.Keys).Count() > WireLimits.TableEntries)
+        if (session.Properties.Keys.Union(changes.Keys).Count() > WireLimits.TableEntries)
         {
             m_outbox.Refuse(session, MessageKind.SetPlayerProperties, ServiceError.InvalidArgument, "Too many player properties.");
             return;
@@ -282,16 +282,16 @@ internal sealed partial class ServerState
         {
             if (value.IsNone)
             {
-                session.properties.Remove(key);
+                session.Properties.Remove(key);
             }
             else
             {
-                session.properties[key] = value;
+                session.Properties[key] = value;
             }
         }
-        if (session.room is { } room)
+        if (session.Room is { } room)
         {
-            m_outbox.ToRoom(room, new PlayerPropertiesChangedMessage(session.actor, changes));
+            m_outbox.ToRoom(room, new PlayerPropertiesChangedMessage(session.Actor, changes));
         }
     }
 
@@ -301,18 +301,18 @@ internal sealed partial class ServerState
         {
             return;
         }
-        if (room.masterActor != session.actor)
+        if (room.MasterActor != session.Actor)
         {
             m_log.Info("refused kick", $"refused a kick from {session}: not the master client");
             m_outbox.Refuse(session, MessageKind.Kick, ServiceError.NotMasterClient, "Only the master client may close another player's connection.");
             return;
         }
-        if (actor == session.actor || !room.members.TryGetValue(actor, out var target))
+        if (actor == session.Actor || !room.Members.TryGetValue(actor, out var target))
         {
             m_outbox.Refuse(session, MessageKind.Kick, ServiceError.PlayerNotFound, "No such other player in the room.");
             return;
         }
-        m_log.Info("kick", $"{session} closed the connection of {target} and banned it from '{room.name}'");
+        m_log.Info("kick", $"{session} closed the connection of {target} and banned it from '{room.Name}'");
         room.Ban(target);
         Close(target, DisconnectCause.Kicked, "The room's master client closed your connection.");
     }

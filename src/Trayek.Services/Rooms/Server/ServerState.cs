@@ -35,13 +35,13 @@ internal sealed partial class ServerState
         m_lobby = new LobbyPublisher(m_outbox, settings);
     }
 
-    public int playerCount => m_sessions.Count;
+    public int PlayerCount => m_sessions.Count;
 
-    public int roomCount => m_rooms.Count;
+    public int RoomCount => m_rooms.Count;
 
     public void HandleDisconnected(NetPeer peer, DisconnectInfo info)
     {
-        if (m_sessions.TryGetValue(peer.Id, out var session) && session.peer == peer)
+        if (m_sessions.TryGetValue(peer.Id, out var session) && session.Peer == peer)
         {
             Forget(session, info.Reason.ToString());
         }
@@ -49,7 +49,7 @@ internal sealed partial class ServerState
 
     private void Forget(ServerSession session, string why)
     {
-        m_sessions.Remove(session.id);
+        m_sessions.Remove(session.Id);
         Unpend(session);
         m_lobby.Leave(session, notify: false);
         LeaveRoom(session, notify: false);
@@ -58,19 +58,19 @@ internal sealed partial class ServerState
 
     public void HandleReceive(NetPeer peer, ReadOnlySpan<byte> data, DeliveryMethod method)
     {
-        if (!m_sessions.TryGetValue(peer.Id, out var session) || session.peer != peer || session.closing)
+        if (!m_sessions.TryGetValue(peer.Id, out var session) || session.Peer != peer || session.Closing)
         {
             return;
         }
-        m_outbox.statistics.Received();
-        if (!session.confirmed)
+        m_outbox.Statistics.Received();
+        if (!session.Confirmed)
         {
             Unpend(session);
         }
-        if (!session.messageBudget.TryTake(m_now, 1f) || !session.byteBudget.TryTake(m_now, data.Length))
+        if (!session.MessageBudget.TryTake(m_now, 1f) || !session.ByteBudget.TryTake(m_now, data.Length))
         {
-            m_outbox.statistics.Dropped();
-            if (session.floodDrops.AddAndCheck(m_now, m_settings.floodDropsToDisconnect))
+            m_outbox.Statistics.Dropped();
+            if (session.FloodDrops.AddAndCheck(m_now, m_settings.FloodDropsToDisconnect))
             {
                 Close(session, DisconnectCause.Flooding, "Too many messages.");
             }
@@ -129,8 +129,8 @@ internal sealed partial class ServerState
 
     private void Strike(ServerSession session, string why)
     {
-        m_outbox.statistics.Dropped();
-        if (session.malformed.AddAndCheck(m_now, m_settings.malformedToDisconnect))
+        m_outbox.Statistics.Dropped();
+        if (session.Malformed.AddAndCheck(m_now, m_settings.MalformedToDisconnect))
         {
             m_log.Warning("malformed", $"closing {session}: repeated malformed messages ({why})");
             Close(session, DisconnectCause.ProtocolViolation, "Repeated malformed messages.");
@@ -140,12 +140,12 @@ internal sealed partial class ServerState
     /// <summary>Closes a connection after the current event; the session is forgotten at once.</summary>
     private void Close(ServerSession session, DisconnectCause cause, string message)
     {
-        if (session.closing)
+        if (session.Closing)
         {
             return;
         }
         Forget(session, cause.ToString());
-        session.closing = true;
+        session.Closing = true;
         m_pendingClose.Add((session, new DisconnectData(cause, message)));
     }
 
@@ -155,7 +155,7 @@ internal sealed partial class ServerState
         m_now = now;
         foreach (var (session, data) in m_pendingClose)
         {
-            net.DisconnectPeer(session.peer, data.Encode());
+            net.DisconnectPeer(session.Peer, data.Encode());
         }
         m_pendingClose.Clear();
         m_lobby.Tick(now);
@@ -166,11 +166,11 @@ internal sealed partial class ServerState
             CheckBacklogs(now);
         }
         var stats = (m_sessions.Count, m_rooms.Count);
-        m_outbox.statistics.SetCounts(stats.Item1, stats.Item2);
+        m_outbox.Statistics.SetCounts(stats.Item1, stats.Item2);
         if (stats != m_publishedStats && now >= m_nextStatsPush)
         {
             m_publishedStats = stats;
-            m_nextStatsPush = now + m_settings.lobbyUpdateInterval;
+            m_nextStatsPush = now + m_settings.LobbyUpdateInterval;
             var message = new ServiceStatsMessage(MessageKind.ServiceStats, stats.Item1, stats.Item2);
             foreach (var session in m_sessions.Values)
             {
@@ -185,26 +185,26 @@ internal sealed partial class ServerState
         for (var i = m_replaying.Count - 1; i >= 0; i--)
         {
             var session = m_replaying[i];
-            if (session.closing || !session.replaying || session.room is not { } room)
+            if (session.Closing || !session.Replaying || session.Room is not { } room)
             {
-                session.replayFrom = 0;
+                session.ReplayFrom = 0;
                 m_replaying.RemoveAt(i);
                 continue;
             }
-            if (session.peer.GetPacketsCountInReliableQueue(0, true) >= m_settings.SliceQueuePackets)
+            if (session.Peer.GetPacketsCountInReliableQueue(0, true) >= m_settings.SliceQueuePackets)
             {
                 continue;
             }
             var budget = m_settings.SliceBytes;
-            while (budget > 0 && room.kept.TryGetFrom(session.replayFrom, out var serial, out var relay))
+            while (budget > 0 && room.Kept.TryGetFrom(session.ReplayFrom, out var serial, out var relay))
             {
                 ServerOutbox.SendRaw(session, relay, DeliveryMethod.ReliableOrdered);
                 budget -= relay.Length;
-                session.replayFrom = serial + 1;
+                session.ReplayFrom = serial + 1;
             }
-            if (!room.kept.TryGetFrom(session.replayFrom, out _, out _))
+            if (!room.Kept.TryGetFrom(session.ReplayFrom, out _, out _))
             {
-                session.replayFrom = 0;
+                session.ReplayFrom = 0;
                 m_replaying.RemoveAt(i);
                 m_outbox.Send(session, new EmptyMessage(MessageKind.ReplayDone));
             }
@@ -216,21 +216,21 @@ internal sealed partial class ServerState
     {
         foreach (var session in m_sessions.Values)
         {
-            if (!session.confirmed && now - session.admittedAt > m_settings.PendingSeconds)
+            if (!session.Confirmed && now - session.AdmittedAt > m_settings.PendingSeconds)
             {
                 m_silent.Add(session);
             }
-            var queued = session.peer.GetPacketsCountInReliableQueue(0, true);
-            session.slow = queued > m_settings.SlowPeerPackets;
+            var queued = session.Peer.GetPacketsCountInReliableQueue(0, true);
+            session.Slow = queued > m_settings.SlowPeerPackets;
             if (queued <= m_settings.BacklogPacketsToDisconnect)
             {
-                session.backlogSince = double.NaN;
+                session.BacklogSince = double.NaN;
             }
-            else if (double.IsNaN(session.backlogSince))
+            else if (double.IsNaN(session.BacklogSince))
             {
-                session.backlogSince = now;
+                session.BacklogSince = now;
             }
-            else if (now - session.backlogSince >= m_settings.BacklogSeconds)
+            else if (now - session.BacklogSince >= m_settings.BacklogSeconds)
             {
                 m_tooSlow.Add(session);
             }
@@ -257,8 +257,8 @@ internal sealed partial class ServerState
         var data = new DisconnectData(DisconnectCause.ServerShutdown, "The server shut down.").Encode();
         foreach (var session in m_sessions.Values.ToList())
         {
-            session.closing = true;
-            net.DisconnectPeer(session.peer, data);
+            session.Closing = true;
+            net.DisconnectPeer(session.Peer, data);
         }
         m_sessions.Clear();
         m_rooms.Clear();
@@ -271,17 +271,17 @@ internal sealed partial class ServerState
             m_outbox.Refuse(session, MessageKind.SetName, ServiceError.InvalidName, "The display name must have 1 to 32 characters and not only spaces.");
             return;
         }
-        session.requestedName = name;
-        if (session.room is not { } room)
+        session.RequestedName = name;
+        if (session.Room is not { } room)
         {
-            session.name = name;
+            session.Name = name;
             return;
         }
         var shown = room.UniqueName(session);
-        if (shown != session.name)
+        if (shown != session.Name)
         {
-            session.name = shown;
-            m_outbox.ToRoom(room, new PlayerNameChangedMessage(session.actor, shown));
+            session.Name = shown;
+            m_outbox.ToRoom(room, new PlayerNameChangedMessage(session.Actor, shown));
         }
     }
 }

@@ -9,17 +9,17 @@ public sealed class ServerStatistics
     private int m_players;
     private int m_rooms;
 
-    public long messagesReceived => Interlocked.Read(ref m_messagesReceived);
+    public long MessagesReceived => Interlocked.Read(ref m_messagesReceived);
 
     /// <summary>Remote calls and stream states forwarded, counted once per receiving client.</summary>
-    public long messagesRelayed => Interlocked.Read(ref m_messagesRelayed);
+    public long MessagesRelayed => Interlocked.Read(ref m_messagesRelayed);
 
     /// <summary>Messages refused as malformed, oversized or over the rate limit.</summary>
-    public long messagesDropped => Interlocked.Read(ref m_messagesDropped);
+    public long MessagesDropped => Interlocked.Read(ref m_messagesDropped);
 
-    public int players => Volatile.Read(ref m_players);
+    public int Players => Volatile.Read(ref m_players);
 
-    public int rooms => Volatile.Read(ref m_rooms);
+    public int Rooms => Volatile.Read(ref m_rooms);
 
     internal void Received() => Interlocked.Increment(ref m_messagesReceived);
 

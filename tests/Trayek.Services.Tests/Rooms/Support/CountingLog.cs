@@ -6,11 +6,11 @@ namespace Trayek.Services.Tests.Rooms.Support;
 /// <summary>Keeps every line a server or client wrote, from any thread.</summary>
 internal sealed class CountingLog : IServiceLog
 {
-    public ConcurrentQueue<string> lines { get; } = new();
+    public ConcurrentQueue<string> Lines { get; } = new();
 
-    public void Info(string message) => lines.Enqueue(message);
+    public void Info(string message) => Lines.Enqueue(message);
 
-    public void Warning(string message) => lines.Enqueue("warning: " + message);
+    public void Warning(string message) => Lines.Enqueue("warning: " + message);
 
-    public void Error(string message) => lines.Enqueue("error: " + message);
+    public void Error(string message) => Lines.Enqueue("error: " + message);
 }

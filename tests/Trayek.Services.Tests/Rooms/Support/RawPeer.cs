@@ -36,23 +36,23 @@ internal sealed class RawPeer : INetEventListener, IPumped, IDisposable
         }
     }
 
-    public List<IWireMessage> received { get; } = [];
+    public List<IWireMessage> Received { get; } = [];
 
-    public bool connected { get; private set; }
+    public bool Connected { get; private set; }
 
-    public DisconnectData? disconnectData { get; private set; }
+    public DisconnectData? DisconnectData { get; private set; }
 
-    public DisconnectReason? disconnectReason { get; private set; }
+    public DisconnectReason? LastDisconnectReason { get; private set; }
 
     /// <summary>Whether this peer echoes the server's admission challenge, as a real client does.</summary>
-    public bool answerChallenge { get; set; } = true;
+    public bool AnswerChallenge { get; set; } = true;
 
     /// <summary>Tokens the server challenged this peer with.</summary>
-    public List<byte[]> challenges { get; } = [];
+    public List<byte[]> Challenges { get; } = [];
 
-    public long bytesSent => m_net.Statistics.BytesSent;
+    public long BytesSent => m_net.Statistics.BytesSent;
 
-    public long bytesReceived => m_net.Statistics.BytesReceived;
+    public long BytesReceived => m_net.Statistics.BytesReceived;
 
     private (string appId, ushort version, string name, string deviceId) m_request;
     private byte[]? m_answer;
@@ -74,7 +74,7 @@ internal sealed class RawPeer : INetEventListener, IPumped, IDisposable
     public void ConnectAndWait()
     {
         Connect();
-        Support.Pump.Until(() => received.Any(m => m.Kind == MessageKind.Welcome), this);
+        Support.Pump.Until(() => Received.Any(m => m.Kind == MessageKind.Welcome), this);
     }
 
     public void Send(IWireMessage message, DeliveryMethod method = DeliveryMethod.ReliableOrdered) => Send(MessageCodec.Encode(message), method);
@@ -91,10 +91,10 @@ internal sealed class RawPeer : INetEventListener, IPumped, IDisposable
     public void JoinAndWait(string room)
     {
         Send(new JoinRoomMessage(room, ""));
-        Support.Pump.Until(() => received.Any(m => m.Kind == MessageKind.ReplayDone), this);
+        Support.Pump.Until(() => Received.Any(m => m.Kind == MessageKind.ReplayDone), this);
     }
 
-    public int actor => received.OfType<JoinedRoomMessage>().Last().LocalActor;
+    public int Actor => Received.OfType<JoinedRoomMessage>().Last().LocalActor;
 
     public void Pump()
     {
@@ -112,28 +112,28 @@ internal sealed class RawPeer : INetEventListener, IPumped, IDisposable
         }
     }
 
-    public void OnPeerConnected(NetPeer peer) => connected = true;
+    public void OnPeerConnected(NetPeer peer) => Connected = true;
 
     public void OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
     {
         var bytes = disconnectInfo.AdditionalData.IsNull ? [] : disconnectInfo.AdditionalData.GetRemainingBytesSpan();
         if (ChallengeData.TryDecode(bytes) is { } challenge)
         {
-            challenges.Add(challenge.Token);
-            if (answerChallenge && challenges.Count <= 3)
+            Challenges.Add(challenge.Token);
+            if (AnswerChallenge && Challenges.Count <= 3)
             {
                 // The transport still holds the refused peer during this event; ask again on the next pump.
                 m_answer = challenge.Token;
                 return;
             }
         }
-        connected = false;
-        disconnectReason = disconnectInfo.Reason;
-        disconnectData = DisconnectData.TryDecode(bytes);
+        Connected = false;
+        LastDisconnectReason = disconnectInfo.Reason;
+        DisconnectData = DisconnectData.TryDecode(bytes);
     }
 
     public void OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod) =>
-        received.Add(MessageCodec.Decode(reader.GetRemainingBytesSpan()));
+        Received.Add(MessageCodec.Decode(reader.GetRemainingBytesSpan()));
 
     public void OnConnectionRequest(ConnectionRequest request) => request.Reject();
 

@@ -10,24 +10,24 @@ internal sealed class ServerFixture : IDisposable
 
     public ServerFixture(Action<RoomServerSettings>? configure = null)
     {
-        settings = new RoomServerSettings { port = 0, lobbyUpdateInterval = 0.1f };
-        configure?.Invoke(settings);
-        server = new RoomServer(settings, log);
-        Assert.True(server.Start());
+        Settings = new RoomServerSettings { Port = 0, LobbyUpdateInterval = 0.1f };
+        configure?.Invoke(Settings);
+        Server = new RoomServer(Settings, Log);
+        Assert.True(Server.Start());
     }
 
-    public RoomServerSettings settings { get; }
+    public RoomServerSettings Settings { get; }
 
     /// <summary>Every line the server wrote.</summary>
-    public CountingLog log { get; } = new();
+    public CountingLog Log { get; } = new();
 
-    public RoomServer server { get; }
+    public RoomServer Server { get; }
 
-    public int port => server.port;
+    public int Port => Server.Port;
 
     public TestClient Client(string name, Action<RoomClientSettings>? configure = null)
     {
-        var clientSettings = new RoomClientSettings { serverAddress = "127.0.0.1", port = port };
+        var clientSettings = new RoomClientSettings { ServerAddress = "127.0.0.1", Port = Port };
         configure?.Invoke(clientSettings);
         var client = new TestClient(clientSettings, name);
         m_owned.Add(client);
@@ -38,12 +38,12 @@ internal sealed class ServerFixture : IDisposable
     public TestClient Connected(string name)
     {
         var client = Client(name);
-        Assert.True(client.client.Connect());
-        Pump.Until(() => client.client.isConnected, client);
+        Assert.True(client.Client.Connect());
+        Pump.Until(() => client.Client.IsConnected, client);
         return client;
     }
 
-    public RawPeer Raw(string name = "raw", bool manual = false) => Own(new RawPeer(port, name, manual));
+    public RawPeer Raw(string name = "raw", bool manual = false) => Own(new RawPeer(Port, name, manual));
 
     private T Own<T>(T item)
         where T : IDisposable
@@ -58,6 +58,6 @@ internal sealed class ServerFixture : IDisposable
         {
             item.Dispose();
         }
-        server.Dispose();
+        Server.Dispose();
     }
 }

@@ -9,160 +9,160 @@ internal sealed class TestClient : IRoomCallbacks, IRemoteCallReceiver, IStreamO
 {
     public TestClient(RoomClientSettings settings, string name)
     {
-        client = new RoomClient(settings);
-        client.displayName = name;
-        client.AddCallbackTarget(this);
+        Client = new RoomClient(settings);
+        Client.DisplayName = name;
+        Client.AddCallbackTarget(this);
     }
 
-    public RoomClient client { get; }
+    public RoomClient Client { get; }
 
-    public List<string> events { get; } = [];
+    public List<string> Events { get; } = [];
 
     /// <summary>Calls as "method(args)" in arrival order, with the object's template.</summary>
-    public List<string> calls { get; } = [];
+    public List<string> Calls { get; } = [];
 
-    public List<(NetworkObject obj, float value)> states { get; } = [];
+    public List<(NetworkObject obj, float value)> States { get; } = [];
 
-    public List<IReadOnlyList<RoomInfo>> roomLists { get; } = [];
+    public List<IReadOnlyList<RoomInfo>> RoomLists { get; } = [];
 
-    public Dictionary<string, RoomInfo> lobby { get; } = new(StringComparer.Ordinal);
+    public Dictionary<string, RoomInfo> Lobby { get; } = new(StringComparer.Ordinal);
 
-    public List<NetworkObject> instantiated { get; } = [];
+    public List<NetworkObject> Instantiated { get; } = [];
 
-    public (ServiceError error, string message) lastFailure { get; private set; }
+    public (ServiceError error, string message) LastFailure { get; private set; }
 
-    public (DisconnectCause cause, string message)? disconnected { get; private set; }
+    public (DisconnectCause cause, string message)? Disconnected { get; private set; }
 
     /// <summary>Whether other players' objects get this client as receiver and observer as they appear.</summary>
-    public bool bindOnInstantiate { get; set; } = true;
+    public bool BindOnInstantiate { get; set; } = true;
 
     /// <summary>Value this client streams from the objects it owns.</summary>
-    public float streamValue { get; set; }
+    public float StreamValue { get; set; }
 
     /// <summary>Position this client streams from the objects it owns.</summary>
-    public Vector3 streamPosition { get; set; }
+    public Vector3 StreamPosition { get; set; }
 
-    public void Pump() => client.Service();
+    public void Pump() => Client.Service();
 
-    public bool Has(string e) => events.Contains(e);
+    public bool Has(string e) => Events.Contains(e);
 
     public void CreateAndWait(string room, RoomOptions? options = null)
     {
-        Assert.True(client.CreateRoom(room, options));
-        Support.Pump.Until(() => client.inRoom, this);
+        Assert.True(Client.CreateRoom(room, options));
+        Support.Pump.Until(() => Client.InRoom, this);
     }
 
     public void JoinAndWait(string room, string password = "")
     {
-        Assert.True(client.JoinRoom(room, password));
-        Support.Pump.Until(() => client.inRoom, this);
+        Assert.True(Client.JoinRoom(room, password));
+        Support.Pump.Until(() => Client.InRoom, this);
     }
 
     public NetworkObject Spawn(string template)
     {
-        var obj = client.Instantiate(template, new Vector3(1, 2, 3), Quaternion.Identity);
+        var obj = Client.Instantiate(template, new Vector3(1, 2, 3), Quaternion.Identity);
         Assert.NotNull(obj);
-        obj.callReceiver = this;
-        obj.streamObserver = this;
+        obj.CallReceiver = this;
+        obj.StreamObserver = this;
         return obj;
     }
 
-    public void OnConnectedToMaster() => events.Add("connected");
+    public void OnConnectedToMaster() => Events.Add("connected");
 
     public void OnDisconnected(DisconnectCause cause, string message)
     {
-        events.Add("disconnected:" + cause);
-        disconnected = (cause, message);
+        Events.Add("disconnected:" + cause);
+        Disconnected = (cause, message);
     }
 
     public void OnJoinedLobby()
     {
-        events.Add("joinedLobby");
-        lobby.Clear();
+        Events.Add("joinedLobby");
+        Lobby.Clear();
     }
 
-    public void OnLeftLobby() => events.Add("leftLobby");
+    public void OnLeftLobby() => Events.Add("leftLobby");
 
     public void OnRoomListUpdate(IReadOnlyList<RoomInfo> changedRooms)
     {
-        roomLists.Add(changedRooms);
+        RoomLists.Add(changedRooms);
         foreach (var room in changedRooms)
         {
-            if (room.playerCount == 0)
+            if (room.PlayerCount == 0)
             {
-                lobby.Remove(room.name);
+                Lobby.Remove(room.Name);
             }
             else
             {
-                lobby[room.name] = room;
+                Lobby[room.Name] = room;
             }
         }
     }
 
-    public void OnJoinedRoom() => events.Add("joinedRoom");
+    public void OnJoinedRoom() => Events.Add("joinedRoom");
 
     public void OnCreateRoomFailed(ServiceError error, string message)
     {
-        events.Add("createFailed:" + error);
-        lastFailure = (error, message);
+        Events.Add("createFailed:" + error);
+        LastFailure = (error, message);
     }
 
     public void OnJoinRoomFailed(ServiceError error, string message)
     {
-        events.Add("joinFailed:" + error);
-        lastFailure = (error, message);
+        Events.Add("joinFailed:" + error);
+        LastFailure = (error, message);
     }
 
-    public void OnLeftRoom() => events.Add("leftRoom");
+    public void OnLeftRoom() => Events.Add("leftRoom");
 
-    public void OnPlayerEnteredRoom(RoomPlayer player) => events.Add("entered:" + player.actorNumber);
+    public void OnPlayerEnteredRoom(RoomPlayer player) => Events.Add("entered:" + player.ActorNumber);
 
-    public void OnPlayerLeftRoom(RoomPlayer player) => events.Add("left:" + player.actorNumber);
+    public void OnPlayerLeftRoom(RoomPlayer player) => Events.Add("left:" + player.ActorNumber);
 
-    public void OnMasterClientSwitched(RoomPlayer newMasterClient) => events.Add("master:" + newMasterClient.actorNumber);
+    public void OnMasterClientSwitched(RoomPlayer newMasterClient) => Events.Add("master:" + newMasterClient.ActorNumber);
 
     public void OnPlayerPropertiesUpdate(RoomPlayer player, IReadOnlyDictionary<string, NetValue> changes) =>
-        events.Add($"playerProps:{player.actorNumber}:{string.Join(",", changes.Select(c => c.Key + "=" + c.Value))}");
+        Events.Add($"playerProps:{player.ActorNumber}:{string.Join(",", changes.Select(c => c.Key + "=" + c.Value))}");
 
     public void OnRoomPropertiesUpdate(IReadOnlyDictionary<string, NetValue> changes) =>
-        events.Add("roomProps:" + string.Join(",", changes.Select(c => c.Key + "=" + c.Value)));
+        Events.Add("roomProps:" + string.Join(",", changes.Select(c => c.Key + "=" + c.Value)));
 
     public void OnNetworkObjectInstantiated(NetworkObject obj)
     {
-        events.Add("instantiated:" + obj.templateName);
-        instantiated.Add(obj);
-        if (bindOnInstantiate)
+        Events.Add("instantiated:" + obj.TemplateName);
+        Instantiated.Add(obj);
+        if (BindOnInstantiate)
         {
-            obj.callReceiver = this;
-            obj.streamObserver = this;
+            obj.CallReceiver = this;
+            obj.StreamObserver = this;
         }
     }
 
-    public void OnNetworkObjectDestroyed(NetworkObject obj) => events.Add("destroyed:" + obj.templateName);
+    public void OnNetworkObjectDestroyed(NetworkObject obj) => Events.Add("destroyed:" + obj.TemplateName);
 
     public void OnOperationFailed(MessageKind operation, ServiceError error, string message)
     {
-        events.Add($"failed:{operation}:{error}");
-        lastFailure = (error, message);
+        Events.Add($"failed:{operation}:{error}");
+        LastFailure = (error, message);
     }
 
     public void OnRemoteCall(RemoteCall call) =>
-        calls.Add($"{call.target.templateName}.{call.method}({string.Join(",", call.arguments)})");
+        Calls.Add($"{call.Target.TemplateName}.{call.Method}({string.Join(",", call.Arguments)})");
 
     public void OnStream(StateStream stream, NetworkObject target)
     {
-        if (stream.isWriting)
+        if (stream.IsWriting)
         {
-            stream.Write(streamValue);
-            stream.WritePosition(streamPosition);
+            stream.Write(StreamValue);
+            stream.WritePosition(StreamPosition);
             stream.Write(Quaternion.Identity);
         }
         else
         {
-            states.Add((target, stream.ReadFloat()));
+            States.Add((target, stream.ReadFloat()));
             stream.ReadPosition();
         }
     }
 
-    public void Dispose() => client.Dispose();
+    public void Dispose() => Client.Dispose();
 }

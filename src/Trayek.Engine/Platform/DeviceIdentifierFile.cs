@@ -6,7 +6,7 @@ namespace Trayek.Engine;
 /// A random 128-bit identifier for this installation (profile), written once to its own file in the data
 /// folder and read back on every later run; 32 lower-case hexadecimal digits.
 /// </summary>
-internal static class DeviceIdentifier
+internal static class DeviceIdentifierFile
 {
     public const string FileName = "device-id";
 

@@ -5,12 +5,12 @@ namespace Trayek.Engine;
 /// balance about the centre of mass. Among the balancing shares it takes the most even ones; a wheel
 /// that would have to pull the body down carries nothing and the others are balanced again.
 /// </summary>
-internal static class SprungMass
+internal static class SprungMassShare
 {
     /// <summary>Shares the mass again only when the mass, the centre of mass or the wheels' layout changed since the last time.</summary>
     public static void EnsureCurrent(Rigidbody rb)
     {
-        if (!rb.SprungCurrent || rb.SprungMassKey != rb.mass || rb.SprungComKey != rb.ComLocal || rb.SprungWheelCount != rb.Wheels.Count
+        if (!rb.SprungCurrent || rb.SprungMassKey != rb.Mass || rb.SprungComKey != rb.ComLocal || rb.SprungWheelCount != rb.Wheels.Count
             || LayoutChanged(rb))
         {
             Distribute(rb);
@@ -20,11 +20,11 @@ internal static class SprungMass
     /// <summary>Cheap per read: the wheels' places are compared by the change counts of their transforms up to the body.</summary>
     private static bool LayoutChanged(Rigidbody rb)
     {
-        var bodyTransform = rb.transform;
+        var bodyTransform = rb.Transform;
         foreach (var w in rb.Wheels)
         {
-            if (w.isActiveAndEnabled != w.SprungActive
-                || (w.SprungActive && (w.center != w.SprungCenter || ChainVersion(w.transform, bodyTransform) != w.SprungChainVersion)))
+            if (w.IsActiveAndEnabled != w.SprungActive
+                || (w.SprungActive && (w.Center != w.SprungCenter || ChainVersion(w.Transform, bodyTransform) != w.SprungChainVersion)))
             {
                 return true;
             }
@@ -35,7 +35,7 @@ internal static class SprungMass
     private static long ChainVersion(Transform from, Transform body)
     {
         long sum = 0;
-        for (var t = from; t is not null && t != body; t = t.parent)
+        for (var t = from; t is not null && t != body; t = t.Parent)
         {
             sum += t.LocalVersion;
         }
@@ -45,21 +45,21 @@ internal static class SprungMass
     public static void Distribute(Rigidbody rb)
     {
         var wheels = rb.Wheels;
-        var bodyTransform = rb.transform;
+        var bodyTransform = rb.Transform;
         rb.SprungCurrent = true;
-        rb.SprungMassKey = rb.mass;
+        rb.SprungMassKey = rb.Mass;
         rb.SprungComKey = rb.ComLocal;
         rb.SprungWheelCount = wheels.Count;
         int n = 0;
         foreach (var w in wheels)
         {
-            w.SprungActive = w.isActiveAndEnabled;
+            w.SprungActive = w.IsActiveAndEnabled;
             if (!w.SprungActive)
             {
                 continue;
             }
-            w.SprungCenter = w.center;
-            w.SprungChainVersion = ChainVersion(w.transform, bodyTransform);
+            w.SprungCenter = w.Center;
+            w.SprungChainVersion = ChainVersion(w.Transform, bodyTransform);
             var p = w.LocalPositionIn(rb) - rb.ComLocal;
             w.LayoutX = p.X;
             w.LayoutZ = p.Z;
@@ -70,14 +70,14 @@ internal static class SprungMass
         {
             return;
         }
-        double mass = rb.mass;
+        double mass = rb.Mass;
         for (int round = 0; round < n; round++)
         {
             Solve(wheels, mass);
             WheelCollider? worst = null;
             foreach (var w in wheels)
             {
-                if (w.isActiveAndEnabled && !w.Excluded && w.Share < 0 && (worst is null || w.Share < worst.Share))
+                if (w.IsActiveAndEnabled && !w.Excluded && w.Share < 0 && (worst is null || w.Share < worst.Share))
                 {
                     worst = w;
                 }
@@ -92,7 +92,7 @@ internal static class SprungMass
         double sum = 0;
         foreach (var w in wheels)
         {
-            if (w.isActiveAndEnabled)
+            if (w.IsActiveAndEnabled)
             {
                 w.Share = w.Excluded ? 0 : Math.Max(0, w.Share);
                 sum += w.Share;
@@ -100,7 +100,7 @@ internal static class SprungMass
         }
         foreach (var w in wheels)
         {
-            if (w.isActiveAndEnabled)
+            if (w.IsActiveAndEnabled)
             {
                 w.SprungMassValue = (float)(sum > 0 ? w.Share * mass / sum : mass / n);
             }
@@ -114,7 +114,7 @@ internal static class SprungMass
         double sx = 0, sz = 0, sxx = 0, szz = 0, sxz = 0;
         foreach (var w in wheels)
         {
-            if (!w.isActiveAndEnabled || w.Excluded)
+            if (!w.IsActiveAndEnabled || w.Excluded)
             {
                 continue;
             }
@@ -163,7 +163,7 @@ internal static class SprungMass
         }
         foreach (var w in wheels)
         {
-            if (w.isActiveAndEnabled && !w.Excluded)
+            if (w.IsActiveAndEnabled && !w.Excluded)
             {
                 w.Share = y0 + (yx * w.LayoutX) + (yz * w.LayoutZ);
             }
