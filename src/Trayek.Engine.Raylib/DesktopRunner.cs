@@ -100,8 +100,7 @@ public sealed class DesktopWindow : IDisposable
         RaylibAudioOutput? audio = null;
         if (options.Audio)
         {
-            Rl.Raylib.InitAudioDevice();
-            if (Rl.Raylib.IsAudioDeviceReady())
+            if (QuietAudioStart.Open())
             {
                 audio = new RaylibAudioOutput();
                 world.Audio.Output = audio;

@@ -84,7 +84,8 @@ internal sealed class MeshSketch
     /// <summary>A rounded rectangle outline, centred on the origin, corners sampled counter-clockwise.</summary>
     public static List<Vector2> RoundedRect(Vector2 size, float radius, int cornerSteps = 4)
     {
-        var h = size * 0.5f;
+        // A panel squeezed to nothing by an odd body stays a point instead of failing the build.
+        var h = Vector2.Max(size, Vector2.Zero) * 0.5f;
         radius = Math.Clamp(radius, 0f, MathF.Min(h.X, h.Y));
         var result = new List<Vector2>();
         Span<Vector2> centres = [new(h.X - radius, h.Y - radius), new(-h.X + radius, h.Y - radius), new(-h.X + radius, -h.Y + radius), new(h.X - radius, -h.Y + radius)];

@@ -138,8 +138,37 @@ public sealed class VehicleCatalog
         }
         else
         {
+            IVehicleBodyKit? kit = null;
+            if (minIndex > 0 && TrialBuild(def, out kit) is { } failure)
+            {
+                problems.Add($"{file.Path}: cannot be built ({failure})");
+                return;
+            }
             taken[def.Index] = label;
-            entries.Add(new Entry(file.Path, def));
+            entries.Add(new Entry(file.Path, def, kit));
+        }
+    }
+
+    /// <summary>
+    /// A player's file is built once in a world of its own when it is read: a combination of
+    /// values the checks let through but the body cannot be made from is then a skipped file,
+    /// not a crash when the vehicle is spawned.
+    /// </summary>
+    private static string? TrialBuild(VehicleDefinition def, out IVehicleBodyKit? kit)
+    {
+        kit = null;
+        try
+        {
+            var scratch = new World(new ContentRegistry(), new Log { WriteToConsole = false });
+            var made = VehicleBodyKits.Create(def);
+            scratch.Instantiate(new Template(def.Name, w => VehicleBuilder.Build(w, def, made)), System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+            // The meshes are kept for the run's spawns.
+            kit = made;
+            return null;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or IndexOutOfRangeException or ArithmeticException)
+        {
+            return e.Message;
         }
     }
 
@@ -173,8 +202,9 @@ public sealed class VehicleCatalog
     {
         private IVehicleBodyKit? m_kit;
 
-        public Entry(string file, VehicleDefinition definition)
+        public Entry(string file, VehicleDefinition definition, IVehicleBodyKit? kit)
         {
+            m_kit = kit;
             this.File = file;
             this.Definition = definition;
             Template = new Template(definition.Name, world => VehicleBuilder.Build(world, definition, m_kit ??= VehicleBodyKits.Create(definition)));

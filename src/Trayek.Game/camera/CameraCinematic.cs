@@ -2,10 +2,14 @@
 using System.Numerics;
 using Trayek.Engine;
 using Trayek.Game.Controls;
+using Trayek.Game.Vehicle;
 
 namespace Trayek.Game.Cameras;
 
-/// <summary>The cinematic view: the rig jumps to the "Cinematic" point nearest the vehicle and watches it pass.</summary>
+/// <summary>
+/// The cinematic view: the rig jumps to the "Cinematic" point nearest the vehicle and watches it
+/// pass, coming forward of any wall that stands between the point and the vehicle.
+/// </summary>
 public sealed class CameraCinematic : CameraMode
 {
     public const string PointTag = "Cinematic";
@@ -14,13 +18,17 @@ public sealed class CameraCinematic : CameraMode
     public GameObject? Spion;
     public List<Transform> cameraPositions = [];
     public Transform? closestPosition;
+    public CameraClearance Clearance = new();
 
     private World? m_world;
+    private CameraController? m_controller;
+    private VehicleController? m_vehicle;
 
     public override void Initialize(Transform self)
     {
         m_world = self.GameObject.World;
         m_camera = self.GameObject.GetComponentInChildren<Camera>(true);
+        m_controller = self.GameObject.GetComponent<CameraController>();
         foreach (var point in m_world.FindAllWithTag(PointTag))
         {
             // Re-enabling the controller finds the same points again; one entry each is enough.
@@ -35,6 +43,12 @@ public sealed class CameraCinematic : CameraMode
 
     public override void Activate(Transform self, Transform? target) => SetShown(Spion, true);
 
+    public override void Reset(Transform self, Transform? target)
+    {
+        m_vehicle = target?.GameObject.GetComponent<VehicleController>();
+        Clearance.Reset();
+    }
+
     public override void UpdateCamera(Transform self, Transform? target)
     {
         if (target is null || m_world is null)
@@ -46,7 +60,7 @@ public sealed class CameraCinematic : CameraMode
         {
             return;
         }
-        self.Position = point.Position;
+        self.Position = Clearance.Place(m_vehicle, m_controller, m_camera, target.Position, point.Position, m_world.Time.DeltaTime);
         self.LookAt(target.Position);
         if (m_camera is not null)
         {

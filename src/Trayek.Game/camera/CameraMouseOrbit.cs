@@ -9,7 +9,8 @@ namespace Trayek.Game.Cameras;
 
 /// <summary>
 /// The orbit view: one finger (or the mouse) swings the camera round the vehicle, two fingers
-/// (or the mouse wheel) pinch the distance; obstacles between vehicle and camera pull it in.
+/// (or the mouse wheel) pinch the distance; obstacles between vehicle and camera pull it in, and
+/// it eases back out once they are gone.
 /// </summary>
 public sealed class CameraMouseOrbit : CameraMode
 {
@@ -31,6 +32,7 @@ public sealed class CameraMouseOrbit : CameraMode
     public float velocityY;
     public EventSystem? eventSystem;
     public bool uiBlocking;
+    public CameraClearance Clearance = new();
 
     private World? m_world;
     private float m_lastTouchMove;
@@ -70,6 +72,7 @@ public sealed class CameraMouseOrbit : CameraMode
         {
             m_vehicle = target.GameObject.GetComponent<VehicleController>();
         }
+        Clearance.Reset();
     }
 
     public override void UpdateCamera(Transform self, Transform? target)
@@ -89,26 +92,22 @@ public sealed class CameraMouseOrbit : CameraMode
 
         var rotation = Rotations.Euler(rotationXAxis, rotationYAxis, 0f);
         self.Rotation = rotation;
-        self.Position = OrbitPosition(anchor.Position, rotation);
+        self.Position = OrbitPosition(anchor.Position, rotation, dt);
 
         ReadPointers(dt);
     }
 
-    private Vector3 OrbitPosition(Vector3 origin, Quaternion rotation)
+    private Vector3 OrbitPosition(Vector3 origin, Quaternion rotation, float dt)
     {
         var direction = Rotations.Rotate(rotation, -Vector3.UnitZ);
-        bool collide = m_vehicle is not null && (controller?.cameraCollisions ?? false);
-        if (collide && m_camera is not null)
+        if (m_vehicle is not null && controller is { cameraCollisions: true })
         {
-            float near = m_camera.NearClipPlane;
-            float radius = (near * MathF.Tan(m_camera.FieldOfView * 0.5f * Mathx.Deg2Rad)) + 0.05f;
-            float length = m_orbitDistance - near;
-            return origin + (direction * m_vehicle!.SphereRaycastOthers(origin, direction, radius, length, controller!.collisionMask));
+            // With a camera the sweep stops a near-plane short of the orbit distance; the ray without one does not.
+            float length = m_camera is not null ? m_orbitDistance - m_camera.NearClipPlane : m_orbitDistance;
+            float free = CameraClearance.FreeDistance(m_vehicle, controller, m_camera, origin, direction, length);
+            return origin + (direction * Clearance.Ease(free, length, dt));
         }
-        if (collide)
-        {
-            return m_vehicle!.RaycastOthers(origin, origin + (direction * m_orbitDistance), controller!.collisionMask);
-        }
+        Clearance.Reset();
         return origin + Rotations.Rotate(rotation, new Vector3(0f, 0f, -m_orbitDistance));
     }
 

@@ -2,10 +2,14 @@
 using System.Numerics;
 using Trayek.Engine;
 using Trayek.Game.Controls;
+using Trayek.Game.Vehicle;
 
 namespace Trayek.Game.Cameras;
 
-/// <summary>The chase view: behind the vehicle's direction of travel, turning and rising smoothly.</summary>
+/// <summary>
+/// The chase view: behind the vehicle's direction of travel, turning and rising smoothly, and
+/// drawn in front of any wall between the vehicle and that place.
+/// </summary>
 public sealed class CameraSmoothFollow : CameraMode
 {
     public Transform? centerView;
@@ -21,13 +25,20 @@ public sealed class CameraSmoothFollow : CameraMode
     public Vector3 m_smoothVelocity = Vector3.Zero;
     public float m_smoothTargetAngle;
     public GameObject? Spion;
+    public CameraClearance Clearance = new();
 
     private World? m_world;
+    private CameraController? m_controller;
+    private VehicleController? m_vehicle;
+
+    // The height the chase itself holds; the rig is lower while a wall pulls it in.
+    private float m_wantedHeight;
 
     public override void Initialize(Transform self)
     {
         m_world = self.GameObject.World;
         m_camera = self.GameObject.GetComponentInChildren<Camera>(true);
+        m_controller = self.GameObject.GetComponent<CameraController>();
     }
 
     public override void SetViewConfig(VehicleView view)
@@ -55,6 +66,8 @@ public sealed class CameraSmoothFollow : CameraMode
         {
             return;
         }
+        m_vehicle = target.GameObject.GetComponent<VehicleController>();
+        Clearance.Reset();
         m_smoothLastPos = target.Position;
         m_smoothVelocity = target.Forward * 2f;
         m_smoothTargetAngle = target.EulerAngles.Y;
@@ -88,13 +101,15 @@ public sealed class CameraSmoothFollow : CameraMode
         }
 
         float currentYaw = self.EulerAngles.Y;
-        float currentHeight = self.Position.Y;
+        float currentHeight = Clearance.Shortened ? m_wantedHeight : self.Position.Y;
         float yaw = currentYaw + (WrapHalfTurn(m_smoothTargetAngle - currentYaw) * Mathx.Clamp01(rotationDamping * dt));
         float h = currentHeight + ((anchorPos.Y + height - currentHeight) * Mathx.Clamp01(heightDamping));
 
         var behind = anchorPos - (Rotations.Rotate(Rotations.Euler(0f, yaw, 0f), Vector3.UnitZ) * distance);
-        self.Position = behind with { Y = h };
-        self.LookAt(anchorPos + (Vector3.UnitY * height * viewHeightRatio));
+        var aim = anchorPos + (Vector3.UnitY * height * viewHeightRatio);
+        m_wantedHeight = h;
+        self.Position = Clearance.Place(m_vehicle, m_controller, m_camera, aim, behind with { Y = h }, dt);
+        self.LookAt(aim);
     }
 
     /// <summary>An angle difference brought into (−180, 180] so the chase turns the short way.</summary>

@@ -29,6 +29,8 @@ public class VehicleDefinitionReaderTests
         { "bus body without its parameters", d => d["body"]!.AsObject().Remove("bus"), "field \"body.bus\" is missing" },
         { "negative index", d => d["index"] = -1, "field \"index\" must be 0 or more (is -1)" },
         { "name with a space", d => d["name"] = "City Bus", "field \"name\" must use letters, digits, '-' and '_' only" },
+        { "bus body too low for its windows", d => d["dimensions"]!["height"] = 2.3, "field \"dimensions.height\" must be from 2.4 to 5 m for a bus body (is 2.3)" },
+        { "bus body too narrow", d => { d["dimensions"]!["width"] = 1.5; d["axles"]![0]!["halfTrack"] = 0.7; d["axles"]![1]!["halfTrack"] = 0.7; }, "field \"dimensions.width\" must be from 1.8 to 3.5 m for a bus body (is 1.5)" },
     };
 
     [Theory]

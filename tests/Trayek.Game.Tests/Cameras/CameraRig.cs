@@ -7,7 +7,7 @@ using Trayek.Game.GameFlow;
 
 namespace Trayek.Game.Tests.Cameras;
 
-/// <summary>A camera rig (controller on the root, camera on a child) following a bare vehicle.</summary>
+/// <summary>A camera rig (controller on the root, camera on a child) following a bare vehicle, or the one given.</summary>
 internal sealed class CameraRig
 {
     public readonly TestWorld T;
@@ -17,10 +17,10 @@ internal sealed class CameraRig
     public readonly Engine.Camera Camera;
     public readonly Text Label;
 
-    public CameraRig(Action<CameraController>? setup = null, TestWorld? world = null)
+    public CameraRig(Action<CameraController>? setup = null, TestWorld? world = null, GameObject? followed = null)
     {
         T = world ?? new TestWorld();
-        Vehicle = T.Object("Bus");
+        Vehicle = followed ?? T.Object("Bus");
         Vehicle.Tag = GameTags.Player;
         Mirror = T.Object("Spion", Vehicle.Transform);
         var canvas = T.Object("Canvas");

@@ -13,15 +13,23 @@ public class HandlingTests
     // body further: without anti-roll the van leans 5886 × 0.468 / 144,420 rad = 1.09 degrees. Anti-roll
     // lifts the tire force point towards the centre of mass by its share of that height.
     [Theory]
-    [InlineData(0f, 1.093f)]
-    [InlineData(0.2f, 0.874f)]
-    [InlineData(0.5f, 0.546f)]
-    [InlineData(1f, 0f)]
-    public void A_side_load_leans_the_body_less_the_higher_the_anti_roll_lifts_the_tire_force(float antiRoll, float expectedLean)
+    [InlineData(0f, 0f, 1.093f)]
+    [InlineData(0.2f, 0f, 0.874f)]
+    [InlineData(0.5f, 0f, 0.546f)]
+    [InlineData(1f, 0f, 0f)]
+    // With the centre of mass 0.5 m higher, at 0.968 m: 5886 × 0.968 / (153,600 − 18,990) rad.
+    [InlineData(0f, 0.5f, 2.425f)]
+    [InlineData(1f, 0.5f, 0f)]
+    public void A_side_load_leans_the_body_less_the_higher_the_anti_roll_lifts_the_tire_force(float antiRoll, float comRaise,
+        float expectedLean)
     {
         var w = new TestWorld();
         VehicleRig.Ground(w);
-        var van = VehicleRig.Build(w, Vector3.Zero, c => c.antiRoll = antiRoll);
+        var van = VehicleRig.Build(w, Vector3.Zero, c =>
+        {
+            c.antiRoll = antiRoll;
+            c.centerOfMassHeightOffset = comRaise;
+        });
         var push = van.GameObject.AddComponent<SteadyPush>();
         push.Body = van.cachedRigidbody;
         VehicleRig.Settle(w, 1f);

@@ -202,6 +202,9 @@ public class ImpactTests
         var first = listener.Calls[0];
         // Into the wall ahead, at about the speed it was going.
         Assert.True(first.Velocity.Z < -4f, $"impact velocity {first.Velocity}");
+        // On the van's front face, 2.2 m ahead of its origin, within the 1 m tall body.
+        Assert.Equal(2.2f, first.Position.Z, 0.1f);
+        Assert.InRange(first.Position.Y, 0.5f, 1.7f);
         Assert.Equal(hard, first.Hard);
     }
 }

@@ -12,6 +12,15 @@ public static class VehicleDefinitionRules
 {
     public const int MaxAxles = 6;
 
+    /// <summary>Room a bus body needs from its floor to its roof.</summary>
+    public const float BusMinimumCabinHeight = 1.6f;
+
+    /// <summary>Shortest bus body with a windscreen, a side window and a rear window.</summary>
+    public const float BusMinimumLength = 5f;
+
+    /// <summary>Narrowest bus body whose rear window still fits between the lamp clusters.</summary>
+    public const float BusMinimumWidth = 1.8f;
+
     public static string? FirstProblem(VehicleDefinition d)
     {
         var c = new FieldCheck();
@@ -110,9 +119,14 @@ public static class VehicleDefinitionRules
         switch (body.Kind)
         {
             case BodyDefinition.BusKind when body.Bus is { } bus:
+                // The window band sits a little over a metre above the floor and under the roof rail.
+                c.Range("dimensions.height", size.Height, size.FloorHeight + BusMinimumCabinHeight, 5f, "m for a bus body");
+                c.Range("dimensions.length", size.Length, BusMinimumLength, 30f, "m for a bus body");
+                c.Range("dimensions.width", size.Width, BusMinimumWidth, 3.5f, "m for a bus body");
                 c.Range("body.bus.frontRake", bus.FrontRake, 0f, size.Length * 0.25f, "m");
-                c.Range("body.bus.frontKnee", bus.FrontKnee, size.SkirtHeight + 0.1f, size.Height - 0.2f, "m");
                 c.Range("body.bus.roofFrontRadius", bus.RoofFrontRadius, 0f, 1.5f, "m");
+                // Leaves the windscreen at least half a metre between the knee and the roof's rounding.
+                c.Range("body.bus.frontKnee", bus.FrontKnee, size.SkirtHeight + 0.1f, size.Height - bus.RoofFrontRadius - 0.7f, "m");
                 c.Range("body.bus.roofRearRadius", bus.RoofRearRadius, 0f, 1.5f, "m");
                 c.Range("body.bus.paneLength", bus.PaneLength, 0.3f, 5f, "m");
                 c.Range("body.bus.pillarGap", bus.PillarGap, 0f, 0.5f, "m");
@@ -144,9 +158,12 @@ public static class VehicleDefinitionRules
 
         public void Fail(string field, string what) => Problem ??= $"field \"{field}\" {what}";
 
+        // Bounds worked out from other fields carry float rounding; a value written as the bound itself passes.
+        private const float Slack = 1e-4f;
+
         public void Range(string field, float value, float min, float max, string unit)
         {
-            if (!(value >= min && value <= max))
+            if (!(value >= min - Slack && value <= max + Slack))
             {
                 Fail(field, $"must be from {Num(min)} to {Num(max)}{Unit(unit)} (is {Num(value)})");
             }
@@ -162,7 +179,7 @@ public static class VehicleDefinitionRules
 
         public void Above(string field, float value, float min, float max, string unit)
         {
-            if (!(value > min && value <= max))
+            if (!(value > min && value <= max + Slack))
             {
                 Fail(field, $"must be greater than {Num(min)} and at most {Num(max)}{Unit(unit)} (is {Num(value)})");
             }
