@@ -74,10 +74,20 @@ internal sealed class RoomBot : IRoomCallbacks, IStreamObserver, IRemoteCallRece
             client.Service();
             Thread.Sleep(10);
         }
-        var others = bot.m_playersSeen.Count;
-        Console.WriteLine($"[{name}] room '{roomName}': {(bot.m_joined ? "joined" : "not joined")}, met {others} other player(s), " +
+        // --expect-players counts the room's players as the server does: this bot is one of them.
+        var players = bot.m_joined ? bot.m_playersSeen.Count + 1 : 0;
+        Console.WriteLine($"[{name}] room '{roomName}': {(bot.m_joined ? "joined" : "not joined")}, {players} player(s) in the room with this bot, " +
             $"{bot.m_statesReceived} states and {bot.m_callsReceived} calls received");
-        return !bot.m_joined ? 1 : others < expected ? 3 : 0;
+        if (!bot.m_joined || bot.m_failed)
+        {
+            return 1;
+        }
+        if (players < expected)
+        {
+            Console.Error.WriteLine($"bot: expected {expected} players in room '{roomName}', saw {players}");
+            return 3;
+        }
+        return 0;
     }
 
     private double m_nextCall;

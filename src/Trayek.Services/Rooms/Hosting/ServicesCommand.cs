@@ -75,8 +75,8 @@ public static class ServicesCommand
 
     /// <summary>
     /// A headless client: connects, joins the room (creating it when missing), streams a moving vehicle state and
-    /// sends a kept call each second, then reports what it saw. Exit code 0, or 3 when it met fewer players than
-    /// --expect-players, 1 when it never got into the room, 2 for bad options.
+    /// sends a kept call each second, then reports what it saw. Exit code 0; 3 when the room held fewer players
+    /// (this bot included) than --expect-players; 1 when it never got into the room or lost the server; 2 for bad options.
     /// </summary>
     public static int RunBot(string[] args) => RoomBot.Run(args);
 }
