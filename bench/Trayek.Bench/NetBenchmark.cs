@@ -330,8 +330,9 @@ public sealed class NetBenchmark : IBenchmark
 
         public void Tick()
         {
-            // Connections start a millisecond apart, as players' do, not all in one instant.
-            if (!m_connectStarted && m_clock.Elapsed.TotalMilliseconds >= m_index)
+            // Connections start 3 ms apart (all 512 within 1.5 s), as players' do, not all in one instant: every bot
+            // shares the loopback address, and one address may have only so many connections not yet heard from.
+            if (!m_connectStarted && m_clock.Elapsed.TotalMilliseconds >= 3 * m_index)
             {
                 m_connectStarted = true;
                 Client.Connect();
