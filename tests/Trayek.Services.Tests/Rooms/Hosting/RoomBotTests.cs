@@ -25,7 +25,7 @@ public sealed class RoomBotTests
             players[i] = server.Connected("driver" + i);
             if (i == 0)
             {
-                players[i].CreateAndWait(Room, new RoomOptions { maxPlayers = 16 });
+                players[i].CreateAndWait(Room, new RoomOptions { MaxPlayers = 16 });
             }
             else
             {
@@ -33,7 +33,7 @@ public sealed class RoomBotTests
             }
         }
 
-        var bot = Task.Run(() => ServicesCommand.RunBot(Args(server.port, seconds: 2, expected)));
+        var bot = Task.Run(() => ServicesCommand.RunBot(Args(server.Port, seconds: 2, expected)));
         Pump.Until(() => bot.IsCompleted, TimeSpan.FromSeconds(20), players);
 
         Assert.Equal(exitCode, await bot);
@@ -43,9 +43,9 @@ public sealed class RoomBotTests
     public async Task A_bot_that_loses_its_server_exits_1()
     {
         var server = new ServerFixture();
-        var bot = Task.Run(() => ServicesCommand.RunBot(Args(server.port, seconds: 20, expected: 1)));
+        var bot = Task.Run(() => ServicesCommand.RunBot(Args(server.Port, seconds: 20, expected: 1)));
         // Stopped once the bot is in its room.
-        Pump.Until(() => server.server.statistics.rooms == 1, TimeSpan.FromSeconds(10));
+        Pump.Until(() => server.Server.Statistics.Rooms == 1, TimeSpan.FromSeconds(10));
         server.Dispose();
 
         // Well before its 20 s are up.
@@ -58,7 +58,7 @@ public sealed class RoomBotTests
         int port;
         using (var gone = new ServerFixture())
         {
-            port = gone.port;
+            port = gone.Port;
         }
         Assert.Equal(1, ServicesCommand.RunBot(Args(port, seconds: 3, expected: 0)));
     }
