@@ -5,13 +5,9 @@ namespace Trayek.Engine;
 /// <summary>Linear RGBA colour with float channels, usually in 0..1.</summary>
 public struct Color : IEquatable<Color>
 {
-    [System.Text.Json.Serialization.JsonPropertyName("r")]
     public float R;
-    [System.Text.Json.Serialization.JsonPropertyName("g")]
     public float G;
-    [System.Text.Json.Serialization.JsonPropertyName("b")]
     public float B;
-    [System.Text.Json.Serialization.JsonPropertyName("a")]
     public float A;
 
     public Color(float r, float g, float b, float a = 1f)
@@ -22,21 +18,13 @@ public struct Color : IEquatable<Color>
         this.A = a;
     }
 
-    [System.Text.Json.Serialization.JsonPropertyName("white")]
     public static Color White => new(1f, 1f, 1f);
-    [System.Text.Json.Serialization.JsonPropertyName("black")]
     public static Color Black => new(0f, 0f, 0f);
-    [System.Text.Json.Serialization.JsonPropertyName("clear")]
     public static Color Clear => new(0f, 0f, 0f, 0f);
-    [System.Text.Json.Serialization.JsonPropertyName("red")]
     public static Color Red => new(1f, 0f, 0f);
-    [System.Text.Json.Serialization.JsonPropertyName("green")]
     public static Color Green => new(0f, 1f, 0f);
-    [System.Text.Json.Serialization.JsonPropertyName("blue")]
     public static Color Blue => new(0f, 0f, 1f);
-    [System.Text.Json.Serialization.JsonPropertyName("yellow")]
     public static Color Yellow => new(1f, 0.92156863f, 0.015686275f);
-    [System.Text.Json.Serialization.JsonPropertyName("gray")]
     public static Color Gray => new(0.5f, 0.5f, 0.5f);
 
     public static Color Lerp(Color x, Color y, float t)
