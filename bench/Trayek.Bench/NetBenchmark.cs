@@ -7,9 +7,11 @@ using Trayek.Services.Rooms.Server;
 namespace Trayek.Bench;
 
 /// <summary>
-/// 32 rooms of 16 bots on loopback: each bot streams a vehicle state at 10 Hz and sends one kept call a second.
-/// Relay latency is measured from the sender's write to the receiver's read.
-/// Arguments (optional): seconds (default 30), rooms (default 32).
+/// 32 rooms of 16 bots on loopback: each bot drives its bus around its block of a small town, streams its state at
+/// 10 Hz (full rate to players near or in view, the far rate to the rest) and sends one kept call a second. Relay
+/// latency is measured from the sender's write to the receiver's read. The same bots then run against a bare
+/// transport relay carrying the same traffic, for the latency ratio.
+/// Arguments (optional): seconds (default 30) and rooms (default 32), positional or as --seconds N --rooms N.
 /// </summary>
 public sealed class NetBenchmark : IBenchmark
 {
@@ -23,14 +25,71 @@ public sealed class NetBenchmark : IBenchmark
     public IReadOnlyDictionary<string, object> Run(string[] args)
     {
         // Optional: seconds (default 30), rooms (default 32; fewer for a quick look at how latency scales).
-        var rooms = args.Length > 1 && int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var r) && r is > 0 and <= 64 ? r : 32;
-        var seconds = args.Length > 0 && double.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 ? s : 30.0;
-        using var server = new RoomServer(new RoomServerSettings { Port = 0 });
-        if (!server.Start())
+        // Either positional (seconds, rooms) or named (--seconds N, --rooms N).
+        var named = args.Length > 0 && args[0].StartsWith("--", StringComparison.Ordinal);
+        var roomsText = named ? Option(args, "--rooms") : args.ElementAtOrDefault(1);
+        var secondsText = named ? Option(args, "--seconds") : args.ElementAtOrDefault(0);
+        var rooms = int.TryParse(roomsText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var r) && r is > 0 and <= 64 ? r : 32;
+        var seconds = double.TryParse(secondsText, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 ? s : 30.0;
+        var settings = new RoomServerSettings { Port = 0 };
+        // A short discarded pass first, so neither measured relay pays for the bots' own warm-up.
+        using (var warmUp = new BareRelay(settings.FarStatesPerSecond))
         {
-            throw new InvalidOperationException("the room server did not start");
+            warmUp.Start();
+            Measure(warmUp.Port, rooms, 3, "BareRelay", out _, out _);
         }
-        var run = new BenchRun(server.Port, rooms);
+        // Ours and the bare relay take turns (two rounds of half the time each), so load from elsewhere on the
+        // machine falls on both alike; each percentile is taken over both rounds' samples.
+        Dictionary<string, object> figures = [];
+        List<double> ours = [], bareSamples = [];
+        double relayed = 0, relayedSeconds = 0;
+        var bareDropped = 0;
+        object bareDown = 0;
+        for (var round = 0; round < 2; round++)
+        {
+            GC.Collect();
+            using (var server = new RoomServer(settings))
+            {
+                if (!server.Start())
+                {
+                    throw new InvalidOperationException("the room server did not start");
+                }
+                var relayedBefore = server.Statistics.MessagesRelayed;
+                var roundFigures = Measure(server.Port, rooms, seconds / 2, "RoomServer", out var elapsed, out var samples);
+                relayed += server.Statistics.MessagesRelayed - relayedBefore;
+                relayedSeconds += elapsed;
+                ours.AddRange(samples);
+                var dropped = round == 0 ? 0 : (int)figures["clients_dropped"];
+                figures = roundFigures;
+                figures["clients_dropped"] = dropped + (int)roundFigures["clients_dropped"];
+            }
+            GC.Collect();
+            using var bare = new BareRelay(settings.FarStatesPerSecond);
+            bare.Start();
+            var bareFigures = Measure(bare.Port, rooms, seconds / 2, "BareRelay", out _, out var bareRound);
+            bareSamples.AddRange(bareRound);
+            bareDropped += (int)bareFigures["clients_dropped"];
+            bareDown = bareFigures["bytes_per_client_s_down"];
+        }
+        var oursSorted = ours.Order().ToArray();
+        var bareSorted = bareSamples.Order().ToArray();
+        figures["seconds"] = Math.Round(relayedSeconds, 1);
+        figures["relay_ms_p50"] = Math.Round(Percentile(oursSorted, 0.50), 3);
+        figures["relay_ms_p99"] = Math.Round(Percentile(oursSorted, 0.99), 3);
+        figures["relay_samples"] = oursSorted.Length;
+        figures["msgs_per_s"] = Math.Round(relayed / relayedSeconds, 0);
+        figures["bare_relay_ms_p50"] = Math.Round(Percentile(bareSorted, 0.50), 3);
+        figures["bare_relay_ms_p99"] = Math.Round(Percentile(bareSorted, 0.99), 3);
+        figures["bare_bytes_per_client_s_down"] = bareDown;
+        figures["bare_clients_dropped"] = bareDropped;
+        figures["relay_ratio_p99"] = Math.Round(Percentile(oursSorted, 0.99) / Percentile(bareSorted, 0.99), 3);
+        return figures;
+    }
+
+    /// <summary>One run of the bots against a relay on <paramref name="port"/>: set-up, a settled second, then the measured stretch.</summary>
+    private static Dictionary<string, object> Measure(int port, int rooms, double seconds, string serverThread, out double elapsed, out double[] latencies)
+    {
+        var run = new BenchRun(port, rooms);
         var clients = run.Clients;
         var workers = Enumerable.Range(0, Workers).Select(w => new Thread(() => run.Work(w)) { Name = "bench-" + w, IsBackground = true }).ToArray();
         foreach (var worker in workers)
@@ -38,35 +97,36 @@ public sealed class NetBenchmark : IBenchmark
             worker.Start();
         }
         var setupClock = Stopwatch.StartNew();
-        while (run.JoinedCount < clients)
+        // A bot that loses its connection during set-up counts as dropped (reported), not as a failure of the run.
+        while (run.JoinedCount + run.dropped < clients)
         {
             if (setupClock.Elapsed > TimeSpan.FromSeconds(60) || run.Failures > 0)
             {
                 run.Stop = true;
-                throw new InvalidOperationException($"only {run.JoinedCount} of {clients} bots got into their rooms ({run.Failures} failures)");
+                throw new InvalidOperationException($"only {run.JoinedCount} of {clients} bots got into their rooms ({run.Failures} failures, {run.dropped} dropped, the last for {run.LastDropCause})");
             }
             Thread.Sleep(10);
         }
         Thread.Sleep(1000);
 
-        var cpuBefore = ServerCpu.Read();
-        var relayedBefore = server.Statistics.MessagesRelayed;
+        var cpuBefore = ServerCpu.Read(serverThread);
         var (upBefore, downBefore) = run.Bytes();
         var clock = Stopwatch.StartNew();
         run.Measuring = true;
         Thread.Sleep(TimeSpan.FromSeconds(seconds));
         run.Measuring = false;
-        var elapsed = clock.Elapsed.TotalSeconds;
+        elapsed = clock.Elapsed.TotalSeconds;
         var (upAfter, downAfter) = run.Bytes();
-        var relayed = server.Statistics.MessagesRelayed - relayedBefore;
-        var cpuAfter = ServerCpu.Read();
+        var cpuAfter = ServerCpu.Read(serverThread);
+        var rss = ProcessMemory.RssMegabytes();
+        var dropped = run.dropped;
         run.Stop = true;
         foreach (var worker in workers)
         {
             worker.Join();
         }
 
-        var latencies = run.Latencies();
+        latencies = run.Latencies();
         return new Dictionary<string, object>
         {
             ["clients"] = clients,
@@ -77,9 +137,16 @@ public sealed class NetBenchmark : IBenchmark
             ["relay_samples"] = latencies.Length,
             ["bytes_per_client_s_up"] = Math.Round((upAfter - upBefore) / (double)clients / elapsed, 1),
             ["bytes_per_client_s_down"] = Math.Round((downAfter - downBefore) / (double)clients / elapsed, 1),
-            ["msgs_per_s"] = Math.Round(relayed / elapsed, 0),
+            ["clients_dropped"] = dropped,
+            ["server_rss_mb"] = rss,
             ["server_cpu_ms_per_s"] = cpuBefore is { } b && cpuAfter is { } a ? Math.Round((a - b).TotalMilliseconds / elapsed, 1) : -1,
         };
+    }
+
+    private static string? Option(string[] args, string name)
+    {
+        var at = Array.IndexOf(args, name);
+        return at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
     }
 
     private static double Percentile(double[] sorted, double p) =>
@@ -94,6 +161,7 @@ public sealed class NetBenchmark : IBenchmark
         private readonly Bot?[] m_bots = new Bot?[rooms * PlayersPerRoom];
         private int m_joined;
         private int m_failures;
+        private int m_dropped;
 
         public volatile bool Measuring;
         public volatile bool Stop;
@@ -103,6 +171,18 @@ public sealed class NetBenchmark : IBenchmark
         public int JoinedCount => Volatile.Read(ref m_joined);
 
         public int Failures => Volatile.Read(ref m_failures);
+
+        /// <summary>Bots whose connection ended before the run did, set-up and measurement alike.</summary>
+        [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "the name Dropped is taken by method BenchRun.Dropped")]
+        public int dropped => Volatile.Read(ref m_dropped);
+
+        public void Dropped(DisconnectCause cause)
+        {
+            Interlocked.Increment(ref m_dropped);
+            LastDropCause = cause;
+        }
+
+        public volatile DisconnectCause LastDropCause;
 
         public void Work(int worker)
         {
@@ -250,10 +330,16 @@ public sealed class NetBenchmark : IBenchmark
 
         public void Tick()
         {
-            if (!m_connectStarted)
+            // Connections start a millisecond apart, as players' do, not all in one instant.
+            if (!m_connectStarted && m_clock.Elapsed.TotalMilliseconds >= m_index)
             {
                 m_connectStarted = true;
                 Client.Connect();
+            }
+            if (m_vehicle is not null)
+            {
+                var (position, velocity) = Drive();
+                Client.SetViewpoint(position, velocity);
             }
             if (Client.IsConnected && !m_joinStarted && (IsLeader || m_run.RoomReady(m_room)))
             {
@@ -297,7 +383,7 @@ public sealed class NetBenchmark : IBenchmark
         {
             if (!m_run.Stop)
             {
-                m_run.Failed();
+                m_run.Dropped(cause);
             }
         }
 
@@ -313,18 +399,23 @@ public sealed class NetBenchmark : IBenchmark
             {
                 var t = (float)m_clock.Elapsed.TotalSeconds;
                 m_sequence = (m_sequence + 1) % (1 << 20);
+                var (position, velocity) = Drive();
                 stream.Write((float)m_index);
                 stream.Write((float)m_sequence);
                 stream.Write(0f);
                 stream.Write(0.2f);
-                stream.Write(new Vector3(MathF.Cos(t) * 50f + m_index, 0.5f, MathF.Sin(t) * 50f));
+                stream.WritePosition(position);
                 stream.Write(Quaternion.CreateFromAxisAngle(Vector3.UnitY, t));
+                stream.WriteVelocity(velocity);
                 m_run.Sent(m_index, m_sequence);
             }
             else
             {
                 var sender = (int)stream.ReadFloat();
                 var sequence = (int)stream.ReadFloat();
+                stream.ReadFloat();
+                stream.ReadFloat();
+                stream.ReadPosition();
                 m_run.Received(m_worker, sender, sequence);
             }
         }
@@ -332,18 +423,34 @@ public sealed class NetBenchmark : IBenchmark
         public void OnRemoteCall(RemoteCall call)
         {
         }
+
+        /// <summary>
+        /// Where this bot's bus is: each of a room's 16 drives a 60 m loop at 15 m/s around its own corner of a
+        /// 4 x 4 grid of blocks 400 m apart (a 1.2 km town), so a few others are near or in view and most are far.
+        /// </summary>
+        private (Vector3 position, Vector3 velocity) Drive()
+        {
+            const float radius = 60f;
+            const float speed = 15f;
+            var slot = m_index % PlayersPerRoom;
+            var centre = new Vector3(slot % 4 * 400f, 0.5f, slot / 4 * 400f);
+            var angle = (float)m_clock.Elapsed.TotalSeconds * speed / radius + slot;
+            var position = centre + new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle)) * radius;
+            var velocity = new Vector3(-MathF.Sin(angle), 0, MathF.Cos(angle)) * speed;
+            return (position, velocity);
+        }
     }
 
     /// <summary>Processor time of the server thread, from the kernel's per-thread accounting (Linux).</summary>
     private static class ServerCpu
     {
-        public static TimeSpan? Read()
+        public static TimeSpan? Read(string threadName)
         {
             try
             {
                 foreach (var task in Directory.GetDirectories("/proc/self/task"))
                 {
-                    if (File.ReadAllText(Path.Combine(task, "comm")).Trim() != "RoomServer")
+                    if (File.ReadAllText(Path.Combine(task, "comm")).Trim() != threadName)
                     {
                         continue;
                     }

@@ -89,6 +89,7 @@ public sealed class RoomServer : IDisposable
     {
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
+        var nextFlush = last;
         try
         {
             while (!m_stopRequested)
@@ -97,7 +98,11 @@ public sealed class RoomServer : IDisposable
                 m_net.PollEvents();
                 var now = clock.Elapsed;
                 m_state.Tick(now.TotalSeconds, m_net);
-                m_log.Flush();
+                if (now >= nextFlush)
+                {
+                    nextFlush = now + TimeSpan.FromSeconds(0.25);
+                    m_log.Flush();
+                }
                 m_net.ManualUpdate((float)(now - last).TotalMilliseconds);
                 last = now;
                 m_net.WaitForData(1000);
