@@ -37,6 +37,10 @@ public sealed class BadRunTests : IDisposable
         { ["--size", "99999x99999"], 2, "trayek: --size takes WIDTHxHEIGHT from 320x240 to 8192x8192, not \"99999x99999\"" },
         { ["--headless", "--profile", "../x"], 2, "trayek: --profile takes letters, digits, '-' and '_' only, not \"../x\"" },
         { ["--headless", "--scene", "Nope"], 2, "trayek: unknown scene \"Nope\"" },
+        { ["server", "--bind", "nonsense"], 2, "server: --bind takes an IPv4 address such as 127.0.0.1, not 'nonsense' (usage: server [" },
+        { ["server", "--port", "70000"], 2, "server: --port must be a whole number from 0 to 65535 (usage: server [" },
+        { ["server", "--app-id", ""], 2, "server: --app-id needs a value that is not empty (usage: server [" },
+        { ["bot", "--server", "", "--port", "0"], 2, "bot: --server needs a value that is not empty; --port must be a whole number from 1 to 65535 (usage: bot [" },
     };
 
     [Theory]

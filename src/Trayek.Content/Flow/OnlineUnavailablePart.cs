@@ -23,7 +23,7 @@ public sealed class OnlineUnavailablePart : IPlayScenePart
         card.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760f, 380f));
         var title = UiKit.Caption(card.Transform, OnlineUnavailable.Message, 40, UiKit.Ink, TextAnchor.MiddleCenter, bold: true, name: "Title");
         title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(700f, 60f));
-        var body = UiKit.Caption(card.Transform, "Rooms with other drivers come in a later version. Until then, pick Offline in the garage.", 22, UiKit.Muted, name: "Body");
+        var body = UiKit.Caption(card.Transform, "Rooms with other drivers come in a later version. Until then, PLAY in the garage drives offline.", 22, UiKit.Muted, name: "Body");
         body.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(640f, 70f));
         var menu = UiKit.Button(card.Transform, "BACK TO MENU", ButtonStyle.Accent, 28, controller.TombolMenu, "ButtonMenu");
         menu.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(340f, 84f));

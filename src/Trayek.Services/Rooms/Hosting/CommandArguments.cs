@@ -30,6 +30,22 @@ internal sealed class CommandArguments
 
     public string Text(string name, string fallback) => m_values.GetValueOrDefault(name, fallback);
 
+    /// <summary>A value that must not be empty (a host, an identifier).</summary>
+    public string NonEmptyText(string name, string fallback)
+    {
+        var text = Text(name, fallback);
+        if (text.Trim().Length == 0)
+        {
+            Errors.Add($"--{name} needs a value that is not empty");
+            return fallback;
+        }
+        return text;
+    }
+
+    /// <summary>Reports every error on one line with the usage; the caller exits with 2.</summary>
+    public void Report(string command, string usage) =>
+        Console.Error.WriteLine($"{command}: {string.Join("; ", Errors)} (usage: {usage})");
+
     public int Int(string name, int fallback, int min, int max)
     {
         if (!m_values.TryGetValue(name, out var text))

@@ -31,7 +31,8 @@ internal sealed class RoomBot : IRoomCallbacks, IStreamObserver, IRemoteCallRece
         var options = new CommandArguments(args, s_options);
         var settings = new RoomClientSettings
         {
-            ServerAddress = options.Text("server", "127.0.0.1"),
+            // An empty address would mean a server inside this process: never what a bot is run for.
+            ServerAddress = options.NonEmptyText("server", "127.0.0.1"),
             Port = options.Int("port", WireProtocol.DefaultPort, 1, 65535),
             SendRate = (float)options.Number("rate", 10, 0.1, 100),
             ThreadedTransport = false,
@@ -46,11 +47,7 @@ internal sealed class RoomBot : IRoomCallbacks, IStreamObserver, IRemoteCallRece
         }
         if (options.Errors.Count > 0)
         {
-            foreach (var error in options.Errors)
-            {
-                Console.Error.WriteLine("bot: " + error);
-            }
-            Console.Error.WriteLine("usage: " + ServicesCommand.BotUsage);
+            options.Report("bot", ServicesCommand.BotUsage);
             return 2;
         }
         using var client = new RoomClient(settings, new ConsoleServiceLog($"[{name}] "));

@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
 using Trayek.Services.Rooms.Protocol;
 using Trayek.Services.Rooms.Server;
 
@@ -22,16 +24,17 @@ public static class ServicesCommand
             BindAddress = options.Text("bind", "127.0.0.1"),
             MaxRooms = options.Int("max-rooms", 1024, 1, 100000),
             MaxConnections = options.Int("max-players", 4096, 1, 100000),
-            AppId = options.Text("app-id", WireProtocol.DefaultAppId),
+            AppId = options.NonEmptyText("app-id", WireProtocol.DefaultAppId),
         };
+        // Checked here, so a typing error is a bad argument (exit 2) rather than a server that failed to start.
+        if (!IPAddress.TryParse(settings.BindAddress, out var bind) || bind.AddressFamily != AddressFamily.InterNetwork)
+        {
+            options.Errors.Add($"--bind takes an IPv4 address such as 127.0.0.1, not '{settings.BindAddress}'");
+        }
         var seconds = options.Number("seconds", 0, 0, 1e7);
         if (options.Errors.Count > 0)
         {
-            foreach (var error in options.Errors)
-            {
-                Console.Error.WriteLine("server: " + error);
-            }
-            Console.Error.WriteLine("usage: " + ServerUsage);
+            options.Report("server", ServerUsage);
             return 2;
         }
         var log = new ConsoleServiceLog("[server] ");
