@@ -39,7 +39,7 @@ public sealed class LogFloodTests
             guest.Send(new ActorMessage(MessageKind.Kick, 1));
         }
         Pump.Until(() => guest.Received.OfType<OperationFailedMessage>().Count(f => f.Operation == MessageKind.Kick) == 300, TimeSpan.FromSeconds(10), master, guest);
-        Thread.Sleep(1100);
+        Thread.Sleep(1600);
         var written = fixture.Log.Lines.Skip(linesBefore).ToList();
 
         Assert.InRange(written.Count, 1, 12);
