@@ -1,10 +1,11 @@
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
+using Trayek.Services.Rooms.Hosting;
 using Trayek.Services.Rooms.Protocol;
 using Trayek.Services.Rooms.Server;
 
-namespace Trayek.Services.Rooms.Hosting;
+namespace Trayek.Services.Hosting;
 
 /// <summary>Entry points of the executable's "server" and bot modes.</summary>
 public static class ServicesCommand
