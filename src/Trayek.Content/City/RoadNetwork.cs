@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trayek.Content.Ground;
 using Trayek.Engine;
 using static Trayek.Content.City.CityLayout;
 
@@ -14,13 +15,17 @@ public static class RoadNetwork
     {
         // Grass everywhere, the roads and blocks lie on top of it.
         batch.Box(new Vector3(0f, -0.25f, 0f), new Vector3(GroundHalfSize * 2f, 0.5f, GroundHalfSize * 2f), CityPalette.Grass);
-        colliders.Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(GroundHalfSize * 2f, 1f, GroundHalfSize * 2f));
+        Surface(colliders.Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(GroundHalfSize * 2f, 1f, GroundHalfSize * 2f)), GroundSurfaces.Grass);
 
         foreach (float line in RoadLines)
         {
             // East-west road at z = line, north-south road at x = line.
             batch.Box(new Vector3(0f, AsphaltTop / 2f, line), new Vector3(RoadEnd * 2f, AsphaltTop, RoadWidth), CityPalette.Asphalt);
             batch.Box(new Vector3(line, AsphaltTop / 2f + 0.001f, 0f), new Vector3(RoadWidth, AsphaltTop, RoadEnd * 2f), CityPalette.Asphalt);
+            // The roads grip like asphalt, the ground round them like grass; reaching down into the ground, they leave no gap.
+            float depth = AsphaltTop + 0.5f;
+            Surface(colliders.Box("Road", new Vector3(0f, AsphaltTop - (depth / 2f), line), new Vector3(RoadEnd * 2f, depth, RoadWidth)), GroundSurfaces.Asphalt);
+            Surface(colliders.Box("Road", new Vector3(line, AsphaltTop - (depth / 2f), 0f), new Vector3(RoadWidth, depth, RoadEnd * 2f)), GroundSurfaces.Asphalt);
             Markings(batch, line, alongX: true);
             Markings(batch, line, alongX: false);
         }
@@ -32,6 +37,8 @@ public static class RoadNetwork
             }
         }
     }
+
+    private static void Surface(GameObject o, PhysicsMaterial material) => o.GetComponent<BoxCollider>()!.SharedMaterial = material;
 
     /// <summary>A dashed centre line and solid edge lines along one road, broken at the junctions.</summary>
     private static void Markings(MeshBatch batch, float line, bool alongX)

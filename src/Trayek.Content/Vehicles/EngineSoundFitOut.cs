@@ -35,5 +35,13 @@ internal static class EngineSoundFitOut
         var swap = vehicle.AddComponent<EngineSound>();
         swap.audioClipExt = EngineSounds.Exterior;
         swap.audioClipInt = EngineSounds.Interior;
+
+        // A heavy bus slides on less slip than a car, and its wide tyres smoke sooner.
+        var tires = vehicle.AddComponent<VehicleTireEffects>();
+        tires.tireWidth = 0.3f;
+        tires.minSlip = 0.3f;
+        tires.maxSlip = 2.5f;
+        tires.minIntensityTime = 0.05f;
+        tires.maxIntensityTime = 1.5f;
     }
 }
