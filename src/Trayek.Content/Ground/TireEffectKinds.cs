@@ -29,7 +29,7 @@ public sealed record TireEffectKinds(
             e.randomColor = true;
         }, p =>
         {
-            p.EndSizeFactor = 5f;
+            p.EndSizeFactor = 10f;
             p.GravityModifier = -0.02f;
             p.VelocityDamping = 0.35f;
         });

@@ -40,8 +40,9 @@ internal static class EngineSoundFitOut
         var tires = vehicle.AddComponent<VehicleTireEffects>();
         tires.tireWidth = 0.3f;
         tires.minSlip = 0.3f;
-        tires.maxSlip = 2.5f;
+        tires.intensity = 2f;
+        tires.maxSlip = 1.5f;
         tires.minIntensityTime = 0.05f;
-        tires.maxIntensityTime = 1.5f;
+        tires.maxIntensityTime = 0.8f;
     }
 }
