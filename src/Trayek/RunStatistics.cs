@@ -140,6 +140,7 @@ public sealed class RunStatistics
                 ["upright"] = m_upright,
             };
         }
+        EffectStatistics.AddTo(stats, world);
         foreach (var (key, value) in world.ReportedStats)
         {
             stats[key] = value;
