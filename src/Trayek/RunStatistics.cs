@@ -23,6 +23,8 @@ public sealed class RunStatistics
     private float m_speedKmh;
     private bool m_upright = true;
     private bool m_sawPlayer;
+    private int m_vehicleId;
+    private int m_characterId;
 
     public int Frames => m_frameMs.Count;
 
@@ -61,6 +63,9 @@ public sealed class RunStatistics
             }
             m_lastPlayerPosition = m_player.Transform.Position;
             m_sawPlayer = true;
+            // The selection the play scene spawned from, read as the player's vehicle appears.
+            m_vehicleId = world.Store.GetInt(SavedKeys.VehicleID);
+            m_characterId = world.Store.GetInt(SavedKeys.CharacterID);
             return;
         }
         var p = m_player.Transform.Position;
@@ -98,6 +103,8 @@ public sealed class RunStatistics
                 ["distance_m"] = Math.Round(m_distance, 2),
                 ["speed_kmh"] = Math.Round(m_speedKmh, 2),
                 ["upright"] = m_upright,
+                ["vehicle_id"] = m_vehicleId,
+                ["character_id"] = m_characterId,
             };
         }
         foreach (var (key, value) in world.ReportedStats)
