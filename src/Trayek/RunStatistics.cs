@@ -100,6 +100,10 @@ public sealed class RunStatistics
                 ["upright"] = m_upright,
             };
         }
+        if (world.FindWithTag(GameTags.Player) is { } vehicle && Game.Equipment.EquipmentReport.Read(vehicle) is { } equipment)
+        {
+            stats["equipment"] = equipment;
+        }
         foreach (var (key, value) in world.ReportedStats)
         {
             stats[key] = value;
