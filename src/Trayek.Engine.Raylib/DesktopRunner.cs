@@ -1,10 +1,12 @@
+using System.Diagnostics;
 using Rl = Raylib_cs;
 
 namespace Trayek.Engine.Raylib;
 
 /// <summary>
-/// Runs a host in a desktop window: each frame it polls input into the world, runs the frame on
-/// a real clock (the world's cameras draw during it), draws the overlays and shows the picture;
+/// Runs a host in a desktop window: each frame it polls input into the world, runs the tick on
+/// a real clock (the world's cameras draw during it), draws the overlays and shows the picture,
+/// timing all of it as the frame;
 /// sources play through the audio device, or silently when there is none.
 /// </summary>
 public static class DesktopRunner
@@ -25,20 +27,27 @@ public static class DesktopRunner
         ArgumentNullException.ThrowIfNull(options);
         using var window = DesktopWindow.Open(host.World, options);
         host.FixedFrameTime = options.FixedFrameTime;
+        var timing = host.World.FrameTiming;
         int frames = 0;
         string? screenshotError = options.ScreenshotPath is null ? null : "the window closed before the last frame";
         while (!window.CloseRequested && !host.QuitRequested && (options.FrameLimit is not { } limit || frames < limit))
         {
+            long start = host.StartFrame();
             window.BeginFrame();
-            host.Frame();
+            host.Tick();
+            long overlays = Stopwatch.GetTimestamp();
             window.DrawOverlays(options);
+            timing.DrawMs += Stopwatch.GetElapsedTime(overlays).TotalMilliseconds;
             bool last = host.QuitRequested || (options.FrameLimit is { } l && frames + 1 >= l);
             if (last && options.ScreenshotPath is { } path)
             {
                 screenshotError = window.SaveScreenshot(path);
             }
+            long swap = Stopwatch.GetTimestamp();
             window.EndFrame();
+            timing.SwapMs = Stopwatch.GetElapsedTime(swap).TotalMilliseconds;
             frames++;
+            host.FinishFrame(start);
         }
         return new DesktopRunResult(frames, screenshotError);
     }

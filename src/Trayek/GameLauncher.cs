@@ -48,16 +48,15 @@ public static class GameLauncher
         SavedChoices.Apply(options, world);
         var host = new EngineHost(world);
         var stats = new RunStatistics();
+        stats.Attach(host);
         host.BeforeFrame += w =>
         {
-            stats.BeforeFrame();
             script?.Update(w);
             if (script?.QuitRequested == true || script?.Failed == true || w.App.QuitRequested)
             {
                 host.QuitRequested = true;
             }
         };
-        host.AfterFrame += stats.AfterFrame;
 
         if (!options.Headless && !DesktopRunner.IsDisplayAvailable)
         {

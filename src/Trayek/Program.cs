@@ -1,4 +1,4 @@
-using Trayek.Services.Rooms.Hosting;
+using Trayek.Services.Hosting;
 
 namespace Trayek;
 

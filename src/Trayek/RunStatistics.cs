@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Text.Json;
 using Trayek.Engine;
@@ -5,13 +6,23 @@ using Trayek.Game.GameFlow;
 
 namespace Trayek;
 
-/// <summary>Frame times, allocations and the player's drive, written as one JSON object at exit.</summary>
+/// <summary>
+/// Whole-frame times with their tick, draw and swap parts, the bytes a settled frame allocates on the main
+/// thread and the player's drive, written as one JSON object at exit.
+/// </summary>
 public sealed class RunStatistics
 {
     private const int WarmUpFrames = 60;
     private const float TeleportJump = 50f;
 
-    private readonly List<double> m_frameMs = new(capacity: 1 << 16);
+    private const int ExpectedFrames = 1 << 16;
+
+    private readonly List<double> m_frameMs = new(ExpectedFrames);
+    private readonly List<double> m_tickMs = new(ExpectedFrames);
+    private readonly List<double> m_drawMs = new(ExpectedFrames);
+    private readonly List<double> m_swapMs = new(ExpectedFrames);
+    private long m_firstStart;
+    private long m_lastFinish;
     private Scene? m_allocScene;
     private int m_settledFrames;
     private long m_allocStart;
@@ -32,11 +43,35 @@ public sealed class RunStatistics
 
     public float PlayerSpeedKmh => m_speedKmh;
 
-    public void BeforeFrame() => m_allocStart = GC.GetAllocatedBytesForCurrentThread();
-
-    public void AfterFrame(World world, double frameMs)
+    /// <summary>Counts every whole frame the host finishes from now on.</summary>
+    public void Attach(EngineHost host)
     {
-        m_frameMs.Add(frameMs);
+        host.FrameFinished += OnFrameFinished;
+        m_allocStart = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    private void OnFrameFinished(World world)
+    {
+        // Everything the main thread allocated since the last frame ended belongs to this frame.
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - m_allocStart;
+        Record(world, world.FrameTiming, allocated);
+        // The statistics' own bookkeeping is not the game's.
+        m_allocStart = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    /// <summary>Adds one finished frame with its timing and the bytes it allocated.</summary>
+    public void Record(World world, FrameTiming timing, long allocatedBytes)
+    {
+        long now = Stopwatch.GetTimestamp();
+        if (m_frameMs.Count == 0)
+        {
+            m_firstStart = now - (long)(timing.FrameMs * Stopwatch.Frequency / 1000.0);
+        }
+        m_lastFinish = now;
+        m_frameMs.Add(timing.FrameMs);
+        m_tickMs.Add(timing.TickMs);
+        m_drawMs.Add(timing.DrawMs);
+        m_swapMs.Add(timing.SwapMs);
         // Allocations count only once a scene has settled: loading a scene and its first
         // frames allocate by design, the steady frames after them should not.
         if (world.SceneLoader.IsLoading || world.ActiveScene != m_allocScene)
@@ -46,7 +81,7 @@ public sealed class RunStatistics
         }
         else if (++m_settledFrames > WarmUpFrames)
         {
-            m_allocBytes += GC.GetAllocatedBytesForCurrentThread() - m_allocStart;
+            m_allocBytes += allocatedBytes;
             m_allocFrames++;
         }
         TrackPlayer(world);
@@ -86,12 +121,17 @@ public sealed class RunStatistics
     public Dictionary<string, object?> Snapshot(World world)
     {
         var sorted = m_frameMs.Order().ToArray();
+        double elapsedMs = m_frameMs.Count == 0 ? 0 : Stopwatch.GetElapsedTime(m_firstStart, m_lastFinish).TotalMilliseconds;
         var stats = new Dictionary<string, object?>
         {
             ["scene"] = world.ActiveScene.Name,
             ["frames"] = m_frameMs.Count,
             ["frame_ms_median"] = Math.Round(Percentile(sorted, 0.5), 4),
             ["frame_ms_p99"] = Math.Round(Percentile(sorted, 0.99), 4),
+            ["tick_ms_median"] = Math.Round(Median(m_tickMs), 4),
+            ["draw_ms_median"] = Math.Round(Median(m_drawMs), 4),
+            ["swap_ms_median"] = Math.Round(Median(m_swapMs), 4),
+            ["wall_ms_per_frame"] = m_frameMs.Count == 0 ? 0 : Math.Round(elapsedMs / m_frameMs.Count, 4),
             ["physics_steps"] = world.Time.PhysicsStepCount,
             ["game_time_s"] = Math.Round(world.Time.ScaledTime, 3),
             ["alloc_bytes_per_frame"] = m_allocFrames == 0 ? 0 : m_allocBytes / m_allocFrames,
@@ -107,6 +147,11 @@ public sealed class RunStatistics
                 ["character_id"] = m_characterId,
             };
         }
+        if (world.FindWithTag(GameTags.Player) is { } vehicle && Game.Equipment.EquipmentReport.Read(vehicle) is { } equipment)
+        {
+            stats["equipment"] = equipment;
+        }
+        EffectStatistics.AddTo(stats, world);
         foreach (var (key, value) in world.ReportedStats)
         {
             stats[key] = value;
@@ -132,6 +177,8 @@ public sealed class RunStatistics
         errors.WriteLine($"trayek: statistics not written to \"{path}\" ({why}); printed them on standard output instead");
         return false;
     }
+
+    private static double Median(List<double> samples) => Percentile(samples.Order().ToArray(), 0.5);
 
     private static double Percentile(double[] sorted, double q)
     {

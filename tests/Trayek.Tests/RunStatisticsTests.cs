@@ -22,8 +22,7 @@ public sealed class RunStatisticsTests : IDisposable
 
         var t = new TestWorld();
         var stats = new RunStatistics();
-        t.Host.BeforeFrame += _ => stats.BeforeFrame();
-        t.Host.AfterFrame += stats.AfterFrame;
+        stats.Attach(t.Host);
         t.Frames(90);
         var output = new StringWriter();
         var errors = new StringWriter();
@@ -38,13 +37,36 @@ public sealed class RunStatisticsTests : IDisposable
             errors.ToString().TrimEnd('\n'));
     }
 
+    [Theory]
+    [InlineData(12.0, 2.0, 3.0, 5.0, 48L)]
+    [InlineData(97.0, 20.0, 40.0, 30.0, 0L)]
+    public void The_frame_figures_are_the_whole_frame_and_its_parts(double frameMs, double tickMs, double drawMs, double swapMs, long bytes)
+    {
+        var t = new TestWorld();
+        var stats = new RunStatistics();
+        var timing = new Trayek.Engine.FrameTiming { FrameMs = frameMs, TickMs = tickMs, DrawMs = drawMs, SwapMs = swapMs };
+        for (int i = 0; i < 100; i++)
+        {
+            stats.Record(t.World, timing, bytes);
+        }
+
+        var figures = stats.Snapshot(t.World);
+
+        Assert.Equal(frameMs, (double)figures["frame_ms_median"]!);
+        Assert.Equal(frameMs, (double)figures["frame_ms_p99"]!);
+        Assert.Equal(tickMs, (double)figures["tick_ms_median"]!);
+        Assert.Equal(drawMs, (double)figures["draw_ms_median"]!);
+        Assert.Equal(swapMs, (double)figures["swap_ms_median"]!);
+        Assert.Equal(bytes, (long)figures["alloc_bytes_per_frame"]!);
+    }
+
     [Fact]
     public void Statistics_that_can_be_written_go_to_the_file_only()
     {
         string path = Path.Combine(m_dir, "new", "stats.json");
         var t = new TestWorld();
         var stats = new RunStatistics();
-        t.Host.AfterFrame += stats.AfterFrame;
+        stats.Attach(t.Host);
         t.Frames(30);
         var output = new StringWriter();
         var errors = new StringWriter();

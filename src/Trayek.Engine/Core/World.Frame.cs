@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Trayek.Engine;
 
 public sealed partial class World
@@ -46,10 +48,12 @@ public sealed partial class World
             a.Animate(scaled);
         }
         RunList(Lifecycle.LateList, Moment.LateFrame);
+        long drawStart = Stopwatch.GetTimestamp();
         foreach (var r in m_renderPasses)
         {
             r.Render();
         }
+        FrameTiming.DrawMs += Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds;
         foreach (var f in m_afterFramePasses)
         {
             f.AfterFrame();

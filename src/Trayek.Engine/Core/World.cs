@@ -39,6 +39,9 @@ public sealed partial class World
 
     public Time Time { get; } = new();
 
+    /// <summary>Where the last frame's time went.</summary>
+    public FrameTiming FrameTiming { get; } = new();
+
     public GameRandom Random { get; }
 
     public InputState Input { get; } = new();

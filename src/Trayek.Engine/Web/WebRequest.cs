@@ -22,11 +22,15 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
     private byte[]? m_bytes;
     private string? m_text;
     private object? m_asset;
+    private readonly WebRequestBody? m_body;
+    private readonly IReadOnlyDictionary<string, string>? m_headers;
 
-    private WebRequest(string url, AssetDecoder? decoder, TimeSpan timeout)
+    private WebRequest(string url, AssetDecoder? decoder, TimeSpan timeout, WebRequestBody? body = null, IReadOnlyDictionary<string, string>? headers = null)
     {
         this.Url = url;
         m_decoder = decoder;
+        m_body = body;
+        m_headers = headers;
         m_cancel.CancelAfter(timeout);
         _ = Task.Run(Run);
     }
@@ -39,6 +43,18 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
 
     /// <summary>The bytes (and their text) at the address.</summary>
     public static WebRequest Get(string url) => new(url, null, DefaultTimeout);
+
+    /// <summary>A GET with request headers (an authorization ticket, for example); http(s) only.</summary>
+    public static WebRequest Get(string url, IReadOnlyDictionary<string, string> headers, TimeSpan? timeout = null) =>
+        new(url, null, timeout ?? DefaultTimeout, null, headers);
+
+    /// <summary>A POST of a JSON text ("application/json; charset=utf-8"); the answer is read like a GET's.</summary>
+    public static WebRequest PostJson(string url, string json, IReadOnlyDictionary<string, string>? headers = null, TimeSpan? timeout = null) =>
+        new(url, null, timeout ?? DefaultTimeout, WebRequestBody.Json(json), headers);
+
+    /// <summary>A POST of form fields ("application/x-www-form-urlencoded").</summary>
+    public static WebRequest PostForm(string url, IEnumerable<KeyValuePair<string, string>> fields, IReadOnlyDictionary<string, string>? headers = null, TimeSpan? timeout = null) =>
+        new(url, null, timeout ?? DefaultTimeout, WebRequestBody.Form(fields), headers);
 
     /// <summary>A PNG or JPEG picture at the address, decoded into a texture.</summary>
     public static WebRequest GetTexture(string url, bool readable = true) =>
@@ -114,6 +130,11 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
     {
         try
         {
+            if (Url.StartsWith("file://", StringComparison.OrdinalIgnoreCase) && (m_body is not null || m_headers is not null))
+            {
+                Finish(WebResult.ConnectionError, $"\"{Url}\": a file address takes no body or headers");
+                return;
+            }
             if (Url.StartsWith("file://", StringComparison.OrdinalIgnoreCase))
             {
                 await ReadFile().ConfigureAwait(false);
@@ -166,7 +187,23 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
 
     private async Task Download(Uri uri)
     {
-        using var response = await s_http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, m_cancel.Token).ConfigureAwait(false);
+        using var message = new HttpRequestMessage(m_body is null ? HttpMethod.Get : HttpMethod.Post, uri);
+        if (m_body is not null)
+        {
+            message.Content = m_body.ToContent();
+        }
+        if (m_headers is not null)
+        {
+            foreach (var (name, value) in m_headers)
+            {
+                if (!message.Headers.TryAddWithoutValidation(name, value))
+                {
+                    Finish(WebResult.ConnectionError, $"header \"{name}\" cannot be set on a request");
+                    return;
+                }
+            }
+        }
+        using var response = await s_http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, m_cancel.Token).ConfigureAwait(false);
         ResponseCode = (int)response.StatusCode;
         await using var stream = await response.Content.ReadAsStreamAsync(m_cancel.Token).ConfigureAwait(false);
         m_bytes = await ReadAll(stream, response.Content.Headers.ContentLength ?? -1).ConfigureAwait(false);

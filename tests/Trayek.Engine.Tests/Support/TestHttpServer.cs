@@ -7,6 +7,7 @@ namespace Trayek.Engine.Tests;
 /// <summary>
 /// A tiny HTTP/1.1 server on a free loopback port. Each route answers with a status and body; a route may
 /// also promise more bytes than it sends and then hang up, to stand for a transfer cut off mid-way.
+/// "/echo" answers with the request's method, its Content-Type, Authorization and X- headers, and its body.
 /// </summary>
 public sealed class TestHttpServer : IDisposable
 {
@@ -59,12 +60,31 @@ public sealed class TestHttpServer : IDisposable
                 var stream = client.GetStream();
                 using var reader = new StreamReader(stream, Encoding.ASCII, false, 1024, leaveOpen: true);
                 string? requestLine = await reader.ReadLineAsync();
-                while (await reader.ReadLineAsync() is { Length: > 0 })
+                var echoed = new StringBuilder();
+                var bodyLength = 0;
+                while (await reader.ReadLineAsync() is { Length: > 0 } header)
                 {
-                    // Headers are not needed.
+                    var name = header[..Math.Max(0, header.IndexOf(':', StringComparison.Ordinal))].ToLowerInvariant();
+                    if (name == "content-length")
+                    {
+                        bodyLength = int.Parse(header[(name.Length + 1)..].Trim(), System.Globalization.CultureInfo.InvariantCulture);
+                    }
+                    if (name is "content-type" or "authorization" || name.StartsWith("x-", StringComparison.Ordinal))
+                    {
+                        echoed.Append(name).Append(':').Append(header[(name.Length + 1)..].Trim()).Append('\n');
+                    }
                 }
-                string path = requestLine?.Split(' ') is { Length: >= 2 } parts ? parts[1] : "/";
-                var route = m_routes.GetValueOrDefault(path) ?? new Route(404, "not here"u8.ToArray(), 8, TimeSpan.Zero);
+                var body = new char[bodyLength];
+                var read = 0;
+                while (read < bodyLength && await reader.ReadAsync(body.AsMemory(read)) is > 0 and var n)
+                {
+                    read += n;
+                }
+                string[] parts = requestLine?.Split(' ') is { Length: >= 2 } p ? p : ["GET", "/"];
+                string path = parts[1];
+                var route = path == "/echo"
+                    ? EchoRoute($"{parts[0]}\n{echoed}\n{new string(body, 0, read)}")
+                    : m_routes.GetValueOrDefault(path) ?? new Route(404, "not here"u8.ToArray(), 8, TimeSpan.Zero);
                 if (route.Delay > TimeSpan.Zero)
                 {
                     await Task.Delay(route.Delay, m_stop.Token);
@@ -80,6 +100,12 @@ public sealed class TestHttpServer : IDisposable
                 // The client went away; nothing to do.
             }
         }
+    }
+
+    private static Route EchoRoute(string text)
+    {
+        var bytes = Encoding.UTF8.GetBytes(text);
+        return new Route(200, bytes, bytes.Length, TimeSpan.Zero);
     }
 
     private sealed record Route(int Status, byte[] Body, int ClaimedLength, TimeSpan Delay);

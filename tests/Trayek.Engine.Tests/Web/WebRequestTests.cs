@@ -147,6 +147,45 @@ public sealed class WebRequestTests : IDisposable
         Assert.Contains("MP3 decoding failed", request.Error, StringComparison.Ordinal);
     }
 
+    public static TheoryData<string, string> Posts => new()
+    {
+        // kind, what the server saw: method, headers, blank line, body
+        { "json", "POST\nauthorization:Bearer t0ken\nx-title:trayek\ncontent-type:application/json; charset=utf-8\n\n{\"name\":\"Budi Santoso\"}" },
+        { "form", "POST\nauthorization:Bearer t0ken\nx-title:trayek\ncontent-type:application/x-www-form-urlencoded\n\nname=Budi%20Santoso&note=a%26b%3Dc%C3%A9" },
+        { "get", "GET\nauthorization:Bearer t0ken\nx-title:trayek\n\n" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Posts))]
+    public void Posts_send_their_body_with_its_media_type_and_every_header(string kind, string seen)
+    {
+        var headers = new Dictionary<string, string> { ["Authorization"] = "Bearer t0ken", ["X-Title"] = "trayek" };
+        var url = m_server.Url("/echo");
+        using var request = kind switch
+        {
+            "json" => WebRequest.PostJson(url, "{\"name\":\"Budi Santoso\"}", headers),
+            "form" => WebRequest.PostForm(url, [new("name", "Budi Santoso"), new("note", "a&b=c\u00e9")], headers),
+            _ => WebRequest.Get(url, headers),
+        };
+        OperationWaiter.Await(m_world, request);
+        Assert.Equal(WebResult.Success, request.Result);
+        Assert.Equal(seen, request.Text);
+    }
+
+    [Fact]
+    public void A_file_address_refuses_a_body_and_an_unsendable_header_is_an_error()
+    {
+        using var file = WebRequest.PostJson("file://" + m_folder.File("livery 1 #a.png"), "{}");
+        OperationWaiter.Await(m_world, file);
+        Assert.Equal(WebResult.ConnectionError, file.Result);
+        Assert.Contains("no body or headers", file.Error, StringComparison.Ordinal);
+
+        using var bad = WebRequest.Get(m_server.Url("/echo"), new Dictionary<string, string> { ["Content-Type"] = "text/plain" });
+        OperationWaiter.Await(m_world, bad);
+        Assert.Equal(WebResult.ConnectionError, bad.Result);
+        Assert.Contains("Content-Type", bad.Error, StringComparison.Ordinal);
+    }
+
     private static int ClosedPort()
     {
         var l = new TcpListener(IPAddress.Loopback, 0);

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Trayek.Services.Rooms.Hosting;
+namespace Trayek.Services.Hosting;
 
 /// <summary>Reads "--name value" options; unknown or malformed ones are reported, not guessed.</summary>
 internal sealed class CommandArguments

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 
-namespace Trayek.Services.Rooms;
+namespace Trayek.Services.Hosting;
 
 /// <summary>
 /// Passes at most one line per kind per second to the log it wraps; the lines held back are counted and the count

@@ -1,4 +1,4 @@
-namespace Trayek.Services.Rooms;
+namespace Trayek.Services.Hosting;
 
 /// <summary>Where the room service writes its messages; the game routes it into its own log.</summary>
 public interface IServiceLog
