@@ -18,6 +18,17 @@ public sealed class MainMenu : Component
         }
     }
 
+    /// <summary>The account panel's multiplayer button: online play in the play scene.</summary>
+    public void TombolPlayMultiplayer()
+    {
+        SndPlayer.playClick(World);
+        SavedState.Of(World).GameType = GameModes.Online;
+        if (!SceneLoading.LoadPlay(World))
+        {
+            World.LoadSceneAsync(SceneNames.Play);
+        }
+    }
+
     /// <summary>Quit button.</summary>
     public void TombolQuit()
     {
