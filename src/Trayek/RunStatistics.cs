@@ -140,6 +140,10 @@ public sealed class RunStatistics
                 ["upright"] = m_upright,
             };
         }
+        if (world.FindWithTag(GameTags.Player) is { } vehicle && Game.Equipment.EquipmentReport.Read(vehicle) is { } equipment)
+        {
+            stats["equipment"] = equipment;
+        }
         EffectStatistics.AddTo(stats, world);
         foreach (var (key, value) in world.ReportedStats)
         {

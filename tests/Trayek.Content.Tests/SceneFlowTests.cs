@@ -74,7 +74,7 @@ public sealed class SceneFlowTests
         Click(t, "ButtonContinue");
         Assert.False(manager.LoadingPanel!.ActiveSelf);
         var bus = Assert.Single(t.World.FindAllWithTag(GameTags.Player));
-        Assert.True(Vector3.Distance(CityLayout.SpawnPosition, bus.Transform.Position) < 2f);
+        Assert.True(Vector3.Distance(CityFile.Of(t.World)!.SpawnPosition(), bus.Transform.Position) < 2f);
 
         var panel = t.World.Find("PanelKontrol")!.GetComponent<CanvasGroup>()!;
         Click(t, "ButtonHideControl");
