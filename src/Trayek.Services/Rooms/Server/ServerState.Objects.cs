@@ -25,6 +25,7 @@ internal sealed partial class ServerState
         }
         var obj = new ServerObject(request.NetworkId, session.Actor, request.Template, request.Position, request.Rotation);
         room.Objects[obj.Id] = obj;
+        MarkFarSeats(room, obj);
         m_outbox.ToRoom(room, new InstantiatedMessage(obj.Id, obj.Owner, obj.Template, obj.Position, obj.Rotation), except: session);
     }
 
@@ -165,10 +166,25 @@ internal sealed partial class ServerState
         {
             return;
         }
-        var allowed = room.Objects.TryGetValue(networkId, out var obj)
-            ? obj.Owner == session.Actor
-            : ServerRoom.IsSceneId(networkId) && room.MasterActor == session.Actor;
-        if (!allowed || !room.SequenceOf(networkId).Accept(sequence))
+        // One lookup of the object serves both the owner check and its sequence.
+        StreamSequence stream;
+        if (room.Objects.TryGetValue(networkId, out var obj))
+        {
+            if (obj.Owner != session.Actor)
+            {
+                return;
+            }
+            stream = obj.Sequence;
+        }
+        else if (ServerRoom.IsSceneId(networkId) && room.MasterActor == session.Actor)
+        {
+            stream = room.SceneSequenceOf(networkId);
+        }
+        else
+        {
+            return;
+        }
+        if (!stream.Accept(sequence))
         {
             return;
         }
@@ -177,7 +193,6 @@ internal sealed partial class ServerState
         m_relayWriter.Buffer[0] = (byte)MessageKind.StreamRelay;
         var relay = m_relayWriter.Written;
         var delivered = 0;
-        var farInterval = 1.0 / Math.Max(0.1f, m_settings.FarStatesPerSecond);
         for (var i = 0; i < room.Members.Count; i++)
         {
             var member = room.Members[i];
@@ -185,31 +200,14 @@ internal sealed partial class ServerState
             {
                 continue;
             }
-            if (member.FarObjects.Count > 0 && member.FarObjects.Contains(networkId))
+            // A far object's states go out at the far rate; the receiver extrapolates with the streamed velocity.
+            if (obj is not null ? !TakeFarTurn(obj, member.Seat) : !TakeSceneFarTurn(member, networkId))
             {
-                // A far object's states go out at the far rate; the receiver extrapolates with the streamed velocity.
-                if (member.FarNextSend.TryGetValue(networkId, out var next) && m_now < next)
-                {
-                    continue;
-                }
-                member.FarNextSend[networkId] = m_now + farInterval;
+                continue;
             }
             member.Peer.Send(relay, DeliveryMethod.Unreliable);
             delivered++;
         }
         m_outbox.Statistics.Relayed(delivered);
-    }
-
-    private static void SetInterest(ServerSession session, List<int> farObjects)
-    {
-        session.FarObjects.Clear();
-        foreach (var id in farObjects)
-        {
-            session.FarObjects.Add(id);
-        }
-        if (session.FarNextSend.Count > 4 * WireLimits.FarObjects)
-        {
-            session.FarNextSend.Clear();
-        }
     }
 }
