@@ -53,7 +53,7 @@ public static class TireEffectLooks
 
     private static Texture2D Paint(string name, Func<float, float, Color> pixel)
     {
-        var t = new Texture2D(Size, Size, TextureFormat.RGBA32, mipmaps: true) { Name = name, WrapMode = WrapMode.Repeat };
+        var t = new Texture2D(Size, Size, TextureFormat.RGBA32, mipmaps: false) { Name = name, WrapMode = WrapMode.Repeat };
         var pixels = new Color[Size * Size];
         for (int y = 0; y < Size; y++)
         {
