@@ -9,8 +9,9 @@ namespace Trayek.Bench;
 /// <summary>
 /// 32 rooms of 16 bots on loopback: each bot drives its bus around its block of a small town, streams its state at
 /// 10 Hz (full rate to players near or in view, the far rate to the rest) and sends one kept call a second. Relay
-/// latency is measured from the sender's write to the receiver's read. The same bots then run against a bare
-/// transport relay carrying the same traffic, for the latency ratio.
+/// latency is measured from the sender's write to the receiver's read. The same bots also run against a bare
+/// transport relay carrying the same traffic, for the latency ratio: after a discarded warm-up against each, the two
+/// take six turns each of a sixth of the time, and each one's percentiles are taken over all its turns' samples.
 /// Arguments (optional): seconds (default 30) and rooms (default 32), positional or as --seconds N --rooms N.
 /// </summary>
 public sealed class NetBenchmark : IBenchmark
@@ -19,6 +20,9 @@ public sealed class NetBenchmark : IBenchmark
     // Two driver threads keep the harness light, so the figures are mostly the server's and the sockets'.
     private const int Workers = 2;
     private const int SequenceSlots = 256;
+    // Six turns each: one slow stretch on the shared machine then moves a relay's tail much less than in two.
+    private const int Rounds = 6;
+    private const double WarmUpSeconds = 3;
 
     public string Name => "net";
 
@@ -32,58 +36,86 @@ public sealed class NetBenchmark : IBenchmark
         var rooms = int.TryParse(roomsText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var r) && r is > 0 and <= 64 ? r : 32;
         var seconds = double.TryParse(secondsText, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 ? s : 30.0;
         var settings = new RoomServerSettings { Port = 0 };
-        // A short discarded pass first, so neither measured relay pays for the bots' own warm-up.
-        using (var warmUp = new BareRelay(settings.FarStatesPerSecond))
-        {
-            warmUp.Start();
-            Measure(warmUp.Port, rooms, 3, "BareRelay", out _, out _);
-        }
-        // Ours and the bare relay take turns (two rounds of half the time each), so load from elsewhere on the
-        // machine falls on both alike; each percentile is taken over both rounds' samples.
+        // Each relay gets a short discarded pass first, so neither measured pass pays for the bots' warm-up or for
+        // its own code still being compiled.
+        MeasureRoomServer(settings, rooms, WarmUpSeconds, out _);
+        MeasureBareRelay(settings, rooms, WarmUpSeconds, out _);
+        // The relays then take turns, Rounds rounds of seconds / Rounds each, in the order ours, bare, bare, ours,
+        // ours, bare..., so load from elsewhere on the machine and any drift across the run fall on both alike. Each
+        // relay's percentiles are taken over all its rounds' samples together, never averaged per round.
+        var roundSeconds = seconds / Rounds;
         Dictionary<string, object> figures = [];
         List<double> ours = [], bareSamples = [];
-        double relayed = 0, relayedSeconds = 0;
-        var bareDropped = 0;
+        double relayed = 0, relayedSeconds = 0, oursCpu = 0, bareCpu = 0;
+        int oursDropped = 0, bareDropped = 0;
         object bareDown = 0;
-        for (var round = 0; round < 2; round++)
+        for (var round = 0; round < Rounds; round++)
         {
-            GC.Collect();
-            using (var server = new RoomServer(settings))
+            var oursFirst = round % 4 is 0 or 3;
+            for (var turn = 0; turn < 2; turn++)
             {
-                if (!server.Start())
+                if ((turn == 0) == oursFirst)
                 {
-                    throw new InvalidOperationException("the room server did not start");
+                    var (roundFigures, samples, messages) = MeasureRoomServer(settings, rooms, roundSeconds, out var elapsed);
+                    relayed += messages;
+                    relayedSeconds += elapsed;
+                    ours.AddRange(samples);
+                    oursDropped += (int)roundFigures["clients_dropped"];
+                    oursCpu += (double)roundFigures["server_cpu_ms_per_s"] * elapsed;
+                    figures = roundFigures;
                 }
-                var relayedBefore = server.Statistics.MessagesRelayed;
-                var roundFigures = Measure(server.Port, rooms, seconds / 2, "RoomServer", out var elapsed, out var samples);
-                relayed += server.Statistics.MessagesRelayed - relayedBefore;
-                relayedSeconds += elapsed;
-                ours.AddRange(samples);
-                var dropped = round == 0 ? 0 : (int)figures["clients_dropped"];
-                figures = roundFigures;
-                figures["clients_dropped"] = dropped + (int)roundFigures["clients_dropped"];
+                else
+                {
+                    var (bareFigures, samples, _) = MeasureBareRelay(settings, rooms, roundSeconds, out var elapsed);
+                    bareSamples.AddRange(samples);
+                    bareDropped += (int)bareFigures["clients_dropped"];
+                    bareCpu += (double)bareFigures["server_cpu_ms_per_s"] * elapsed;
+                    bareDown = bareFigures["bytes_per_client_s_down"];
+                }
             }
-            GC.Collect();
-            using var bare = new BareRelay(settings.FarStatesPerSecond);
-            bare.Start();
-            var bareFigures = Measure(bare.Port, rooms, seconds / 2, "BareRelay", out _, out var bareRound);
-            bareSamples.AddRange(bareRound);
-            bareDropped += (int)bareFigures["clients_dropped"];
-            bareDown = bareFigures["bytes_per_client_s_down"];
         }
         var oursSorted = ours.Order().ToArray();
         var bareSorted = bareSamples.Order().ToArray();
+        figures["rounds"] = Rounds;
         figures["seconds"] = Math.Round(relayedSeconds, 1);
+        figures["clients_dropped"] = oursDropped;
+        figures["server_cpu_ms_per_s"] = Math.Round(oursCpu / relayedSeconds, 1);
         figures["relay_ms_p50"] = Math.Round(Percentile(oursSorted, 0.50), 3);
         figures["relay_ms_p99"] = Math.Round(Percentile(oursSorted, 0.99), 3);
         figures["relay_samples"] = oursSorted.Length;
         figures["msgs_per_s"] = Math.Round(relayed / relayedSeconds, 0);
         figures["bare_relay_ms_p50"] = Math.Round(Percentile(bareSorted, 0.50), 3);
         figures["bare_relay_ms_p99"] = Math.Round(Percentile(bareSorted, 0.99), 3);
+        figures["bare_relay_samples"] = bareSorted.Length;
         figures["bare_bytes_per_client_s_down"] = bareDown;
         figures["bare_clients_dropped"] = bareDropped;
+        figures["bare_server_cpu_ms_per_s"] = Math.Round(bareCpu / relayedSeconds, 1);
         figures["relay_ratio_p99"] = Math.Round(Percentile(oursSorted, 0.99) / Percentile(bareSorted, 0.99), 3);
         return figures;
+    }
+
+    /// <summary>One pass against a fresh room server; also returns its samples and the states and calls it relayed.</summary>
+    private static (Dictionary<string, object> figures, double[] samples, long relayed) MeasureRoomServer(RoomServerSettings settings, int rooms, double seconds, out double elapsed)
+    {
+        GC.Collect();
+        using var server = new RoomServer(settings);
+        if (!server.Start())
+        {
+            throw new InvalidOperationException("the room server did not start");
+        }
+        var relayedBefore = server.Statistics.MessagesRelayed;
+        var figures = Measure(server.Port, rooms, seconds, "RoomServer", out elapsed, out var samples);
+        return (figures, samples, server.Statistics.MessagesRelayed - relayedBefore);
+    }
+
+    /// <summary>One pass against a fresh bare relay.</summary>
+    private static (Dictionary<string, object> figures, double[] samples, long relayed) MeasureBareRelay(RoomServerSettings settings, int rooms, double seconds, out double elapsed)
+    {
+        GC.Collect();
+        using var bare = new BareRelay(settings.FarStatesPerSecond);
+        bare.Start();
+        var figures = Measure(bare.Port, rooms, seconds, "BareRelay", out elapsed, out var samples);
+        return (figures, samples, 0);
     }
 
     /// <summary>One run of the bots against a relay on <paramref name="port"/>: set-up, a settled second, then the measured stretch.</summary>

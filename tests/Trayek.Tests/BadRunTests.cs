@@ -40,6 +40,7 @@ public sealed class BadRunTests : IDisposable
         { ["server", "--bind", "nonsense"], 2, "server: --bind takes an IPv4 address such as 127.0.0.1, not 'nonsense' (usage: server [" },
         { ["server", "--port", "70000"], 2, "server: --port must be a whole number from 0 to 65535 (usage: server [" },
         { ["server", "--app-id", ""], 2, "server: --app-id needs a value that is not empty (usage: server [" },
+        { ["server", "--http", "-1", "--data", " "], 2, "server: --http must be a whole number from 0 to 65535; --data needs a value that is not empty (usage: server [" },
         { ["bot", "--server", "", "--port", "0"], 2, "bot: --server needs a value that is not empty; --port must be a whole number from 1 to 65535 (usage: bot [" },
     };
 

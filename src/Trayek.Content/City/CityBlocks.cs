@@ -5,8 +5,9 @@ using static Trayek.Content.City.CityLayout;
 namespace Trayek.Content.City;
 
 /// <summary>
-/// The blocks between the roads: raised sidewalk slabs with kerbs, buildings round their edges,
-/// one park and one open plaza with a ramp; lamps and trees along every kerb that faces a road.
+/// The blocks between the roads: raised sidewalk slabs with kerbs and buildings round their edges
+/// (towers downtown, low houses elsewhere), parks, and open plazas with a ramp; lamps and trees
+/// along every kerb that faces a road.
 /// </summary>
 public sealed class CityBlocks(Colliders colliders, Random random)
 {
@@ -14,35 +15,40 @@ public sealed class CityBlocks(Colliders colliders, Random random)
     private MeshBatch m_glass = null!;
     private MeshBatch m_glow = null!;
 
-    /// <summary>The inner block south-east of the centre is the plaza with the ramp.</summary>
-    public static bool IsPlaza((float MinX, float MinZ, float MaxX, float MaxZ) b) => b.MinX == HalfRoad && b.MaxZ == -HalfRoad;
+    public const string ParkDistrict = "Park";
+    public const string PlazaDistrict = "Plaza";
+    public const string DowntownDistrict = "Downtown";
 
-    /// <summary>The inner block north-west of the centre is a park.</summary>
-    public static bool IsPark((float MinX, float MinZ, float MaxX, float MaxZ) b) => b.MaxX == -HalfRoad && b.MinZ == HalfRoad;
+    private (int Min, int Spread) m_floors;
 
-    public static Vector3 RampCenter => new(40f, 0f, -40f);
+    /// <summary>The middle of a block on the ground; a plaza's ramp stands there.</summary>
+    public static Vector3 Center(CityBlockArea area) =>
+        new((area.KerbRect.MinX + area.KerbRect.MaxX) / 2f, 0f, (area.KerbRect.MinZ + area.KerbRect.MaxZ) / 2f);
 
-    /// <summary>Builds one block into its own batches.</summary>
-    public void Build((float MinX, float MinZ, float MaxX, float MaxZ) b, CityBatches into)
+    /// <summary>Builds one block into its own batches, as its district wants.</summary>
+    public void Build(CityBlockArea area, CityBatches into)
     {
         m_painted = into.Painted;
         m_glass = into.Glass;
         m_glow = into.Glow;
-        if (IsPlaza(b))
+        var b = area.KerbRect;
+        if (area.District == PlazaDistrict)
         {
             Plaza(b);
             return;
         }
         Slab(b);
-        if (IsPark(b))
+        if (area.District == ParkDistrict)
         {
             Park(b);
         }
         else
         {
+            // Towers downtown, low houses further out.
+            m_floors = area.District == DowntownDistrict ? (6, 9) : (2, 5);
             Buildings(b);
         }
-        StreetFurniture(b);
+        StreetFurniture(b, area.RoadSides);
     }
 
     private void Slab((float MinX, float MinZ, float MaxX, float MaxZ) b)
@@ -96,7 +102,7 @@ public sealed class CityBlocks(Colliders colliders, Random random)
             var front = alongX ? new Vector3(mid, 0f, edge) : new Vector3(edge, 0f, mid);
             var center = front - outward * (d / 2f);
             var size = alongX ? new Vector3(width - 1f, 0f, d) : new Vector3(d, 0f, width - 1f);
-            int floors = 3 + random.Next(9);
+            int floors = m_floors.Min + random.Next(m_floors.Spread);
             bool last = b - (s + width) < 8f;
             Building(center, size, floors, outward, first, last);
             s += width;
@@ -221,7 +227,7 @@ public sealed class CityBlocks(Colliders colliders, Random random)
             m_painted.Box(new Vector3(x, 0.035f, b.MinZ + 5f), new Vector3(0.12f, 0.01f, 5f), CityPalette.Marking);
             m_painted.Box(new Vector3(x, 0.035f, b.MaxZ - 5f), new Vector3(0.12f, 0.01f, 5f), CityPalette.Marking);
         }
-        Ramp(RampCenter);
+        Ramp(new Vector3((b.MinX + b.MaxX) / 2f, 0f, (b.MinZ + b.MaxZ) / 2f));
     }
 
     /// <summary>A drive-over ramp along x: 12 m up to 1.6 m, 6 m flat, 12 m down; 8 m wide.</summary>
@@ -249,12 +255,12 @@ public sealed class CityBlocks(Colliders colliders, Random random)
     }
 
     /// <summary>Lamps every 25 m and trees between them along each kerb that faces a road.</summary>
-    private void StreetFurniture((float MinX, float MinZ, float MaxX, float MaxZ) b)
+    private void StreetFurniture((float MinX, float MinZ, float MaxX, float MaxZ) b, IReadOnlySet<Side> roads)
     {
-        Edge(b.MinX, b.MaxX, b.MinZ, new Vector3(0f, 0f, -1f), b.MinZ > -RoadEnd);
-        Edge(b.MinX, b.MaxX, b.MaxZ, new Vector3(0f, 0f, 1f), b.MaxZ < RoadEnd);
-        Edge(b.MinZ, b.MaxZ, b.MinX, new Vector3(-1f, 0f, 0f), b.MinX > -RoadEnd);
-        Edge(b.MinZ, b.MaxZ, b.MaxX, new Vector3(1f, 0f, 0f), b.MaxX < RoadEnd);
+        Edge(b.MinX, b.MaxX, b.MinZ, new Vector3(0f, 0f, -1f), roads.Contains(Side.South));
+        Edge(b.MinX, b.MaxX, b.MaxZ, new Vector3(0f, 0f, 1f), roads.Contains(Side.North));
+        Edge(b.MinZ, b.MaxZ, b.MinX, new Vector3(-1f, 0f, 0f), roads.Contains(Side.West));
+        Edge(b.MinZ, b.MaxZ, b.MaxX, new Vector3(1f, 0f, 0f), roads.Contains(Side.East));
     }
 
     private void Edge(float a, float b, float edge, Vector3 road, bool facesRoad)

@@ -1,12 +1,18 @@
+using System.Numerics;
 using Trayek.Engine;
 
 namespace Trayek.Content.City;
 
-/// <summary>Builds the whole first city block under a "City" object, a few blocks per stage.</summary>
+/// <summary>
+/// Builds the city from its grid under a "City" object: the grass, the road tiles in chunks of
+/// 4 x 4 cells (one mesh each, so chunks out of view are not drawn), then the blocks.
+/// </summary>
 public static class CityBuilder
 {
     /// <summary>Fixed, so the city is the same on every run and every device.</summary>
     public const int LayoutSeed = 20240611;
+
+    private const int ChunkCells = 4;
 
     /// <summary>Yields the share of the city built so far, 0..1, after each stage.</summary>
     public static IEnumerable<float> Build(World world)
@@ -14,13 +20,31 @@ public static class CityBuilder
         var root = world.CreateObject("City");
         var palette = new CityPalette();
         var colliders = new Colliders(world, world.CreateObject("City colliders", root.Transform).Transform);
-        var roads = new CityBatches();
-        RoadNetwork.Build(roads.Painted, colliders);
-        roads.Emit(world, "Roads", palette, root.Transform);
+        var grid = CityFile.Of(world);
+        float half = (grid?.HalfWidth ?? 0f) + CityLayout.GroundMargin;
+        var ground = new MeshBatch();
+        ground.Box(new Vector3(0f, -0.25f, 0f), new Vector3(half * 2f, 0.5f, half * 2f), CityPalette.Grass);
+        ground.Emit(world, "Ground", palette.Painted, root.Transform);
+        colliders.Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(half * 2f, 1f, half * 2f));
+        if (grid is null)
+        {
+            yield return 1f;
+            yield break;
+        }
+        var crosswalks = world.CreateObject("Crosswalks", root.Transform).Transform;
+        foreach (var chunk in RoadChunks(grid))
+        {
+            var batch = new MeshBatch();
+            var roads = new TileRoads(grid, batch, colliders);
+            foreach (var cell in chunk)
+            {
+                roads.Build(cell, crosswalks);
+            }
+            batch.Emit(world, $"Roads {chunk[0].Column / ChunkCells}-{chunk[0].Row / ChunkCells}", palette.Painted, root.Transform);
+        }
         yield return 0.15f;
-        // One mesh set per block, so blocks out of view are not drawn.
         var blocks = new CityBlocks(colliders, new Random(LayoutSeed));
-        var all = CityLayout.Blocks().ToList();
+        var all = CityBlockAreas.Find(grid);
         for (int i = 0; i < all.Count; i++)
         {
             var batches = new CityBatches();
@@ -29,6 +53,31 @@ public static class CityBuilder
             if (i % 4 == 3 || i == all.Count - 1)
             {
                 yield return 0.15f + (0.85f * (i + 1) / all.Count);
+            }
+        }
+    }
+
+    private static IEnumerable<List<CityCell>> RoadChunks(CityGrid grid)
+    {
+        for (int r0 = 0; r0 < grid.Rows; r0 += ChunkCells)
+        {
+            for (int c0 = 0; c0 < grid.Columns; c0 += ChunkCells)
+            {
+                var cells = new List<CityCell>();
+                for (int r = r0; r < Math.Min(grid.Rows, r0 + ChunkCells); r++)
+                {
+                    for (int c = c0; c < Math.Min(grid.Columns, c0 + ChunkCells); c++)
+                    {
+                        if (grid.Cell(c, r).Kind == CellKind.Road)
+                        {
+                            cells.Add(grid.Cell(c, r));
+                        }
+                    }
+                }
+                if (cells.Count > 0)
+                {
+                    yield return cells;
+                }
             }
         }
     }

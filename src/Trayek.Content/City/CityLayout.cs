@@ -2,59 +2,66 @@ using System.Numerics;
 
 namespace Trayek.Content.City;
 
-/// <summary>
-/// The first city block: three roads along x and three along z, 80 m apart, crossing in nine
-/// junctions, each road running on 90 m past the outer junctions. Traffic keeps left. All sizes in metres.
-/// </summary>
+/// <summary>The cross-section of every road and sidewalk of the city. Traffic keeps left. All sizes in metres.</summary>
 public static class CityLayout
 {
-    /// <summary>Road centre lines, the same along both axes.</summary>
-    public static readonly float[] RoadLines = [-80f, 0f, 80f];
-
-    public const float Pitch = 80f;
     public const float RoadWidth = 12f;
     public const float LaneWidth = 3.5f;
     public const float SidewalkWidth = 4f;
     public const float KerbHeight = 0.15f;
     public const float KerbWidth = 0.3f;
 
-    /// <summary>How far each road runs on past the outer junctions.</summary>
-    public const float RoadRunOut = 90f;
-
-    /// <summary>The roads end at ±this.</summary>
-    public const float RoadEnd = 80f + RoadRunOut;
-
-    /// <summary>Half size of the grass ground.</summary>
-    public const float GroundHalfSize = 320f;
-
     public const float HalfRoad = RoadWidth / 2f;
+
+    /// <summary>Distance of a lane's centre line from the road's centre line.</summary>
+    public const float LaneOffset = HalfRoad / 2f;
 
     /// <summary>Zebra crossings sit this far from the junction centre (their middle).</summary>
     public const float CrossingOffset = HalfRoad + SidewalkWidth / 2f + 1.5f;
 
     public const float CrossingDepth = 4f;
 
-    /// <summary>
-    /// The player's start: the left lane of the middle east-west road, at its west end, facing
-    /// east, so 330 m of straight road lie ahead through three junctions.
-    /// </summary>
-    public static readonly Vector3 SpawnPosition = new(-RoadEnd + 12f, 0.6f, LaneWidth / 2f + 0.25f);
+    /// <summary>How far the grass runs on beyond the city's edge.</summary>
+    public const float GroundMargin = 140f;
+}
 
-    /// <summary>Yaw of the spawn, degrees: +x.</summary>
-    public const float SpawnYaw = 90f;
+/// <summary>Questions about the grid that the scene and the tests ask.</summary>
+public static class CityGridQueries
+{
+    /// <summary>The player's start: the left lane of the spawn tile, heading as the file says.</summary>
+    public static Vector3 SpawnPosition(this CityGrid grid)
+    {
+        var s = grid.Spawn;
+        var forward = SpawnForward(grid);
+        var left = new Vector3(-forward.Z, 0f, forward.X);
+        return grid.Center(s.Column, s.Row) + (forward * s.Along) + (left * CityLayout.LaneOffset) + new Vector3(0f, 0.6f, 0f);
+    }
+
+    public static Vector3 SpawnForward(this CityGrid grid)
+    {
+        float yaw = grid.Spawn.Yaw * MathF.PI / 180f;
+        return new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
+    }
 
     /// <summary>Whether a ground point lies on a road's asphalt (not the sidewalk).</summary>
-    public static bool OnRoad(float x, float z)
+    public static bool OnRoad(this CityGrid grid, float x, float z)
     {
-        bool insideX = MathF.Abs(x) <= RoadEnd;
-        bool insideZ = MathF.Abs(z) <= RoadEnd;
-        foreach (float line in RoadLines)
+        var cell = grid.CellAt(x, z);
+        if (cell.Tile is null)
         {
-            if (insideX && MathF.Abs(z - line) <= HalfRoad)
-            {
-                return true;
-            }
-            if (insideZ && MathF.Abs(x - line) <= HalfRoad)
+            return false;
+        }
+        var local = new Vector3(x, 0f, z) - grid.Center(cell);
+        if (MathF.Abs(local.X) <= CityLayout.HalfRoad && MathF.Abs(local.Z) <= CityLayout.HalfRoad)
+        {
+            return true;
+        }
+        foreach (var side in cell.Tile.Openings())
+        {
+            var o = side.Out();
+            float along = Vector3.Dot(local, o);
+            float across = MathF.Abs(Vector3.Dot(local, new Vector3(o.Z, 0f, -o.X)));
+            if (along >= 0f && across <= CityLayout.HalfRoad)
             {
                 return true;
             }
@@ -62,24 +69,14 @@ public static class CityLayout
         return false;
     }
 
-    /// <summary>The city blocks between and beside the roads, as (minX, minZ, maxX, maxZ) of their kerb line.</summary>
-    public static IEnumerable<(float MinX, float MinZ, float MaxX, float MaxZ)> Blocks()
+    /// <summary>Centres of the road tiles where three or four roads meet.</summary>
+    public static IEnumerable<Vector3> Junctions(this CityGrid grid)
     {
-        // Block edges along one axis: from the road end to the first road, between roads, and beyond the last.
-        var edges = new List<(float, float)>
+        foreach (var cell in grid.Cells())
         {
-            (-RoadEnd, RoadLines[0] - HalfRoad),
-        };
-        for (int i = 0; i < RoadLines.Length - 1; i++)
-        {
-            edges.Add((RoadLines[i] + HalfRoad, RoadLines[i + 1] - HalfRoad));
-        }
-        edges.Add((RoadLines[^1] + HalfRoad, RoadEnd));
-        foreach (var (x0, x1) in edges)
-        {
-            foreach (var (z0, z1) in edges)
+            if (cell.Tile is { } t && t.Openings().Count >= 3)
             {
-                yield return (x0, z0, x1, z1);
+                yield return grid.Center(cell);
             }
         }
     }

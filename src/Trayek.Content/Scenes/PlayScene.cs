@@ -12,7 +12,7 @@ using Trayek.Game.UI;
 namespace Trayek.Content.Scenes;
 
 /// <summary>
-/// The driving scene: the bootstrap that picks offline or online play, the first city block in
+/// The driving scene: the bootstrap that picks offline or online play, the city in
 /// daylight, the spawn point, the cinematic camera points, the camera rig, the two screen
 /// canvases and the parts other subsystems add. Built in stages so the loading screen moves.
 /// </summary>
@@ -37,9 +37,13 @@ public sealed class PlayScene : ISceneDefinition
             yield return 0.1f + (0.7f * built);
         }
 
+        var grid = CityFile.Of(world);
         var spawn = world.CreateObject("Spawnpoint");
-        spawn.Transform.SetPositionAndRotation(CityLayout.SpawnPosition, Rotations.Euler(0f, CityLayout.SpawnYaw, 0f));
-        CinematicPoints(world);
+        spawn.Transform.SetPositionAndRotation(grid?.SpawnPosition() ?? new Vector3(0f, 0.6f, 0f), Rotations.Euler(0f, grid?.Spawn.Yaw ?? 0f, 0f));
+        if (grid is not null)
+        {
+            CinematicPoints(world, grid);
+        }
         var (rig, camera) = CameraRig(world, spawn.Transform);
 
         var offline = world.CreateObject("Offline");
@@ -105,23 +109,19 @@ public sealed class PlayScene : ISceneDefinition
         SunColor: new Color(1f, 0.96f, 0.88f),
         SunIntensity: 1.12f);
 
-    /// <summary>Fixed camera points above the junction corners and the plaza, tagged for the cinematic view.</summary>
-    private static void CinematicPoints(World world)
+    /// <summary>Fixed camera points above a corner of every junction, tagged for the cinematic view, and one over the spawn.</summary>
+    private static void CinematicPoints(World world, CityGrid grid)
     {
         var parent = world.CreateObject("Cinematic points");
         int n = 0;
-        foreach (float x in CityLayout.RoadLines)
+        foreach (var junction in grid.Junctions())
         {
-            foreach (float z in CityLayout.RoadLines)
-            {
-                // Alternate the corner so neighbouring points look along different streets.
-                float sx = n % 2 == 0 ? 1f : -1f;
-                float sz = n / 3 % 2 == 0 ? 1f : -1f;
-                Point(parent.Transform, $"Cinematic {++n}", new Vector3(x + sx * 9f, 6.5f + n % 3, z + sz * 9f));
-            }
+            // Alternate the corner so neighbouring points look along different streets.
+            float sx = n % 2 == 0 ? 1f : -1f;
+            float sz = n / 3 % 2 == 0 ? 1f : -1f;
+            Point(parent.Transform, $"Cinematic {++n}", junction + new Vector3(sx * 9f, 6.5f + n % 3, sz * 9f));
         }
-        Point(parent.Transform, $"Cinematic {++n}", CityBlocks.RampCenter + new Vector3(-20f, 8f, -18f));
-        Point(parent.Transform, $"Cinematic {++n}", CityLayout.SpawnPosition + new Vector3(20f, 5f, 10f));
+        Point(parent.Transform, $"Cinematic {++n}", grid.SpawnPosition() + new Vector3(20f, 5f, 10f));
     }
 
     private static void Point(Transform parent, string name, Vector3 at)

@@ -45,9 +45,12 @@ internal static class VehicleBuilder
             world.CreateObject("Hitch", root.Transform).Transform.LocalPosition = hitch;
         }
 
+        Equipment.LampFitOut.Fit(world, root);
+
         var controller = root.AddComponent<VehicleController>();
         controller.wheels = [.. wheels];
         ControllerTuning.Apply(controller, def);
+        EngineSoundFitOut.Fit(root);
         float height = def.Dimensions.Height;
         Driving.DrivingFitOut.Fit(root, new Vector3(0f, height * 0.5f, 0f), viewDistance: def.Dimensions.Length * 2.1f, viewHeight: height * 1.5f);
         return root;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Trayek.Engine;
 using Trayek.Game.Cameras;
 using Trayek.Game.Controls;
+using Trayek.Game.Vehicle;
 
 namespace Trayek.Game.GameFlow;
 
@@ -37,6 +38,12 @@ public static class VehicleSpawner
                 foreach (var body in vehicle.GetComponentsInChildren<Rigidbody>(true))
                 {
                     body.IsKinematic = true;
+                }
+                // A displayed vehicle is silent.
+                if (vehicle.GetComponent<VehicleAudio>() is { } engine)
+                {
+                    engine.Enabled = false;
+                    engine.engine.audioSource?.Stop();
                 }
                 break;
         }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
+using Trayek.Services.Accounts;
 using Trayek.Services.Rooms.Hosting;
 using Trayek.Services.Rooms.Protocol;
 using Trayek.Services.Rooms.Server;
@@ -10,10 +11,13 @@ namespace Trayek.Services.Hosting;
 /// <summary>Entry points of the executable's "server" and bot modes.</summary>
 public static class ServicesCommand
 {
-    private static readonly string[] s_serverOptions = ["port", "bind", "max-rooms", "max-players", "seconds", "app-id"];
+    private static readonly string[] s_serverOptions = ["port", "bind", "max-rooms", "max-players", "seconds", "app-id", "http", "data", "title-id"];
 
     public const string ServerUsage =
-        "server [--port 5055] [--bind 127.0.0.1] [--max-rooms 1024] [--max-players 4096] [--seconds 0] [--app-id trayek]";
+        "server [--port 5055] [--bind 127.0.0.1] [--max-rooms 1024] [--max-players 4096] [--seconds 0] [--app-id trayek] [--http 5056] [--data services-data] [--title-id trayek]";
+
+    /// <summary>What the standalone server reads from its console: "push TEXT" sends TEXT to every subscribed game.</summary>
+    public const string PushCommand = "push ";
 
     /// <summary>Runs a standalone room server until Ctrl+C (or --seconds); returns the process exit code.</summary>
     public static int Run(string[] args)
@@ -33,6 +37,13 @@ public static class ServicesCommand
             options.Errors.Add($"--bind takes an IPv4 address such as 127.0.0.1, not '{settings.BindAddress}'");
         }
         var seconds = options.Number("seconds", 0, 0, 1e7);
+        var accounts = new AccountServiceSettings
+        {
+            BindAddress = settings.BindAddress,
+            Port = options.Int("http", 5056, 0, 65535),
+            DataFolder = Path.GetFullPath(options.NonEmptyText("data", "services-data")),
+            TitleId = options.NonEmptyText("title-id", "trayek"),
+        };
         if (options.Errors.Count > 0)
         {
             options.Report("server", ServerUsage);
@@ -40,10 +51,12 @@ public static class ServicesCommand
         }
         var log = new ConsoleServiceLog("[server] ");
         using var server = new RoomServer(settings, log);
-        if (!server.Start())
+        using var accountService = new AccountService(accounts, log);
+        if (!server.Start() || !accountService.Start())
         {
             return 1;
         }
+        StartConsoleCommands(accountService, log);
         using var stop = new ManualResetEventSlim();
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
@@ -72,6 +85,28 @@ public static class ServicesCommand
         }
         server.Stop();
         return 0;
+    }
+
+    /// <summary>Admin commands typed on the server's console; the reader ends with the console's input.</summary>
+    private static void StartConsoleCommands(AccountService service, IServiceLog log)
+    {
+        var reader = new Thread(() =>
+        {
+            while (Console.In.ReadLine() is { } line)
+            {
+                if (line.StartsWith(PushCommand, StringComparison.Ordinal) && line.Length > PushCommand.Length)
+                {
+                    var message = service.Push("server", line[PushCommand.Length..]);
+                    log.Info($"push message {message.Id} sent");
+                }
+                else if (line.Trim().Length > 0)
+                {
+                    log.Warning($"unknown command; type \"{PushCommand}TEXT\" to send TEXT to every game");
+                }
+            }
+        })
+        { IsBackground = true, Name = "console commands" };
+        reader.Start();
     }
 
     public const string BotUsage =

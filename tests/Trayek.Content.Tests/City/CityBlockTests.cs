@@ -5,7 +5,7 @@ using Trayek.Engine.Tests;
 
 namespace Trayek.Content.Tests.City;
 
-/// <summary>The first city block as a driver meets it: open lanes, a kerb to climb, solid buildings, a ramp.</summary>
+/// <summary>The city built from its grid, as a driver meets it: open lanes, a kerb to climb, solid buildings, a ramp.</summary>
 public sealed class CityBlockTests
 {
     private static readonly Lazy<TestWorld> s_city = new(() =>
@@ -20,23 +20,27 @@ public sealed class CityBlockTests
 
     private static PhysicsSystem Physics => s_city.Value.World.Physics;
 
-    private static Vector3 Ahead => Rotations.Rotate(Rotations.Euler(0f, CityLayout.SpawnYaw, 0f), Vector3.UnitZ);
+    private static CityGrid Grid => CityFile.Of(s_city.Value.World)!;
 
     private static float GroundAt(float x, float z)
     {
-        Assert.True(Physics.Raycast(new Vector3(x, 50f, z), -Vector3.UnitY, out var hit, 100f), $"no ground at {x}, {z}");
+        Assert.True(Physics.Raycast(new Vector3(x, 50f, z), -Vector3.UnitY, out var hit, 100f, queryTriggerInteraction: QueryTriggerInteraction.Ignore), $"no ground at {x}, {z}");
         return hit.Point.Y;
     }
 
     [Fact]
-    public void The_lane_ahead_of_the_spawn_is_open_road_for_300_m()
+    public void The_spawn_is_in_the_left_lane_with_open_road_for_300_m_ahead()
     {
-        var start = CityLayout.SpawnPosition;
-        Assert.False(Physics.Raycast(start + new Vector3(0f, 1f, 0f), Ahead, out var hit, 300f), $"blocked by {hit.Collider?.Name}");
+        var start = Grid.SpawnPosition();
+        var ahead = Grid.SpawnForward();
+        // Traffic keeps left: facing +x, the left lane is the one on the +z half of the road.
+        Assert.True(Vector3.Distance(new Vector3(1f, 0f, 0f), ahead) < 1e-4f, $"heading {ahead}");
+        Assert.InRange(start.Z, 2.5f, 3.5f);
+        Assert.False(Physics.Raycast(start + new Vector3(0f, 1f, 0f), ahead, out var hit, 300f, queryTriggerInteraction: QueryTriggerInteraction.Ignore), $"blocked by {hit.Collider?.Name}");
         for (float s = 0f; s <= 300f; s += 10f)
         {
-            var p = start + (Ahead * s);
-            Assert.True(CityLayout.OnRoad(p.X, p.Z), $"off the road {s} m ahead");
+            var p = start + (ahead * s);
+            Assert.True(Grid.OnRoad(p.X, p.Z), $"off the road {s} m ahead");
             Assert.InRange(GroundAt(p.X, p.Z), -0.01f, 0.01f);
         }
     }
@@ -47,19 +51,21 @@ public sealed class CityBlockTests
     [InlineData(-40f, 1.75f, true, "road")]
     [InlineData(-40f, -5.7f, true, "road")]
     [InlineData(80f, 40f, true, "road")]
-    [InlineData(-165f, 0f, true, "road")]
-    [InlineData(0f, 165f, true, "road")]
+    [InlineData(-235f, 0f, true, "road")]
+    [InlineData(0f, 235f, true, "road")]
+    [InlineData(-240f, 240f, true, "road")]
     [InlineData(-40f, -6.15f, false, "kerb")]
     [InlineData(-40f, -8.5f, false, "kerb")]
     [InlineData(86.5f, 40f, false, "kerb")]
+    [InlineData(-248f, 0f, false, "kerb")]
     [InlineData(-40f, -16f, false, "building")]
-    [InlineData(-175f, 0f, false, "grass")]
-    [InlineData(0f, 250f, false, "grass")]
-    [InlineData(250f, 80f, false, "grass")]
-    [InlineData(300f, 300f, false, "grass")]
+    [InlineData(-255f, 0f, false, "grass")]
+    [InlineData(0f, 300f, false, "grass")]
+    [InlineData(300f, 80f, false, "grass")]
+    [InlineData(380f, 380f, false, "grass")]
     public void Only_the_asphalt_counts_as_road(float x, float z, bool road, string surface)
     {
-        Assert.Equal(road, CityLayout.OnRoad(x, z));
+        Assert.Equal(road, Grid.OnRoad(x, z));
         float ground = GroundAt(x, z);
         switch (surface)
         {
@@ -77,18 +83,10 @@ public sealed class CityBlockTests
     }
 
     [Fact]
-    public void Sidewalks_stand_a_kerb_above_the_road_and_buildings_are_solid()
-    {
-        // South of the middle east-west road: on the sidewalk, then further in where the houses stand.
-        float kerbLine = CityLayout.HalfRoad;
-        Assert.InRange(GroundAt(-40f, -(kerbLine + 1f)), CityLayout.KerbHeight - 0.01f, CityLayout.KerbHeight + 0.01f);
-        Assert.True(GroundAt(-40f, -(kerbLine + CityLayout.SidewalkWidth + 6f)) > 8f, "no building behind the sidewalk");
-    }
-
-    [Fact]
     public void The_plaza_ramp_rises_to_its_deck_and_comes_down_again()
     {
-        var c = CityBlocks.RampCenter;
+        var plaza = Assert.Single(CityBlockAreas.Find(Grid), a => a.District == CityBlocks.PlazaDistrict);
+        var c = CityBlocks.Center(plaza);
         Assert.InRange(GroundAt(c.X - 14f, c.Z), 0f, 0.3f);
         Assert.InRange(GroundAt(c.X - 9f, c.Z), 0.6f, 1f);
         Assert.InRange(GroundAt(c.X, c.Z), 1.55f, 1.65f);
@@ -97,14 +95,20 @@ public sealed class CityBlockTests
     }
 
     [Fact]
-    public void Every_junction_has_open_asphalt_to_turn_in()
+    public void Every_junction_has_open_asphalt_to_turn_in_and_a_crosswalk_on_each_arm()
     {
-        foreach (float x in CityLayout.RoadLines)
+        int junctions = 0;
+        foreach (var j in Grid.Junctions())
         {
-            foreach (float z in CityLayout.RoadLines)
+            junctions++;
+            Assert.False(Physics.Raycast(j + new Vector3(-5f, 1f, -5f), new Vector3(1f, 0f, 1f), 14f, queryTriggerInteraction: QueryTriggerInteraction.Ignore), $"junction {j} blocked");
+            var cell = Grid.CellAt(j.X, j.Z);
+            foreach (var side in cell.Tile!.Openings())
             {
-                Assert.False(Physics.Raycast(new Vector3(x - 5f, 1f, z - 5f), new Vector3(1f, 0f, 1f), 14f), $"junction {x}, {z} blocked");
+                var at = j + (side.Out() * CityLayout.CrossingOffset) + new Vector3(0f, 1f, 0f);
+                Assert.Contains(Physics.OverlapSphere(at, 0.5f), c => c.GameObject.CompareTag(TileRoads.CrosswalkTag) && c.IsTrigger);
             }
         }
+        Assert.True(junctions >= 30, $"{junctions} junctions");
     }
 }

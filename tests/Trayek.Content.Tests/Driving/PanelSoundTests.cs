@@ -3,6 +3,7 @@ using Trayek.Engine;
 using Trayek.Engine.Tests;
 using Trayek.Engine.UI;
 using Trayek.Game.GameFlow;
+using Trayek.Game.Vehicle;
 
 namespace Trayek.Content.Tests.Driving;
 
@@ -25,6 +26,8 @@ public sealed class PanelSoundTests
         // The opening covers the screen for its first seconds.
         t.FramesUntil(() => loading.ActiveInHierarchy, limit: 10);
         t.FramesUntil(() => !loading.ActiveInHierarchy, limit: 1200);
+        // Only the panel is listened to here: the bus's engine keeps quiet.
+        t.World.FindWithTag(GameTags.Player)!.GetComponent<VehicleAudio>()!.engine.audioSource!.Mute = true;
         var speaker = new Speaker();
         t.World.Audio.Output = speaker;
 

@@ -89,12 +89,9 @@ internal sealed class ServerRoom(string name, int maxPlayers)
         MasterActor,
         [.. Members.ToList().Select(Record)]);
 
-    public StreamSequence SequenceOf(int networkId)
+    /// <summary>The stream sequence of a scene object (one no player instantiated), made on its first state.</summary>
+    public StreamSequence SceneSequenceOf(int networkId)
     {
-        if (Objects.TryGetValue(networkId, out var obj))
-        {
-            return obj.Sequence;
-        }
         if (!SceneSequences.TryGetValue(networkId, out var sequence))
         {
             SceneSequences[networkId] = sequence = new StreamSequence();

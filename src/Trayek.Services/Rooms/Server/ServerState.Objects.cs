@@ -165,10 +165,25 @@ internal sealed partial class ServerState
         {
             return;
         }
-        var allowed = room.Objects.TryGetValue(networkId, out var obj)
-            ? obj.Owner == session.Actor
-            : ServerRoom.IsSceneId(networkId) && room.MasterActor == session.Actor;
-        if (!allowed || !room.SequenceOf(networkId).Accept(sequence))
+        // One lookup of the object serves both the owner check and its sequence.
+        StreamSequence stream;
+        if (room.Objects.TryGetValue(networkId, out var obj))
+        {
+            if (obj.Owner != session.Actor)
+            {
+                return;
+            }
+            stream = obj.Sequence;
+        }
+        else if (ServerRoom.IsSceneId(networkId) && room.MasterActor == session.Actor)
+        {
+            stream = room.SceneSequenceOf(networkId);
+        }
+        else
+        {
+            return;
+        }
+        if (!stream.Accept(sequence))
         {
             return;
         }
@@ -177,7 +192,6 @@ internal sealed partial class ServerState
         m_relayWriter.Buffer[0] = (byte)MessageKind.StreamRelay;
         var relay = m_relayWriter.Written;
         var delivered = 0;
-        var farInterval = 1.0 / Math.Max(0.1f, m_settings.FarStatesPerSecond);
         for (var i = 0; i < room.Members.Count; i++)
         {
             var member = room.Members[i];
@@ -192,7 +206,7 @@ internal sealed partial class ServerState
                 {
                     continue;
                 }
-                member.FarNextSend[networkId] = m_now + farInterval;
+                member.FarNextSend[networkId] = m_now + m_farInterval;
             }
             member.Peer.Send(relay, DeliveryMethod.Unreliable);
             delivered++;

@@ -25,6 +25,7 @@ internal sealed partial class ServerState
     private (int players, int rooms) m_publishedStats = (-1, -1);
     private double m_nextStatsPush;
     private double m_now;
+    private readonly double m_farInterval;
 
     public ServerState(RoomServerSettings settings, RateLimitedLog log, ServerStatistics statistics)
     {
@@ -33,6 +34,7 @@ internal sealed partial class ServerState
         m_outbox = new ServerOutbox(statistics);
         m_challenge = new AdmissionChallenge(settings.TokenLifetimeSeconds);
         m_lobby = new LobbyPublisher(m_outbox, settings);
+        m_farInterval = 1.0 / Math.Max(0.1f, settings.FarStatesPerSecond);
     }
 
     public int PlayerCount => m_sessions.Count;

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Trayek.Engine;
+using Trayek.Game.Traffic;
+
+namespace Trayek.Content.City;
+
+/// <summary>
+/// One road tile of the city grid: its shape, its turn about the up axis in degrees (a multiple of
+/// 90) and whether it is mirrored (its local z flipped, as a tile with a negative z scale is).
+/// </summary>
+public sealed record TileRecord(TileShape Type, int Rotation, bool Mirrored)
+{
+    /// <summary>The tile's road arms in its own frame before mirroring: +z ahead, +x right.</summary>
+    private static Vector3[] LocalArms(TileShape shape) => shape switch
+    {
+        TileShape.Cross => [Vector3.UnitZ, Vector3.UnitX, -Vector3.UnitZ, -Vector3.UnitX],
+        TileShape.T => [Vector3.UnitZ, Vector3.UnitX, -Vector3.UnitX],
+        TileShape.Turn => [Vector3.UnitZ, -Vector3.UnitX],
+        _ => [Vector3.UnitZ, -Vector3.UnitZ],
+    };
+
+    public Quaternion Orientation => Rotations.Euler(0f, Rotation, 0f);
+
+    /// <summary>The local scale the tile object carries: z is -1 on a mirrored tile.</summary>
+    public Vector3 Scale => new(1f, 1f, Mirrored ? -1f : 1f);
+
+    /// <summary>The sides of the cell the road leaves through, in the world.</summary>
+    public IReadOnlyList<Side> Openings()
+    {
+        var arms = LocalArms(Type);
+        var sides = new List<Side>(arms.Length);
+        foreach (var arm in arms)
+        {
+            sides.Add(Sides.Of(ToWorldDirection(arm)));
+        }
+        return sides;
+    }
+
+    public bool Opens(Side side) => Openings().Contains(side);
+
+    /// <summary>A direction in the tile's frame turned into the world, mirroring included.</summary>
+    public Vector3 ToWorldDirection(Vector3 local) => Rotations.Rotate(Orientation, local * Scale);
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Trayek.Engine;
+using static Trayek.Content.City.CityLayout;
+
+namespace Trayek.Content.City;
+
+/// <summary>
+/// The asphalt, markings, zebra crossings and verges of one road tile, built from its arms: a
+/// 12 m road from the centre out through every open side, sidewalks along the closed sides that
+/// no block covers, and a crossing with a "Crosswalk" trigger on every arm of a junction.
+/// </summary>
+public sealed class TileRoads(CityGrid grid, MeshBatch batch, Colliders colliders)
+{
+    public const string CrosswalkTag = "Crosswalk";
+
+    private const float AsphaltTop = 0.02f;
+    private const float MarkingTop = 0.035f;
+    private const float EdgeLine = HalfRoad - 0.35f;
+
+    public void Build(CityCell cell, Transform crosswalks)
+    {
+        var tile = cell.Tile!;
+        var center = grid.Center(cell);
+        float half = grid.TileSize / 2f;
+        var arms = tile.Openings();
+        bool junction = arms.Count >= 3;
+        batch.Box(center + new Vector3(0f, AsphaltTop / 2f, 0f), new Vector3(RoadWidth, AsphaltTop, RoadWidth), CityPalette.Asphalt);
+        foreach (var side in arms)
+        {
+            var o = side.Out();
+            float armLength = half - HalfRoad;
+            batch.Box(center + (o * (HalfRoad + (armLength / 2f))) + new Vector3(0f, AsphaltTop / 2f, 0f), Oriented(o, armLength, RoadWidth, AsphaltTop), CityPalette.Asphalt);
+            if (junction)
+            {
+                Crossing(center, o, crosswalks);
+                Dashes(center, o, StopLine + 1f, half);
+                EdgeLines(center, o, StopLine + 0.4f, half, -1f, 1f);
+            }
+        }
+        if (tile.Type == Game.Traffic.TileShape.Straight)
+        {
+            var o = arms[0].Out();
+            Dashes(center, o, -half, half);
+            EdgeLines(center, o, -half, half, -1f, 1f);
+        }
+        else if (tile.Type == Game.Traffic.TileShape.Turn)
+        {
+            for (int i = 0; i < 2; i++)
+            {
+                var o = arms[i].Out();
+                var other = arms[1 - i].Out();
+                Dashes(center, o, 0f, half);
+                // The inner edge stops at the corner, the outer one runs across the centre square.
+                EdgeLine1(center, o, other, HalfRoad - 0.35f, half);
+                EdgeLine1(center, o, -other, -(HalfRoad - 0.35f), half);
+            }
+        }
+        foreach (var side in Sides.All)
+        {
+            if (!arms.Contains(side) && grid.Neighbour(cell, side).Kind != CellKind.Lot)
+            {
+                Verge(center, side.Out(), half);
+            }
+        }
+    }
+
+    /// <summary>Distance from the junction centre to the stop line, just before the crossing.</summary>
+    public const float StopLine = CrossingOffset + (CrossingDepth / 2f) + 0.8f;
+
+    /// <summary>A box size with the given length along the direction, width across it and height.</summary>
+    private static Vector3 Oriented(Vector3 along, float length, float width, float height) =>
+        MathF.Abs(along.X) > 0.5f ? new Vector3(length, height, width) : new Vector3(width, height, length);
+
+    private static Vector3 Across(Vector3 along) => new(along.Z, 0f, -along.X);
+
+    private void Dashes(Vector3 center, Vector3 o, float from, float to)
+    {
+        for (float s = from + 1.5f; s + 1.5f <= to; s += 6f)
+        {
+            batch.Box(center + (o * (s + 1.5f)) + new Vector3(0f, MarkingTop, 0f), Oriented(o, 3f, 0.15f, 0.01f), CityPalette.Marking);
+        }
+    }
+
+    private void EdgeLines(Vector3 center, Vector3 o, float from, float to, params ReadOnlySpan<float> sides)
+    {
+        foreach (float side in sides)
+        {
+            var at = center + (o * ((from + to) / 2f)) + (Across(o) * (side * EdgeLine)) + new Vector3(0f, MarkingTop, 0f);
+            batch.Box(at, Oriented(o, to - from, 0.12f, 0.01f), CityPalette.Marking);
+        }
+    }
+
+    /// <summary>One edge line along the arm, offset towards the given side, from where it meets the other arm's edge.</summary>
+    private void EdgeLine1(Vector3 center, Vector3 o, Vector3 towards, float from, float to)
+    {
+        var at = center + (o * ((from + to) / 2f)) + (towards * EdgeLine) + new Vector3(0f, MarkingTop, 0f);
+        batch.Box(at, Oriented(o, to - from, 0.12f, 0.01f), CityPalette.Marking);
+    }
+
+    /// <summary>Zebra stripes across the arm, the stop line on the lane coming in (traffic keeps left), and the trigger the traffic slows for.</summary>
+    private void Crossing(Vector3 center, Vector3 o, Transform crosswalks)
+    {
+        var across = Across(o);
+        for (float a = -HalfRoad + 1f; a <= HalfRoad - 1f; a += 1.1f)
+        {
+            batch.Box(center + (o * CrossingOffset) + (across * a) + new Vector3(0f, MarkingTop, 0f), Oriented(o, CrossingDepth, 0.55f, 0.01f), CityPalette.Marking);
+        }
+        // Coming in along -o, the driver's left is -across; the stop line covers that half.
+        batch.Box(center + (o * StopLine) - (across * (HalfRoad / 2f)) + new Vector3(0f, MarkingTop, 0f), Oriented(o, 0.4f, HalfRoad - 0.6f, 0.01f), CityPalette.Marking);
+        var trigger = colliders.Box("Crosswalk", center + (o * CrossingOffset) + new Vector3(0f, 1f, 0f), Oriented(o, CrossingDepth, RoadWidth, 2f));
+        trigger.Transform.SetParent(crosswalks);
+        trigger.Tag = CrosswalkTag;
+        trigger.GetComponent<BoxCollider>()!.IsTrigger = true;
+    }
+
+    /// <summary>A 4 m sidewalk with its kerb along a closed side of the tile, where no block lies beyond.</summary>
+    private void Verge(Vector3 center, Vector3 o, float half)
+    {
+        var mid = center + (o * (HalfRoad + (SidewalkWidth / 2f))) + new Vector3(0f, KerbHeight / 2f, 0f);
+        var size = Oriented(Across(o), half * 2f, SidewalkWidth, KerbHeight);
+        batch.Box(mid, size, CityPalette.Sidewalk);
+        colliders.Box("Sidewalk", mid, size);
+        batch.Box(center + (o * (HalfRoad + (KerbWidth / 2f))) + new Vector3(0f, (KerbHeight / 2f) + 0.004f, 0f), Oriented(Across(o), half * 2f, KerbWidth, KerbHeight + 0.01f), CityPalette.Kerb);
+    }
+}
