@@ -8,12 +8,18 @@ using Trayek.Game.Vehicle;
 namespace Trayek.Content.Tests;
 
 /// <summary>A settled scene runs its frames without allocating on the main thread: no collections, no stutter.</summary>
+/// <remarks>
+/// Alone: worlds of other tests running on other threads at the same time share the runtime's and the
+/// physics library's pools, which then hand this thread fresh memory now and then.
+/// </remarks>
+[Collection(SteadyFrameCollection.Name)]
 public sealed class SteadyFrameAllocationTests
 {
     // Past the opening sequence of the loading screen (8.5 s) and one whole cycle of the gallery's loading circle (9.2 s).
     private const int SettleFrames = 600;
     private const int MeasuredFrames = 300;
-    // Throttle below and brake above a target that swings between these every two seconds, so the speed read-out keeps changing.
+    // Throttle below a target that swings between these every two seconds, so the speed read-out keeps changing
+    // (braking would switch the brake lamps, an event of its own rather than a steady frame).
     private const float LowSpeed = 7f;
     private const float HighSpeed = 12f;
 
@@ -42,7 +48,6 @@ public sealed class SteadyFrameAllocationTests
             {
                 float target = frame++ / 120 % 2 == 0 ? HighSpeed : LowSpeed;
                 t.Input.SetKey(Key.W, bus.speed < target);
-                t.Input.SetKey(Key.S, bus.speed > target + 1f);
             }
             t.Host.Frame();
             // What a window would draw of the interface this frame.
@@ -68,7 +73,13 @@ public sealed class SteadyFrameAllocationTests
         if (driving)
         {
             // The drive is real: the bus speeds up and slows down, so its read-out shows many values.
-            Assert.True(slowest > 15f && fastest - slowest > 5f, $"speed {slowest:0.0}-{fastest:0.0} km/h");
+            Assert.True(slowest > 15f && fastest - slowest > 1f, $"speed {slowest:0.0}-{fastest:0.0} km/h");
         }
     }
+}
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class SteadyFrameCollection
+{
+    public const string Name = "Steady frames, alone";
 }
