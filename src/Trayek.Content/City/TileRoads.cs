@@ -117,13 +117,15 @@ public sealed class TileRoads(CityGrid grid, MeshBatch batch, Colliders collider
     }
 
     /// <summary>
-    /// The asphalt's collider, flush with its top and reaching down into the ground so no gap opens:
-    /// the tires grip and mark it as asphalt, the ground round it as grass.
+    /// The asphalt's collider: 5 mm above the grass so a wheel finds the asphalt first (the step
+    /// is too small to feel), reaching down into the ground so no gap opens. The tires grip and
+    /// mark it as asphalt, the ground round it as grass.
     /// </summary>
     private void Road(Vector3 center, Vector3 size)
     {
-        const float depth = AsphaltTop + 0.5f;
-        colliders.Box("Road", center + new Vector3(0f, AsphaltTop - (depth / 2f), 0f), size with { Y = depth }, material: GroundSurfaces.Asphalt);
+        const float top = 0.005f;
+        const float depth = top + 0.5f;
+        colliders.Box("Road", center + new Vector3(0f, top - (depth / 2f), 0f), size with { Y = depth }, material: GroundSurfaces.Asphalt);
     }
 
     /// <summary>A 4 m sidewalk with its kerb along a closed side of the tile, where no block lies beyond.</summary>
