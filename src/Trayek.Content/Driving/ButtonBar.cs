@@ -6,7 +6,7 @@ using static Trayek.Content.Driving.PanelWidgets;
 
 namespace Trayek.Content.Driving;
 
-/// <summary>The row of equipment buttons in the top-left corner: lamps, left signal, hazard, right signal and horn.</summary>
+/// <summary>The row of equipment buttons in the top-left corner: lamps, left signal, hazard, right signal, strobes and horn.</summary>
 internal static class ButtonBar
 {
     public const float ButtonSize = 64f;
@@ -20,12 +20,13 @@ internal static class ButtonBar
         keys.Buttons = manager;
         keys.Transmission = transmission;
 
-        var bar = Group(world, "ButtonBar", canvas, TopLeft, new Vector2(Pitch * 5f, Pitch + 6f));
+        var bar = Group(world, "ButtonBar", canvas, TopLeft, new Vector2(Pitch * 6f, Pitch + 6f));
         var lamp = Button(world, bar, 0, "ButtonLampu", EquipmentIcons.LampSign(), manager.TombolLampu);
         var left = Button(world, bar, 1, "ButtonSignalLeft", EquipmentIcons.SignalSign(-1f), manager.TombolSignalLeft);
         var hazard = Button(world, bar, 2, "ButtonHazard", EquipmentIcons.HazardSign(), manager.TombolHazard);
         var right = Button(world, bar, 3, "ButtonSignalRight", EquipmentIcons.SignalSign(1f), manager.TombolSignalRight);
-        Button(world, bar, 4, "ButtonBel", EquipmentIcons.HornSign(), manager.TombolBel);
+        var strobe = Button(world, bar, 4, "ButtonStrobo", EquipmentIcons.StrobeSign(), manager.TombolStrobo);
+        Button(world, bar, 5, "ButtonBel", EquipmentIcons.HornSign(), manager.TombolBel);
 
         var indicators = bar.GameObject.AddComponent<EquipmentIndicators>();
         indicators.Buttons = manager;
@@ -33,6 +34,7 @@ internal static class ButtonBar
         indicators.SignalLeft = left;
         indicators.Hazard = hazard;
         indicators.SignalRight = right;
+        indicators.Strobe = strobe;
         return bar;
     }
 

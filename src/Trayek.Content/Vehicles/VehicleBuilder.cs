@@ -46,6 +46,7 @@ internal static class VehicleBuilder
         }
 
         Equipment.LampFitOut.Fit(world, root);
+        Equipment.StrobeFitOut.Fit(world, root, def);
 
         var controller = root.AddComponent<VehicleController>();
         controller.wheels = [.. wheels];

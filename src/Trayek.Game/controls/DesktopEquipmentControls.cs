@@ -53,6 +53,10 @@ public sealed class DesktopEquipmentControls : Component
             {
                 buttons.TombolHazard();
             }
+            if (EquipmentKeys.Strobes(input))
+            {
+                buttons.TombolStrobo();
+            }
             if (EquipmentKeys.Horn(input))
             {
                 buttons.TombolBel();

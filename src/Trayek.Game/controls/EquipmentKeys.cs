@@ -13,5 +13,7 @@ public static class EquipmentKeys
 
     public static bool Hazard(InputState input) => input.GetKeyDown(Key.X);
 
+    public static bool Strobes(InputState input) => input.GetKeyDown(Key.K);
+
     public static bool Horn(InputState input) => input.GetKeyDown(Key.H) || input.GetButtonDown(PadButton.RightShoulder);
 }

@@ -18,6 +18,7 @@ public static class EquipmentReport
             ["left_signal"] = lamp.isKiri,
             ["right_signal"] = lamp.isKanan,
             ["hazard"] = lamp.isHazard,
+            ["strobe"] = vehicle.GetComponent<VehicleStrobo>()?.isStrobo == true,
             ["horn_presses"] = lamp.HornPresses,
         };
     }
