@@ -16,6 +16,7 @@ public static class GameContent
     public static void Register(ContentRegistry registry)
     {
         Equipment.StrobeFrames.Register(registry);
+        Sounds.TeloletSounds.Register(registry);
         foreach (var type in typeof(GameContent).Assembly.GetTypes())
         {
             if (type.IsAbstract || type.IsInterface || type.GetConstructor(Type.EmptyTypes) is null)

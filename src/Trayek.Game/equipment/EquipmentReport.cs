@@ -20,6 +20,7 @@ public static class EquipmentReport
             ["hazard"] = lamp.isHazard,
             ["strobe"] = vehicle.GetComponent<VehicleStrobo>()?.isStrobo == true,
             ["horn_presses"] = lamp.HornPresses,
+            ["horn_plays"] = vehicle.GetComponent<TeloletManager>()?.MelodiesPlayed ?? 0,
         };
     }
 }
