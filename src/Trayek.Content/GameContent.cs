@@ -38,5 +38,6 @@ public static class GameContent
                 }
             }
         }
+        Characters.StandInDrivers.Register(registry);
     }
 }
