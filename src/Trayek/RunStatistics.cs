@@ -141,6 +141,7 @@ public sealed class RunStatistics
             };
         }
         EffectStatistics.AddTo(stats, world);
+        TrafficRunStatistics.AddTo(stats, world);
         foreach (var (key, value) in world.ReportedStats)
         {
             stats[key] = value;

@@ -1,0 +1,33 @@
+using Trayek.Engine;
+using Trayek.Game.Traffic;
+
+namespace Trayek;
+
+/// <summary>The "traffic" object of the exit statistics: cars alive at the end and what happened to the others.</summary>
+public static class TrafficRunStatistics
+{
+    public static void AddTo(Dictionary<string, object?> stats, World world)
+    {
+        if (TrafficStatistics.Find(world) is not { } t)
+        {
+            return;
+        }
+        int alive = 0;
+        foreach (var car in world.FindAllWithTag(CarSensor.CarTag))
+        {
+            if (!car.Destroyed)
+            {
+                alive++;
+            }
+        }
+        stats["traffic"] = new Dictionary<string, object?>
+        {
+            ["cars"] = alive,
+            ["spawned"] = t.spawned,
+            ["removed"] = t.removed,
+            ["stuck_over_60s"] = t.stuck_over_60s,
+            ["below_ground"] = t.below_ground,
+            ["overturned"] = t.overturned,
+        };
+    }
+}
