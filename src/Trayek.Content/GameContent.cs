@@ -36,5 +36,6 @@ public static class GameContent
                 }
             }
         }
+        Characters.StandInDrivers.Register(registry);
     }
 }

@@ -7,7 +7,7 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: trayek [--headless] [--frames N] [--scene NAME] [--mode Offline|Online] [--vehicle N] [--character N] "
-        + "[--profile NAME] [--seed N] [--script FILE] [--screenshot FILE.png] [--stats FILE.json] [--no-ads] "
+        + "[--profile NAME] [--seed N] [--script FILE] [--screenshot FILE.png] [--stats FILE.json] [--no-ads] [--ad-fill RATE] "
         + "[--size WxH] [--fullscreen] | trayek server ...";
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -23,6 +23,9 @@ public static class CommandLine
                     break;
                 case "--no-ads":
                     o.NoAds = true;
+                    break;
+                case "--ad-fill":
+                    o.AdFill = Rate(a, Value(args, ref i));
                     break;
                 case "--fullscreen":
                     o.FullScreen = true;
@@ -105,6 +108,11 @@ public static class CommandLine
         int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)
             ? n
             : throw new CommandLineException($"{name} takes a whole number, not \"{value}\"");
+
+    private static double Rate(string name, string value) =>
+        double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double r) && r >= 0 && r <= 1
+            ? r
+            : throw new CommandLineException($"{name} takes a rate from 0 to 1, not \"{value}\"");
 
     private static int PositiveInt(string name, string value)
     {

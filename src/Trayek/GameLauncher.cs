@@ -4,6 +4,7 @@ using Trayek.Engine;
 using Trayek.Engine.Raylib;
 using Trayek.Game.GameFlow;
 using Trayek.Game.Services;
+using Trayek.Game.Services.House;
 
 namespace Trayek;
 
@@ -35,13 +36,16 @@ public static class GameLauncher
         var world = new World(content, log, options.Seed);
         // The no-ads mode also skips the opening sequence, which only frames the app-open ad.
         AdSettings.Of(world).setupAds = options.NoAds;
+        // Without ads there is no ad kit at all, so nothing can call one.
+        var houseAds = options.NoAds ? null : new HouseAdNetwork(world, options.AdFill);
+        AdNetwork.Use(world, houseAds);
         DesktopPlatform.Attach(world, options.Profile);
         world.App.Version = GameVersion;
         // The vehicle list depends on the profile's own vehicle files: read it once, and say what it holds.
         world.ReportedStats["vehicles"] = VehicleCatalog.Of(world).Names();
         using var store = world.Store;
         SavedChoices.Check(options, SavedChoices.VehicleCount(world));
-        SavedChoices.Apply(options, store);
+        SavedChoices.Apply(options, world);
         var host = new EngineHost(world);
         var stats = new RunStatistics();
         stats.Attach(host);
@@ -85,6 +89,11 @@ public static class GameLauncher
             }
         }
 
+        world.ReportedStats["ads"] = new Dictionary<string, object?>
+        {
+            ["provider"] = houseAds is null ? "none" : "house",
+            ["provider_calls"] = houseAds?.Calls ?? 0,
+        };
         if (options.StatsPath is { } statsPath && !stats.WriteOrPrint(world, statsPath, Console.Out, Console.Error))
         {
             exitCode = 1;

@@ -7,7 +7,8 @@ namespace Trayek;
 
 /// <summary>
 /// Timed input read from a JSON file: a list of steps run in order, each waiting (absolute time,
-/// relative delay or until a named object is active) and then pressing keys or pointers.
+/// relative delay or until a named object is active) and then pressing keys or pointers; a step
+/// with "if" runs only when the named object is active then.
 /// </summary>
 public sealed class InputScript
 {
@@ -117,7 +118,9 @@ public sealed class InputScript
             {
                 return;
             }
-            if (!Act(step, world, now))
+            // A step for something that only some runs show (an ad) is passed over when it is not there.
+            bool skip = step.If is { } needed && world.Find(needed) is null;
+            if (!skip && !Act(step, world, now))
             {
                 return;
             }
@@ -229,6 +232,7 @@ public sealed class InputScript
         public float? At;
         public float? Wait;
         public string? Until;
+        public string? If;
         public float Timeout = 60f;
         public Key? Key;
         public bool Down = true;
@@ -260,6 +264,9 @@ public sealed class InputScript
                         break;
                     case "until":
                         s.Until = Text(p.Value, where, "until");
+                        break;
+                    case "if":
+                        s.If = Text(p.Value, where, "if");
                         break;
                     case "timeout":
                         s.Timeout = Number(p.Value, where, "timeout");

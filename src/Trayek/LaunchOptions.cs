@@ -27,6 +27,9 @@ public sealed class LaunchOptions
 
     public bool NoAds { get; set; }
 
+    /// <summary>Share of the house ads' loads that fill.</summary>
+    public double AdFill { get; set; } = Game.Services.House.HouseAdNetwork.DefaultFillRate;
+
     public int Width { get; set; } = 1280;
 
     public int Height { get; set; } = 720;

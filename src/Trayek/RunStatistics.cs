@@ -34,6 +34,8 @@ public sealed class RunStatistics
     private float m_speedKmh;
     private bool m_upright = true;
     private bool m_sawPlayer;
+    private int m_vehicleId;
+    private int m_characterId;
 
     public int Frames => m_frameMs.Count;
 
@@ -96,6 +98,9 @@ public sealed class RunStatistics
             }
             m_lastPlayerPosition = m_player.Transform.Position;
             m_sawPlayer = true;
+            // The selection the play scene spawned from, read as the player's vehicle appears.
+            m_vehicleId = world.Store.GetInt(SavedKeys.VehicleID);
+            m_characterId = world.Store.GetInt(SavedKeys.CharacterID);
             return;
         }
         var p = m_player.Transform.Position;
@@ -138,7 +143,13 @@ public sealed class RunStatistics
                 ["distance_m"] = Math.Round(m_distance, 2),
                 ["speed_kmh"] = Math.Round(m_speedKmh, 2),
                 ["upright"] = m_upright,
+                ["vehicle_id"] = m_vehicleId,
+                ["character_id"] = m_characterId,
             };
+        }
+        if (world.FindWithTag(GameTags.Player) is { } vehicle && Game.Equipment.EquipmentReport.Read(vehicle) is { } equipment)
+        {
+            stats["equipment"] = equipment;
         }
         EffectStatistics.AddTo(stats, world);
         TrafficRunStatistics.AddTo(stats, world);

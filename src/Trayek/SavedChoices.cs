@@ -21,9 +21,13 @@ public static class SavedChoices
         }
     }
 
-    /// <summary>Written before the first scene reads them.</summary>
-    public static void Apply(LaunchOptions options, KeyValueStore store)
+    /// <summary>Written before the first scene reads them, and kept through the garage's first-visit reset.</summary>
+    public static void Apply(LaunchOptions options, World world)
     {
+        var store = world.Store;
+        var run = GarageRun.Of(world);
+        run.PresetVehicle = options.Vehicle;
+        run.PresetCharacter = options.Character;
         if (options.Mode is { } mode)
         {
             store.SetString(SavedKeys.GameType, mode);

@@ -89,12 +89,15 @@ public sealed class SceneFlowTests
     }
 
     [Theory]
-    [InlineData(0, "City Bus")]
-    [InlineData(1, "Intercity Coach")]
-    [InlineData(7, "City Bus")]
-    public void The_menu_shows_the_saved_vehicle_by_name(int vehicle, string title)
+    // The first visit of a run selects vehicle 0 again; later visits show the saved choice.
+    [InlineData(true, 1, "City Bus")]
+    [InlineData(false, 0, "City Bus")]
+    [InlineData(false, 1, "Intercity Coach")]
+    [InlineData(false, 7, "City Bus")]
+    public void The_menu_shows_the_saved_vehicle_by_name(bool firstVisit, int vehicle, string title)
     {
         var t = Game(vehicle: vehicle);
+        GarageRun.Of(t.World).isInitialized = !firstVisit;
         t.World.LoadScene(MenuScene.SceneName);
         t.Frames(2);
         Assert.Equal(title, t.World.Find("VehicleName")!.GetComponent<Text>()!.Content);

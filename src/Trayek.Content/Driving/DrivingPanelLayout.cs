@@ -6,7 +6,8 @@ namespace Trayek.Content.Driving;
 
 /// <summary>
 /// Places the driving panel's groups for the current window: steering bottom-left, pedals
-/// bottom-right, the gauge between them and the buttons top-right. Small windows scale the
+/// bottom-right, the gauge between them, the equipment buttons top-left and the camera, hide and
+/// menu buttons top-right. Small windows scale the
 /// groups up until the smallest text is readable; when the gauge then no longer fits in the
 /// bottom row it moves above the pedals. Narrow windows scale the groups down to fit.
 /// </summary>
@@ -19,6 +20,7 @@ public sealed class DrivingPanelLayout : Component
     public RectTransform? Gauge;
     public RectTransform? Pedals;
     public RectTransform? TopBar;
+    public RectTransform? ButtonBar;
     public RectTransform? Warning;
 
     private float m_smallestText;
@@ -67,6 +69,10 @@ public sealed class DrivingPanelLayout : Component
         }
         Place(Pedals!, new Vector2(-Rules.PedalsInset.X, Rules.PedalsInset.Y) * k, k);
         Place(TopBar!, -Rules.TopBarInset * k, k);
+        if (ButtonBar is not null)
+        {
+            Place(ButtonBar, new Vector2(Rules.ButtonBarInset.X, -Rules.ButtonBarInset.Y) * k, k);
+        }
         Place(Gauge!, GaugePosition(screen, steer, k, lifted), k);
         if (Warning is not null)
         {
@@ -89,6 +95,10 @@ public sealed class DrivingPanelLayout : Component
         // The right column holds the pedals under the buttons; it caps the scale on short, wide windows.
         float tall = Rules.PedalsInset.Y + Pedals.SizeDelta.Y + Rules.Gap + TopBar!.SizeDelta.Y + Rules.TopBarInset.Y;
         float byHeight = screen.Y / tall;
+        // The top row holds the equipment buttons left of the camera buttons; it caps the scale on narrow windows.
+        float topRow = Rules.TopBarInset.X + TopBar.SizeDelta.X + Rules.Gap
+            + (ButtonBar is null ? 0f : Rules.ButtonBarInset.X + ButtonBar.SizeDelta.X);
+        byHeight = MathF.Min(byHeight, screen.X / topRow);
 
         float k;
         bool lifted = false;
@@ -122,14 +132,16 @@ public sealed class DrivingPanelLayout : Component
         return new Vector2(x, Rules.GaugeBottom * k);
     }
 
-    /// <summary>The warning hangs from the top centre, or under the buttons when it would reach them.</summary>
+    /// <summary>The warning hangs from the top centre, or under the buttons when it would reach them on either side.</summary>
     private float WarningTop(Vector2 screen, float k)
     {
         float buttonsLeft = screen.X - ((Rules.TopBarInset.X + TopBar!.SizeDelta.X) * k);
-        float warningRight = (screen.X * 0.5f) + (Warning!.SizeDelta.X * 0.5f * k);
-        return warningRight + (Rules.Gap * k) <= buttonsLeft
-            ? Rules.WarningTop * k
-            : (Rules.TopBarInset.Y + TopBar.SizeDelta.Y + Rules.Gap) * k;
+        float barRight = ButtonBar is null ? 0f : (Rules.ButtonBarInset.X + ButtonBar.SizeDelta.X) * k;
+        float halfWarning = Warning!.SizeDelta.X * 0.5f * k;
+        bool clear = (screen.X * 0.5f) + halfWarning + (Rules.Gap * k) <= buttonsLeft
+            && (screen.X * 0.5f) - halfWarning - (Rules.Gap * k) >= barRight;
+        float below = MathF.Max(Rules.TopBarInset.Y + TopBar.SizeDelta.Y, ButtonBar is null ? 0f : Rules.ButtonBarInset.Y + ButtonBar.SizeDelta.Y);
+        return clear ? Rules.WarningTop * k : (below + Rules.Gap) * k;
     }
 
     private float LeftReach(RectTransform? steer) => steer is null ? 0f : SteerInset(steer).X + steer.SizeDelta.X;
@@ -155,7 +167,7 @@ public sealed class DrivingPanelLayout : Component
     private float SmallestText()
     {
         float smallest = float.PositiveInfinity;
-        foreach (var group in (RectTransform?[])[SteeringWheel, Arrows, Gauge, Pedals, TopBar, Warning])
+        foreach (var group in (RectTransform?[])[SteeringWheel, Arrows, Gauge, Pedals, TopBar, ButtonBar, Warning])
         {
             if (group is null)
             {

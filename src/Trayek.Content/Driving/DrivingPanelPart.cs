@@ -9,7 +9,8 @@ namespace Trayek.Content.Driving;
 
 /// <summary>
 /// The driving panel of the play scene: steering wheel or arrows by scheme, pedals, the R/D
-/// selector, the handbrake and its warning, the gauge, and the camera, hide and menu buttons.
+/// selector, the handbrake and its warning, the gauge, the equipment's button bar, and the camera,
+/// hide and menu buttons.
 /// </summary>
 public sealed class DrivingPanelPart : IPlayScenePart
 {
@@ -31,6 +32,7 @@ public sealed class DrivingPanelPart : IPlayScenePart
         layout.Gauge = BuildGauge(world, root);
         panel.AddComponent<DesktopDrivingControls>().Transmission = transmission;
         layout.TopBar = BuildTopBar(world, slots);
+        layout.ButtonBar = ButtonBar.Build(world, root, panel, transmission);
     }
 
     private static void BuildSteering(World world, Transform root, ControllerManager manager, DrivingPanelLayout layout)

@@ -27,6 +27,9 @@ public sealed record PanelLayoutRules
     /// <summary>Camera, hide and menu buttons, from the top-right corner.</summary>
     public Vector2 TopBarInset { get; init; } = new(10f, 2f);
 
+    /// <summary>The equipment's button bar, from the top-left corner.</summary>
+    public Vector2 ButtonBarInset { get; init; } = new(10f, 8f);
+
     /// <summary>Handbrake warning, from the top centre.</summary>
     public float WarningTop { get; init; } = 78f;
 

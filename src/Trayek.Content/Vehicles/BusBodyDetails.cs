@@ -187,7 +187,7 @@ internal sealed class BusBodyDetails
             Add(m_kit.Trim, MeshBuilder.RoundedBox(new Vector3(0.5f, 0.27f, 0.08f), 0.05f, 3), new Vector3(x, grilleY, z - 0.02f), s_rubber);
             Add(m_kit.HeadLamps, MeshBuilder.RoundedBox(new Vector3(0.2f, 0.19f, 0.06f), 0.05f, 3), new Vector3(x - (s * 0.1f), grilleY, z + 0.01f));
             Add(m_kit.HeadLamps, MeshBuilder.RoundedBox(new Vector3(0.16f, 0.16f, 0.06f), 0.05f, 3), new Vector3(x + (s * 0.1f), grilleY, z + 0.01f));
-            Add(m_kit.Trim, MeshBuilder.RoundedBox(new Vector3(0.1f, 0.08f, 0.05f), 0.02f, 2), new Vector3(s * (m_half - 0.08f), grilleY, z - 0.01f), s_amber);
+            Add(m_kit.Signal(s), MeshBuilder.RoundedBox(new Vector3(0.1f, 0.08f, 0.05f), 0.02f, 2), new Vector3(s * (m_half - 0.08f), grilleY, z - 0.01f));
         }
     }
 
@@ -220,8 +220,8 @@ internal sealed class BusBodyDetails
             float x = s * (m_half - 0.2f);
             Add(m_kit.Trim, MeshBuilder.RoundedBox(new Vector3(0.3f, 0.86f, 0.06f), 0.06f, 3), new Vector3(x, bottom + 0.95f, z + 0.015f), s_rubber);
             Add(m_kit.TailLamps, MeshBuilder.RoundedBox(new Vector3(0.22f, 0.34f, 0.06f), 0.05f, 3), new Vector3(x, bottom + 1.15f, z - 0.005f));
-            Add(m_kit.Trim, MeshBuilder.RoundedBox(new Vector3(0.22f, 0.17f, 0.06f), 0.04f, 2), new Vector3(x, bottom + 0.85f, z - 0.005f), s_amber);
-            Add(m_kit.Trim, MeshBuilder.RoundedBox(new Vector3(0.22f, 0.13f, 0.06f), 0.04f, 2), new Vector3(x, bottom + 0.68f, z - 0.005f), s_plate);
+            Add(m_kit.Signal(s), MeshBuilder.RoundedBox(new Vector3(0.22f, 0.17f, 0.06f), 0.04f, 2), new Vector3(x, bottom + 0.85f, z - 0.005f));
+            Add(m_kit.ReverseLamps, MeshBuilder.RoundedBox(new Vector3(0.22f, 0.13f, 0.06f), 0.04f, 2), new Vector3(x, bottom + 0.68f, z - 0.005f));
         }
     }
 

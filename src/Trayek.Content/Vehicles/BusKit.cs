@@ -13,6 +13,12 @@ internal sealed class BusKit
     public readonly List<MeshPart> Trim = [];
     public readonly List<MeshPart> HeadLamps = [];
     public readonly List<MeshPart> TailLamps = [];
+    public readonly List<MeshPart> ReverseLamps = [];
+    public readonly List<MeshPart> SignalLeft = [];
+    public readonly List<MeshPart> SignalRight = [];
+
+    /// <summary>The turn-signal lamps of one side: −1 left, +1 right.</summary>
+    public List<MeshPart> Signal(float side) => side < 0f ? SignalLeft : SignalRight;
 
     /// <summary>A piece in a colour of its own; the trim material is white and takes the colour from the vertices.</summary>
     public static void Add(List<MeshPart> list, Mesh mesh, Matrix4x4 place, Color? tint = null) =>

@@ -15,9 +15,16 @@ internal static class BusVisuals
         Part(world, body.Transform, "Shell", a.Body, a.PaintMaterial, Vector3.Zero);
         Part(world, body.Transform, "Glass", a.Glass, a.GlassMaterial, Vector3.Zero);
         Part(world, body.Transform, "Trim", a.Trim, a.TrimMaterial, Vector3.Zero);
-        Part(world, body.Transform, "HeadLamps", a.HeadLamps, a.HeadLampMaterial, Vector3.Zero);
-        Part(world, body.Transform, "TailLamps", a.TailLamps, a.TailLampMaterial, Vector3.Zero);
+        Lamp(world, body.Transform, LampNames.HeadLamp, a.HeadLamps, a.HeadLampMaterial);
+        Lamp(world, body.Transform, LampNames.RearLamp, a.TailLamps, a.TailLampMaterial);
+        Lamp(world, body.Transform, LampNames.ReverseLamp, a.ReverseLamps, a.ReverseLampMaterial);
+        Lamp(world, body.Transform, LampNames.TurnSignalLeft, a.SignalLeft, a.SignalMaterial);
+        Lamp(world, body.Transform, LampNames.TurnSignalRight, a.SignalRight, a.SignalMaterial);
     }
+
+    /// <summary>A lamp kind as its own renderer on the lamps' render layer, found by its name when the equipment is fitted.</summary>
+    private static void Lamp(World world, Transform body, string name, Mesh mesh, Material material) =>
+        Part(world, body, name, mesh, material, Vector3.Zero).Layer = LampNames.Layer;
 
     /// <summary>Tyre and rim under a visible wheel; twin tyres sit inwards of the wheel's centre line.</summary>
     public static void AddWheel(World world, Transform wheel, BusAssets a, bool twin, float side)

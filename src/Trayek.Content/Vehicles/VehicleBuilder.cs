@@ -45,6 +45,8 @@ internal static class VehicleBuilder
             world.CreateObject("Hitch", root.Transform).Transform.LocalPosition = hitch;
         }
 
+        Equipment.LampFitOut.Fit(world, root);
+
         var controller = root.AddComponent<VehicleController>();
         controller.wheels = [.. wheels];
         ControllerTuning.Apply(controller, def);

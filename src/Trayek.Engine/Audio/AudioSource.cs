@@ -51,6 +51,9 @@ public sealed class AudioSource : Component
     /// <summary>Number of one-shots still sounding.</summary>
     public int OneShotCount => OneShots.Count;
 
+    /// <summary>The clip and volume scale of a one-shot still sounding, oldest first.</summary>
+    public (AudioClip Clip, float VolumeScale) OneShotAt(int index) => (OneShots[index].Clip, OneShots[index].VolumeScale);
+
     /// <summary>Seconds into the main clip.</summary>
     public float PlaybackTime
     {

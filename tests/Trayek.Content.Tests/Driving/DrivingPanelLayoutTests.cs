@@ -10,7 +10,8 @@ public sealed class DrivingPanelLayoutTests
     private const float MinTextPixels = 11f;
 
     private static readonly string[] s_common =
-        ["Accelerator", "Rem", "ButtonR", "ButtonD", "HandBrakeOn", "SpeedoMeter", "WarningBrake", "ButtonCamera", "ButtonHideControl", "ButtonMenu"];
+        ["Accelerator", "Rem", "ButtonR", "ButtonD", "HandBrakeOn", "SpeedoMeter", "WarningBrake", "ButtonCamera", "ButtonHideControl", "ButtonMenu",
+         "ButtonLampu", "ButtonSignalLeft", "ButtonHazard", "ButtonSignalRight", "ButtonBel"];
 
     private static readonly (int w, int h)[] s_windows =
         [(640, 480), (800, 600), (1024, 768), (1280, 720), (1366, 768), (1920, 1080), (2560, 1080), (3440, 1440), (3840, 2160), (1080, 1920)];

@@ -4,7 +4,7 @@ using Trayek.Game.GameFlow;
 
 namespace Trayek.Game.Tests.GameFlow;
 
-public sealed class MainMenuTests
+public sealed class GaragePlayTests
 {
     [Fact]
     public void Play_chooses_offline_and_loads_the_play_scene_behind_the_loading_screen()
@@ -12,7 +12,7 @@ public sealed class MainMenuTests
         var f = new LoadingFixture(setupAds: true);
         f.StartInMenu();
         f.T.World.Store.SetString(SavedKeys.GameType, GameModes.Online);
-        var menu = f.T.Add<MainMenu>("Menu", _ => { });
+        var menu = f.T.Add<MenuManager>("Menu", _ => { });
 
         menu.TombolPlay();
         // A second press while loading changes nothing.
@@ -31,7 +31,7 @@ public sealed class MainMenuTests
         var content = new ContentRegistry();
         content.AddScene("Play", _ => { });
         var t = new TestWorld(content);
-        var menu = t.Add<MainMenu>("Menu", _ => { });
+        var menu = t.Add<MenuManager>("Menu", _ => { });
         menu.TombolPlay();
         t.Frames(3);
         Assert.Equal("Play", t.World.ActiveScene.Name);
@@ -41,7 +41,7 @@ public sealed class MainMenuTests
     public void Quit_asks_the_application_to_end()
     {
         var t = new TestWorld();
-        var menu = t.Add<MainMenu>("Menu", _ => { });
+        var menu = t.Add<MenuManager>("Menu", _ => { });
         menu.TombolQuit();
         Assert.True(t.World.App.QuitRequested);
     }

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Trayek.Content.City;
+using Trayek.Content.Scenes;
+using Trayek.Engine;
+using Trayek.Game.GameFlow;
+
+namespace Trayek.Content.Scenes.Garage;
+
+/// <summary>The garage interior: a lit showroom with a slowly turning platform, the camera, and where the models stand.</summary>
+internal static class GarageRoom
+{
+    /// <summary>Where the driver character stands: in front of the platform, turned to the camera.</summary>
+    public static readonly Vector3 CharacterSpot = new(-3.6f, 0.32f, -7.4f);
+
+    private static readonly SceneLighting s_showroomLight = new(
+        Ambient: new Color(0.36f, 0.38f, 0.45f),
+        Fog: new Color(0.1f, 0.12f, 0.17f),
+        FogDensity: 0.012f,
+        SkyTop: new Color(0.06f, 0.08f, 0.14f),
+        SkyHorizon: new Color(0.16f, 0.2f, 0.28f),
+        SkyGround: new Color(0.08f, 0.08f, 0.1f),
+        SunName: "Key light",
+        SunPitch: 36f,
+        SunYaw: 70f,
+        SunColor: new Color(1f, 0.95f, 0.88f),
+        SunIntensity: 1.15f);
+
+    public static void Lighting(World world)
+    {
+        s_showroomLight.Apply(world);
+
+        // Warm and cool fills round the platform, as in a showroom.
+        Point(world, "Fill warm", new Vector3(-9f, 6f, -6f), new Color(1f, 0.72f, 0.45f), 1.6f, 26f);
+        Point(world, "Fill cool", new Vector3(10f, 7f, 4f), new Color(0.5f, 0.7f, 1f), 1.4f, 26f);
+        Point(world, "Rim", new Vector3(0f, 8f, 12f), new Color(1f, 1f, 1f), 1.2f, 24f);
+        Point(world, "Camera fill", new Vector3(-11f, 6f, -12f), new Color(1f, 0.95f, 0.9f), 1.3f, 30f);
+        Point(world, "Backdrop", new Vector3(6f, 9f, 16f), new Color(0.45f, 0.6f, 1f), 1.6f, 30f);
+        Point(world, "Backdrop left", new Vector3(-16f, 9f, 6f), new Color(1f, 0.6f, 0.35f), 1.3f, 30f);
+    }
+
+    private static void Point(World world, string name, Vector3 at, Color color, float intensity, float range)
+    {
+        var o = world.CreateObject(name);
+        o.Transform.Position = at;
+        var l = o.AddComponent<Light>();
+        l.Type = LightType.Point;
+        l.Color = color;
+        l.Intensity = intensity;
+        l.Range = range;
+    }
+
+    public static Transform Showroom(World world)
+    {
+        var palette = new CityPalette();
+        var room = new MeshBatch();
+        // A dark polished floor inside a ring of tall panels, lit strips at their feet.
+        room.Box(new Vector3(0f, -0.05f, 0f), new Vector3(90f, 0.1f, 90f), new Color(0.13f, 0.14f, 0.17f));
+        var strips = new MeshBatch();
+        const int panels = 36;
+        for (int i = 0; i < panels; i++)
+        {
+            float yaw = i * 360f / panels;
+            var turn = Rotations.Euler(0f, yaw, 0f);
+            var outward = Rotations.Rotate(turn, Vector3.UnitZ);
+            var shade = i % 2 == 0 ? new Color(0.3f, 0.33f, 0.4f) : new Color(0.26f, 0.29f, 0.36f);
+            room.Box(outward * 26f + new Vector3(0f, 8f, 0f), new Vector3(4.6f, 16f, 0.5f), shade, turn);
+            strips.Box(outward * 25.7f + new Vector3(0f, 0.5f, 0f), new Vector3(4.4f, 0.1f, 0.1f), Color.White, turn);
+            strips.Box(outward * 25.7f + new Vector3(0f, 12f, 0f), new Vector3(4.4f, 0.08f, 0.1f), Color.White, turn);
+        }
+        room.Emit(world, "Showroom", palette.Painted);
+        strips.Emit(world, "Showroom lights", palette.CoolGlow);
+
+        var platform = world.CreateObject("Turntable");
+        platform.AddComponent<Turntable>().DegreesPerSecond = 9f;
+        var disc = new MeshBatch();
+        disc.Add(MeshBuilder.Cylinder(8.5f, 0.3f, 72), Matrix4x4.CreateTranslation(0f, 0.15f, 0f), new Color(0.3f, 0.32f, 0.36f));
+        disc.Add(MeshBuilder.Cylinder(8.2f, 0.02f, 72), Matrix4x4.CreateTranslation(0f, 0.31f, 0f), new Color(0.46f, 0.48f, 0.53f));
+        // Spokes so the turning shows.
+        for (int i = 0; i < 12; i++)
+        {
+            disc.Box(new Vector3(0f, 0.325f, 0f), new Vector3(0.06f, 0.01f, 16f), new Color(0.36f, 0.38f, 0.43f), Rotations.Euler(0f, i * 15f, 0f));
+        }
+        disc.Emit(world, "Platform", palette.Painted, platform.Transform);
+        var ring = new MeshBatch();
+        ring.Add(MeshBuilder.Cylinder(8.62f, 0.06f, 72), Matrix4x4.CreateTranslation(0f, 0.2f, 0f), Color.White);
+        ring.Emit(world, "Platform glow", palette.CoolGlow);
+        return platform.Transform;
+    }
+
+    public static void MenuCamera(World world)
+    {
+        var o = world.CreateObject("Main Camera");
+        o.Tag = Engine.Camera.MainCameraTag;
+        o.Transform.Position = new Vector3(-13f, 5.2f, -14.5f);
+        o.Transform.LookAt(new Vector3(0f, 1.4f, 0.5f));
+        var camera = o.AddComponent<Camera>();
+        camera.FieldOfView = 38f;
+        camera.NearClipPlane = 0.3f;
+        camera.FarClipPlane = 300f;
+        o.AddComponent<AudioListener>();
+    }
+
+    /// <summary>The vehicle's place on the platform, front three-quarters to the camera as the garage opens.</summary>
+    public static Transform VehicleSpot(World world, Transform turntable)
+    {
+        var spot = world.CreateObject("SpawnPoint", turntable);
+        spot.Transform.LocalPosition = new Vector3(0f, 0.32f, 0f);
+        spot.Transform.LocalRotation = Rotations.Euler(0f, -105f, 0f);
+        return spot.Transform;
+    }
+
+    public static Transform CharacterSpawn(World world)
+    {
+        var spot = world.CreateObject("SpawnPointCharacter");
+        spot.Transform.Position = CharacterSpot;
+        spot.Transform.Rotation = Rotations.Euler(0f, 233f, 0f);
+        return spot.Transform;
+    }
+}

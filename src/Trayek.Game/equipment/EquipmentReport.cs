@@ -1,0 +1,24 @@
+using Trayek.Engine;
+
+namespace Trayek.Game.Equipment;
+
+/// <summary>What a vehicle's equipment shows now, under the names the run statistics use.</summary>
+public static class EquipmentReport
+{
+    /// <summary>None when the vehicle carries no equipment.</summary>
+    public static Dictionary<string, object?>? Read(GameObject vehicle)
+    {
+        if (vehicle.GetComponent<VehicleLamp>() is not { } lamp)
+        {
+            return null;
+        }
+        return new Dictionary<string, object?>
+        {
+            ["lamps"] = lamp.isShowing,
+            ["left_signal"] = lamp.isKiri,
+            ["right_signal"] = lamp.isKanan,
+            ["hazard"] = lamp.isHazard,
+            ["horn_presses"] = lamp.HornPresses,
+        };
+    }
+}

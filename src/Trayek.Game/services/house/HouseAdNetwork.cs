@@ -1,0 +1,86 @@
+using Trayek.Engine;
+
+namespace Trayek.Game.Services.House;
+
+/// <summary>
+/// The desktop's ad kit: our own ads, answered after a short delay, filled at a set rate, shown on
+/// a canvas above the game. It counts every call made to it, so a run can show that none was.
+/// </summary>
+public sealed class HouseAdNetwork : IAdNetwork
+{
+    public const double DefaultFillRate = 0.9;
+
+    private readonly World m_world;
+    private readonly HouseFillPlan m_fill;
+    private HouseAdHost? m_host;
+    private int m_nextArt;
+
+    public HouseAdNetwork(World world, double fillRate = DefaultFillRate)
+    {
+        m_world = world;
+        m_fill = new HouseFillPlan(fillRate);
+    }
+
+    /// <summary>Seconds between a load and its answer.</summary>
+    public float LoadDelay { get; set; } = 0.5f;
+
+    /// <summary>Seconds a rewarded ad must be watched.</summary>
+    public float RewardSeconds { get; set; } = 5f;
+
+    public int Calls { get; private set; }
+
+    internal HouseAdHost Host => m_host is { Destroyed: false } h ? h : m_host = HouseAdHost.Create(m_world);
+
+    internal void CountCall() => Calls++;
+
+    public void Initialize(Action<bool> onComplete)
+    {
+        CountCall();
+        Host.After(0f, () => onComplete(true));
+    }
+
+    public void Load(AdFormat format, Action<IFullScreenAd?, string?> onLoaded)
+    {
+        CountCall();
+        bool fills = m_fill.NextFills();
+        var art = NextArt();
+        Host.After(LoadDelay, () =>
+        {
+            if (fills)
+            {
+                onLoaded(new HouseFullScreenAd(this, format, art), null);
+            }
+            else
+            {
+                onLoaded(null, "No fill (house ads fill " + m_fill.Rate.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture) + " of requests)");
+            }
+        });
+    }
+
+    public IBannerAd CreateBanner(float width)
+    {
+        CountCall();
+        return HouseBanner.Open(Host, width, NextArt(), CountCall);
+    }
+
+    public void LoadImmersive(Action<IImmersiveAd?, string?> onLoaded)
+    {
+        CountCall();
+        bool fills = m_fill.NextFills();
+        var art = NextArt();
+        Host.After(LoadDelay, () => onLoaded(fills ? new HouseImmersiveAd(m_world, art, CountCall) : null, fills ? null : "No fill"));
+    }
+
+    public void RequestConsent(Action<IConsentForm?, string?> onResult)
+    {
+        CountCall();
+        Host.After(0f, () => onResult(new HouseConsentForm(m_world, Host, CountCall), null));
+    }
+
+    private HouseAdArt NextArt()
+    {
+        var art = HouseAdArtwork.All[m_nextArt % HouseAdArtwork.All.Count];
+        m_nextArt++;
+        return art;
+    }
+}

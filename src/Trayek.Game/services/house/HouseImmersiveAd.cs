@@ -1,0 +1,40 @@
+using System.Numerics;
+using Trayek.Engine;
+using Trayek.Engine.UI;
+
+namespace Trayek.Game.Services.House;
+
+/// <summary>A square house display ad placed on an object of the scene: a board with the artwork.</summary>
+public sealed class HouseImmersiveAd(World world, HouseAdArt art, Action countCall) : IImmersiveAd
+{
+    public const string ObjectName = "ImmersiveAd";
+
+    private GameObject? m_board;
+
+    public void ShowOn(Transform parent, Vector3 localPosition)
+    {
+        countCall();
+        var canvas = UiFactory.WorldCanvas(world, ObjectName, new Vector2(400f, 400f), 0.01f, parent);
+        canvas.Transform.LocalPosition = localPosition;
+        canvas.Transform.LocalRotation = Quaternion.Identity;
+        var t = canvas.Transform;
+        var back = UiFactory.Image(t, "Back", art.Bottom);
+        back.RectTransform.Stretch();
+        var band = UiFactory.Image(t, "Band", art.Top);
+        band.RectTransform.Stretch(0f, 200f, 0f, 0f);
+        var headline = UiFactory.Label(t, art.Headline, 40, UiTheme.Text, TextAnchor.MiddleCenter, bold: true, name: "Headline");
+        headline.RectTransform.Stretch(16f, 200f, 16f, 40f);
+        var line = UiFactory.Label(t, art.Line, 22, UiTheme.Text, TextAnchor.MiddleCenter, name: "Line");
+        line.RectTransform.Stretch(16f, 40f, 16f, 220f);
+        m_board = canvas.GameObject;
+    }
+
+    public void Destroy()
+    {
+        countCall();
+        if (m_board is { Destroyed: false } board)
+        {
+            world.Destroy(board);
+        }
+    }
+}
