@@ -13,9 +13,10 @@ public static class TrafficRunStatistics
             return;
         }
         int alive = 0;
-        foreach (var car in world.FindAllWithTag(CarSensor.CarTag))
+        // Cars parked in the pool wait with their driver switched off; they are not traffic.
+        foreach (var driver in world.FindAll<CarAIController>())
         {
-            if (!car.Destroyed)
+            if (driver.Enabled && !driver.Destroyed)
             {
                 alive++;
             }

@@ -24,8 +24,8 @@ public static class CityTraffic
                 continue;
             }
             var center = grid.Center(cell);
-            // Traffic is born on the lanes of one straight tile in three, so the city is busy without a jam.
-            bool spawns = record.Type == TileShape.Straight && (cell.Row + cell.Column) % SpawningTileEvery == 0;
+            // Traffic is born on the lanes of one straight tile in every few, so the city is busy without a jam.
+            bool spawns = grid.TrafficTileEvery > 0 && record.Type == TileShape.Straight && (cell.Row + cell.Column) % grid.TrafficTileEvery == 0;
             BuildTile(world, record, center, grid.TileSize, tiles, $"Tile {cell.Row}-{cell.Column}", spawns);
             if (record.Type == TileShape.Cross && cell.District == CityBlocks.DowntownDistrict)
             {
@@ -34,8 +34,6 @@ public static class CityTraffic
         }
         lights.Emit(city);
     }
-
-    public const int SpawningTileEvery = 3;
 
     public static Tile BuildTile(World world, TileRecord record, Vector3 center, float tileSize, Transform parent, string name, bool spawns)
     {

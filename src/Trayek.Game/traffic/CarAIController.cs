@@ -51,6 +51,13 @@ public sealed class CarAIController : Component
 
     protected override void OnStarted() => player = World.FindWithTag(GameTags.Player);
 
+    /// <summary>A car taken back into the traffic starts from rest, as a new one does.</summary>
+    public void NewLife()
+    {
+        curMoveSpeed = moveSpeed = upTurnTimer = m_stillSeconds = 0f;
+        tempStop = Slow = m_countedStuck = m_countedBelow = false;
+    }
+
     protected override void OnFrame()
     {
         if (carSensor is not null)
@@ -61,7 +68,7 @@ public sealed class CarAIController : Component
         if (player is { Destroyed: false } && Vector3.Distance(Transform.Position, player.Transform.Position) > RemoveDistance)
         {
             TrafficStatistics.Of(World).removed++;
-            World.Destroy(GameObject);
+            TrafficPool.Of(World).Retire(GameObject);
             return;
         }
         carMove!.Move(curMoveSpeed, 0f, 0f, 0f);
@@ -117,7 +124,7 @@ public sealed class CarAIController : Component
                 var stats = TrafficStatistics.Of(World);
                 stats.overturned++;
                 stats.removed++;
-                World.Destroy(GameObject);
+                TrafficPool.Of(World).Retire(GameObject);
                 return;
             }
         }

@@ -41,6 +41,13 @@ public sealed class CarMove : Component
         }
     }
 
+    /// <summary>A car taken back into the traffic has its full torque again.</summary>
+    public void NewLife()
+    {
+        m_CurrentTorque = m_FullTorqueOverAllWheels;
+        m_OldRotation = Transform.EulerAngles.Y;
+    }
+
     public void Move(float accel, float footbrake, float handbrake, float steering)
     {
         if (m_Rigidbody is null || carWheels is null || carWheels.WheelColliders.Length < 4)

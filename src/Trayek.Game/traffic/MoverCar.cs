@@ -18,8 +18,15 @@ public sealed class MoverCar : Component
     public Vector3 finishPos;
     public bool Breaking;
 
-    protected override void OnStarted()
+    /// <summary>Whether the car has taken its first lane; a pooled car coming back must take its new one at once.</summary>
+    public bool Begun { get; private set; }
+
+    protected override void OnStarted() => Begin();
+
+    /// <summary>Takes the lane and target point the spawner wrote; run again when a pooled car comes back.</summary>
+    public void Begin()
     {
+        Begun = true;
         if (trafficPath is null || trafficPath.pathPositions.Count == 0)
         {
             Log.Warning($"{GameObject.Name}: a traffic vehicle without a lane stands still");
@@ -36,7 +43,7 @@ public sealed class MoverCar : Component
         if (Vector3.Distance(Transform.Position, finishPos) < ReachDistance)
         {
             MoveToNextPoint();
-            if (GameObject.Destroyed)
+            if (GameObject.Destroyed || !Enabled)
             {
                 return;
             }
@@ -56,7 +63,7 @@ public sealed class MoverCar : Component
         else if (nextPaths.Count == 0)
         {
             TrafficStatistics.Of(World).removed++;
-            World.Destroy(GameObject);
+            TrafficPool.Of(World).Retire(GameObject);
             return;
         }
         else

@@ -49,7 +49,24 @@ public sealed class Perempatan : Component
 
     private static void Show(GameObject? green, GameObject? red, bool isGreen)
     {
-        green?.SetActive(isGreen);
-        red?.SetActive(!isGreen);
+        Show(green, isGreen);
+        Show(red, !isGreen);
+    }
+
+    /// <summary>A lamp that is only a renderer is switched by its renderer, which costs nothing; anything else by its object.</summary>
+    private static void Show(GameObject? lamp, bool on)
+    {
+        if (lamp is null)
+        {
+            return;
+        }
+        if (lamp.Transform.ChildCount == 0 && lamp.GetComponent<Renderer>() is { } renderer)
+        {
+            renderer.Enabled = on;
+        }
+        else
+        {
+            lamp.SetActive(on);
+        }
     }
 }

@@ -56,6 +56,8 @@ public sealed class TrafficPath : Component
     {
         if (reSpawn && player is { Destroyed: false })
         {
+            // After every lane's first fill: the spares for the steady trickle.
+            TrafficPool.Of(World).Prewarm(World, TrafficCars, TrafficFolder?.Transform);
             Spawnerku(Time.FixedDeltaTime);
         }
     }
@@ -103,11 +105,15 @@ public sealed class TrafficPath : Component
         }
         var template = TrafficCars[World.Random.Range(0, TrafficCars.Length)];
         var point = pathPositions[i];
-        var car = VehicleSpawner.Spawn(World, template, VehicleRole.Ai, point.Position, point.Rotation, TrafficFolder?.Transform);
+        var car = TrafficPool.Of(World).Take(World, template, point.Position, point.Rotation, TrafficFolder?.Transform);
         if (car.GetComponent<MoverCar>() is { } mover)
         {
             mover.trafficPath = this;
             mover.targetPoint = i + 1;
+            if (mover.Begun)
+            {
+                mover.Begin();
+            }
         }
         TrafficStatistics.Of(World).spawned++;
     }
