@@ -18,7 +18,7 @@ public sealed class AccountLogin : Component
 
     public const float LoadingHideSeconds = 5f;
 
-    public MainMenu? menuManager;
+    public MenuManager? menuManager;
     public GameObject? LoadingPanel;
     public GameObject? LoginPanel;
     public GameObject? Warning;
@@ -53,7 +53,7 @@ public sealed class AccountLogin : Component
         {
             ShowAccountButtons(false);
         }
-        menuManager ??= World.FindFirst<MainMenu>();
+        menuManager ??= World.FindFirst<MenuManager>();
         InitializedAccount();
     }
 
