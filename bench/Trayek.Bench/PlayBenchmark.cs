@@ -14,7 +14,8 @@ namespace Trayek.Bench;
 /// </summary>
 public sealed class PlayBenchmark : IBenchmark
 {
-    private const int WarmUpFrames = 300;
+    // Past the 8.5-second opening sequence of the loading screen: its frames are not the steady drive.
+    private const int WarmUpFrames = 600;
     // Throttle is held up to this speed and let go above it, so the bus keeps to the block's streets.
     private const float CruiseSpeed = 10f;
 

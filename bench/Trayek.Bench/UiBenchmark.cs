@@ -12,7 +12,8 @@ namespace Trayek.Bench;
 /// </summary>
 public sealed class UiBenchmark : IBenchmark
 {
-    private const int WarmUpFrames = 120;
+    // Past one whole cycle of the gallery's loading circle (9.2 s), so each percentage it shows has been shown once.
+    private const int WarmUpFrames = 600;
     private const int MeasuredFrames = 1_000;
 
     public string Name => "ui";

@@ -3,7 +3,7 @@ using Trayek.Engine;
 
 namespace Trayek.Content;
 
-/// <summary>Fills a content registry with every scene and template defined in this assembly.</summary>
+/// <summary>Fills a content registry with every scene and template defined in this assembly, and the generated resources.</summary>
 public static class GameContent
 {
     public static ContentRegistry CreateRegistry()
@@ -15,6 +15,8 @@ public static class GameContent
 
     public static void Register(ContentRegistry registry)
     {
+        Equipment.StrobeFrames.Register(registry);
+        Sounds.TeloletSounds.Register(registry);
         foreach (var type in typeof(GameContent).Assembly.GetTypes())
         {
             if (type.IsAbstract || type.IsInterface || type.GetConstructor(Type.EmptyTypes) is null)

@@ -8,7 +8,7 @@ public static class CommandLine
     public const string Usage =
         "usage: trayek [--headless] [--frames N] [--scene NAME] [--mode Offline|Online] [--vehicle N] [--character N] "
         + "[--profile NAME] [--seed N] [--script FILE] [--screenshot FILE.png] [--stats FILE.json] [--no-ads] [--ad-fill RATE] "
-        + "[--size WxH] [--fullscreen] [--services http://HOST:PORT] | trayek server ...";
+        + "[--size WxH] [--fullscreen] [--export-sounds DIR] [--services http://HOST:PORT] | trayek server ...";
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
@@ -67,6 +67,9 @@ public static class CommandLine
                     break;
                 case "--services":
                     o.Services = ServiceAddress(Value(args, ref i));
+                    break;
+                case "--export-sounds":
+                    o.ExportSoundsFolder = Value(args, ref i);
                     break;
                 case "--size":
                     (o.Width, o.Height) = Size(Value(args, ref i));

@@ -25,6 +25,9 @@ public sealed class LaunchOptions
 
     public string? StatsPath { get; set; }
 
+    /// <summary>Write every generated sound there as WAV files instead of running the game.</summary>
+    public string? ExportSoundsFolder { get; set; }
+
     public bool NoAds { get; set; }
 
     /// <summary>Share of the house ads' loads that fill.</summary>

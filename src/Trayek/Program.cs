@@ -24,6 +24,10 @@ public static class Program
             Console.Error.WriteLine($"trayek: {OneLine(e.Message)}");
             return 2;
         }
+        if (options.ExportSoundsFolder is { } folder)
+        {
+            return SoundExport.Run(folder, Console.Out, Console.Error);
+        }
         try
         {
             return GameLauncher.Run(options);

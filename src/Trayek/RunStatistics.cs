@@ -161,6 +161,10 @@ public sealed class RunStatistics
         {
             stats[key] = value;
         }
+        foreach (var (key, read) in world.ReportedFigures)
+        {
+            stats[key] = read();
+        }
         return stats;
     }
 

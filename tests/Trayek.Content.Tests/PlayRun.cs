@@ -12,10 +12,11 @@ namespace Trayek.Content.Tests;
 /// <summary>The driving scene headless and offline with the spawned bus, driven through the static controls of its own world.</summary>
 internal sealed class PlayRun
 {
-    public PlayRun()
+    public PlayRun(int vehicle = 0)
     {
         T = new TestWorld(GameContent.CreateRegistry());
         T.World.Store.SetString(SavedKeys.GameType, GameModes.Offline);
+        T.World.Store.SetInt(SavedKeys.VehicleID, vehicle);
         T.World.LoadScene(PlayScene.SceneName);
         T.Frames(1);
         Bus = T.World.FindWithTag(GameTags.Player)?.GetComponent<VehicleController>()

@@ -5,7 +5,7 @@ using static Trayek.Content.Driving.IconCanvas;
 
 namespace Trayek.Content.Driving;
 
-/// <summary>The button bar's signs: head lamp, turn arrows, hazard triangle and horn, painted like the panel's others.</summary>
+/// <summary>The button bar's signs: head lamp, turn arrows, hazard triangle, beacon and horn, painted like the panel's others.</summary>
 public static class EquipmentIcons
 {
     /// <summary>A head lamp: a rounded lens with three beams to its left.</summary>
@@ -43,6 +43,20 @@ public static class EquipmentIcons
         k.Fill(Subtract(Triangle(46f), Triangle(32f)), Ink);
         k.Fill(Subtract(Triangle(22f), Triangle(12f)), Ink);
         return k.ToTexture("HazardSign");
+    });
+
+    /// <summary>A beacon: a dome on a base with rays around it.</summary>
+    public static Texture2D StrobeSign() => Get("StrobeSign", () =>
+    {
+        var k = new IconCanvas(120, 120);
+        var c = k.Center;
+        k.Fill(Union(Circle(c + new Vector2(0f, -4f), 18f), RoundedBox(c + new Vector2(0f, -22f), new Vector2(26f, 7f), 3f)), Ink);
+        foreach (float degrees in (ReadOnlySpan<float>)[-70f, -35f, 0f, 35f, 70f])
+        {
+            var d = Direction(degrees);
+            k.Fill(Segment(c + new Vector2(0f, -4f) + (d * 28f), c + new Vector2(0f, -4f) + (d * 44f), 4.5f), Ink);
+        }
+        return k.ToTexture("StrobeSign");
     });
 
     /// <summary>A horn: a small mouthpiece widening into a bell, with two sound arcs.</summary>

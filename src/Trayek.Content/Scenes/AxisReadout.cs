@@ -1,4 +1,3 @@
-using System.Globalization;
 using Trayek.Engine;
 using Trayek.Engine.UI;
 
@@ -9,6 +8,7 @@ public sealed class AxisReadout : Component
 {
     private Text? m_label;
     private Joystick? m_stick;
+    private readonly TextReadout m_readout = new();
 
     public void Set(Text label, Joystick stick)
     {
@@ -23,7 +23,15 @@ public sealed class AxisReadout : Component
             return;
         }
         var input = World.Input;
-        m_label.Content = string.Format(CultureInfo.InvariantCulture, "x {0:0.00}   y {1:0.00}",
-            input.GetAxis(m_stick.HorizontalAxisName), input.GetAxis(m_stick.VerticalAxisName));
+        float x = input.GetAxis(m_stick.HorizontalAxisName), y = input.GetAxis(m_stick.VerticalAxisName);
+        var buffer = m_readout.Buffer;
+        int n = 0;
+        "x ".CopyTo(buffer);
+        n += 2;
+        n += TextReadout.WriteFixed(buffer[n..], x, 2);
+        "   y ".CopyTo(buffer[n..]);
+        n += 5;
+        n += TextReadout.WriteFixed(buffer[n..], y, 2);
+        m_readout.Show(m_label, n);
     }
 }

@@ -10,6 +10,7 @@ public sealed class LoadingLoop : Component
     private Image? m_circle;
     private Text? m_percent;
     private Text? m_caption;
+    private readonly TextReadout m_readout = new();
 
     /// <summary>Seconds for one fill.</summary>
     public float Period = 8f;
@@ -32,7 +33,7 @@ public sealed class LoadingLoop : Component
         float fill = Math.Clamp(t, 0f, 1f);
         m_circle.FillAmount = fill;
         int p = (int)(fill * 100f);
-        m_percent.Content = p.ToString(CultureInfo.InvariantCulture) + "%";
+        m_readout.ShowNumber(m_percent, p, "%");
         m_caption.Content = p switch
         {
             <= 33 => "Loading...",

@@ -46,6 +46,8 @@ internal static class VehicleBuilder
         }
 
         Equipment.LampFitOut.Fit(world, root);
+        Equipment.StrobeFitOut.Fit(world, root, def);
+        Equipment.HornFitOut.Fit(world, root);
 
         var controller = root.AddComponent<VehicleController>();
         controller.wheels = [.. wheels];

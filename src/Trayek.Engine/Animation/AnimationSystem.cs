@@ -4,6 +4,7 @@ namespace Trayek.Engine;
 public sealed class AnimationSystem : IAnimationPass
 {
     private readonly List<Animator> m_animators = [];
+    private readonly List<Animator> m_pass = [];
 
     public IReadOnlyList<Animator> Animators => m_animators;
 
@@ -19,8 +20,10 @@ public sealed class AnimationSystem : IAnimationPass
 
     public void Animate(float deltaTime)
     {
-        // A copy: an IK moment may enable or disable animators.
-        foreach (var a in m_animators.ToArray())
+        // A copy, into a reused list: an IK moment may enable or disable animators.
+        m_pass.Clear();
+        m_pass.AddRange(m_animators);
+        foreach (var a in m_pass)
         {
             if (!a.IsActiveAndEnabled)
             {
@@ -35,5 +38,6 @@ public sealed class AnimationSystem : IAnimationPass
                 a.Log.Error($"{a}: animation failed: {e}");
             }
         }
+        m_pass.Clear();
     }
 }

@@ -270,8 +270,18 @@ public sealed class Animator : Component
             }
             return;
         }
-        foreach (var t in layer.AnyStateTransitions.Concat(ls.Current.Transitions))
+        // Any-state transitions first, then the current state's; an any-state transition never re-enters the current state.
+        if (!TakeFirst(layer.AnyStateTransitions, layer, ls))
         {
+            TakeFirst(ls.Current.Transitions, layer, ls);
+        }
+    }
+
+    private bool TakeFirst(List<AnimatorTransition> transitions, AnimatorLayer layer, LayerState ls)
+    {
+        for (int i = 0; i < transitions.Count; i++)
+        {
+            var t = transitions[i];
             if (t.Destination == ls.Current && layer.AnyStateTransitions.Contains(t))
             {
                 continue;
@@ -280,9 +290,10 @@ public sealed class Animator : Component
             {
                 ConsumeTriggers(t);
                 StartTransition(ls, t.Destination, t.Duration);
-                break;
+                return true;
             }
         }
+        return false;
     }
 
     private bool Passes(AnimatorTransition t, LayerState ls)
@@ -300,8 +311,9 @@ public sealed class Animator : Component
         {
             return false;
         }
-        foreach (var c in t.Conditions)
+        for (int i = 0; i < t.Conditions.Count; i++)
         {
+            var c = t.Conditions[i];
             float v = m_values.GetValueOrDefault(c.Parameter);
             bool ok = c.Mode switch
             {

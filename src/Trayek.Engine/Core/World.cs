@@ -261,8 +261,11 @@ public sealed partial class World
     /// <summary>The first active object with this exact name, or none.</summary>
     public GameObject? Find(string name)
     {
-        foreach (var o in Objects.All)
+        // By index: enumerating the read-only list would box its enumerator on every call.
+        var all = Objects.All;
+        for (int i = 0; i < all.Count; i++)
         {
+            var o = all[i];
             if (o.ActiveInHierarchy && o.Name == name && InLiveScene(o))
             {
                 return o;
@@ -273,8 +276,11 @@ public sealed partial class World
 
     public T? FindFirst<T>(bool includeInactive = false) where T : class
     {
-        foreach (var o in Objects.All)
+        // By index: enumerating the read-only list would box its enumerator on every call.
+        var all = Objects.All;
+        for (int i = 0; i < all.Count; i++)
         {
+            var o = all[i];
             if (o.IsDestroyed || !InLiveScene(o) || !(includeInactive ? o.IsBorn : o.ActiveInHierarchy))
             {
                 continue;
@@ -291,8 +297,11 @@ public sealed partial class World
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var result = new List<T>();
-        foreach (var o in Objects.All)
+        // By index: enumerating the read-only list would box its enumerator on every call.
+        var all = Objects.All;
+        for (int i = 0; i < all.Count; i++)
         {
+            var o = all[i];
             if (o.IsDestroyed || !InLiveScene(o) || !(includeInactive ? o.IsBorn : o.ActiveInHierarchy))
             {
                 continue;

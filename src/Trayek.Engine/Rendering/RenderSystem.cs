@@ -23,8 +23,7 @@ public sealed class RenderSystem : IRenderPass
     private readonly Comparison<DrawItem> m_backToFront;
     private Vector3 m_sortEye;
     // The stats dictionary holds objects: box the figures again only when they change.
-    private int m_reportedDrawCalls = -1;
-    private int m_reportedTriangles = -1;
+    private bool m_reported;
 
     public RenderSystem(World world)
     {
@@ -149,16 +148,12 @@ public sealed class RenderSystem : IRenderPass
             }
         }
         m_current.CopyTo(Stats);
-        Report("draw_calls", Stats.DrawCalls, ref m_reportedDrawCalls);
-        Report("triangles", Stats.Triangles, ref m_reportedTriangles);
-    }
-
-    private void Report(string key, int value, ref int last)
-    {
-        if (value != last || !m_world.ReportedStats.ContainsKey(key))
+        if (!m_reported)
         {
-            m_world.ReportedStats[key] = value;
-            last = value;
+            // Read when the statistics are written: boxing the counts each frame they change would allocate.
+            m_reported = true;
+            m_world.ReportedFigures["draw_calls"] = () => Stats.DrawCalls;
+            m_world.ReportedFigures["triangles"] = () => Stats.Triangles;
         }
     }
 

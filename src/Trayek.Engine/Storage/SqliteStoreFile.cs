@@ -69,7 +69,7 @@ internal sealed partial class SqliteStoreFile : IDisposable
         m_upsert.Parameters[0].Value = KeyColumn(key);
         m_upsert.Parameters[1].Value = (int)value.Kind;
         m_upsert.Parameters[2].Value = ValueColumn(value);
-        Execute(m_upsert, all, $"writing \"{key}\"");
+        Execute(m_upsert, all, "writing", key);
     }
 
     public void Delete(string key, Dictionary<string, StoredValue> all)
@@ -79,20 +79,21 @@ internal sealed partial class SqliteStoreFile : IDisposable
             return;
         }
         m_delete.Parameters[0].Value = KeyColumn(key);
-        Execute(m_delete, all, $"deleting \"{key}\"");
+        Execute(m_delete, all, "deleting", key);
     }
 
     public void DeleteAll(Dictionary<string, StoredValue> all)
     {
         if (m_deleteAll is not null)
         {
-            Execute(m_deleteAll, all, "deleting all keys");
+            Execute(m_deleteAll, all, "deleting all keys", key: null);
         }
     }
 
     public void Dispose() => Close();
 
-    private void Execute(SqliteCommand command, Dictionary<string, StoredValue> all, string what)
+    /// <summary>Runs a write; the message naming it is built only when it fails, so a write allocates no text.</summary>
+    private void Execute(SqliteCommand command, Dictionary<string, StoredValue> all, string action, string? key)
     {
         try
         {
@@ -105,6 +106,7 @@ internal sealed partial class SqliteStoreFile : IDisposable
         }
         catch (SqliteException e)
         {
+            string what = key is null ? action : $"{action} \"{key}\"";
             m_log.Error($"Saved store {Path}: {what} failed ({Describe(e)}); the value is kept until the game quits");
         }
     }

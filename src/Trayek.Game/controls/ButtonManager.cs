@@ -8,7 +8,8 @@ namespace Trayek.Game.Controls;
 
 /// <summary>
 /// The play screen's button bar: bound to the vehicle tagged "Player" each time it is enabled, it
-/// forwards the lamp, signal, hazard, horn, brake and reverse buttons to that vehicle's lamps.
+/// forwards the lamp, signal, hazard, horn, brake and reverse buttons to that vehicle's lamps and
+/// the strobe button to its strobe strips.
 /// </summary>
 public sealed class ButtonManager : Component
 {
@@ -16,6 +17,7 @@ public sealed class ButtonManager : Component
     public GameObject? Player;
     public VehicleLamp? vehicleLamp;
     public VehicleController? vehicleController;
+    public VehicleStrobo? vehicleStrobo;
 
     protected override void OnEnabled() => Bind();
 
@@ -25,6 +27,7 @@ public sealed class ButtonManager : Component
         Player = FindWithTag(GameTags.Player);
         vehicleLamp = Player?.GetComponent<VehicleLamp>();
         vehicleController = Player?.GetComponent<VehicleController>();
+        vehicleStrobo = Player?.GetComponent<VehicleStrobo>();
         if (vehicleLamp is not null)
         {
             vehicleLamp.MainCamera = MainCamera;
@@ -48,6 +51,20 @@ public sealed class ButtonManager : Component
     public void TombolRem() => Lamp()?.TombolRem();
 
     public void TombolRemOff() => Lamp()?.TombolRemOff();
+
+    /// <summary>The strobe strips of a vehicle that has them; elsewhere only the click.</summary>
+    public void TombolStrobo()
+    {
+        Lamp();
+        if (vehicleStrobo is not null)
+        {
+            vehicleStrobo.TombolStrobo();
+        }
+        else
+        {
+            UI.SoundManager.playClick(World);
+        }
+    }
 
     /// <summary>The bound vehicle's lamps; a vehicle spawned after the bar woke is found on the first press.</summary>
     private VehicleLamp? Lamp()

@@ -1,5 +1,6 @@
 using Trayek.Engine;
 using Trayek.Engine.UI;
+using Trayek.Game.Equipment;
 
 namespace Trayek.Game.Controls;
 
@@ -12,6 +13,7 @@ public sealed class DesktopEquipmentControls : Component
 {
     public ButtonManager? Buttons;
     public Transmission? Transmission;
+    public BasuriControl? Horns;
 
     private bool m_braking;
     private bool m_reversing;
@@ -28,6 +30,33 @@ public sealed class DesktopEquipmentControls : Component
         {
             Log.Warning($"{this}: no button bar; the equipment keys are off");
             Enabled = false;
+        }
+    }
+
+    /// <summary>4 to 9 play the first six melodies of V3, with Shift of V4; M the remix; only sets whose buttons show.</summary>
+    private void Melodies(InputState input)
+    {
+        if (Horns is null)
+        {
+            return;
+        }
+        if (EquipmentKeys.Melody(input) is { } nomor)
+        {
+            if (EquipmentKeys.Shifted(input))
+            {
+                if (Horns.Shows(Horns.TeloletV4))
+                {
+                    Horns.TombolTeloletV4(nomor);
+                }
+            }
+            else if (Horns.Shows(Horns.TeloletV3))
+            {
+                Horns.TombolTeloletV3(nomor);
+            }
+        }
+        if (EquipmentKeys.Remix(input) && Horns.Shows(Horns.TeloletRemix))
+        {
+            Horns.TombolTeloletRemix();
         }
     }
 
@@ -53,10 +82,15 @@ public sealed class DesktopEquipmentControls : Component
             {
                 buttons.TombolHazard();
             }
+            if (EquipmentKeys.Strobes(input))
+            {
+                buttons.TombolStrobo();
+            }
             if (EquipmentKeys.Horn(input))
             {
                 buttons.TombolBel();
             }
+            Melodies(input);
         }
 
         bool braking = DrivingInputState.Of(World).brakeAmount > 0f;

@@ -6,7 +6,7 @@ namespace Trayek.Game.Controls;
 
 /// <summary>
 /// Shows the equipment's state on the button bar: the lamp button lights while the lamps are on,
-/// each signal button flashes with its lamps, the hazard button stays lit while the hazard runs.
+/// each signal button flashes with its lamps, the hazard button stays lit while the hazard runs, the strobe button while the strobes run.
 /// </summary>
 public sealed class EquipmentIndicators : Component
 {
@@ -19,6 +19,7 @@ public sealed class EquipmentIndicators : Component
     public Image? SignalLeft;
     public Image? SignalRight;
     public Image? Hazard;
+    public Image? Strobe;
 
     protected override void OnFrame()
     {
@@ -31,6 +32,7 @@ public sealed class EquipmentIndicators : Component
         Paint(SignalLeft, VehicleLamp.IsLit(lamp.TurnSignalLeft) && !lamp.isHazard, Amber);
         Paint(SignalRight, VehicleLamp.IsLit(lamp.TurnSignalRight) && !lamp.isHazard, Amber);
         Paint(Hazard, lamp.isHazard, Amber);
+        Paint(Strobe, Buttons!.vehicleStrobo?.isStrobo == true, LampsOn);
     }
 
     private static void Paint(Image? image, bool on, Color lit)

@@ -13,5 +13,24 @@ public static class EquipmentKeys
 
     public static bool Hazard(InputState input) => input.GetKeyDown(Key.X);
 
+    public static bool Strobes(InputState input) => input.GetKeyDown(Key.K);
+
+    public static bool Remix(InputState input) => input.GetKeyDown(Key.M);
+
+    public static bool Shifted(InputState input) => input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+
+    /// <summary>The melody index of a digit key 4 to 9 pressed this frame (0 to 5), or none.</summary>
+    public static int? Melody(InputState input)
+    {
+        for (var key = Key.Alpha4; key <= Key.Alpha9; key++)
+        {
+            if (input.GetKeyDown(key))
+            {
+                return key - Key.Alpha4;
+            }
+        }
+        return null;
+    }
+
     public static bool Horn(InputState input) => input.GetKeyDown(Key.H) || input.GetButtonDown(PadButton.RightShoulder);
 }

@@ -9,7 +9,7 @@ public sealed class SpeedReadout : Component
     public SpeedoMeter? Gauge;
     public Text? Label;
 
-    private int m_shown = -1;
+    private readonly TextReadout m_readout = new();
 
     protected override void OnFrame()
     {
@@ -18,10 +18,6 @@ public sealed class SpeedReadout : Component
             return;
         }
         int kmh = (int)MathF.Round(MathF.Abs((Gauge.vehicleController?.speed ?? 0f) * 3.6f));
-        if (kmh != m_shown)
-        {
-            m_shown = kmh;
-            Label.Content = kmh.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
+        m_readout.ShowNumber(Label, kmh);
     }
 }

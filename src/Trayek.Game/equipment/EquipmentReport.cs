@@ -18,7 +18,9 @@ public static class EquipmentReport
             ["left_signal"] = lamp.isKiri,
             ["right_signal"] = lamp.isKanan,
             ["hazard"] = lamp.isHazard,
+            ["strobe"] = vehicle.GetComponent<VehicleStrobo>()?.isStrobo == true,
             ["horn_presses"] = lamp.HornPresses,
+            ["horn_plays"] = vehicle.GetComponent<TeloletManager>()?.MelodiesPlayed ?? 0,
         };
     }
 }

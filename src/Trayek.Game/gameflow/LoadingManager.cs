@@ -35,6 +35,7 @@ public sealed class LoadingManager : Component
 
     private IAdService? m_ads;
     private bool m_duplicate;
+    private readonly TextReadout m_percentReadout = new();
     private float m_Time;
 
     /// <summary>Real progress of the play scene load, 0..100.</summary>
@@ -294,7 +295,7 @@ public sealed class LoadingManager : Component
     {
         if (percent is not null)
         {
-            percent.Content = p.ToString(CultureInfo.InvariantCulture) + "%";
+            m_percentReadout.ShowNumber(percent, p, "%");
         }
     }
 }

@@ -11,7 +11,7 @@ public sealed class DrivingPanelLayoutTests
 
     private static readonly string[] s_common =
         ["Accelerator", "Rem", "ButtonR", "ButtonD", "HandBrakeOn", "SpeedoMeter", "WarningBrake", "ButtonCamera", "ButtonHideControl", "ButtonMenu",
-         "ButtonLampu", "ButtonSignalLeft", "ButtonHazard", "ButtonSignalRight", "ButtonBel"];
+         "ButtonLampu", "ButtonSignalLeft", "ButtonHazard", "ButtonSignalRight", "ButtonStrobo", "ButtonBel", "TeloletV3", "TeloletV4", "TeloletRemix"];
 
     private static readonly (int w, int h)[] s_windows =
         [(640, 480), (800, 600), (1024, 768), (1280, 720), (1366, 768), (1920, 1080), (2560, 1080), (3440, 1440), (3840, 2160), (1080, 1920)];
@@ -33,7 +33,8 @@ public sealed class DrivingPanelLayoutTests
     [MemberData(nameof(Cases))]
     public void Controls_stay_apart_on_screen_with_readable_texts(int width, int height, string scheme)
     {
-        var s = new PanelScene(scheme, width, height);
+        // Every horn set unlocked: the fullest panel.
+        var s = new PanelScene(scheme, width, height, hornsUnlocked: true);
         s.Get<Transmission>().warningBrake!.SetActive(true);
         s.TestWorld.Frames(1);
         // The longest texts these labels show.

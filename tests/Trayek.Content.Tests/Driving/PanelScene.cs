@@ -16,7 +16,7 @@ internal sealed class PanelScene
     public readonly TestWorld TestWorld;
     public PlaySceneSlots Slots = null!;
 
-    public PanelScene(string controller = "", int width = 1280, int height = 720)
+    public PanelScene(string controller = "", int width = 1280, int height = 720, bool hornsUnlocked = false)
     {
         var content = new ContentRegistry();
         content.AddScene("PanelTest", Build);
@@ -24,6 +24,13 @@ internal sealed class PanelScene
         UiSystem.Of(TestWorld.World).SetScreenSize(width, height);
         TestWorld.World.Store.SetString(SavedKeys.GameType, GameModes.Offline);
         TestWorld.World.Store.SetString(SavedKeys.Controller, controller);
+        if (hornsUnlocked)
+        {
+            var saved = SavedState.Of(TestWorld.World);
+            saved.SetTeloletV3Unlocked(0, true);
+            saved.SetTeloletV4Unlocked(0, true);
+            saved.SetTeloletRemixUnlocked(0, true);
+        }
         TestWorld.World.LoadScene("PanelTest");
         TestWorld.Frames(2);
     }

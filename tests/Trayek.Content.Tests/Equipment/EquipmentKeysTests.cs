@@ -81,4 +81,36 @@ public sealed class EquipmentKeysTests
         Assert.Equal(1, lamp.audioSource!.OneShotCount);
         Assert.Same(lamp.hornClip, lamp.audioSource.OneShotAt(0).Clip);
     }
+
+    [Fact]
+    public void K_runs_the_coachs_strobes_and_the_matrix_runs_by_itself()
+    {
+        var run = new PlayRun(vehicle: 1);
+        var strobo = run.Bus.GetComponent<VehicleStrobo>()!;
+        GameObject[] strips = [strobo.Strobo_Atas!, strobo.Strobo_Belakang!, strobo.Strobo_Depan!, strobo.Strobo_Depan_Bawah!, strobo.Strobo_Rotator!];
+        Assert.All(strips, s => Assert.False(s.ActiveSelf));
+        Press(run, Key.K);
+        Assert.All(strips, s => Assert.True(s.ActiveSelf));
+        run.T.Seconds(0.3f);
+        // The roof strips show a generated frame in a colour drawn for this coach.
+        var roof = strobo.Strobo_Atas!.GetComponent<StroboAtas>()!;
+        Assert.NotEmpty(roof.loadedTextures);
+        Assert.Contains(roof.material!.MainTexture, roof.loadedTextures);
+        Assert.Same(roof.material, strobo.Strobo_Depan!.GetComponent<StroboAtas>()!.material);
+        Press(run, Key.K);
+        Assert.All(strips, s => Assert.False(s.ActiveSelf));
+
+        var matrix = run.Bus.GetComponentInChildren<MatrixLightController>()!;
+        Assert.Equal(9, matrix.lights.Count);
+        Assert.Single(matrix.lights, l => VehicleLamp.IsLit(l));
+    }
+
+    [Fact]
+    public void The_city_bus_has_no_strobes_and_K_only_clicks()
+    {
+        var run = new PlayRun();
+        Assert.Null(run.Bus.GetComponent<VehicleStrobo>());
+        Press(run, Key.K);
+        Assert.Null(run.Bus.GetComponentInChildren<MatrixLightController>(true));
+    }
 }

@@ -108,7 +108,7 @@ public sealed class RenderSystemTests
         w.Frames(1);
         Assert.False(ahead.IsVisible);
         Assert.Equal(0, w.World.Rendering.Stats.DrawCalls);
-        Assert.Equal(0, (int)w.World.ReportedStats["draw_calls"]!);
+        Assert.Equal(0, (int)w.World.ReportedFigures["draw_calls"]()!);
     }
 
     [Fact]

@@ -86,5 +86,11 @@ internal sealed class RemoteCallLog : Component, IRemoteCalls
 {
     public List<(string Call, RemoteTarget Target, bool Keep)> Sent { get; } = [];
 
-    public void Send(string call, RemoteTarget target, bool keep, params object[] arguments) => Sent.Add((call, target, keep));
+    public List<object[]> Arguments { get; } = [];
+
+    public void Send(string call, RemoteTarget target, bool keep, params object[] arguments)
+    {
+        Sent.Add((call, target, keep));
+        Arguments.Add(arguments);
+    }
 }

@@ -37,6 +37,39 @@ public sealed class InterestTests
     }
 
     [Theory]
+    // whether the seat's previous player wanted the bus at the far rate, where the bus is, states per second the
+    // newcomer in that seat should get
+    [InlineData(true, 100f, 10)]
+    [InlineData(false, 600f, 1)]
+    public void A_seat_left_by_a_player_keeps_none_of_its_interest(bool leaverWantedFar, float x, int expectedPerSecond)
+    {
+        using var fixture = new ServerFixture();
+        var driver = fixture.Connected("Budi");
+        driver.CreateAndWait("Terminal");
+        driver.StreamPosition = new Vector3(x, 0, 0);
+        var bus = driver.Spawn("Bus");
+        var leaver = fixture.Raw("Citra");
+        leaver.ConnectAndWait();
+        leaver.JoinAndWait("Terminal");
+        leaver.Send(new SetInterestMessage(leaverWantedFar ? [bus.NetworkId] : []));
+        Pump.For(TimeSpan.FromSeconds(0.3), driver, leaver);
+        leaver.Send(new EmptyMessage(MessageKind.LeaveRoom));
+        Pump.Until(() => leaver.Received.Any(m => m.Kind == MessageKind.LeftRoom), driver, leaver);
+
+        var watcher = fixture.Connected("Ani");
+        watcher.JoinAndWait("Terminal");
+        watcher.Client.SetViewpoint(Vector3.Zero, Vector3.UnitZ);
+        Pump.Until(() => watcher.States.Count > 3, watcher, driver);
+        Pump.For(TimeSpan.FromSeconds(0.6), watcher, driver);
+        var before = watcher.States.Count;
+        var clock = Stopwatch.StartNew();
+        Pump.For(TimeSpan.FromSeconds(2), watcher, driver);
+        var perSecond = (watcher.States.Count - before) / clock.Elapsed.TotalSeconds;
+
+        Assert.InRange(perSecond, expectedPerSecond * 0.7, expectedPerSecond * 1.3 + 0.4);
+    }
+
+    [Theory]
     // state rate (Hz), whether the follower extrapolates with the streamed velocity, whether it jumps, largest gap (m);
     // the rule itself trails a 15 m/s bus by about 15 / 4 = 3.75 m at any rate
     [InlineData(10f, false, false, 4.5f)]

@@ -74,6 +74,10 @@ public sealed record VehicleDefinition
     [JsonPropertyName("driver")]
     public required DriverPositions Driver { get; init; }
 
+    /// <summary>Strobes and running lights; none when left out.</summary>
+    [JsonPropertyName("decorations")]
+    public DecorationSpec? Decorations { get; init; }
+
     /// <summary>Where a trailer couples, or none for a vehicle that pulls nothing.</summary>
     [JsonPropertyName("hitch")]
     public Vector3? Hitch { get; init; }

@@ -103,6 +103,10 @@ public static class VehicleDefinitionRules
         var inside = new Bounds(new Vector3(0f, size.Height * 0.5f, 0f), new Vector3(size.Width, size.Height, size.Length));
         c.Inside("driver.eye", d.Driver.Eye, inside);
         c.Inside("driver.steeringWheel", d.Driver.SteeringWheel, inside);
+        if (d.Decorations is { } decorations)
+        {
+            c.Range("decorations.runningLights", decorations.RunningLights, 0, 16);
+        }
         if (d.Hitch is { } hitch)
         {
             // A hitch may stand out behind the body, as a fifth wheel or a tow bar does.

@@ -2,11 +2,13 @@ namespace Trayek.Services.Rooms.Server;
 
 /// <summary>
 /// A room's members in actor order. At most 16, so a flat list beats a tree, and walking it by index allocates
-/// nothing on the fan-out path.
+/// nothing on the fan-out path. Each member also holds a seat (0 to 15, the lowest free one) for as long as it stays,
+/// which indexes per-object tables on the fan-out path instead of a lookup per member.
 /// </summary>
 internal sealed class RoomMembers
 {
     private readonly List<ServerSession> m_list = [];
+    private int m_seatsTaken;
 
     public int Count => m_list.Count;
 
@@ -22,6 +24,13 @@ internal sealed class RoomMembers
             at--;
         }
         m_list.Insert(at, session);
+        var seat = 0;
+        while ((m_seatsTaken & (1 << seat)) != 0)
+        {
+            seat++;
+        }
+        m_seatsTaken |= 1 << seat;
+        session.Seat = seat;
     }
 
     public bool Remove(int actor)
@@ -31,6 +40,8 @@ internal sealed class RoomMembers
         {
             return false;
         }
+        m_seatsTaken &= ~(1 << m_list[at].Seat);
+        m_list[at].Seat = -1;
         m_list.RemoveAt(at);
         return true;
     }

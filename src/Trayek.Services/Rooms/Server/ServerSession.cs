@@ -54,10 +54,16 @@ internal sealed class ServerSession(NetPeer peer, string name, string gameVersio
 
     public bool InLobby;
 
-    /// <summary>Objects this client wants at the far rate, and when each may next be sent to it.</summary>
+    /// <summary>
+    /// Objects this client wants at the far rate. For players' objects the server keeps the flag and the next send
+    /// time on the object, by <see cref="Seat"/>; <see cref="FarNextSend"/> holds them for scene objects only.
+    /// </summary>
     public readonly HashSet<int> FarObjects = [];
 
     public readonly Dictionary<int, double> FarNextSend = [];
+
+    /// <summary>The seat in the room (0 to 15) while in one, else -1.</summary>
+    public int Seat = -1;
 
     /// <summary>Heard from since admission (a message or a latency answer), so it no longer counts as pending.</summary>
     public bool Confirmed;

@@ -25,6 +25,7 @@ internal sealed partial class ServerState
         }
         var obj = new ServerObject(request.NetworkId, session.Actor, request.Template, request.Position, request.Rotation);
         room.Objects[obj.Id] = obj;
+        MarkFarSeats(room, obj);
         m_outbox.ToRoom(room, new InstantiatedMessage(obj.Id, obj.Owner, obj.Template, obj.Position, obj.Rotation), except: session);
     }
 
@@ -199,31 +200,14 @@ internal sealed partial class ServerState
             {
                 continue;
             }
-            if (member.FarObjects.Count > 0 && member.FarObjects.Contains(networkId))
+            // A far object's states go out at the far rate; the receiver extrapolates with the streamed velocity.
+            if (obj is not null ? !TakeFarTurn(obj, member.Seat) : !TakeSceneFarTurn(member, networkId))
             {
-                // A far object's states go out at the far rate; the receiver extrapolates with the streamed velocity.
-                if (member.FarNextSend.TryGetValue(networkId, out var next) && m_now < next)
-                {
-                    continue;
-                }
-                member.FarNextSend[networkId] = m_now + m_farInterval;
+                continue;
             }
             member.Peer.Send(relay, DeliveryMethod.Unreliable);
             delivered++;
         }
         m_outbox.Statistics.Relayed(delivered);
-    }
-
-    private static void SetInterest(ServerSession session, List<int> farObjects)
-    {
-        session.FarObjects.Clear();
-        foreach (var id in farObjects)
-        {
-            session.FarObjects.Add(id);
-        }
-        if (session.FarNextSend.Count > 4 * WireLimits.FarObjects)
-        {
-            session.FarNextSend.Clear();
-        }
     }
 }

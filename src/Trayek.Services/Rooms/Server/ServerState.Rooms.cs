@@ -134,6 +134,7 @@ internal sealed partial class ServerState
         session.Actor = room.NextActor++;
         session.Name = room.UniqueName(session);
         room.Members.Add(session);
+        SetFarSeat(room, session, far: true, restart: true);
         if (room.MasterActor == 0)
         {
             room.MasterActor = session.Actor;
@@ -170,6 +171,7 @@ internal sealed partial class ServerState
             return;
         }
         var actor = session.Actor;
+        SetFarSeat(room, session, far: false, restart: true);
         room.Members.Remove(actor);
         session.Room = null;
         session.Actor = 0;

@@ -1,0 +1,15 @@
+using System.Text.Json.Serialization;
+
+namespace Trayek.Content.Vehicles;
+
+/// <summary>The coach-style decorations a vehicle carries beyond the lamps every vehicle has.</summary>
+public sealed record DecorationSpec
+{
+    /// <summary>Strobe strips on the roof, front and rear and a rotating beacon.</summary>
+    [JsonPropertyName("strobes")]
+    public bool Strobes { get; init; }
+
+    /// <summary>Lamps of the running-light matrix across the front; 0 for none.</summary>
+    [JsonPropertyName("runningLights")]
+    public int RunningLights { get; init; }
+}
