@@ -145,6 +145,7 @@ public sealed class DesktopWindow : IDisposable
             m_world.Screen.FullScreenRequest = null;
         }
         UpdateScreen();
+        AppFocus.Of(m_world).Report(Rl.Raylib.IsWindowFocused());
         RaylibInput.Poll(m_world.Input);
         Rl.Raylib.BeginDrawing();
         Rl.Raylib.ClearBackground(new Rl.Color(0, 0, 0, 255));

@@ -24,12 +24,25 @@ public static class LoadingScreen
         var canvas = UiKit.Canvas(world, ObjectName, 1000);
         var root = canvas.GameObject;
         var manager = root.AddComponent<LoadingManager>();
-        // Off unless the run asked for no ads: the only ad service is the no-ads one, so the
-        // opening shows and still no ad is requested or shown.
+        // Off unless the run asked for no ads; a world without an ad kit shows the opening and
+        // still requests and shows no ad.
         manager.setupAds = AdSettings.Of(world).setupAds;
 
         var ads = world.CreateObject("AdServices", root.Transform);
-        ads.AddComponent<NoAdsService>();
+        if (AdNetwork.Of(world) is null)
+        {
+            ads.AddComponent<NoAdsService>();
+        }
+        else
+        {
+            // The kit starts once, asks for consent on first run, and keeps one ad of each kind loaded.
+            ads.AddComponent<AdsController>();
+            ads.AddComponent<ConsentManager>();
+            ads.AddComponent<AppOpen>();
+            ads.AddComponent<BannerAds>();
+            ads.AddComponent<Interstitial>();
+            ads.AddComponent<AdPlacements>();
+        }
         manager.AdServices = ads;
 
         var panel = UiKit.Backdrop(canvas.Transform, "LoadingPanel", Color.White, UiKit.NightGradient);

@@ -109,6 +109,19 @@ internal static class GarageRoom
         return spot.Transform;
     }
 
+    /// <summary>A display board at the back of the room; the display ad is placed on it once one loads.</summary>
+    public static void DisplayBoard(World world)
+    {
+        var stand = world.CreateObject("DisplayBoard");
+        stand.Transform.Position = new Vector3(19f, 6f, 13f);
+        // The board's face is its back side: turned away from the camera, it reads the right way round.
+        stand.Transform.LookAt(new Vector3(19f + 32f, 6f, 13f + 27.5f));
+        var board = world.CreateObject("AdBoard", stand.Transform);
+        var loader = stand.AddComponent<Game.Services.ImmersiveAdLoading>();
+        loader.adParentObject = board;
+        loader.adLocalPosition = new Vector3(0f, 0f, 0f);
+    }
+
     public static Transform CharacterSpawn(World world)
     {
         var spot = world.CreateObject("SpawnPointCharacter");

@@ -25,7 +25,7 @@ internal static class VehicleScreen
         }, "ButtonBackHome", TopRight, new Vector2(-64f, -36f), new Vector2(180f, 56f));
         theme.navbarButtons.Add(back);
 
-        var prev = Button(t, "‹", ButtonStyle.Primary, 48, menu.PrevCar, "ButtonPrev", Left, new Vector2(40f, 40f), new Vector2(84f, 120f));
+        var prev = Button(t, "‹", ButtonStyle.Primary, 48, menu.PrevCar, "ButtonPrev", Left, new Vector2(316f, 40f), new Vector2(84f, 120f));
         var next = Button(t, "›", ButtonStyle.Primary, 48, menu.NextCar, "ButtonNext", Right, new Vector2(-40f, 40f), new Vector2(84f, 120f));
         menu.PrefButton = prev.GameObject;
         menu.NextButton = next.GameObject;

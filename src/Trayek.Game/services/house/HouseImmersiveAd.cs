@@ -14,7 +14,7 @@ public sealed class HouseImmersiveAd(World world, HouseAdArt art, Action countCa
     public void ShowOn(Transform parent, Vector3 localPosition)
     {
         countCall();
-        var canvas = UiFactory.WorldCanvas(world, ObjectName, new Vector2(400f, 400f), 0.01f, parent);
+        var canvas = UiFactory.WorldCanvas(world, ObjectName, new Vector2(400f, 400f), 0.02f, parent);
         canvas.Transform.LocalPosition = localPosition;
         canvas.Transform.LocalRotation = Quaternion.Identity;
         var t = canvas.Transform;
