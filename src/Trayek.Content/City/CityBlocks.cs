@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trayek.Content.Ground;
 using Trayek.Engine;
 using static Trayek.Content.City.CityLayout;
 
@@ -56,7 +57,7 @@ public sealed class CityBlocks(Colliders colliders, Random random)
         var center = new Vector3((b.MinX + b.MaxX) / 2f, KerbHeight / 2f, (b.MinZ + b.MaxZ) / 2f);
         var size = new Vector3(b.MaxX - b.MinX, KerbHeight, b.MaxZ - b.MinZ);
         m_painted.Box(center, size, CityPalette.Sidewalk);
-        colliders.Box("Sidewalk", center, size);
+        colliders.Box("Sidewalk", center, size, material: GroundSurfaces.Kerb);
         float y = KerbHeight / 2f + 0.004f;
         float h = KerbHeight + 0.01f;
         m_painted.Box(new Vector3(center.X, y, b.MinZ + KerbWidth / 2f), new Vector3(size.X, h, KerbWidth), CityPalette.Kerb);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trayek.Content.Ground;
 using Trayek.Engine;
 
 namespace Trayek.Content.City;
@@ -25,7 +26,7 @@ public static class CityBuilder
         var ground = new MeshBatch();
         ground.Box(new Vector3(0f, -0.25f, 0f), new Vector3(half * 2f, 0.5f, half * 2f), CityPalette.Grass);
         ground.Emit(world, "Ground", palette.Painted, root.Transform);
-        colliders.Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(half * 2f, 1f, half * 2f));
+        colliders.Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(half * 2f, 1f, half * 2f), material: GroundSurfaces.Grass);
         if (grid is null)
         {
             yield return 1f;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trayek.Content.Ground;
 using Trayek.Engine;
 using static Trayek.Content.City.CityLayout;
 
@@ -25,11 +26,13 @@ public sealed class TileRoads(CityGrid grid, MeshBatch batch, Colliders collider
         var arms = tile.Openings();
         bool junction = arms.Count >= 3;
         batch.Box(center + new Vector3(0f, AsphaltTop / 2f, 0f), new Vector3(RoadWidth, AsphaltTop, RoadWidth), CityPalette.Asphalt);
+        Road(center, new Vector3(RoadWidth, 0f, RoadWidth));
         foreach (var side in arms)
         {
             var o = side.Out();
             float armLength = half - HalfRoad;
             batch.Box(center + (o * (HalfRoad + (armLength / 2f))) + new Vector3(0f, AsphaltTop / 2f, 0f), Oriented(o, armLength, RoadWidth, AsphaltTop), CityPalette.Asphalt);
+            Road(center + (o * (HalfRoad + (armLength / 2f))), Oriented(o, armLength, RoadWidth, 0f));
             if (junction)
             {
                 Crossing(center, o, crosswalks);
@@ -113,13 +116,25 @@ public sealed class TileRoads(CityGrid grid, MeshBatch batch, Colliders collider
         trigger.GetComponent<BoxCollider>()!.IsTrigger = true;
     }
 
+    /// <summary>
+    /// The asphalt's collider: 5 mm above the grass so a wheel finds the asphalt first (the step
+    /// is too small to feel), reaching down into the ground so no gap opens. The tires grip and
+    /// mark it as asphalt, the ground round it as grass.
+    /// </summary>
+    private void Road(Vector3 center, Vector3 size)
+    {
+        const float top = 0.005f;
+        const float depth = top + 0.5f;
+        colliders.Box("Road", center + new Vector3(0f, top - (depth / 2f), 0f), size with { Y = depth }, material: GroundSurfaces.Asphalt);
+    }
+
     /// <summary>A 4 m sidewalk with its kerb along a closed side of the tile, where no block lies beyond.</summary>
     private void Verge(Vector3 center, Vector3 o, float half)
     {
         var mid = center + (o * (HalfRoad + (SidewalkWidth / 2f))) + new Vector3(0f, KerbHeight / 2f, 0f);
         var size = Oriented(Across(o), half * 2f, SidewalkWidth, KerbHeight);
         batch.Box(mid, size, CityPalette.Sidewalk);
-        colliders.Box("Sidewalk", mid, size);
+        colliders.Box("Sidewalk", mid, size, material: GroundSurfaces.Kerb);
         batch.Box(center + (o * (HalfRoad + (KerbWidth / 2f))) + new Vector3(0f, (KerbHeight / 2f) + 0.004f, 0f), Oriented(Across(o), half * 2f, KerbWidth, KerbHeight + 0.01f), CityPalette.Kerb);
     }
 }

@@ -35,5 +35,14 @@ internal static class EngineSoundFitOut
         var swap = vehicle.AddComponent<EngineSound>();
         swap.audioClipExt = EngineSounds.Exterior;
         swap.audioClipInt = EngineSounds.Interior;
+
+        // A heavy bus slides on less slip than a car, and its wide tyres smoke sooner.
+        var tires = vehicle.AddComponent<VehicleTireEffects>();
+        tires.tireWidth = 0.3f;
+        tires.minSlip = 0.3f;
+        tires.intensity = 2f;
+        tires.maxSlip = 1.5f;
+        tires.minIntensityTime = 0.05f;
+        tires.maxIntensityTime = 0.8f;
     }
 }

@@ -21,5 +21,11 @@ public sealed class GroundMaterial
     /// <summary>Ground drag coefficient.</summary>
     public float drag = 0.1f;
 
+    /// <summary>Where tires leave marks on this ground; none leaves no marks.</summary>
+    public TireMarksRenderer? marksRenderer;
+
+    /// <summary>What tires throw up on this ground; none throws up nothing.</summary>
+    public TireParticleEmitter? particleEmitter;
+
     public SurfaceType surfaceType = SurfaceType.Hard;
 }

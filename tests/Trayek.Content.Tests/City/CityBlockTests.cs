@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trayek.Content.City;
+using Trayek.Content.Ground;
 using Trayek.Engine;
 using Trayek.Engine.Tests;
 
@@ -22,10 +23,12 @@ public sealed class CityBlockTests
 
     private static CityGrid Grid => CityFile.Of(s_city.Value.World)!;
 
-    private static float GroundAt(float x, float z)
+    private static float GroundAt(float x, float z) => Hit(x, z).Point.Y;
+
+    private static RaycastHit Hit(float x, float z)
     {
         Assert.True(Physics.Raycast(new Vector3(x, 50f, z), -Vector3.UnitY, out var hit, 100f, queryTriggerInteraction: QueryTriggerInteraction.Ignore), $"no ground at {x}, {z}");
-        return hit.Point.Y;
+        return hit;
     }
 
     [Fact]
@@ -66,15 +69,20 @@ public sealed class CityBlockTests
     public void Only_the_asphalt_counts_as_road(float x, float z, bool road, string surface)
     {
         Assert.Equal(road, Grid.OnRoad(x, z));
-        float ground = GroundAt(x, z);
+        var hit = Hit(x, z);
+        float ground = hit.Point.Y;
+        // The tires know the ground by its collider material.
+        var material = hit.Collider.SharedMaterial;
         switch (surface)
         {
             case "road":
             case "grass":
                 Assert.InRange(ground, -0.01f, 0.01f);
+                Assert.Same(surface == "road" ? GroundSurfaces.Asphalt : GroundSurfaces.Grass, material);
                 break;
             case "kerb":
                 Assert.InRange(ground, 0.14f, 0.16f);
+                Assert.Same(GroundSurfaces.Kerb, material);
                 break;
             default:
                 Assert.True(ground > 3f, $"ground {ground} m at {x}, {z}");

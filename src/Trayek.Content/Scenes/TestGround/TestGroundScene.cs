@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trayek.Content.Ground;
 using Trayek.Content.Vehicles;
 using Trayek.Engine;
 using Trayek.Game.GameFlow;
@@ -20,10 +21,18 @@ public sealed class TestGroundScene : ISceneDefinition
     /// <summary>The ground materials of the test ground, shared by its colliders and its ground table.</summary>
     public static class Materials
     {
-        public static readonly PhysicsMaterial Asphalt = new("Asphalt");
-        public static readonly PhysicsMaterial Grass = new("Grass");
+        public static readonly PhysicsMaterial Asphalt = GroundSurfaces.Asphalt;
+        public static readonly PhysicsMaterial Grass = GroundSurfaces.Grass;
         public static readonly PhysicsMaterial Concrete = new("Concrete");
     }
+
+    /// <summary>The play scene's asphalt and grass, and a concrete pad that grips a little less than asphalt.</summary>
+    private static readonly GroundKind[] s_grounds =
+    [
+        GroundTable.Asphalt,
+        GroundTable.Grass,
+        new(Materials.Concrete, Grip: 0.95f, Drag: 0f, GroundMaterial.SurfaceType.Hard, GroundMarks.Rubber, GroundParticles.Smoke),
+    ];
 
     public static readonly Vector3 StartPoint = new(0f, 0.05f, 0f);
 
@@ -65,13 +74,7 @@ public sealed class TestGroundScene : ISceneDefinition
 
     private static void BuildGround(World world)
     {
-        var table = world.CreateObject("GroundMaterials").AddComponent<GroundMaterialManager>();
-        table.groundMaterials =
-        [
-            new GroundMaterial { physicMaterial = Materials.Asphalt, grip = 1f, drag = 0f, surfaceType = GroundMaterial.SurfaceType.Hard },
-            new GroundMaterial { physicMaterial = Materials.Grass, grip = 0.6f, drag = 0.8f, surfaceType = GroundMaterial.SurfaceType.Soft },
-            new GroundMaterial { physicMaterial = Materials.Concrete, grip = 0.95f, drag = 0f, surfaceType = GroundMaterial.SurfaceType.Hard },
-        ];
+        GroundTable.Build(world, s_grounds);
         Slab(world, "Straight", new Vector3(0f, 0f, 700f), new Vector3(80f, 1f, 1600f), Materials.Asphalt, TestGroundLook.Asphalt);
         Slab(world, "GrassField", new Vector3(90f, 0f, 100f), new Vector3(100f, 1f, 400f), Materials.Grass, TestGroundLook.Grass);
         Slab(world, "ConcretePad", new Vector3(-90f, 0f, 100f), new Vector3(100f, 1f, 400f), Materials.Concrete, TestGroundLook.Concrete);
