@@ -152,6 +152,7 @@ public sealed class RunStatistics
             stats["equipment"] = equipment;
         }
         EffectStatistics.AddTo(stats, world);
+        TrafficRunStatistics.AddTo(stats, world);
         foreach (var (key, value) in world.ReportedStats)
         {
             stats[key] = value;

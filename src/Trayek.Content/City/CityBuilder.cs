@@ -43,6 +43,7 @@ public static class CityBuilder
             }
             batch.Emit(world, $"Roads {chunk[0].Column / ChunkCells}-{chunk[0].Row / ChunkCells}", palette.Painted, root.Transform);
         }
+        CityTraffic.Build(world, grid, root.Transform, palette);
         yield return 0.15f;
         var blocks = new CityBlocks(colliders, new Random(LayoutSeed));
         var all = CityBlockAreas.Find(grid);

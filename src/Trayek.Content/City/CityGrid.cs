@@ -10,14 +10,18 @@ public sealed class CityGrid
 {
     private readonly CityCell[,] m_cells;
 
-    public CityGrid(float tileSize, CityCell[,] cells, CitySpawn spawn)
+    public CityGrid(float tileSize, CityCell[,] cells, CitySpawn spawn, int trafficTileEvery = 0)
     {
         TileSize = tileSize;
+        TrafficTileEvery = trafficTileEvery;
         m_cells = cells;
         Spawn = spawn;
     }
 
     public float TileSize { get; }
+
+    /// <summary>Traffic spawns on the lanes of one straight tile in this many; 0: no traffic.</summary>
+    public int TrafficTileEvery { get; }
 
     public int Columns => m_cells.GetLength(0);
 

@@ -90,7 +90,12 @@ public static class CityGridReader
         }
         var s = Property(root, "spawn");
         var spawn = new CitySpawn(Int(s, "column"), Int(s, "row"), Float(s, "along"), Float(s, "yaw"));
-        return new CityGrid(size, cells, spawn);
+        int traffic = root.TryGetProperty("trafficTileEvery", out _) ? Int(root, "trafficTileEvery") : 0;
+        if (traffic < 0)
+        {
+            throw new CityFormatException($"\"trafficTileEvery\" is {traffic}; 0 means no traffic");
+        }
+        return new CityGrid(size, cells, spawn, traffic);
     }
 
     private static Dictionary<char, TileRecord> Legend(JsonElement tiles)

@@ -10,15 +10,6 @@ namespace Trayek.Content.City;
 /// </summary>
 public sealed record TileRecord(TileShape Type, int Rotation, bool Mirrored)
 {
-    /// <summary>The tile's road arms in its own frame before mirroring: +z ahead, +x right.</summary>
-    private static Vector3[] LocalArms(TileShape shape) => shape switch
-    {
-        TileShape.Cross => [Vector3.UnitZ, Vector3.UnitX, -Vector3.UnitZ, -Vector3.UnitX],
-        TileShape.T => [Vector3.UnitZ, Vector3.UnitX, -Vector3.UnitX],
-        TileShape.Turn => [Vector3.UnitZ, -Vector3.UnitX],
-        _ => [Vector3.UnitZ, -Vector3.UnitZ],
-    };
-
     public Quaternion Orientation => Rotations.Euler(0f, Rotation, 0f);
 
     /// <summary>The local scale the tile object carries: z is -1 on a mirrored tile.</summary>
@@ -27,7 +18,7 @@ public sealed record TileRecord(TileShape Type, int Rotation, bool Mirrored)
     /// <summary>The sides of the cell the road leaves through, in the world.</summary>
     public IReadOnlyList<Side> Openings()
     {
-        var arms = LocalArms(Type);
+        var arms = TileLanes.LocalArms(Type);
         var sides = new List<Side>(arms.Length);
         foreach (var arm in arms)
         {

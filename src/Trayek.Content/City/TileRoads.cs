@@ -12,7 +12,7 @@ namespace Trayek.Content.City;
 /// </summary>
 public sealed class TileRoads(CityGrid grid, MeshBatch batch, Colliders colliders)
 {
-    public const string CrosswalkTag = "Crosswalk";
+    public const string CrosswalkTag = Game.Traffic.CarSensor.CrosswalkTag;
 
     private const float AsphaltTop = 0.02f;
     private const float MarkingTop = 0.035f;
@@ -113,6 +113,7 @@ public sealed class TileRoads(CityGrid grid, MeshBatch batch, Colliders collider
         var trigger = colliders.Box("Crosswalk", center + (o * CrossingOffset) + new Vector3(0f, 1f, 0f), Oriented(o, CrossingDepth, RoadWidth, 2f));
         trigger.Transform.SetParent(crosswalks);
         trigger.Tag = CrosswalkTag;
+        trigger.Layer = Game.Traffic.CarSensor.CrosswalkLayer;
         trigger.GetComponent<BoxCollider>()!.IsTrigger = true;
     }
 

@@ -33,6 +33,9 @@ public static class VehicleSpawner
                 vehicle.GetOrAddComponent<VehicleInput>().Source = VehicleInputSource.Network;
                 break;
             case VehicleRole.Ai:
+                // Traffic is found by its tag and kept apart by its layer.
+                vehicle.Tag = Traffic.CarSensor.CarTag;
+                SetLayer(vehicle.Transform, Traffic.TrafficLayers.Car);
                 break;
             case VehicleRole.Showroom:
                 foreach (var body in vehicle.GetComponentsInChildren<Rigidbody>(true))
@@ -46,6 +49,15 @@ public static class VehicleSpawner
                     engine.engine.audioSource?.Stop();
                 }
                 break;
+        }
+    }
+
+    private static void SetLayer(Transform t, int layer)
+    {
+        t.GameObject.Layer = layer;
+        foreach (var child in t.Children)
+        {
+            SetLayer(child, layer);
         }
     }
 }

@@ -1,0 +1,173 @@
+#pragma warning disable IDE1006 // component fields keep the names the content uses
+using System.Numerics;
+using Trayek.Engine;
+using Trayek.Game.GameFlow;
+
+namespace Trayek.Game.Traffic;
+
+/// <summary>
+/// The traffic driver: steers the front wheels at the target point, holds a speed it raises
+/// towards the cruise speed and lowers for turns, crosswalks and obstacles, and removes the
+/// vehicle far from the player or after lying overturned.
+/// </summary>
+public sealed class CarAIController : Component
+{
+    public const float RemoveDistance = 400f;
+    public const float OverturnSeconds = 5f;
+    public const float MaxSteer = 40f;
+    public const float CrosswalkSpeed = 8f;
+    public const float TurnSpeed = 0.7f;
+
+    public CarSensor? carSensor;
+    public Rigidbody? rigbody;
+    public CarMove? carMove;
+    public MoverCar? moverCar;
+    public GameObject? player;
+    public float startSpeed = 15f;
+    public float moveSpeed;
+    public float curMoveSpeed;
+    public bool tempStop;
+    public bool Slow;
+    public float upTurnTimer;
+
+    private CarWheels? m_wheels;
+    private float m_stillSeconds;
+    private bool m_countedStuck;
+    private bool m_countedBelow;
+
+    protected override void OnCreated()
+    {
+        carSensor = GameObject.GetComponentInChildren<CarSensor>(includeInactive: true);
+        rigbody = GameObject.GetComponent<Rigidbody>();
+        carMove = GameObject.GetComponent<CarMove>();
+        moverCar = GameObject.GetComponent<MoverCar>();
+        m_wheels = GameObject.GetComponent<CarWheels>();
+        if (rigbody is null || carMove is null || moverCar is null || m_wheels is null)
+        {
+            Log.Warning($"{GameObject.Name}: a traffic vehicle needs a rigid body, CarMove, MoverCar and CarWheels");
+            Enabled = false;
+        }
+    }
+
+    protected override void OnStarted() => player = World.FindWithTag(GameTags.Player);
+
+    /// <summary>A car taken back into the traffic starts from rest, as a new one does.</summary>
+    public void NewLife()
+    {
+        curMoveSpeed = moveSpeed = upTurnTimer = m_stillSeconds = 0f;
+        tempStop = Slow = m_countedStuck = m_countedBelow = false;
+    }
+
+    protected override void OnFrame()
+    {
+        if (carSensor is not null)
+        {
+            tempStop = carSensor.tempStop;
+            Slow = carSensor.Slow;
+        }
+        if (player is { Destroyed: false } && Vector3.Distance(Transform.Position, player.Transform.Position) > RemoveDistance)
+        {
+            TrafficStatistics.Of(World).removed++;
+            TrafficPool.Of(World).Retire(GameObject);
+            return;
+        }
+        carMove!.Move(curMoveSpeed, 0f, 0f, 0f);
+        Watch(Time.DeltaTime);
+    }
+
+    /// <summary>Counts the car once if it stands still for a minute with nothing ahead, and once if it sinks under the road.</summary>
+    private void Watch(float dt)
+    {
+        m_stillSeconds = rigbody!.Velocity.Length() < 0.5f && !tempStop ? m_stillSeconds + dt : 0f;
+        if (m_stillSeconds > TrafficStatistics.StuckSeconds && !m_countedStuck)
+        {
+            m_countedStuck = true;
+            TrafficStatistics.Of(World).stuck_over_60s++;
+        }
+        if (Transform.Position.Y < TrafficStatistics.BelowGround && !m_countedBelow)
+        {
+            m_countedBelow = true;
+            TrafficStatistics.Of(World).below_ground++;
+        }
+    }
+
+    protected override void OnPhysicsStep() => Step(Time.FixedDeltaTime);
+
+    public void Step(float step)
+    {
+        if (tempStop)
+        {
+            curMoveSpeed += (0f - curMoveSpeed) * Mathx.Clamp01(4f * step);
+            if (curMoveSpeed < 0.2f)
+            {
+                curMoveSpeed = 0f;
+            }
+        }
+        else if (Slow)
+        {
+            curMoveSpeed += (CrosswalkSpeed - curMoveSpeed) * Mathx.Clamp01(2f * step);
+        }
+        else
+        {
+            curMoveSpeed += (moveSpeed - curMoveSpeed) * Mathx.Clamp01(0.2f * step);
+        }
+
+        if (CountGrounded() >= 3)
+        {
+            upTurnTimer = 0f;
+        }
+        else
+        {
+            upTurnTimer += step;
+            if (upTurnTimer > OverturnSeconds)
+            {
+                var stats = TrafficStatistics.Of(World);
+                stats.overturned++;
+                stats.removed++;
+                TrafficPool.Of(World).Retire(GameObject);
+                return;
+            }
+        }
+
+        float steer = Math.Clamp(AngleSigned(Transform.Forward, moverCar!.finishPos - Transform.Position, Transform.Up), -MaxSteer, MaxSteer);
+        foreach (var wheel in m_wheels!.WheelColliders)
+        {
+            if (wheel is not null && wheel.Transform.LocalPosition.Z > 0f)
+            {
+                wheel.SteerAngle = steer;
+            }
+        }
+
+        var v = rigbody!.Velocity;
+        if (v.Length() > curMoveSpeed)
+        {
+            rigbody.Velocity = v.Length() < 1e-5f ? Vector3.Zero : Vector3.Normalize(v) * curMoveSpeed;
+        }
+
+        if (moverCar.Breaking)
+        {
+            curMoveSpeed += (TurnSpeed - curMoveSpeed) * Mathx.Clamp01(step);
+        }
+        else
+        {
+            moveSpeed = startSpeed * 1.5f;
+        }
+    }
+
+    private int CountGrounded()
+    {
+        int n = 0;
+        foreach (var wheel in m_wheels!.WheelColliders)
+        {
+            if (wheel is not null && wheel.IsGrounded)
+            {
+                n++;
+            }
+        }
+        return n;
+    }
+
+    /// <summary>Signed angle from a to b about the axis n, degrees.</summary>
+    public static float AngleSigned(Vector3 a, Vector3 b, Vector3 n) =>
+        MathF.Atan2(Vector3.Dot(n, Vector3.Cross(a, b)), Vector3.Dot(a, b)) * 57.29578f;
+}

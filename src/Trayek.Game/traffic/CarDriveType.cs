@@ -1,0 +1,8 @@
+namespace Trayek.Game.Traffic;
+
+public enum CarDriveType
+{
+    FrontWheelDrive = 0,
+    RearWheelDrive = 1,
+    FourWheelDrive = 2,
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Trayek.Engine;
+
+namespace Trayek.Game.Traffic;
+
+/// <summary>A traffic vehicle's parts that parking and reviving switch, gathered once.</summary>
+public sealed class PooledCar : Component
+{
+    public Template? Template;
+
+    private readonly List<Renderer> m_renderers = [];
+    private readonly List<Component> m_drivers = [];
+    private Rigidbody? m_body;
+
+    public bool Parked { get; private set; }
+
+    protected override void OnCreated()
+    {
+        GameObject.GetComponentsInChildren(m_renderers, includeInactive: true);
+        m_body = GameObject.GetComponent<Rigidbody>();
+        AddDriver<MoverCar>();
+        AddDriver<CarAIController>();
+        AddDriver<CarMove>();
+        AddDriver<CarWheels>();
+        AddDriver<hornSensor>();
+        if (GameObject.GetComponentInChildren<CarSensor>(includeInactive: true) is { } sensor)
+        {
+            m_drivers.Add(sensor);
+        }
+    }
+
+    private void AddDriver<T>() where T : Component
+    {
+        if (GameObject.GetComponent<T>() is { } c)
+        {
+            m_drivers.Add(c);
+        }
+    }
+
+    /// <summary>Out of the traffic: hidden, frozen and passing through everything, far below the city.</summary>
+    public void Park()
+    {
+        Parked = true;
+        Show(false);
+        if (m_body is not null)
+        {
+            m_body.IsKinematic = true;
+            m_body.DetectCollisions = false;
+            m_body.Position = TrafficPool.Parking;
+        }
+        Transform.Position = TrafficPool.Parking;
+    }
+
+    /// <summary>Back in the traffic at a lane point, as fresh as a new car: the spawner sets its lane next.</summary>
+    public void Revive(Vector3 position, Quaternion rotation)
+    {
+        Parked = false;
+        Transform.SetPositionAndRotation(position, rotation);
+        if (m_body is not null)
+        {
+            m_body.Position = position;
+            m_body.Rotation = rotation;
+            m_body.IsKinematic = false;
+            m_body.DetectCollisions = true;
+            m_body.Velocity = Vector3.Zero;
+            m_body.AngularVelocity = Vector3.Zero;
+        }
+        Show(true);
+        GameObject.GetComponent<CarAIController>()?.NewLife();
+        GameObject.GetComponent<CarMove>()?.NewLife();
+        if (GameObject.GetComponent<hornSensor>() is { } horn)
+        {
+            horn.waitingTime = 0f;
+        }
+    }
+
+    private void Show(bool on)
+    {
+        foreach (var r in m_renderers)
+        {
+            r.Enabled = on;
+        }
+        foreach (var c in m_drivers)
+        {
+            c.Enabled = on;
+        }
+    }
+}

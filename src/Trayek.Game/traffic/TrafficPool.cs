@@ -1,0 +1,92 @@
+using System.Numerics;
+using Trayek.Engine;
+using Trayek.Game.GameFlow;
+
+namespace Trayek.Game.Traffic;
+
+/// <summary>
+/// Removed traffic vehicles wait here, parked out of sight far below the city, frozen and hidden,
+/// until a lane spawns the same template again; so steady traffic builds no new objects.
+/// </summary>
+public sealed class TrafficPool
+{
+    /// <summary>Where retired cars wait, well below the ground and the reach of every ray.</summary>
+    public static readonly Vector3 Parking = new(0f, -2000f, 0f);
+
+    private readonly Dictionary<Template, Stack<PooledCar>> m_waiting = [];
+
+    public static TrafficPool Of(World world) => world.GetOrAddSystem(_ => new TrafficPool());
+
+    /// <summary>How many cars wait for a lane to call them back.</summary>
+    public int Waiting
+    {
+        get
+        {
+            int n = 0;
+            foreach (var (_, stack) in m_waiting)
+            {
+                n += stack.Count;
+            }
+            return n;
+        }
+    }
+
+    /// <summary>Spare cars of every template built when traffic starts, so the lanes' steady trickle needs none built later.</summary>
+    public const int SparesPerTemplate = 4;
+
+    private bool m_prewarmed;
+
+    public void Prewarm(World world, Template[] templates, Transform? parent)
+    {
+        if (m_prewarmed)
+        {
+            return;
+        }
+        m_prewarmed = true;
+        foreach (var template in templates)
+        {
+            for (int i = 0; i < SparesPerTemplate; i++)
+            {
+                Retire(Create(world, template, Parking, Quaternion.Identity, parent));
+            }
+        }
+    }
+
+    private static GameObject Create(World world, Template template, Vector3 position, Quaternion rotation, Transform? parent)
+    {
+        var vehicle = VehicleSpawner.Spawn(world, template, VehicleRole.Ai, position, rotation, parent);
+        vehicle.AddComponent<PooledCar>().Template = template;
+        return vehicle;
+    }
+
+    public GameObject Take(World world, Template template, Vector3 position, Quaternion rotation, Transform? parent)
+    {
+        if (m_waiting.TryGetValue(template, out var stack) && stack.Count > 0)
+        {
+            var car = stack.Pop();
+            car.Revive(position, rotation);
+            return car.GameObject;
+        }
+        return Create(world, template, position, rotation, parent);
+    }
+
+    /// <summary>Takes a car out of the traffic; one that did not come from a lane is destroyed instead.</summary>
+    public void Retire(GameObject car)
+    {
+        if (car.GetComponent<PooledCar>() is not { Template: { } template } pooled)
+        {
+            car.World.Destroy(car);
+            return;
+        }
+        if (pooled.Parked)
+        {
+            return;
+        }
+        pooled.Park();
+        if (!m_waiting.TryGetValue(template, out var stack))
+        {
+            m_waiting[template] = stack = new Stack<PooledCar>();
+        }
+        stack.Push(pooled);
+    }
+}
