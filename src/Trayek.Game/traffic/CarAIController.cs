@@ -35,6 +35,9 @@ public sealed class CarAIController : Component
     private bool m_countedStuck;
     private bool m_countedBelow;
 
+    // Removal takes effect at the end of the frame; later steps of the same frame must not count it again.
+    private bool m_removed;
+
     protected override void OnCreated()
     {
         carSensor = GameObject.GetComponentInChildren<CarSensor>(includeInactive: true);
@@ -55,11 +58,22 @@ public sealed class CarAIController : Component
     public void NewLife()
     {
         curMoveSpeed = moveSpeed = upTurnTimer = m_stillSeconds = 0f;
-        tempStop = Slow = m_countedStuck = m_countedBelow = false;
+        tempStop = Slow = m_countedStuck = m_countedBelow = m_removed = false;
+    }
+
+    private void Remove()
+    {
+        m_removed = true;
+        TrafficStatistics.Of(World).removed++;
+        TrafficPool.Of(World).Retire(GameObject);
     }
 
     protected override void OnFrame()
     {
+        if (m_removed)
+        {
+            return;
+        }
         if (carSensor is not null)
         {
             tempStop = carSensor.tempStop;
@@ -67,8 +81,7 @@ public sealed class CarAIController : Component
         }
         if (player is { Destroyed: false } && Vector3.Distance(Transform.Position, player.Transform.Position) > RemoveDistance)
         {
-            TrafficStatistics.Of(World).removed++;
-            TrafficPool.Of(World).Retire(GameObject);
+            Remove();
             return;
         }
         carMove!.Move(curMoveSpeed, 0f, 0f, 0f);
@@ -95,6 +108,10 @@ public sealed class CarAIController : Component
 
     public void Step(float step)
     {
+        if (m_removed)
+        {
+            return;
+        }
         if (tempStop)
         {
             curMoveSpeed += (0f - curMoveSpeed) * Mathx.Clamp01(4f * step);
@@ -121,10 +138,8 @@ public sealed class CarAIController : Component
             upTurnTimer += step;
             if (upTurnTimer > OverturnSeconds)
             {
-                var stats = TrafficStatistics.Of(World);
-                stats.overturned++;
-                stats.removed++;
-                TrafficPool.Of(World).Retire(GameObject);
+                TrafficStatistics.Of(World).overturned++;
+                Remove();
                 return;
             }
         }

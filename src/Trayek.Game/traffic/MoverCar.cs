@@ -21,12 +21,16 @@ public sealed class MoverCar : Component
     /// <summary>Whether the car has taken its first lane; a pooled car coming back must take its new one at once.</summary>
     public bool Begun { get; private set; }
 
+    // Removal takes effect at the end of the frame; later steps of the same frame must not remove it again.
+    private bool m_removed;
+
     protected override void OnStarted() => Begin();
 
     /// <summary>Takes the lane and target point the spawner wrote; run again when a pooled car comes back.</summary>
     public void Begin()
     {
         Begun = true;
+        m_removed = false;
         if (trafficPath is null || trafficPath.pathPositions.Count == 0)
         {
             Log.Warning($"{GameObject.Name}: a traffic vehicle without a lane stands still");
@@ -40,10 +44,14 @@ public sealed class MoverCar : Component
 
     protected override void OnPhysicsStep()
     {
+        if (m_removed)
+        {
+            return;
+        }
         if (Vector3.Distance(Transform.Position, finishPos) < ReachDistance)
         {
             MoveToNextPoint();
-            if (GameObject.Destroyed || !Enabled)
+            if (m_removed)
             {
                 return;
             }
@@ -62,6 +70,7 @@ public sealed class MoverCar : Component
         }
         else if (nextPaths.Count == 0)
         {
+            m_removed = true;
             TrafficStatistics.Of(World).removed++;
             TrafficPool.Of(World).Retire(GameObject);
             return;
