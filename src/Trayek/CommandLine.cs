@@ -8,7 +8,7 @@ public static class CommandLine
     public const string Usage =
         "usage: trayek [--headless] [--frames N] [--scene NAME] [--mode Offline|Online] [--vehicle N] [--character N] "
         + "[--profile NAME] [--seed N] [--script FILE] [--screenshot FILE.png] [--stats FILE.json] [--no-ads] [--ad-fill RATE] "
-        + "[--size WxH] [--fullscreen] [--export-sounds DIR] | trayek server ...";
+        + "[--size WxH] [--fullscreen] [--export-sounds DIR] [--services http://HOST:PORT] | trayek server ...";
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
@@ -64,6 +64,9 @@ public static class CommandLine
                     break;
                 case "--stats":
                     o.StatsPath = Value(args, ref i);
+                    break;
+                case "--services":
+                    o.Services = ServiceAddress(Value(args, ref i));
                     break;
                 case "--export-sounds":
                     o.ExportSoundsFolder = Value(args, ref i);
@@ -141,6 +144,12 @@ public static class CommandLine
 
     // Beyond this the window system refuses the window (an X error after the scene has loaded).
     public const int MaxWindowSide = 8192;
+
+    /// <summary>An http(s) address of the account service, kept without a trailing slash.</summary>
+    private static string ServiceAddress(string value) =>
+        Uri.TryCreate(value, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https" && uri.Host.Length > 0
+            ? value.TrimEnd('/')
+            : throw new CommandLineException($"--services takes an address such as http://127.0.0.1:5056, not \"{value}\"");
 
     private static (int, int) Size(string value)
     {

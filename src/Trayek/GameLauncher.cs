@@ -44,6 +44,7 @@ public static class GameLauncher
         // The vehicle list depends on the profile's own vehicle files: read it once, and say what it holds.
         world.ReportedStats["vehicles"] = VehicleCatalog.Of(world).Names();
         using var store = world.Store;
+        using var services = GameServices.Attach(world, options);
         SavedChoices.Check(options, SavedChoices.VehicleCount(world));
         SavedChoices.Apply(options, world);
         var host = new EngineHost(world);

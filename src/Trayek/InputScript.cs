@@ -172,6 +172,10 @@ public sealed class InputScript
                 m_heldKeys.Remove(key);
             }
         }
+        if (step.Typed is { } typed)
+        {
+            world.Input.AddText(typed);
+        }
         if (step.Pointer is { } action)
         {
             Vector2? at = step.Point ?? (step.Target is { } target ? Locate(world, target) : null);
@@ -243,6 +247,9 @@ public sealed class InputScript
         public float Duration;
         public bool Quit;
 
+        /// <summary>Characters typed into the focused text field.</summary>
+        public string? Typed;
+
         public static ScriptStep Release(Vector2 at) => new() { Pointer = "up", Point = at, Wait = 0f };
 
         public static ScriptStep From(JsonElement e, string where)
@@ -298,6 +305,9 @@ public sealed class InputScript
                         break;
                     case "duration":
                         s.Duration = Number(p.Value, where, "duration");
+                        break;
+                    case "text":
+                        s.Typed = Text(p.Value, where, "text");
                         break;
                     case "quit":
                         s.Quit = Flag(p.Value, where, "quit");

@@ -38,4 +38,7 @@ public sealed class LaunchOptions
     public int Height { get; set; } = 720;
 
     public bool FullScreen { get; set; }
+
+    /// <summary>The account service's address; null runs one inside the game on loopback.</summary>
+    public string? Services { get; set; }
 }

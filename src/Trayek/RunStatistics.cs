@@ -133,6 +133,11 @@ public sealed class RunStatistics
             ["swap_ms_median"] = Math.Round(Median(m_swapMs), 4),
             ["wall_ms_per_frame"] = m_frameMs.Count == 0 ? 0 : Math.Round(elapsedMs / m_frameMs.Count, 4),
             ["physics_steps"] = world.Time.PhysicsStepCount,
+            ["account"] = new Dictionary<string, object?>
+            {
+                ["username"] = world.Store.GetString(Game.GameFlow.SavedKeys.Username),
+                ["user_id"] = world.Store.GetString(Game.GameFlow.SavedKeys.UserID),
+            },
             ["game_time_s"] = Math.Round(world.Time.ScaledTime, 3),
             ["alloc_bytes_per_frame"] = m_allocFrames == 0 ? 0 : m_allocBytes / m_allocFrames,
         };

@@ -99,7 +99,9 @@ public sealed class AccountService : IAsyncDisposable, IDisposable
         if (m_app is { } app)
         {
             m_app = null;
-            app.StopAsync().GetAwaiter().GetResult();
+            Messages.Close();
+            using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(2));
+            app.StopAsync(patience.Token).GetAwaiter().GetResult();
             app.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
     }

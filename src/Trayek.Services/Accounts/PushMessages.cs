@@ -11,7 +11,11 @@ internal sealed class PushMessages
     private readonly Lock m_lock = new();
     private readonly List<PushMessage> m_messages = [];
     private TaskCompletionSource m_next = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly CancellationTokenSource m_stopping = new();
     private long m_lastId;
+
+    /// <summary>Ends every wait at once, so the service stops without holding subscribers to the end of their wait.</summary>
+    public void Close() => m_stopping.Cancel();
 
     public long LastId
     {
@@ -55,13 +59,14 @@ internal sealed class PushMessages
             }
             next = m_next.Task;
         }
+        using var ended = CancellationTokenSource.CreateLinkedTokenSource(cancel, m_stopping.Token);
         try
         {
-            await next.WaitAsync(wait, cancel).ConfigureAwait(false);
+            await next.WaitAsync(wait, ended.Token).ConfigureAwait(false);
         }
-        catch (TimeoutException)
+        catch (Exception e) when (e is TimeoutException or OperationCanceledException)
         {
-            // Nothing new: the subscriber asks again.
+            // Nothing new, or the service is stopping: the subscriber asks again.
         }
         lock (m_lock)
         {

@@ -55,6 +55,7 @@ internal static class GarageScreens
         CharacterScreen.Build(t, menu, characters, theme);
         ControlScreen.Build(t, menu, theme);
         Notices.Build(t, menu);
+        AccountScreen.Build(world, t, menu);
         theme.Edited(world);
         return menu;
     }
