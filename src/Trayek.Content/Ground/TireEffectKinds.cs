@@ -22,30 +22,34 @@ public sealed record TireEffectKinds(
         var smoke = Emitter(world, parent, "TireSmoke", TireEffectLooks.Smoke, e =>
         {
             e.mode = TireParticleEmitter.Mode.PressureAndSkid;
-            e.emissionRate = 12f;
-            e.maxLifetime = 6f;
-            e.Color1 = new Color(0.82f, 0.82f, 0.84f, 0.55f);
-            e.Color2 = new Color(0.62f, 0.62f, 0.65f, 0.45f);
+            e.emissionRate = 25f;
+            e.maxLifetime = 5f;
+            e.Color1 = new Color(0.95f, 0.95f, 0.97f, 0.9f);
+            e.Color2 = new Color(0.75f, 0.75f, 0.78f, 0.7f);
             e.randomColor = true;
         }, p =>
         {
-            p.EndSizeFactor = 10f;
-            p.GravityModifier = -0.02f;
-            p.VelocityDamping = 0.35f;
+            // Thick white clouds that billow out and climb slowly as they thin.
+            p.SizeScale = 3f;
+            p.EndSizeFactor = 5f;
+            p.GravityModifier = -0.04f;
+            p.VelocityDamping = 0.3f;
         });
         var dust = Emitter(world, parent, "TireDust", TireEffectLooks.Dust, e =>
         {
             e.mode = TireParticleEmitter.Mode.PressureAndVelocity;
-            e.emissionRate = 10f;
+            e.emissionRate = 12f;
             e.maxLifetime = 3.5f;
-            e.minVelocity = 2f;
-            e.maxVelocity = 20f;
-            e.Color1 = new Color(0.62f, 0.52f, 0.36f, 0.5f);
-            e.Color2 = new Color(0.5f, 0.42f, 0.3f, 0.4f);
+            e.minVelocity = 1f;
+            e.maxVelocity = 12f;
+            e.Color1 = new Color(0.78f, 0.66f, 0.46f, 0.55f);
+            e.Color2 = new Color(0.64f, 0.53f, 0.37f, 0.4f);
             e.randomColor = true;
         }, p =>
         {
-            p.EndSizeFactor = 4f;
+            // Light sandy puffs, larger than the wheel, that settle back as they fade.
+            p.SizeScale = 1.6f;
+            p.EndSizeFactor = 3.5f;
             p.GravityModifier = 0.05f;
             p.VelocityDamping = 0.3f;
         });

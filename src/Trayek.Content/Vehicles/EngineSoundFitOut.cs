@@ -42,7 +42,7 @@ internal static class EngineSoundFitOut
         tires.minSlip = 0.3f;
         tires.intensity = 2f;
         tires.maxSlip = 1.5f;
-        tires.minIntensityTime = 0.05f;
-        tires.maxIntensityTime = 0.8f;
+        tires.minIntensityTime = 0f;
+        tires.maxIntensityTime = 0.4f;
     }
 }

@@ -73,6 +73,9 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Size at the end of life relative to the start.</summary>
     public float EndSizeFactor = 1f;
 
+    /// <summary>Scales every particle's size, so a look can be larger than its emitter's sizes.</summary>
+    public float SizeScale = 1f;
+
     /// <summary>Alpha falls to zero over the last part of life.</summary>
     public bool FadeOut = true;
 
@@ -223,7 +226,7 @@ public sealed class ParticleSystem : Renderer
     public (float size, Color color) Appearance(in Particle p)
     {
         float t = p.Age01;
-        float size = p.StartSize * (1f + ((EndSizeFactor - 1f) * t));
+        float size = p.StartSize * SizeScale * (1f + ((EndSizeFactor - 1f) * t));
         var c = p.StartColor;
         if (FadeOut)
         {
@@ -249,7 +252,7 @@ public sealed class ParticleSystem : Renderer
             {
                 lo = Vector3.Min(lo, m_particles[i].Position);
                 hi = Vector3.Max(hi, m_particles[i].Position);
-                maxSize = MathF.Max(maxSize, m_particles[i].StartSize * MathF.Max(1f, EndSizeFactor));
+                maxSize = MathF.Max(maxSize, m_particles[i].StartSize * SizeScale * MathF.Max(1f, EndSizeFactor));
             }
             m_bounds = Bounds.FromMinMax(lo, hi);
             m_bounds.Expand(maxSize);

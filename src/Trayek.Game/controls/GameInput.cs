@@ -10,85 +10,26 @@ namespace Trayek.Game.Controls;
 /// </summary>
 public static class GameInput
 {
-    private static DrivingInputState? Running => World.Running is { } w ? DrivingInputState.Of(w) : null;
+    // Outside any world a fresh set answers: defaults on read, writes dropped.
+    private static DrivingInputState State => World.Running is { } w ? DrivingInputState.Of(w) : new DrivingInputState();
 
     /// <summary>Target throttle: positive drives forward, negative backward.</summary>
-    public static float accelAmount
-    {
-        get => Running?.accelAmount ?? 0f;
-        set
-        {
-            if (Running is { } s)
-            {
-                s.accelAmount = value;
-            }
-        }
-    }
+    public static float accelAmount { get => State.accelAmount; set => State.accelAmount = value; }
 
     /// <summary>Target steering of the arrow buttons, −1 left … +1 right.</summary>
-    public static float steerAmount
-    {
-        get => Running?.steerAmount ?? 0f;
-        set
-        {
-            if (Running is { } s)
-            {
-                s.steerAmount = value;
-            }
-        }
-    }
+    public static float steerAmount { get => State.steerAmount; set => State.steerAmount = value; }
 
     /// <summary>Target foot brake, 0 … 1.</summary>
-    public static float brakeAmount
-    {
-        get => Running?.brakeAmount ?? 0f;
-        set
-        {
-            if (Running is { } s)
-            {
-                s.brakeAmount = value;
-            }
-        }
-    }
+    public static float brakeAmount { get => State.brakeAmount; set => State.brakeAmount = value; }
 
     /// <summary>Target handbrake, 0 … 1.</summary>
-    public static float handbrakeAmount
-    {
-        get => Running?.handbrakeAmount ?? 0f;
-        set
-        {
-            if (Running is { } s)
-            {
-                s.handbrakeAmount = value;
-            }
-        }
-    }
+    public static float handbrakeAmount { get => State.handbrakeAmount; set => State.handbrakeAmount = value; }
 
     /// <summary>Jump button of the on-foot character.</summary>
-    public static bool Jump
-    {
-        get => Running?.Jump ?? false;
-        set
-        {
-            if (Running is { } s)
-            {
-                s.Jump = value;
-            }
-        }
-    }
+    public static bool Jump { get => State.Jump; set => State.Jump = value; }
 
     /// <summary>A key or the game pad is steering through <see cref="steerAmount"/>.</summary>
-    public static bool KeySteering
-    {
-        get => Running?.KeySteering ?? false;
-        set
-        {
-            if (Running is { } s)
-            {
-                s.KeySteering = value;
-            }
-        }
-    }
+    public static bool KeySteering { get => State.KeySteering; set => State.KeySteering = value; }
 
     public static void VehicleAccel(float amount) => accelAmount = amount;
 

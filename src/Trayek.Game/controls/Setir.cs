@@ -12,36 +12,17 @@ namespace Trayek.Game.Controls;
 public sealed class Setir : Component
 {
     // The angle lives in the world: every wheel on one world's screen shares it, another world has its own.
-    private static SteeringWheelState? Running => World.Running is { } w ? SteeringWheelState.Of(w) : null;
+    // Outside any world a fresh wheel answers: defaults on read, writes dropped.
+    private static SteeringWheelState Running => World.Running is { } w ? SteeringWheelState.Of(w) : new SteeringWheelState();
 
     /// <summary>Most the wheel turns each way in the running world, in degrees; 540 outside any world.</summary>
-    public static float maxAngle
-    {
-        get => Running?.maxAngle ?? SteeringWheelState.DefaultMaxAngle;
-        set
-        {
-            if (Running is { } s)
-            {
-                s.maxAngle = value;
-            }
-        }
-    }
+    public static float maxAngle { get => Running.maxAngle; set => Running.maxAngle = value; }
 
     /// <summary>Current wheel rotation in the running world in degrees, positive clockwise; 0 outside any world.</summary>
-    public static float wheelAngle
-    {
-        get => Running?.wheelAngle ?? 0f;
-        set
-        {
-            if (Running is { } s)
-            {
-                s.wheelAngle = value;
-            }
-        }
-    }
+    public static float wheelAngle { get => Running.wheelAngle; set => Running.wheelAngle = value; }
 
     /// <summary>Some wheel on the running world's screen is held by the player.</summary>
-    public static bool Held => Running?.Held ?? false;
+    public static bool Held => Running.Held;
 
     /// <summary>The wheel image; its object carries the event trigger and the canvas group.</summary>
     public Image? setir;
@@ -64,7 +45,7 @@ public sealed class Setir : Component
     private SteeringWheelState State => m_state ??= SteeringWheelState.Of(World);
 
     /// <summary>The steering input the wheel gives: its angle over the maximum, to three decimals, ties to even.</summary>
-    public static float GetInput() => Running?.input ?? 0f;
+    public static float GetInput() => Running.input;
 
     public int GetAngle() => (int)MathF.Floor(State.wheelAngle);
 

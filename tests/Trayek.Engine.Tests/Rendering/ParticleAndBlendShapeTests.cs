@@ -80,6 +80,22 @@ public sealed class ParticleAndBlendShapeTests
         Assert.True(ps.Appearance(old).color.A < 0.05f);
     }
 
+    [Theory]
+    [InlineData(1f, 1f, 0f, 0.5f)]
+    [InlineData(1f, 5f, 1f, 2.5f)]
+    [InlineData(2.5f, 5f, 0f, 1.25f)]
+    [InlineData(2.5f, 5f, 0.5f, 3.75f)]
+    public void Particle_size_in_metres_grows_with_age_and_the_size_scale(float scale, float endFactor, float age01, float metres)
+    {
+        var w = new TestWorld();
+        var ps = Particles(w);
+        ps.SizeScale = scale;
+        ps.EndSizeFactor = endFactor;
+        var p = new Particle { StartLifetime = 2f, RemainingLifetime = 2f * (1f - age01), StartColor = Color.White, StartSize = 0.5f };
+
+        Assert.Equal(metres, ps.Appearance(p).size, 3);
+    }
+
     [Fact]
     public void Billboards_face_the_camera_and_wind_clockwise_as_it_sees_them()
     {
