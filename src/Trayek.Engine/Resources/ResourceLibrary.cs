@@ -37,7 +37,7 @@ public sealed class ResourceLibrary
         {
             return null;
         }
-        if (m_content.Resources.TryGetValue(clean, out var registered) && registered is T match)
+        if (m_content.TryGetResource<T>(clean, out var match))
         {
             return match;
         }

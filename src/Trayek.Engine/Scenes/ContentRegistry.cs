@@ -5,13 +5,45 @@ public sealed class ContentRegistry
 {
     private readonly Dictionary<string, Func<World, IEnumerable<float>>> m_scenes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Template> m_templates = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, object> m_resources = new(StringComparer.Ordinal);
+    // One resource of each type per path, as a material and a texture may share a name.
+    private readonly Dictionary<string, List<object>> m_resources = new(StringComparer.Ordinal);
 
     public IEnumerable<string> SceneNames => m_scenes.Keys;
 
     public IEnumerable<string> TemplateNames => m_templates.Keys;
 
-    public IReadOnlyDictionary<string, object> Resources => m_resources;
+    /// <summary>Every registered resource with its path.</summary>
+    public IEnumerable<KeyValuePair<string, object>> Resources
+    {
+        get
+        {
+            foreach (var (path, list) in m_resources)
+            {
+                foreach (var resource in list)
+                {
+                    yield return new(path, resource);
+                }
+            }
+        }
+    }
+
+    /// <summary>The resource of type T registered under the path, if any.</summary>
+    public bool TryGetResource<T>(string path, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? resource) where T : class
+    {
+        if (m_resources.TryGetValue(path, out var list))
+        {
+            foreach (var candidate in list)
+            {
+                if (candidate is T match)
+                {
+                    resource = match;
+                    return true;
+                }
+            }
+        }
+        resource = null;
+        return false;
+    }
 
     /// <summary>A scene built in one go.</summary>
     public void AddScene(string name, Action<World> build) => m_scenes[name] = world => Once(world, build);
@@ -38,6 +70,17 @@ public sealed class ContentRegistry
 
     public Template? GetTemplate(string name) => m_templates.GetValueOrDefault(name);
 
-    /// <summary>A resource under a path such as "Driver/Budi"; templates are stored the same way.</summary>
-    public void AddResource(string path, object resource) => m_resources[path] = resource;
+    /// <summary>
+    /// A resource under a path such as "Driver/Budi"; templates are stored the same way. It replaces a
+    /// resource of the same type at that path and sits beside those of other types.
+    /// </summary>
+    public void AddResource(string path, object resource)
+    {
+        if (!m_resources.TryGetValue(path, out var list))
+        {
+            m_resources[path] = list = [];
+        }
+        list.RemoveAll(r => r.GetType() == resource.GetType());
+        list.Add(resource);
+    }
 }

@@ -63,6 +63,18 @@ public sealed class ResourceLibraryTests : IDisposable
     }
 
     [Fact]
+    public void Content_may_register_two_kinds_under_one_path_and_a_second_of_a_kind_replaces_the_first()
+    {
+        m_content.AddResource("billboard", new Marker("board material"));
+        m_content.AddResource("billboard", new Texture2D(8, 2) { Name = "board picture" });
+        m_content.AddResource("billboard", new Texture2D(16, 4) { Name = "newer picture" });
+
+        Assert.Equal("board material", Resources.Load<Marker>("billboard")?.Text);
+        Assert.Equal(16, Resources.Load<Texture2D>("billboard")?.Width);
+        Assert.Single(Resources.LoadAll<Texture2D>(""), t => t.Name is "board picture" or "newer picture");
+    }
+
+    [Fact]
     public void A_loaded_template_instantiates_like_any_template()
     {
         var template = Resources.LoadAll<Template>("Driver")[0];
