@@ -32,8 +32,8 @@ internal sealed class GameServices : IDisposable
             var folder = DataFolder.WhyUnwritable(profile) is null
                 ? Path.Combine(profile, "services")
                 : temporary = Path.Combine(Path.GetTempPath(), $"trayek-services-{Environment.ProcessId}-{Guid.NewGuid():N}");
-            SeedBillboard(folder, world.Log);
-            embedded = new AccountService(new AccountServiceSettings { Port = 0, DataFolder = folder }, new WorldServiceLog(world.Log));
+            var settings = new AccountServiceSettings { Port = 0, DataFolder = folder, BuiltInFiles = BuiltInFile };
+            embedded = new AccountService(settings, new WorldServiceLog(world.Log));
             if (embedded.Start())
             {
                 address = embedded.BaseAddress;
@@ -60,25 +60,10 @@ internal sealed class GameServices : IDisposable
 
     /// <summary>
     /// The service the game runs for itself hands out the makers' billboard like theirs would: the content's
-    /// picture, written once into its files unless one is there already (which is then served as it is).
+    /// picture, painted when it is first asked for, unless a file of that name sits in its folder.
     /// </summary>
-    private static void SeedBillboard(string serviceFolder, Log log)
-    {
-        string path = Path.Combine(serviceFolder, "files", Path.GetFileName(AccountRoutes.Billboard));
-        if (File.Exists(path))
-        {
-            return;
-        }
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllBytes(path, Content.Ads.BillboardArt.ServedPng());
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"The billboard picture could not be written to {path} ({e.Message}); the garage shows the built-in one");
-        }
-    }
+    private static byte[]? BuiltInFile(string name) =>
+        name == Path.GetFileName(AccountRoutes.Billboard) ? Content.Ads.BillboardArt.ServedPng() : null;
 
     public void Dispose()
     {

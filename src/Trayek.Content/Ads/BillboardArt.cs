@@ -22,9 +22,10 @@ public static class BillboardArt
 
     public static void Register(ContentRegistry registry)
     {
-        registry.AddResource(AdsManager.ResourceName, BuiltIn);
+        // Painted when a board first asks for them, so runs that show none do not wait for the painting.
+        registry.AddDeferredResource(AdsManager.ResourceName, () => BuiltIn);
         // A material per registry: the download changes its picture for the worlds built from it.
-        registry.AddResource(AdsManager.ResourceName, new Material(ShaderKind.Unlit, "ads") { Color = Color.White, MainTexture = BuiltIn });
+        registry.AddDeferredResource(AdsManager.ResourceName, () => new Material(ShaderKind.Unlit, "ads") { Color = Color.White, MainTexture = BuiltIn });
     }
 
     private static Texture2D PaintBuiltIn()
