@@ -13,6 +13,9 @@ internal static class BusLivery
 {
     public const int Size = 1024;
 
+    /// <summary>Height of the window band's lower edge on a single deck, where the livery's upper stripes sit.</summary>
+    public static float WindowBottom(VehicleDimensions d) => MathF.Max(d.FloorHeight + 1.05f, d.Height - 1.45f);
+
     public static Texture2D Paint(VehicleDefinition def, BusBodyStyle style, LiveryColors paint, BusFront front)
     {
         var k = new IconCanvas(Size, Size);
