@@ -210,13 +210,15 @@ public sealed class VehicleLamp : Component
 
     private IEnumerator Blink(Func<bool> on, float clickVolume, Renderer?[] lamps)
     {
+        // One wait for the whole blinking, not one per phase.
+        var phase = new WaitSeconds(BlinkPhase);
         while (on())
         {
             Emit(true, lamps);
             audioSource?.PlayOneShot(signalClip, clickVolume);
-            yield return new WaitSeconds(BlinkPhase);
+            yield return phase;
             Emit(false, lamps);
-            yield return new WaitSeconds(BlinkPhase);
+            yield return phase;
         }
     }
 
