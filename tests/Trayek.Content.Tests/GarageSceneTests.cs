@@ -36,6 +36,41 @@ public sealed class GarageSceneTests
     }
 
     [Fact]
+    public void The_first_visit_puts_each_vehicle_s_own_livery_back_on_the_body_the_turntable_model_wears()
+    {
+        var t = new TestWorld(GameContent.CreateRegistry());
+        AdSettings.Of(t.World).setupAds = true;
+        var catalog = VehicleCatalog.Of(t.World);
+        var magenta = new Color32(255, 0, 255, 255);
+        var picked = new Texture2D(4, 4);
+        picked.SetPixels32([.. Enumerable.Repeat(magenta, 16)]);
+        picked.Apply();
+        // A picture left on every body from before the run's first visit.
+        for (int i = 0; i < catalog.Count; i++)
+        {
+            catalog.LiveryMaterial(i)!.MainTexture = picked;
+        }
+        t.World.LoadScene(MenuScene.SceneName);
+        t.Frames(2);
+        var menu = t.World.FindWithTag(MenuManager.ControllerTag)!.GetComponent<MenuManager>()!;
+
+        Assert.Equal(catalog.Count, menu.vehicleBody.Count);
+        Assert.Equal(catalog.Count, menu.vehicleLivery.Count);
+        for (int i = 0; i < catalog.Count; i++)
+        {
+            var worn = Assert.IsType<Texture2D>(menu.vehicleBody[i]!.MainTexture);
+            Assert.Equal(BusLiverySize, worn.Width);
+            Assert.NotEqual(magenta, worn.GetPixel32(BusLiverySize / 2, BusLiverySize / 2));
+        }
+        // What the list's material wears is what the model on the turntable shows.
+        var shell = menu.player!.Transform.FindDeep("Shell")!.GameObject.GetComponent<MeshRenderer>()!;
+        menu.vehicleBody[menu.VehicleID]!.MainTexture = picked;
+        Assert.Equal(magenta, Assert.IsType<Texture2D>(shell.SharedMaterial!.MainTexture).GetPixel32(1, 1));
+    }
+
+    private const int BusLiverySize = 512;
+
+    [Fact]
     public void The_theme_colours_the_garage_buttons()
     {
         var t = Garage();

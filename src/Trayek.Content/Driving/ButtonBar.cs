@@ -2,15 +2,17 @@ using System.Numerics;
 using Trayek.Engine;
 using Trayek.Engine.UI;
 using Trayek.Game.Controls;
+using Trayek.Game.Equipment;
 using static Trayek.Content.Driving.PanelWidgets;
 
 namespace Trayek.Content.Driving;
 
-/// <summary>The equipment buttons in the top-left corner: lamps, left signal, hazard, right signal, strobes and horn, with the horn panel under them.</summary>
+/// <summary>The equipment buttons in the top-left corner: lamps, left signal, hazard, right signal, strobes, horn, wipers, the left door and the front hatch, with the horn panel under them.</summary>
 internal static class ButtonBar
 {
-    public const float ButtonSize = 64f;
-    public const float Pitch = 74f;
+    public const float ButtonSize = 58f;
+    public const float Pitch = 64f;
+    public const int Slots = 9;
     public const float RowHeight = Pitch + 6f;
 
     public static RectTransform Build(World world, Transform canvas, GameObject panel, Transmission transmission)
@@ -21,13 +23,18 @@ internal static class ButtonBar
         keys.Buttons = manager;
         keys.Transmission = transmission;
 
-        var bar = Group(world, "ButtonBar", canvas, TopLeft, new Vector2(MathF.Max(Pitch * 6f, HornPanel.Width), RowHeight + (2f * HornPanel.RowHeight)));
+        var bar = Group(world, "ButtonBar", canvas, TopLeft, new Vector2(MathF.Max(Pitch * Slots, HornPanel.Width), RowHeight + (2f * HornPanel.RowHeight)));
         var lamp = Button(world, bar, 0, "ButtonLampu", EquipmentIcons.LampSign(), manager.TombolLampu);
         var left = Button(world, bar, 1, "ButtonSignalLeft", EquipmentIcons.SignalSign(-1f), manager.TombolSignalLeft);
         var hazard = Button(world, bar, 2, "ButtonHazard", EquipmentIcons.HazardSign(), manager.TombolHazard);
         var right = Button(world, bar, 3, "ButtonSignalRight", EquipmentIcons.SignalSign(1f), manager.TombolSignalRight);
         var strobe = Button(world, bar, 4, "ButtonStrobo", EquipmentIcons.StrobeSign(), manager.TombolStrobo);
         Button(world, bar, 5, "ButtonBel", EquipmentIcons.HornSign(), manager.TombolBel);
+        var wipers = panel.AddComponent<WiperController>();
+        var doors = panel.AddComponent<DoorController>();
+        Button(world, bar, 6, "ButtonWiper", EquipmentIcons.WiperSign(), wipers.TombolWiper);
+        Button(world, bar, 7, "ButtonPintuKiri", EquipmentIcons.DoorSign(bay: false), doors.BukaPintuKiri);
+        Button(world, bar, 8, "ButtonPintuBawah", EquipmentIcons.DoorSign(bay: true), doors.BukaPintuBawah);
 
         var indicators = bar.GameObject.AddComponent<EquipmentIndicators>();
         indicators.Buttons = manager;

@@ -59,6 +59,35 @@ public static class EquipmentIcons
         return k.ToTexture("StrobeSign");
     });
 
+    /// <summary>A wiper: an arc swept by an arm from its pivot.</summary>
+    public static Texture2D WiperSign() => Get("WiperSign", () =>
+    {
+        var k = new IconCanvas(120, 120);
+        var c = k.Center + new Vector2(0f, -26f);
+        k.Fill(Arc(c, 48f, 4f, -70f, 70f), Ink);
+        k.Fill(Segment(c, c + (Direction(-30f) * 50f), 5f), Ink);
+        k.Fill(Circle(c, 7f), Ink);
+        return k.ToTexture("WiperSign");
+    });
+
+    /// <summary>A door: a frame with a leaf swung open, or (bay) a hatch lifted on its top edge.</summary>
+    public static Texture2D DoorSign(bool bay) => Get(bay ? "HatchSign" : "DoorSign", () =>
+    {
+        var k = new IconCanvas(120, 120);
+        var c = k.Center;
+        if (bay)
+        {
+            k.Fill(Subtract(RoundedBox(c + new Vector2(0f, -12f), new Vector2(38f, 22f), 4f), RoundedBox(c + new Vector2(0f, -12f), new Vector2(32f, 16f), 2f)), Ink);
+            k.Fill(Polygon(c + new Vector2(-38f, 14f), c + new Vector2(38f, 14f), c + new Vector2(30f, 40f), c + new Vector2(-30f, 40f)), Ink);
+        }
+        else
+        {
+            k.Fill(Subtract(RoundedBox(c, new Vector2(26f, 42f), 3f), RoundedBox(c, new Vector2(20f, 36f), 2f)), Ink);
+            k.Fill(Polygon(c + new Vector2(-20f, 36f), c + new Vector2(4f, 28f), c + new Vector2(4f, -44f), c + new Vector2(-20f, -36f)), Ink);
+        }
+        return k.ToTexture(bay ? "HatchSign" : "DoorSign");
+    });
+
     /// <summary>A horn: a small mouthpiece widening into a bell, with two sound arcs.</summary>
     public static Texture2D HornSign() => Get("HornSign", () =>
     {

@@ -60,4 +60,24 @@ public static class EquipmentSoundSynth
             return 0.6f * env * ((0.7f * Sine(900f, t)) + (0.3f * Sine(2700f, t)));
         });
     }
+
+    /// <summary>
+    /// One wiper period (1.4 s) to loop: the motor's low hum under two rubber swishes, one per stroke,
+    /// starting and ending at the same quiet level so the loop has no seam.
+    /// </summary>
+    public static float[] WiperLoop()
+    {
+        const float period = 1.4f;
+        var random = new Random(11);
+        var noise = Render(period, _ => (random.NextSingle() * 2f) - 1f);
+        LowPass(noise, 2500f, 0.7f);
+        var s = Render(period, t =>
+        {
+            float hum = 0.12f * (Sine(95f, t) + (0.4f * Sine(190f, t)));
+            // Swishes peak mid-stroke, at a quarter and three quarters of the period.
+            float swish = MathF.Pow(MathF.Sin(2f * MathF.PI * t / period), 2f);
+            return hum + (0.9f * swish * noise[Math.Min(noise.Length - 1, (int)(t * SampleRate))]);
+        });
+        return Normalise(s, 0.3f);
+    }
 }

@@ -111,8 +111,9 @@ internal sealed class BusBodyDetails
     private void Doors()
     {
         float bottom = m_def.Dimensions.SkirtHeight + 0.1f;
-        foreach (var (z, w) in m_def.Doors)
+        for (int d = 0; d < m_def.Doors.Length; d++)
         {
+            var (z, w) = m_def.Doors[d];
             var frameSize = new Vector2(w + 0.08f, WindowTop + 0.04f - bottom);
             var centre = new Vector3(-m_half, (WindowTop + bottom) * 0.5f, z);
             var right = new Vector3(0f, 0f, -1f);
@@ -120,6 +121,11 @@ internal sealed class BusBodyDetails
             var frame = new MeshSketch();
             frame.Flat(MeshSketch.RoundedRect(frameSize, 0.06f), centre + (normal * 0.006f), right, Vector3.UnitY, normal, s_rubber);
             Add(m_kit.Trim, frame);
+            if (d < DoorLeaves.MovableDoors)
+            {
+                // The equipment hangs this door's leaves on hinges of their own.
+                continue;
+            }
             // Two glazed leaves meeting in the middle, each with a kick panel at the bottom.
             float leaf = (w - 0.06f) * 0.5f;
             foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])

@@ -11,6 +11,10 @@ internal sealed class BusBodyKit(VehicleDefinition def) : IVehicleBodyKit
 
     public void AddWheel(World world, Transform wheel, bool twin, float side) => BusVisuals.AddWheel(world, wheel, m_assets, twin, side);
 
+    public Material? LiveryMaterial => m_assets.PaintMaterial;
+
+    public Texture2D? DefaultLivery => m_assets.DefaultLivery;
+
     public void AddCabin(World world, Transform root, Transform steer)
     {
         BusVisuals.AddSteeringWheel(world, steer, m_assets);

@@ -12,4 +12,10 @@ internal interface IVehicleBodyKit
 
     /// <summary>The steering wheel on its column and what the driver sees from the seat.</summary>
     void AddCabin(World world, Transform root, Transform steer);
+
+    /// <summary>The material the livery picture is painted on, shared by every copy of the vehicle; none for a body without a livery.</summary>
+    Material? LiveryMaterial => null;
+
+    /// <summary>The picture the body wears until the player picks one, the main texture <see cref="LiveryMaterial"/> starts with.</summary>
+    Texture2D? DefaultLivery => null;
 }

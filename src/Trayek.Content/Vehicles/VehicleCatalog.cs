@@ -81,6 +81,12 @@ public sealed class VehicleCatalog
     /// <summary>The template at a vehicle index, or none when the index is outside the list.</summary>
     public Template? Get(int index) => index >= 0 && index < m_entries.Count ? m_entries[index].Template : null;
 
+    /// <summary>The body material that wears the vehicle's livery (shared by all its copies), or none.</summary>
+    public Material? LiveryMaterial(int index) => index >= 0 && index < m_entries.Count ? m_entries[index].Kit.LiveryMaterial : null;
+
+    /// <summary>The vehicle's own livery picture, the one a reset puts back, or none.</summary>
+    public Texture2D? DefaultLivery(int index) => index >= 0 && index < m_entries.Count ? m_entries[index].Kit.DefaultLivery : null;
+
     /// <summary>The templates in vehicle-index order.</summary>
     public Template[] Templates()
     {
@@ -207,8 +213,10 @@ public sealed class VehicleCatalog
             m_kit = kit;
             this.File = file;
             this.Definition = definition;
-            Template = new Template(definition.Name, world => VehicleBuilder.Build(world, definition, m_kit ??= VehicleBodyKits.Create(definition)));
+            Template = new Template(definition.Name, world => VehicleBuilder.Build(world, definition, Kit));
         }
+
+        public IVehicleBodyKit Kit => m_kit ??= VehicleBodyKits.Create(Definition);
 
         public string File { get; }
 

@@ -32,5 +32,9 @@ public static class EquipmentKeys
         return null;
     }
 
+    /// <summary>O, or the two game-pad buttons the wipers have always answered to.</summary>
+    public static bool Wipers(InputState input) =>
+        input.GetKeyDown(Key.O) || input.GetButtonDown("joystick 1 button 1") || input.GetButtonDown("joystick 2 button 0");
+
     public static bool Horn(InputState input) => input.GetKeyDown(Key.H) || input.GetButtonDown(PadButton.RightShoulder);
 }

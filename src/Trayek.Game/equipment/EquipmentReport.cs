@@ -20,6 +20,8 @@ public static class EquipmentReport
             ["hazard"] = lamp.isHazard,
             ["strobe"] = vehicle.GetComponent<VehicleStrobo>()?.isStrobo == true,
             ["horn_presses"] = lamp.HornPresses,
+            ["wipers"] = vehicle.World.FindFirst<WiperController>()?.isWiper == true,
+            ["doors_open"] = vehicle.World.FindFirst<DoorController>()?.OpenCount ?? 0,
             ["horn_plays"] = vehicle.GetComponent<TeloletManager>()?.MelodiesPlayed ?? 0,
         };
     }

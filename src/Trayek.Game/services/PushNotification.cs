@@ -1,5 +1,4 @@
 #pragma warning disable IDE1006 // component fields keep the names the content and the saved state use
-using System.Collections;
 using Trayek.Engine;
 using Trayek.Services.Accounts;
 
@@ -12,16 +11,12 @@ namespace Trayek.Game.Services;
 public sealed class PushNotification : Component
 {
     public const string Permission = "android.permission.POST_NOTIFICATIONS";
-    public const float RetrySeconds = 5f;
 
     public DependencyStatus dependencyStatus = DependencyStatus.UnavailableOther;
     public bool isMessagingInitialized;
 
-    private long? m_lastMessage;
-    private bool m_tokenSeen;
-
-    /// <summary>Every message received by this component, oldest first.</summary>
-    public List<PushMessage> Received { get; } = [];
+    /// <summary>Every message received this run, oldest first (the subscription outlives this component).</summary>
+    public List<PushMessage> Received => PushMessaging.Of(World).Received;
 
     protected override void OnCreated()
     {
@@ -45,37 +40,12 @@ public sealed class PushNotification : Component
 
     private void SetUpMessaging()
     {
-        StartSequence(Listen());
+        // The kit keeps one subscription per run: a second garage visit neither doubles the log nor misses a message.
+        var log = Log;
+        PushMessaging.Of(World).Start(
+            message => log.Info("Received a new message from: " + message.Sender),
+            () => log.Info("Received a registration token"));
         Log.Info("Messaging initialized");
         isMessagingInitialized = true;
-    }
-
-    private IEnumerator Listen()
-    {
-        var client = AccountClient.Of(World);
-        while (true)
-        {
-            yield return new WaitUntil(() => client.IsLoggedIn);
-            MessagesAnswer? answer = null;
-            var answered = false;
-            client.PollMessages(this, m_lastMessage, a => (answer, answered) = (a, true), _ => answered = true);
-            yield return new WaitUntil(() => answered);
-            if (answer is null)
-            {
-                yield return new WaitSeconds(RetrySeconds);
-                continue;
-            }
-            if (!m_tokenSeen)
-            {
-                m_tokenSeen = true;
-                Log.Info("Received a registration token");
-            }
-            foreach (var message in answer.Messages)
-            {
-                Received.Add(message);
-                Log.Info("Received a new message from: " + message.Sender);
-            }
-            m_lastMessage = answer.Last;
-        }
     }
 }

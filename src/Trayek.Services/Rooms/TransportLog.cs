@@ -46,7 +46,7 @@ public static class TransportLog
                 return;
             }
             // The format string names the kind of event, so a flood of one kind costs one line a second.
-            var text = "transport: " + (args.Length == 0 ? str : SafeFormat(str, args));
+            var text = "transport: " + FirstLine(args.Length == 0 ? str : SafeFormat(str, args));
             if (level == NetLogLevel.Error)
             {
                 log.Warning("transport: " + str, text);
@@ -56,6 +56,9 @@ public static class TransportLog
                 log.Info("transport: " + str, text);
             }
         }
+
+        // A formatted exception carries its stack trace; one line says what went wrong.
+        private static string FirstLine(string text) => text.IndexOf('\n') is var end and >= 0 ? text[..end].TrimEnd() : text;
 
         private static string SafeFormat(string format, object[] args)
         {

@@ -11,7 +11,7 @@ public sealed class DrivingPanelLayoutTests
 
     private static readonly string[] s_common =
         ["Accelerator", "Rem", "ButtonR", "ButtonD", "HandBrakeOn", "SpeedoMeter", "WarningBrake", "ButtonCamera", "ButtonHideControl", "ButtonMenu",
-         "ButtonLampu", "ButtonSignalLeft", "ButtonHazard", "ButtonSignalRight", "ButtonStrobo", "ButtonBel", "TeloletV3", "TeloletV4", "TeloletRemix"];
+         "ButtonLampu", "ButtonSignalLeft", "ButtonHazard", "ButtonSignalRight", "ButtonStrobo", "ButtonBel", "ButtonWiper", "ButtonPintuKiri", "ButtonPintuBawah", "TeloletV3", "TeloletV4", "TeloletRemix"];
 
     private static readonly (int w, int h)[] s_windows =
         [(640, 480), (800, 600), (1024, 768), (1280, 720), (1366, 768), (1920, 1080), (2560, 1080), (3440, 1440), (3840, 2160), (1080, 1920)];

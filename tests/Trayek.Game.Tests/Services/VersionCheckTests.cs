@@ -79,4 +79,28 @@ public sealed class VersionCheckTests
         Assert.True(f.T.Log.Contains(LogLevel.Information, "permission granted!!"));
         Assert.Equal(DependencyStatus.Available, push.dependencyStatus);
     }
+
+    [Fact]
+    public void A_push_sent_after_the_garage_is_gone_is_logged_once_however_often_the_garage_loaded()
+    {
+        using var f = new ServicesFixture();
+        var first = f.T.Add<PushNotification>("PushNotification", _ => { });
+        f.AccountPanel();
+        f.WaitFor(() => f.T.Log.Contains(LogLevel.Information, "Login Successful"));
+        // A second garage visit sets messaging up again, then the garage is left for the drive.
+        var second = f.T.Add<PushNotification>("PushNotification", _ => { });
+        f.T.Frames(2);
+        f.World.DestroyImmediate(first.GameObject);
+        f.World.DestroyImmediate(second.GameObject);
+        f.T.Frames(2);
+        Thread.Sleep(200);
+        f.T.Frames(5);
+        f.Service!.Push("dispatcher", "Jalan Sudirman ditutup");
+        f.WaitFor(() => f.T.Log.Contains(LogLevel.Information, "Received a new message from: dispatcher"));
+        f.T.Frames(10);
+
+        var lines = f.T.Log.Captured.Count(e => e.Message == "Received a new message from: dispatcher");
+        Assert.Equal(1, lines);
+        Assert.Equal("Jalan Sudirman ditutup", Assert.Single(PushMessaging.Of(f.World).Received).Text);
+    }
 }

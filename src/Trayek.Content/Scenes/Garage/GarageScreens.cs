@@ -31,6 +31,8 @@ internal static class GarageScreens
         for (int i = 0; i < catalog.Count; i++)
         {
             menu.vehicleTitles.Add(catalog.Definition(i)?.Title ?? $"Vehicle {i}");
+            menu.vehicleBody.Add(catalog.LiveryMaterial(i));
+            menu.vehicleLivery.Add(catalog.DefaultLivery(i));
         }
         menu.SpawnPoint = vehicleSpot;
         characters.SpawnPointCharacter = characterSpot;

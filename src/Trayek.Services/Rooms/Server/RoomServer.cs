@@ -57,13 +57,16 @@ public sealed class RoomServer : IDisposable
             m_log.Error($"room server: '{m_settings.BindAddress}' is not an IPv4 address");
             return false;
         }
+        // Attached first so a refused bind reaches our log as one line, not as a stack trace on the console.
+        TransportLog.Attach(m_log);
         if (!m_net.StartInManualMode(address, IPAddress.IPv6None, m_settings.Port))
         {
-            m_log.Error($"room server: could not listen on {m_settings.BindAddress}:{m_settings.Port} (port in use?)");
+            m_log.Flush();
+            TransportLog.Detach(m_log);
+            m_log.Error($"room server: could not listen on {m_settings.BindAddress}:{m_settings.Port} (not an address of this machine, or the port is in use)");
             return false;
         }
         Port = m_net.LocalPort;
-        TransportLog.Attach(m_log);
         m_thread = new Thread(Run) { Name = "RoomServer", IsBackground = true };
         m_thread.Start();
         m_log.Info($"room server listening on {m_settings.BindAddress}:{Port} (UDP, protocol {Protocol.WireProtocol.Version})");
