@@ -11,7 +11,7 @@ namespace Trayek.Content.Tests;
 /// </summary>
 public sealed class TwoWorldsTests
 {
-    private const int Frames = 300;
+    private const int Frames = 450;
 
     private static void Throttle(PlayRun run) => run.Hold(accel: 1f, brake: 0f, wheelAngle: 0f);
 

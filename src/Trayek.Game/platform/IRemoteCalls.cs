@@ -8,6 +8,9 @@ public enum RemoteTarget
 
     /// <summary>Every copy but the sender's.</summary>
     Others,
+
+    /// <summary>Only the room's master client; never kept.</summary>
+    MasterClient,
 }
 
 /// <summary>

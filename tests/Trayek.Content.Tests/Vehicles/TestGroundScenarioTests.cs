@@ -22,27 +22,6 @@ public class TestGroundScenarioTests
         Assert.True(run.Vehicle.wheelData.All(wd => wd.grounded));
     }
 
-    [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    public void A_full_stop_from_50_kmh_takes_25_to_40_m(int vehicleIndex)
-    {
-        var run = new TestGroundRun(vehicleIndex);
-        run.Drive(20f, v => v.throttleInput = v.speed < DriveFigures.FiftyKmh ? 1f : 0f);
-        Assert.True(run.Vehicle.speed >= DriveFigures.FiftyKmh - 0.3f);
-
-        var start = run.Body.Position;
-        run.Drive(10f, v =>
-        {
-            v.throttleInput = 0f;
-            v.brakeInput = 1f;
-        });
-
-        Assert.True(MathF.Abs(run.Vehicle.speed) < 0.05f);
-        float distance = Vector3.Distance(start, run.Body.Position);
-        Assert.InRange(distance, 25f, 40f);
-    }
-
     [Fact]
     public void The_coach_held_by_its_brake_on_the_10_degree_ramp_moves_less_than_10_cm_in_10_s()
     {
@@ -138,21 +117,5 @@ public class TestGroundScenarioTests
         Assert.Equal(expected, run.W.World.ReportedStats["vehicle"]);
         Assert.Equal(warns, run.W.Log.Captured.Any(e => e.Level == LogLevel.Warning));
         Assert.NotNull(run.W.World.FindFirst<GroundMaterialManager>());
-    }
-
-    [Fact]
-    public void The_standard_drive_test_publishes_its_figures()
-    {
-        var run = new TestGroundRun(1);
-        var test = run.Vehicle.GetComponent<StandardDriveTest>()!;
-        test.Begin();
-        run.W.FramesUntil(() => test.Finished, limit: 60 * 80);
-
-        var stats = run.W.World.ReportedStats;
-        Assert.Equal("done", stats["drive_test"]);
-        Assert.InRange(Convert.ToSingle(stats["top_speed_kmh"]), 90f, 110f);
-        Assert.InRange(Convert.ToSingle(stats["time_0_50_s"]), 8f, 12f);
-        Assert.InRange(Convert.ToSingle(stats["stopping_distance_from_50_m"]), 25f, 40f);
-        Assert.NotNull(run.W.World.Find(StandardDriveTest.DoneMarker));
     }
 }

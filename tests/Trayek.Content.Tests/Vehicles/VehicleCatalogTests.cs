@@ -10,8 +10,8 @@ public class VehicleCatalogTests
 {
     public static TheoryData<int, string, string[], float, float> Vehicles => new()
     {
-        { 0, "CityBus", ["WheelFL_Colliders", "WheelFR_Colliders", "WheelRL_Colliders", "WheelRR_Colliders"], 11000f, 12f },
-        { 1, "Coach", ["WheelFL_Colliders", "WheelFR_Colliders", "WheelRL_Colliders", "WheelRR_Colliders", "WheelRL2_Colliders", "WheelRR2_Colliders"], 16000f, 13.5f },
+        { 0, "CityBus", ["WheelFL_Colliders", "WheelFR_Colliders", "WheelRL_Colliders", "WheelRR_Colliders"], 14000f, 12f },
+        { 1, "Coach", ["WheelFL_Colliders", "WheelFR_Colliders", "WheelRL_Colliders", "WheelRR_Colliders", "WheelRL2_Colliders", "WheelRR2_Colliders"], 19000f, 13.5f },
     };
 
     [Theory]

@@ -64,8 +64,8 @@ public class VehicleDefinitionReaderTests
 
         Assert.Null(result.Error);
         var d = result.Definition!;
-        Assert.Equal(11000f, d.Mass);
-        Assert.Equal(23.5f, d.Powertrain.MaxSpeedForward);
+        Assert.Equal(14000f, d.Mass);
+        Assert.Equal(23f, d.Powertrain.MaxSpeedForward);
         Assert.Equal([3.3f, -2.7f], d.Axles.Select(a => a.Z));
         Assert.Equal(new System.Numerics.Vector3(0.62f, 2.25f, 5f), d.Driver.Eye);
         Assert.Equal(0.05f, d.Livery.Stripe.R);

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Trayek.Engine;
 using Trayek.Game.Vehicle;
 
@@ -6,11 +5,14 @@ namespace Trayek.Content.Scenes.TestGround;
 
 /// <summary>
 /// Measures what a bus driver would quote: top speed, time from standstill to 50 km/h and the
-/// stopping distance of each full stop, and publishes them with the run statistics.
+/// distance, mean deceleration and straightness of each full stop, and publishes them with the
+/// run statistics. Pedals are read from what the vehicle model applied to its wheels this step,
+/// so it does not matter which component wrote the inputs, or in what order.
 /// </summary>
 public sealed class DriveFigures : Component
 {
     public const float FiftyKmh = 50f / 3.6f;
+    public const float SixtyKmh = 60f / 3.6f;
 
     /// <summary>Full brakes from at least this speed count as a stop run (m/s).</summary>
     public float StopRunMinSpeed = 2f;
@@ -19,9 +21,7 @@ public sealed class DriveFigures : Component
     private float m_topSpeed;
     private float m_publishedTopSpeed;
     private float m_launchTime = -1f;
-    private bool m_braking;
-    private Vector3 m_brakeStart;
-    private float m_brakeSpeed;
+    private BrakeStop? m_stop;
 
     public float TopSpeedKmh => m_topSpeed * 3.6f;
 
@@ -33,8 +33,19 @@ public sealed class DriveFigures : Component
 
     public float StoppingFromKmh { get; private set; }
 
-    /// <summary>Distance of the last full stop that began at 50 km/h (±2 km/h), or −1.</summary>
+    /// <summary>Distance of the last full stop that began at 50 km/h (up to 2 km/h above), or −1.</summary>
     public float StoppingDistanceFrom50 { get; private set; } = -1f;
+
+    /// <summary>Distance of the last full stop that began at 60 km/h (up to 2 km/h above), or −1.</summary>
+    public float StopFrom60 { get; private set; } = -1f;
+
+    /// <summary>Mean deceleration over that stop (m/s²), or −1.</summary>
+    public float StopFrom60Deceleration { get; private set; } = -1f;
+
+    /// <summary>How far that stop wandered sideways (m), or −1.</summary>
+    public float StopFrom60Sideways { get; private set; } = -1f;
+
+    public bool StopFrom60WheelLifted { get; private set; }
 
     protected override void OnStarted()
     {
@@ -61,7 +72,7 @@ public sealed class DriveFigures : Component
             }
         }
 
-        if (MathF.Abs(speed) < 0.05f && v.throttleInput <= 0f)
+        if (MathF.Abs(speed) < 0.05f && !Driving(v))
         {
             m_launchTime = now;
         }
@@ -72,31 +83,83 @@ public sealed class DriveFigures : Component
             Publish("time_0_50_s", Time0To50);
         }
 
-        if (!m_braking && v.brakeInput >= 0.99f && speed >= StopRunMinSpeed)
+        bool fullBrake = FullBrake(v);
+        if (m_stop is null && fullBrake && speed >= StopRunMinSpeed)
         {
-            m_braking = true;
-            m_brakeStart = v.cachedRigidbody.Position;
-            m_brakeSpeed = speed;
+            m_stop = new BrakeStop(v);
             PublishTopSpeed();
         }
-        else if (m_braking && v.brakeInput < 0.99f)
+        else if (m_stop is not null && !fullBrake)
         {
-            m_braking = false;
+            m_stop = null;
         }
-        else if (m_braking && MathF.Abs(speed) < 0.05f)
+        else if (m_stop is not null)
         {
-            m_braking = false;
-            var travelled = v.cachedRigidbody.Position - m_brakeStart;
-            StoppingDistance = new Vector2(travelled.X, travelled.Z).Length();
-            StoppingFromKmh = m_brakeSpeed * 3.6f;
-            Publish("stopping_distance_m", StoppingDistance);
-            Publish("stopping_from_kmh", StoppingFromKmh);
-            if (MathF.Abs(m_brakeSpeed - FiftyKmh) < 0.5f)
+            m_stop.Step(v);
+            if (MathF.Abs(speed) < 0.05f)
             {
-                StoppingDistanceFrom50 = StoppingDistance;
-                Publish("stopping_distance_from_50_m", StoppingDistance);
+                Finish(v, m_stop);
+                m_stop = null;
             }
         }
+    }
+
+    private void Finish(VehicleController v, BrakeStop stop)
+    {
+        StoppingDistance = stop.Distance(v);
+        StoppingFromKmh = stop.StartSpeed * 3.6f;
+        Publish("stopping_distance_m", StoppingDistance);
+        Publish("stopping_from_kmh", StoppingFromKmh);
+        if (Near(stop.StartSpeed, FiftyKmh))
+        {
+            StoppingDistanceFrom50 = StoppingDistance;
+            Publish("stopping_distance_from_50_m", StoppingDistance);
+        }
+        if (Near(stop.StartSpeed, SixtyKmh))
+        {
+            StopFrom60 = StoppingDistance;
+            StopFrom60Deceleration = stop.MeanDeceleration(StoppingDistance);
+            StopFrom60Sideways = stop.Sideways;
+            StopFrom60WheelLifted = stop.WheelLifted;
+            Publish("stop_from_60_m", StopFrom60);
+            Publish("stop_from_60_decel", StopFrom60Deceleration);
+            Publish("stop_from_60_sideways_m", StopFrom60Sideways);
+            World.ReportedStats["stop_from_60_wheel_lifted"] = StopFrom60WheelLifted;
+        }
+    }
+
+    /// <summary>A stop counts for a speed when it began at that speed or up to 2 km/h above it.</summary>
+    private static bool Near(float start, float target) => start >= target - 0.05f && start < target + (2f / 3.6f);
+
+    /// <summary>Every foot-braked wheel brakes at full strength with no throttle against it.</summary>
+    private static bool FullBrake(VehicleController v)
+    {
+        bool any = false;
+        foreach (var wd in v.wheelData)
+        {
+            if (wd.wheel.brake)
+            {
+                if (!wd.isBraking || wd.finalInput < 0.99f)
+                {
+                    return false;
+                }
+                any = true;
+            }
+        }
+        return any;
+    }
+
+    /// <summary>Any driven wheel is pushed by the throttle.</summary>
+    private static bool Driving(VehicleController v)
+    {
+        foreach (var wd in v.wheelData)
+        {
+            if (wd.wheel.drive && !wd.isBraking && wd.finalInput != 0f)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void PublishTopSpeed()

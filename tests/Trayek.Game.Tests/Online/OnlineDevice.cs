@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using Trayek.Engine;
+using Trayek.Engine.Tests;
+using Trayek.Game.GameFlow;
+using Trayek.Game.Online;
+using Trayek.Services.Rooms;
+using Trayek.Services.Rooms.Server;
+
+namespace Trayek.Game.Tests.Online;
+
+/// <summary>A room server on a free loopback port and the game worlds ("devices") of one test.</summary>
+internal sealed class OnlineRoom : IDisposable
+{
+    private readonly List<OnlineDevice> m_devices = [];
+
+    public OnlineRoom()
+    {
+        Server = new RoomServer(new RoomServerSettings { Port = 0, LobbyUpdateInterval = 0.1f, BindAddress = "127.0.0.1" });
+        Assert.True(Server.Start());
+    }
+
+    public RoomServer Server { get; }
+
+    /// <summary>A world in online mode whose session points at this server, with the given content.</summary>
+    public OnlineDevice Device(string name, Action<ContentRegistry>? content = null)
+    {
+        var registry = new ContentRegistry();
+        content?.Invoke(registry);
+        var device = new OnlineDevice(name, new TestWorld(registry), Server.Port);
+        m_devices.Add(device);
+        return device;
+    }
+
+    /// <summary>Runs every device's frames and service passes until the condition holds (at most 10 s).</summary>
+    public void Until(Func<bool> condition)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed > TimeSpan.FromSeconds(10))
+            {
+                Assert.Fail("condition not reached within 10 s");
+            }
+            Step();
+        }
+    }
+
+    /// <summary>Keeps running for a while, to show that something does not happen.</summary>
+    public void For(TimeSpan duration)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < duration)
+        {
+            Step();
+        }
+    }
+
+    private void Step()
+    {
+        foreach (var device in m_devices)
+        {
+            device.Session.Service();
+            device.T.Frames(1);
+        }
+        Thread.Sleep(1);
+    }
+
+    public void Dispose()
+    {
+        foreach (var device in m_devices)
+        {
+            device.Session.Dispose();
+        }
+        Server.Dispose();
+    }
+}
+
+internal sealed class OnlineDevice
+{
+    public OnlineDevice(string name, TestWorld world, int port)
+    {
+        T = world;
+        SavedState.Of(World).GameType = GameModes.Online;
+        var settings = OnlineSettings.Of(World);
+        settings.ServerAddress = "127.0.0.1";
+        settings.Port = port;
+        Session = OnlineSession.Of(World);
+        Client.DisplayName = name;
+    }
+
+    public TestWorld T { get; }
+
+    public World World => T.World;
+
+    public OnlineSession Session { get; }
+
+    public RoomClient Client => Session.Client;
+
+    public bool Logged(string part) => T.Log.Captured.Any(e => e.Message.Contains(part, StringComparison.Ordinal));
+}
