@@ -21,7 +21,7 @@ internal sealed class GpuMesh : IDisposable
     private static readonly Dictionary<int, int> s_remap = [];
     private static readonly List<int> s_order = [];
     private static readonly List<int> s_indices = [];
-    private (bool n, bool uv, bool c, bool t) m_attributes;
+    private (bool n, bool uv, bool c, bool t, bool skin) m_attributes;
 
     private GpuMesh(Mesh owner, int subMeshes)
     {
@@ -45,7 +45,8 @@ internal sealed class GpuMesh : IDisposable
         var c = mesh.ColorSpan;
         var t = mesh.TangentSpan;
         bool hasN = mesh.HasAttribute(n.Length), hasUv = mesh.HasAttribute(uv.Length), hasC = mesh.HasAttribute(c.Length), hasT = mesh.HasAttribute(t.Length);
-        gpu.m_attributes = (hasN, hasUv, hasC, hasT);
+        var skin = mesh.HasSkin ? mesh.BoneWeightSpan : [];
+        gpu.m_attributes = (hasN, hasUv, hasC, hasT, skin.Length > 0);
         var remap = s_remap;
         var order = s_order;
         var indices = s_indices;
@@ -59,7 +60,7 @@ internal sealed class GpuMesh : IDisposable
             {
                 if (order.Count + 3 > MaxVertices)
                 {
-                    gpu.SubMeshes[s].Add(Build(order, indices, v, n, uv, c, t, hasN, hasUv, hasC, hasT, mesh.IsDynamic));
+                    gpu.SubMeshes[s].Add(Build(order, indices, v, n, uv, c, t, skin, hasN, hasUv, hasC, hasT, mesh.IsDynamic));
                     gpu.m_orders[s].Add([.. order]);
                     remap.Clear();
                     order.Clear();
@@ -79,7 +80,7 @@ internal sealed class GpuMesh : IDisposable
             }
             if (indices.Count > 0)
             {
-                gpu.SubMeshes[s].Add(Build(order, indices, v, n, uv, c, t, hasN, hasUv, hasC, hasT, mesh.IsDynamic));
+                gpu.SubMeshes[s].Add(Build(order, indices, v, n, uv, c, t, skin, hasN, hasUv, hasC, hasT, mesh.IsDynamic));
                 gpu.m_orders[s].Add([.. order]);
             }
         }
@@ -88,7 +89,7 @@ internal sealed class GpuMesh : IDisposable
 
     private static unsafe Rl.Mesh Build(List<int> order, List<int> indices,
         ReadOnlySpan<Vector3> v, ReadOnlySpan<Vector3> n, ReadOnlySpan<Vector2> uv, ReadOnlySpan<Color> c, ReadOnlySpan<Vector4> t,
-        bool hasN, bool hasUv, bool hasC, bool hasT, bool dynamic)
+        ReadOnlySpan<BoneWeight> skin, bool hasN, bool hasUv, bool hasC, bool hasT, bool dynamic)
     {
         var m = new Rl.Mesh(order.Count, indices.Count / 3);
         m.AllocVertices();
@@ -120,6 +121,10 @@ internal sealed class GpuMesh : IDisposable
                 tan[i] = t[order[i]];
             }
         }
+        if (skin.Length > 0)
+        {
+            WriteSkin(ref m, order, skin);
+        }
         var idx = m.IndicesAs<ushort>();
         for (int i = 0; i < indices.Count; i++)
         {
@@ -128,6 +133,29 @@ internal sealed class GpuMesh : IDisposable
         Rl.Raylib.UploadMesh(ref m, dynamic);
         return m;
     }
+
+    /// <summary>Bone indices as bytes and weights as floats, four per vertex, in raylib's own buffers (freed with the mesh).</summary>
+    private static unsafe void WriteSkin(ref Rl.Mesh m, List<int> order, ReadOnlySpan<BoneWeight> skin)
+    {
+        int count = order.Count;
+        m.BoneIds = (byte*)Rl.Raylib.MemAlloc((uint)(count * 4));
+        m.BoneWeights = (float*)Rl.Raylib.MemAlloc((uint)(count * 4 * sizeof(float)));
+        for (int i = 0; i < count; i++)
+        {
+            var w = skin[order[i]];
+            m.BoneIds[(i * 4) + 0] = (byte)w.Bone0;
+            m.BoneIds[(i * 4) + 1] = (byte)w.Bone1;
+            m.BoneIds[(i * 4) + 2] = (byte)w.Bone2;
+            m.BoneIds[(i * 4) + 3] = (byte)w.Bone3;
+            m.BoneWeights[(i * 4) + 0] = w.Weight0;
+            m.BoneWeights[(i * 4) + 1] = w.Weight1;
+            m.BoneWeights[(i * 4) + 2] = w.Weight2;
+            m.BoneWeights[(i * 4) + 3] = w.Weight3;
+        }
+    }
+
+    /// <summary>Whether the mesh went up with bone indices and weights.</summary>
+    public bool HasSkin => m_attributes.skin;
 
     /// <summary>
     /// Rewrites the vertex attributes in place when only they changed (same triangles, same
@@ -140,7 +168,7 @@ internal sealed class GpuMesh : IDisposable
         var uv = mesh.UvSpan;
         var c = mesh.ColorSpan;
         var t = mesh.TangentSpan;
-        var attributes = (mesh.HasAttribute(n.Length), mesh.HasAttribute(uv.Length), mesh.HasAttribute(c.Length), mesh.HasAttribute(t.Length));
+        var attributes = (mesh.HasAttribute(n.Length), mesh.HasAttribute(uv.Length), mesh.HasAttribute(c.Length), mesh.HasAttribute(t.Length), mesh.HasSkin);
         if (mesh.TopologyVersion != m_topology || attributes != m_attributes || mesh.SubMeshCount != SubMeshes.Length)
         {
             return false;

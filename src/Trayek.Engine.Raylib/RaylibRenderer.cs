@@ -18,6 +18,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     private readonly ShaderProgram m_lit;
     private readonly ShaderProgram m_litInstanced;
+    private readonly ShaderProgram m_litSkinned;
+    private readonly ShaderProgram m_depthSkinned;
+    private readonly Matrix4x4[] m_bones = new Matrix4x4[RenderQueue.MaxGpuBones];
     private readonly ShaderProgram m_particles;
     private readonly ShaderProgram m_depth;
     private readonly ShaderProgram m_depthInstanced;
@@ -37,6 +40,11 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Smallest run of equal draws that goes out as one instanced call.</summary>
     public int InstancingThreshold { get; set; } = 2;
 
+    /// <summary>Skinned meshes are moved by their bones in the vertex shader; off, the engine skins them on the CPU.</summary>
+    public bool GpuSkinning { get; set; } = true;
+
+    public bool SkinsOnGpu => GpuSkinning;
+
     public unsafe RaylibRenderer(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -46,6 +54,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         m_particles = new ShaderProgram(Shaders.MeshVertex, Shaders.ParticleFragment, false);
         m_depth = new ShaderProgram(Shaders.MeshVertex, Shaders.DepthFragment, false);
         m_depthInstanced = new ShaderProgram(Shaders.MeshVertex, Shaders.DepthFragment, true);
+        m_litSkinned = new ShaderProgram(Shaders.MeshVertex, Shaders.LitFragment, false, skinned: true);
+        m_depthSkinned = new ShaderProgram(Shaders.MeshVertex, Shaders.DepthFragment, false, skinned: true);
         m_sky = new ShaderProgram(Shaders.SkyVertex, Shaders.SkyFragment, false);
         m_white = new Rl.Texture2D { Id = Rl.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
         var tri = new Rl.Mesh(3, 1);
@@ -116,6 +126,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         Rl.Rlgl.EnableBackfaceCulling();
         SetFrameUniforms(m_lit, view, shadows);
         SetFrameUniforms(m_litInstanced, view, shadows);
+        SetFrameUniforms(m_litSkinned, view, shadows);
         DrawList(view.Queue.Opaque, view, shadows, stats, transparent: false);
         Rl.Rlgl.DisableDepthMask();
         DrawList(view.Queue.Transparent, view, shadows, stats, transparent: true);
@@ -152,7 +163,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             var mesh = r switch
             {
                 MeshRenderer m => m.DrawnMesh,
-                SkinnedMeshRenderer s => s.BakedMesh,
+                SkinnedMeshRenderer s => GpuSkinning && s.IsSkinned ? s.SkinSourceMesh : s.BakedMesh,
                 _ => null,
             };
             if (mesh is not null && mesh.VertexCount > 0 && mesh.GpuVersion != mesh.Version)
@@ -252,9 +263,18 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             var item = casters[i];
             if (item.Mesh.GpuHandle is GpuMesh gpu)
             {
+                bool skinned = item.Bones is not null && gpu.HasSkin;
+                if (skinned)
+                {
+                    m_depthSkinned.SetMatrices("boneMatrices", item.Bones, m_bones);
+                }
                 foreach (var chunk in gpu.SubMeshes[item.SubMesh])
                 {
-                    if (run >= InstancingThreshold)
+                    if (skinned)
+                    {
+                        Rl.Raylib.DrawMesh(chunk, m_depthSkinned.Material, Matrix4x4.Transpose(item.World));
+                    }
+                    else if (run >= InstancingThreshold)
                     {
                         DrawInstanced(chunk, m_depthInstanced.Material, casters, i, run);
                     }
@@ -313,8 +333,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             var item = items[i];
             var material = item.Material;
             bool particles = material.Shader == ShaderKind.Particles;
-            bool instanced = run >= InstancingThreshold && !particles;
-            var program = particles ? m_particles : instanced ? m_litInstanced : m_lit;
+            bool skinned = item.Bones is not null && !particles && item.Mesh.GpuHandle is GpuMesh { HasSkin: true };
+            bool instanced = run >= InstancingThreshold && !particles && !skinned;
+            var program = particles ? m_particles : skinned ? m_litSkinned : instanced ? m_litInstanced : m_lit;
             Rl.Rlgl.SetCullFace(view.InvertCulling ? CullBack : CullFront);
             if (material.DoubleSided || particles)
             {
@@ -327,6 +348,10 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             SetMaterial(program, material, item.ReceiveShadows && shadows);
             program.Set("twoSided", material.DoubleSided ? 1 : 0);
             program.Set("cwFront", view.InvertCulling ? 0 : 1);
+            if (skinned)
+            {
+                program.SetMatrices("boneMatrices", item.Bones, m_bones);
+            }
             if (item.Mesh.GpuHandle is GpuMesh gpu)
             {
                 foreach (var chunk in gpu.SubMeshes[item.SubMesh])
@@ -373,11 +398,15 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private static int RunLength(List<DrawItem> items, int i, bool ignoreMaterial)
     {
         var first = items[i];
+        if (first.Bones is not null)
+        {
+            return 1;
+        }
         int n = 1;
         while (i + n < items.Count)
         {
             var next = items[i + n];
-            if (!ReferenceEquals(next.Mesh, first.Mesh) || next.SubMesh != first.SubMesh
+            if (next.Bones is not null || !ReferenceEquals(next.Mesh, first.Mesh) || next.SubMesh != first.SubMesh
                 || (!ignoreMaterial && (!ReferenceEquals(next.Material, first.Material) || next.ReceiveShadows != first.ReceiveShadows)))
             {
                 break;
@@ -429,7 +458,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         m_meshes.Clear();
         m_shadow.Dispose();
         Rl.Raylib.UnloadMesh(m_fullScreen);
-        foreach (var s in (ReadOnlySpan<ShaderProgram>)[m_lit, m_litInstanced, m_particles, m_depth, m_depthInstanced, m_sky])
+        foreach (var s in (ReadOnlySpan<ShaderProgram>)[m_lit, m_litInstanced, m_litSkinned, m_particles, m_depth, m_depthInstanced, m_depthSkinned, m_sky])
         {
             s.Dispose();
         }

@@ -8,11 +8,15 @@ internal sealed class ShaderProgram : IDisposable
 {
     private readonly Dictionary<string, int> m_locations = new(StringComparer.Ordinal);
 
-    public ShaderProgram(string vertex, string fragment, bool instanced)
+    public ShaderProgram(string vertex, string fragment, bool instanced, bool skinned = false)
     {
         if (instanced)
         {
             vertex = vertex.Replace("#version 330\n", "#version 330\n#define INSTANCED\n", StringComparison.Ordinal);
+        }
+        if (skinned)
+        {
+            vertex = vertex.Replace("#version 330\n", "#version 330\n#define SKINNED\n", StringComparison.Ordinal);
         }
         Shader = Rl.Raylib.LoadShaderFromMemory(vertex, fragment);
         if (!Rl.Raylib.IsShaderValid(Shader))
@@ -108,6 +112,26 @@ internal sealed class ShaderProgram : IDisposable
         if (l >= 0)
         {
             Rl.Raylib.SetShaderValueMatrix(Shader, l, Matrix4x4.Transpose(engineMatrix));
+        }
+    }
+
+    /// <summary>Sets a matrix array given in the engine's row-vector layout, through a scratch buffer.</summary>
+    public unsafe void SetMatrices(string name, ReadOnlySpan<Matrix4x4> engineMatrices, Matrix4x4[] scratch)
+    {
+        int l = Loc(name);
+        int count = Math.Min(engineMatrices.Length, scratch.Length);
+        if (l < 0 || count == 0)
+        {
+            return;
+        }
+        for (int i = 0; i < count; i++)
+        {
+            scratch[i] = Matrix4x4.Transpose(engineMatrices[i]);
+        }
+        Rl.Rlgl.EnableShader(Shader.Id);
+        fixed (Matrix4x4* p = scratch)
+        {
+            Rl.Rlgl.SetUniformMatrices(l, p, count);
         }
     }
 

@@ -12,6 +12,11 @@ internal static class Shaders
         #ifdef INSTANCED
         in mat4 instanceTransform;
         #endif
+        #ifdef SKINNED
+        in vec4 vertexBoneIds;
+        in vec4 vertexBoneWeights;
+        uniform mat4 boneMatrices[64];
+        #endif
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
@@ -23,16 +28,27 @@ internal static class Shaders
         out vec3 fragNormal;
         void main()
         {
+            vec4 position = vec4(vertexPosition, 1.0);
+            vec3 normal = vertexNormal;
+        #ifdef SKINNED
+            // Linear blend skinning: the bone matrices map the bind pose into the mesh's space now.
+            mat4 skin = boneMatrices[int(vertexBoneIds.x)] * vertexBoneWeights.x
+                + boneMatrices[int(vertexBoneIds.y)] * vertexBoneWeights.y
+                + boneMatrices[int(vertexBoneIds.z)] * vertexBoneWeights.z
+                + boneMatrices[int(vertexBoneIds.w)] * vertexBoneWeights.w;
+            position = skin * position;
+            normal = mat3(skin) * normal;
+        #endif
         #ifdef INSTANCED
             mat4 model = instanceTransform;
-            fragNormal = normalize(mat3(model) * vertexNormal);
-            gl_Position = mvp * model * vec4(vertexPosition, 1.0);
+            fragNormal = normalize(mat3(model) * normal);
+            gl_Position = mvp * model * position;
         #else
             mat4 model = matModel;
-            fragNormal = normalize(mat3(matNormal) * vertexNormal);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragNormal = normalize(mat3(matNormal) * normal);
+            gl_Position = mvp * position;
         #endif
-            fragPosition = vec3(model * vec4(vertexPosition, 1.0));
+            fragPosition = vec3(model * position);
             fragTexCoord = vertexTexCoord * uvScale + uvOffset;
             fragColor = vertexColor;
         }

@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Trayek.Engine;
 
-/// <summary>One sub-mesh of one renderer with its material and world pose, as handed to the backend.</summary>
+/// <summary>
+/// One sub-mesh of one renderer with its material and world pose, as handed to the backend; a
+/// skinned mesh also carries its bone matrices, so it is never drawn instanced with another.
+/// </summary>
 public readonly record struct DrawItem(
     Renderer Renderer,
     Mesh Mesh,
@@ -11,7 +14,8 @@ public readonly record struct DrawItem(
     Matrix4x4 World,
     bool CastShadows,
     bool ReceiveShadows,
-    bool ShadowsOnly);
+    bool ShadowsOnly,
+    Matrix4x4[]? Bones = null);
 
 /// <summary>A point light as the shaders take it: world position, colour times intensity, range.</summary>
 public readonly record struct PointLightData(Vector3 Position, Color Color, float Range);

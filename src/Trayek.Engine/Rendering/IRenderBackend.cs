@@ -8,6 +8,9 @@ public interface IRenderBackend
 
     /// <summary>Draws one camera's view; adds its draw calls and triangles to the stats.</summary>
     void RenderCamera(CameraView view, RenderStats stats);
+
+    /// <summary>Whether the backend skins meshes by their bone matrices itself; otherwise the engine skins them on the CPU.</summary>
+    bool SkinsOnGpu => false;
 }
 
 /// <summary>Draws nothing but counts as a plain backend would: one call per draw and shadow pass item.</summary>

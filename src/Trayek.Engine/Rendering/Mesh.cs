@@ -7,7 +7,7 @@ namespace Trayek.Engine;
 /// seen from the front. Every change bumps <see cref="Version"/>; the renderer uploads a mesh to
 /// the GPU only when its version moved, so many edits in one frame cost one upload.
 /// </summary>
-public sealed class Mesh
+public sealed partial class Mesh
 {
     private Vector3[] m_vertices = [];
     private Vector3[] m_normals = [];
@@ -170,6 +170,8 @@ public sealed class Mesh
         m_subMeshes.Clear();
         m_subMeshes.Add([]);
         m_blendShapes.Clear();
+        m_boneWeights = [];
+        m_bindPoses = [];
         Bounds = default;
         TopologyVersion++;
         Touch();
@@ -282,6 +284,8 @@ public sealed class Mesh
             m_tangents = (Vector4[])m_tangents.Clone(),
             m_colors = (Color[])m_colors.Clone(),
             m_uv = (Vector2[])m_uv.Clone(),
+            m_boneWeights = (BoneWeight[])m_boneWeights.Clone(),
+            m_bindPoses = (Matrix4x4[])m_bindPoses.Clone(),
             Bounds = Bounds,
         };
         m.m_subMeshes.Clear();

@@ -21,6 +21,12 @@ public sealed class RenderQueue
 
     internal bool CollectingShadowsOnly;
 
+    /// <summary>The backend moves skinned vertices itself, so skinned renderers hand in their bone matrices instead of a skinned copy.</summary>
+    public bool GpuSkinning { get; internal set; }
+
+    /// <summary>Most bones a mesh may have to be skinned on the GPU; one with more is skinned on the CPU.</summary>
+    public const int MaxGpuBones = 64;
+
     internal void Clear()
     {
         Opaque.Clear();
@@ -28,8 +34,11 @@ public sealed class RenderQueue
         ShadowCasters.Clear();
     }
 
-    /// <summary>Adds every sub-mesh of the mesh with the renderer's material for it.</summary>
-    public void AddMesh(Renderer renderer, Mesh mesh, Matrix4x4 world)
+    /// <summary>
+    /// Adds every sub-mesh of the mesh with the renderer's material for it; with bone matrices the
+    /// backend skins the mesh by them (one matrix per bind pose, in the renderer's space).
+    /// </summary>
+    public void AddMesh(Renderer renderer, Mesh mesh, Matrix4x4 world, Matrix4x4[]? bones = null)
     {
         for (int s = 0; s < mesh.SubMeshCount; s++)
         {
@@ -48,7 +57,7 @@ public sealed class RenderQueue
             }
             bool casts = renderer.ShadowCastingMode != ShadowCastingMode.Off && !material.IsTransparent;
             bool shadowsOnly = renderer.ShadowCastingMode == ShadowCastingMode.ShadowsOnly;
-            var item = new DrawItem(renderer, mesh, s, material, world, casts, renderer.ReceiveShadows, shadowsOnly);
+            var item = new DrawItem(renderer, mesh, s, material, world, casts, renderer.ReceiveShadows, shadowsOnly, bones);
             if (casts)
             {
                 ShadowCasters.Add(item);

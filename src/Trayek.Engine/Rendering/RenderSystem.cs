@@ -203,6 +203,7 @@ public sealed class RenderSystem : IRenderPass
 
         var queue = view.Queue;
         queue.Clear();
+        queue.GpuSkinning = Backend.SkinsOnGpu;
         var frustum = new Frustum(view.View * view.Projection);
         float shadowReach = Quality.ShadowDistance;
         foreach (var r in m_renderers)

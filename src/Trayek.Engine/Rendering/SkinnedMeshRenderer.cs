@@ -3,16 +3,28 @@ using System.Numerics;
 namespace Trayek.Engine;
 
 /// <summary>
-/// Draws a mesh deformed by its blend shapes (eyelids, faces). Weights run 0..100 per shape;
-/// the deformed copy is rebuilt only when a weight or the source mesh changed.
+/// Draws a mesh deformed by its blend shapes (eyelids, faces; weights 0..100 per shape) and, when
+/// the mesh has bone weights and bind poses and <see cref="Bones"/> names its bones, by those bones
+/// (a character bending at its joints). A backend that skins on the GPU gets the unskinned mesh
+/// with the bone matrices; otherwise the mesh is skinned here, at most once a frame.
 /// </summary>
-public sealed class SkinnedMeshRenderer : Renderer
+public sealed partial class SkinnedMeshRenderer : Renderer
 {
     private Mesh? m_sharedMesh;
     private float[] m_weights = [];
     private Mesh? m_baked;
+    private Mesh? m_blended;
     private int m_bakedSourceVersion = -1;
+    private int m_blendedSourceVersion = -1;
     private bool m_weightsDirty = true;
+    private bool m_blendDirty = true;
+    private int m_bakedFrame = -1;
+    private int m_paletteFrame = -1;
+    private Transform?[] m_bones = [];
+    private Matrix4x4[] m_palette = [];
+    private Vector3[] m_scratchVertices = [];
+    private Vector3[] m_scratchNormals = [];
+    private bool m_warnedBones;
 
     public Mesh? SharedMesh
     {
@@ -21,7 +33,49 @@ public sealed class SkinnedMeshRenderer : Renderer
         {
             m_sharedMesh = value;
             m_weights = new float[value?.BlendShapeCount ?? 0];
-            m_weightsDirty = true;
+            m_weightsDirty = m_blendDirty = true;
+            m_warnedBones = false;
+        }
+    }
+
+    /// <summary>The transforms that move the mesh, in the order of its bind poses.</summary>
+    public Transform?[] Bones
+    {
+        get => (Transform?[])m_bones.Clone();
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            m_bones = (Transform?[])value.Clone();
+            m_palette = new Matrix4x4[m_bones.Length];
+            m_paletteFrame = -1;
+            m_bakedFrame = -1;
+            m_warnedBones = false;
+        }
+    }
+
+    /// <summary>How far the skin may reach beyond its bones' joints, in metres, for the box the camera culls against.</summary>
+    public float BoundsPadding = 0.35f;
+
+    /// <summary>The mesh is moved by bones now: it has a skin and every bone it names is set.</summary>
+    public bool IsSkinned
+    {
+        get
+        {
+            if (m_sharedMesh is not { HasSkin: true } mesh)
+            {
+                return false;
+            }
+            bool ok = m_bones.Length >= mesh.BoneCount;
+            for (int i = 0; ok && i < mesh.BoneCount; i++)
+            {
+                ok = m_bones[i] is { GameObject.Destroyed: false };
+            }
+            if (!ok && !m_warnedBones)
+            {
+                m_warnedBones = true;
+                Log.Warning($"{this}: mesh \"{mesh.Name}\" has {mesh.BoneCount} bones but not all of them are set; drawn unskinned");
+            }
+            return ok;
         }
     }
 
@@ -42,11 +96,57 @@ public sealed class SkinnedMeshRenderer : Renderer
         if (m_weights[index] != weight)
         {
             m_weights[index] = weight;
-            m_weightsDirty = true;
+            m_weightsDirty = m_blendDirty = true;
         }
     }
 
-    /// <summary>The deformed mesh as it is drawn now.</summary>
+    /// <summary>
+    /// The bind poses of the bones as they stand now relative to this renderer: what a mesh
+    /// modelled in the current pose needs.
+    /// </summary>
+    public Matrix4x4[] ComputeBindPoses()
+    {
+        var own = Transform.LocalToWorldMatrix;
+        var poses = new Matrix4x4[m_bones.Length];
+        for (int i = 0; i < poses.Length; i++)
+        {
+            var bone = m_bones[i]?.LocalToWorldMatrix ?? Matrix4x4.Identity;
+            poses[i] = Matrix4x4.Invert(bone, out var worldToBone) ? own * worldToBone : Matrix4x4.Identity;
+        }
+        return poses;
+    }
+
+    /// <summary>Per bone, the matrix that moves a vertex of the mesh from its bind pose to the bone's pose now, in this renderer's space.</summary>
+    public ReadOnlySpan<Matrix4x4> SkinMatrices
+    {
+        get
+        {
+            UpdatePalette();
+            return m_palette;
+        }
+    }
+
+    private void UpdatePalette()
+    {
+        int frame = World.Time.FrameCount;
+        if (m_paletteFrame == frame && m_sharedMesh is not null)
+        {
+            return;
+        }
+        m_paletteFrame = frame;
+        if (m_sharedMesh is not { } mesh || !IsSkinned)
+        {
+            return;
+        }
+        Matrix4x4.Invert(Transform.LocalToWorldMatrix, out var worldToOwn);
+        var bind = mesh.BindPoseSpan;
+        for (int i = 0; i < bind.Length; i++)
+        {
+            m_palette[i] = SkinningMath.SkinMatrix(bind[i], m_bones[i]!.LocalToWorldMatrix, worldToOwn);
+        }
+    }
+
+    /// <summary>The mesh as it is drawn now: blend shapes applied, then the bones (on the CPU).</summary>
     public Mesh? BakedMesh
     {
         get
@@ -55,135 +155,100 @@ public sealed class SkinnedMeshRenderer : Renderer
             {
                 return null;
             }
-            if (m_baked is null || m_weightsDirty || m_bakedSourceVersion != m_sharedMesh.Version)
+            bool skinned = IsSkinned;
+            bool stale = m_baked is null || m_weightsDirty || m_bakedSourceVersion != m_sharedMesh.Version
+                || (skinned && m_bakedFrame != World.Time.FrameCount);
+            if (stale)
             {
                 m_baked ??= new Mesh(m_sharedMesh.Name + " (Baked)");
                 m_baked.MarkDynamic();
                 BakeMesh(m_baked);
                 m_bakedSourceVersion = m_sharedMesh.Version;
+                m_bakedFrame = World.Time.FrameCount;
                 m_weightsDirty = false;
             }
             return m_baked;
         }
     }
 
-    /// <summary>Writes the mesh deformed by the current weights into <paramref name="target"/>.</summary>
+    /// <summary>The mesh with its blend shapes but not its bones: what a GPU-skinning backend draws. The shared mesh itself while no shape has weight.</summary>
+    public Mesh? SkinSourceMesh
+    {
+        get
+        {
+            if (m_sharedMesh is null || !AnyBlendWeight())
+            {
+                return m_sharedMesh;
+            }
+            if (m_blended is null || m_blendDirty || m_blendedSourceVersion != m_sharedMesh.Version)
+            {
+                m_blended ??= new Mesh(m_sharedMesh.Name + " (Blended)");
+                m_blended.MarkDynamic();
+                Write(m_blended, skin: false);
+                m_blendedSourceVersion = m_sharedMesh.Version;
+                m_blendDirty = false;
+            }
+            return m_blended;
+        }
+    }
+
+    /// <summary>Writes the mesh deformed by the current weights and bones into <paramref name="target"/>.</summary>
     public void BakeMesh(Mesh target)
     {
         ArgumentNullException.ThrowIfNull(target);
-        var source = m_sharedMesh;
-        if (source is null)
-        {
-            target.Clear();
-            return;
-        }
-        var v = source.Vertices;
-        var n = source.Normals;
-        for (int s = 0; s < source.BlendShapeCount && s < m_weights.Length; s++)
-        {
-            float w = m_weights[s];
-            if (w == 0f)
-            {
-                continue;
-            }
-            BlendShapeMath.Apply(source.GetBlendShape(s), w, v, n);
-        }
-        if (target.VertexCount != v.Length)
-        {
-            target.Clear();
-        }
-        target.Vertices = v;
-        if (source.HasAttribute(n.Length))
-        {
-            target.Normals = n;
-        }
-        if (source.HasAttribute(source.UvSpan.Length))
-        {
-            target.Uv = source.Uv;
-        }
-        if (source.HasAttribute(source.ColorSpan.Length))
-        {
-            target.Colors = source.Colors;
-        }
-        if (source.HasAttribute(source.TangentSpan.Length))
-        {
-            target.Tangents = source.Tangents;
-        }
-        if (target.SubMeshCount != source.SubMeshCount)
-        {
-            target.SubMeshCount = source.SubMeshCount;
-        }
-        for (int s = 0; s < source.SubMeshCount; s++)
-        {
-            if (!target.GetTriangleSpan(s).SequenceEqual(source.GetTriangleSpan(s)))
-            {
-                target.SetTriangles(source.GetTriangles(s), s, false);
-            }
-        }
-        target.RecalculateBounds();
+        Write(target, skin: IsSkinned);
     }
 
-    public override Bounds Bounds => BakedMesh is { } m ? m.Bounds.Transformed(Transform.LocalToWorldMatrix) : new Bounds(Transform.Position, default);
+    public override Bounds Bounds
+    {
+        get
+        {
+            if (IsSkinned)
+            {
+                return BoneBounds();
+            }
+            return BakedMesh is { } m ? m.Bounds.Transformed(Transform.LocalToWorldMatrix) : new Bounds(Transform.Position, default);
+        }
+    }
 
     internal override void Collect(RenderQueue queue)
     {
+        if (queue.GpuSkinning && IsSkinned && m_sharedMesh!.BoneCount <= RenderQueue.MaxGpuBones && SkinSourceMesh is { VertexCount: > 0 } source)
+        {
+            UpdatePalette();
+            queue.AddMesh(this, source, Transform.LocalToWorldMatrix, m_palette);
+            return;
+        }
         if (BakedMesh is { } mesh && mesh.VertexCount > 0)
         {
             queue.AddMesh(this, mesh, Transform.LocalToWorldMatrix);
         }
     }
-}
 
-internal static class BlendShapeMath
-{
-    /// <summary>
-    /// Adds one shape at a weight: below the first frame it scales the first frame's deltas from
-    /// zero; between frames it blends the two neighbours; past the last it extrapolates.
-    /// </summary>
-    public static void Apply(BlendShape shape, float weight, Vector3[] vertices, Vector3[] normals)
+    private bool AnyBlendWeight()
     {
-        var frames = shape.Frames;
-        if (frames.Count == 0)
+        foreach (float w in m_weights)
         {
-            return;
-        }
-        BlendShapeFrame? lower = null;
-        var upper = frames[0];
-        foreach (var f in frames)
-        {
-            upper = f;
-            if (f.Weight >= weight)
+            if (w != 0f)
             {
-                break;
-            }
-            lower = f;
-        }
-        float lowWeight = lower?.Weight ?? 0f;
-        float span = upper.Weight - lowWeight;
-        float t = span > 0f ? (weight - lowWeight) / span : 1f;
-        if (lower == upper)
-        {
-            // Past the last frame: extrapolate the last frame from zero.
-            lower = null;
-            t = weight / upper.Weight;
-        }
-        bool withNormals = normals.Length == vertices.Length;
-        for (int i = 0; i < vertices.Length; i++)
-        {
-            var lo = lower?.DeltaVertices[i] ?? Vector3.Zero;
-            vertices[i] += lo + ((upper.DeltaVertices[i] - lo) * t);
-            if (withNormals && upper.DeltaNormals is { } un)
-            {
-                var ln = lower?.DeltaNormals?[i] ?? Vector3.Zero;
-                normals[i] += ln + ((un[i] - ln) * t);
+                return true;
             }
         }
-        if (withNormals && upper.DeltaNormals is not null)
+        return false;
+    }
+
+    private Bounds BoneBounds()
+    {
+        var mesh = m_sharedMesh!;
+        var lo = new Vector3(float.MaxValue);
+        var hi = new Vector3(float.MinValue);
+        for (int i = 0; i < mesh.BoneCount; i++)
         {
-            for (int i = 0; i < normals.Length; i++)
-            {
-                normals[i] = normals[i].LengthSquared() > 1e-20f ? Vector3.Normalize(normals[i]) : Vector3.UnitY;
-            }
+            var p = m_bones[i]!.Position;
+            lo = Vector3.Min(lo, p);
+            hi = Vector3.Max(hi, p);
         }
+        var pad = new Vector3(BoundsPadding);
+        return Bounds.FromMinMax(lo - pad, hi + pad);
     }
 }
