@@ -15,6 +15,7 @@ public sealed class InputScript
     private readonly List<ScriptStep> m_steps;
     private int m_index;
     private float m_stepStartedAt;
+    private long m_stepStartedAtWall = System.Diagnostics.Stopwatch.GetTimestamp();
     private float? m_dragStartedAt;
 
     // What the script holds down, written again every frame so a device backend polling the real
@@ -126,6 +127,7 @@ public sealed class InputScript
             }
             m_index++;
             m_stepStartedAt = now;
+            m_stepStartedAtWall = System.Diagnostics.Stopwatch.GetTimestamp();
             m_dragStartedAt = null;
         }
     }
@@ -146,7 +148,9 @@ public sealed class InputScript
             {
                 return true;
             }
-            if (now - m_stepStartedAt > step.Timeout)
+            // A headless run outpaces the clock while a service answers in real seconds: both must run out.
+            bool wallExpired = System.Diagnostics.Stopwatch.GetElapsedTime(m_stepStartedAtWall).TotalSeconds > step.Timeout;
+            if (now - m_stepStartedAt > step.Timeout && wallExpired)
             {
                 world.Log.Error($"Script: \"{name}\" did not appear within {step.Timeout} s; script stopped");
                 Failed = true;

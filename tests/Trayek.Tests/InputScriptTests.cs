@@ -71,15 +71,20 @@ public class InputScriptTests
     }
 
     [Fact]
-    public void A_missing_object_fails_the_script_after_its_timeout()
+    public void A_missing_object_fails_the_script_once_game_time_and_the_clock_have_both_passed_its_timeout()
     {
         var t = new TestWorld();
-        var script = InputScript.Parse("""{ "steps": [ { "until": "Never", "timeout": 1 }, { "key": "W" } ] }""");
+        var script = InputScript.Parse("""{ "steps": [ { "until": "Never", "timeout": 0.5 }, { "key": "W" } ] }""");
         t.Host.BeforeFrame += script.Update;
-        t.Seconds(1.5f);
+
+        // Two game seconds pass in far less than half a real second, as in a headless run awaiting a service.
+        t.Seconds(2f);
+        Assert.False(script.Failed);
+        Thread.Sleep(600);
+        t.Frames(1);
         Assert.True(script.Failed);
         Assert.False(t.Input.GetKey(Key.W));
-        Assert.True(t.Log.Contains(LogLevel.Error, "Never"));
+        Assert.True(t.Log.Contains(LogLevel.Error, "\"Never\" did not appear within 0.5 s"));
     }
 
     [Theory]
