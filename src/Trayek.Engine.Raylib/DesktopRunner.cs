@@ -96,6 +96,8 @@ public sealed class DesktopWindow : IDisposable
             throw new InvalidOperationException("could not open a window (no display or no OpenGL 3.3)");
         }
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
+        // The window system offers one multisample count (4x) and fixes it when the window opens.
+        world.Screen.WindowSamples = GlNative.FramebufferSamples();
         if (options.FullScreen)
         {
             Rl.Raylib.ToggleBorderlessWindowed();

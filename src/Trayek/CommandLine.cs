@@ -8,7 +8,7 @@ public static class CommandLine
     public const string Usage =
         "usage: trayek [--headless] [--frames N] [--scene NAME] [--mode Offline|Online] [--vehicle N] [--character N] "
         + "[--profile NAME] [--seed N] [--script FILE] [--screenshot FILE.png] [--stats FILE.json] [--no-ads] [--ad-fill RATE] "
-        + "[--size WxH] [--fullscreen] [--export-sounds DIR] [--services http://HOST:PORT] | trayek server ...";
+        + "[--size WxH] [--fullscreen] [--quality NAME] [--export-sounds DIR] [--services http://HOST:PORT] | trayek server ...";
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
@@ -26,6 +26,9 @@ public static class CommandLine
                     break;
                 case "--ad-fill":
                     o.AdFill = Rate(a, Value(args, ref i));
+                    break;
+                case "--quality":
+                    o.Quality = QualityName(Value(args, ref i));
                     break;
                 case "--fullscreen":
                     o.FullScreen = true;
@@ -140,6 +143,15 @@ public static class CommandLine
             throw new CommandLineException($"--profile takes letters, digits, '-' and '_' only, not \"{value}\"");
         }
         return value;
+    }
+
+    /// <summary>One of the engine's quality level names, as the settings panel shows them.</summary>
+    private static string QualityName(string value)
+    {
+        var names = new Engine.QualitySettings().Names;
+        return names.Contains(value)
+            ? value
+            : throw new CommandLineException($"--quality takes one of {string.Join(", ", names.Select(n => $"\"{n}\""))}, not \"{value}\"");
     }
 
     // Beyond this the window system refuses the window (an X error after the scene has loaded).

@@ -30,6 +30,9 @@ public sealed class LaunchOptions
 
     public bool NoAds { get; set; }
 
+    /// <summary>The name of the quality level chosen before the first scene.</summary>
+    public string? Quality { get; set; }
+
     /// <summary>Share of the house ads' loads that fill.</summary>
     public double AdFill { get; set; } = Game.Services.House.HouseAdNetwork.DefaultFillRate;
 

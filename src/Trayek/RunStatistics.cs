@@ -158,6 +158,7 @@ public sealed class RunStatistics
         }
         EffectStatistics.AddTo(stats, world);
         TrafficRunStatistics.AddTo(stats, world);
+        SettingsRunStatistics.AddTo(stats, world);
         foreach (var (key, value) in world.ReportedStats)
         {
             stats[key] = value;

@@ -1,6 +1,7 @@
 using Trayek.Content.Vehicles;
 using Trayek.Engine;
 using Trayek.Game.GameFlow;
+using Trayek.Game.UI;
 
 namespace Trayek;
 
@@ -39,6 +40,16 @@ public static class SavedChoices
         if (options.Character is { } character)
         {
             store.SetInt(SavedKeys.CharacterID, character);
+        }
+        // The panels load the saved graphics when a scene builds them: a chosen level is saved as the panel saves it.
+        if (options.Quality is { } quality)
+        {
+            SavedGraphics.SaveLevel(store, world.Quality, world.Quality.IndexOf(quality), new SetMenu.MenuVariables());
+        }
+        else if (SavedGraphics.Load(store) is { } saved)
+        {
+            // Before the window opens: its multisampling is fixed then.
+            SavedGraphics.ApplyTo(world.Quality, saved);
         }
     }
 }

@@ -38,6 +38,7 @@ public class CommandLineTests
     [InlineData(new[] { "--headless", "--screenshot", "x.png" }, "--screenshot needs a window")]
     [InlineData(new[] { "--size", "10x10" }, "--size takes")]
     [InlineData(new[] { "--jump" }, "unknown argument \"--jump\"")]
+    [InlineData(new[] { "--quality", "ultra" }, "--quality takes one of \"Very Low\", \"Low\", \"Medium\", \"High\", \"Very High\", \"Ultra\", not \"ultra\"")]
     [InlineData(new[] { "--scene", "--headless" }, "--scene needs a value")]
     public void Bad_arguments_are_refused_with_a_one_line_reason(string[] args, string reason)
     {

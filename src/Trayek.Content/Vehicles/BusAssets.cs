@@ -14,7 +14,7 @@ internal sealed class BusAssets
     private BusAssets(VehicleDefinition def, BusBodyStyle style, LiveryColors paint)
     {
         float windowTop = def.Dimensions.Height - 0.3f;
-        float windowBottom = MathF.Max(def.Dimensions.FloorHeight + 1.05f, def.Dimensions.Height - 1.45f);
+        float windowBottom = BusLivery.WindowBottom(def.Dimensions);
         Body = BusShell.Build(def, BusProfile.Build(def, style));
 
         var kit = new BusKit();

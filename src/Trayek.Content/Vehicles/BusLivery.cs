@@ -12,6 +12,9 @@ internal static class BusLivery
 {
     public const int Size = 512;
 
+    /// <summary>Height of the window band's lower edge, where the livery's upper stripes sit.</summary>
+    public static float WindowBottom(VehicleDimensions d) => MathF.Max(d.FloorHeight + 1.05f, d.Height - 1.45f);
+
     public static Texture2D Paint(VehicleDefinition def, BusBodyStyle style, LiveryColors paint, float windowBottom)
     {
         var k = new IconCanvas(Size, Size);

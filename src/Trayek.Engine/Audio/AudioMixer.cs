@@ -49,9 +49,13 @@ public sealed class AudioMixer
         this.Name = name;
         Master = new AudioMixerGroup(this, "Master", null);
         m_groups.Add(Master);
+        DefaultGroup = Master;
     }
 
-    /// <summary>The mixer the game's settings talk to: Master with FX and Music below it.</summary>
+    /// <summary>Where a source without a group of its own plays: the effects bus in the default mixer.</summary>
+    public AudioMixerGroup DefaultGroup { get; set; }
+
+    /// <summary>The mixer the game's settings talk to: Master with FX and Music below it; sources without a group play on FX.</summary>
     public static AudioMixer CreateDefault()
     {
         var m = new AudioMixer("Master Mixer");
@@ -60,6 +64,8 @@ public sealed class AudioMixer
         m.Expose("mainVolume", m.Master);
         m.Expose("fxVolume", fx);
         m.Expose("musicVolume", music);
+        // Every sound of the game so far is an effect; music sources name their group.
+        m.DefaultGroup = fx;
         return m;
     }
 

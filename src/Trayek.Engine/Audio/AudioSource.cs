@@ -116,7 +116,7 @@ public sealed class AudioSource : Component
             {
                 return 0f;
             }
-            var group = OutputAudioMixerGroup ?? World.Audio.Mixer.Master;
+            var group = OutputAudioMixerGroup ?? World.Audio.Mixer.DefaultGroup;
             return Math.Max(0f, Volume) * group.Gain;
         }
     }

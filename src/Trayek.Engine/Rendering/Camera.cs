@@ -54,6 +54,13 @@ public sealed class Camera : Component
 
     public int PixelHeight => Math.Max(1, (int)MathF.Round(TargetHeight * Rect.height));
 
+    /// <summary>
+    /// The far distance actually drawn to (m): a perspective camera stops at the quality level's
+    /// draw distance when that is nearer than its own far plane.
+    /// </summary>
+    public float EffectiveFarClipPlane =>
+        Orthographic ? FarClipPlane : MathF.Min(FarClipPlane, World.Quality.DrawDistance);
+
     private int TargetWidth => TargetTexture?.Width ?? World.Screen.Width;
 
     private int TargetHeight => TargetTexture?.Height ?? World.Screen.Height;
@@ -91,7 +98,7 @@ public sealed class Camera : Component
     public Matrix4x4 DefaultProjection()
     {
         float near = MathF.Max(1e-4f, NearClipPlane);
-        float far = MathF.Max(near + 1e-3f, FarClipPlane);
+        float far = MathF.Max(near + 1e-3f, EffectiveFarClipPlane);
         var m = default(Matrix4x4);
         if (Orthographic)
         {

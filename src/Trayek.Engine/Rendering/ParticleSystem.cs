@@ -46,6 +46,7 @@ public sealed class ParticleSystem : Renderer
     private Particle[] m_particles = [];
     private int m_count;
     private float m_emitAccumulator;
+    private float m_budgetCarry;
     private bool m_playing;
     private readonly Dictionary<Camera, Mesh> m_billboards = [];
     private readonly GameRandom m_random = new(12345);
@@ -109,10 +110,11 @@ public sealed class ParticleSystem : Renderer
 
     public void Clear() => m_count = 0;
 
-    /// <summary>Emits count particles at the object with the start values.</summary>
+    /// <summary>Emits count particles at the object with the start values, thinned by the quality level's particle budget.</summary>
     public void Emit(int count)
     {
-        for (int i = 0; i < count; i++)
+        int n = Budgeted(count);
+        for (int i = 0; i < n; i++)
         {
             EmitOne(default);
         }
@@ -120,10 +122,30 @@ public sealed class ParticleSystem : Renderer
 
     public void Emit(EmitParams emit, int count)
     {
-        for (int i = 0; i < count; i++)
+        int n = Budgeted(count);
+        for (int i = 0; i < n; i++)
         {
             EmitOne(emit);
         }
+    }
+
+    /// <summary>Most particles alive at once: <see cref="MaxParticles"/> scaled by the quality level's particle budget.</summary>
+    public int LiveLimit => Math.Max(1, (int)MathF.Round(MaxParticles * Budget));
+
+    // A system not yet added to an object has no world to ask.
+    private float Budget => GameObject is null ? 1f : Math.Clamp(World.Quality.ParticleBudget, 0f, 1f);
+
+    // Fractions carry over, so a budget of 0.25 emits one particle of every four asked for.
+    private int Budgeted(int count)
+    {
+        if (count <= 0)
+        {
+            return 0;
+        }
+        m_budgetCarry += count * Budget;
+        int n = (int)m_budgetCarry;
+        m_budgetCarry -= n;
+        return n;
     }
 
     /// <summary>Copies the live particles into the span; returns how many.</summary>
@@ -136,13 +158,14 @@ public sealed class ParticleSystem : Renderer
 
     private void EmitOne(EmitParams e)
     {
-        if (m_count >= MaxParticles)
+        int limit = LiveLimit;
+        if (m_count >= limit)
         {
             return;
         }
         if (m_particles.Length <= m_count)
         {
-            Array.Resize(ref m_particles, Math.Min(MaxParticles, Math.Max(16, m_particles.Length * 2)));
+            Array.Resize(ref m_particles, Math.Min(limit, Math.Max(16, m_particles.Length * 2)));
         }
         var life = MathF.Max(0.001f, e.StartLifetime ?? StartLifetime);
         m_particles[m_count++] = new Particle

@@ -8,8 +8,19 @@ public enum ShadowResolution
     VeryHigh = 3,
 }
 
-/// <summary>One named set of graphics values the player can pick.</summary>
-public sealed record QualityLevel(string Name, int AntiAliasing, ShadowResolution ShadowResolution, float ShadowDistance, int VSyncCount);
+/// <summary>
+/// One named set of graphics values the player can pick: multisampling, the sun's shadow map and
+/// reach, vertical sync, how far the cameras draw (m) and the share of each particle system's
+/// particles that are emitted and kept.
+/// </summary>
+public sealed record QualityLevel(
+    string Name,
+    int AntiAliasing,
+    ShadowResolution ShadowResolution,
+    float ShadowDistance,
+    int VSyncCount,
+    float DrawDistance,
+    float ParticleBudget);
 
 /// <summary>
 /// Graphics quality: the named levels, multisampling, the sun's shadow map size, vertical sync
@@ -20,12 +31,12 @@ public sealed class QualitySettings
 {
     private readonly List<QualityLevel> m_levels =
     [
-        new("Very Low", 0, ShadowResolution.Low, 40f, 1),
-        new("Low", 0, ShadowResolution.Low, 60f, 1),
-        new("Medium", 2, ShadowResolution.Medium, 80f, 1),
-        new("High", 4, ShadowResolution.High, 100f, 1),
-        new("Very High", 8, ShadowResolution.High, 120f, 1),
-        new("Ultra", 8, ShadowResolution.VeryHigh, 150f, 1),
+        new("Very Low", 0, ShadowResolution.Low, 30f, 1, 250f, 0.25f),
+        new("Low", 0, ShadowResolution.Low, 50f, 1, 350f, 0.5f),
+        new("Medium", 2, ShadowResolution.Medium, 80f, 1, 500f, 0.75f),
+        new("High", 4, ShadowResolution.High, 100f, 1, 700f, 1f),
+        new("Very High", 8, ShadowResolution.High, 120f, 1, 1000f, 1f),
+        new("Ultra", 8, ShadowResolution.VeryHigh, 150f, 1, 1500f, 1f),
     ];
 
     private int m_level = 3;
@@ -78,6 +89,18 @@ public sealed class QualitySettings
     /// <summary>Distance from the camera within which objects cast shadows (m).</summary>
     public float ShadowDistance { get; set; }
 
+    /// <summary>
+    /// How far perspective cameras draw (m): their far plane is the smaller of their own and this,
+    /// and the fog thickens so the picture has faded out by then.
+    /// </summary>
+    public float DrawDistance { get; set; }
+
+    /// <summary>Share (0..1) of the particles each system emits and keeps alive.</summary>
+    public float ParticleBudget { get; set; } = 1f;
+
+    /// <summary>The level's index by name, or -1.</summary>
+    public int IndexOf(string name) => m_levels.FindIndex(l => l.Name == name);
+
     /// <summary>0 = no vertical sync, 1 = every refresh.</summary>
     public int VSyncCount { get; set; }
 
@@ -99,5 +122,7 @@ public sealed class QualitySettings
         ShadowResolution = level.ShadowResolution;
         ShadowDistance = level.ShadowDistance;
         VSyncCount = level.VSyncCount;
+        DrawDistance = level.DrawDistance;
+        ParticleBudget = level.ParticleBudget;
     }
 }

@@ -198,7 +198,7 @@ public sealed class RenderSystem : IRenderPass
         view.Ambient = s.AmbientLight;
         view.Fog = s.Fog;
         view.FogColor = s.FogColor;
-        view.FogDensity = s.FogDensity;
+        view.FogDensity = camera.Orthographic ? s.FogDensity : MathF.Max(s.FogDensity, FogClosingAt(camera.EffectiveFarClipPlane));
         PrepareLights(view, camera);
 
         var queue = view.Queue;
@@ -231,6 +231,12 @@ public sealed class RenderSystem : IRenderPass
         SortQueue(queue, view.CameraPosition);
         return view;
     }
+
+    // exp(-(density x reach)^2) is 2% at the reach: the far edge fades into the fog instead of cutting off.
+    private const float FogClosure = 1.978f;
+
+    /// <summary>The fog density that leaves 2% of the picture at a distance (m).</summary>
+    public static float FogClosingAt(float reach) => reach > 0f ? FogClosure / reach : 0f;
 
     private void PrepareLights(CameraView view, Camera camera)
     {

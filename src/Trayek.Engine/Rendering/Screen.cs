@@ -23,6 +23,12 @@ public sealed class Screen
     /// <summary>The display's own resolution and refresh rate.</summary>
     public (int width, int height, int refreshRate) CurrentResolution { get; internal set; } = (1280, 720, 60);
 
+    /// <summary>
+    /// Multisamples per pixel the window was opened with; a window cannot change them, so a new
+    /// anti-aliasing choice shows from the next start. 0 headless or without multisampling.
+    /// </summary>
+    public int WindowSamples { get; set; }
+
     /// <summary>Asked of the backend: switch full screen on or off at the next frame.</summary>
     public bool? FullScreenRequest { get; set; }
 

@@ -209,6 +209,33 @@ public sealed class Texture2D : Texture
         }
     }
 
+    /// <summary>
+    /// Copies four bytes a pixel (r, g, b, a, bottom row first) straight into the texture, as one block: the fast
+    /// way in for a decoded picture. The caller gives alpha 255 for an RGB24 texture.
+    /// </summary>
+    public void SetPixelData(ReadOnlySpan<byte> rgba)
+    {
+        EnsureReadable();
+        if (rgba.Length != m_pixels.Length * 4)
+        {
+            throw new ArgumentException($"expected {m_pixels.Length * 4} bytes, got {rgba.Length}", nameof(rgba));
+        }
+        rgba.CopyTo(System.Runtime.InteropServices.MemoryMarshal.AsBytes(m_pixels.AsSpan()));
+    }
+
+    /// <summary>Copies the pixels as four bytes each into a reused buffer (grown when too small); returns the byte count.</summary>
+    public int CopyPixelData(ref byte[] buffer)
+    {
+        EnsureReadable();
+        int length = m_pixels.Length * 4;
+        if (buffer.Length < length)
+        {
+            buffer = GC.AllocateUninitializedArray<byte>(length);
+        }
+        System.Runtime.InteropServices.MemoryMarshal.AsBytes(m_pixels.AsSpan()).CopyTo(buffer);
+        return length;
+    }
+
     /// <summary>Fits a colour to the format: RGB24 drops alpha, R8 keeps the red channel as grey.</summary>
     private Color32 Conform(Color32 c) => Format switch
     {
