@@ -39,6 +39,6 @@ public static class GameContent
                 }
             }
         }
-        Characters.StandInDrivers.Register(registry);
+        Characters.CharacterModel.Register(registry);
     }
 }
