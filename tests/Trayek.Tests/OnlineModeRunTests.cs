@@ -3,6 +3,11 @@ using Trayek.Services.Rooms.Server;
 
 namespace Trayek.Tests;
 
+/// <summary>Online runs keep to the wall clock; they run alone so their copies never slow another test's run past its limit.</summary>
+[CollectionDefinition(nameof(OnlineModeRunTests), DisableParallelization = true)]
+public sealed class OnlineRunCollection;
+
+[Collection(nameof(OnlineModeRunTests))]
 public sealed class OnlineModeRunTests : IDisposable
 {
     private readonly string m_dir = Directory.CreateTempSubdirectory("trayek-online-").FullName;
