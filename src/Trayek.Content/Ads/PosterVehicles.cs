@@ -36,7 +36,7 @@ internal static class PosterVehicles
         {
             if (VehicleDefinitionReader.ReadFile(file).Definition is { Body.Bus: { } style } def)
             {
-                found.Add((def, BusLivery.Paint(def, style, def.Livery, BusLivery.WindowBottom(def.Dimensions))));
+                found.Add((def, BusLivery.Paint(def, style, def.Livery, new BusFront(def, style))));
             }
         }
         found.Sort((a, b) => a.Item1.Index.CompareTo(b.Item1.Index));
