@@ -9,10 +9,10 @@ internal static class OnFootStatistics
     public static void AddTo(Dictionary<string, object?> stats, World world)
     {
         var record = OnFootRecord.Of(world);
+        // Only beside a player the run saw: a run that never reached play reports no player at all.
         if (stats.GetValueOrDefault("player") is not Dictionary<string, object?> player)
         {
-            player = [];
-            stats["player"] = player;
+            return;
         }
         player["on_foot"] = record.OnFoot;
         player["walked_m"] = Math.Round(record.WalkedMetres, 2);
