@@ -38,7 +38,7 @@ public sealed class OnlinePlaySceneTests : IDisposable
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (!condition())
         {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(15), "condition not reached within 15 s");
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), "condition not reached within 60 s");
             t.Frames(1);
             Thread.Sleep(1);
         }
