@@ -145,7 +145,8 @@ internal static class OrnamentFitOut
         camera.TargetTexture = picture;
         camera.FieldOfView = 38f;
         camera.NearClipPlane = 0.3f;
-        camera.FarClipPlane = 160f;
+        // Near enough to cost little: the mirror shows the traffic close behind, not the skyline.
+        camera.FarClipPlane = 80f;
         // Before the main camera, so the mirror shows this frame's picture.
         camera.Depth = -10f;
         camera.Enabled = false;
