@@ -24,6 +24,7 @@ public sealed class MenuScene : ISceneDefinition
         var vehicleSpot = GarageRoom.VehicleSpot(world, turntable);
         var characterSpot = GarageRoom.CharacterSpawn(world);
         GarageRoom.DisplayBoard(world);
+        GarageRoom.Billboard(world);
         yield return 0.7f;
         GarageRoom.MenuCamera(world);
         GarageScreens.Build(world, vehicleSpot, characterSpot, AdSettings.Of(world).setupAds);
