@@ -223,6 +223,23 @@ public sealed class Texture2D : Texture
         rgba.CopyTo(System.Runtime.InteropServices.MemoryMarshal.AsBytes(m_pixels.AsSpan()));
     }
 
+    /// <summary>
+    /// Takes a whole new set of pixels (bottom row first, already fitting the format) without copying them, and
+    /// hands back the old set for reuse: the way a picture decoded on another thread is put in at no cost.
+    /// </summary>
+    public Color32[] AdoptPixels(Color32[] pixels, int width, int height, TextureFormat format)
+    {
+        EnsureReadable();
+        if (width <= 0 || height <= 0 || pixels.Length != width * height)
+        {
+            throw new ArgumentException($"{pixels.Length} pixels do not make a {width}x{height} picture", nameof(pixels));
+        }
+        var old = m_pixels;
+        m_pixels = pixels;
+        (m_width, m_height, Format) = (width, height, format);
+        return old;
+    }
+
     /// <summary>Copies the pixels as four bytes each into a reused buffer (grown when too small); returns the byte count.</summary>
     public int CopyPixelData(ref byte[] buffer)
     {

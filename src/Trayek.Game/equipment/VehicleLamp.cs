@@ -59,6 +59,20 @@ public sealed class VehicleLamp : Component
 
     protected override void OnCreated() => netView ??= GetComponent<IRemoteCalls>();
 
+    protected override void OnStarted()
+    {
+        // Each lamp's own material is made with the vehicle, not at the first press in the middle of a drive.
+        ReadOnlySpan<Renderer?> lamps =
+        [
+            HeadLamp, RearLamp, BrakeLamp, ReverseLamp, TurnSignalLeft, TurnSignalRight,
+            TrailerRearLamp, TrailerBrakeLamp, TrailerReverseLamp, TrailerTurnSignalLeft, TrailerTurnSignalRight,
+        ];
+        foreach (var lamp in lamps)
+        {
+            _ = lamp?.Material;
+        }
+    }
+
     public void TombolLampu()
     {
         if (Local("RPC_Lampu", RemoteTarget.All))

@@ -29,9 +29,17 @@ internal static class SkiaJpeg
     }
 
     /// <summary>Decodes into bottom-first rows in the given layout; false when the bytes are no JPEG.</summary>
-    public static bool TryDecode(ReadOnlySpan<byte> jpeg, JpegPixels layout, ref byte[] rows, out int width, out int height, out string? error)
+    public static bool TryDecode(ReadOnlySpan<byte> jpeg, JpegPixels layout, ref byte[] rows, out int width, out int height, out string? error, int maxSide)
     {
         width = height = 0;
+        using (var codec = SkiaSharp.SKCodec.Create(SkiaSharp.SKData.CreateCopy(jpeg)))
+        {
+            if (codec is not null && (codec.Info.Width > maxSide || codec.Info.Height > maxSide))
+            {
+                error = $"JPEG size {codec.Info.Width}x{codec.Info.Height} is outside 1..{maxSide} pixels a side";
+                return false;
+            }
+        }
         Texture2D picture;
         try
         {
