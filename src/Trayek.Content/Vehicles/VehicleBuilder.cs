@@ -67,6 +67,7 @@ internal static class VehicleBuilder
         EngineSoundFitOut.Fit(root);
         float height = def.Dimensions.Height;
         Driving.DrivingFitOut.Fit(root, new Vector3(0f, height * 0.5f, 0f), viewDistance: def.Dimensions.Length * 2.1f, viewHeight: height * 1.5f);
+        Characters.DriverFitOut.Fit(world, root, def);
         return root;
     }
 
