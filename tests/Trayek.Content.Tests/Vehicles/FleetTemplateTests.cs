@@ -31,7 +31,10 @@ public class FleetTemplateTests
         Assert.All(wheelNames, n => Assert.NotNull(root.Transform.FindDeep(n)));
         Assert.True(run.Vehicle.Enabled);
         Assert.NotNull(root.GetComponent<VehicleInput>());
-        Assert.NotNull(root.GetComponent<VehicleAudio>());
+        // The driver sits in the cab, at the seat under the driver's eye.
+        var driver = root.GetComponent<VehicleAudio>()!.Driver;
+        Assert.NotNull(driver);
+        Assert.True(driver.Transform.IsChildOf(root.Transform));
         Assert.NotNull(root.GetComponent<EngineSound>());
         Assert.NotNull(root.GetComponent<VehicleTireEffects>());
         Assert.NotNull(root.GetComponent<VehicleView>());

@@ -39,7 +39,7 @@ public class VehicleCatalogTests
         // Only the tractor has a fifth wheel.
         Assert.Equal(name == "Tractor", root.Transform.FindDeep("Hitch") is not null);
 
-        var body = root.GetComponentsInChildren<BoxCollider>().Where(b => b.AttachedRigidbody == root.GetComponent<Rigidbody>()).ToList();
+        var body = root.GetComponentsInChildren<BoxCollider>().Where(b => !b.IsTrigger && b.AttachedRigidbody == root.GetComponent<Rigidbody>()).ToList();
         Assert.NotEmpty(body);
         float front = body.Max(b => b.Bounds.Max.Z);
         float rear = body.Min(b => b.Bounds.Min.Z);
