@@ -188,14 +188,36 @@ internal sealed class BareCar
             m_spin[i] += m_motor[i] / inertia * dt;
             float slipVelocity = (m_spin[i] * r) - vLong;
             float reference = MathF.Max(MathF.Abs(vLong), 1f);
-            float limitF = forwardCurve.Evaluate(slipVelocity / reference) * load;
-            float limitS = sidewaysCurve.Evaluate(vLat / reference) * load;
-            float fx = Math.Clamp(slipVelocity / (dt * ((r * r / inertia) + (1f / m_share))), -limitF, limitF);
-            float fy = Math.Clamp(-vLat * m_share / dt, -limitS, limitS);
+            // The engine's tire step, once per step: grip from the curves blended in above walking pace, the
+            // masses the contact stops along each direction, and the friction ellipse.
+            float dynamic = Math.Clamp((MathF.Abs(vLong) - 0.5f) / 1f, 0f, 1f);
+            float peakF = forwardCurve.Peak * load;
+            float peakS = sidewaysCurve.Peak * load;
+            float limitF = peakF + (((forwardCurve.Evaluate(slipVelocity / reference) * load) - peakF) * dynamic);
+            float limitS = peakS + (((sidewaysCurve.Evaluate(vLat / reference) * load) - peakS) * dynamic);
+            var arm = contact - com;
+            float forwardMass = EffectiveMass(m_share, arm, forward);
+            float sidewaysMass = EffectiveMass(m_share, arm, sideways);
+            float fx = Math.Clamp(slipVelocity / (dt * ((r * r / inertia) + (1f / forwardMass))), -limitF, limitF);
+            float fy = Math.Clamp(-vLat * sidewaysMass / dt, -limitS, limitS);
+            float e = ((fx / peakF) * (fx / peakF)) + ((fy / peakS) * (fy / peakS));
+            if (e > 1f)
+            {
+                float k = 1f / MathF.Sqrt(e);
+                fx *= k;
+                fy *= k;
+            }
             m_spin[i] -= fx * r / inertia * dt;
             var total = (up * load) + (forward * fx) + (sideways * fy);
             body.AddForce(J(total), J(contact));
         }
+    }
+
+    private float EffectiveMass(float share, Vector3 arm, Vector3 direction)
+    {
+        var turn = J(Vector3.Cross(arm, direction));
+        float rotational = JVector.Dot(turn, JVector.Transform(turn, m_body.Data.InverseInertiaWorld));
+        return share / (1f + (MathF.Max(rotational, 0f) * m_spec.Mass));
     }
 
     private static JVector J(Vector3 v) => new(v.X, v.Y, v.Z);

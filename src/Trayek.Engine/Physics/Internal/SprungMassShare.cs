@@ -32,7 +32,8 @@ internal static class SprungMassShare
         return false;
     }
 
-    private static long ChainVersion(Transform from, Transform body)
+    /// <summary>Sums the change counts of the transforms from a wheel up to (not including) its body.</summary>
+    internal static long ChainVersion(Transform from, Transform body)
     {
         long sum = 0;
         for (var t = from; t is not null && t != body; t = t.Parent)
