@@ -23,9 +23,8 @@ public sealed partial class WheelCollider
         var body = rb.Body!;
         var bodyRot = body.Orientation.ToQ();
         var bodyOrigin = rb.OriginOf(body);
-        // The wheel's place on the body from the transforms, its world pose from the physics pose
-        // (the transforms may show an interpolated pose).
-        UpdatePlaceOnBody(rb);
+        // The wheel's place on the body from the transforms (kept by UpdatePlaceOnBody before the step's
+        // wheels run), its world pose from the physics pose (the transforms may show an interpolated pose).
         var rot = Quaternion.Normalize(bodyRot * m_placeRotation);
         var top = bodyOrigin + Vector3.Transform(m_placeTop, bodyRot);
         var up = Vector3.Transform(Vector3.UnitY, rot);
@@ -118,16 +117,16 @@ public sealed partial class WheelCollider
     /// <summary>
     /// The wheel's top and rotation in the body's frame, taken from the transforms only when something
     /// between the wheel and the body changed: the body's own transform moves every step, and reading
-    /// the wheel's world pose would rebuild it each time.
+    /// the wheel's world pose would rebuild it each time. True when the place was taken anew.
     /// </summary>
-    private void UpdatePlaceOnBody(Rigidbody rb)
+    internal bool UpdatePlaceOnBody(Rigidbody rb)
     {
         var bt = rb.Transform;
         var wt = Transform;
         long chain = SprungMassShare.ChainVersion(wt, bt);
         if (chain == m_placeChainVersion && Center == m_placeCenter && bt.LocalScale == m_placeBodyScale && bt.Parent is null)
         {
-            return;
+            return false;
         }
         var invBodyRot = Quaternion.Inverse(bt.Rotation);
         m_placeTop = Vector3.Transform(wt.TransformPoint(Center) - bt.Position, invBodyRot);
@@ -135,6 +134,7 @@ public sealed partial class WheelCollider
         m_placeChainVersion = chain;
         m_placeCenter = Center;
         m_placeBodyScale = bt.LocalScale;
+        return true;
     }
 
     /// <summary>
