@@ -172,5 +172,10 @@ public sealed class TestGroundScene : ISceneDefinition
         vehicle.AddComponent<TestGroundDriver>();
         world.ReportedStats["vehicle"] = template.Name;
         TestGroundLook.SunAndCamera(world, vehicle.Transform);
+        if (vehicle.GetComponent<Game.Vehicle.TrailerHitch>() is { Trailer: not null } && world.FindFirst<ChaseView>() is { } chase)
+        {
+            // Far enough out to the side to see the trailer follow the tractor.
+            chase.Offset = new Vector3(-17f, 9f, -12f);
+        }
     }
 }
