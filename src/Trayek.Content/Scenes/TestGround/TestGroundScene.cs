@@ -174,8 +174,8 @@ public sealed class TestGroundScene : ISceneDefinition
         TestGroundLook.SunAndCamera(world, vehicle.Transform);
         if (vehicle.GetComponent<Game.Vehicle.TrailerHitch>() is { Trailer: not null } && world.FindFirst<ChaseView>() is { } chase)
         {
-            // Far enough out to the side to see the trailer follow the tractor.
-            chase.Offset = new Vector3(-17f, 9f, -12f);
+            // Far enough out to the side, on the inside of a right turn, to see the trailer follow the tractor.
+            chase.Offset = new Vector3(15f, 10f, 1f);
         }
     }
 }
