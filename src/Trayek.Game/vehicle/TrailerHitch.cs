@@ -77,6 +77,11 @@ public sealed class TrailerHitch : Component
         }
         Trailer = trailer;
         m_trailerModel = trailer.GetComponent<VehicleController>();
+        // A vehicle on display (made still before it was born) keeps its trailer still too.
+        if (body.IsKinematic && trailer.GetComponent<Rigidbody>() is { } still)
+        {
+            still.IsKinematic = true;
+        }
         var joint = trailer.AddComponent<HingeJoint>();
         joint.Anchor = kingpinLocal;
         joint.Axis = Vector3.UnitY;

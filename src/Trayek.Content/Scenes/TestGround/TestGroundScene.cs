@@ -171,11 +171,11 @@ public sealed class TestGroundScene : ISceneDefinition
         vehicle.AddComponent<StandardDriveTest>();
         vehicle.AddComponent<TestGroundDriver>();
         world.ReportedStats["vehicle"] = template.Name;
-        TestGroundLook.SunAndCamera(world, vehicle.Transform);
-        if (vehicle.GetComponent<Game.Vehicle.TrailerHitch>() is { Trailer: not null } && world.FindFirst<ChaseView>() is { } chase)
+        var chase = TestGroundLook.SunAndCamera(world, vehicle.Transform);
+        if (vehicle.GetComponent<Game.Vehicle.TrailerHitch>() is not null)
         {
             // Far enough out to the side, on the inside of a right turn, to see the trailer follow the tractor.
-            chase.Offset = new Vector3(15f, 10f, 1f);
+            chase.Offset = new Vector3(14f, 6f, -4f);
         }
     }
 }
