@@ -27,7 +27,7 @@ public sealed class MenuScene : ISceneDefinition
         GarageRoom.Billboard(world);
         Equipment.RemixDownload.Place(world);
         yield return 0.7f;
-        GarageRoom.MenuCamera(world);
+        GarageRoom.MenuCamera(world, vehicleSpot, characterSpot);
         GarageScreens.Build(world, vehicleSpot, characterSpot, AdSettings.Of(world).setupAds);
         yield return 1f;
     }
