@@ -1,5 +1,6 @@
 using Trayek.Content.Flow;
 using Trayek.Content.Scenes.Garage;
+using Trayek.Content.Settings;
 using Trayek.Engine;
 using Trayek.Game.Services;
 
@@ -25,8 +26,9 @@ public sealed class MenuScene : ISceneDefinition
         var characterSpot = GarageRoom.CharacterSpawn(world);
         GarageRoom.DisplayBoard(world);
         yield return 0.7f;
-        GarageRoom.MenuCamera(world);
-        GarageScreens.Build(world, vehicleSpot, characterSpot, AdSettings.Of(world).setupAds);
+        var camera = GarageRoom.MenuCamera(world);
+        var settings = SettingsPanel.Build(world, 30, camera.FarClipPlane);
+        GarageScreens.Build(world, vehicleSpot, characterSpot, AdSettings.Of(world).setupAds, settings);
         yield return 1f;
     }
 }

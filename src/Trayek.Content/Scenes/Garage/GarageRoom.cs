@@ -87,7 +87,7 @@ internal static class GarageRoom
         return platform.Transform;
     }
 
-    public static void MenuCamera(World world)
+    public static Camera MenuCamera(World world)
     {
         var o = world.CreateObject("Main Camera");
         o.Tag = Engine.Camera.MainCameraTag;
@@ -98,6 +98,7 @@ internal static class GarageRoom
         camera.NearClipPlane = 0.3f;
         camera.FarClipPlane = 300f;
         o.AddComponent<AudioListener>();
+        return camera;
     }
 
     /// <summary>The vehicle's place on the platform, front three-quarters to the camera as the garage opens.</summary>
