@@ -14,9 +14,18 @@ if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var bench))
 }
 
 var figures = new Dictionary<string, object> { ["bench"] = bench.Name };
-foreach (var (key, value) in bench.Run(args[1..]))
+try
 {
-    figures[key] = value;
+    foreach (var (key, value) in bench.Run(args[1..]))
+    {
+        figures[key] = value;
+    }
+}
+catch (InvalidOperationException e)
+{
+    // A benchmark that cannot measure what it promises says why in one line and fails.
+    Console.Error.WriteLine($"{bench.Name}: {e.Message}");
+    return 1;
 }
 Console.WriteLine(JsonSerializer.Serialize(figures));
 return 0;

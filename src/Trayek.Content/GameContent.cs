@@ -17,6 +17,7 @@ public static class GameContent
     {
         Equipment.StrobeFrames.Register(registry);
         Sounds.TeloletSounds.Register(registry);
+        Ads.BillboardArt.Register(registry);
         foreach (var type in typeof(GameContent).Assembly.GetTypes())
         {
             if (type.IsAbstract || type.IsInterface || type.GetConstructor(Type.EmptyTypes) is null)
@@ -38,6 +39,6 @@ public static class GameContent
                 }
             }
         }
-        Characters.StandInDrivers.Register(registry);
+        Characters.CharacterModel.Register(registry);
     }
 }

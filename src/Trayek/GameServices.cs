@@ -32,7 +32,8 @@ internal sealed class GameServices : IDisposable
             var folder = DataFolder.WhyUnwritable(profile) is null
                 ? Path.Combine(profile, "services")
                 : temporary = Path.Combine(Path.GetTempPath(), $"trayek-services-{Environment.ProcessId}-{Guid.NewGuid():N}");
-            embedded = new AccountService(new AccountServiceSettings { Port = 0, DataFolder = folder }, new WorldServiceLog(world.Log));
+            var settings = new AccountServiceSettings { Port = 0, DataFolder = folder, BuiltInFiles = BuiltInFile };
+            embedded = new AccountService(settings, new WorldServiceLog(world.Log));
             if (embedded.Start())
             {
                 address = embedded.BaseAddress;
@@ -56,6 +57,13 @@ internal sealed class GameServices : IDisposable
         }
         return new GameServices(embedded, temporary);
     }
+
+    /// <summary>
+    /// The service the game runs for itself hands out the makers' billboard like theirs would: the content's
+    /// picture, painted when it is first asked for, unless a file of that name sits in its folder.
+    /// </summary>
+    private static byte[]? BuiltInFile(string name) =>
+        name == Path.GetFileName(AccountRoutes.Billboard) ? Content.Ads.BillboardArt.ServedPng() : null;
 
     public void Dispose()
     {

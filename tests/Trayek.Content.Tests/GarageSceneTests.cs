@@ -68,7 +68,7 @@ public sealed class GarageSceneTests
         Assert.Equal(magenta, Assert.IsType<Texture2D>(shell.SharedMaterial!.MainTexture).GetPixel32(1, 1));
     }
 
-    private const int BusLiverySize = 512;
+    private const int BusLiverySize = 1024;
 
     [Fact]
     public void The_theme_colours_the_garage_buttons()

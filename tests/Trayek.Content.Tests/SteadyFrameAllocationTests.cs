@@ -2,6 +2,7 @@ using Trayek.Content.Scenes;
 using Trayek.Engine;
 using Trayek.Engine.Tests;
 using Trayek.Engine.UI;
+using Trayek.Game.Equipment;
 using Trayek.Game.GameFlow;
 using Trayek.Game.Vehicle;
 
@@ -23,23 +24,29 @@ public sealed class SteadyFrameAllocationTests
     private const float LowSpeed = 7f;
     private const float HighSpeed = 12f;
 
-    public static TheoryData<string, bool> Scenes => new()
+    // The coach (vehicle 1) carries the running-light matrix, which steps a lamp every 0.1 s.
+    public static TheoryData<string, bool, int> Scenes => new()
     {
-        { PlayScene.SceneName, true },
-        { PlayScene.SceneName, false },
-        { "Menu", false },
-        { "UiTest", false },
+        { PlayScene.SceneName, true, 0 },
+        { PlayScene.SceneName, false, 0 },
+        { PlayScene.SceneName, true, 1 },
+        { "Menu", false, 0 },
+        { "UiTest", false, 0 },
     };
 
     [Theory]
     [MemberData(nameof(Scenes))]
-    public void A_settled_scene_allocates_nothing_per_frame(string scene, bool driving)
+    public void A_settled_scene_allocates_nothing_per_frame(string scene, bool driving, int vehicle)
     {
         var t = new TestWorld(GameContent.CreateRegistry());
         t.World.Store.SetString(SavedKeys.GameType, GameModes.Offline);
+        t.World.Store.SetInt(SavedKeys.VehicleID, vehicle);
         t.World.LoadScene(scene);
         t.Frames(1);
         var bus = t.World.FindWithTag(GameTags.Player)?.GetComponent<VehicleController>();
+        var matrix = bus?.GetComponentInChildren<MatrixLightController>();
+        Assert.True(vehicle != 1 || matrix is not null, "the coach has its running lights");
+        int litLamp = -1, matrixSteps = 0;
         var ui = UiSystem.Of(t.World);
         int frame = 0;
         void Frame()
@@ -66,6 +73,11 @@ public sealed class SteadyFrameAllocationTests
             float kmh = (bus?.speed ?? 0f) * 3.6f;
             slowest = Math.Min(slowest, kmh);
             fastest = Math.Max(fastest, kmh);
+            if (matrix is not null && LitLamp(matrix) is var lit && lit != litLamp)
+            {
+                litLamp = lit;
+                matrixSteps++;
+            }
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
@@ -75,6 +87,23 @@ public sealed class SteadyFrameAllocationTests
             // The drive is real: the bus speeds up and slows down, so its read-out shows many values.
             Assert.True(slowest > 15f && fastest - slowest > 1f, $"speed {slowest:0.0}-{fastest:0.0} km/h");
         }
+        if (matrix is not null)
+        {
+            // 5 s of lamps lit one at a time for 0.1 s each.
+            Assert.True(matrixSteps >= 40, $"the running lights stepped {matrixSteps} times");
+        }
+    }
+
+    private static int LitLamp(MatrixLightController matrix)
+    {
+        for (int i = 0; i < matrix.lights.Count; i++)
+        {
+            if (matrix.lights[i].Material?.IsKeywordEnabled(Material.EmissionKeyword) == true)
+            {
+                return i;
+            }
+        }
+        return -1;
     }
 }
 

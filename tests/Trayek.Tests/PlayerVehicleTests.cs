@@ -11,21 +11,23 @@ public sealed class PlayerVehicleTests : IDisposable
     public void Dispose() => Directory.Delete(m_dataHome, recursive: true);
 
     [Fact]
-    public async Task A_dropped_in_minibus_is_vehicle_2_and_drives_the_standard_test()
+    public async Task A_dropped_in_minibus_follows_the_shipped_vehicles_and_drives_the_standard_test()
     {
+        var shipped = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets", "vehicles"), "*.json");
+        string index = shipped.Length.ToString(System.Globalization.CultureInfo.InvariantCulture);
         string folder = Directory.CreateDirectory(Path.Combine(m_dataHome, "trayek", "modder", "vehicles")).FullName;
-        // The city bus made a 6 t minibus: half the mass with the same drive force gets to 50 km/h sooner.
+        // The city bus made a 7 t minibus: half the mass with the same drive force gets to 50 km/h sooner.
         var minibus = JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "vehicles", "city-bus.json")))!.AsObject();
-        minibus["name"] = "Minibus";
-        minibus["title"] = "Minibus";
-        minibus["index"] = 2;
-        minibus["mass"] = 6000;
+        minibus["name"] = "ModMinibus";
+        minibus["title"] = "Modded Minibus";
+        minibus["index"] = shipped.Length;
+        minibus["mass"] = 7000;
         File.WriteAllText(Path.Combine(folder, "minibus.json"), minibus.ToJsonString());
         File.WriteAllText(Path.Combine(folder, "zz-broken.json"), "{ \"name\": \"Broken\", \"mass\": 0 }");
         string stats = Path.Combine(m_dataHome, "stats.json");
 
         var run = await TrayekProcess.Run(
-            ["--headless", "--scene", "TestGround", "--profile", "modder", "--vehicle", "2",
+            ["--headless", "--scene", "TestGround", "--profile", "modder", "--vehicle", index,
              "--script", Path.Combine(TrayekProcess.RepositoryRoot, "tests/scripts/testground-standard-drive.json"), "--stats", stats],
             m_dataHome);
 
@@ -33,10 +35,11 @@ public sealed class PlayerVehicleTests : IDisposable
         Assert.Contains($"Vehicle file skipped: {Path.Combine(folder, "zz-broken.json")}: line 1: missing field \"title\"", run.Errors);
         using var json = JsonDocument.Parse(File.ReadAllText(stats));
         var root = json.RootElement;
-        Assert.Equal(["CityBus", "Coach", "Minibus"], root.GetProperty("vehicles").EnumerateArray().Select(e => e.GetString()));
-        Assert.Equal("Minibus", root.GetProperty("vehicle").GetString());
+        Assert.Equal("ModMinibus", root.GetProperty("vehicles").EnumerateArray().Last().GetString());
+        Assert.Equal(shipped.Length + 1, root.GetProperty("vehicles").GetArrayLength());
+        Assert.Equal("ModMinibus", root.GetProperty("vehicle").GetString());
         Assert.Equal("done", root.GetProperty("drive_test").GetString());
-        // The city bus takes 9.2 s to 50 km/h and tops out at 79 km/h on the same test.
+        // The city bus takes 12.8 s to 50 km/h and tops out at 80 km/h on the same test.
         Assert.InRange(root.GetProperty("time_0_50_s").GetDouble(), 3.0, 8.0);
         Assert.InRange(root.GetProperty("top_speed_kmh").GetDouble(), 75.0, 85.0);
     }

@@ -10,12 +10,18 @@ public sealed class VehicleChoiceTests : IDisposable
 
     public void Dispose() => Directory.Delete(m_dataHome, recursive: true);
 
+    /// <summary>How many vehicles the game ships.</summary>
+    private static int BuiltIn => Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets", "vehicles"), "*.json").Length;
+
     [Theory]
-    [InlineData(false, "999", "trayek: --vehicle must be 0-1, not 999")]
-    [InlineData(false, "2", "trayek: --vehicle must be 0-1, not 2")]
-    [InlineData(true, "3", "trayek: --vehicle must be 0-2, not 3")]
-    public async Task A_vehicle_the_run_does_not_have_is_refused_and_not_saved(bool minibus, string index, string line)
+    [InlineData(false, 900)]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public async Task A_vehicle_the_run_does_not_have_is_refused_and_not_saved(bool minibus, int pastTheShippedOnes)
     {
+        int count = BuiltIn + (minibus ? 1 : 0);
+        string index = (BuiltIn + pastTheShippedOnes).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string line = $"trayek: --vehicle must be 0-{count - 1}, not {index}";
         if (minibus)
         {
             DropMinibus();
@@ -41,20 +47,20 @@ public sealed class VehicleChoiceTests : IDisposable
         DropMinibus();
         string stats = Path.Combine(m_dataHome, "stats.json");
 
-        var run = await TrayekProcess.Run(["--headless", "--scene", "TestGround", "--frames", "3", "--vehicle", "2", "--stats", stats], m_dataHome);
+        var run = await TrayekProcess.Run(["--headless", "--scene", "TestGround", "--frames", "3", "--vehicle", BuiltIn.ToString(System.Globalization.CultureInfo.InvariantCulture), "--stats", stats], m_dataHome);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         using var json = JsonDocument.Parse(File.ReadAllText(stats));
-        Assert.Equal("Minibus", json.RootElement.GetProperty("vehicle").GetString());
+        Assert.Equal("ModMinibus", json.RootElement.GetProperty("vehicle").GetString());
     }
 
     private void DropMinibus()
     {
         string folder = Directory.CreateDirectory(Path.Combine(m_dataHome, "trayek", "default", "vehicles")).FullName;
         var minibus = JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "vehicles", "city-bus.json")))!.AsObject();
-        minibus["name"] = "Minibus";
-        minibus["title"] = "Minibus";
-        minibus["index"] = 2;
+        minibus["name"] = "ModMinibus";
+        minibus["title"] = "Modded Minibus";
+        minibus["index"] = BuiltIn;
         File.WriteAllText(Path.Combine(folder, "minibus.json"), minibus.ToJsonString());
     }
 }

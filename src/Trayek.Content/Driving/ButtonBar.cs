@@ -15,20 +15,22 @@ internal static class ButtonBar
     public const int Slots = 9;
     public const float RowHeight = Pitch + 6f;
 
-    public static RectTransform Build(World world, Transform canvas, GameObject panel, Transmission transmission)
+    /// <summary>The telltales, when given, follow the lamp, signal, hazard and strobe buttons too.</summary>
+    public static RectTransform Build(World world, Transform canvas, GameObject panel, Transmission transmission, LampController? telltales = null)
     {
         var manager = panel.AddComponent<ButtonManager>();
         manager.MainCamera = world.FindWithTag(Camera.MainCameraTag);
         var keys = panel.AddComponent<DesktopEquipmentControls>();
         keys.Buttons = manager;
         keys.Transmission = transmission;
+        keys.Telltales = telltales;
 
         var bar = Group(world, "ButtonBar", canvas, TopLeft, new Vector2(MathF.Max(Pitch * Slots, HornPanel.Width), RowHeight + (2f * HornPanel.RowHeight)));
-        var lamp = Button(world, bar, 0, "ButtonLampu", EquipmentIcons.LampSign(), manager.TombolLampu);
-        var left = Button(world, bar, 1, "ButtonSignalLeft", EquipmentIcons.SignalSign(-1f), manager.TombolSignalLeft);
-        var hazard = Button(world, bar, 2, "ButtonHazard", EquipmentIcons.HazardSign(), manager.TombolHazard);
-        var right = Button(world, bar, 3, "ButtonSignalRight", EquipmentIcons.SignalSign(1f), manager.TombolSignalRight);
-        var strobe = Button(world, bar, 4, "ButtonStrobo", EquipmentIcons.StrobeSign(), manager.TombolStrobo);
+        var lamp = Button(world, bar, 0, "ButtonLampu", EquipmentIcons.LampSign(), manager.TombolLampu, telltales is null ? null : telltales.TombolLampuUtama);
+        var left = Button(world, bar, 1, "ButtonSignalLeft", EquipmentIcons.SignalSign(-1f), manager.TombolSignalLeft, telltales is null ? null : telltales.TombolLampuKiri);
+        var hazard = Button(world, bar, 2, "ButtonHazard", EquipmentIcons.HazardSign(), manager.TombolHazard, telltales is null ? null : telltales.TombolLampuHazard);
+        var right = Button(world, bar, 3, "ButtonSignalRight", EquipmentIcons.SignalSign(1f), manager.TombolSignalRight, telltales is null ? null : telltales.TombolLampuKanan);
+        var strobe = Button(world, bar, 4, "ButtonStrobo", EquipmentIcons.StrobeSign(), manager.TombolStrobo, telltales is null ? null : telltales.TombolLampuStrobo);
         Button(world, bar, 5, "ButtonBel", EquipmentIcons.HornSign(), manager.TombolBel);
         var wipers = panel.AddComponent<WiperController>();
         var doors = panel.AddComponent<DoorController>();
@@ -47,11 +49,15 @@ internal static class ButtonBar
         return bar;
     }
 
-    private static Image Button(World world, RectTransform bar, int slot, string name, Texture2D icon, Action press)
+    private static Image Button(World world, RectTransform bar, int slot, string name, Texture2D icon, Action press, Action? alsoPress = null)
     {
         var position = new Vector2((Pitch * 0.5f) + (slot * Pitch), -RowHeight * 0.5f);
         var button = RoundButton(world, name, bar.Transform, icon, TopLeft, position, ButtonSize);
         button.OnClick.AddListener(press);
+        if (alsoPress is not null)
+        {
+            button.OnClick.AddListener(alsoPress);
+        }
         // The sign, not the dark face, takes the state's colour.
         return button.Transform.Find("Icon")!.GameObject.GetComponent<Image>()!;
     }

@@ -32,7 +32,10 @@ public sealed class DrivingPanelPart : IPlayScenePart
         layout.Gauge = BuildGauge(world, root);
         panel.AddComponent<DesktopDrivingControls>().Transmission = transmission;
         layout.TopBar = BuildTopBar(world, slots);
-        layout.ButtonBar = ButtonBar.Build(world, root, panel, transmission);
+        var telltales = GaugeTelltales.Build(world, layout.Gauge);
+        // The vehicle's signal buttons click already.
+        telltales.signalClick = false;
+        layout.ButtonBar = ButtonBar.Build(world, root, panel, transmission, telltales);
     }
 
     private static void BuildSteering(World world, Transform root, ControllerManager manager, DrivingPanelLayout layout)

@@ -52,6 +52,24 @@ public sealed class IconCanvas
         return this;
     }
 
+    /// <summary>Paints one colour through a coverage mask of the canvas's size (rows bottom-up, 0..1), such as lettering.</summary>
+    public IconCanvas Fill(float[] coverage, Color color)
+    {
+        if (coverage.Length != m_pixels.Length)
+        {
+            throw new ArgumentException($"a mask of {coverage.Length} pixels for a canvas of {m_pixels.Length}", nameof(coverage));
+        }
+        for (int i = 0; i < m_pixels.Length; i++)
+        {
+            float a = color.A * Math.Clamp(coverage[i], 0f, 1f);
+            if (a > 0f)
+            {
+                m_pixels[i] = new Vector4(color.R * a, color.G * a, color.B * a, a) + (m_pixels[i] * (1f - a));
+            }
+        }
+        return this;
+    }
+
     /// <summary>Clears the shape's pixels back to transparent (cut-outs).</summary>
     public IconCanvas Erase(Shape shape)
     {

@@ -34,7 +34,7 @@ internal static class WiperDoorFitOut
         var slope = Vector3.Normalize(new Vector3(0f, size.Height - knee, -rake));
         var normal = Vector3.Normalize(new Vector3(0f, rake, size.Height - knee));
         float baseY = knee + 0.14f;
-        float baseZ = (size.Length * 0.5f) - (rake * 0.14f / (size.Height - knee)) + 0.03f;
+        float baseZ = (size.Length * 0.5f) - (def.Body.Bus?.NoseLength ?? 0f) - (rake * 0.14f / (size.Height - knee)) + 0.03f;
 
         var frame = world.CreateObject("Wiper", root.Transform);
         frame.Transform.LocalPosition = new Vector3(0f, baseY, baseZ);

@@ -25,6 +25,7 @@ public sealed class MenuScene : ISceneDefinition
         var vehicleSpot = GarageRoom.VehicleSpot(world, turntable);
         var characterSpot = GarageRoom.CharacterSpawn(world);
         GarageRoom.DisplayBoard(world);
+        GarageRoom.Billboard(world);
         yield return 0.7f;
         var camera = GarageRoom.MenuCamera(world);
         var settings = SettingsPanel.Build(world, 30, camera.FarClipPlane);

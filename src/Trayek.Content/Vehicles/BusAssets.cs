@@ -13,12 +13,12 @@ internal sealed class BusAssets
 {
     private BusAssets(VehicleDefinition def, BusBodyStyle style, LiveryColors paint)
     {
-        float windowTop = def.Dimensions.Height - 0.3f;
-        float windowBottom = MathF.Max(def.Dimensions.FloorHeight + 1.05f, def.Dimensions.Height - 1.45f);
+        var front = new BusFront(def, style);
+        Front = front;
         Body = BusShell.Build(def, BusProfile.Build(def, style));
 
         var kit = new BusKit();
-        new BusBodyDetails(def, style, kit, windowBottom, windowTop).Build();
+        new BusBodyDetails(def, style, kit, front).Build();
         Glass = BusKit.Merge(kit.Glass, def.Name + " glass");
         Trim = BusKit.Merge(kit.Trim, def.Name + " trim");
         HeadLamps = BusKit.Merge(kit.HeadLamps, def.Name + " head lamps");
@@ -30,7 +30,7 @@ internal sealed class BusAssets
         Wheel = new BusWheelMeshes(def.Wheels.Radius, TyreWidth);
         SteeringWheel = BusKit.Tinted(MeshBuilder.Cylinder(0.24f, 0.035f, 24), new Color(0.05f, 0.05f, 0.055f));
 
-        DefaultLivery = BusLivery.Paint(def, style, paint, windowBottom);
+        DefaultLivery = BusLivery.Paint(def, style, paint, front);
         PaintMaterial = new Material(ShaderKind.Lit, def.Name + " paint") { Color = Color.White, MainTexture = DefaultLivery };
         GlassMaterial = new Material(ShaderKind.Lit, "Bus glass") { Color = Color.White, MainTexture = GlassTexture() };
         TrimMaterial = new Material(ShaderKind.Lit, "Bus trim") { Color = Color.White };
@@ -43,6 +43,9 @@ internal sealed class BusAssets
     }
 
     public const float TyreWidth = 0.3f;
+
+    /// <summary>Where the front and the window rows lie.</summary>
+    public readonly BusFront Front;
 
     public readonly Mesh Body;
     public readonly Mesh Glass;

@@ -19,21 +19,22 @@ internal sealed class BusBodyDetails
     private readonly BusKit m_kit;
     private readonly float m_half;
     private readonly float m_hl;
+    private readonly BusFront m_front;
 
-    public BusBodyDetails(VehicleDefinition def, BusBodyStyle style, BusKit kit, float windowBottom, float windowTop)
+    public BusBodyDetails(VehicleDefinition def, BusBodyStyle style, BusKit kit, BusFront front)
     {
         m_def = def;
         m_style = style;
         m_kit = kit;
+        m_front = front;
         m_half = def.Dimensions.Width * 0.5f;
         m_hl = def.Dimensions.Length * 0.5f;
-        this.WindowBottom = windowBottom;
-        this.WindowTop = windowTop;
     }
 
-    public float WindowBottom { get; }
+    /// <summary>The top row of side windows (the upper deck's on two decks).</summary>
+    public float WindowBottom => m_front.UpperBottom;
 
-    public float WindowTop { get; }
+    public float WindowTop => m_front.UpperTop;
 
     public void Build()
     {
@@ -48,13 +49,26 @@ internal sealed class BusBodyDetails
 
     private void SideWindows()
     {
+        if (m_front.TwoDecks)
+        {
+            WindowRow(m_front.UpperBottom, m_front.UpperTop, cutForDoors: false);
+            WindowRow(m_front.LowerBottom, m_front.LowerTop, cutForDoors: true);
+        }
+        else
+        {
+            WindowRow(WindowBottom, WindowTop, cutForDoors: true);
+        }
+    }
+
+    private void WindowRow(float bottom, float top, bool cutForDoors)
+    {
         // The front pillar stands behind the raked windscreen; the last pane stops short of the rear corner.
-        float front = m_hl - m_style.FrontRake - 0.45f;
+        float front = m_front.ScreenZ(top) - 0.45f;
         float rear = -m_hl + 0.45f;
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             var spans = new List<(float From, float To)> { (rear, front) };
-            if (side < 0f)
+            if (side < 0f && cutForDoors)
             {
                 foreach (var (z, w) in m_def.Doors)
                 {
@@ -69,7 +83,7 @@ internal sealed class BusBodyDetails
                 {
                     float a = from + (i * step) + (m_style.PillarGap * 0.5f);
                     float b = from + ((i + 1) * step) - (m_style.PillarGap * 0.5f);
-                    SidePane(side, a, b, WindowBottom, WindowTop, 0.07f);
+                    SidePane(side, a, b, bottom, top, 0.07f);
                 }
             }
         }
@@ -114,8 +128,9 @@ internal sealed class BusBodyDetails
         for (int d = 0; d < m_def.Doors.Length; d++)
         {
             var (z, w) = m_def.Doors[d];
-            var frameSize = new Vector2(w + 0.08f, WindowTop + 0.04f - bottom);
-            var centre = new Vector3(-m_half, (WindowTop + bottom) * 0.5f, z);
+            float doorTop = m_front.DoorTop;
+            var frameSize = new Vector2(w + 0.08f, doorTop + 0.04f - bottom);
+            var centre = new Vector3(-m_half, (doorTop + bottom) * 0.5f, z);
             var right = new Vector3(0f, 0f, -1f);
             var normal = -Vector3.UnitX;
             var frame = new MeshSketch();
@@ -142,15 +157,43 @@ internal sealed class BusBodyDetails
         }
     }
 
-    private float FrontZ(float y) =>
-        m_hl - (m_style.FrontRake * Math.Clamp((y - m_style.FrontKnee) / (m_def.Dimensions.Height - m_style.FrontKnee), 0f, 1f));
+    private float FrontZ(float y) => m_front.ScreenZ(y);
 
     private void Front()
     {
         float bottom = m_def.Dimensions.SkirtHeight;
-        // Windscreen in the raked plane: its outward normal leans up by the rake.
+        // Windscreens in the raked plane: its outward normal leans up by the rake. Two decks have one each.
         float y0 = m_style.FrontKnee + 0.1f;
         float y1 = m_def.Dimensions.Height - m_style.RoofFrontRadius - 0.1f;
+        var normal = Vector3.Normalize(new Vector3(0f, m_style.FrontRake, m_def.Dimensions.Height - m_style.FrontKnee));
+        if (m_front.TwoDecks)
+        {
+            Windscreen(y0, m_front.DeckBand - 0.14f, signHeight: 0f);
+            Windscreen(m_front.DeckBand + 0.14f, y1, signHeight: 0f);
+            // The destination sign sits in the band between the decks.
+            var along = Vector3.Normalize(new Vector3(0f, m_def.Dimensions.Height - m_style.FrontKnee, -m_style.FrontRake));
+            var sign = new MeshSketch();
+            sign.Flat(MeshSketch.RoundedRect(new Vector2((m_def.Dimensions.Width - 0.36f) * 0.62f, 0.14f), 0.02f),
+                new Vector3(0f, m_front.DeckBand, FrontZ(m_front.DeckBand)) + (normal * 0.012f), -Vector3.UnitX, along, normal, s_amber);
+            Add(m_kit.Trim, sign);
+        }
+        else
+        {
+            Windscreen(y0, y1, signHeight: 0.28f);
+        }
+        // Wipers parked at the bottom of the screen.
+        var box = MeshBuilder.Box(Vector3.One);
+        foreach (float x in (ReadOnlySpan<float>)[-0.55f, 0.35f])
+        {
+            var a = new Vector3(x, y0 + 0.05f, FrontZ(y0 + 0.05f) + 0.03f);
+            Add(m_kit.Trim, box, Matrix4x4.CreateScale(0.025f, 0.02f, 1f) * Between(a, a + new Vector3(0.75f, 0.08f, -0.012f), normal), s_rubber);
+        }
+        FrontFace(bottom);
+    }
+
+    /// <summary>One windscreen between two heights on the rake, with a destination sign across its top when it has room for one.</summary>
+    private void Windscreen(float y0, float y1, float signHeight)
+    {
         var along = Vector3.Normalize(new Vector3(0f, m_def.Dimensions.Height - m_style.FrontKnee, -m_style.FrontRake));
         var normal = Vector3.Normalize(new Vector3(0f, m_style.FrontRake, m_def.Dimensions.Height - m_style.FrontKnee));
         float width = m_def.Dimensions.Width - 0.36f;
@@ -160,28 +203,27 @@ internal sealed class BusBodyDetails
         frame.Flat(MeshSketch.RoundedRect(new Vector2(width + 0.08f, slant + 0.08f), 0.12f), mid + (normal * 0.006f), -Vector3.UnitX, along, normal, s_rubber);
         Add(m_kit.Trim, frame);
         var screen = new MeshSketch();
-        float signHeight = 0.28f;
-        screen.Flat(MeshSketch.RoundedRect(new Vector2(width, slant - signHeight - 0.04f), 0.1f),
-            mid - (along * ((signHeight + 0.04f) * 0.5f)) + (normal * 0.012f), -Vector3.UnitX, along, normal);
+        float gap = signHeight > 0f ? 0.04f : 0f;
+        screen.Flat(MeshSketch.RoundedRect(new Vector2(width, slant - signHeight - gap), 0.1f),
+            mid - (along * ((signHeight + gap) * 0.5f)) + (normal * 0.012f), -Vector3.UnitX, along, normal);
         Add(m_kit.Glass, screen);
-        // Destination sign across the top of the screen.
-        var sign = new MeshSketch();
-        sign.Flat(MeshSketch.RoundedRect(new Vector2(width * 0.62f, signHeight * 0.45f), 0.02f),
-            mid + (along * ((slant * 0.5f) - (signHeight * 0.55f))) + (normal * 0.012f), -Vector3.UnitX, along, normal, s_amber);
-        Add(m_kit.Trim, sign);
-        // Wipers parked at the bottom of the screen.
-        var box = MeshBuilder.Box(Vector3.One);
-        foreach (float x in (ReadOnlySpan<float>)[-0.55f, 0.35f])
+        if (signHeight > 0f)
         {
-            var a = new Vector3(x, y0 + 0.05f, FrontZ(y0 + 0.05f) + 0.03f);
-            Add(m_kit.Trim, box, Matrix4x4.CreateScale(0.025f, 0.02f, 1f) * Between(a, a + new Vector3(0.75f, 0.08f, -0.012f), normal), s_rubber);
+            var sign = new MeshSketch();
+            sign.Flat(MeshSketch.RoundedRect(new Vector2(width * 0.62f, signHeight * 0.45f), 0.02f),
+                mid + (along * ((slant * 0.5f) - (signHeight * 0.55f))) + (normal * 0.012f), -Vector3.UnitX, along, normal, s_amber);
+            Add(m_kit.Trim, sign);
         }
+    }
 
+    /// <summary>Bumper, number plate, grille, head lamps and front signals on the upright front face.</summary>
+    private void FrontFace(float bottom)
+    {
         float z = m_hl;
         Add(m_kit.Trim, MeshBuilder.RoundedBox(new Vector3(m_def.Dimensions.Width - 0.02f, 0.34f, 0.24f), 0.08f, 4), new Vector3(0f, bottom + 0.15f, z - 0.06f), s_plastic);
         Add(m_kit.Trim, MeshBuilder.Box(new Vector3(0.56f, 0.16f, 0.02f)), new Vector3(0f, bottom + 0.15f, z + 0.065f), s_rubber);
         Add(m_kit.Trim, MeshBuilder.Box(new Vector3(0.52f, 0.12f, 0.02f)), new Vector3(0f, bottom + 0.15f, z + 0.072f), s_plate);
-        float grilleY = bottom + 0.55f;
+        float grilleY = MathF.Min(bottom + 0.55f, m_front.NoseTop - 0.3f);
         Add(m_kit.Trim, MeshBuilder.RoundedBox(new Vector3(m_def.Dimensions.Width * 0.46f, 0.36f, 0.08f), 0.04f, 3), new Vector3(0f, grilleY, z - 0.02f), s_rubber);
         for (int i = 0; i < 4; i++)
         {
@@ -267,16 +309,22 @@ internal sealed class BusBodyDetails
             Vector3 root, elbow, tip;
             if (m_style.HangingMirrors)
             {
-                // Rabbit ears: out of the roof corner, forward over the windscreen, the heads hanging in view of the driver.
-                root = new Vector3(s * (m_half - 0.06f), m_def.Dimensions.Height - 0.25f, FrontZ(m_def.Dimensions.Height - 0.25f) - 0.35f);
-                elbow = new Vector3(s * (m_half + 0.12f), m_def.Dimensions.Height - 0.2f, m_hl + 0.1f);
-                tip = new Vector3(s * (m_half + 0.04f), m_def.Dimensions.Height - 0.65f, m_hl + 0.5f);
+                // Rabbit ears: out of the roof corner (or the band between the decks), forward over the
+                // windscreen, the heads hanging in view of the driver.
+                float top = m_front.TwoDecks ? m_front.DeckBand + 0.2f : m_def.Dimensions.Height - 0.25f;
+                root = new Vector3(s * (m_half - 0.06f), top, FrontZ(top) - 0.35f);
+                elbow = new Vector3(s * (m_half + 0.12f), top + 0.05f, m_front.ScreenFootZ + 0.1f);
+                tip = new Vector3(s * (m_half + 0.04f), top - 0.4f, m_front.ScreenFootZ + 0.5f);
             }
             else
             {
-                root = new Vector3(s * m_half, WindowTop - 0.15f, m_hl - m_style.FrontRake - 0.2f);
-                elbow = new Vector3(s * (m_half + 0.22f), WindowTop - 0.1f, m_hl - 0.05f);
-                tip = new Vector3(s * (m_half + 0.26f), WindowTop - 0.35f, m_hl + 0.02f);
+                // On short arms off the front pillar, the heads beside the windscreen (ahead of it over a bonnet).
+                float y = m_front.DoorTop;
+                float pillar = FrontZ(y - 0.15f);
+                float reach = 0.15f + ((m_front.FaceZ - m_front.ScreenFootZ) * 0.4f);
+                root = new Vector3(s * m_half, y - 0.15f, pillar - 0.2f);
+                elbow = new Vector3(s * (m_half + 0.22f), y - 0.1f, pillar + reach);
+                tip = new Vector3(s * (m_half + 0.26f), y - 0.35f, pillar + reach + 0.07f);
             }
             Add(m_kit.Trim, box, Matrix4x4.CreateScale(0.035f, 0.035f, 1f) * Between(root, elbow, Vector3.UnitY), s_rubber);
             Add(m_kit.Trim, box, Matrix4x4.CreateScale(0.035f, 0.035f, 1f) * Between(elbow, tip, Vector3.UnitX), s_rubber);

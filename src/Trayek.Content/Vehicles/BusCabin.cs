@@ -18,10 +18,13 @@ internal static class BusCabin
     public static void Build(World world, Transform root, VehicleDefinition def)
     {
         var cabin = world.CreateObject("Cabin", root);
-        float front = def.Dimensions.Length * 0.5f;
+        float front = (def.Dimensions.Length * 0.5f) - def.Body.Bus!.NoseLength;
         float half = def.Dimensions.Width * 0.5f;
         float screenBottom = def.Dimensions.FloorHeight + 0.25f;
-        float screenTop = def.Dimensions.Height - 0.3f;
+        var line = new BusFront(def, def.Body.Bus!);
+        float screenTop = line.DoorTop;
+        // The pillars lean back with the windscreen's rake.
+        float lean = MathF.Atan2(def.Body.Bus!.FrontRake, def.Dimensions.Height - def.Body.Bus!.FrontKnee) * 180f / MathF.PI;
 
         // The body's windscreen panel is tinted from outside; from the seat the road must show through it.
         var screen = root.Find("Body/Windscreen")?.GameObject.GetComponent<MeshRenderer>();
@@ -44,11 +47,13 @@ internal static class BusCabin
         Box(world, cabin, "InstrumentHood", new Vector3(0.7f, 0.1f, 0.22f),
             new Vector3(def.Driver.SteeringWheel.X, dashTop + 0.05f, dashBack + 0.16f), s_dash);
         Box(world, cabin, "Header", new Vector3(def.Dimensions.Width - 0.1f, 0.34f, 0.3f),
-            new Vector3(0f, screenTop + 0.1f, front - 0.12f), s_trim);
+            new Vector3(0f, screenTop + 0.1f, line.ScreenZ(screenTop + 0.27f) - 0.2f), s_trim);
         foreach (float side in new[] { -1f, 1f })
         {
+            float mid = (screenTop + screenBottom) * 0.5f;
             Box(world, cabin, side < 0f ? "PillarL" : "PillarR", new Vector3(0.09f, screenTop - screenBottom + 0.2f, 0.1f),
-                new Vector3(side * (half - 0.1f), (screenTop + screenBottom) * 0.5f, front - 0.08f), s_trim);
+                new Vector3(side * (half - 0.1f), mid, line.ScreenZ(MathF.Max(mid, def.Body.Bus!.FrontKnee)) - 0.1f), s_trim)
+                .Transform.LocalRotation = Rotations.Euler(-lean, 0f, 0f);
             Box(world, cabin, side < 0f ? "WallL" : "WallR", new Vector3(0.05f, dashTop - def.Dimensions.FloorHeight + 0.15f, 3.2f),
                 new Vector3(side * (half - 0.06f), (dashTop + def.Dimensions.FloorHeight) * 0.5f, front - 1.7f), s_trim);
         }
@@ -101,11 +106,12 @@ internal static class BusCabin
     private static readonly Lazy<Mesh> s_markerMesh = new(() =>
         MeshBuilder.Transformed(MeshBuilder.Capsule(RimThickness * 1.15f, 0.07f, 10, 3), Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, RimRadius, 0f), "WheelMarker"));
 
-    private static void Box(World world, GameObject parent, string name, Vector3 size, Vector3 centre, Material material)
+    private static GameObject Box(World world, GameObject parent, string name, Vector3 size, Vector3 centre, Material material)
     {
         var o = world.CreateObject(name, parent.Transform);
         o.Transform.LocalPosition = centre;
         o.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Box(size);
         o.AddComponent<MeshRenderer>().SharedMaterial = material;
+        return o;
     }
 }

@@ -19,14 +19,26 @@ internal static class BusProfile
         float hl = def.Dimensions.Length * 0.5f;
         float bottom = def.Dimensions.SkirtHeight;
         // Corners counter-clockwise from the front bottom: front face, raked windscreen, roof, rear face.
-        (Vector2 P, float R)[] corners =
-        [
-            (new(hl, bottom), 0.12f),
-            (new(hl, style.FrontKnee), 0.35f),
-            (new(hl - style.FrontRake, def.Dimensions.Height), style.RoofFrontRadius),
-            (new(-hl + 0.08f, def.Dimensions.Height), style.RoofRearRadius),
-            (new(-hl, bottom), 0.12f),
-        ];
+        // A bonnet adds a corner: the front face ends at the nose and the bonnet rises back to the windscreen's foot.
+        float foot = hl - style.NoseLength;
+        (Vector2 P, float R)[] corners = style.NoseLength > 0f
+            ?
+            [
+                (new(hl, bottom), 0.12f),
+                (new(hl, style.NoseHeight), 0.2f),
+                (new(foot, style.FrontKnee), 0.22f),
+                (new(foot - style.FrontRake, def.Dimensions.Height), style.RoofFrontRadius),
+                (new(-hl + 0.08f, def.Dimensions.Height), style.RoofRearRadius),
+                (new(-hl, bottom), 0.12f),
+            ]
+            :
+            [
+                (new(hl, bottom), 0.12f),
+                (new(hl, style.FrontKnee), 0.35f),
+                (new(hl - style.FrontRake, def.Dimensions.Height), style.RoofFrontRadius),
+                (new(-hl + 0.08f, def.Dimensions.Height), style.RoofRearRadius),
+                (new(-hl, bottom), 0.12f),
+            ];
         var outline = new List<Vector2>();
         for (int i = 0; i < corners.Length; i++)
         {

@@ -20,7 +20,7 @@ internal static class BusVisuals
         Lamp(world, body.Transform, LampNames.ReverseLamp, a.ReverseLamps, a.ReverseLampMaterial);
         Lamp(world, body.Transform, LampNames.TurnSignalLeft, a.SignalLeft, a.SignalMaterial);
         Lamp(world, body.Transform, LampNames.TurnSignalRight, a.SignalRight, a.SignalMaterial);
-        DoorLeaves.Build(world, body.Transform, def, a, def.Dimensions.Height - 0.3f);
+        DoorLeaves.Build(world, body.Transform, def, a, a.Front.DoorTop);
     }
 
     /// <summary>A lamp kind as its own renderer on the lamps' render layer, found by its name when the equipment is fitted.</summary>

@@ -17,6 +17,8 @@ internal static class VehicleBuilder
         var body = root.AddComponent<Rigidbody>();
         body.Mass = def.Mass;
         body.Interpolation = RigidbodyInterpolation.Interpolate;
+        // First, so the equipment finds its network object when it is created.
+        NetworkFitOut.Fit(world, root, def.Dimensions);
 
         AddBodyColliders(world, root.Transform, def);
         kit.AddBody(world, root.Transform);

@@ -30,7 +30,7 @@ public sealed class UiOverlayDrawer : IOverlayDrawer
             ui.Clipboard = new RaylibClipboard();
         }
         var camera = Camera.FindMain(world);
-        ui.WorldToScreenProjector = camera is null ? null : p => ToScreen(camera, p);
+        ui.ProjectionCamera = camera;
         var list = ui.BuildDrawList();
         if (list.QuadCount == 0)
         {
@@ -53,12 +53,6 @@ public sealed class UiOverlayDrawer : IOverlayDrawer
         DrawScreen(list, height);
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.EnableBackfaceCulling();
-    }
-
-    private static Vector2? ToScreen(Camera camera, Vector3 p)
-    {
-        var s = camera.WorldToScreenPoint(p);
-        return s.Z <= 0f ? null : new Vector2(s.X, s.Y);
     }
 
     private static void DrawScreen(UiDrawList list, int height)

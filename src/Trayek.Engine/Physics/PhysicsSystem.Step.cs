@@ -17,6 +17,7 @@ public sealed partial class PhysicsSystem
             return;
         }
         Flush();
+        m_scratch.BeforeStep();
         StepCount++;
         SyncStatics();
         for (int i = 0; i < m_bodies.Count; i++)

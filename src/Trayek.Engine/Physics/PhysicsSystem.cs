@@ -20,6 +20,7 @@ public sealed partial class PhysicsSystem : IPhysicsPass, IAnimationPass
     private readonly HashSet<Rigidbody> m_dirtyBodies = [];
     private readonly List<Collider> m_flushScratch = [];
     private readonly ContactTracker m_contacts;
+    private readonly LibraryScratch m_scratch;
     private readonly Action<Arbiter> m_beginCollide;
     private readonly Action<Arbiter> m_endCollide;
 
@@ -33,6 +34,7 @@ public sealed partial class PhysicsSystem : IPhysicsPass, IAnimationPass
             SolverIterations = (8, 4),
         };
         m_contacts = new ContactTracker(this);
+        m_scratch = new LibraryScratch(m_jitter);
         m_jitter.BroadPhaseFilter = new UnsolvedTriggerFilter(m_contacts, new LayerFilter(this));
         m_jitter.NarrowPhaseFilter = new ContactFilter(m_contacts, m_jitter.NarrowPhaseFilter);
         m_beginCollide = m_contacts.BeginCollide;

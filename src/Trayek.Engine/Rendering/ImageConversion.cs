@@ -14,6 +14,10 @@ public enum JpegChroma
 /// <summary>PNG and JPEG decoding into textures and encoding out of them.</summary>
 public static class ImageConversion
 {
+    // A compressor per thread: its native state is reused, and two threads never share one.
+    [ThreadStatic]
+    private static JpegEncoder? s_encoder;
+
     /// <summary>
     /// Decodes PNG or JPEG bytes into an existing texture, resizing it to the picture (its format
     /// stays). Returns false and leaves the texture unchanged when the bytes are no picture.
@@ -45,37 +49,12 @@ public static class ImageConversion
     /// </summary>
     public static byte[] EncodeJpeg(ReadOnlySpan<byte> rows, int width, int height, int bytesPerPixel, int quality, JpegChroma chroma)
     {
-        if (bytesPerPixel is not (3 or 4))
-        {
-            throw new ArgumentException($"unsupported stride {bytesPerPixel}; 3 or 4 bytes per pixel", nameof(bytesPerPixel));
-        }
-        if (width <= 0 || height <= 0 || rows.Length < width * height * bytesPerPixel)
-        {
-            throw new ArgumentException($"{rows.Length} bytes do not hold {width}x{height} pixels of {bytesPerPixel} bytes", nameof(rows));
-        }
-        var rgba = new byte[width * height * 4];
-        for (int i = 0, s = 0, d = 0; i < width * height; i++, s += bytesPerPixel, d += 4)
-        {
-            rgba[d] = rows[s];
-            rgba[d + 1] = rows[s + 1];
-            rgba[d + 2] = rows[s + 2];
-            rgba[d + 3] = 255;
-        }
-        using var bitmap = ToBitmap(rgba, width, height, chroma == JpegChroma.Grey);
-        using var pixmap = bitmap.PeekPixels();
-        var downsample = chroma switch
-        {
-            JpegChroma.Yuv444 => SKJpegEncoderDownsample.Downsample444,
-            JpegChroma.Yuv422 => SKJpegEncoderDownsample.Downsample422,
-            _ => SKJpegEncoderDownsample.Downsample420,
-        };
-        var options = new SKJpegEncoderOptions(Math.Clamp(quality, 1, 100), downsample, SKJpegEncoderAlphaOption.Ignore);
-        using var data = pixmap.Encode(options) ?? throw new InvalidOperationException("JPEG encoding failed");
-        return data.ToArray();
+        s_encoder ??= new JpegEncoder();
+        return s_encoder.Encode(rows, width, height, bytesPerPixel, quality, chroma);
     }
 
     /// <summary>A Skia bitmap from bottom-first RGBA rows, flipped upright; grey keeps luminance only.</summary>
-    private static SKBitmap ToBitmap(ReadOnlySpan<byte> rgba, int width, int height, bool grey)
+    internal static SKBitmap ToBitmap(ReadOnlySpan<byte> rgba, int width, int height, bool grey)
     {
         var info = grey
             ? new SKImageInfo(width, height, SKColorType.Gray8, SKAlphaType.Opaque)

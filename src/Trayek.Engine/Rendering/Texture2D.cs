@@ -209,6 +209,50 @@ public sealed class Texture2D : Texture
         }
     }
 
+    /// <summary>
+    /// Copies four bytes a pixel (r, g, b, a, bottom row first) straight into the texture, as one block: the fast
+    /// way in for a decoded picture. The caller gives alpha 255 for an RGB24 texture.
+    /// </summary>
+    public void SetPixelData(ReadOnlySpan<byte> rgba)
+    {
+        EnsureReadable();
+        if (rgba.Length != m_pixels.Length * 4)
+        {
+            throw new ArgumentException($"expected {m_pixels.Length * 4} bytes, got {rgba.Length}", nameof(rgba));
+        }
+        rgba.CopyTo(System.Runtime.InteropServices.MemoryMarshal.AsBytes(m_pixels.AsSpan()));
+    }
+
+    /// <summary>
+    /// Takes a whole new set of pixels (bottom row first, already fitting the format) without copying them, and
+    /// hands back the old set for reuse: the way a picture decoded on another thread is put in at no cost.
+    /// </summary>
+    public Color32[] AdoptPixels(Color32[] pixels, int width, int height, TextureFormat format)
+    {
+        EnsureReadable();
+        if (width <= 0 || height <= 0 || pixels.Length != width * height)
+        {
+            throw new ArgumentException($"{pixels.Length} pixels do not make a {width}x{height} picture", nameof(pixels));
+        }
+        var old = m_pixels;
+        m_pixels = pixels;
+        (m_width, m_height, Format) = (width, height, format);
+        return old;
+    }
+
+    /// <summary>Copies the pixels as four bytes each into a reused buffer (grown when too small); returns the byte count.</summary>
+    public int CopyPixelData(ref byte[] buffer)
+    {
+        EnsureReadable();
+        int length = m_pixels.Length * 4;
+        if (buffer.Length < length)
+        {
+            buffer = GC.AllocateUninitializedArray<byte>(length);
+        }
+        System.Runtime.InteropServices.MemoryMarshal.AsBytes(m_pixels.AsSpan()).CopyTo(buffer);
+        return length;
+    }
+
     /// <summary>Fits a colour to the format: RGB24 drops alpha, R8 keeps the red channel as grey.</summary>
     private Color32 Conform(Color32 c) => Format switch
     {

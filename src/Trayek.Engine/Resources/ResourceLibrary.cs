@@ -37,7 +37,7 @@ public sealed class ResourceLibrary
         {
             return null;
         }
-        if (m_content.Resources.TryGetValue(clean, out var registered) && registered is T match)
+        if (m_content.TryGetResource<T>(clean, out var match))
         {
             return match;
         }
@@ -65,12 +65,12 @@ public sealed class ResourceLibrary
         }
         string prefix = clean.Length == 0 ? "" : clean + "/";
         var registeredPaths = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var (path, resource) in m_content.Resources)
+        foreach (var entry in m_content.Resources)
         {
-            if (resource is T match && path.StartsWith(prefix, StringComparison.Ordinal))
+            if (typeof(T).IsAssignableFrom(entry.Type) && entry.Path.StartsWith(prefix, StringComparison.Ordinal))
             {
-                registeredPaths.Add(path);
-                found.Add((path, "", () => match));
+                registeredPaths.Add(entry.Path);
+                found.Add((entry.Path, "", () => entry.Value as T));
             }
         }
         string directory = Path.Combine(m_assetsRoot, clean);

@@ -5,13 +5,45 @@ public sealed class ContentRegistry
 {
     private readonly Dictionary<string, Func<World, IEnumerable<float>>> m_scenes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Template> m_templates = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, object> m_resources = new(StringComparer.Ordinal);
+    // One resource of each type per path, as a material and a texture may share a name.
+    private readonly Dictionary<string, List<ResourceEntry>> m_resources = new(StringComparer.Ordinal);
 
     public IEnumerable<string> SceneNames => m_scenes.Keys;
 
     public IEnumerable<string> TemplateNames => m_templates.Keys;
 
-    public IReadOnlyDictionary<string, object> Resources => m_resources;
+    /// <summary>Every registered resource: its path, its type and how to get it (made on first use when deferred).</summary>
+    public IEnumerable<ResourceEntry> Resources
+    {
+        get
+        {
+            foreach (var list in m_resources.Values)
+            {
+                foreach (var entry in list)
+                {
+                    yield return entry;
+                }
+            }
+        }
+    }
+
+    /// <summary>The resource of type T registered under the path, if any; a deferred one is made now.</summary>
+    public bool TryGetResource<T>(string path, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? resource) where T : class
+    {
+        if (m_resources.TryGetValue(path, out var list))
+        {
+            foreach (var entry in list)
+            {
+                if (typeof(T).IsAssignableFrom(entry.Type) && entry.Value is T match)
+                {
+                    resource = match;
+                    return true;
+                }
+            }
+        }
+        resource = null;
+        return false;
+    }
 
     /// <summary>A scene built in one go.</summary>
     public void AddScene(string name, Action<World> build) => m_scenes[name] = world => Once(world, build);
@@ -38,6 +70,22 @@ public sealed class ContentRegistry
 
     public Template? GetTemplate(string name) => m_templates.GetValueOrDefault(name);
 
-    /// <summary>A resource under a path such as "Driver/Budi"; templates are stored the same way.</summary>
-    public void AddResource(string path, object resource) => m_resources[path] = resource;
+    /// <summary>
+    /// A resource under a path such as "Driver/Budi"; templates are stored the same way. It replaces a
+    /// resource of the same type at that path and sits beside those of other types.
+    /// </summary>
+    public void AddResource(string path, object resource) => Add(new ResourceEntry(path, resource.GetType(), () => resource));
+
+    /// <summary>A resource made by <paramref name="make"/> the first time it is loaded: pictures that take a while to paint.</summary>
+    public void AddDeferredResource<T>(string path, Func<T> make) where T : class => Add(new ResourceEntry(path, typeof(T), make));
+
+    private void Add(ResourceEntry entry)
+    {
+        if (!m_resources.TryGetValue(entry.Path, out var list))
+        {
+            m_resources[entry.Path] = list = [];
+        }
+        list.RemoveAll(r => r.Type == entry.Type);
+        list.Add(entry);
+    }
 }

@@ -28,8 +28,8 @@ public sealed class UiSystem
 
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
 
-    /// <summary>Projects a world point to screen pixels (bottom-left origin), when a camera is known.</summary>
-    public Func<Vector3, Vector2?>? WorldToScreenProjector { get; set; }
+    /// <summary>The camera world canvases are seen through (the backend sets it each frame); null when there is none.</summary>
+    public Camera? ProjectionCamera { get; set; }
 
     /// <summary>Active canvases in drawing order: lowest sort order first.</summary>
     public IReadOnlyList<Canvas> Canvases
@@ -50,7 +50,16 @@ public sealed class UiSystem
         }
     }
 
-    public Vector2? WorldToScreen(Vector3 p) => WorldToScreenProjector?.Invoke(p);
+    /// <summary>A world point in screen pixels (bottom-left origin) through <see cref="ProjectionCamera"/>; null without one or behind it.</summary>
+    public Vector2? WorldToScreen(Vector3 p)
+    {
+        if (ProjectionCamera is not { } camera)
+        {
+            return null;
+        }
+        var s = camera.WorldToScreenPoint(p);
+        return s.Z <= 0f ? null : new Vector2(s.X, s.Y);
+    }
 
     /// <summary>
     /// Sizes the canvases for the screen, runs the layout groups and size fitters, and records

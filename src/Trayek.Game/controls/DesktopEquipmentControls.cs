@@ -15,6 +15,9 @@ public sealed class DesktopEquipmentControls : Component
     public Transmission? Transmission;
     public BasuriControl? Horns;
 
+    /// <summary>A lamp panel that follows the same keys and the brake and reverse, when there is one.</summary>
+    public LampController? Telltales;
+
     private bool m_braking;
     private bool m_reversing;
 
@@ -69,22 +72,27 @@ public sealed class DesktopEquipmentControls : Component
             if (EquipmentKeys.Lamps(input))
             {
                 buttons.TombolLampu();
+                Telltales?.TombolLampuUtama();
             }
             if (EquipmentKeys.SignalLeft(input))
             {
                 buttons.TombolSignalLeft();
+                Telltales?.TombolLampuKiri();
             }
             if (EquipmentKeys.SignalRight(input))
             {
                 buttons.TombolSignalRight();
+                Telltales?.TombolLampuKanan();
             }
             if (EquipmentKeys.Hazard(input))
             {
                 buttons.TombolHazard();
+                Telltales?.TombolLampuHazard();
             }
             if (EquipmentKeys.Strobes(input))
             {
                 buttons.TombolStrobo();
+                Telltales?.TombolLampuStrobo();
             }
             if (EquipmentKeys.Horn(input))
             {
@@ -100,10 +108,12 @@ public sealed class DesktopEquipmentControls : Component
             if (braking)
             {
                 buttons.TombolRem();
+                Telltales?.TombolLampuRem();
             }
             else
             {
                 buttons.TombolRemOff();
+                Telltales?.TombolLampuRemMati();
             }
         }
 
@@ -114,10 +124,12 @@ public sealed class DesktopEquipmentControls : Component
             if (reversing)
             {
                 buttons.TombolMundur();
+                Telltales?.TombolLampuMundur();
             }
             else
             {
                 buttons.TombolMundurOff();
+                Telltales?.TombolLampuMundurMati();
             }
         }
     }

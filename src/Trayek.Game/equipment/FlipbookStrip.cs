@@ -92,19 +92,21 @@ public abstract class FlipbookStrip : Component
     private IEnumerator Colours()
     {
         var random = World.Random;
+        var period = new WaitSeconds(ColourPeriod);
         while (true)
         {
             material!.Color = new Color(random.Value, random.Value, random.Value, 1f);
-            yield return new WaitSeconds(ColourPeriod);
+            yield return period;
         }
     }
 
     private IEnumerator Reloads()
     {
         // The first load happened at start.
+        var period = new WaitSeconds(ReloadPeriod);
         while (true)
         {
-            yield return new WaitSeconds(ReloadPeriod);
+            yield return period;
             Load();
         }
     }

@@ -38,13 +38,19 @@ public sealed class MatrixLightController : Component
 
     private IEnumerator Run()
     {
+        // One wait reused for every step, made anew only when the content changes the duration.
+        var onTime = new WaitSeconds(lightOnDuration);
         while (true)
         {
             foreach (int n in patterns[currentPatternIndex])
             {
                 var lamp = n >= 1 && n <= lights.Count ? lights[n - 1] : null;
                 Light(lamp, true);
-                yield return new WaitSeconds(lightOnDuration);
+                if (onTime.Seconds != lightOnDuration)
+                {
+                    onTime = new WaitSeconds(lightOnDuration);
+                }
+                yield return onTime;
                 Light(lamp, false);
             }
             currentPatternIndex = (currentPatternIndex + 1) % patterns.Count;

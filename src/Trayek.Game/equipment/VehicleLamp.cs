@@ -47,6 +47,9 @@ public sealed class VehicleLamp : Component
     public Renderer? TrailerTurnSignalLeft;
     public Renderer? TrailerTurnSignalRight;
 
+    // Shared by every blink: a wait holds only its length.
+    private static readonly WaitSeconds s_phase = new(BlinkPhase);
+
     private Sequence? m_blinkLeft;
     private Sequence? m_blinkRight;
     private Sequence? m_blinkHazard;
@@ -56,7 +59,27 @@ public sealed class VehicleLamp : Component
 
     protected override void OnCreated() => netView ??= GetComponent<IRemoteCalls>();
 
-    public void TombolLampu() => Button("RPC_Lampu", RemoteTarget.All, RPC_Lampu);
+    protected override void OnStarted()
+    {
+        // Each lamp's own material is made with the vehicle, not at the first press in the middle of a drive.
+        ReadOnlySpan<Renderer?> lamps =
+        [
+            HeadLamp, RearLamp, BrakeLamp, ReverseLamp, TurnSignalLeft, TurnSignalRight,
+            TrailerRearLamp, TrailerBrakeLamp, TrailerReverseLamp, TrailerTurnSignalLeft, TrailerTurnSignalRight,
+        ];
+        foreach (var lamp in lamps)
+        {
+            _ = lamp?.Material;
+        }
+    }
+
+    public void TombolLampu()
+    {
+        if (Local("RPC_Lampu", RemoteTarget.All))
+        {
+            RPC_Lampu();
+        }
+    }
 
     public void TombolRem()
     {
@@ -72,11 +95,29 @@ public sealed class VehicleLamp : Component
         }
     }
 
-    public void TombolRemOff() => Button("RPC_RemOff", RemoteTarget.All, RPC_RemOff);
+    public void TombolRemOff()
+    {
+        if (Local("RPC_RemOff", RemoteTarget.All))
+        {
+            RPC_RemOff();
+        }
+    }
 
-    public void TombolMundur() => Button("RPC_Mundur", RemoteTarget.All, RPC_Mundur);
+    public void TombolMundur()
+    {
+        if (Local("RPC_Mundur", RemoteTarget.All))
+        {
+            RPC_Mundur();
+        }
+    }
 
-    public void TombolMundurOff() => Button("RPC_MundurOff", RemoteTarget.All, RPC_MundurOff);
+    public void TombolMundurOff()
+    {
+        if (Local("RPC_MundurOff", RemoteTarget.All))
+        {
+            RPC_MundurOff();
+        }
+    }
 
     public void TombolBel()
     {
@@ -94,19 +135,28 @@ public sealed class VehicleLamp : Component
 
     public void TombolSignalLeft()
     {
-        Button("RPC_SignalLeft", RemoteTarget.All, RPC_SignalLeft);
+        if (Local("RPC_SignalLeft", RemoteTarget.All))
+        {
+            RPC_SignalLeft();
+        }
         SoundManager.playClick(World);
     }
 
     public void TombolSignalRight()
     {
-        Button("RPC_SignalRight", RemoteTarget.All, RPC_SignalRight);
+        if (Local("RPC_SignalRight", RemoteTarget.All))
+        {
+            RPC_SignalRight();
+        }
         SoundManager.playClick(World);
     }
 
     public void TombolHazard()
     {
-        Button("RPC_Hazard", RemoteTarget.All, RPC_Hazard);
+        if (Local("RPC_Hazard", RemoteTarget.All))
+        {
+            RPC_Hazard();
+        }
         SoundManager.playClick(World);
     }
 
@@ -115,7 +165,8 @@ public sealed class VehicleLamp : Component
         isShowing = !isShowing;
         LampFlare?.SetActive(isShowing);
         TrailerLamp?.SetActive(isShowing);
-        Emit(isShowing, HeadLamp, RearLamp, TrailerRearLamp);
+        Emit(isShowing, HeadLamp);
+        Emit(isShowing, RearLamp, TrailerRearLamp);
     }
 
     public void RPC_Bel() => Horn(0.8f);
@@ -151,7 +202,7 @@ public sealed class VehicleLamp : Component
         if (isKiri)
         {
             isKanan = isHazard = false;
-            m_blinkLeft = StartBlink(m_blinkLeft, () => isKiri, 0.3f, TurnSignalLeft, TrailerTurnSignalLeft);
+            m_blinkLeft = StartBlink(m_blinkLeft, Signal.Left);
         }
     }
 
@@ -161,7 +212,7 @@ public sealed class VehicleLamp : Component
         if (isKanan)
         {
             isKiri = isHazard = false;
-            m_blinkRight = StartBlink(m_blinkRight, () => isKanan, 0.3f, TurnSignalRight, TrailerTurnSignalRight);
+            m_blinkRight = StartBlink(m_blinkRight, Signal.Right);
         }
     }
 
@@ -171,8 +222,7 @@ public sealed class VehicleLamp : Component
         if (isHazard)
         {
             isKiri = isKanan = false;
-            m_blinkHazard = StartBlink(m_blinkHazard, () => isHazard, 0.5f,
-                TurnSignalLeft, TrailerTurnSignalLeft, TurnSignalRight, TrailerTurnSignalRight);
+            m_blinkHazard = StartBlink(m_blinkHazard, Signal.Hazard);
         }
     }
 
@@ -205,33 +255,63 @@ public sealed class VehicleLamp : Component
 
     private void LightBrakeLamps() => Emit(true, RearLamp, TrailerRearLamp);
 
-    private Sequence StartBlink(Sequence? running, Func<bool> on, float clickVolume, params Renderer?[] lamps) =>
-        running is { IsDone: false } ? running : StartSequence(Blink(on, clickVolume, lamps));
-
-    private IEnumerator Blink(Func<bool> on, float clickVolume, Renderer?[] lamps)
+    private enum Signal
     {
-        while (on())
+        Left,
+        Right,
+        Hazard,
+    }
+
+    private Sequence StartBlink(Sequence? running, Signal signal) =>
+        running is { IsDone: false } ? running : StartSequence(Blink(signal));
+
+    private bool IsOn(Signal signal) => signal switch
+    {
+        Signal.Left => isKiri,
+        Signal.Right => isKanan,
+        _ => isHazard,
+    };
+
+    private IEnumerator Blink(Signal signal)
+    {
+        float clickVolume = signal == Signal.Hazard ? 0.5f : 0.3f;
+        while (IsOn(signal))
         {
-            Emit(true, lamps);
+            EmitSignal(signal, true);
             audioSource?.PlayOneShot(signalClip, clickVolume);
-            yield return new WaitSeconds(BlinkPhase);
-            Emit(false, lamps);
-            yield return new WaitSeconds(BlinkPhase);
+            yield return s_phase;
+            EmitSignal(signal, false);
+            yield return s_phase;
         }
     }
 
-    /// <summary>Offline the receiver runs here; online the call goes to the copies; any other mode does nothing.</summary>
-    private void Button(string call, RemoteTarget target, Action receiver)
+    private void EmitSignal(Signal signal, bool on)
+    {
+        if (signal != Signal.Right)
+        {
+            Emit(on, TurnSignalLeft, TrailerTurnSignalLeft);
+        }
+        if (signal != Signal.Left)
+        {
+            Emit(on, TurnSignalRight, TrailerTurnSignalRight);
+        }
+    }
+
+    /// <summary>
+    /// True offline, where the receiver runs here; online the call goes to the copies; any other mode
+    /// does nothing. A bool, not a receiver delegate: a method group would allocate on every press.
+    /// </summary>
+    private bool Local(string call, RemoteTarget target)
     {
         switch (Mode())
         {
             case GameModes.Offline:
-                receiver();
-                break;
+                return true;
             case GameModes.Online:
                 Send(call, target);
                 break;
         }
+        return false;
     }
 
     private string Mode() => SavedState.Of(World).GameType;
@@ -246,23 +326,27 @@ public sealed class VehicleLamp : Component
         netView.Send(call, target, keep: true);
     }
 
-    /// <summary>Trailer fields of a vehicle without a trailer stay empty and are skipped.</summary>
-    private static void Emit(bool on, params Renderer?[] lamps)
+    /// <summary>A lamp and its trailer's; no array per switch, as the lamps switch with every brake press.</summary>
+    private static void Emit(bool on, Renderer? lamp, Renderer? trailerLamp)
     {
-        foreach (var lamp in lamps)
+        Emit(on, lamp);
+        Emit(on, trailerLamp);
+    }
+
+    /// <summary>Trailer fields of a vehicle without a trailer stay empty and are skipped.</summary>
+    internal static void Emit(bool on, Renderer? lamp)
+    {
+        if (lamp?.Material is not { } material)
         {
-            if (lamp is null)
-            {
-                continue;
-            }
-            if (on)
-            {
-                lamp.Material?.EnableKeyword(Material.EmissionKeyword);
-            }
-            else
-            {
-                lamp.Material?.DisableKeyword(Material.EmissionKeyword);
-            }
+            return;
+        }
+        if (on)
+        {
+            material.EnableKeyword(Material.EmissionKeyword);
+        }
+        else
+        {
+            material.DisableKeyword(Material.EmissionKeyword);
         }
     }
 }

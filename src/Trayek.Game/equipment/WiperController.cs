@@ -7,7 +7,7 @@ namespace Trayek.Game.Equipment;
 /// <summary>
 /// The play screen's wiper switch: finds the player's wipers when it starts; the button, O or the
 /// game pad's wiper buttons start and stop both arms and the wiper sound. Stopped arms stay where
-/// they are. Local only.
+/// they are. Online the switch reaches every copy of the vehicle.
 /// </summary>
 public sealed class WiperController : Component
 {
@@ -49,9 +49,29 @@ public sealed class WiperController : Component
         isWiper = !isWiper;
         if (vehicleWiper is not null)
         {
-            Apply();
+            if (GameFlow.SavedState.Of(World).IsOnline)
+            {
+                // Every copy of the vehicle, this one included, switches its own arms.
+                Send();
+            }
+            else
+            {
+                Apply();
+            }
         }
         SoundManager.playClick(World);
+    }
+
+    private void Send()
+    {
+        if (player?.GetComponent<Platform.IRemoteCalls>() is { } calls)
+        {
+            calls.Send("RPC_Wiper", Platform.RemoteTarget.All, keep: true, isWiper);
+        }
+        else
+        {
+            Log.Warning($"{this}: online without a network object; RPC_Wiper not sent");
+        }
     }
 
     private void Apply()

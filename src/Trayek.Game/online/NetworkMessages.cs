@@ -33,6 +33,10 @@ public static class NetworkMessages
         new("RPC_SignalRight", CallTarget.AllKept, [], "VehicleLamp"),
         new("RPC_Hazard", CallTarget.AllKept, [], "VehicleLamp"),
 
+        // Strobe strips and wipers: the new state travels, so a replay ends where the owner is.
+        new("RPC_Strobo", CallTarget.AllKept, [Bool], "VehicleStrobo"),
+        new("RPC_Wiper", CallTarget.AllKept, [Bool], "VehicleWiper"),
+
         // Telolet horns.
         new("RPC_TeloletV3", CallTarget.OthersKept, [Int], "TeloletManager"),
         new("RPC_TeloletV4", CallTarget.OthersKept, [Int], "TeloletManager"),

@@ -10,6 +10,8 @@ internal sealed class AccountApi(AccountServiceSettings settings, AccountStore s
 {
     private const int MaxStatistics = 100;
 
+    private readonly Dictionary<string, byte[]?> m_builtIn = new(StringComparer.Ordinal);
+
     public void Map(WebApplication app)
     {
         app.MapGet(AccountRoutes.Ping, () => Results.Json(new { ok = true }));
@@ -115,9 +117,29 @@ internal sealed class AccountApi(AccountServiceSettings settings, AccountStore s
     private IResult ServedFile(string name, string mediaType)
     {
         var path = Path.Combine(settings.DataFolder, "files", name);
-        return File.Exists(path)
-            ? Results.File(path, mediaType)
+        if (File.Exists(path))
+        {
+            return Results.File(path, mediaType);
+        }
+        return BuiltIn(name) is { } bytes
+            ? Results.File(bytes, mediaType)
             : Failure(StatusCodes.Status404NotFound, $"No {name} is served here.");
+    }
+
+    private byte[]? BuiltIn(string name)
+    {
+        if (settings.BuiltInFiles is not { } files)
+        {
+            return null;
+        }
+        lock (m_builtIn)
+        {
+            if (!m_builtIn.TryGetValue(name, out var bytes))
+            {
+                m_builtIn[name] = bytes = files(name);
+            }
+            return bytes;
+        }
     }
 
     private IResult Authorised(HttpContext context, Func<string, IResult> then) =>

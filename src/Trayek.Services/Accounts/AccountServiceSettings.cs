@@ -25,6 +25,12 @@ public sealed record AccountServiceSettings
     /// <summary>Longest a message subscription waits for news before answering empty.</summary>
     public TimeSpan MessageWait { get; init; } = TimeSpan.FromSeconds(25);
 
+    /// <summary>
+    /// Files served when the data folder has none of that name (the file name in, its bytes or null out),
+    /// asked once per name on the first request for it.
+    /// </summary>
+    public Func<string, byte[]?>? BuiltInFiles { get; init; }
+
     /// <summary>Time of the service; tests move it by hand.</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 }

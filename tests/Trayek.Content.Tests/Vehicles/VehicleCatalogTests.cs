@@ -12,6 +12,8 @@ public class VehicleCatalogTests
     {
         { 0, "CityBus", ["WheelFL_Colliders", "WheelFR_Colliders", "WheelRL_Colliders", "WheelRR_Colliders"], 14000f, 12f },
         { 1, "Coach", ["WheelFL_Colliders", "WheelFR_Colliders", "WheelRL_Colliders", "WheelRR_Colliders", "WheelRL2_Colliders", "WheelRR2_Colliders"], 19000f, 13.5f },
+        { 2, "DoubleDecker", ["WheelFL_Colliders", "WheelFR_Colliders", "WheelRL_Colliders", "WheelRR_Colliders", "WheelRL2_Colliders", "WheelRR2_Colliders"], 25000f, 13.5f },
+        { 3, "Minibus", ["WheelFL_Colliders", "WheelFR_Colliders", "WheelRL_Colliders", "WheelRR_Colliders"], 5600f, 7.7f },
     };
 
     [Theory]
@@ -49,20 +51,21 @@ public class VehicleCatalogTests
         var catalog = VehicleCatalog.Of(new TestWorld().World);
         Assert.Null(catalog.Get(-1));
         Assert.Null(catalog.Get(catalog.Count));
-        Assert.Equal(["CityBus", "Coach"], catalog.Templates().Select(t => t.Name));
+        Assert.Equal(["CityBus", "Coach", "DoubleDecker", "Minibus"], catalog.Templates().Select(t => t.Name));
     }
 
     [Fact]
     public void A_players_files_follow_the_built_in_vehicles_by_file_name_and_bad_ones_are_skipped_with_their_message()
     {
         using var folders = new VehicleFolders();
-        folders.WritePlayer("b-minibus.json", VehicleJson.CityBus(d => { d["name"] = "Minibus"; d["index"] = 3; d["dimensions"]!["length"] = 7.5; Shorten(d); }));
-        folders.WritePlayer("a-second-coach.json", VehicleJson.CityBus(d => { d["name"] = "SecondCoach"; d["index"] = 2; }));
+        int first = VehicleJson.BuiltInCount;
+        folders.WritePlayer("b-shortbus.json", VehicleJson.CityBus(d => { d["name"] = "ShortBus"; d["index"] = first + 1; d["dimensions"]!["length"] = 7.5; Shorten(d); }));
+        folders.WritePlayer("a-second-coach.json", VehicleJson.CityBus(d => { d["name"] = "SecondCoach"; d["index"] = first; }));
         folders.WritePlayer("c-copy.json", VehicleJson.CityBus(d => d["name"] = "Copy"));
         folders.WritePlayer("d-broken.json", "{ \"name\": ");
         folders.WritePlayer("e-truck.json", VehicleJson.CityBus(d =>
         {
-            d["index"] = 4;
+            d["index"] = first + 2;
             d["body"] = System.Text.Json.Nodes.JsonNode.Parse("""{ "kind": "cabBox", "cabBox": { "cabLength": 2.2, "cabHeight": 3, "boxGap": 0.3, "boxHeight": 3 } }""");
         }));
         folders.WritePlayer("notes.txt", "not a vehicle");
@@ -70,10 +73,10 @@ public class VehicleCatalogTests
 
         var catalog = VehicleCatalog.Load(folders.BuiltIn, folders.Player, log);
 
-        Assert.Equal(["CityBus", "Coach", "SecondCoach", "Minibus"], catalog.Templates().Select(t => t.Name));
-        Assert.Equal(7.5f, catalog.Definition(3)!.Dimensions.Length);
+        Assert.Equal(["SecondCoach", "ShortBus"], catalog.Templates().Skip(first).Select(t => t.Name));
+        Assert.Equal(7.5f, catalog.Definition(first + 1)!.Dimensions.Length);
         Assert.Collection(catalog.Problems,
-            p => Assert.Equal($"{folders.PlayerPath("c-copy.json")}: field \"index\" is 0; the built-in vehicles use 0 to 1, so a player's vehicle takes 2 or more", p),
+            p => Assert.Equal($"{folders.PlayerPath("c-copy.json")}: field \"index\" is 0; the built-in vehicles use 0 to {first - 1}, so a player's vehicle takes {first} or more", p),
             p => Assert.StartsWith($"{folders.PlayerPath("d-broken.json")}: line 1: not valid JSON", p),
             p => Assert.Equal($"{folders.PlayerPath("e-truck.json")}: field \"body.kind\" is \"cabBox\": this version cannot build cab-and-box bodies yet", p));
         Assert.Equal(3, log.Captured.Count(e => e.Level == LogLevel.Warning && e.Message.StartsWith("Vehicle file skipped: ", StringComparison.Ordinal)));
@@ -81,7 +84,7 @@ public class VehicleCatalogTests
         // The player's vehicle builds and stands on its wheels like a built-in one.
         var w = new TestWorld(GameContent.CreateRegistry());
         w.Object("Ground").AddComponent<BoxCollider>().Size = new Vector3(100f, 1f, 100f);
-        var minibus = w.World.Instantiate(catalog.Get(3)!, new Vector3(0f, 0.6f, 0f), Quaternion.Identity);
+        var minibus = w.World.Instantiate(catalog.Get(first + 1)!, new Vector3(0f, 0.6f, 0f), Quaternion.Identity);
         w.Seconds(2f);
         var controller = minibus.GetComponent<VehicleController>()!;
         Assert.True(controller.Enabled);
@@ -93,14 +96,15 @@ public class VehicleCatalogTests
     public void Two_files_with_the_same_index_keep_the_first_by_file_name()
     {
         using var folders = new VehicleFolders();
-        folders.WritePlayer("one.json", VehicleJson.CityBus(d => { d["name"] = "One"; d["index"] = 2; }));
-        folders.WritePlayer("two.json", VehicleJson.CityBus(d => { d["name"] = "Two"; d["index"] = 2; }));
+        int first = VehicleJson.BuiltInCount;
+        folders.WritePlayer("one.json", VehicleJson.CityBus(d => { d["name"] = "One"; d["index"] = first; }));
+        folders.WritePlayer("two.json", VehicleJson.CityBus(d => { d["name"] = "Two"; d["index"] = first; }));
 
         var catalog = VehicleCatalog.Load(folders.BuiltIn, folders.Player, new Log { Capture = true, WriteToConsole = false });
 
-        Assert.Equal("One", catalog.Definition(2)!.Name);
-        Assert.Equal(3, catalog.Count);
-        Assert.Equal($"{folders.PlayerPath("two.json")}: field \"index\" is 2, already used by one.json", Assert.Single(catalog.Problems));
+        Assert.Equal("One", catalog.Definition(first)!.Name);
+        Assert.Equal(first + 1, catalog.Count);
+        Assert.Equal($"{folders.PlayerPath("two.json")}: field \"index\" is {first}, already used by one.json", Assert.Single(catalog.Problems));
     }
 
     [Fact]
@@ -109,10 +113,10 @@ public class VehicleCatalogTests
         var read = VehicleDefinitionReader.Read(VehicleJson.CityBus(d => d["hitch"] = new System.Text.Json.Nodes.JsonArray(0, 0.9, -6.3)), "hitch.json");
         Assert.Null(read.Error);
         using var folders = new VehicleFolders();
-        folders.WritePlayer("hitch.json", VehicleJson.CityBus(d => { d["index"] = 2; d["hitch"] = new System.Text.Json.Nodes.JsonArray(0, 0.9, -6.3); }));
+        folders.WritePlayer("hitch.json", VehicleJson.CityBus(d => { d["index"] = VehicleJson.BuiltInCount; d["hitch"] = new System.Text.Json.Nodes.JsonArray(0, 0.9, -6.3); }));
         var catalog = VehicleCatalog.Load(folders.BuiltIn, folders.Player, new Log { Capture = true, WriteToConsole = false });
         var w = new TestWorld(GameContent.CreateRegistry());
-        var bus = w.World.Instantiate(catalog.Get(2)!, Vector3.Zero, Quaternion.Identity);
+        var bus = w.World.Instantiate(catalog.Get(VehicleJson.BuiltInCount)!, Vector3.Zero, Quaternion.Identity);
         Assert.Equal(new Vector3(0f, 0.9f, -6.3f), bus.Transform.FindDeep("Hitch")!.LocalPosition);
     }
 

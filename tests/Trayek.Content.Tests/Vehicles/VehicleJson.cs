@@ -7,6 +7,9 @@ internal static class VehicleJson
 {
     public static string BuiltInFolder => Path.Combine(AppContext.BaseDirectory, "assets", "vehicles");
 
+    /// <summary>How many vehicles the game ships: a player's first file takes this index.</summary>
+    public static int BuiltInCount => Directory.GetFiles(BuiltInFolder, "*.json").Length;
+
     public static string CityBus(Action<JsonObject> change)
     {
         var root = JsonNode.Parse(File.ReadAllText(Path.Combine(BuiltInFolder, "city-bus.json")))!.AsObject();

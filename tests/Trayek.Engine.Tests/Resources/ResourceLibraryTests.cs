@@ -63,6 +63,37 @@ public sealed class ResourceLibraryTests : IDisposable
     }
 
     [Fact]
+    public void Content_may_register_two_kinds_under_one_path_and_a_second_of_a_kind_replaces_the_first()
+    {
+        m_content.AddResource("billboard", new Marker("board material"));
+        m_content.AddResource("billboard", new Texture2D(8, 2) { Name = "board picture" });
+        m_content.AddResource("billboard", new Texture2D(16, 4) { Name = "newer picture" });
+
+        Assert.Equal("board material", Resources.Load<Marker>("billboard")?.Text);
+        Assert.Equal(16, Resources.Load<Texture2D>("billboard")?.Width);
+        Assert.Single(Resources.LoadAll<Texture2D>(""), t => t.Name is "board picture" or "newer picture");
+    }
+
+    [Fact]
+    public void A_deferred_resource_is_made_once_when_first_loaded_and_never_for_another_kind()
+    {
+        int made = 0;
+        m_content.AddDeferredResource("poster", () =>
+        {
+            made++;
+            return new Texture2D(32, 16) { Name = "poster" };
+        });
+
+        Assert.Equal(["ads material"], Resources.LoadAll<Marker>("").Select(m => m.Text));
+        Assert.Null(Resources.Load<Marker>("poster"));
+        Assert.Equal(0, made);
+        var first = Resources.Load<Texture2D>("poster");
+        Assert.Equal(32, first?.Width);
+        Assert.Same(first, Resources.LoadAll<Texture2D>("").Single(t => t.Name == "poster"));
+        Assert.Equal(1, made);
+    }
+
+    [Fact]
     public void A_loaded_template_instantiates_like_any_template()
     {
         var template = Resources.LoadAll<Template>("Driver")[0];

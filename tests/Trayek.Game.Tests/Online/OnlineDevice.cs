@@ -21,6 +21,9 @@ internal sealed class OnlineRoom : IDisposable
 
     public RoomServer Server { get; }
 
+    /// <summary>Bare clients of the test, serviced with the devices and disposed with the room.</summary>
+    public List<RoomClient> Pumped { get; } = [];
+
     /// <summary>A world in online mode whose session points at this server, with the given content.</summary>
     public OnlineDevice Device(string name, Action<ContentRegistry>? content = null)
     {
@@ -62,6 +65,10 @@ internal sealed class OnlineRoom : IDisposable
             device.Session.Service();
             device.T.Frames(1);
         }
+        foreach (var client in Pumped)
+        {
+            client.Service();
+        }
         Thread.Sleep(1);
     }
 
@@ -70,6 +77,10 @@ internal sealed class OnlineRoom : IDisposable
         foreach (var device in m_devices)
         {
             device.Session.Dispose();
+        }
+        foreach (var client in Pumped)
+        {
+            client.Dispose();
         }
         Server.Dispose();
     }

@@ -138,8 +138,8 @@ public sealed class AccountLoginTests
         Assert.Equal(0, f.World.Store.Count);
         if (serviceUp)
         {
-            f.WaitFor(() => f.World.App.QuitRequested);
-            Assert.True(f.T.Log.Contains(LogLevel.Information, "Android device ID unlinked successfully."));
+            // The steps do not wait for each other: the unlink may answer after the quit was asked for.
+            f.WaitFor(() => f.World.App.QuitRequested && f.T.Log.Contains(LogLevel.Information, "Android device ID unlinked successfully."));
             Assert.True(f.T.Log.Contains(LogLevel.Information, "User logged out."));
             Assert.False(AccountClient.Of(f.World).IsLoggedIn);
         }

@@ -50,4 +50,33 @@ public sealed class ConfigurationAndMessagesTests : IDisposable
         Assert.Equal("audio/mpeg", remix.Content.Headers.ContentType!.MediaType);
         Assert.Equal(new byte[] { 0xFF, 0xFB, 0x90, 0x00 }, await remix.Content.ReadAsByteArrayAsync());
     }
+
+    [Fact]
+    public async Task A_built_in_file_is_served_while_the_folder_has_none_and_the_folder_s_own_wins()
+    {
+        int asked = 0;
+        using var service = new AccountServiceFixture(s => s with
+        {
+            BuiltInFiles = name =>
+            {
+                Interlocked.Increment(ref asked);
+                return name == "billboard.png" ? [0x89, 0x50, 0x4E, 0x47] : null;
+            },
+        });
+
+        using var builtIn = await service.Http.GetAsync(AccountRoutes.Billboard);
+        using var again = await service.Http.GetAsync(AccountRoutes.Billboard);
+        using var noRemix = await service.Http.GetAsync(AccountRoutes.Remix);
+        Directory.CreateDirectory(Path.Combine(service.Folder, "files"));
+        File.WriteAllBytes(Path.Combine(service.Folder, "files", "billboard.png"), [1, 2, 3]);
+        using var own = await service.Http.GetAsync(AccountRoutes.Billboard);
+
+        Assert.Equal("image/png", builtIn.Content.Headers.ContentType!.MediaType);
+        Assert.Equal(new byte[] { 0x89, 0x50, 0x4E, 0x47 }, await builtIn.Content.ReadAsByteArrayAsync());
+        Assert.Equal(new byte[] { 0x89, 0x50, 0x4E, 0x47 }, await again.Content.ReadAsByteArrayAsync());
+        Assert.Equal(HttpStatusCode.NotFound, noRemix.StatusCode);
+        Assert.Equal(new byte[] { 1, 2, 3 }, await own.Content.ReadAsByteArrayAsync());
+        // Made once per name, not at every request.
+        Assert.Equal(2, asked);
+    }
 }

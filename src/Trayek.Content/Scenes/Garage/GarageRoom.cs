@@ -114,13 +114,39 @@ internal static class GarageRoom
     public static void DisplayBoard(World world)
     {
         var stand = world.CreateObject("DisplayBoard");
-        stand.Transform.Position = new Vector3(19f, 6f, 13f);
+        stand.Transform.Position = new Vector3(20.3f, 6f, 10.8f);
         // The board's face is its back side: turned away from the camera, it reads the right way round.
-        stand.Transform.LookAt(new Vector3(19f + 32f, 6f, 13f + 27.5f));
+        stand.Transform.LookAt(new Vector3(20.3f + 33.3f, 6f, 10.8f + 25.3f));
         var board = world.CreateObject("AdBoard", stand.Transform);
         var loader = stand.AddComponent<Game.Services.ImmersiveAdLoading>();
         loader.adParentObject = board;
         loader.adLocalPosition = new Vector3(0f, 0f, 0f);
+    }
+
+    /// <summary>
+    /// The billboard on the wall behind the platform, drawn with the material resource "ads"; its
+    /// picture is fetched from the makers' server once per run.
+    /// </summary>
+    public static void Billboard(World world)
+    {
+        var board = world.CreateObject("Billboard");
+        var at = new Vector3(15.5f, 6.2f, 19.1f);
+        board.Transform.Position = at;
+        // The picture faces the board's back (-z): turned away from the room's centre, it faces the room.
+        board.Transform.LookAt(at + new Vector3(at.X, 0f, at.Z));
+        var frame = new MeshBatch();
+        frame.Box(new Vector3(0f, 0f, 0.12f), new Vector3(10.8f, 5.6f, 0.2f), new Color(0.1f, 0.11f, 0.13f));
+        frame.Box(new Vector3(0f, -3.1f, 0.05f), new Vector3(10.8f, 0.12f, 0.35f), new Color(0.2f, 0.21f, 0.24f));
+        frame.Emit(world, "Billboard frame", new CityPalette().Painted, board.Transform);
+        var face = new MeshBatch();
+        face.Quad(Vector3.Zero, new Vector3(5f, 0f, 0f), new Vector3(0f, 2.5f, 0f), Color.White);
+        if (world.Resources.Load<Material>(Game.Services.AdsManager.ResourceName) is { } ads)
+        {
+            face.Emit(world, "Billboard picture", ads, board.Transform);
+        }
+        var downloader = world.CreateObject("AdsManager").AddComponent<Game.Services.AdsManager>();
+        string service = Game.Services.ServicesSettings.Of(world).BaseAddress;
+        downloader.billboardAddress = service.Length == 0 ? "" : service + Services.Accounts.AccountRoutes.Billboard;
     }
 
     public static Transform CharacterSpawn(World world)

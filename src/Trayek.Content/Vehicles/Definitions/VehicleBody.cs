@@ -55,6 +55,18 @@ public sealed record BusBodyStyle
     /// <summary>Rabbit-ear mirrors hang in front of the windscreen instead of short side arms.</summary>
     [JsonPropertyName("hangingMirrors")]
     public required bool HangingMirrors { get; init; }
+
+    /// <summary>A second deck: two rows of side windows and a windscreen for each deck.</summary>
+    [JsonPropertyName("upperDeck")]
+    public bool UpperDeck { get; init; }
+
+    /// <summary>How far a bonnet stands out in front of the windscreen's foot (0: none, a flat front).</summary>
+    [JsonPropertyName("noseLength")]
+    public float NoseLength { get; init; }
+
+    /// <summary>Height of the bonnet's front edge, where the upright front face ends.</summary>
+    [JsonPropertyName("noseHeight")]
+    public float NoseHeight { get; init; }
 }
 
 /// <summary>A truck body: the cab at the front and the box behind it, measured from the front face.</summary>
@@ -88,6 +100,10 @@ public sealed record LiveryColors
 
     [JsonPropertyName("rim")]
     public required Color Rim { get; init; }
+
+    /// <summary>The name painted along both sides (an operator's or a model's); none when left out.</summary>
+    [JsonPropertyName("name")]
+    public string? Name { get; init; }
 }
 
 /// <summary>A passenger door on the left side.</summary>

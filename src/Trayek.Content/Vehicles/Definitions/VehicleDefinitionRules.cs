@@ -15,6 +15,9 @@ public static class VehicleDefinitionRules
     /// <summary>Room a bus body needs from its floor to its roof.</summary>
     public const float BusMinimumCabinHeight = 1.6f;
 
+    /// <summary>Room two decks need from the lower floor to the roof.</summary>
+    public const float BusMinimumTwoDeckHeight = 3f;
+
     /// <summary>Shortest bus body with a windscreen, a side window and a rear window.</summary>
     public const float BusMinimumLength = 5f;
 
@@ -93,6 +96,10 @@ public static class VehicleDefinitionRules
         c.Color("livery.stripe", d.Livery.Stripe);
         c.Color("livery.accent", d.Livery.Accent);
         c.Color("livery.rim", d.Livery.Rim);
+        if (d.Livery.Name is { } liveryName)
+        {
+            c.Text("livery.name", liveryName, asIdentifier: false, maxLength: 24);
+        }
         c.Range("seats", d.Seats, 0, 120);
         for (int i = 0; i < d.Doors.Length; i++)
         {
@@ -134,6 +141,15 @@ public static class VehicleDefinitionRules
                 c.Range("body.bus.roofRearRadius", bus.RoofRearRadius, 0f, 1.5f, "m");
                 c.Range("body.bus.paneLength", bus.PaneLength, 0.3f, 5f, "m");
                 c.Range("body.bus.pillarGap", bus.PillarGap, 0f, 0.5f, "m");
+                c.Range("body.bus.noseLength", bus.NoseLength, 0f, MathF.Min(1.5f, size.Length * 0.2f), "m");
+                if (bus.NoseLength > 0f)
+                {
+                    c.Range("body.bus.noseHeight", bus.NoseHeight, size.SkirtHeight + 0.4f, bus.FrontKnee - 0.1f, "m");
+                }
+                if (bus.UpperDeck)
+                {
+                    c.Range("dimensions.height", size.Height, size.FloorHeight + BusMinimumTwoDeckHeight, 5f, "m for a bus body with an upper deck");
+                }
                 break;
             case BodyDefinition.BusKind:
                 c.Fail("body.bus", "is missing: a \"bus\" body needs its \"bus\" parameters");
@@ -197,11 +213,11 @@ public static class VehicleDefinitionRules
             }
         }
 
-        public void Text(string field, string value, bool asIdentifier)
+        public void Text(string field, string value, bool asIdentifier, int maxLength = 48)
         {
-            if (string.IsNullOrWhiteSpace(value) || value.Length > 48)
+            if (string.IsNullOrWhiteSpace(value) || value.Length > maxLength)
             {
-                Fail(field, "must be 1 to 48 characters");
+                Fail(field, $"must be 1 to {maxLength} characters");
             }
             else if (asIdentifier && !value.All(ch => char.IsAsciiLetterOrDigit(ch) || ch is '-' or '_'))
             {

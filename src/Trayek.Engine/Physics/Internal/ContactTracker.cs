@@ -46,6 +46,9 @@ internal sealed class ContactTracker
         m_triggers.EnsureCapacity(Prepared);
         m_active.Capacity = Prepared;
         m_triggerList.Capacity = Prepared;
+        // The runtime makes the comparers of a pair key on its first lookup; here rather than at the first touch.
+        _ = m_triggers.ContainsKey(default);
+        _ = m_pairs.ContainsKey(default);
     }
 
     public void BeginStep()

@@ -37,6 +37,9 @@ public sealed class Font : IDisposable
 
     public string Name { get; }
 
+    /// <summary>For drawing whole lines into pictures (<see cref="TextureText"/>).</summary>
+    internal SKTypeface Typeface => m_typeface;
+
     /// <summary>Atlas textures filled so far.</summary>
     public IReadOnlyList<Texture2D> AtlasPages
     {

@@ -1,0 +1,215 @@
+using System.Numerics;
+using Trayek.Engine;
+using Trayek.Game.Equipment;
+using Trayek.Game.GameFlow;
+using Trayek.Game.Online;
+using Trayek.Services.Rooms;
+
+namespace Trayek.Game.Tests.Online;
+
+public sealed class OnlineManagerTests
+{
+    private const string Room = "Terminal1";
+
+    private static (OnlineDevice Device, OnlineManager Manager) Player(OnlineRoom room, string name)
+    {
+        var device = room.Device(name, OnlineBus.Content);
+        SavedState.Of(device.World).VehicleId = 0;
+        var manager = OnlineBus.Manager(device);
+        room.Until(() => device.Client.InLobby);
+        return (device, manager);
+    }
+
+    private static RoomClient Bare(OnlineRoom room, string name)
+    {
+        var client = new RoomClient(new RoomClientSettings { ServerAddress = "127.0.0.1", Port = room.Server.Port }) { DisplayName = name };
+        room.Pumped.Add(client);
+        Assert.True(client.Connect());
+        room.Until(() => client.IsConnected);
+        return client;
+    }
+
+    private static GameObject CopyOf(OnlineDevice device, int owner) =>
+        device.Session.Views.Single(v => v.OwnerActorNumber == owner).GameObject;
+
+    [Fact]
+    public void A_late_joiner_sees_the_owners_equipment_as_it_is_and_hears_a_kept_horn_once()
+    {
+        using var room = new OnlineRoom();
+        var (ani, aniManager) = Player(room, "Ani");
+        Assert.True(aniManager.CreateRoom(Room, ""));
+        room.Until(() => aniManager.Player is not null);
+        var bus = aniManager.Player!;
+        var lamp = bus.GetComponent<VehicleLamp>()!;
+        lamp.TombolLampu();
+        lamp.TombolLampu();
+        lamp.TombolBel();
+        bus.GetComponent<VehicleStrobo>()!.TombolStrobo();
+        bus.GetComponent<VehicleWiper>()!.RPC_Wiper(false);
+        bus.GetComponent<NetworkView>()!.Send("RPC_Wiper", true);
+        room.Until(() => bus.GetComponent<VehicleStrobo>()!.isStrobo && bus.GetComponent<VehicleWiper>()!.isWiper);
+
+        var (budi, budiManager) = Player(room, "Budi");
+        budi.Client.JoinRoom(Room);
+        room.Until(() => budiManager.Player is not null && budi.Session.Views.Count == 2);
+        room.For(TimeSpan.FromSeconds(0.3));
+
+        var copy = CopyOf(budi, 1);
+        var copyLamp = copy.GetComponent<VehicleLamp>()!;
+        Assert.False(copyLamp.isShowing);
+        Assert.False(VehicleLamp.IsLit(copyLamp.HeadLamp));
+        Assert.Equal(1, copyLamp.HornPresses);
+        Assert.True(copy.GetComponent<VehicleStrobo>()!.Strobo_Atas!.ActiveSelf);
+        Assert.True(copy.GetComponent<WiperSweep>() is null && copy.GetComponent<VehicleWiper>()!.WiperKiri!.GetComponent<WiperSweep>()!.Enabled);
+        Assert.Equal(1, OnlineStats.Of(budi.World).RemoteHornsHeard);
+        Assert.NotEqual(GameTags.Player, copy.Tag);
+        Assert.Equal(GameTags.Player, budiManager.Player!.Tag);
+        Assert.Equal(GameTags.Player, bus.Tag);
+        Assert.Equal(2, OnlineStats.Of(budi.World).PlayersMax);
+    }
+
+    [Fact]
+    public void Actors_1_11_and_21_all_spawn_at_the_spawn_point_of_index_1()
+    {
+        using var room = new OnlineRoom();
+        var (ani, aniManager) = Player(room, "Ani");
+        Assert.True(aniManager.CreateRoom(Room, ""));
+        room.Until(() => aniManager.Player is not null);
+        var spots = new List<Vector3> { aniManager.Player!.Transform.Position };
+        for (int round = 0; round < 2; round++)
+        {
+            // Actor numbers are never reused in a room: nine visitors take the numbers before the next driver.
+            for (int i = 0; i < 9; i++)
+            {
+                var visitor = Bare(room, $"Visitor{round}{i}");
+                visitor.JoinRoom(Room);
+                room.Until(() => visitor.InRoom);
+                visitor.LeaveRoom();
+                room.Until(() => !visitor.InRoom && visitor.Room is null);
+            }
+            var (driver, manager) = Player(room, $"Driver{round}");
+            driver.Client.JoinRoom(Room);
+            room.Until(() => manager.Player is not null);
+            Assert.Equal(11 + (10 * round), driver.Client.LocalPlayer.ActorNumber);
+            spots.Add(manager.Player!.Transform.Position);
+            room.Until(() => ani.Session.Views.Any(v => v.OwnerActorNumber == driver.Client.LocalPlayer.ActorNumber));
+            Assert.Equal(new Vector3(20f, 0f, 5f), CopyOf(ani, driver.Client.LocalPlayer.ActorNumber).Transform.Position);
+            driver.Client.LeaveRoom();
+            room.Until(() => driver.Client.Room is null);
+        }
+        Assert.All(spots, p => Assert.Equal(new Vector3(20f, 0f, 5f), p));
+    }
+
+    [Theory]
+    [InlineData(12f, 0f)]
+    [InlineData(5f, 4.6f)]
+    public void A_remote_copy_far_off_its_stream_jumps_and_a_near_one_closes_the_gap_at_4_per_second(float offset, float gapAfterOneStep)
+    {
+        using var room = new OnlineRoom();
+        var (ani, aniManager) = Player(room, "Ani");
+        aniManager.CreateRoom(Room, "");
+        room.Until(() => aniManager.Player is not null);
+        var (budi, budiManager) = Player(room, "Budi");
+        budi.Client.JoinRoom(Room);
+        room.Until(() => budi.Session.Views.Count == 2);
+        var copy = CopyOf(budi, 1);
+        var stream = copy.GetComponent<VehicleNetwork>()!;
+        room.Until(() => stream.HasTarget);
+
+        copy.Transform.Position = stream.TargetPosition + new Vector3(offset, 0f, 0f);
+        budi.T.PhysicsSteps(1);
+
+        Assert.Equal(gapAfterOneStep, Vector3.Distance(copy.Transform.Position, stream.TargetPosition), 3);
+    }
+
+    [Fact]
+    public void The_room_leaves_the_lobby_list_at_16_players_and_comes_back_at_15()
+    {
+        using var room = new OnlineRoom();
+        var (ani, aniManager) = Player(room, "Ani");
+        aniManager.CreateRoom(Room, "");
+        room.Until(() => aniManager.Player is not null);
+        var watcher = new LobbyWatcher();
+        var lobby = Bare(room, "Watcher");
+        lobby.AddCallbackTarget(watcher);
+        lobby.JoinLobby();
+        room.Until(() => watcher.Listed(Room));
+
+        var others = new List<RoomClient>();
+        for (int i = 0; i < 15; i++)
+        {
+            var other = Bare(room, $"Bot{i}");
+            other.JoinRoom(Room);
+            others.Add(other);
+        }
+        room.Until(() => others.All(o => o.InRoom) && ani.Client.Room!.PlayerCount == 16);
+        room.Until(() => !watcher.Listed(Room));
+        Assert.Equal(16, aniManager.playerCounter);
+
+        others[0].LeaveRoom();
+        room.Until(() => watcher.Listed(Room));
+        Assert.Equal(15, aniManager.playerCounter);
+    }
+
+    [Theory]
+    [InlineData("Rio", "", "RoomNameWarning")]
+    [InlineData("Terminal", "12345", "PasswordWarning")]
+    [InlineData("Terminal", "1234567", "PasswordWarning")]
+    public void A_short_room_name_or_a_password_of_the_wrong_length_creates_nothing(string name, string password, string notice)
+    {
+        using var room = new OnlineRoom();
+        var (ani, manager) = Player(room, "Ani");
+        manager.RoomNameInput = Field(ani, name);
+        manager.PasswordInput = Field(ani, password);
+        manager.ButtonCreateRoom();
+        room.For(TimeSpan.FromSeconds(0.3));
+        Assert.True(ani.World.Find(notice)!.ActiveSelf);
+        Assert.Null(ani.Client.Room);
+        Assert.Null(manager.Player);
+    }
+
+    [Fact]
+    public void Back_from_the_menu_while_connected_the_lobby_shows_at_once_without_the_loading_panel()
+    {
+        using var room = new OnlineRoom();
+        var (ani, first) = Player(room, "Ani");
+        ani.World.Destroy(first.GameObject);
+        ani.Client.LeaveLobby();
+        room.Until(() => !ani.Client.InLobby);
+
+        var again = OnlineBus.Manager(ani);
+        ani.T.Frames(1);
+        Assert.False(again.LoadingPanel!.ActiveSelf);
+        Assert.True(again.lobbyPanel!.ActiveSelf);
+        room.Until(() => ani.Client.InLobby);
+    }
+
+    private static Engine.UI.InputField Field(OnlineDevice device, string text)
+    {
+        var field = device.World.CreateObject("Field").AddComponent<Engine.UI.InputField>();
+        field.Content = text;
+        return field;
+    }
+
+    private sealed class LobbyWatcher : IRoomCallbacks
+    {
+        private readonly Dictionary<string, RoomInfo> m_rooms = [];
+
+        public bool Listed(string name) => m_rooms.ContainsKey(name);
+
+        public void OnRoomListUpdate(IReadOnlyList<RoomInfo> changedRooms)
+        {
+            foreach (var info in changedRooms)
+            {
+                if (info.Removed || info.PlayerCount == 0)
+                {
+                    m_rooms.Remove(info.Name);
+                }
+                else
+                {
+                    m_rooms[info.Name] = info;
+                }
+            }
+        }
+    }
+}
