@@ -58,6 +58,8 @@ internal static class VehicleBuilder
         EngineSoundFitOut.Fit(root);
         float height = def.Dimensions.Height;
         Driving.DrivingFitOut.Fit(root, new Vector3(0f, height * 0.5f, 0f), viewDistance: def.Dimensions.Length * 2.1f, viewHeight: height * 1.5f);
+        // Last: it switches the parts above by the scene and the mode when the vehicle is created.
+        ModeSwitchFitOut.Fit(world, root, def.Dimensions);
         return root;
     }
 
