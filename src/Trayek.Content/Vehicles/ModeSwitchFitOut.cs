@@ -40,6 +40,8 @@ internal static class ModeSwitchFitOut
         smoke.ConeAngle = 20f;
         smoke.GravityModifier = -0.03f;
         smoke.StartColor = new Color(0.35f, 0.35f, 0.36f, 0.28f);
+        // Already smoking when the bus appears, so the plume has its full size before the first settled frame.
+        smoke.PrewarmSeconds = 2f;
         return o;
     }
 }
