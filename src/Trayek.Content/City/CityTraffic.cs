@@ -26,10 +26,10 @@ public static class CityTraffic
             var center = grid.Center(cell);
             // Traffic is born on the lanes of one straight tile in every few, so the city is busy without a jam.
             bool spawns = grid.TrafficTileEvery > 0 && record.Type == TileShape.Straight && (cell.Row + cell.Column) % grid.TrafficTileEvery == 0;
-            BuildTile(world, record, center, grid.TileSize, tiles, $"Tile {cell.Row}-{cell.Column}", spawns);
+            var tile = BuildTile(world, record, center, grid.TileSize, tiles, $"Tile {cell.Row}-{cell.Column}", spawns);
             if (record.Type == TileShape.Cross && cell.District == CityBlocks.DowntownDistrict)
             {
-                lights.Build(center, record);
+                lights.Build(center, record, tile.GetComponent<JunctionBox>()!);
             }
         }
         lights.Emit(city);
@@ -47,6 +47,10 @@ public static class CityTraffic
         probe.IsTrigger = true;
         var tile = o.AddComponent<Tile>();
         tile.tileShape = record.Type;
+        if (record.Type is TileShape.T or TileShape.Cross)
+        {
+            o.AddComponent<JunctionBox>();
+        }
         var lanes = TileLanes.Local(record.Type, tileSize);
         for (int i = 0; i < lanes.Count; i++)
         {

@@ -40,6 +40,12 @@ public static class TileLanes
     /// <summary>The driver's left of a heading on the ground.</summary>
     public static Vector3 LeftOf(Vector3 heading) => new(-heading.Z, 0f, heading.X);
 
+    /// <summary>A tight turn's smallest radius: the small bus (4 m between its axles) steers round it at 40 degrees.</summary>
+    public const float MinTurnRadius = 7f;
+
+    /// <summary>Where a lane into a junction waits: just before the stop line and the crossing.</summary>
+    public const float JunctionEntry = 12.5f;
+
     private static List<Vector3> Lane(Vector3 from, Vector3 to, float half)
     {
         var inLeft = LeftOf(-from) * LaneOffset;
@@ -47,26 +53,40 @@ public static class TileLanes
         var points = new List<Vector3>();
         if (Vector3.Dot(from, to) < -0.5f)
         {
-            for (float s = half; s >= -half - 0.01f; s -= 8f)
+            // Straight through: every 8 m, with a point where a junction's traffic waits.
+            points.Add((from * half) + inLeft);
+            points.Add((from * JunctionEntry) + inLeft);
+            for (float s = 4f; s >= -4.01f; s -= 8f)
             {
                 points.Add((from * s) + inLeft);
             }
+            points.Add((from * -JunctionEntry) + inLeft);
+            points.Add((from * -half) + inLeft);
             return points;
         }
-        points.Add((from * half) + inLeft);
-        points.Add((from * 12.5f) + inLeft);
-        var start = (from * HalfRoad) + inLeft;
-        var end = (to * HalfRoad) + outLeft;
-        // Where the two lane lines cross: the control point of the curve through the junction.
+        // Where the two lane lines cross, and a quarter circle tangent to both: the wide turn
+        // starts at the junction square's edge, the tight one far enough back for a long car.
         var corner = (from * Vector3.Dot(outLeft, from)) + inLeft;
-        points.Add(start);
-        foreach (float t in (ReadOnlySpan<float>)[0.25f, 0.5f, 0.75f])
+        float radius = MathF.Max(MinTurnRadius, HalfRoad - Vector3.Dot(corner, from));
+        var start = corner + (from * radius);
+        var end = corner + (to * radius);
+        var centre = corner + ((from + to) * radius);
+        points.Add((from * half) + inLeft);
+        points.Add((from * JunctionEntry) + inLeft);
+        if (Vector3.Dot(start, from) < JunctionEntry - 1f)
         {
-            float u = 1f - t;
-            points.Add((start * (u * u)) + (corner * (2f * u * t)) + (end * (t * t)));
+            points.Add(start);
         }
-        points.Add(end);
-        points.Add((to * 12.5f) + outLeft);
+        foreach (float t in (ReadOnlySpan<float>)[0.2f, 0.4f, 0.6f, 0.8f])
+        {
+            float a = t * MathF.PI / 2f;
+            points.Add(centre + ((start - centre) * MathF.Cos(a)) + ((end - centre) * MathF.Sin(a)));
+        }
+        if (Vector3.Dot(end, to) < JunctionEntry - 1f)
+        {
+            points.Add(end);
+        }
+        points.Add((to * JunctionEntry) + outLeft);
         points.Add((to * half) + outLeft);
         return points;
     }

@@ -38,6 +38,8 @@ public static class LoadingScreen
             // The kit starts once, asks for consent on first run, and keeps one ad of each kind loaded.
             ads.AddComponent<AdsController>();
             ads.AddComponent<ConsentManager>();
+            // Developer aid: this device's test identifier in the log.
+            ads.AddComponent<TestAds>();
             ads.AddComponent<AppOpen>();
             ads.AddComponent<BannerAds>();
             ads.AddComponent<Interstitial>();

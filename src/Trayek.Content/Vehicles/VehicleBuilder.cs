@@ -51,6 +51,7 @@ internal static class VehicleBuilder
         Equipment.StrobeFitOut.Fit(world, root, def);
         Equipment.HornFitOut.Fit(world, root);
         Equipment.WiperDoorFitOut.Fit(world, root, def);
+        Customization.CustomizationFitOut.Fit(root, def, kit);
 
         var controller = root.AddComponent<VehicleController>();
         controller.wheels = [.. wheels];
@@ -58,6 +59,7 @@ internal static class VehicleBuilder
         EngineSoundFitOut.Fit(root);
         float height = def.Dimensions.Height;
         Driving.DrivingFitOut.Fit(root, new Vector3(0f, height * 0.5f, 0f), viewDistance: def.Dimensions.Length * 2.1f, viewHeight: height * 1.5f);
+        Characters.DriverFitOut.Fit(world, root, def);
         // Last: it switches the parts above by the scene and the mode when the vehicle is created.
         ModeSwitchFitOut.Fit(world, root, def.Dimensions);
         return root;

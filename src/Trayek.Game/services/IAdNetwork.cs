@@ -20,4 +20,12 @@ public interface IAdNetwork
 
     /// <summary>The consent form; calls back with whether consent is still required and the form, or an error text.</summary>
     void RequestConsent(Action<IConsentForm?, string?> onResult);
+
+    /// <summary>The request configuration: devices (hashed identifiers, or the simulator marker) whose ads are marked as test ads.</summary>
+    void SetTestDeviceIds(IReadOnlyList<string> ids)
+    {
+    }
+
+    /// <summary>Opens the kit's ad inspector, a developer tool; calls back when it closes, or with an error text when it cannot open.</summary>
+    void OpenAdInspector(Action<string?> onClosed) => onClosed("this ad kit has no ad inspector");
 }

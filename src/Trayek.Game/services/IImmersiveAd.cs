@@ -9,4 +9,10 @@ public interface IImmersiveAd
     void ShowOn(Transform parent, System.Numerics.Vector3 localPosition);
 
     void Destroy();
+
+    /// <summary>Value and currency code of what the showing earned.</summary>
+    event Action<long, string>? Paid { add { } remove { } }
+
+    /// <summary>The player clicked the ad on its board.</summary>
+    event Action? Clicked { add { } remove { } }
 }

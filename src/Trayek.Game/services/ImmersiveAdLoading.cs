@@ -46,6 +46,7 @@ public sealed class ImmersiveAdLoading : Component
             }
             Log.Info("Immersive in-game display ad loaded.");
             inGameAd = ad;
+            adParentObject.GetComponent<ImmersiveAdScript>()?.Watch(ad);
             ad.ShowOn(adParentObject.Transform, adLocalPosition);
             adParentObject.SetActive(true);
             StartSequence(Entrance());

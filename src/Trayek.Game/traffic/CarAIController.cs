@@ -31,6 +31,8 @@ public sealed class CarAIController : Component
     public float upTurnTimer;
 
     private CarWheels? m_wheels;
+    private readonly JunctionGate m_gate = new();
+    private float m_noseLength;
     private float m_stillSeconds;
     private bool m_countedStuck;
     private bool m_countedBelow;
@@ -50,7 +52,27 @@ public sealed class CarAIController : Component
             Log.Warning($"{GameObject.Name}: a traffic vehicle needs a rigid body, CarMove, MoverCar and CarWheels");
             Enabled = false;
         }
+        m_noseLength = carSensor is null ? 2f : MathF.Max(0f, carSensor.Transform.LocalPosition.Z - 0.3f);
     }
+
+    /// <summary>The junction the car waits at or drives through.</summary>
+    public JunctionGate Gate => m_gate;
+
+    /// <summary>What a car inside a junction does not stop for: red bars behind its entry and the cars still waiting to come in.</summary>
+    public bool LooksPast(GameObject struck)
+    {
+        if (!m_gate.Inside)
+        {
+            return false;
+        }
+        if (struck.Layer == TrafficLayers.StopLine)
+        {
+            return true;
+        }
+        return struck.GetComponent<CarAIController>() is { } other && other.m_gate.WaitsAt(m_gate.Lane!.Box);
+    }
+
+    protected override void OnDestroyed() => m_gate.Release();
 
     protected override void OnStarted() => player = World.FindWithTag(GameTags.Player);
 
@@ -58,12 +80,14 @@ public sealed class CarAIController : Component
     public void NewLife()
     {
         curMoveSpeed = moveSpeed = upTurnTimer = m_stillSeconds = 0f;
+        m_gate.Release();
         tempStop = Slow = m_countedStuck = m_countedBelow = m_removed = false;
     }
 
     private void Remove()
     {
         m_removed = true;
+        m_gate.Release();
         TrafficStatistics.Of(World).removed++;
         TrafficPool.Of(World).Retire(GameObject);
     }
@@ -91,7 +115,7 @@ public sealed class CarAIController : Component
     /// <summary>Counts the car once if it stands still for a minute with nothing ahead, and once if it sinks under the road.</summary>
     private void Watch(float dt)
     {
-        m_stillSeconds = rigbody!.Velocity.Length() < 0.5f && !tempStop ? m_stillSeconds + dt : 0f;
+        m_stillSeconds = rigbody!.Velocity.Length() < 0.5f && !tempStop && !m_gate.Excused ? m_stillSeconds + dt : 0f;
         if (m_stillSeconds > TrafficStatistics.StuckSeconds && !m_countedStuck)
         {
             m_countedStuck = true;
@@ -128,6 +152,10 @@ public sealed class CarAIController : Component
         {
             curMoveSpeed += (moveSpeed - curMoveSpeed) * Mathx.Clamp01(0.2f * step);
         }
+        var forward = Transform.Forward;
+        var front = carSensor?.Transform.Position ?? Transform.Position;
+        float allowed = m_gate.Step(moverCar!, front, Transform.Position - (forward * m_noseLength), carSensor?.tempStop ?? false, World.Physics, Time.FixedTime);
+        curMoveSpeed = MathF.Min(curMoveSpeed, MathF.Min(allowed, BendSpeed.Allowed(moverCar!, Transform.Position)));
 
         if (CountGrounded() >= 3)
         {

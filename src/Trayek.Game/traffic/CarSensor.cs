@@ -36,17 +36,65 @@ public sealed class CarSensor : Component
     public bool Obstacle(float length)
     {
         var physics = World.Physics;
+        if (Touching(physics))
+        {
+            return true;
+        }
         var forward = Transform.Forward;
         for (int k = 0; k < 3; k++)
         {
             float x = k == 0 ? 0f : k == 1 ? 1f : -1f;
             var origin = Transform.TransformPoint(new Vector3(x, 0f, 0f));
-            if (physics.Raycast(origin, forward, out var hit, length))
+            if (FirstHit(physics, origin, forward, length) is { } struck)
             {
-                var struck = hit.Collider!.AttachedRigidbody?.GameObject ?? hit.Collider.GameObject;
                 return struck.CompareTag(GameTags.Player) || struck.CompareTag(CarTag);
             }
         }
         return false;
+    }
+
+    /// <summary>Reach of the check at the nose: a car pushed up against another has its rays start inside it.</summary>
+    public const float NoseRadius = 0.25f;
+
+    private readonly Collider[] m_touching = new Collider[4];
+
+    /// <summary>Whether the nose is up against the player or another car (rays starting inside a body do not see it).</summary>
+    private bool Touching(PhysicsSystem physics)
+    {
+        int n = physics.OverlapSphereNonAlloc(Transform.Position, NoseRadius, m_touching, PhysicsLayers.DefaultRaycastLayers, QueryTriggerInteraction.Ignore);
+        var own = Transform.Root;
+        for (int i = 0; i < n; i++)
+        {
+            var struck = m_touching[i].AttachedRigidbody?.GameObject ?? m_touching[i].GameObject;
+            if (struck.Transform != own && (struck.CompareTag(GameTags.Player) || struck.CompareTag(CarTag)))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// The object of the nearest hit the driver does not look past (a vehicle by its root); a car
+    /// inside a junction looks past the red bars and the cars waiting to come in.
+    /// </summary>
+    private GameObject? FirstHit(PhysicsSystem physics, Vector3 origin, Vector3 forward, float length)
+    {
+        for (int tries = 0; tries < 4 && length > 0f; tries++)
+        {
+            if (!physics.Raycast(origin, forward, out var hit, length))
+            {
+                return null;
+            }
+            var struck = hit.Collider!.AttachedRigidbody?.GameObject ?? hit.Collider.GameObject;
+            if (carAIController is null || !carAIController.LooksPast(struck))
+            {
+                return struck;
+            }
+            float on = hit.Distance + 0.05f;
+            origin += forward * on;
+            length -= on;
+        }
+        return null;
     }
 }

@@ -18,6 +18,9 @@ public sealed class MoverCar : Component
     public Vector3 finishPos;
     public bool Breaking;
 
+    /// <summary>The continuing lane drawn when the car took this one, so a junction ahead knows where it will go.</summary>
+    public TrafficPath? NextLane { get; private set; }
+
     /// <summary>Whether the car has taken its first lane; a pooled car coming back must take its new one at once.</summary>
     public bool Begun { get; private set; }
 
@@ -77,7 +80,7 @@ public sealed class MoverCar : Component
         }
         else
         {
-            TakeLane(nextPaths[World.Random.Range(0, nextPaths.Count)]);
+            TakeLane(NextLane ?? nextPaths[World.Random.Range(0, nextPaths.Count)]);
             targetPoint = 0;
         }
         finishPos = pathPositions[targetPoint].Position;
@@ -89,6 +92,19 @@ public sealed class MoverCar : Component
         pathPositions = lane.pathPositions;
         nextPaths = lane.nextPaths;
         targetPointsTotal = lane.pathPositions.Count;
+        NextLane = nextPaths.Count == 0 ? null : nextPaths[World.Random.Range(0, nextPaths.Count)];
+    }
+
+    /// <summary>Will continue on this lane (one of the continuing lanes) instead of the one drawn.</summary>
+    public void ChangeNext(TrafficPath lane) => NextLane = lane;
+
+    /// <summary>Moves to a lane that shares this one's points up to the target (another way out of the same junction arm).</summary>
+    public void ChangeLane(TrafficPath lane)
+    {
+        int target = targetPoint;
+        TakeLane(lane);
+        targetPoint = Math.Clamp(target, 0, targetPointsTotal - 1);
+        finishPos = pathPositions[targetPoint].Position;
     }
 
     /// <summary>The angle at B between A - B and C - B, degrees; 0 when either is (nearly) zero.</summary>

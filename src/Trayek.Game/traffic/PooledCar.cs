@@ -37,15 +37,19 @@ public sealed class PooledCar : Component
         }
     }
 
-    /// <summary>Out of the traffic: hidden, frozen and passing through everything, far below the city.</summary>
+    /// <summary>Out of the traffic: hidden, still and passing through everything, far below the city.</summary>
     public void Park()
     {
         Parked = true;
+        GameObject.GetComponent<CarAIController>()?.Gate.Release();
         Show(false);
         if (m_body is not null)
         {
-            m_body.IsKinematic = true;
+            // Floating still rather than kinematic: switching the body's kind rebuilds its shapes.
+            m_body.UseGravity = false;
             m_body.DetectCollisions = false;
+            m_body.Velocity = Vector3.Zero;
+            m_body.AngularVelocity = Vector3.Zero;
             m_body.Position = TrafficPool.Parking;
         }
         Transform.Position = TrafficPool.Parking;
@@ -60,7 +64,7 @@ public sealed class PooledCar : Component
         {
             m_body.Position = position;
             m_body.Rotation = rotation;
-            m_body.IsKinematic = false;
+            m_body.UseGravity = true;
             m_body.DetectCollisions = true;
             m_body.Velocity = Vector3.Zero;
             m_body.AngularVelocity = Vector3.Zero;

@@ -43,6 +43,8 @@ public sealed class Tile : Component
             {
                 lane.nextPaths = GetNextPaths(lane.pathPositions[^1].Position);
             }
+            // Worked out now, so no car's first drive along the lane builds it.
+            _ = lane.Shape;
         }
     }
 

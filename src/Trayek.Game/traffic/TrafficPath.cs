@@ -33,6 +33,29 @@ public sealed class TrafficPath : Component
     public bool left;
     public bool right;
 
+    private LaneShape? m_shape;
+
+    /// <summary>The lane's bends, worked out on first use (the tile has put the points in driving order by then).</summary>
+    public LaneShape Shape
+    {
+        get
+        {
+            if (m_shape is null)
+            {
+                var points = new Vector3[pathPositions.Count];
+                for (int i = 0; i < points.Length; i++)
+                {
+                    points[i] = pathPositions[i].Position;
+                }
+                m_shape = LaneShape.Of(points);
+            }
+            return m_shape;
+        }
+    }
+
+    /// <summary>Where this lane goes in and out of its tile's junction box; none off junctions.</summary>
+    public JunctionLane? Junction { get; set; }
+
     protected override void OnCreated()
     {
         TrafficFolder = World.FindWithTag(TrafficFolderTag);

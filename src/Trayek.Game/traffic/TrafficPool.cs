@@ -32,14 +32,20 @@ public sealed class TrafficPool
     }
 
     /// <summary>Spare cars of every template built when traffic starts, so the lanes' steady trickle needs none built later.</summary>
-    public const int SparesPerTemplate = 4;
+    public const int SparesPerTemplate = 20;
 
     private bool m_prewarmed;
+    private readonly List<PooledCar> m_warming = [];
+    private int m_warmSteps;
+
+    /// <summary>Physics steps of moving the spares out and back: a body's first moves build what the physics keeps of it.</summary>
+    private const int WarmSteps = 4;
 
     public void Prewarm(World world, Template[] templates, Transform? parent)
     {
         if (m_prewarmed)
         {
+            Warm();
             return;
         }
         m_prewarmed = true;
@@ -47,8 +53,36 @@ public sealed class TrafficPool
         {
             for (int i = 0; i < SparesPerTemplate; i++)
             {
-                Retire(Create(world, template, Parking, Quaternion.Identity, parent));
+                var car = Create(world, template, Parking, Quaternion.Identity, parent);
+                Retire(car);
+                m_warming.Add(car.GetComponent<PooledCar>()!);
             }
+        }
+    }
+
+    /// <summary>One step of the spares' warm-up, while the scene settles: out to a slot of their own, then back, twice.</summary>
+    private void Warm()
+    {
+        if (m_warmSteps >= WarmSteps)
+        {
+            return;
+        }
+        m_warmSteps++;
+        for (int i = 0; i < m_warming.Count; i++)
+        {
+            var car = m_warming[i];
+            if (m_warmSteps % 2 == 1)
+            {
+                car.Revive(Parking + new Vector3((i % 20) * 12f, 50f * m_warmSteps, (i / 20) * 12f), Quaternion.Identity);
+            }
+            else
+            {
+                car.Park();
+            }
+        }
+        if (m_warmSteps >= WarmSteps)
+        {
+            m_warming.Clear();
         }
     }
 
@@ -59,9 +93,25 @@ public sealed class TrafficPool
         return vehicle;
     }
 
+    /// <summary>
+    /// A waiting car of the template, or when none waits one of another template, so the traffic
+    /// builds a new car only when every car it has is on the road.
+    /// </summary>
     public GameObject Take(World world, Template template, Vector3 position, Quaternion rotation, Transform? parent)
     {
-        if (m_waiting.TryGetValue(template, out var stack) && stack.Count > 0)
+        if (!m_waiting.TryGetValue(template, out var stack) || stack.Count == 0)
+        {
+            stack = null;
+            foreach (var (_, other) in m_waiting)
+            {
+                if (other.Count > 0)
+                {
+                    stack = other;
+                    break;
+                }
+            }
+        }
+        if (stack is not null)
         {
             var car = stack.Pop();
             car.Revive(position, rotation);
@@ -85,7 +135,7 @@ public sealed class TrafficPool
         pooled.Park();
         if (!m_waiting.TryGetValue(template, out var stack))
         {
-            m_waiting[template] = stack = new Stack<PooledCar>();
+            m_waiting[template] = stack = new Stack<PooledCar>(64);
         }
         stack.Push(pooled);
     }

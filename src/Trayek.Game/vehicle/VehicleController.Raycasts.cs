@@ -16,9 +16,10 @@ public sealed partial class VehicleController
         }
     }
 
+    /// <summary>Gives the colliders their layers back, last first: several colliders on one object saved its layer in turn.</summary>
     private void EnableCollidersRaycast()
     {
-        for (int i = 0; i < m_colliders.Length; i++)
+        for (int i = m_colliders.Length - 1; i >= 0; i--)
         {
             m_colliders[i].GameObject.Layer = m_colLayers[i];
         }

@@ -118,6 +118,7 @@ internal static class GarageRoom
         // The board's face is its back side: turned away from the camera, it reads the right way round.
         stand.Transform.LookAt(new Vector3(20.3f + 33.3f, 6f, 10.8f + 25.3f));
         var board = world.CreateObject("AdBoard", stand.Transform);
+        board.AddComponent<Game.Services.ImmersiveAdScript>();
         var loader = stand.AddComponent<Game.Services.ImmersiveAdLoading>();
         loader.adParentObject = board;
         loader.adLocalPosition = new Vector3(0f, 0f, 0f);

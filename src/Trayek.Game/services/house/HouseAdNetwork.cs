@@ -10,6 +10,9 @@ public sealed class HouseAdNetwork : IAdNetwork
 {
     public const double DefaultFillRate = 0.9;
 
+    /// <summary>The currency the paid events report in; the value is always 0.</summary>
+    public const string Currency = "IDR";
+
     private readonly World m_world;
     private readonly HouseFillPlan m_fill;
     private HouseAdHost? m_host;
@@ -29,6 +32,14 @@ public sealed class HouseAdNetwork : IAdNetwork
 
     public int Calls { get; private set; }
 
+    public double FillRate => m_fill.Rate;
+
+    /// <summary>The requests, fills and showings of this run, per format.</summary>
+    public HouseAdLedger Ledger { get; } = new();
+
+    /// <summary>This device is one of the test devices: its ads are marked as test ads.</summary>
+    public bool ServesTestAds { get; private set; }
+
     internal HouseAdHost Host => m_host is { Destroyed: false } h ? h : m_host = HouseAdHost.Create(m_world);
 
     internal void CountCall() => Calls++;
@@ -43,6 +54,7 @@ public sealed class HouseAdNetwork : IAdNetwork
     {
         CountCall();
         bool fills = m_fill.NextFills();
+        Ledger.Asked(format, fills);
         var art = NextArt();
         Host.After(LoadDelay, () =>
         {
@@ -60,6 +72,8 @@ public sealed class HouseAdNetwork : IAdNetwork
     public IBannerAd CreateBanner(float width)
     {
         CountCall();
+        Ledger.Asked(AdFormat.Banner, true);
+        Ledger.Shown(AdFormat.Banner);
         return HouseBanner.Open(Host, width, NextArt(), CountCall);
     }
 
@@ -67,14 +81,33 @@ public sealed class HouseAdNetwork : IAdNetwork
     {
         CountCall();
         bool fills = m_fill.NextFills();
+        Ledger.Asked(AdFormat.Immersive, fills);
         var art = NextArt();
-        Host.After(LoadDelay, () => onLoaded(fills ? new HouseImmersiveAd(m_world, art, CountCall) : null, fills ? null : "No fill"));
+        Host.After(LoadDelay, () => onLoaded(fills ? new HouseImmersiveAd(m_world, art, this) : null, fills ? null : "No fill"));
     }
 
     public void RequestConsent(Action<IConsentForm?, string?> onResult)
     {
         CountCall();
         Host.After(0f, () => onResult(new HouseConsentForm(m_world, Host, CountCall), null));
+    }
+
+    public void SetTestDeviceIds(IReadOnlyList<string> ids)
+    {
+        CountCall();
+        // The desktop is no simulator: only this device's own test identifier counts.
+        ServesTestAds = ids.Contains(TestAds.HashOf(m_world.App.DeviceIdentifier));
+    }
+
+    public void OpenAdInspector(Action<string?> onClosed)
+    {
+        CountCall();
+        if (Host.CanvasRoot is not { } canvas)
+        {
+            onClosed("no screen to show the ad inspector on");
+            return;
+        }
+        HouseAdInspector.Open(m_world, canvas, this, onClosed);
     }
 
     private HouseAdArt NextArt()

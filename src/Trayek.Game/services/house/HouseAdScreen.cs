@@ -9,7 +9,7 @@ namespace Trayek.Game.Services.House;
 /// A full-screen house ad: the artwork card, a close button, and for a rewarded ad the countdown.
 /// The reward is earned when the countdown reaches 0; closing before that earns nothing.
 /// </summary>
-public sealed class HouseAdScreen : Component
+public sealed class HouseAdScreen : Component, IPointerClickHandler
 {
     public const string ObjectName = "HouseAdScreen";
     public const string CloseButtonName = "AdClose";
@@ -27,9 +27,12 @@ public sealed class HouseAdScreen : Component
 
     public bool Earned { get; private set; }
 
+    /// <summary>The player clicked the ad itself; the close button does not count.</summary>
+    public event Action? Clicked;
+
     public float SecondsLeft => m_left;
 
-    public static HouseAdScreen Open(Transform canvas, AdFormat format, HouseAdArt art, float rewardSeconds, Action? earned, Action closed)
+    public static HouseAdScreen Open(Transform canvas, AdFormat format, HouseAdArt art, float rewardSeconds, Action? earned, Action closed, bool testAd = false)
     {
         var backdrop = UiFactory.Image(canvas, ObjectName, art.Bottom);
         backdrop.RectTransform.Stretch();
@@ -37,7 +40,8 @@ public sealed class HouseAdScreen : Component
         var band = UiFactory.Image(backdrop.Transform, "Band", art.Top);
         band.RectTransform.Stretch(0f, 260f, 0f, 0f);
         band.RaycastTarget = false;
-        var tag = UiFactory.Label(backdrop.Transform, format == AdFormat.Rewarded ? "REWARDED AD · TRAYEK" : "AD · TRAYEK", 18,
+        string kind = format == AdFormat.Rewarded ? "REWARDED AD" : "AD";
+        var tag = UiFactory.Label(backdrop.Transform, (testAd ? "TEST " : "") + kind + " · TRAYEK", 18,
             UiTheme.TextMuted, TextAnchor.UpperLeft, bold: true, name: "AdTag");
         tag.RectTransform.Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(48f, -36f), new Vector2(600f, 30f));
         var headline = UiFactory.Label(backdrop.Transform, art.Headline, 84, UiTheme.Text, TextAnchor.MiddleCenter, bold: true, name: "AdHeadline");
@@ -94,6 +98,8 @@ public sealed class HouseAdScreen : Component
             m_closeLabel.Content = Earned ? "CLOSE ✓" : "CLOSE ✕";
         }
     }
+
+    public void OnPointerClick(PointerEventData eventData) => Clicked?.Invoke();
 
     /// <summary>The close button: the ad goes, and its owner hears that it closed.</summary>
     public void Close()

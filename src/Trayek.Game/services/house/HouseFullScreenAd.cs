@@ -20,10 +20,14 @@ public sealed class HouseFullScreenAd(HouseAdNetwork network, AdFormat format, H
             return;
         }
         m_used = true;
+        network.Ledger.Shown(format);
         Action? earned = onReward is null ? null : () => onReward(new AdReward(1, "unlock"));
-        HouseAdScreen.Open(canvas, format, art, network.RewardSeconds, earned, () => Closed?.Invoke());
+        var screen = HouseAdScreen.Open(canvas, format, art, network.RewardSeconds, earned, () => Closed?.Invoke(), network.ServesTestAds);
+        screen.Clicked += () => Clicked?.Invoke();
         Opened?.Invoke();
         Impression?.Invoke();
+        // Our own ads earn nothing; the paid event still reports the showing's worth.
+        Paid?.Invoke(0, HouseAdNetwork.Currency);
     }
 
     public void Destroy()
@@ -40,8 +44,8 @@ public sealed class HouseFullScreenAd(HouseAdNetwork network, AdFormat format, H
 
     public event Action? Impression;
 
-    // Our own ads earn nothing and open no page.
-    public event Action? Clicked { add { } remove { } }
+    /// <summary>The player clicked the ad's picture (not its close button).</summary>
+    public event Action? Clicked;
 
-    public event Action<long, string>? Paid { add { } remove { } }
+    public event Action<long, string>? Paid;
 }

@@ -5,7 +5,7 @@ using Trayek.Engine.UI;
 namespace Trayek.Game.Services.House;
 
 /// <summary>A square house display ad placed on an object of the scene: a board with the artwork.</summary>
-public sealed class HouseImmersiveAd(World world, HouseAdArt art, Action countCall) : IImmersiveAd
+public sealed class HouseImmersiveAd(World world, HouseAdArt art, HouseAdNetwork network) : IImmersiveAd
 {
     public const string ObjectName = "ImmersiveAd";
 
@@ -13,7 +13,8 @@ public sealed class HouseImmersiveAd(World world, HouseAdArt art, Action countCa
 
     public void ShowOn(Transform parent, Vector3 localPosition)
     {
-        countCall();
+        network.CountCall();
+        network.Ledger.Shown(AdFormat.Immersive);
         var canvas = UiFactory.WorldCanvas(world, ObjectName, new Vector2(400f, 400f), 0.02f, parent);
         canvas.Transform.LocalPosition = localPosition;
         canvas.Transform.LocalRotation = Quaternion.Identity;
@@ -27,11 +28,18 @@ public sealed class HouseImmersiveAd(World world, HouseAdArt art, Action countCa
         var line = UiFactory.Label(t, art.Line, 22, UiTheme.Text, TextAnchor.MiddleCenter, name: "Line");
         line.RectTransform.Stretch(16f, 40f, 16f, 220f);
         m_board = canvas.GameObject;
+        canvas.GameObject.AddComponent<HouseBoardClick>().Clicked += () => Clicked?.Invoke();
+        // Our own ads earn nothing; the paid event still reports the showing's worth.
+        Paid?.Invoke(0, HouseAdNetwork.Currency);
     }
+
+    public event Action<long, string>? Paid;
+
+    public event Action? Clicked;
 
     public void Destroy()
     {
-        countCall();
+        network.CountCall();
         if (m_board is { Destroyed: false } board)
         {
             world.Destroy(board);
