@@ -51,6 +51,7 @@ internal static class VehicleBuilder
         Equipment.StrobeFitOut.Fit(world, root, def);
         Equipment.HornFitOut.Fit(world, root);
         Equipment.WiperDoorFitOut.Fit(world, root, def);
+        Equipment.OrnamentFitOut.Fit(world, root, def);
         Customization.CustomizationFitOut.Fit(root, def, kit);
 
         var controller = root.AddComponent<VehicleController>();
