@@ -27,7 +27,7 @@ public sealed class MenuScene : ISceneDefinition
         GarageRoom.DisplayBoard(world);
         GarageRoom.Billboard(world);
         yield return 0.7f;
-        var camera = GarageRoom.MenuCamera(world);
+        var camera = GarageRoom.MenuCamera(world, vehicleSpot, characterSpot);
         var settings = SettingsPanel.Build(world, 30, camera.FarClipPlane);
         GarageScreens.Build(world, vehicleSpot, characterSpot, AdSettings.Of(world).setupAds, settings);
         yield return 1f;

@@ -87,7 +87,7 @@ internal static class GarageRoom
         return platform.Transform;
     }
 
-    public static Camera MenuCamera(World world)
+    public static Camera MenuCamera(World world, Transform vehicleSpot, Transform characterSpot)
     {
         var o = world.CreateObject("Main Camera");
         o.Tag = Engine.Camera.MainCameraTag;
@@ -98,7 +98,20 @@ internal static class GarageRoom
         camera.NearClipPlane = 0.3f;
         camera.FarClipPlane = 300f;
         o.AddComponent<AudioListener>();
+        // The orbit turns round points at the height of the bus's windows and the driver's chest.
+        var orbit = o.AddComponent<Game.Cameras.CameraMenu>();
+        orbit.SpawnPointCar = OrbitPoint(world, "CameraTargetCar", vehicleSpot, 1.1f);
+        orbit.SpawnPointCharacter = OrbitPoint(world, "CameraTargetCharacter", characterSpot, 1.05f);
+        orbit.TombolCameraCar();
+        o.AddComponent<GarageCameraSubject>().Orbit = orbit;
         return camera;
+    }
+
+    private static Transform OrbitPoint(World world, string name, Transform spot, float height)
+    {
+        var point = world.CreateObject(name);
+        point.Transform.Position = spot.Position + new Vector3(0f, height, 0f);
+        return point.Transform;
     }
 
     /// <summary>The vehicle's place on the platform, front three-quarters to the camera as the garage opens.</summary>
