@@ -59,7 +59,7 @@ public sealed class SendManagerTests
         EncodeOnce(t, encoder);
 
         Assert.True(calls.Sent.Count > 1);
-        Assert.All(calls.Sent, s => Assert.Equal(("RPC_SendMessage", Platform.RemoteTarget.Others, true), s));
+        Assert.All(calls.Sent, s => Assert.Equal(("RPC_SendMessage", Trayek.Game.Platform.RemoteTarget.Others, true), s));
         Assert.Equal(1001, ImageFrameChunk.Read((byte[])calls.Arguments[0][0]).Label);
         Assert.True(t.Log.Contains(LogLevel.Information, "Sent"));
     }
@@ -72,7 +72,7 @@ public sealed class SendManagerTests
         EncodeOnce(t, encoder);
 
         Assert.NotEmpty(calls.Sent);
-        Assert.All(calls.Sent, s => Assert.Equal(("RPC_Livery_Default", Platform.RemoteTarget.Others, true), s));
+        Assert.All(calls.Sent, s => Assert.Equal(("RPC_Livery_Default", Trayek.Game.Platform.RemoteTarget.Others, true), s));
         Assert.All(calls.Arguments, a => Assert.Empty(a));
     }
 

@@ -57,6 +57,7 @@ internal static class CustomisationTabs
             theme.sidebarButtons.Add(b);
         }
         HornPanel(panels[5].Transform, menu, theme);
+        LiveryPanel.Build(panels[0].Transform, screen, menu, theme);
     }
 
     private static void HornPanel(Transform panel, MenuManager menu, UIThemeManager theme)
