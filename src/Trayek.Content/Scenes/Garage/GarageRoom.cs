@@ -127,9 +127,9 @@ internal static class GarageRoom
     public static void DisplayBoard(World world)
     {
         var stand = world.CreateObject("DisplayBoard");
-        stand.Transform.Position = new Vector3(20.3f, 6f, 10.8f);
+        stand.Transform.Position = new Vector3(21.3f, 5.6f, 8.6f);
         // The board's face is its back side: turned away from the camera, it reads the right way round.
-        stand.Transform.LookAt(new Vector3(20.3f + 33.3f, 6f, 10.8f + 25.3f));
+        stand.Transform.LookAt(new Vector3(21.3f + 34.3f, 5.6f, 8.6f + 23.1f));
         var board = world.CreateObject("AdBoard", stand.Transform);
         board.AddComponent<Game.Services.ImmersiveAdScript>();
         var loader = stand.AddComponent<Game.Services.ImmersiveAdLoading>();
