@@ -33,6 +33,17 @@ internal static class CustomizationFitOut
             }
         }
 
+        var stance = root.AddComponent<VehicleSuspension>();
+        stance.VehicleID = def.Index;
+        stance.WheelFL = Find(root, "WheelFL_Colliders");
+        stance.WheelFR = Find(root, "WheelFR_Colliders");
+        stance.WheelRL = Find(root, "WheelRL_Colliders");
+        stance.WheelRR = Find(root, "WheelRR_Colliders");
+        stance.WheelRL2 = Find(root, "WheelRL2_Colliders");
+        stance.WheelRR2 = Find(root, "WheelRR2_Colliders");
+        stance.LampFront = Find(root, LampNames.HeadLamp);
+        stance.LampRear = Find(root, LampNames.RearLamp);
+
         var encoder = root.AddComponent<LiveryImageEncoder>();
         encoder.EncodeOnWorker = true;
         var decoder = root.AddComponent<LiveryImageDecoder>();
@@ -42,6 +53,8 @@ internal static class CustomizationFitOut
         send.encoder = encoder;
         send.gameViewDecoder = decoder;
     }
+
+    private static Transform? Find(GameObject root, string name) => root.Transform.FindDeep(name);
 
     /// <summary>The renderer that wears the livery: the one drawn with the kit's livery material.</summary>
     private static MeshRenderer? BodyRenderer(GameObject root, Material? livery)
