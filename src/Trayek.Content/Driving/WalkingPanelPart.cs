@@ -35,7 +35,7 @@ public sealed class WalkingPanelPart : IPlayScenePart
         buttons.cameraController = slots.CameraRig.GetComponent<CameraController>();
         buttons.ControlMotor = motor;
 
-        var leave = TextButton(world, "ButtonTurun", motor.Transform, "GET OUT", BottomRight, new Vector2(-570f, 230f), new Vector2(150f, 56f));
+        var leave = TextButton(world, "ButtonTurun", motor.Transform, "GET OUT", TopRight, new Vector2(-130f, -160f), new Vector2(150f, 56f));
         leave.OnClick.AddListener(buttons.TombolWalk);
         buttons.tombolTurunMotor = leave.GameObject;
 
