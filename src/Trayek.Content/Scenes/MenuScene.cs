@@ -26,6 +26,7 @@ public sealed class MenuScene : ISceneDefinition
         var characterSpot = GarageRoom.CharacterSpawn(world);
         GarageRoom.DisplayBoard(world);
         GarageRoom.Billboard(world);
+        Equipment.RemixDownload.Place(world);
         yield return 0.7f;
         var camera = GarageRoom.MenuCamera(world, vehicleSpot, characterSpot);
         var settings = SettingsPanel.Build(world, 30, camera.FarClipPlane);
