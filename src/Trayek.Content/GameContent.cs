@@ -18,6 +18,7 @@ public static class GameContent
         Equipment.StrobeFrames.Register(registry);
         Sounds.TeloletSounds.Register(registry);
         Ads.BillboardArt.Register(registry);
+        Ads.HouseAdPictures.Register(registry);
         foreach (var type in typeof(GameContent).Assembly.GetTypes())
         {
             if (type.IsAbstract || type.IsInterface || type.GetConstructor(Type.EmptyTypes) is null)

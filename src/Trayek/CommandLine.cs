@@ -6,7 +6,7 @@ namespace Trayek;
 public static class CommandLine
 {
     public const string Usage =
-        "usage: trayek [--headless] [--frames N] [--scene NAME] [--mode Offline|Online] [--vehicle N] [--character N] "
+        "usage: trayek [--headless] [--frames N] [--scene NAME] [--mode Offline|Online] [--vehicle N] [--livery FILE.png] [--character N] "
         + "[--profile NAME] [--seed N] [--script FILE] [--screenshot FILE.png] [--stats FILE.json] [--no-ads] [--ad-fill RATE] [--traffic N] "
         + "[--size WxH] [--fullscreen] [--quality NAME] [--export-sounds DIR] [--services http://HOST:PORT] | trayek server ...";
 
@@ -52,6 +52,9 @@ public static class CommandLine
                     break;
                 case "--vehicle":
                     o.Vehicle = NonNegativeInt(a, Value(args, ref i));
+                    break;
+                case "--livery":
+                    o.LiveryPath = Value(args, ref i);
                     break;
                 case "--character":
                     o.Character = NonNegativeInt(a, Value(args, ref i));

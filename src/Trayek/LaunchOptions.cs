@@ -13,6 +13,9 @@ public sealed class LaunchOptions
 
     public int? Vehicle { get; set; }
 
+    /// <summary>A PNG livery for the selected vehicle, checked as the garage checks a picked picture.</summary>
+    public string? LiveryPath { get; set; }
+
     public int? Character { get; set; }
 
     public string Profile { get; set; } = "default";

@@ -156,6 +156,7 @@ public sealed class RunStatistics
         {
             stats["equipment"] = equipment;
         }
+        OnFootStatistics.AddTo(stats, world);
         EffectStatistics.AddTo(stats, world);
         TrafficRunStatistics.AddTo(stats, world);
         SettingsRunStatistics.AddTo(stats, world);

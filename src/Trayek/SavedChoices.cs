@@ -1,5 +1,6 @@
 using Trayek.Content.Vehicles;
 using Trayek.Engine;
+using Trayek.Game.Customization;
 using Trayek.Game.GameFlow;
 using Trayek.Game.UI;
 
@@ -20,6 +21,10 @@ public static class SavedChoices
                 ? $"--vehicle {vehicle}: this run has no vehicles"
                 : $"--vehicle must be 0-{vehicleCount - 1}, not {vehicle}");
         }
+        if (options.LiveryPath is { } livery && LiveryRules.Problem(livery, out _) is { } problem)
+        {
+            throw new CommandLineException($"--livery {livery}: {problem}");
+        }
     }
 
     /// <summary>Written before the first scene reads them, and kept through the garage's first-visit reset.</summary>
@@ -36,6 +41,14 @@ public static class SavedChoices
         if (options.Vehicle is { } vehicle)
         {
             store.SetInt(SavedKeys.VehicleID, vehicle);
+        }
+        if (options.LiveryPath is { } livery)
+        {
+            // For the vehicle this run drives; the garage's first-visit reset puts it back.
+            int forVehicle = options.Vehicle ?? store.GetInt(SavedKeys.VehicleID);
+            string path = Path.GetFullPath(livery);
+            run.PresetLivery = path;
+            SavedState.Of(world).SetLivery(forVehicle, path);
         }
         if (options.Character is { } character)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trayek.Content.Driving;
 using Trayek.Engine;
 using static Trayek.Content.Driving.IconCanvas;
 
@@ -38,6 +39,48 @@ internal static class PosterBackdrop
         c.Fill(Subtract(Circle(moon, mr), Circle(moon + new Vector2(mr * 0.45f, mr * 0.2f), mr * 0.85f)), new Color(0.98f, 0.96f, 0.85f), moon - new Vector2(mr), moon + new Vector2(mr));
         Skyline(c, horizon, seed, new Color(0.05f, 0.06f, 0.13f), new Color(0.09f, 0.1f, 0.2f), litShare: 0.45f);
         Road(c, horizon);
+    }
+
+    public static void Day(PosterCanvas c, float horizon, int seed)
+    {
+        var w = c.Width;
+        c.Fill(_ => -1e6f, p => Sky(p.Y, horizon, c.Height, new Color(0.85f, 0.92f, 0.98f), new Color(0.5f, 0.72f, 0.95f), new Color(0.2f, 0.45f, 0.85f)),
+            new Vector2(0f, horizon), new Vector2(w, c.Height));
+        var random = new Random(seed);
+        float unit = c.Height / 40f;
+        for (int i = 0; i < 5; i++)
+        {
+            // A cloud: a row of overlapping puffs with a flat base.
+            var at = new Vector2(random.NextSingle() * w, horizon + ((0.45f + (random.NextSingle() * 0.45f)) * (c.Height - horizon)));
+            float size = (2.5f + (random.NextSingle() * 2.5f)) * unit;
+            var puffs = new Shape[4];
+            for (int k = 0; k < puffs.Length; k++)
+            {
+                puffs[k] = Circle(at + new Vector2((k - 1.5f) * size * 0.8f, MathF.Sin(k * 2.1f) * size * 0.25f), size * (0.7f + (0.3f * (k % 2))));
+            }
+            c.Fill(Intersect(Union(puffs), p => at.Y - (size * 0.5f) - p.Y), new Color(1f, 1f, 1f, 0.9f), at - new Vector2(size * 4f), at + new Vector2(size * 4f));
+        }
+        Skyline(c, horizon, seed, new Color(0.42f, 0.5f, 0.62f), new Color(0.6f, 0.68f, 0.78f), litShare: 0.05f);
+        Road(c, horizon);
+    }
+
+    /// <summary>The garage: a dark room, a pool of light on the floor, lit strips along the wall.</summary>
+    public static void Showroom(PosterCanvas c, float floor)
+    {
+        var w = c.Width;
+        c.Fill(_ => -1e6f, p => Color.Lerp(new Color(0.2f, 0.24f, 0.33f), new Color(0.05f, 0.06f, 0.1f), (p.Y - floor) / (c.Height - floor)),
+            new Vector2(0f, floor), new Vector2(w, c.Height));
+        float unit = c.Height / 40f;
+        for (float x = 0f; x < w; x += 9f * unit)
+        {
+            c.Box(new Vector2(x, floor), new Vector2(x + (8.6f * unit), c.Height), new Color(0.16f, 0.19f, 0.26f, 0.6f));
+            c.Box(new Vector2(x, floor + (1.2f * unit)), new Vector2(x + (8.6f * unit), floor + (1.45f * unit)), new Color(0.7f, 0.88f, 1f));
+        }
+        c.Fill(_ => -1e6f, p => Color.Lerp(new Color(0.2f, 0.21f, 0.25f), new Color(0.08f, 0.08f, 0.1f), 1f - (p.Y / floor)), Vector2.Zero, new Vector2(w, floor));
+        var pool = new Vector2(w * 0.5f, floor * 0.55f);
+        c.Fill(p => (new Vector2((p.X - pool.X) / (w * 0.45f), (p.Y - pool.Y) / (floor * 0.4f)).Length() - 1f) * 30f,
+            p => new Color(1f, 0.95f, 0.85f, 0.22f * Math.Clamp(1f - new Vector2((p.X - pool.X) / (w * 0.45f), (p.Y - pool.Y) / (floor * 0.4f)).Length(), 0f, 1f)),
+            new Vector2(0f, 0f), new Vector2(w, floor));
     }
 
     private static Color Sky(float y, float horizon, float height, Color low, Color middle, Color top)

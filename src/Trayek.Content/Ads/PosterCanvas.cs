@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trayek.Content.Driving;
 using Trayek.Engine;
+using Trayek.Engine.UI;
 
 namespace Trayek.Content.Ads;
 
@@ -11,6 +12,7 @@ namespace Trayek.Content.Ads;
 internal sealed class PosterCanvas(int width, int height)
 {
     private readonly Vector4[] m_pixels = new Vector4[width * height]; // premultiplied
+    private readonly List<(string Text, Vector2 At, float Size, Color Color, bool Bold, float Align)> m_labels = [];
 
     public int Width { get; } = width;
 
@@ -51,6 +53,10 @@ internal sealed class PosterCanvas(int width, int height)
     public void Box(Vector2 min, Vector2 max, Color color) =>
         Fill(p => MathF.Max(MathF.Max(min.X - p.X, p.X - max.X), MathF.Max(min.Y - p.Y, p.Y - max.Y)), color, min, max);
 
+    /// <summary>Words written over the shapes when the picture is made (baseline at <paramref name="at"/>).</summary>
+    public void Label(string text, Vector2 at, float size, Color color, bool bold = false, float align = 0.5f) =>
+        m_labels.Add((text, at, size, color, bold, align));
+
     public Texture2D ToTexture(string name)
     {
         var texture = new Texture2D(Width, Height) { Name = name, WrapMode = WrapMode.Clamp, FilterMode = FilterMode.Bilinear };
@@ -62,6 +68,10 @@ internal sealed class PosterCanvas(int width, int height)
         }
         texture.SetPixels32(pixels);
         texture.Apply();
+        foreach (var (text, at, size, color, bold, align) in m_labels)
+        {
+            TextureText.Draw(texture, text, at, size, color, bold, align);
+        }
         return texture;
     }
 }

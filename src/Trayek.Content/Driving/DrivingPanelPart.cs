@@ -17,7 +17,9 @@ public sealed class DrivingPanelPart : IPlayScenePart
     public void Build(World world, PlaySceneSlots slots)
     {
         var panel = slots.PanelKontrol;
-        var root = panel.Transform;
+        // The driving controls in one group, hidden while the driver walks; the button bar stays.
+        var motor = UiFactory.Fill(panel.Transform, DrivingControlsName).GameObject;
+        var root = motor.Transform;
 
         var transmission = panel.AddComponent<Transmission>();
         var layout = slots.CanvasOffline.AddComponent<DrivingPanelLayout>();
@@ -30,13 +32,16 @@ public sealed class DrivingPanelPart : IPlayScenePart
         BuildSelector(world, pedals.Transform, transmission);
         BuildHandbrake(world, pedals.Transform, root, transmission, layout);
         layout.Gauge = BuildGauge(world, root);
-        panel.AddComponent<DesktopDrivingControls>().Transmission = transmission;
+        motor.AddComponent<DesktopDrivingControls>().Transmission = transmission;
         layout.TopBar = BuildTopBar(world, slots);
         var telltales = GaugeTelltales.Build(world, layout.Gauge);
         // The vehicle's signal buttons click already.
         telltales.signalClick = false;
-        layout.ButtonBar = ButtonBar.Build(world, root, panel, transmission, telltales);
+        layout.ButtonBar = ButtonBar.Build(world, panel.Transform, panel, transmission, telltales);
     }
+
+    /// <summary>The group of steering, pedals, selector, handbrake and gauge under the panel.</summary>
+    public const string DrivingControlsName = "ControlMotor";
 
     private static void BuildSteering(World world, Transform root, ControllerManager manager, DrivingPanelLayout layout)
     {

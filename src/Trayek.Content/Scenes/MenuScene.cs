@@ -26,7 +26,7 @@ public sealed class MenuScene : ISceneDefinition
         GarageRoom.DisplayBoard(world);
         GarageRoom.Billboard(world);
         yield return 0.7f;
-        GarageRoom.MenuCamera(world);
+        GarageRoom.MenuCamera(world, vehicleSpot, characterSpot);
         GarageScreens.Build(world, vehicleSpot, characterSpot, AdSettings.Of(world).setupAds);
         yield return 1f;
     }

@@ -15,6 +15,10 @@ public static class GeneratedSounds
         yield return new("equipment/reverse-beep", EquipmentSoundSynth.ReverseBeep(), EquipmentSoundSynth.Rate);
         yield return new("equipment/signal-click", EquipmentSoundSynth.SignalClick(), EquipmentSoundSynth.Rate);
         yield return new("equipment/wiper-loop", EquipmentSoundSynth.WiperLoop(), EquipmentSoundSynth.Rate);
+        for (int i = 0; i < FootstepSynth.Count; i++)
+        {
+            yield return new($"character/footstep-{i + 1}", FootstepSynth.Step(i), FootstepSynth.Rate);
+        }
         for (int i = 0; i < TeloletTunes.V3.Length; i++)
         {
             yield return new($"{TeloletSounds.V3Folder}/{i + 1}", TeloletSynth.Render(TeloletTunes.V3[i]), TeloletSynth.Rate);

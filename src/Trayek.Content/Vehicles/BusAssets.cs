@@ -76,7 +76,7 @@ internal sealed class BusAssets
     /// Lamp glass, unlit until switched: the glow waits in the emission colour for the keyword. Each
     /// vehicle's lamp renderer lights its own copy, never this shared one.
     /// </summary>
-    private static Material Lamp(string name, Color glass, Color glow)
+    internal static Material Lamp(string name, Color glass, Color glow)
     {
         var m = new Material(ShaderKind.Lit, name) { Color = glass };
         m.SetColor("_EmissionColor", glow);

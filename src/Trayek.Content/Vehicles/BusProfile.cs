@@ -79,7 +79,7 @@ internal static class BusProfile
         return 0.1f + (0.16f * up * up);
     }
 
-    private static void AddArch(List<ProfilePoint> points, float rearZ, float frontZ, float centreY, float radius, float bottom)
+    internal static void AddArch(List<ProfilePoint> points, float rearZ, float frontZ, float centreY, float radius, float bottom)
     {
         float lip = MathF.Asin(Math.Clamp((bottom - centreY) / radius, -1f, 1f));
         const int steps = 10;
@@ -101,7 +101,7 @@ internal static class BusProfile
     }
 
     /// <summary>The corner at b between edges a-b and b-c rounded with the radius.</summary>
-    private static void Fillet(List<Vector2> outline, Vector2 a, Vector2 b, Vector2 c, float radius, int steps)
+    internal static void Fillet(List<Vector2> outline, Vector2 a, Vector2 b, Vector2 c, float radius, int steps)
     {
         var d0 = Vector2.Normalize(a - b);
         var d1 = Vector2.Normalize(c - b);

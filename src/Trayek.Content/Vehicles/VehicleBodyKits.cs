@@ -7,11 +7,12 @@ internal static class VehicleBodyKits
     public static string? WhyNotBuildable(VehicleDefinition def) => def.Body.Kind switch
     {
         BodyDefinition.BusKind => null,
-        BodyDefinition.CabBoxKind => $"field \"body.kind\" is \"{BodyDefinition.CabBoxKind}\": this version cannot build cab-and-box bodies yet",
+        BodyDefinition.CabBoxKind => null,
         _ => $"field \"body.kind\" is \"{def.Body.Kind}\": no such body kind",
     };
 
     /// <summary>The kit for a buildable definition (see <see cref="WhyNotBuildable"/>); makes its meshes at once.</summary>
     public static IVehicleBodyKit Create(VehicleDefinition def) =>
-        WhyNotBuildable(def) is { } reason ? throw new ArgumentException($"{def.Name}: {reason}", nameof(def)) : new BusBodyKit(def);
+        WhyNotBuildable(def) is { } reason ? throw new ArgumentException($"{def.Name}: {reason}", nameof(def))
+        : def.Body.Kind == BodyDefinition.CabBoxKind ? new CabBoxBodyKit(def) : new BusBodyKit(def);
 }

@@ -44,13 +44,23 @@ internal static class VehicleBuilder
         if (def.Hitch is { } hitch)
         {
             // Where a trailer couples; the trailer's own joint attaches here.
-            world.CreateObject("Hitch", root.Transform).Transform.LocalPosition = hitch;
+            var point = world.CreateObject("Hitch", root.Transform);
+            point.Transform.LocalPosition = hitch;
+            if (kit is CabBoxBodyKit { TrailerTemplate: { } trailer })
+            {
+                var coupling = root.AddComponent<TrailerHitch>();
+                coupling.trailerTemplate = trailer;
+                coupling.hitch = point.Transform;
+                coupling.jackKnifeAngle = def.Trailer!.JackKnifeAngle;
+            }
         }
 
         Equipment.LampFitOut.Fit(world, root);
         Equipment.StrobeFitOut.Fit(world, root, def);
         Equipment.HornFitOut.Fit(world, root);
         Equipment.WiperDoorFitOut.Fit(world, root, def);
+        Equipment.OrnamentFitOut.Fit(world, root, def);
+        Customization.CustomizationFitOut.Fit(root, def, kit);
 
         var controller = root.AddComponent<VehicleController>();
         controller.wheels = [.. wheels];
@@ -58,6 +68,7 @@ internal static class VehicleBuilder
         EngineSoundFitOut.Fit(root);
         float height = def.Dimensions.Height;
         Driving.DrivingFitOut.Fit(root, new Vector3(0f, height * 0.5f, 0f), viewDistance: def.Dimensions.Length * 2.1f, viewHeight: height * 1.5f);
+        Characters.DriverFitOut.Fit(world, root, def);
         return root;
     }
 
@@ -67,8 +78,18 @@ internal static class VehicleBuilder
         var colliders = world.CreateObject("Colliders", root);
         float upper = size.Height - size.FloorHeight;
         var shell = colliders.AddComponent<BoxCollider>();
-        shell.Center = new Vector3(0f, size.FloorHeight + (upper * 0.5f), 0f);
-        shell.Size = new Vector3(size.Width, upper, size.Length);
+        if (def.Body.CabBox is { } cab && def.Trailer is not null)
+        {
+            // A tractor unit: only the cab stands above the frame; the trailer's box rides behind it.
+            float cabUpper = cab.CabHeight - size.FloorHeight;
+            shell.Center = new Vector3(0f, size.FloorHeight + (cabUpper * 0.5f), (size.Length - cab.CabLength) * 0.5f);
+            shell.Size = new Vector3(size.Width, cabUpper, cab.CabLength);
+        }
+        else
+        {
+            shell.Center = new Vector3(0f, size.FloorHeight + (upper * 0.5f), 0f);
+            shell.Size = new Vector3(size.Width, upper, size.Length);
+        }
 
         float skirt = size.FloorHeight - size.SkirtHeight;
         foreach (var (from, to) in SkirtSpans(def))
@@ -104,29 +125,56 @@ internal static class VehicleBuilder
     private static Wheel AddWheel(World world, Transform colliders, Transform meshes, VehicleDefinition def, IVehicleBodyKit kit,
         AxleDefinition axle, string colliderName, float x)
     {
-        var suspension = def.Suspension;
-        float radius = def.Wheels.Radius;
-        var o = world.CreateObject(colliderName, colliders);
-        // Hung so that the loaded spring leaves the wheel centre one radius above the ground.
-        float restCompression = def.Mass * 9.81f / (def.Axles.Length * 2) / suspension.SpringRate;
-        o.Transform.LocalPosition = new Vector3(x, radius + suspension.Distance - restCompression, axle.Z);
-        var wc = o.AddComponent<WheelCollider>();
-        wc.Radius = radius;
-        wc.SuspensionDistance = suspension.Distance;
-        wc.SuspensionSpring = new JointSpring(suspension.SpringRate, suspension.DamperRate, 0.5f);
-        wc.Mass = def.Wheels.Mass;
-
-        var visual = world.CreateObject(colliderName.Replace("_Colliders", "_Mesh", StringComparison.Ordinal), meshes);
-        visual.Transform.LocalPosition = new Vector3(x, radius, axle.Z);
-        kit.AddWheel(world, visual.Transform, axle.DualTyres, MathF.Sign(x));
+        var (wc, visual) = HangWheel(world, colliders, meshes, colliderName, colliderName.Replace("_Colliders", "_Mesh", StringComparison.Ordinal),
+            new Vector3(x, 0f, axle.Z), def.Wheels, def.Suspension, MassOnWheel(def, axle));
+        kit.AddWheel(world, visual, axle.DualTyres, MathF.Sign(x));
         return new Wheel
         {
             wheelCollider = wc,
-            wheelTransform = visual.Transform,
+            wheelTransform = visual,
             steer = axle.Steer,
             drive = axle.Drive,
             brake = axle.Brake,
             handbrake = axle.Handbrake,
         };
+    }
+
+    /// <summary>
+    /// The mass a wheel of the axle holds at rest: the vehicle's share, and with a trailer the axle's
+    /// part of what rests on the hitch, by the lever of the hitch between the first and last axle.
+    /// </summary>
+    private static float MassOnWheel(VehicleDefinition def, AxleDefinition axle)
+    {
+        float own = def.Mass / (def.Axles.Length * 2);
+        if (def.Trailer is not { } trailer || def.Hitch is not { } hitch || def.Axles.Length < 2)
+        {
+            return own;
+        }
+        float front = def.Axles[0].Z;
+        float rear = def.Axles[^1].Z;
+        float onRear = Math.Clamp((front - hitch.Z) / (front - rear), 0f, 1f);
+        float share = axle == def.Axles[0] ? 1f - onRear : onRear / (def.Axles.Length - 1);
+        return own + (TrailerBuilder.KingpinLoad(trailer) * share * 0.5f);
+    }
+
+    /// <summary>
+    /// A wheel collider hung so that the spring, loaded with its share of the mass, leaves the wheel
+    /// centre one radius above the ground, and the object its visible wheel goes on.
+    /// </summary>
+    public static (WheelCollider Collider, Transform Visual) HangWheel(World world, Transform colliders, Transform meshes, string colliderName, string meshName,
+        Vector3 groundPoint, WheelSpec wheel, SuspensionSpec suspension, float massOnWheel)
+    {
+        float radius = wheel.Radius;
+        var o = world.CreateObject(colliderName, colliders);
+        float restCompression = massOnWheel * 9.81f / suspension.SpringRate;
+        o.Transform.LocalPosition = new Vector3(groundPoint.X, radius + suspension.Distance - restCompression, groundPoint.Z);
+        var wc = o.AddComponent<WheelCollider>();
+        wc.Radius = radius;
+        wc.SuspensionDistance = suspension.Distance;
+        wc.SuspensionSpring = new JointSpring(suspension.SpringRate, suspension.DamperRate, 0.5f);
+        wc.Mass = wheel.Mass;
+        var visual = world.CreateObject(meshName, meshes);
+        visual.Transform.LocalPosition = new Vector3(groundPoint.X, radius, groundPoint.Z);
+        return (wc, visual.Transform);
     }
 }

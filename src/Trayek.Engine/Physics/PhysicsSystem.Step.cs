@@ -39,6 +39,7 @@ public sealed partial class PhysicsSystem
             // The library tests pairs as they are before it wakes or puts bodies to sleep in the step.
             rb.AwakeForContacts = rb.Body!.IsActive;
         }
+        SyncJoints();
         m_contacts.BeginStep();
         m_jitter.Step(step, multiThread: false);
         for (int i = 0; i < m_bodies.Count; i++)

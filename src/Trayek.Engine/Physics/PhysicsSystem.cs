@@ -132,6 +132,7 @@ public sealed partial class PhysicsSystem : IPhysicsPass, IAnimationPass
         rb.SprungCurrent = false;
         body.BeginCollide -= m_beginCollide;
         body.EndCollide -= m_endCollide;
+        DropJointsOf(body);
         m_jitter.Remove(body);
         rb.Body = null;
         m_bodies.Remove(rb);

@@ -39,6 +39,8 @@ public sealed partial class Rigidbody : Component
     internal bool SprungCurrent;
     internal float SprungMassKey;
     internal Vector3 SprungComKey;
+    internal float SprungLoadKey;
+    internal Vector3 SprungLoadPointKey;
     internal int SprungWheelCount;
 
     // Pose bookkeeping: what the physics world last wrote to the transform, and the last two step poses.
@@ -156,6 +158,17 @@ public sealed partial class Rigidbody : Component
         get => (m_constraints & RigidbodyConstraints.FreezeRotation) == RigidbodyConstraints.FreezeRotation;
         set => Constraints = value ? m_constraints | RigidbodyConstraints.FreezeRotation : m_constraints & ~RigidbodyConstraints.FreezeRotation;
     }
+
+    /// <summary>
+    /// Weight (kg) that rests on this body at <see cref="CarriedLoadPoint"/> from another body joined to it,
+    /// such as a trailer's kingpin on a fifth wheel; negative for the part of this body's own weight that
+    /// rests on the other one. The wheels share it out with the body's mass (<see cref="WheelCollider.SprungMass"/>);
+    /// it adds no force of its own, the joint carries it.
+    /// </summary>
+    public float CarriedLoad { get; set; }
+
+    /// <summary>Where <see cref="CarriedLoad"/> rests, in the object's local space.</summary>
+    public Vector3 CarriedLoadPoint { get; set; }
 
     /// <summary>Largest angular speed (rad/s) the body keeps after a step.</summary>
     public float MaxAngularVelocity { get; set; } = 7f;

@@ -11,7 +11,7 @@ namespace Trayek.Game.Controls;
 /// forwards the lamp, signal, hazard, horn, brake and reverse buttons to that vehicle's lamps and
 /// the strobe button to its strobe strips.
 /// </summary>
-public sealed class ButtonManager : Component
+public sealed partial class ButtonManager : Component
 {
     public GameObject? MainCamera;
     public GameObject? Player;
@@ -25,6 +25,11 @@ public sealed class ButtonManager : Component
     public void Bind()
     {
         Player = FindWithTag(GameTags.Player);
+        // While the driver walks the tag is on the walker; the bar stays with the vehicle it came from.
+        if (Player?.GetComponent<Character.DriverManager>() is { Vehicle: { } vehicle })
+        {
+            Player = vehicle;
+        }
         vehicleLamp = Player?.GetComponent<VehicleLamp>();
         vehicleController = Player?.GetComponent<VehicleController>();
         vehicleStrobo = Player?.GetComponent<VehicleStrobo>();
@@ -32,6 +37,7 @@ public sealed class ButtonManager : Component
         {
             vehicleLamp.MainCamera = MainCamera;
         }
+        BindDriver();
     }
 
     public void TombolLampu() => Lamp()?.TombolLampu();

@@ -210,7 +210,14 @@ public sealed class hands : Component
         anim.SetIKRotation(goal, at.Rotation);
     }
 
-    private void SetOpen(string parameter, bool open) => anim?.SetBool(parameter, open);
+    private void SetOpen(string parameter, bool open)
+    {
+        // A driver object with no character model yet (the garage's display vehicles) has no states to set.
+        if (anim?.Controller is not null)
+        {
+            anim.SetBool(parameter, open);
+        }
+    }
 
     /// <summary>x degrees about x, none about y, z degrees about z.</summary>
     private static Quaternion R(float x, float z) => Rotations.Euler(x, 0f, z);

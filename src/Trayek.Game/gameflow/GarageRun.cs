@@ -21,5 +21,8 @@ public sealed class GarageRun
     /// <summary>A character chosen before the garage opened; kept through the reset the same way.</summary>
     public int? PresetCharacter;
 
+    /// <summary>A livery picked before the garage opened; the reset gives it to the vehicle it leaves selected.</summary>
+    public string? PresetLivery;
+
     public static GarageRun Of(World world) => world.GetOrAddSystem(static _ => new GarageRun());
 }

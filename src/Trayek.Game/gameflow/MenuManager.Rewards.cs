@@ -50,10 +50,15 @@ public sealed partial class MenuManager
         Click();
     }
 
-    /// <summary>The livery dialog's unlock (its picture is applied by the livery tab): flag, then the ad.</summary>
+    /// <summary>The livery dialog's apply: at once without ads, else after a rewarded ad.</summary>
     public void TombolRewardedLivery()
     {
         Click();
+        if (setupAds)
+        {
+            ApplyLivery();
+            return;
+        }
         rewardedLivery = true;
         ShowRewarded();
     }
@@ -94,7 +99,7 @@ public sealed partial class MenuManager
         else if (rewardedLivery)
         {
             rewardedLivery = false;
-            LiveryReward?.Invoke();
+            (LiveryReward ?? ApplyLivery)();
         }
         else if (rewardedTeloletV3)
         {

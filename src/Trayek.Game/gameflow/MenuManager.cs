@@ -89,6 +89,10 @@ public sealed partial class MenuManager : Component
                 World.Store.SetInt(SavedKeys.VehicleID, preset);
                 World.Store.SetInt(SavedKeys.Vehicle(preset), UnlockValues.Unlocked);
             }
+            if (run.PresetLivery is { } livery)
+            {
+                Saved.SetLivery(World.Store.GetInt(SavedKeys.VehicleID), livery);
+            }
             run.isInitialized = true;
         }
         if (teloletMenu is { } horns)

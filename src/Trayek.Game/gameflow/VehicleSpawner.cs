@@ -36,9 +36,18 @@ public static class VehicleSpawner
                 // Traffic is found by its tag and kept apart by its layer.
                 vehicle.Tag = Traffic.CarSensor.CarTag;
                 SetLayer(vehicle.Transform, Traffic.TrafficLayers.Car);
+                if (Trailer(vehicle) is { } towed)
+                {
+                    SetLayer(towed.Transform, Traffic.TrafficLayers.Car);
+                }
                 break;
             case VehicleRole.Showroom:
                 foreach (var body in vehicle.GetComponentsInChildren<Rigidbody>(true))
+                {
+                    body.IsKinematic = true;
+                }
+                // A trailer on display stands still with its vehicle.
+                foreach (var body in Trailer(vehicle)?.GetComponentsInChildren<Rigidbody>(true) ?? [])
                 {
                     body.IsKinematic = true;
                 }
@@ -51,6 +60,9 @@ public static class VehicleSpawner
                 break;
         }
     }
+
+    /// <summary>The trailer the vehicle pulls, a body of its own beside it; none for most vehicles.</summary>
+    private static GameObject? Trailer(GameObject vehicle) => vehicle.GetComponent<TrailerHitch>()?.Trailer;
 
     private static void SetLayer(Transform t, int layer)
     {

@@ -40,6 +40,8 @@ public sealed class GeneratedSoundTests
     [InlineData("equipment/brake-hiss", 0.3f, 1.2f)]
     [InlineData("equipment/reverse-beep", 0.2f, 1.1f)]
     [InlineData("equipment/signal-click", 0.01f, 0.1f)]
+    [InlineData("character/footstep-1", 0.08f, 0.2f)]
+    [InlineData("character/footstep-2", 0.08f, 0.2f)]
     public void An_equipment_sound_has_its_length_and_stays_below_full_scale(string path, float shortest, float longest)
     {
         var sound = s_sounds.Value[path];

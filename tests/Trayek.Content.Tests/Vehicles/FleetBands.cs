@@ -13,6 +13,7 @@ internal static class FleetBands
         { 1, 10f, 16f, 95f, 105f },
         { 2, 12f, 18f, 92f, 105f },
         { 3, 5f, 9f, 105f, 125f },
+        { 4, 17f, 30f, 80f, 90f },
     };
 
     /// <summary>The least mean deceleration over a full stop from 60 km/h a road-legal bus or truck must reach (m/s²).</summary>

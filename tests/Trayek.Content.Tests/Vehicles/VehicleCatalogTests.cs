@@ -14,6 +14,7 @@ public class VehicleCatalogTests
         { 1, "Coach", ["WheelFL_Colliders", "WheelFR_Colliders", "WheelRL_Colliders", "WheelRR_Colliders", "WheelRL2_Colliders", "WheelRR2_Colliders"], 19000f, 13.5f },
         { 2, "DoubleDecker", ["WheelFL_Colliders", "WheelFR_Colliders", "WheelRL_Colliders", "WheelRR_Colliders", "WheelRL2_Colliders", "WheelRR2_Colliders"], 25000f, 13.5f },
         { 3, "Minibus", ["WheelFL_Colliders", "WheelFR_Colliders", "WheelRL_Colliders", "WheelRR_Colliders"], 5600f, 7.7f },
+        { 4, "Tractor", ["WheelFL_Colliders", "WheelFR_Colliders", "WheelRL_Colliders", "WheelRR_Colliders"], 9000f, 6.2f },
     };
 
     [Theory]
@@ -35,9 +36,10 @@ public class VehicleCatalogTests
         Assert.All(controller.wheels, wh => Assert.NotNull(wh.wheelTransform));
         Assert.NotNull(root.Transform.FindDeep("CameraSopir"));
         Assert.NotNull(root.Transform.FindDeep("Steer"));
-        Assert.Null(root.Transform.FindDeep("Hitch"));
+        // Only the tractor has a fifth wheel.
+        Assert.Equal(name == "Tractor", root.Transform.FindDeep("Hitch") is not null);
 
-        var body = root.GetComponentsInChildren<BoxCollider>();
+        var body = root.GetComponentsInChildren<BoxCollider>().Where(b => !b.IsTrigger && b.AttachedRigidbody == root.GetComponent<Rigidbody>()).ToList();
         Assert.NotEmpty(body);
         float front = body.Max(b => b.Bounds.Max.Z);
         float rear = body.Min(b => b.Bounds.Min.Z);
@@ -51,7 +53,7 @@ public class VehicleCatalogTests
         var catalog = VehicleCatalog.Of(new TestWorld().World);
         Assert.Null(catalog.Get(-1));
         Assert.Null(catalog.Get(catalog.Count));
-        Assert.Equal(["CityBus", "Coach", "DoubleDecker", "Minibus"], catalog.Templates().Select(t => t.Name));
+        Assert.Equal(["CityBus", "Coach", "DoubleDecker", "Minibus", "Tractor"], catalog.Templates().Select(t => t.Name));
     }
 
     [Fact]
@@ -66,7 +68,7 @@ public class VehicleCatalogTests
         folders.WritePlayer("e-truck.json", VehicleJson.CityBus(d =>
         {
             d["index"] = first + 2;
-            d["body"] = System.Text.Json.Nodes.JsonNode.Parse("""{ "kind": "cabBox", "cabBox": { "cabLength": 2.2, "cabHeight": 3, "boxGap": 0.3, "boxHeight": 3 } }""");
+            d["body"] = System.Text.Json.Nodes.JsonNode.Parse("""{ "kind": "cabBox" }""");
         }));
         folders.WritePlayer("notes.txt", "not a vehicle");
         var log = new Log { Capture = true, WriteToConsole = false };
@@ -78,7 +80,7 @@ public class VehicleCatalogTests
         Assert.Collection(catalog.Problems,
             p => Assert.Equal($"{folders.PlayerPath("c-copy.json")}: field \"index\" is 0; the built-in vehicles use 0 to {first - 1}, so a player's vehicle takes {first} or more", p),
             p => Assert.StartsWith($"{folders.PlayerPath("d-broken.json")}: line 1: not valid JSON", p),
-            p => Assert.Equal($"{folders.PlayerPath("e-truck.json")}: field \"body.kind\" is \"cabBox\": this version cannot build cab-and-box bodies yet", p));
+            p => Assert.Equal($"{folders.PlayerPath("e-truck.json")}: field \"body.cabBox\" is missing: a \"cabBox\" body needs its \"cabBox\" parameters", p));
         Assert.Equal(3, log.Captured.Count(e => e.Level == LogLevel.Warning && e.Message.StartsWith("Vehicle file skipped: ", StringComparison.Ordinal)));
 
         // The player's vehicle builds and stands on its wheels like a built-in one.

@@ -45,6 +45,10 @@ public sealed class HandsIkTests
         // The left hand rides its last grip, which itself slides 3.2 cm back.
         { 300f, new(-0.15f, 0.8f, 0.468f), R(-20f, -10f), false, new(0f, 1.25f, 0.5f), Quaternion.Identity, false },
         { -300f, new(0f, 1.25f, 0.5f), Quaternion.Identity, false, new(0.15f, 0.8f, 0.468f), R(-20f, 10f), false },
+        // The last grip slides 9.6 cm back at 340; a wheel at 400 is held the same as at 340.
+        { 340f, new(-0.15f, 0.8f, 0.404f), R(-60f, -30f), false, new(0f, 1.25f, 0.5f), Quaternion.Identity, false },
+        { 400f, new(-0.15f, 0.8f, 0.404f), R(-60f, -30f), false, new(0f, 1.25f, 0.5f), Quaternion.Identity, false },
+        { -400f, new(0f, 1.25f, 0.5f), Quaternion.Identity, false, new(0.15f, 0.8f, 0.404f), R(-60f, 30f), false },
     };
 
     [Theory]
@@ -63,6 +67,18 @@ public sealed class HandsIkTests
         AssertTurned(rightTurn, d.Animator.GetIKRotation(AvatarIKGoal.RightHand), "right hand");
         Assert.Equal(leftOpen, d.Animator.GetBool(hands.LeftOpen));
         Assert.Equal(rightOpen, d.Animator.GetBool(hands.RightOpen));
+    }
+
+    [Theory]
+    [InlineData(400f, 340f)]
+    [InlineData(-400f, -340f)]
+    [InlineData(339f, 339f)]
+    public void A_wheel_turned_past_340_degrees_counts_as_340(float wheel, float held)
+    {
+        var d = new Driver();
+        d.Cabin.steerWheelAngle = wheel;
+        d.T.Frames(2);
+        Assert.Equal(held, d.Animator.GetComponent<hands>()!.steerangle);
     }
 
     [Theory]

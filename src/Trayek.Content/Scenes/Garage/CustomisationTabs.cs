@@ -57,6 +57,8 @@ internal static class CustomisationTabs
             theme.sidebarButtons.Add(b);
         }
         HornPanel(panels[5].Transform, menu, theme);
+        LiveryPanel.Build(panels[0].Transform, screen, menu, theme);
+        SuspensionPanel.Build(panels[1].Transform, menu);
     }
 
     private static void HornPanel(Transform panel, MenuManager menu, UIThemeManager theme)

@@ -87,7 +87,7 @@ internal static class GarageRoom
         return platform.Transform;
     }
 
-    public static void MenuCamera(World world)
+    public static void MenuCamera(World world, Transform vehicleSpot, Transform characterSpot)
     {
         var o = world.CreateObject("Main Camera");
         o.Tag = Engine.Camera.MainCameraTag;
@@ -98,6 +98,19 @@ internal static class GarageRoom
         camera.NearClipPlane = 0.3f;
         camera.FarClipPlane = 300f;
         o.AddComponent<AudioListener>();
+        // The orbit turns round points at the height of the bus's windows and the driver's chest.
+        var orbit = o.AddComponent<Game.Cameras.CameraMenu>();
+        orbit.SpawnPointCar = OrbitPoint(world, "CameraTargetCar", vehicleSpot, 1.1f);
+        orbit.SpawnPointCharacter = OrbitPoint(world, "CameraTargetCharacter", characterSpot, 1.05f);
+        orbit.TombolCameraCar();
+        o.AddComponent<GarageCameraSubject>().Orbit = orbit;
+    }
+
+    private static Transform OrbitPoint(World world, string name, Transform spot, float height)
+    {
+        var point = world.CreateObject(name);
+        point.Transform.Position = spot.Position + new Vector3(0f, height, 0f);
+        return point.Transform;
     }
 
     /// <summary>The vehicle's place on the platform, front three-quarters to the camera as the garage opens.</summary>
@@ -113,9 +126,9 @@ internal static class GarageRoom
     public static void DisplayBoard(World world)
     {
         var stand = world.CreateObject("DisplayBoard");
-        stand.Transform.Position = new Vector3(20.3f, 6f, 10.8f);
+        stand.Transform.Position = new Vector3(21.3f, 5.6f, 8.6f);
         // The board's face is its back side: turned away from the camera, it reads the right way round.
-        stand.Transform.LookAt(new Vector3(20.3f + 33.3f, 6f, 10.8f + 25.3f));
+        stand.Transform.LookAt(new Vector3(21.3f + 34.3f, 5.6f, 8.6f + 23.1f));
         var board = world.CreateObject("AdBoard", stand.Transform);
         board.AddComponent<Game.Services.ImmersiveAdScript>();
         var loader = stand.AddComponent<Game.Services.ImmersiveAdLoading>();

@@ -12,4 +12,16 @@ public sealed record DecorationSpec
     /// <summary>Lamps of the running-light matrix across the front; 0 for none.</summary>
     [JsonPropertyName("runningLights")]
     public int RunningLights { get; init; }
+
+    /// <summary>Two eyes over the windscreen that blink and look about.</summary>
+    [JsonPropertyName("eyes")]
+    public bool Eyes { get; init; }
+
+    /// <summary>Flags waving on the front corners of the roof.</summary>
+    [JsonPropertyName("flags")]
+    public bool Flags { get; init; }
+
+    /// <summary>The cabin mirror shows what a camera at the back sees, flipped as a mirror shows it.</summary>
+    [JsonPropertyName("mirrorCamera")]
+    public bool MirrorCamera { get; init; }
 }

@@ -81,4 +81,8 @@ public sealed record VehicleDefinition
     /// <summary>Where a trailer couples, or none for a vehicle that pulls nothing.</summary>
     [JsonPropertyName("hitch")]
     public Vector3? Hitch { get; init; }
+
+    /// <summary>The trailer coupled at the hitch; none for a vehicle that pulls nothing.</summary>
+    [JsonPropertyName("trailer")]
+    public TrailerDefinition? Trailer { get; init; }
 }

@@ -120,6 +120,10 @@ public static class VehicleDefinitionRules
             var reach = new Bounds(inside.Center, inside.Size + new Vector3(0f, 0f, 4f));
             c.Inside("hitch", hitch, reach);
         }
+        if (d.Trailer is { } trailer)
+        {
+            Trailer(c, d, trailer);
+        }
         return c.Problem;
     }
 
@@ -167,6 +171,55 @@ public static class VehicleDefinitionRules
                 c.Fail("body.kind", $"is \"{body.Kind}\"; must be \"{BodyDefinition.BusKind}\" or \"{BodyDefinition.CabBoxKind}\"");
                 break;
         }
+    }
+
+    private static void Trailer(FieldCheck c, VehicleDefinition d, TrailerDefinition t)
+    {
+        if (d.Hitch is not { } hitch)
+        {
+            c.Fail("trailer", "needs a \"hitch\" on the vehicle to couple at");
+            return;
+        }
+        c.Text("trailer.name", t.Name, asIdentifier: true);
+        var size = t.Dimensions;
+        c.Range("trailer.dimensions.length", size.Length, 2f, 20f, "m");
+        c.Range("trailer.dimensions.width", size.Width, 1f, 3.5f, "m");
+        c.Range("trailer.dimensions.height", size.Height, 1f, 5f, "m");
+        c.Range("trailer.dimensions.floorHeight", size.FloorHeight, 0.2f, size.Height - 0.5f, "m");
+        c.Range("trailer.dimensions.skirtHeight", size.SkirtHeight, 0.05f, size.FloorHeight - 0.05f, "m");
+        float half = size.Length * 0.5f;
+        c.Above("trailer.mass", t.Mass, 0f, 100000f, "kg");
+        c.Range("trailer.centerOfMass.z", t.CenterOfMass.Z, -half, half, "m");
+        c.Range("trailer.centerOfMass.height", t.CenterOfMass.Height, 0f, size.Height, "m");
+        c.Range("trailer.kingpin", t.Kingpin, 0f, half, "m");
+        // The kingpin hangs on the hitch, so it stands at the hitch's height under the trailer's floor.
+        c.Range("hitch", hitch.Y, size.SkirtHeight, size.FloorHeight, "m high for the trailer's kingpin");
+        c.Range("trailer.jackKnifeAngle", t.JackKnifeAngle, 20f, 89f, "°");
+        c.Above("trailer.wheels.radius", t.Wheels.Radius, 0f, 1.5f, "m");
+        c.Above("trailer.wheels.mass", t.Wheels.Mass, 0f, 2000f, "kg");
+        c.Above("trailer.suspension.distance", t.Suspension.Distance, 0f, 1f, "m");
+        c.Above("trailer.suspension.springRate", t.Suspension.SpringRate, 0f, 1e8f, "N/m");
+        c.Range("trailer.suspension.damperRate", t.Suspension.DamperRate, 0f, 1e7f, "N·s/m");
+        if (t.Axles.Length == 0 || t.Axles.Length > MaxAxles)
+        {
+            c.Fail("trailer.axles", $"lists {t.Axles.Length} axles; 1 to {MaxAxles}");
+        }
+        for (int i = 0; i < t.Axles.Length; i++)
+        {
+            var axle = t.Axles[i];
+            c.Range($"trailer.axles[{i}].z", axle.Z, -half, t.Kingpin - 1f, "m (behind the kingpin)");
+            c.Above($"trailer.axles[{i}].halfTrack", axle.HalfTrack, 0f, size.Width * 0.5f, "m");
+            if (i > 0 && axle.Z >= t.Axles[i - 1].Z)
+            {
+                c.Fail($"trailer.axles[{i}].z", $"must lie behind trailer.axles[{i - 1}]");
+            }
+        }
+        c.Above("trailer.brakes.maxBrakeForce", t.Brakes.MaxBrakeForce, 0f, 1e6f, "N");
+        c.Range("trailer.brakes.brakeForceToMaxSlip", t.Brakes.BrakeForceToMaxSlip, 1f, 1e6f, "N");
+        c.Range("trailer.brakes.brakeBalance", t.Brakes.BrakeBalance, 0f, 1f, "");
+        c.Above("trailer.tyres.friction", t.Tyres.Friction, 0f, 3f, "");
+        c.Range("trailer.tyres.rollingResistance", t.Tyres.RollingResistance, 0f, 1f, "");
+        c.Range("trailer.tyres.antiRoll", t.Tyres.AntiRoll, 0f, 1f, "");
     }
 
     internal static string Num(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);

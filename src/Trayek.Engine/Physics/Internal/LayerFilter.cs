@@ -2,7 +2,7 @@ using Jitter2.Collision;
 
 namespace Trayek.Engine;
 
-/// <summary>Drops shape pairs whose layers are set to ignore each other, or whose body does not detect collisions.</summary>
+/// <summary>Drops shape pairs whose layers are set to ignore each other, whose body does not detect collisions, or whose bodies a joint holds without collision.</summary>
 internal sealed class LayerFilter(PhysicsSystem system) : IBroadPhaseFilter
 {
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
@@ -14,6 +14,10 @@ internal sealed class LayerFilter(PhysicsSystem system) : IBroadPhaseFilter
         var ca = a.Owner;
         var cb = b.Owner;
         if (ca.Owner is { DetectCollisions: false } || cb.Owner is { DetectCollisions: false })
+        {
+            return false;
+        }
+        if (ca.Owner is { } ba && cb.Owner is { } bb && system.JoinedWithoutCollision(ba, bb))
         {
             return false;
         }

@@ -11,7 +11,7 @@ internal static class SprungMassShare
     public static void EnsureCurrent(Rigidbody rb)
     {
         if (!rb.SprungCurrent || rb.SprungMassKey != rb.Mass || rb.SprungComKey != rb.ComLocal || rb.SprungWheelCount != rb.Wheels.Count
-            || LayoutChanged(rb))
+            || rb.SprungLoadKey != rb.CarriedLoad || rb.SprungLoadPointKey != rb.CarriedLoadPoint || LayoutChanged(rb))
         {
             Distribute(rb);
         }
@@ -49,6 +49,8 @@ internal static class SprungMassShare
         rb.SprungCurrent = true;
         rb.SprungMassKey = rb.Mass;
         rb.SprungComKey = rb.ComLocal;
+        rb.SprungLoadKey = rb.CarriedLoad;
+        rb.SprungLoadPointKey = rb.CarriedLoadPoint;
         rb.SprungWheelCount = wheels.Count;
         int n = 0;
         foreach (var w in wheels)
@@ -70,10 +72,14 @@ internal static class SprungMassShare
         {
             return;
         }
-        double mass = rb.Mass;
+        // A carried load adds to what the wheels hold and turns the balance towards where it rests.
+        double mass = Math.Max(0.0, rb.Mass + rb.CarriedLoad);
+        var loadAt = rb.CarriedLoadPoint - rb.ComLocal;
+        double momentX = rb.CarriedLoad * loadAt.X;
+        double momentZ = rb.CarriedLoad * loadAt.Z;
         for (int round = 0; round < n; round++)
         {
-            Solve(wheels, mass);
+            Solve(wheels, mass, momentX, momentZ);
             WheelCollider? worst = null;
             foreach (var w in wheels)
             {
@@ -107,8 +113,11 @@ internal static class SprungMassShare
         }
     }
 
-    /// <summary>Least-norm shares over the wheels still included: w = Aᵀ y with (A Aᵀ) y = (M, 0, 0), rows of A being 1, x, z.</summary>
-    private static void Solve(List<WheelCollider> wheels, double mass)
+    /// <summary>
+    /// Least-norm shares over the wheels still included: w = Aᵀ y with (A Aᵀ) y = (M, Mx, Mz), rows of A
+    /// being 1, x, z; the moments are those of a carried load about the centre of mass (0 without one).
+    /// </summary>
+    private static void Solve(List<WheelCollider> wheels, double mass, double momentX, double momentZ)
     {
         int n = 0;
         double sx = 0, sz = 0, sxx = 0, szz = 0, sxz = 0;
@@ -135,9 +144,12 @@ internal static class SprungMassShare
         double spreadZ = szz - (sz * sz / n);
         if (Math.Abs(det) > 1e-9 * n * Math.Max(1.0, Math.Max(sxx, 1e-9) * Math.Max(szz, 1e-9)) && spreadX > 1e-6 && spreadZ > 1e-6)
         {
-            y0 = mass * c00 / det;
-            yx = mass * c01 / det;
-            yz = mass * c02 / det;
+            double c11 = (n * szz) - (sz * sz);
+            double c12 = (sx * sz) - (n * sxz);
+            double c22 = (n * sxx) - (sx * sx);
+            y0 = ((mass * c00) + (momentX * c01) + (momentZ * c02)) / det;
+            yx = ((mass * c01) + (momentX * c11) + (momentZ * c12)) / det;
+            yz = ((mass * c02) + (momentX * c12) + (momentZ * c22)) / det;
         }
         else if (Math.Max(spreadX, spreadZ) > 1e-6)
         {
@@ -146,8 +158,9 @@ internal static class SprungMassShare
             double s = useX ? sx : sz;
             double ss = useX ? sxx : szz;
             double d2 = (n * ss) - (s * s);
-            y0 = mass * ss / d2;
-            double y1 = -mass * s / d2;
+            double moment = useX ? momentX : momentZ;
+            y0 = ((mass * ss) - (moment * s)) / d2;
+            double y1 = ((n * moment) - (mass * s)) / d2;
             if (useX)
             {
                 yx = y1;

@@ -17,6 +17,7 @@ public sealed class HouseAdNetwork : IAdNetwork
     private readonly HouseFillPlan m_fill;
     private HouseAdHost? m_host;
     private int m_nextArt;
+    private IReadOnlyList<HouseAdArt>? m_art;
 
     public HouseAdNetwork(World world, double fillRate = DefaultFillRate)
     {
@@ -112,7 +113,8 @@ public sealed class HouseAdNetwork : IAdNetwork
 
     private HouseAdArt NextArt()
     {
-        var art = HouseAdArtwork.All[m_nextArt % HouseAdArtwork.All.Count];
+        m_art ??= HouseAdArtwork.Of(m_world);
+        var art = m_art[m_nextArt % m_art.Count];
         m_nextArt++;
         return art;
     }

@@ -28,8 +28,21 @@ public sealed class HouseBanner : IBannerAd
     {
         var strip = UiFactory.Image(host.CanvasRoot!, ObjectName, art.Top);
         strip.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(width, Height));
-        var label = UiFactory.Label(strip.Transform, art.Headline + " · AD", 16, UiTheme.Text, TextAnchor.MiddleCenter, bold: true, name: "BannerText");
-        label.RectTransform.Stretch(8f, 0f, 8f, 0f);
+        if (art.Strip is { } paint)
+        {
+            var picture = UiFactory.Rect(strip.Transform, "BannerPicture").GameObject.AddComponent<RawImage>();
+            picture.RectTransform.Stretch();
+            picture.Texture = paint();
+            picture.RaycastTarget = false;
+        }
+        else
+        {
+            var label = UiFactory.Label(strip.Transform, art.Headline + " · AD", 16, UiTheme.Text, TextAnchor.MiddleCenter, bold: true, name: "BannerText");
+            label.RectTransform.Stretch(8f, 0f, 8f, 0f);
+        }
+        // The ad mark every banner carries, in its corner.
+        var mark = UiFactory.Label(strip.Transform, "AD", 11, new Color(1f, 1f, 1f, 0.8f), TextAnchor.UpperRight, bold: true, name: "BannerMark");
+        mark.RectTransform.Stretch(4f, 2f, 6f, 36f);
         return new HouseBanner(strip.GameObject, width, countCall);
     }
 

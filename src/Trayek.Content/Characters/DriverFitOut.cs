@@ -1,0 +1,146 @@
+using System.Numerics;
+using Trayek.Content.Sounds;
+using Trayek.Content.Vehicles;
+using Trayek.Engine;
+using Trayek.Game.Character;
+using Trayek.Game.Controls;
+using Trayek.Game.Vehicle;
+
+namespace Trayek.Content.Characters;
+
+/// <summary>
+/// The driver object every drivable template carries: seated behind the wheel under the eye point,
+/// with its walking parts (rigid body, capsule, footsteps, input, controller), its animator, the
+/// hand poses round the wheel with elbow hints, the pedals for the feet, the door trigger by the
+/// front door and the point where the driver steps out.
+/// </summary>
+internal static class DriverFitOut
+{
+    /// <summary>The seat's origin below the eye point: a seated 1.75 m driver's eyes end a little under the driver's-seat camera.</summary>
+    public static readonly Vector3 EyeAboveSeatOrigin = new(0f, 1.36f, 0f);
+
+    /// <summary>How far behind the rim the wrist sits, the fingers wrapped round it.</summary>
+    private const float WristBehindRim = 0.075f;
+    private const float RimRadius = 0.24f;
+
+    public static GameObject Fit(World world, GameObject vehicle, VehicleDefinition def)
+    {
+        var root = vehicle.Transform;
+        var driver = world.CreateObject("Driver", root);
+        driver.Layer = PhysicsLayers.IgnoreRaycast;
+        driver.Transform.SetLocalPositionAndRotation(def.Driver.Eye - EyeAboveSeatOrigin, Quaternion.Identity);
+        var model = world.CreateObject("Model", driver.Transform);
+
+        var body = driver.AddComponent<Rigidbody>();
+        body.Mass = 70f;
+        body.IsKinematic = true;
+        body.FreezeRotation = true;
+        var capsule = driver.AddComponent<CapsuleCollider>();
+        capsule.Center = new Vector3(0f, 0.86f, 0f);
+        capsule.Height = 1.7f;
+        capsule.Radius = 0.28f;
+        capsule.Enabled = false;
+        var steps = driver.AddComponent<AudioSource>();
+        steps.PlayOnAwake = false;
+        steps.SpatialBlend = 0.8f;
+        steps.MinDistance = 2f;
+        steps.MaxDistance = 40f;
+        driver.AddComponent<Animator>();
+        // Input before the controller: the controller's step reads what the input wrote.
+        driver.AddComponent<PersonInput>();
+        var walker = driver.AddComponent<PersonController>();
+        walker.m_FootstepSounds = [.. FootstepSounds.Steps];
+        walker.m_StepInterval = 0.3f;
+
+        var manager = driver.AddComponent<DriverManager>();
+        manager.parentObject = model.Transform;
+        manager.Vehicle = vehicle;
+        manager.DoorSensor = DoorSensor(world, root, def);
+        manager.PersonPoint = ExitPoint(world, root, def);
+        var wheel = HandPoses(world, root, driver);
+        manager.rightHand = wheel.rightIkTarget;
+        manager.leftHand = wheel.leftIkTarget;
+        (manager.rightFoot, manager.leftFoot) = Pedals(world, root, def, driver.Transform.LocalPosition);
+
+        // The cabin wheel's angle the hands follow; the visible wheel is turned by the vehicle view.
+        vehicle.AddComponent<car>();
+        if (vehicle.GetComponent<VehicleAudio>() is { } audio)
+        {
+            audio.Driver = driver;
+        }
+        return driver;
+    }
+
+    /// <summary>A box beside the front door, tagged for boarding; ray tests pass through it.</summary>
+    private static GameObject DoorSensor(World world, Transform root, VehicleDefinition def)
+    {
+        var sensor = world.CreateObject("DoorSensor", root);
+        sensor.Tag = DriverManager.DoorTag;
+        sensor.Layer = PhysicsLayers.IgnoreRaycast;
+        float side = -(def.Dimensions.Width * 0.5f) - 0.9f;
+        sensor.Transform.LocalPosition = new Vector3(side, 1.1f, def.Driver.Eye.Z - 0.4f);
+        var box = sensor.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(2f, 2.2f, 2.6f);
+        return sensor;
+    }
+
+    /// <summary>On the ground outside the front door (the kerb side), facing away from the vehicle.</summary>
+    private static Transform ExitPoint(World world, Transform root, VehicleDefinition def)
+    {
+        var point = world.CreateObject("PersonPoint", root);
+        point.Transform.SetLocalPositionAndRotation(new Vector3(-(def.Dimensions.Width * 0.5f) - 0.7f, 0.05f, def.Driver.Eye.Z - 0.3f), Rotations.Euler(0f, -90f, 0f));
+        return point.Transform;
+    }
+
+    /// <summary>
+    /// The five poses of each hand round the rim, in a frame that leans with the column but does
+    /// not turn with the wheel: rest at ten to two, then up over the top and down under it.
+    /// </summary>
+    private static hands HandPoses(World world, Transform root, GameObject driver)
+    {
+        var steer = root.Find("Steer");
+        var frame = world.CreateObject("HandPoses", root);
+        frame.Transform.SetLocalPositionAndRotation(steer?.LocalPosition ?? Vector3.Zero, steer?.LocalRotation ?? Quaternion.Identity);
+        Transform Grip(string name, float clockDegrees)
+        {
+            var o = world.CreateObject(name, frame.Transform);
+            float a = clockDegrees * Rotations.Deg2Rad;
+            var rim = new Vector3(MathF.Sin(a) * RimRadius, MathF.Cos(a) * RimRadius, 0f);
+            // Fingers forward through the rim, palm turned to the wheel's centre.
+            o.Transform.SetLocalPositionAndRotation(rim + new Vector3(0f, 0f, -WristBehindRim), Rotations.Euler(-90f, 0f, 0f) * Rotations.Euler(0f, 0f, -clockDegrees * 0.5f));
+            return o.Transform;
+        }
+        var h = driver.AddComponent<hands>();
+        h.rightIkTarget = Grip("RightGrip", 60f);
+        h.rightIkTarget2 = Grip("RightGrip2", 0f);
+        h.rightIkTarget3 = Grip("RightGrip3", -45f);
+        h.rightIkTarget4 = Grip("RightGrip4", 120f);
+        h.rightIkTarget5 = Grip("RightGrip5", 170f);
+        h.leftIkTarget = Grip("LeftGrip", -60f);
+        h.leftIkTarget2 = Grip("LeftGrip2", 0f);
+        h.leftIkTarget3 = Grip("LeftGrip3", 45f);
+        h.leftIkTarget4 = Grip("LeftGrip4", -120f);
+        h.leftIkTarget5 = Grip("LeftGrip5", -170f);
+        var right = world.CreateObject("RightElbow", frame.Transform);
+        right.Transform.LocalPosition = new Vector3(0.5f, -0.35f, -0.35f);
+        var left = world.CreateObject("LeftElbow", frame.Transform);
+        left.Transform.LocalPosition = new Vector3(-0.5f, -0.35f, -0.35f);
+        h.hintRight = right.Transform;
+        h.hintLeft = left.Transform;
+        return h;
+    }
+
+    /// <summary>The accelerator under the right foot and a rest for the left, on the floor ahead of the seat.</summary>
+    private static (Transform Right, Transform Left) Pedals(World world, Transform root, VehicleDefinition def, Vector3 seat)
+    {
+        float floor = def.Dimensions.FloorHeight;
+        Transform Pedal(string name, float x, float z)
+        {
+            var o = world.CreateObject(name, root);
+            o.Transform.SetLocalPositionAndRotation(new Vector3(seat.X + x, floor + 0.1f, seat.Z + z), Rotations.Euler(-12f, 0f, 0f));
+            return o.Transform;
+        }
+        return (Pedal("Accelerator", 0.12f, 0.62f), Pedal("FootRest", -0.14f, 0.56f));
+    }
+}
