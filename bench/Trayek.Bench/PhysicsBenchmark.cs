@@ -5,74 +5,140 @@ using Trayek.Engine;
 namespace Trayek.Bench;
 
 /// <summary>
-/// One six-wheel bus and 40 four-wheel cars driving on a static city mesh of about 200,000 triangles:
-/// cost of a physics step and bytes allocated per step.
+/// One six-wheel bus and N four-wheel cars (<c>--cars N</c>, 40 unless told) driving on a static city mesh
+/// of about 200,000 triangles, in the engine and on the bare physics library in the same process: after a
+/// warm-up that lets the runtime finish optimising, the two take turns in blocks of steps. Reports the
+/// median step of each, the median and 99th-percentile ratio of their blocks, and the engine's bytes per step.
 /// </summary>
 public sealed class PhysicsBenchmark : IBenchmark
 {
     private const float Step = 0.02f;
+    private const int SettleSteps = 150;
+    private const int WarmUpRounds = 4;
+    private const int WarmUpPauseMs = 250;
 
     public string Name => "physics";
 
     public IReadOnlyDictionary<string, object> Run(string[] args)
     {
-        int measured = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 1500;
+        var options = PhysicsBenchmarkOptions.Parse(args);
+        var (vertices, indices, extent) = City();
+        var specs = Cars(options.Cars);
+
         var world = new World(log: new Log { WriteToConsole = false });
-        int triangles = BuildCity(world, out float extent);
-        var vehicles = new List<WheelCollider[]>();
-        // Everyone drives round the centre on its own ring, so the traffic flows without pile-ups.
-        vehicles.Add(Vehicle(world, "Bus", 30f, 0f, 12000f, 1.1f, axles: [4f, -2.5f, -4f]));
-        for (int i = 0; i < 40; i++)
+        var city = world.CreateObject("City");
+        city.AddComponent<MeshCollider>().SetTriangles(vertices, indices);
+        var vehicles = specs.Select((s, i) => Vehicle(world, i == 0 ? "Bus" : $"Car{i}", s)).ToList();
+        using var bare = new BarePhysicsScene(vertices, indices, specs);
+
+        for (int round = 0; round < WarmUpRounds; round++)
         {
-            float ring = 60f + (i % 4 * 45f);
-            vehicles.Add(Vehicle(world, $"Car{i}", ring, i * MathF.Tau / 40f, 1500f, 0.8f, axles: [1.3f, -1.3f]));
+            for (int i = 0; i < SettleSteps; i++)
+            {
+                world.RunPhysicsStep(Step);
+                bare.Step(Step);
+            }
+            Thread.Sleep(WarmUpPauseMs);
         }
 
-        for (int i = 0; i < 150; i++)
-        {
-            world.RunPhysicsStep(Step);
-        }
-        var times = new double[measured];
+        int steps = options.Blocks * options.BlockSteps;
+        var engineMs = new double[steps];
+        var bareMs = new double[steps];
+        var blockRatios = new double[options.Blocks];
+        var blockEngine = new double[options.BlockSteps];
+        var blockBare = new double[options.BlockSteps];
         long allocated = 0;
-        for (int i = 0; i < measured; i++)
+        for (int b = 0; b < options.Blocks; b++)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            long start = Stopwatch.GetTimestamp();
-            world.RunPhysicsStep(Step);
-            long end = Stopwatch.GetTimestamp();
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            allocated += bytes;
-            times[i] = (end - start) * 1000.0 / Stopwatch.Frequency;
-        }
-        Array.Sort(times);
-        int grounded = 0;
-        int wheels = 0;
-        foreach (var set in vehicles)
-        {
-            foreach (var w in set)
+            // Alternate which goes first, so neither always runs on a cache the other warmed.
+            bool engineFirst = b % 2 == 0;
+            if (!engineFirst)
             {
-                wheels++;
-                grounded += w.IsGrounded ? 1 : 0;
+                BareBlock(bare, blockBare);
             }
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < options.BlockSteps; i++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                world.RunPhysicsStep(Step);
+                blockEngine[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            }
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            if (engineFirst)
+            {
+                BareBlock(bare, blockBare);
+            }
+            blockEngine.CopyTo(engineMs, b * options.BlockSteps);
+            blockBare.CopyTo(bareMs, b * options.BlockSteps);
+            blockRatios[b] = Stats.Median(blockEngine) / Stats.Median(blockBare);
         }
+
+        int grounded = vehicles.Sum(set => set.Count(w => w.IsGrounded));
+        int wheels = vehicles.Sum(set => set.Length);
         return new Dictionary<string, object>
         {
-            ["step_ms_median"] = Math.Round(times[measured / 2], 3),
-            ["step_ms_p99"] = Math.Round(times[(int)(measured * 0.99)], 3),
-            ["alloc_bytes_per_step"] = allocated / measured,
-            ["triangles"] = triangles,
+            ["cars"] = options.Cars,
+            ["step_ms_median"] = Math.Round(Stats.Median(engineMs), 4),
+            ["step_ms_p99"] = Math.Round(Stats.Percentile(engineMs, 0.99), 4),
+            ["bare_step_ms_median"] = Math.Round(Stats.Median(bareMs), 4),
+            ["bare_step_ms_p99"] = Math.Round(Stats.Percentile(bareMs, 0.99), 4),
+            ["ratio_median"] = Math.Round(Stats.Median(blockRatios), 3),
+            ["ratio_p99"] = Math.Round(Stats.Percentile(blockRatios, 0.99), 3),
+            ["alloc_bytes_per_step"] = allocated / steps,
+            ["blocks"] = options.Blocks,
+            ["block_steps"] = options.BlockSteps,
+            ["triangles"] = indices.Length / 3,
             ["vehicles"] = vehicles.Count,
             ["wheels_grounded"] = $"{grounded}/{wheels}",
+            ["bare_wheels_grounded"] = $"{bare.GroundedWheels}/{bare.Wheels}",
             ["city_extent_m"] = extent,
         };
     }
 
+    private static void BareBlock(BarePhysicsScene bare, double[] times)
+    {
+        for (int i = 0; i < times.Length; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            bare.Step(Step);
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+    }
+
+    /// <summary>The bus and the cars, everyone on a ring round the centre so the traffic flows without pile-ups.</summary>
+    private static List<PhysicsCarSpec> Cars(int cars)
+    {
+        var specs = new List<PhysicsCarSpec> { Car(30f, 0f, 12000f, 1.1f, [4f, -2.5f, -4f]) };
+        // Rings 4.5 m apart from 60 m out, as many cars on each as fit 12 m apart.
+        int placed = 0;
+        for (int ring = 0; placed < cars; ring++)
+        {
+            float radius = 60f + (ring * 4.5f);
+            int fits = Math.Min(cars - placed, (int)(radius * MathF.Tau / 12f));
+            for (int i = 0; i < fits; i++)
+            {
+                specs.Add(Car(radius, (i * MathF.Tau / fits) + ring, 1500f, 0.8f, [1.3f, -1.3f]));
+            }
+            placed += fits;
+        }
+        return specs;
+    }
+
+    private static PhysicsCarSpec Car(float ring, float angle, float mass, float halfTrack, float[] axles)
+    {
+        var position = new Vector3(MathF.Cos(angle) * ring, 0.6f, MathF.Sin(angle) * ring);
+        // Facing along the ring with the centre on the right.
+        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI - angle);
+        float steer = MathF.Atan((axles[0] - axles[^1]) / ring) * 180f / MathF.PI;
+        return new PhysicsCarSpec(position, rotation, mass, halfTrack, axles, steer);
+    }
+
     /// <summary>A street grid: an uneven ground sheet and box buildings, all one static mesh.</summary>
-    private static int BuildCity(World world, out float extent)
+    private static (Vector3[] Vertices, int[] Indices, float Extent) City()
     {
         const int cells = 316;
         const float cell = 2.5f;
-        extent = cells * cell;
+        float extent = cells * cell;
         float half = extent / 2f;
         var vertices = new List<Vector3>();
         var indices = new List<int>();
@@ -95,7 +161,7 @@ public sealed class PhysicsBenchmark : IBenchmark
                 indices.AddRange([a, c, b, b, c, d]);
             }
         }
-        // Blocks between streets every 50 m, outside the driving ring.
+        // Blocks between streets every 50 m, outside the driving rings.
         for (int bz = -7; bz <= 7; bz++)
         {
             for (int bx = -7; bx <= 7; bx++)
@@ -108,9 +174,7 @@ public sealed class PhysicsBenchmark : IBenchmark
                 AddBox(vertices, indices, centre + new Vector3(0f, 10f, 0f), new Vector3(15f, 10f, 15f));
             }
         }
-        var city = world.CreateObject("City");
-        city.AddComponent<MeshCollider>().SetTriangles([.. vertices], [.. indices]);
-        return indices.Count / 3;
+        return ([.. vertices], [.. indices], extent);
     }
 
     private static void AddBox(List<Vector3> v, List<int> idx, Vector3 c, Vector3 h)
@@ -127,39 +191,69 @@ public sealed class PhysicsBenchmark : IBenchmark
         }
     }
 
-    /// <summary>A body with a box and two wheels per axle (the given z positions), steering round a ring about the centre.</summary>
-    private static WheelCollider[] Vehicle(World world, string name, float ring, float angle, float mass, float halfTrack, float[] axles)
+    /// <summary>A body with a box and two wheels per axle, steering round its ring.</summary>
+    private static WheelCollider[] Vehicle(World world, string name, PhysicsCarSpec spec)
     {
         var root = world.CreateObject(name);
-        var position = new Vector3(MathF.Cos(angle) * ring, 0.6f, MathF.Sin(angle) * ring);
-        // Facing along the ring with the centre on the right.
-        root.Transform.SetPositionAndRotation(position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI - angle));
-        float wheelbase = axles[0] - axles[^1];
-        float steer = MathF.Atan(wheelbase / ring) * 180f / MathF.PI;
+        root.Transform.SetPositionAndRotation(spec.Position, spec.Rotation);
         var shell = world.CreateObject("Shell", root.Transform);
-        shell.Transform.LocalPosition = new Vector3(0f, 0.9f, (axles[0] + axles[^1]) / 2f);
-        shell.AddComponent<BoxCollider>().Size = new Vector3(halfTrack * 2.2f, 1.2f, wheelbase + 2f);
+        shell.Transform.LocalPosition = spec.ShellCentre;
+        shell.AddComponent<BoxCollider>().Size = spec.ShellSize;
         var rb = root.AddComponent<Rigidbody>();
-        rb.Mass = mass;
-        rb.Drag = 0.1f;
+        rb.Mass = spec.Mass;
+        rb.Drag = PhysicsCarSpec.Drag;
         rb.Interpolation = RigidbodyInterpolation.Interpolate;
         var wheels = new List<WheelCollider>();
-        for (int a = 0; a < axles.Length; a++)
+        for (int a = 0; a < spec.Axles.Length; a++)
         {
             foreach (float side in (float[])[1f, -1f])
             {
                 var wo = world.CreateObject($"Wheel{a}{side}", root.Transform);
-                wo.Transform.LocalPosition = new Vector3(halfTrack * side, 0f, axles[a]);
+                wo.Transform.LocalPosition = new Vector3(spec.HalfTrack * side, 0f, spec.Axles[a]);
                 var wheel = wo.AddComponent<WheelCollider>();
-                wheel.Radius = 0.4f;
-                wheel.SuspensionDistance = 0.28f;
-                wheel.SuspensionSpring = new JointSpring(mass * 30f, mass * 3f, 0.5f);
-                wheel.MotorTorque = a == axles.Length - 1 ? mass * 0.12f : 0f;
-                wheel.SteerAngle = a == 0 ? steer : 0f;
+                wheel.Radius = PhysicsCarSpec.WheelRadius;
+                wheel.SuspensionDistance = PhysicsCarSpec.SuspensionDistance;
+                wheel.SuspensionSpring = new JointSpring(spec.Spring, spec.Damper, 0.5f);
+                wheel.MotorTorque = a == spec.Axles.Length - 1 ? spec.Motor : 0f;
+                wheel.SteerAngle = a == 0 ? spec.Steer : 0f;
                 wheels.Add(wheel);
             }
         }
-        rb.CenterOfMass = new Vector3(0f, 0.4f, (axles[0] + axles[^1]) / 2f);
+        rb.CenterOfMass = spec.CenterOfMass;
         return [.. wheels];
+    }
+}
+
+/// <summary>The physics benchmark's command line: <c>[--cars N] [--blocks B] [--block-steps S]</c>.</summary>
+internal sealed record PhysicsBenchmarkOptions(int Cars, int Blocks, int BlockSteps)
+{
+    public static PhysicsBenchmarkOptions Parse(string[] args)
+    {
+        int cars = 40, blocks = 12, blockSteps = 100;
+        for (int i = 0; i < args.Length; i += 2)
+        {
+            string name = args[i];
+            if (name is not ("--cars" or "--blocks" or "--block-steps"))
+            {
+                throw new ArgumentException($"unknown option {name} (use --cars N, --blocks B, --block-steps S)");
+            }
+            if (i + 1 >= args.Length || !int.TryParse(args[i + 1], out int value) || value < 1)
+            {
+                throw new ArgumentException($"{name} needs a whole number of at least 1");
+            }
+            switch (name)
+            {
+                case "--cars":
+                    cars = value;
+                    break;
+                case "--blocks":
+                    blocks = value;
+                    break;
+                default:
+                    blockSteps = value;
+                    break;
+            }
+        }
+        return new PhysicsBenchmarkOptions(cars, blocks, blockSteps);
     }
 }

@@ -21,6 +21,12 @@ try
         figures[key] = value;
     }
 }
+catch (ArgumentException e)
+{
+    // A bad option of the benchmark: one line, as with the game's own command line.
+    Console.Error.WriteLine($"{bench.Name}: {e.Message}");
+    return 2;
+}
 catch (InvalidOperationException e)
 {
     // A benchmark that cannot measure what it promises says why in one line and fails.

@@ -210,13 +210,13 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     {
         var s = m_sky;
         Matrix4x4.Invert(view.View * view.Projection, out var inv);
-        s.SetMatrix("invViewProj", inv);
-        s.Set("skyTop", view.SkyTop);
-        s.Set("skyHorizon", view.SkyHorizon);
-        s.Set("skyGround", view.SkyGround);
-        s.Set("hasSun", view.HasSun ? 1 : 0);
-        s.Set("sunDir", view.SunDirection);
-        s.Set("sunColor", view.SunColor);
+        s.SetMatrix(s.Uniforms.InvViewProj, inv);
+        s.Set(s.Uniforms.SkyTop, view.SkyTop);
+        s.Set(s.Uniforms.SkyHorizon, view.SkyHorizon);
+        s.Set(s.Uniforms.SkyGround, view.SkyGround);
+        s.Set(s.Uniforms.HasSun, view.HasSun ? 1 : 0);
+        s.Set(s.Uniforms.SunDir, view.SunDirection);
+        s.Set(s.Uniforms.SunColor, view.SunColor);
         Rl.Rlgl.DisableDepthTest();
         Rl.Rlgl.DisableDepthMask();
         Rl.Rlgl.DisableBackfaceCulling();
@@ -266,7 +266,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
                 bool skinned = item.Bones is not null && gpu.HasSkin;
                 if (skinned)
                 {
-                    m_depthSkinned.SetMatrices("boneMatrices", item.Bones, m_bones);
+                    m_depthSkinned.SetMatrices(m_depthSkinned.Uniforms.BoneMatrices, item.Bones, m_bones);
                 }
                 foreach (var chunk in gpu.SubMeshes[item.SubMesh])
                 {
@@ -299,14 +299,14 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     private void SetFrameUniforms(ShaderProgram s, CameraView view, bool shadows)
     {
-        s.Set("viewPos", view.CameraPosition);
-        s.Set("sunDir", view.HasSun ? view.SunDirection : new Vector3(0f, -1f, 0f));
-        s.Set("sunColor", view.HasSun ? view.SunColor : Color.Black);
-        s.Set("ambient", view.Ambient);
-        s.Set("skyTop", view.SkyTop);
-        s.Set("skyGround", view.SkyGround);
-        s.Set("fogColor", view.FogColor);
-        s.Set("fogDensity", view.Fog ? view.FogDensity : 0f);
+        s.Set(s.Uniforms.ViewPos, view.CameraPosition);
+        s.Set(s.Uniforms.SunDir, view.HasSun ? view.SunDirection : new Vector3(0f, -1f, 0f));
+        s.Set(s.Uniforms.SunColor, view.HasSun ? view.SunColor : Color.Black);
+        s.Set(s.Uniforms.Ambient, view.Ambient);
+        s.Set(s.Uniforms.SkyTop, view.SkyTop);
+        s.Set(s.Uniforms.SkyGround, view.SkyGround);
+        s.Set(s.Uniforms.FogColor, view.FogColor);
+        s.Set(s.Uniforms.FogDensity, view.Fog ? view.FogDensity : 0f);
         int n = Math.Min(8, view.PointLights.Count);
         for (int i = 0; i < n; i++)
         {
@@ -315,14 +315,14 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             m_pointColor[i] = new Vector3(p.Color.R, p.Color.G, p.Color.B);
             m_pointRange[i] = p.Range;
         }
-        s.Set("pointCount", n);
-        s.SetVec3Array("pointPos", m_pointPos, n);
-        s.SetVec3Array("pointColor", m_pointColor, n);
-        s.SetFloatArray("pointRange", m_pointRange, n);
-        s.Set("shadowsOn", shadows ? 1 : 0);
-        s.SetMatrix("lightVP", view.SunViewProjection);
-        s.Set("shadowTexel", shadows ? 1f / m_shadow.Size : 0f);
-        s.Set("shadowBias", view.ShadowBias);
+        s.Set(s.Uniforms.PointCount, n);
+        s.SetVec3Array(s.Uniforms.PointPos, m_pointPos, n);
+        s.SetVec3Array(s.Uniforms.PointColor, m_pointColor, n);
+        s.SetFloatArray(s.Uniforms.PointRange, m_pointRange, n);
+        s.Set(s.Uniforms.ShadowsOn, shadows ? 1 : 0);
+        s.SetMatrix(s.Uniforms.LightVP, view.SunViewProjection);
+        s.Set(s.Uniforms.ShadowTexel, shadows ? 1f / m_shadow.Size : 0f);
+        s.Set(s.Uniforms.ShadowBias, view.ShadowBias);
     }
 
     private void DrawList(List<DrawItem> items, CameraView view, bool shadows, RenderStats stats, bool transparent)
@@ -346,11 +346,11 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
                 Rl.Rlgl.EnableBackfaceCulling();
             }
             SetMaterial(program, material, item.ReceiveShadows && shadows);
-            program.Set("twoSided", material.DoubleSided ? 1 : 0);
-            program.Set("cwFront", view.InvertCulling ? 0 : 1);
+            program.Set(program.Uniforms.TwoSided, material.DoubleSided ? 1 : 0);
+            program.Set(program.Uniforms.CwFront, view.InvertCulling ? 0 : 1);
             if (skinned)
             {
-                program.SetMatrices("boneMatrices", item.Bones, m_bones);
+                program.SetMatrices(program.Uniforms.BoneMatrices, item.Bones, m_bones);
             }
             if (item.Mesh.GpuHandle is GpuMesh gpu)
             {
@@ -383,14 +383,14 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         program.Material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = texture;
         program.Material.Maps[(int)Rl.MaterialMapIndex.Albedo].Color = GpuMesh.ToByteColor(material.Color);
         program.Material.Maps[(int)Rl.MaterialMapIndex.Metalness].Texture = m_shadow.DepthTexture != 0 ? m_shadow.AsTexture : m_white;
-        program.Set("uvScale", material.MainTextureScale);
-        program.Set("uvOffset", material.MainTextureOffset);
-        program.Set("emission", material.EmissionEnabled ? material.GetColor("_EmissionColor") : Color.Black);
-        program.Set("unlit", material.Shader == ShaderKind.Unlit ? 1 : 0);
-        program.Set("softDisc", material.MainTexture is null ? 1 : 0);
+        program.Set(program.Uniforms.UvScale, material.MainTextureScale);
+        program.Set(program.Uniforms.UvOffset, material.MainTextureOffset);
+        program.Set(program.Uniforms.Emission, material.EmissionEnabled ? material.GetColor("_EmissionColor") : Color.Black);
+        program.Set(program.Uniforms.Unlit, material.Shader == ShaderKind.Unlit ? 1 : 0);
+        program.Set(program.Uniforms.SoftDisc, material.MainTexture is null ? 1 : 0);
         if (program != m_particles)
         {
-            program.Set("shadowsOn", receiveShadows ? 1 : 0);
+            program.Set(program.Uniforms.ShadowsOn, receiveShadows ? 1 : 0);
         }
     }
 

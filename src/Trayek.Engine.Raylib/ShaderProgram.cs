@@ -3,11 +3,9 @@ using Rl = Raylib_cs;
 
 namespace Trayek.Engine.Raylib;
 
-/// <summary>A loaded program with its uniform locations looked up once.</summary>
+/// <summary>A loaded program with its uniform locations looked up once, when it is made.</summary>
 internal sealed class ShaderProgram : IDisposable
 {
-    private readonly Dictionary<string, int> m_locations = new(StringComparer.Ordinal);
-
     public ShaderProgram(string vertex, string fragment, bool instanced, bool skinned = false)
     {
         if (instanced)
@@ -33,72 +31,61 @@ internal sealed class ShaderProgram : IDisposable
         }
         Material = Rl.Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
+        Uniforms = new ShaderUniforms(this);
     }
+
+    public ShaderUniforms Uniforms { get; }
 
     public Rl.Shader Shader;
 
     public Rl.Material Material;
 
-    public int Loc(string name)
-    {
-        if (!m_locations.TryGetValue(name, out int loc))
-        {
-            loc = Rl.Raylib.GetShaderLocation(Shader, name);
-            m_locations[name] = loc;
-        }
-        return loc;
-    }
+    public int Loc(string name) => Rl.Raylib.GetShaderLocation(Shader, name);
 
-    public void Set(string name, float v)
+    public void Set(int l, float v)
     {
-        int l = Loc(name);
         if (l >= 0)
         {
             Rl.Raylib.SetShaderValue(Shader, l, v, Rl.ShaderUniformDataType.Float);
         }
     }
 
-    public void Set(string name, int v)
+    public void Set(int l, int v)
     {
-        int l = Loc(name);
         if (l >= 0)
         {
             Rl.Raylib.SetShaderValue(Shader, l, v, Rl.ShaderUniformDataType.Int);
         }
     }
 
-    public void Set(string name, Vector2 v)
+    public void Set(int l, Vector2 v)
     {
-        int l = Loc(name);
         if (l >= 0)
         {
             Rl.Raylib.SetShaderValue(Shader, l, v, Rl.ShaderUniformDataType.Vec2);
         }
     }
 
-    public void Set(string name, Vector3 v)
+    public void Set(int l, Vector3 v)
     {
-        int l = Loc(name);
         if (l >= 0)
         {
             Rl.Raylib.SetShaderValue(Shader, l, v, Rl.ShaderUniformDataType.Vec3);
         }
     }
 
-    public void Set(string name, Color c) => Set(name, new Vector3(c.R, c.G, c.B));
+    public void Set(int l, Color c) => Set(l, new Vector3(c.R, c.G, c.B));
 
-    public void SetVec3Array(string name, Vector3[] values, int count)
+    public void SetVec3Array(int l, Vector3[] values, int count)
     {
-        int l = Loc(name);
         if (l >= 0 && count > 0)
         {
             Rl.Raylib.SetShaderValueV(Shader, l, values, Rl.ShaderUniformDataType.Vec3, count);
         }
     }
 
-    public void SetFloatArray(string name, float[] values, int count)
+    public void SetFloatArray(int l, float[] values, int count)
     {
-        int l = Loc(name);
         if (l >= 0 && count > 0)
         {
             Rl.Raylib.SetShaderValueV(Shader, l, values, Rl.ShaderUniformDataType.Float, count);
@@ -106,9 +93,8 @@ internal sealed class ShaderProgram : IDisposable
     }
 
     /// <summary>Sets a matrix given in the engine's row-vector layout.</summary>
-    public void SetMatrix(string name, Matrix4x4 engineMatrix)
+    public void SetMatrix(int l, Matrix4x4 engineMatrix)
     {
-        int l = Loc(name);
         if (l >= 0)
         {
             Rl.Raylib.SetShaderValueMatrix(Shader, l, Matrix4x4.Transpose(engineMatrix));
@@ -116,9 +102,8 @@ internal sealed class ShaderProgram : IDisposable
     }
 
     /// <summary>Sets a matrix array given in the engine's row-vector layout, through a scratch buffer.</summary>
-    public unsafe void SetMatrices(string name, ReadOnlySpan<Matrix4x4> engineMatrices, Matrix4x4[] scratch)
+    public unsafe void SetMatrices(int l, ReadOnlySpan<Matrix4x4> engineMatrices, Matrix4x4[] scratch)
     {
-        int l = Loc(name);
         int count = Math.Min(engineMatrices.Length, scratch.Length);
         if (l < 0 || count == 0)
         {

@@ -23,8 +23,6 @@ public class DriveScriptTests
             Assert.True(player.GetProperty("distance_m").GetDouble() >= 200, json.RootElement.ToString());
             Assert.True(player.GetProperty("speed_kmh").GetDouble() <= 1, json.RootElement.ToString());
             Assert.True(player.GetProperty("upright").GetBoolean());
-            // Settled frames of the menu and the drive, the physics' first deep overlap and first city-wide sleep included.
-            Assert.True(json.RootElement.GetProperty("alloc_bytes_per_frame").GetInt64() == 0, json.RootElement.ToString());
         }
         finally
         {

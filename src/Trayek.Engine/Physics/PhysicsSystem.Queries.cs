@@ -23,6 +23,8 @@ public sealed partial class PhysicsSystem
     private bool m_queryTriggers;
     private Rigidbody? m_queryIgnoreBody;
     private int m_queryLayer = -1;
+    private Collider? m_lastTested;
+    private bool m_lastAccepted;
 
     private void InitQueries()
     {
@@ -162,6 +164,7 @@ public sealed partial class PhysicsSystem
         m_queryTriggers = false;
         m_queryIgnoreBody = own;
         m_queryLayer = layer;
+        m_lastTested = null;
         bool found = CastRay(origin, direction, distance, out hit);
         m_queryIgnoreBody = null;
         m_queryLayer = -1;
@@ -287,11 +290,21 @@ public sealed partial class PhysicsSystem
 
     private bool Accept(IDynamicTreeProxy proxy)
     {
-        if (proxy is not IOwnedShape owned)
+        if (ShapeOwners.Of(proxy) is not { } c)
         {
             return false;
         }
-        var c = owned.Owner;
+        // A ray over a mesh meets many triangles of one collider: the answer for the collider holds for all.
+        if (c != m_lastTested)
+        {
+            m_lastTested = c;
+            m_lastAccepted = Accepts(c);
+        }
+        return m_lastAccepted;
+    }
+
+    private bool Accepts(Collider c)
+    {
         if (!c.Registered || (!m_queryTriggers && c.IsTrigger))
         {
             return false;
@@ -319,6 +332,7 @@ public sealed partial class PhysicsSystem
         };
         m_queryIgnoreBody = null;
         m_queryLayer = -1;
+        m_lastTested = null;
     }
 
     private static float Limit(float maxDistance) => float.IsFinite(maxDistance) ? maxDistance : Unlimited;

@@ -223,15 +223,18 @@ public sealed partial class PhysicsSystem
     private void SimulateWheels(Rigidbody rb, float dt)
     {
         var body = rb.Body!;
-        SprungMassShare.EnsureCurrent(rb);
         bool keepAwake = false;
+        bool moved = false;
         foreach (var wheel in rb.Wheels)
         {
-            if (wheel.IsActiveAndEnabled && wheel.MotorTorque != 0f)
+            if (wheel.IsActiveAndEnabled)
             {
-                keepAwake = true;
+                moved |= wheel.UpdatePlaceOnBody(rb);
+                keepAwake |= wheel.MotorTorque != 0f;
             }
         }
+        // Unmoved wheels still hold the places the mass was last shared out by.
+        SprungMassShare.EnsureCurrent(rb, placesKnownCurrent: !moved);
         var wanted = keepAwake ? s_awakeForever : s_normalDeactivation;
         if (body.DeactivationTime != wanted)
         {

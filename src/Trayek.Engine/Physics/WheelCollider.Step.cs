@@ -11,20 +11,22 @@ public sealed partial class WheelCollider
     /// <summary>Slip ratios are taken against at least this speed (m/s), so they stay finite at rest.</summary>
     private const float SlipReferenceSpeed = 1f;
 
+    private long m_placeChainVersion = -1;
+    private Vector3 m_placeCenter;
+    private Vector3 m_placeBodyScale;
+    private Vector3 m_placeTop;
+    private Quaternion m_placeRotation = Quaternion.Identity;
+
     /// <summary>One step of this wheel: suspension, contact frame, spin and tire forces on the body.</summary>
     internal void Simulate(PhysicsSystem physics, Rigidbody rb, float dt, bool apply)
     {
         var body = rb.Body!;
         var bodyRot = body.Orientation.ToQ();
         var bodyOrigin = rb.OriginOf(body);
-        var bt = rb.Transform;
-        var wt = Transform;
-        // The wheel's place on the body from the transforms, its world pose from the physics pose
-        // (the transforms may show an interpolated pose).
-        var invBodyRot = Quaternion.Inverse(bt.Rotation);
-        var localTop = Vector3.Transform(wt.TransformPoint(Center) - bt.Position, invBodyRot);
-        var rot = Quaternion.Normalize(bodyRot * (invBodyRot * wt.Rotation));
-        var top = bodyOrigin + Vector3.Transform(localTop, bodyRot);
+        // The wheel's place on the body from the transforms (kept by UpdatePlaceOnBody before the step's
+        // wheels run), its world pose from the physics pose (the transforms may show an interpolated pose).
+        var rot = Quaternion.Normalize(bodyRot * m_placeRotation);
+        var top = bodyOrigin + Vector3.Transform(m_placeTop, bodyRot);
         var up = Vector3.Transform(Vector3.UnitY, rot);
         float r = MathF.Max(Radius, 1e-3f);
         float d = MathF.Max(SuspensionDistance, 0f);
@@ -110,6 +112,29 @@ public sealed partial class WheelCollider
         {
             other.AddForce((-total).ToJ(), at.ToJ());
         }
+    }
+
+    /// <summary>
+    /// The wheel's top and rotation in the body's frame, taken from the transforms only when something
+    /// between the wheel and the body changed: the body's own transform moves every step, and reading
+    /// the wheel's world pose would rebuild it each time. True when the place was taken anew.
+    /// </summary>
+    internal bool UpdatePlaceOnBody(Rigidbody rb)
+    {
+        var bt = rb.Transform;
+        var wt = Transform;
+        long chain = SprungMassShare.ChainVersion(wt, bt);
+        if (chain == m_placeChainVersion && Center == m_placeCenter && bt.LocalScale == m_placeBodyScale && bt.Parent is null)
+        {
+            return false;
+        }
+        var invBodyRot = Quaternion.Inverse(bt.Rotation);
+        m_placeTop = Vector3.Transform(wt.TransformPoint(Center) - bt.Position, invBodyRot);
+        m_placeRotation = invBodyRot * wt.Rotation;
+        m_placeChainVersion = chain;
+        m_placeCenter = Center;
+        m_placeBodyScale = bt.LocalScale;
+        return true;
     }
 
     /// <summary>

@@ -22,6 +22,31 @@ public sealed class WheelColliderTests
         Assert.True(car.Body.Velocity.Length() < 0.01f, $"still moving at {car.Body.Velocity}");
     }
 
+    /// <summary>Wheels moved on a settled car (a suspension tuning, say) carry the body at their new height.</summary>
+    [Theory]
+    [InlineData(-0.1f, 0f)]
+    [InlineData(0.08f, 0f)]
+    [InlineData(0f, -0.1f)]
+    public void Moving_the_wheels_on_the_body_moves_the_ride_height_by_as_much(float wheelDrop, float centreDrop)
+    {
+        var w = new TestWorld();
+        PhysicsFixtures.Ground(w);
+        var car = PhysicsFixtures.FourWheelCar(w, new Vector3(0f, 0.5f, 0f));
+        w.Seconds(3f);
+        float before = car.Body.Transform.Position.Y;
+
+        foreach (var wheel in car.Wheels)
+        {
+            wheel.Transform.LocalPosition += new Vector3(0f, wheelDrop, 0f);
+            wheel.Center += new Vector3(0f, centreDrop, 0f);
+        }
+        w.Seconds(3f);
+
+        // The wheel tops went down by the drop: the body stands that much higher on the same springs.
+        float raised = car.Body.Transform.Position.Y - before;
+        Assert.InRange(raised, -(wheelDrop + centreDrop) - 0.01f, -(wheelDrop + centreDrop) + 0.01f);
+    }
+
     [Theory]
     [InlineData(0f, 0.4f, 0f)]
     [InlineData(0f, 0.4f, 0.6f)]

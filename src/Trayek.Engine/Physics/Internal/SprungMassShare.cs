@@ -7,24 +7,28 @@ namespace Trayek.Engine;
 /// </summary>
 internal static class SprungMassShare
 {
-    /// <summary>Shares the mass again only when the mass, the centre of mass or the wheels' layout changed since the last time.</summary>
-    public static void EnsureCurrent(Rigidbody rb)
+    /// <summary>
+    /// Shares the mass again only when the mass, the centre of mass or the wheels' layout changed since the last time.
+    /// A physics step that has just found no wheel moved on its body tells so, and the places are not walked again.
+    /// </summary>
+    public static void EnsureCurrent(Rigidbody rb, bool placesKnownCurrent = false)
     {
         if (!rb.SprungCurrent || rb.SprungMassKey != rb.Mass || rb.SprungComKey != rb.ComLocal || rb.SprungWheelCount != rb.Wheels.Count
-            || rb.SprungLoadKey != rb.CarriedLoad || rb.SprungLoadPointKey != rb.CarriedLoadPoint || LayoutChanged(rb))
+            || rb.SprungLoadKey != rb.CarriedLoad || rb.SprungLoadPointKey != rb.CarriedLoadPoint || LayoutChanged(rb, placesKnownCurrent))
         {
             Distribute(rb);
         }
     }
 
     /// <summary>Cheap per read: the wheels' places are compared by the change counts of their transforms up to the body.</summary>
-    private static bool LayoutChanged(Rigidbody rb)
+    private static bool LayoutChanged(Rigidbody rb, bool placesKnownCurrent)
     {
         var bodyTransform = rb.Transform;
         foreach (var w in rb.Wheels)
         {
             if (w.IsActiveAndEnabled != w.SprungActive
-                || (w.SprungActive && (w.Center != w.SprungCenter || ChainVersion(w.Transform, bodyTransform) != w.SprungChainVersion)))
+                || (w.SprungActive && !placesKnownCurrent
+                    && (w.Center != w.SprungCenter || ChainVersion(w.Transform, bodyTransform) != w.SprungChainVersion)))
             {
                 return true;
             }
@@ -32,7 +36,8 @@ internal static class SprungMassShare
         return false;
     }
 
-    private static long ChainVersion(Transform from, Transform body)
+    /// <summary>Sums the change counts of the transforms from a wheel up to (not including) its body.</summary>
+    internal static long ChainVersion(Transform from, Transform body)
     {
         long sum = 0;
         for (var t = from; t is not null && t != body; t = t.Parent)
