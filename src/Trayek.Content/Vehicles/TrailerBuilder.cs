@@ -38,7 +38,12 @@ internal static class TrailerBuilder
 
         var painted = CabBoxVisuals.Part(world, root.Transform, TrailerParts.Body, a.BoxShell, a.BoxPaint, Vector3.Zero);
         CabBoxVisuals.Fittings(world, painted.Transform, a, a.Box, Vector3.Zero, s_trailerLamps);
-        Flares(world, root.Transform, t);
+        var lamps = root.AddComponent<Game.Equipment.TrailerLamp>();
+        lamps.RearLamp = Lamp(painted.Transform, TrailerParts.RearLamp);
+        lamps.ReverseLamp = Lamp(painted.Transform, TrailerParts.ReverseLamp);
+        lamps.TurnSignalLeft = Lamp(painted.Transform, TrailerParts.TurnSignalLeft);
+        lamps.TurnSignalRight = Lamp(painted.Transform, TrailerParts.TurnSignalRight);
+        lamps.LampFlare = Flares(world, root.Transform, t);
 
         world.CreateObject(TrailerParts.Kingpin, root.Transform).Transform.LocalPosition = new Vector3(0f, def.Hitch.Value.Y, t.Kingpin);
         var centre = world.CreateObject("CenterOfMass", root.Transform);
@@ -89,7 +94,9 @@ internal static class TrailerBuilder
     }
 
     /// <summary>The red glow of the trailer's tail lamps on what is behind, shown with the lamps.</summary>
-    private static void Flares(World world, Transform root, TrailerDefinition t)
+    private static Renderer? Lamp(Transform body, string name) => body.Find(name)?.GameObject.GetComponent<Renderer>();
+
+    private static GameObject Flares(World world, Transform root, TrailerDefinition t)
     {
         var flares = world.CreateObject(TrailerParts.Flares, root);
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
@@ -103,5 +110,6 @@ internal static class TrailerBuilder
             light.Range = 4f;
         }
         flares.SetActive(false);
+        return flares;
     }
 }

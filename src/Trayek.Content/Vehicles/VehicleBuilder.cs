@@ -67,7 +67,9 @@ internal static class VehicleBuilder
         ControllerTuning.Apply(controller, def);
         EngineSoundFitOut.Fit(root);
         float height = def.Dimensions.Height;
-        Driving.DrivingFitOut.Fit(root, new Vector3(0f, height * 0.5f, 0f), viewDistance: def.Dimensions.Length * 2.1f, viewHeight: height * 1.5f);
+        // The follow camera keeps a trailer in view behind its tractor.
+        float viewDistance = def.Trailer is { } towed ? (def.Dimensions.Length + towed.Dimensions.Length) * 1.3f : def.Dimensions.Length * 2.1f;
+        Driving.DrivingFitOut.Fit(root, new Vector3(0f, height * 0.5f, 0f), viewDistance: viewDistance, viewHeight: height * 1.5f);
         Characters.DriverFitOut.Fit(world, root, def);
         return root;
     }

@@ -9,7 +9,7 @@ namespace Trayek.Game.Vehicle;
 /// On a vehicle that pulls a trailer: when the vehicle is created, the trailer is made from its
 /// template with its kingpin on the hitch and hung there on a hinge about the vehicle's up axis
 /// (the fifth wheel), limited to the jack-knife angle. Every physics step the trailer's brakes
-/// follow the vehicle's pedals; the vehicle's lamp switches light the trailer's lamps too. The
+/// follow the vehicle's pedals; the trailer's lamps are handed to the vehicle's lamp switches. The
 /// trailer is a body of its own beside the vehicle, and goes when the vehicle goes.
 /// </summary>
 public sealed class TrailerHitch : Component
@@ -77,6 +77,11 @@ public sealed class TrailerHitch : Component
         }
         Trailer = trailer;
         m_trailerModel = trailer.GetComponent<VehicleController>();
+        // A vehicle on display (made still before it was born) keeps its trailer still too.
+        if (body.IsKinematic && trailer.GetComponent<Rigidbody>() is { } still)
+        {
+            still.IsKinematic = true;
+        }
         var joint = trailer.AddComponent<HingeJoint>();
         joint.Anchor = kingpinLocal;
         joint.Axis = Vector3.UnitY;
@@ -89,9 +94,9 @@ public sealed class TrailerHitch : Component
         {
             ShareWeight(body, hung, kingpinLocal);
         }
-        if (GetComponent<VehicleLamp>() is { } lamp)
+        if (GetComponent<VehicleLamp>() is { } lamp && trailer.GetComponent<TrailerLamp>() is { } trailerLamps)
         {
-            WireLamps(lamp, trailer.Transform);
+            trailerLamps.AttachTo(lamp);
         }
     }
 
@@ -116,17 +121,6 @@ public sealed class TrailerHitch : Component
         trailer.CarriedLoadPoint = kingpinLocal;
         vehicle.CarriedLoad = KingpinLoad;
         vehicle.CarriedLoadPoint = Transform.InverseTransformPoint(hitch!.Position);
-    }
-
-    /// <summary>The lamp switches of the vehicle light the trailer's lamps of the same kind.</summary>
-    private static void WireLamps(VehicleLamp lamp, Transform trailer)
-    {
-        lamp.TrailerRearLamp = trailer.FindDeep(TrailerParts.RearLamp)?.GameObject.GetComponent<Renderer>();
-        lamp.TrailerBrakeLamp = lamp.TrailerRearLamp;
-        lamp.TrailerReverseLamp = trailer.FindDeep(TrailerParts.ReverseLamp)?.GameObject.GetComponent<Renderer>();
-        lamp.TrailerTurnSignalLeft = trailer.FindDeep(TrailerParts.TurnSignalLeft)?.GameObject.GetComponent<Renderer>();
-        lamp.TrailerTurnSignalRight = trailer.FindDeep(TrailerParts.TurnSignalRight)?.GameObject.GetComponent<Renderer>();
-        lamp.TrailerLamp = trailer.FindDeep(TrailerParts.Flares)?.GameObject;
     }
 
     protected override void OnPhysicsStep()
@@ -160,6 +154,7 @@ public sealed class TrailerHitch : Component
 
     protected override void OnDestroyed()
     {
+        Trailer?.GetComponent<TrailerLamp>()?.Detach();
         if (GetComponent<Rigidbody>() is { } body)
         {
             body.CarriedLoad = 0f;

@@ -14,7 +14,7 @@ public sealed class FleetLineupScene : ISceneDefinition
     public const string SceneName = "FleetLineup";
 
     /// <summary>From the middle of one vehicle to the next (m).</summary>
-    public const float Spacing = 4.6f;
+    public const float Spacing = 5.4f;
 
     public string Name => SceneName;
 
@@ -37,17 +37,17 @@ public sealed class FleetLineupScene : ISceneDefinition
         for (int i = 0; i < catalog.Count; i++)
         {
             var def = catalog.Definition(i)!;
-            // Facing the camera's side of the room, every front on z = −6.
-            var at = new Vector3(first + (i * Spacing), 0.02f, -6f + (def.Dimensions.Length * 0.5f));
+            // Facing the camera's side of the room, every front on z = −2.
+            var at = new Vector3(first + (i * Spacing), 0.02f, -2f + (def.Dimensions.Length * 0.5f));
             VehicleSpawner.Spawn(world, catalog.Get(i)!, VehicleRole.Showroom, at, Rotations.Euler(0f, 180f, 0f));
         }
 
         var o = world.CreateObject("Main Camera");
         o.Tag = Camera.MainCameraTag;
-        o.Transform.Position = new Vector3(-11f, 5.5f, -23f);
-        o.Transform.LookAt(new Vector3(0.5f, 1.6f, -1f));
+        o.Transform.Position = new Vector3(-10f, 6.5f, -21.5f);
+        o.Transform.LookAt(new Vector3(1f, 2.6f, 4f));
         var camera = o.AddComponent<Camera>();
-        camera.FieldOfView = 42f;
+        camera.FieldOfView = 40f;
         camera.NearClipPlane = 0.3f;
         camera.FarClipPlane = 300f;
         o.AddComponent<AudioListener>();

@@ -43,7 +43,8 @@ internal static class TestGroundLook
         Show(marks, MeshMerger.Combine(parts, "LaneMarks"), s_materials.Value.Paint);
     }
 
-    public static void SunAndCamera(World world, Transform vehicle)
+    /// <summary>The sun and the chase camera following the vehicle; the camera's follower is returned.</summary>
+    public static ChaseView SunAndCamera(World world, Transform vehicle)
     {
         world.RenderSettings.AmbientLight = new Color(0.42f, 0.45f, 0.5f);
         world.RenderSettings.FogDensity = 0.003f;
@@ -62,7 +63,9 @@ internal static class TestGroundLook
         camera.NearClipPlane = 0.3f;
         camera.FarClipPlane = 1500f;
         cameraObject.AddComponent<AudioListener>();
-        cameraObject.AddComponent<ChaseView>().Target = vehicle;
+        var chase = cameraObject.AddComponent<ChaseView>();
+        chase.Target = vehicle;
+        return chase;
     }
 
     private sealed class Materials

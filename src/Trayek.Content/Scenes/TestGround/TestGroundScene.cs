@@ -171,6 +171,11 @@ public sealed class TestGroundScene : ISceneDefinition
         vehicle.AddComponent<StandardDriveTest>();
         vehicle.AddComponent<TestGroundDriver>();
         world.ReportedStats["vehicle"] = template.Name;
-        TestGroundLook.SunAndCamera(world, vehicle.Transform);
+        var chase = TestGroundLook.SunAndCamera(world, vehicle.Transform);
+        if (vehicle.GetComponent<Game.Vehicle.TrailerHitch>() is not null)
+        {
+            // Far enough out to the side, on the inside of a right turn, to see the trailer follow the tractor.
+            chase.Offset = new Vector3(14f, 6f, -4f);
+        }
     }
 }
