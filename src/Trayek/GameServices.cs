@@ -59,11 +59,26 @@ internal sealed class GameServices : IDisposable
     }
 
     /// <summary>
-    /// The service the game runs for itself hands out the makers' billboard like theirs would: the content's
-    /// picture, painted when it is first asked for, unless a file of that name sits in its folder.
+    /// The service the game runs for itself hands out the makers' billboard and remix melody like theirs would:
+    /// the content's picture, painted when it is first asked for, and the MP3 the game ships, unless a file of
+    /// that name sits in its folder.
     /// </summary>
-    private static byte[]? BuiltInFile(string name) =>
-        name == Path.GetFileName(AccountRoutes.Billboard) ? Content.Ads.BillboardArt.ServedPng() : null;
+    private static byte[]? BuiltInFile(string name)
+    {
+        if (name == Path.GetFileName(AccountRoutes.Billboard))
+        {
+            return Content.Ads.BillboardArt.ServedPng();
+        }
+        if (name == Path.GetFileName(AccountRoutes.Remix))
+        {
+            string shipped = Path.Combine(AppContext.BaseDirectory, ShippedRemix);
+            return File.Exists(shipped) ? File.ReadAllBytes(shipped) : null;
+        }
+        return null;
+    }
+
+    /// <summary>The remix melody as the game ships it, made from the content's own synthesised sound.</summary>
+    public const string ShippedRemix = "assets/sounds/remix.mp3";
 
     public void Dispose()
     {

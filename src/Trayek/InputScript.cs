@@ -8,7 +8,7 @@ namespace Trayek;
 /// <summary>
 /// Timed input read from a JSON file: a list of steps run in order, each waiting (absolute time,
 /// relative delay or until a named object is active) and then pressing keys or pointers; a step
-/// with "if" runs only when the named object is active then.
+/// with "if" runs (and waits for its "until") only when the named object is active then.
 /// </summary>
 public sealed class InputScript
 {
@@ -141,6 +141,11 @@ public sealed class InputScript
         if (step.Wait is { } wait && now - m_stepStartedAt < wait)
         {
             return false;
+        }
+        // A step for something only some runs show is passed over, not waited for, when it is not there.
+        if (step.If is { } needed && world.Find(needed) is null)
+        {
+            return true;
         }
         if (step.Until is { } name)
         {

@@ -6,7 +6,7 @@ namespace Trayek.Tests;
 public class EquipmentRunTests
 {
     [Fact]
-    public async Task The_equipment_script_switches_everything_on_and_plays_three_melodies()
+    public async Task The_equipment_script_switches_everything_on_and_plays_three_melodies_and_the_remix()
     {
         string root = TrayekProcess.RepositoryRoot;
         string data = Directory.CreateTempSubdirectory("trayek-equipment-").FullName;
@@ -23,7 +23,9 @@ public class EquipmentRunTests
                 Assert.True(e.GetProperty(on).GetBoolean(), $"{on} is off: {e}");
             }
             Assert.True(e.GetProperty("doors_open").GetInt32() >= 1, e.ToString());
-            Assert.True(e.GetProperty("horn_plays").GetInt32() >= 3, e.ToString());
+            // Two V3 melodies, one V4 and the remix, downloaded from the game's own service and decoded from MP3.
+            Assert.True(e.GetProperty("horn_plays").GetInt32() >= 4, e.ToString());
+            Assert.InRange(e.GetProperty("remix_seconds").GetDouble(), 8.0, 8.5);
         }
         finally
         {
@@ -42,6 +44,7 @@ public class EquipmentRunTests
             Assert.True(run.ExitCode == 0, run.ToString());
             var v3 = Directory.GetFiles(Path.Combine(folder, "V3"), "*.wav");
             var v4 = Directory.GetFiles(Path.Combine(folder, "V4"), "*.wav");
+            Assert.True(File.Exists(Path.Combine(folder, "remix.wav")), "no remix.wav");
             Assert.True(v3.Length >= 8 && v4.Length >= 6, $"{v3.Length} V3 and {v4.Length} V4 files");
             foreach (string file in v3.Concat(v4))
             {

@@ -88,6 +88,32 @@ public class InputScriptTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_step_waiting_for_something_only_some_runs_show_waits_only_when_its_condition_is_there(bool formShown)
+    {
+        var t = new TestWorld();
+        var script = InputScript.Parse("""
+            { "steps": [
+                { "if": "NameForm", "until": "Saved", "timeout": 30 },
+                { "key": "W" }
+            ] }
+            """);
+        if (formShown)
+        {
+            t.Object("NameForm");
+        }
+        t.Host.BeforeFrame += script.Update;
+        t.Seconds(1f);
+        // Without the form the wait is passed over; with it the script waits for the answer.
+        Assert.Equal(!formShown, t.Input.GetKey(Key.W));
+        t.Object("Saved");
+        t.Frames(2);
+        Assert.True(t.Input.GetKey(Key.W));
+        Assert.False(script.Failed);
+    }
+
+    [Theory]
     [InlineData("not json", "not valid JSON")]
     [InlineData("""{ "events": [] }""", "\"steps\" array")]
     [InlineData("""{ "steps": [ { "key": "Nope" } ] }""", "unknown key")]

@@ -22,6 +22,10 @@ internal static class StrobeFitOut
         {
             Strobes(world, root.Transform, def);
         }
+        if (decorations.SignalStrips)
+        {
+            SignalStrips(world, root, def);
+        }
         if (decorations.RunningLights > 0)
         {
             RunningLights(world, root.Transform, def, decorations.RunningLights);
@@ -62,6 +66,45 @@ internal static class StrobeFitOut
         o.AddComponent<T>();
         o.SetActive(false);
         return o;
+    }
+
+    /// <summary>
+    /// A strip each side across the back, under the rear strobe, whose cells fill from the middle
+    /// outward: the left strip's pictures are mirrored so that both run away from the centre.
+    /// </summary>
+    private static void SignalStrips(World world, GameObject root, VehicleDefinition def)
+    {
+        var size = def.Dimensions;
+        var strips = root.AddComponent<SignalStrips>();
+        var holder = world.CreateObject("Reting", root.Transform);
+        const float length = 0.8f;
+        // The plane faces up; turned about x it faces back.
+        var face = MeshBuilder.Transformed(MeshBuilder.Plane(length, 0.09f), Matrix4x4.CreateRotationX(-MathF.PI / 2f));
+        var mirrored = MeshBuilder.Transformed(face, Matrix4x4.CreateScale(-1f, 1f, 1f));
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            var material = new Material(ShaderKind.Unlit, side < 0f ? "Left signal strip" : "Right signal strip")
+            {
+                Color = new Color(1f, 0.6f, 0.05f),
+                DoubleSided = true,
+            };
+            var o = world.CreateObject(side < 0f ? "RetingKiri" : "RetingKanan", holder.Transform);
+            o.Transform.LocalPosition = new Vector3(side * (0.12f + (length * 0.5f)), size.Height - 0.42f, (-size.Length * 0.5f) - 0.025f);
+            o.Layer = LampNames.Layer;
+            o.AddComponent<MeshFilter>().SharedMesh = side < 0f ? mirrored : face;
+            o.AddComponent<MeshRenderer>().SharedMaterial = material;
+            if (side < 0f)
+            {
+                o.AddComponent<RetingKiri>();
+                strips.Kiri = o;
+            }
+            else
+            {
+                o.AddComponent<RetingKanan>();
+                strips.Kanan = o;
+            }
+            o.SetActive(false);
+        }
     }
 
     private static Material StripMaterial(string name) => new(ShaderKind.Unlit, name) { Color = Color.White };

@@ -25,6 +25,7 @@ public sealed class MenuScene : ISceneDefinition
         var characterSpot = GarageRoom.CharacterSpawn(world);
         GarageRoom.DisplayBoard(world);
         GarageRoom.Billboard(world);
+        Equipment.RemixDownload.Place(world);
         yield return 0.7f;
         GarageRoom.MenuCamera(world, vehicleSpot, characterSpot);
         GarageScreens.Build(world, vehicleSpot, characterSpot, AdSettings.Of(world).setupAds);

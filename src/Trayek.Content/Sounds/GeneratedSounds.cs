@@ -27,5 +27,7 @@ public static class GeneratedSounds
         {
             yield return new($"{TeloletSounds.V4Folder}/{i + 1}", TeloletSynth.Render(TeloletTunes.V4[i]), TeloletSynth.Rate);
         }
+        // The source of the shipped assets/sounds/remix.mp3.
+        yield return new("remix", RemixSynth.Render(), RemixSynth.Rate);
     }
 }

@@ -23,6 +23,8 @@ public static class EquipmentReport
             ["wipers"] = vehicle.World.FindFirst<WiperController>()?.isWiper == true,
             ["doors_open"] = vehicle.World.FindFirst<DoorController>()?.OpenCount ?? 0,
             ["horn_plays"] = vehicle.GetComponent<TeloletManager>()?.MelodiesPlayed ?? 0,
+            // The downloaded remix this vehicle holds, in seconds; 0 when it has none.
+            ["remix_seconds"] = MathF.Round(vehicle.GetComponent<TeloletManager>()?.teloletRemix?.Length ?? 0f, 2),
         };
     }
 }

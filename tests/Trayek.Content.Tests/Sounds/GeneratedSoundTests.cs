@@ -50,6 +50,29 @@ public sealed class GeneratedSoundTests
         Assert.True(MathF.Abs(sound.Samples[^1]) < 0.02f);
     }
 
+    [Fact]
+    public void The_remix_is_an_eight_second_horn_riff_over_a_beat_and_the_shipped_mp3_is_made_from_it()
+    {
+        var sound = s_sounds.Value["remix"];
+        float seconds = sound.Samples.Length / (float)sound.Rate;
+        Assert.InRange(seconds, 7f, 10f);
+        Assert.InRange(Peak(sound.Samples), 0.5f, 0.9f);
+        Assert.InRange(Dbfs(Rms(sound.Samples)), -20f, -10f);
+        Assert.True(Tones(sound) >= 5, $"the remix plays {Tones(sound)} distinct tones");
+
+        // assets/sounds/remix.mp3 is this sound through an MP3 encoder: the same length and level.
+        string root = AppContext.BaseDirectory;
+        while (!File.Exists(Path.Combine(root, "Trayek.sln")))
+        {
+            root = Path.GetDirectoryName(root) ?? throw new InvalidOperationException("Trayek.sln not found");
+        }
+        var shipped = Trayek.Engine.AudioDecoder.Decode(File.ReadAllBytes(Path.Combine(root, "assets", "sounds", "remix.mp3")), "remix.mp3");
+        Assert.InRange(shipped.Length, seconds - 0.1f, seconds + 0.15f);
+        var decoded = new float[shipped.Samples * shipped.Channels];
+        shipped.GetData(decoded, 0);
+        Assert.InRange(Dbfs(Rms(decoded)) - Dbfs(Rms(sound.Samples)), -1f, 1f);
+    }
+
     private static float Peak(float[] s) => s.Max(MathF.Abs);
 
     private static float Rms(ReadOnlySpan<float> s)

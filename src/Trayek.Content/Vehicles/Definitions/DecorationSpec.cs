@@ -13,6 +13,10 @@ public sealed record DecorationSpec
     [JsonPropertyName("runningLights")]
     public int RunningLights { get; init; }
 
+    /// <summary>Amber strips at the back that run outward while a turn signal or the hazard is on.</summary>
+    [JsonPropertyName("signalStrips")]
+    public bool SignalStrips { get; init; }
+
     /// <summary>Two eyes over the windscreen that blink and look about.</summary>
     [JsonPropertyName("eyes")]
     public bool Eyes { get; init; }

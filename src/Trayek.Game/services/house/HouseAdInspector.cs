@@ -27,7 +27,7 @@ public static class HouseAdInspector
         var panel = UiFactory.Panel(shade.Transform, "Panel");
         panel.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720f, 460f));
         var title = UiFactory.Label(panel.Transform, "AD INSPECTOR · HOUSE ADS", 26, UiTheme.Accent, TextAnchor.UpperLeft, bold: true, name: "Title");
-        title.RectTransform.Stretch(32f, 24f, 32f, 400f);
+        title.RectTransform.Stretch(32f, 400f, 32f, 24f);
         string fill = "Fill rate " + network.FillRate.ToString("0.##", CultureInfo.InvariantCulture)
             + (network.ServesTestAds ? " · this device gets test ads" : " · live ads on this device");
         string consent = "Consent " + (world.Store.HasKey(HouseConsentForm.AnswerKey)
