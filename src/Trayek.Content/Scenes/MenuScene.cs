@@ -1,5 +1,6 @@
 using Trayek.Content.Flow;
 using Trayek.Content.Scenes.Garage;
+using Trayek.Content.Settings;
 using Trayek.Engine;
 using Trayek.Game.Services;
 
@@ -27,8 +28,9 @@ public sealed class MenuScene : ISceneDefinition
         GarageRoom.Billboard(world);
         Equipment.RemixDownload.Place(world);
         yield return 0.7f;
-        GarageRoom.MenuCamera(world, vehicleSpot, characterSpot);
-        GarageScreens.Build(world, vehicleSpot, characterSpot, AdSettings.Of(world).setupAds);
+        var camera = GarageRoom.MenuCamera(world, vehicleSpot, characterSpot);
+        var settings = SettingsPanel.Build(world, 30, camera.FarClipPlane);
+        GarageScreens.Build(world, vehicleSpot, characterSpot, AdSettings.Of(world).setupAds, settings);
         yield return 1f;
     }
 }

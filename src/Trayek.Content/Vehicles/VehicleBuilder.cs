@@ -71,6 +71,8 @@ internal static class VehicleBuilder
         float viewDistance = def.Trailer is { } towed ? (def.Dimensions.Length + towed.Dimensions.Length) * 1.3f : def.Dimensions.Length * 2.1f;
         Driving.DrivingFitOut.Fit(root, new Vector3(0f, height * 0.5f, 0f), viewDistance: viewDistance, viewHeight: height * 1.5f);
         Characters.DriverFitOut.Fit(world, root, def);
+        // Last: it switches the parts above by the scene and the mode when the vehicle is created.
+        ModeSwitchFitOut.Fit(world, root, def.Dimensions);
         return root;
     }
 

@@ -297,7 +297,8 @@ public sealed class ParticleSystem : Renderer
         var up = Vector3.Normalize(new Vector3(pose.M21, pose.M22, pose.M23));
         var toCamera = -Vector3.Normalize(new Vector3(pose.M31, pose.M32, pose.M33));
         int n = m_count;
-        int capacity = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(16, n));
+        // Grown, never shrunk: a count that wavers about a power of two would reallocate every time it crossed.
+        int capacity = Math.Max(m_scratch.vertices.Length / 4, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(16, n)));
         bool resized = m_scratch.vertices.Length != capacity * 4;
         if (resized)
         {

@@ -15,6 +15,9 @@ public sealed class GameManager : Component
     public GameObject? Spawnpoint;
     public GameObject? PanelKontrol;
 
+    /// <summary>The teleport panel, handed the spawned vehicle (offline play has no other way to tell it).</summary>
+    public TeleportManager? TeleportPanel;
+
     /// <summary>The vehicle this controller spawned; none when a player vehicle was already in the scene.</summary>
     public GameObject? Player { get; private set; }
 
@@ -48,6 +51,10 @@ public sealed class GameManager : Component
         var at = Spawnpoint.Transform;
         // The local player's role tags it, gives it the controls and hands it to the vehicle camera.
         Player = VehicleSpawner.Spawn(World, Vehicle[index], VehicleRole.LocalPlayer, at.Position, at.Rotation);
+        if (TeleportPanel is not null)
+        {
+            TeleportPanel.Player = Player;
+        }
     }
 
     /// <summary>Hide-controls button: the first press hides the driving panel, the next shows it again.</summary>

@@ -87,7 +87,7 @@ internal static class GarageRoom
         return platform.Transform;
     }
 
-    public static void MenuCamera(World world, Transform vehicleSpot, Transform characterSpot)
+    public static Camera MenuCamera(World world, Transform vehicleSpot, Transform characterSpot)
     {
         var o = world.CreateObject("Main Camera");
         o.Tag = Engine.Camera.MainCameraTag;
@@ -104,6 +104,7 @@ internal static class GarageRoom
         orbit.SpawnPointCharacter = OrbitPoint(world, "CameraTargetCharacter", characterSpot, 1.05f);
         orbit.TombolCameraCar();
         o.AddComponent<GarageCameraSubject>().Orbit = orbit;
+        return camera;
     }
 
     private static Transform OrbitPoint(World world, string name, Transform spot, float height)

@@ -16,7 +16,7 @@ namespace Trayek.Content.Scenes.Garage;
 /// </summary>
 internal static class GarageScreens
 {
-    public static MenuManager Build(World world, Transform vehicleSpot, Transform characterSpot, bool setupAds)
+    public static MenuManager Build(World world, Transform vehicleSpot, Transform characterSpot, bool setupAds, GameObject? settingsCard = null)
     {
         UiKit.EventSystem(world);
         var canvas = UiKit.Canvas(world, "MenuCanvas", 10);
@@ -51,7 +51,7 @@ internal static class GarageScreens
         };
 
         var t = canvas.Transform;
-        HomeScreen.Build(t, menu, theme);
+        HomeScreen.Build(t, menu, theme, settingsCard);
         VehicleScreen.Build(t, menu, theme);
         ModeScreen.Build(t, menu, theme);
         CharacterScreen.Build(t, menu, characters, theme);

@@ -11,7 +11,7 @@ namespace Trayek.Content.Scenes.Garage;
 /// <summary>The first screen: title, the selected vehicle, the way into the garage, drivers and controls, Play and Quit.</summary>
 internal static class HomeScreen
 {
-    public static void Build(Transform canvas, MenuManager menu, UIThemeManager theme)
+    public static void Build(Transform canvas, MenuManager menu, UIThemeManager theme, GameObject? settingsCard = null)
     {
         var home = Screen(canvas, "HomePanel", active: true);
         menu.homePanel = home;
@@ -35,6 +35,11 @@ internal static class HomeScreen
         var driver = Button(t, "DRIVER", ButtonStyle.Secondary, 24, menu.TombolCharacter, "ButtonCharacter", TopLeft, new Vector2(64f, -306f), new Vector2(280f, 64f));
         var controls = Button(t, "CONTROLS", ButtonStyle.Secondary, 24, menu.TombolControl, "ButtonControl", TopLeft, new Vector2(64f, -382f), new Vector2(280f, 64f));
         theme.navbarButtons.AddRange([garage, driver, controls]);
+        if (settingsCard is not null)
+        {
+            var settings = Button(t, "SETTINGS", ButtonStyle.Secondary, 24, () => settingsCard.SetActive(true), "ButtonSettings", TopLeft, new Vector2(64f, -458f), new Vector2(280f, 64f));
+            theme.navbarButtons.Add(settings);
+        }
 
         Button(t, "PLAY", ButtonStyle.Accent, 40, menu.TombolPlay, "ButtonPlay", BottomRight, new Vector2(-64f, 150f), new Vector2(320f, 100f));
         Caption(t, "Offline · free drive", 18, UiKit.Muted, "Mode", BottomRight, new Vector2(-70f, 258f), new Vector2(320f, 30f), TextAnchor.MiddleRight);
