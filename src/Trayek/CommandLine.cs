@@ -7,7 +7,7 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: trayek [--headless] [--frames N] [--scene NAME] [--mode Offline|Online] [--vehicle N] [--livery FILE.png] [--character N] "
-        + "[--profile NAME] [--seed N] [--script FILE] [--screenshot FILE.png] [--stats FILE.json] [--no-ads] [--ad-fill RATE] "
+        + "[--profile NAME] [--seed N] [--script FILE] [--screenshot FILE.png] [--stats FILE.json] [--no-ads] [--ad-fill RATE] [--traffic N] "
         + "[--size WxH] [--fullscreen] [--quality NAME] [--export-sounds DIR] [--services http://HOST:PORT] "
         + "[--server HOST:PORT] [--room NAME] [--password P] [--bot] | trayek server ...";
 
@@ -27,6 +27,9 @@ public static class CommandLine
                     break;
                 case "--ad-fill":
                     o.AdFill = Rate(a, Value(args, ref i));
+                    break;
+                case "--traffic":
+                    o.Traffic = NonNegativeInt(a, Value(args, ref i));
                     break;
                 case "--quality":
                     o.Quality = QualityName(Value(args, ref i));

@@ -36,6 +36,10 @@ public static class GameLauncher
         var world = new World(content, log, options.Seed);
         // The no-ads mode also skips the opening sequence, which only frames the app-open ad.
         AdSettings.Of(world).setupAds = options.NoAds;
+        if (options.Traffic is { } traffic)
+        {
+            Content.City.TrafficDensity.Of(world).TileEvery = traffic;
+        }
         // Without ads there is no ad kit at all, so nothing can call one.
         var houseAds = options.NoAds ? null : new HouseAdNetwork(world, options.AdFill);
         AdNetwork.Use(world, houseAds);

@@ -37,6 +37,9 @@ public sealed class LaunchOptions
     public string? Quality { get; set; }
 
     /// <summary>Share of the house ads' loads that fill.</summary>
+    /// <summary>Traffic on one straight tile in this many (0: none); unset, the city file decides.</summary>
+    public int? Traffic { get; set; }
+
     public double AdFill { get; set; } = Game.Services.House.HouseAdNetwork.DefaultFillRate;
 
     public int Width { get; set; } = 1280;

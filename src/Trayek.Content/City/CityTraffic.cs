@@ -17,6 +17,7 @@ public static class CityTraffic
         folder.Tag = TrafficPath.TrafficFolderTag;
         var tiles = world.CreateObject("Tiles", city).Transform;
         var lights = new TrafficLights(world, palette, world.CreateObject("Traffic lights", city).Transform);
+        int every = TrafficDensity.For(world, grid);
         foreach (var cell in grid.Cells())
         {
             if (cell.Tile is not { } record)
@@ -25,7 +26,7 @@ public static class CityTraffic
             }
             var center = grid.Center(cell);
             // Traffic is born on the lanes of one straight tile in every few, so the city is busy without a jam.
-            bool spawns = grid.TrafficTileEvery > 0 && record.Type == TileShape.Straight && (cell.Row + cell.Column) % grid.TrafficTileEvery == 0;
+            bool spawns = every > 0 && record.Type == TileShape.Straight && (cell.Row + cell.Column) % every == 0;
             var tile = BuildTile(world, record, center, grid.TileSize, tiles, $"Tile {cell.Row}-{cell.Column}", spawns);
             if (record.Type == TileShape.Cross && cell.District == CityBlocks.DowntownDistrict)
             {

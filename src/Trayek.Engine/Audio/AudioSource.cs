@@ -11,6 +11,7 @@ public sealed class AudioSource : Component
 {
     private AudioClip? m_clip;
     private AudioVoice? m_main;
+    private AudioVoice m_spare = new();
     private bool m_paused;
     internal readonly List<AudioVoice> OneShots = [];
 
@@ -78,7 +79,14 @@ public sealed class AudioSource : Component
         {
             return;
         }
-        m_main = new AudioVoice { Clip = m_clip, Loop = Loop };
+        // The voice is used again from play to play, so a horn or a click allocates nothing.
+        var voice = m_main ?? m_spare;
+        voice.Clip = m_clip;
+        voice.Loop = Loop;
+        voice.Position = 0;
+        voice.VolumeScale = 1f;
+        voice.Finished = false;
+        m_main = m_spare = voice;
         m_paused = false;
         World.Audio.Register(this);
     }

@@ -121,7 +121,7 @@ public sealed class CarAIController : Component
             m_countedStuck = true;
             TrafficStatistics.Of(World).stuck_over_60s++;
         }
-        if (Transform.Position.Y < TrafficStatistics.BelowGround && !m_countedBelow)
+        if (Transform.Position.Y is < TrafficStatistics.BelowGround and > TrafficStatistics.SparesDepth && !m_countedBelow)
         {
             m_countedBelow = true;
             TrafficStatistics.Of(World).below_ground++;

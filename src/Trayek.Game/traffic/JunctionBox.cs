@@ -7,7 +7,8 @@ namespace Trayek.Game.Traffic;
 /// The square where a junction's lanes cross. Cars from one arm at a time may be inside it, each
 /// only when the road beyond its way out has room, so a car that went in can always come out;
 /// the arms take turns in the order their cars arrived, and an arm that keeps coming gives way
-/// once another has waited a few seconds. A light's red bar stops cars before they ask.
+/// once another has waited a few seconds. A light's red bar stops cars before they ask, and
+/// none goes in while the player's vehicle is in the box or heading into it.
 /// </summary>
 public sealed class JunctionBox : Component
 {
@@ -23,14 +24,42 @@ public sealed class JunctionBox : Component
     /// <summary>The stop bar of each arm's light (0 north, 1 east, 2 south, 3 west), where the junction has lights.</summary>
     public StopBar?[] StopBars = new StopBar?[4];
 
-    private readonly List<JunctionGate> m_inside = [];
-    private readonly List<JunctionGate> m_waiting = [];
+    private readonly List<JunctionGate> m_inside = new(16);
+    private readonly List<JunctionGate> m_waiting = new(32);
 
     public int Inside => m_inside.Count;
 
     public int Waiting => m_waiting.Count;
 
-    protected override void OnStarted() => Prepare();
+    /// <summary>The player's vehicle gets the box to itself from this far out, m, when it heads in.</summary>
+    public const float PlayerNotice = 30f;
+
+    private Rigidbody? m_player;
+
+    protected override void OnStarted()
+    {
+        Prepare();
+        m_player = World.FindWithTag(GameFlow.GameTags.Player)?.GetComponent<Rigidbody>();
+    }
+
+    /// <summary>
+    /// Whether the player's vehicle is in the box or coming into it from another arm than this
+    /// one: traffic from the other arms gives way to it, the cars in front of it go on.
+    /// </summary>
+    public bool GivesWayToPlayer(int arm)
+    {
+        if (m_player is not { Destroyed: false } player)
+        {
+            return false;
+        }
+        var from = Flat(player.Position - Transform.Position);
+        float d = from.Length();
+        if (d <= Reach + 3f)
+        {
+            return true;
+        }
+        return d < PlayerNotice && Vector3.Dot(Flat(player.Velocity), -from / d) > 2f && ArmOf(from) != arm;
+    }
 
     /// <summary>Tells every lane of the tile where it goes in and out of the box; the tile has put its lanes in driving order by now.</summary>
     public void Prepare()
@@ -107,7 +136,7 @@ public sealed class JunctionBox : Component
                 return false;
             }
         }
-        if (!gate.ExitFree)
+        if (!gate.ExitFree || GivesWayToPlayer(arm))
         {
             return false;
         }

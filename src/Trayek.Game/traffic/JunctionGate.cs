@@ -69,13 +69,13 @@ public sealed class JunctionGate
             {
                 Release();
             }
-            else if (Inside || !held.Box.IsRed(held.Arm))
+            else if (Inside || (!held.Box.IsRed(held.Arm) && !held.Box.GivesWayToPlayer(held.Arm)))
             {
                 return float.PositiveInfinity;
             }
             else
             {
-                // The light turned red before the car reached the box: it waits again, first in its queue.
+                // The light turned red, or the player heads into the box, before the car reached it: it waits again, first in its queue.
                 held.Box.Withdraw(this);
             }
         }

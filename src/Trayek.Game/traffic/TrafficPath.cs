@@ -19,6 +19,9 @@ public sealed class TrafficPath : Component
     public const float RingInner = 300f;
     public const float RingOuter = 400f;
     public const float FillClearance = 15f;
+
+    /// <summary>The first fill leaves the player's own block clear, so it does not start nose to tail with the traffic.</summary>
+    public const float PlayerClearance = 60f;
     public const float RingClearance = 25f;
     public const float SpawnInterval = 5f;
 
@@ -80,7 +83,7 @@ public sealed class TrafficPath : Component
         if (reSpawn && player is { Destroyed: false })
         {
             // After every lane's first fill: the spares for the steady trickle.
-            TrafficPool.Of(World).Prewarm(World, TrafficCars, TrafficFolder?.Transform);
+            TrafficPool.Of(World).Prewarm(World, TrafficCars, TrafficFolder?.Transform, this, player.Transform.Position);
             Spawnerku(Time.FixedDeltaTime);
         }
     }
@@ -93,7 +96,7 @@ public sealed class TrafficPath : Component
         {
             var at = pathPositions[i].Position;
             float d = Vector3.Distance(from, at);
-            if (d < FillDistance && d >= FillClearance && !World.Physics.CheckSphere(at, FillClearance, layerMask))
+            if (d < FillDistance && d >= PlayerClearance && !World.Physics.CheckSphere(at, FillClearance, layerMask))
             {
                 Spawn(i);
             }

@@ -32,57 +32,48 @@ public sealed class TrafficPool
     }
 
     /// <summary>Spare cars of every template built when traffic starts, so the lanes' steady trickle needs none built later.</summary>
-    public const int SparesPerTemplate = 20;
+    public const int SparesPerTemplate = 10;
 
     private bool m_prewarmed;
-    private readonly List<PooledCar> m_warming = [];
-    private int m_warmSteps;
+    private readonly List<GameObject> m_starting = [];
+    private long m_builtAtStep;
 
-    /// <summary>Physics steps of moving the spares out and back: a body's first moves build what the physics keeps of it.</summary>
-    private const int WarmSteps = 4;
-
-    public void Prewarm(World world, Template[] templates, Transform? parent)
+    /// <summary>
+    /// Builds the spares on the first call, deep under the player so that nothing sees them and
+    /// no distance removes them, on the calling lane so that they start as a lane's car does;
+    /// a step later, after their start (which sets up their bodies), parks them.
+    /// </summary>
+    public void Prewarm(World world, Template[] templates, Transform? parent, TrafficPath lane, Vector3 player)
     {
         if (m_prewarmed)
         {
-            Warm();
+            // Two steps on: every spare has had its start.
+            if (m_starting.Count > 0 && world.Time.PhysicsStepCount > m_builtAtStep + 1)
+            {
+                foreach (var car in m_starting)
+                {
+                    Retire(car);
+                }
+                m_starting.Clear();
+            }
             return;
         }
         m_prewarmed = true;
+        m_builtAtStep = world.Time.PhysicsStepCount;
+        int n = 0;
         foreach (var template in templates)
         {
-            for (int i = 0; i < SparesPerTemplate; i++)
+            for (int i = 0; i < SparesPerTemplate; i++, n++)
             {
-                var car = Create(world, template, Parking, Quaternion.Identity, parent);
-                Retire(car);
-                m_warming.Add(car.GetComponent<PooledCar>()!);
+                var at = player + new Vector3((n % 10) * 12f, -300f, (n / 10) * 12f);
+                var car = Create(world, template, at, Quaternion.Identity, parent);
+                if (car.GetComponent<MoverCar>() is { } mover)
+                {
+                    mover.trafficPath = lane;
+                    mover.targetPoint = 1;
+                }
+                m_starting.Add(car);
             }
-        }
-    }
-
-    /// <summary>One step of the spares' warm-up, while the scene settles: out to a slot of their own, then back, twice.</summary>
-    private void Warm()
-    {
-        if (m_warmSteps >= WarmSteps)
-        {
-            return;
-        }
-        m_warmSteps++;
-        for (int i = 0; i < m_warming.Count; i++)
-        {
-            var car = m_warming[i];
-            if (m_warmSteps % 2 == 1)
-            {
-                car.Revive(Parking + new Vector3((i % 20) * 12f, 50f * m_warmSteps, (i / 20) * 12f), Quaternion.Identity);
-            }
-            else
-            {
-                car.Park();
-            }
-        }
-        if (m_warmSteps >= WarmSteps)
-        {
-            m_warming.Clear();
         }
     }
 

@@ -12,6 +12,9 @@ public sealed class TrafficStatistics
     /// <summary>A car whose origin sinks this far under the road has fallen through it.</summary>
     public const float BelowGround = -0.5f;
 
+    /// <summary>Deeper than this a car is a spare waiting out of the city, not one that fell through it (which passes the band on its way down).</summary>
+    public const float SparesDepth = -100f;
+
     public int spawned;
     public int removed;
     public int overturned;

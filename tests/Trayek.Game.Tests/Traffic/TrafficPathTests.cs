@@ -7,8 +7,10 @@ namespace Trayek.Game.Tests.Traffic;
 public sealed class TrafficPathTests
 {
     [Theory]
-    // the distance of the lane's one inner point from the player, and whether the first fill spawns there
+    // the distance of the lane's one inner point from the player, and whether the first fill spawns there (the player's own 60 m stay clear)
     [InlineData(100f, true)]
+    [InlineData(59.9f, false)]
+    [InlineData(60f, true)]
     [InlineData(349.9f, true)]
     [InlineData(350f, false)]
     [InlineData(500f, false)]
@@ -32,11 +34,11 @@ public sealed class TrafficPathTests
     public void The_first_and_last_points_never_spawn_and_points_8_m_apart_keep_15_m_between_cars()
     {
         var f = new TrafficFixture();
-        f.Lane(50f, 58f, 66f, 74f, 82f, 90f);
+        f.Lane(100f, 108f, 116f, 124f, 132f, 140f);
         f.T.Frames(1);
         var xs = f.T.World.FindAll<MoverCar>().Select(c => c.Transform.Position.X).Order().ToArray();
-        // Cars have no collider here, so every inner point is clear: 58, 66, 74 and 82, never 50 or 90.
-        Assert.Equal([58f, 66f, 74f, 82f], xs);
+        // Cars have no collider here, so every inner point is clear: 108 to 132, never 100 or 140.
+        Assert.Equal([108f, 116f, 124f, 132f], xs);
     }
 
     [Fact]
