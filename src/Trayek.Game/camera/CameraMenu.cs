@@ -103,24 +103,7 @@ public sealed class CameraMenu : Component
     private void ReadPointers(float dt)
     {
         var input = World.Input;
-        int held = 0;
-        Pointer first = default, second = default;
-        foreach (var p in input.Pointers)
-        {
-            if (!p.Down)
-            {
-                continue;
-            }
-            if (held == 0)
-            {
-                first = p;
-            }
-            else if (held == 1)
-            {
-                second = p;
-            }
-            held++;
-        }
+        int held = HeldPointers.FirstTwo(input.Pointers, out var first, out var second);
         if (held == 1)
         {
             float now = World.Time.UnscaledTime;

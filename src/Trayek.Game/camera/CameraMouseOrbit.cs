@@ -123,25 +123,7 @@ public sealed class CameraMouseOrbit : CameraMode
         {
             return;
         }
-        var touches = input.Pointers;
-        int held = 0;
-        Pointer first = default, second = default;
-        foreach (var p in touches)
-        {
-            if (!p.Down)
-            {
-                continue;
-            }
-            if (held == 0)
-            {
-                first = p;
-            }
-            else if (held == 1)
-            {
-                second = p;
-            }
-            held++;
-        }
+        int held = HeldPointers.FirstTwo(input.Pointers, out var first, out var second);
         if (held == 1)
         {
             float now = m_world.Time.UnscaledTime;

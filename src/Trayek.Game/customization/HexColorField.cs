@@ -48,7 +48,7 @@ public sealed class HexColorField : Component
         if (ColorCode.TryParse(colorCode, out var saved))
         {
             hsvpicker?.SetColorWithoutNotify(saved);
-            hexInputField?.SetTextWithoutNotify(ColorToHex(saved));
+            hexInputField?.SetTextWithoutNotify(ColorCode.ToHex(saved, displayAlpha));
         }
     }
 
@@ -57,7 +57,7 @@ public sealed class HexColorField : Component
     /// <summary>The picker moved: show, keep and save the code at once.</summary>
     public void UpdateHex(Color picked)
     {
-        string code = ColorToHex(picked);
+        string code = ColorCode.ToHex(picked, displayAlpha);
         if (hexInputField is not null)
         {
             hexInputField.SetTextWithoutNotify(code);
@@ -84,6 +84,4 @@ public sealed class HexColorField : Component
     }
 
     public string ColorToHex(Color32 c) => ColorCode.ToHex(c, displayAlpha);
-
-    private string ColorToHex(Color c) => ColorCode.ToHex(c, displayAlpha);
 }

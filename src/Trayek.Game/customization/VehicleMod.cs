@@ -82,8 +82,7 @@ public sealed class VehicleMod : Component
     /// <summary>A set-up aid for content authors: the index from the object's name, the bodies by name.</summary>
     public void Generate()
     {
-        string name = GameObject.Name;
-        if (name.Length > 6 && int.TryParse(name.AsSpan(6), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int index))
+        if (VehicleIndexName.TryParse(GameObject.Name, out int index))
         {
             VehicleID = index;
         }

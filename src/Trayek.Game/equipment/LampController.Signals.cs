@@ -24,7 +24,7 @@ public sealed partial class LampController
             Swap(LampuRetingKiri, LampuKuning);
             Swap(LampuRetingKiriG, LampuKuning);
             Reting?.SetActive(true);
-            m_blinkLeft = StartIndicator(m_blinkLeft, Indicator.Left);
+            m_blinkLeft = StartIndicator(m_blinkLeft, TurnSignal.Left);
             isKanan = isHazard = false;
         }
         else
@@ -46,7 +46,7 @@ public sealed partial class LampController
             Swap(LampuRetingKanan, LampuKuning);
             Swap(LampuRetingKananG, LampuKuning);
             Reting?.SetActive(true);
-            m_blinkRight = StartIndicator(m_blinkRight, Indicator.Right);
+            m_blinkRight = StartIndicator(m_blinkRight, TurnSignal.Right);
             isKiri = isHazard = false;
         }
         else
@@ -69,7 +69,7 @@ public sealed partial class LampController
         Swap(LampuRetingKananG, look);
         if (isHazard)
         {
-            m_blinkHazard = StartIndicator(m_blinkHazard, Indicator.Hazard);
+            m_blinkHazard = StartIndicator(m_blinkHazard, TurnSignal.Hazard);
             isKiri = isKanan = false;
         }
         SignalClick();
@@ -83,25 +83,18 @@ public sealed partial class LampController
         }
     }
 
-    private enum Indicator
-    {
-        Left,
-        Right,
-        Hazard,
-    }
-
     /// <summary>A switch back on before the last blink ended keeps that blink: one per indicator.</summary>
-    private Sequence StartIndicator(Sequence? running, Indicator which) =>
+    private Sequence StartIndicator(Sequence? running, TurnSignal which) =>
         running is { IsDone: false } ? running : StartSequence(BlinkIndicator(which));
 
-    private bool IsOn(Indicator which) => which switch
+    private bool IsOn(TurnSignal which) => which switch
     {
-        Indicator.Left => isKiri,
-        Indicator.Right => isKanan,
+        TurnSignal.Left => isKiri,
+        TurnSignal.Right => isKanan,
         _ => isHazard,
     };
 
-    private IEnumerator BlinkIndicator(Indicator which)
+    private IEnumerator BlinkIndicator(TurnSignal which)
     {
         while (IsOn(which))
         {
@@ -112,13 +105,13 @@ public sealed partial class LampController
         }
     }
 
-    private void TintIndicator(Indicator which, Color colour)
+    private void TintIndicator(TurnSignal which, Color colour)
     {
-        if (which != Indicator.Right)
+        if (which != TurnSignal.Right)
         {
             Tint(IndRetingKiri, colour);
         }
-        if (which != Indicator.Left)
+        if (which != TurnSignal.Left)
         {
             Tint(IndRetingKanan, colour);
         }

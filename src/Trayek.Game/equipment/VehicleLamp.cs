@@ -202,7 +202,7 @@ public sealed class VehicleLamp : Component
         if (isKiri)
         {
             isKanan = isHazard = false;
-            m_blinkLeft = StartBlink(m_blinkLeft, Signal.Left);
+            m_blinkLeft = StartBlink(m_blinkLeft, TurnSignal.Left);
         }
     }
 
@@ -212,7 +212,7 @@ public sealed class VehicleLamp : Component
         if (isKanan)
         {
             isKiri = isHazard = false;
-            m_blinkRight = StartBlink(m_blinkRight, Signal.Right);
+            m_blinkRight = StartBlink(m_blinkRight, TurnSignal.Right);
         }
     }
 
@@ -222,7 +222,7 @@ public sealed class VehicleLamp : Component
         if (isHazard)
         {
             isKiri = isKanan = false;
-            m_blinkHazard = StartBlink(m_blinkHazard, Signal.Hazard);
+            m_blinkHazard = StartBlink(m_blinkHazard, TurnSignal.Hazard);
         }
     }
 
@@ -255,26 +255,19 @@ public sealed class VehicleLamp : Component
 
     private void LightBrakeLamps() => Emit(true, RearLamp, TrailerRearLamp);
 
-    private enum Signal
-    {
-        Left,
-        Right,
-        Hazard,
-    }
-
-    private Sequence StartBlink(Sequence? running, Signal signal) =>
+    private Sequence StartBlink(Sequence? running, TurnSignal signal) =>
         running is { IsDone: false } ? running : StartSequence(Blink(signal));
 
-    private bool IsOn(Signal signal) => signal switch
+    private bool IsOn(TurnSignal signal) => signal switch
     {
-        Signal.Left => isKiri,
-        Signal.Right => isKanan,
+        TurnSignal.Left => isKiri,
+        TurnSignal.Right => isKanan,
         _ => isHazard,
     };
 
-    private IEnumerator Blink(Signal signal)
+    private IEnumerator Blink(TurnSignal signal)
     {
-        float clickVolume = signal == Signal.Hazard ? 0.5f : 0.3f;
+        float clickVolume = signal == TurnSignal.Hazard ? 0.5f : 0.3f;
         while (IsOn(signal))
         {
             EmitSignal(signal, true);
@@ -285,13 +278,13 @@ public sealed class VehicleLamp : Component
         }
     }
 
-    private void EmitSignal(Signal signal, bool on)
+    private void EmitSignal(TurnSignal signal, bool on)
     {
-        if (signal != Signal.Right)
+        if (signal != TurnSignal.Right)
         {
             Emit(on, TurnSignalLeft, TrailerTurnSignalLeft);
         }
-        if (signal != Signal.Left)
+        if (signal != TurnSignal.Left)
         {
             Emit(on, TurnSignalRight, TrailerTurnSignalRight);
         }

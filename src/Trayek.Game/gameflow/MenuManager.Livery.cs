@@ -33,9 +33,9 @@ public sealed partial class MenuManager
             liveryPath = saved;
             StartSequence(ShowSavedLivery(saved, VehicleID));
         }
-        else if (VehicleID < vehicleBody.Count && VehicleID < vehicleLivery.Count && vehicleBody[VehicleID] is { } body)
+        else
         {
-            body.MainTexture = vehicleLivery[VehicleID];
+            RestoreDefaultLivery(VehicleID);
         }
     }
 
@@ -87,10 +87,7 @@ public sealed partial class MenuManager
     /// <summary>Back to the vehicle's own livery; the saved picture is forgotten.</summary>
     public void ResetLivery()
     {
-        if (VehicleID < vehicleBody.Count && VehicleID < vehicleLivery.Count && vehicleBody[VehicleID] is { } body)
-        {
-            body.MainTexture = vehicleLivery[VehicleID];
-        }
+        RestoreDefaultLivery(VehicleID);
         Saved.DeleteLivery(VehicleID);
         Click();
     }

@@ -21,6 +21,9 @@ public sealed class FileBrowser : Component
     public List<FileBrowserEntry> Slots = [];
 
     private readonly List<string> m_items = [];
+
+    // The full path shown in each slot of this page (null for a folder or an empty slot), made once per page.
+    private readonly List<string?> m_slotPaths = [];
     private readonly Dictionary<string, Task<Texture2D?>> m_thumbnails = new(StringComparer.Ordinal);
     private Action<string?>? m_picked;
     private int m_page;
@@ -118,10 +121,9 @@ public sealed class FileBrowser : Component
         {
             return;
         }
-        for (int slot = 0; slot < Slots.Count; slot++)
+        for (int slot = 0; slot < m_slotPaths.Count; slot++)
         {
-            int index = (m_page * Slots.Count) + slot;
-            if (index < m_items.Count && m_thumbnails.TryGetValue(Path.Combine(Folder, m_items[index]), out var task)
+            if (m_slotPaths[slot] is { } path && m_thumbnails.TryGetValue(path, out var task)
                 && task.IsCompletedSuccessfully && task.Result is { } thumb && Slots[slot].Thumbnail.Texture != thumb)
             {
                 Slots[slot].Thumbnail.Texture = thumb;
@@ -141,8 +143,10 @@ public sealed class FileBrowser : Component
     {
         int pages = Math.Max(1, (m_items.Count + Math.Max(1, Slots.Count) - 1) / Math.Max(1, Slots.Count));
         SetLabel(PageLabel, $"{m_page + 1} / {pages}");
+        m_slotPaths.Clear();
         for (int slot = 0; slot < Slots.Count; slot++)
         {
+            m_slotPaths.Add(null);
             int index = (m_page * Slots.Count) + slot;
             var entry = Slots[slot];
             entry.Root.SetActive(index < m_items.Count);
@@ -156,7 +160,9 @@ public sealed class FileBrowser : Component
             entry.Thumbnail.Texture = folder ? FolderIcon : null;
             if (!folder)
             {
-                RequestThumbnail(Path.Combine(Folder, item));
+                string path = Path.Combine(Folder, item);
+                m_slotPaths[slot] = path;
+                RequestThumbnail(path);
             }
         }
     }
