@@ -27,6 +27,7 @@ internal static class OnlineBus
         root.SetActive(false);
         var view = root.AddComponent<NetworkView>();
         var stream = root.AddComponent<VehicleNetwork>();
+        stream.nama = world.CreateObject("nama", root.Transform).AddComponent<Engine.UI.Text>();
         view.ObservedComponents.Add(stream);
         var source = root.AddComponent<AudioSource>();
         source.PlayOnAwake = false;
