@@ -32,10 +32,9 @@ public sealed partial class RoomClient
         m_serverAddress = message.Host;
         m_serverPort = message.Port;
         m_challengesAnswered = 0;
-        // The old connection's end is not reported: the player only sees the join taking a moment longer.
-        m_peer = null;
-        m_net.DisconnectPeer(old);
+        // The new connection first, so the old one's end is not reported: the player only sees the join take a moment longer.
         SendConnectRequest(null);
+        m_net?.DisconnectPeer(old);
     }
 
     /// <summary>The server the room is on welcomed us: tell it who we are and ask for the room again.</summary>
