@@ -9,6 +9,9 @@ public sealed partial class RoomClient
     private byte[]? m_ticket;
     private bool m_redirecting;
 
+    /// <summary>The server this client is connected to (or connecting to) as "host:port"; a redirect changes it.</summary>
+    public string ConnectedServer => m_net is null ? "" : $"{m_serverAddress}:{m_serverPort}";
+
     /// <summary>True while the client moves to the server that hosts the room it asked for.</summary>
     public bool IsRedirecting => m_redirecting;
 

@@ -52,7 +52,7 @@ internal sealed partial class ServerState
                 default: break;
             }
         }
-        if (now >= m_nextSnapshot && (m_lobby.TakeSnapshotDue() || m_cluster.Snapshot is null))
+        if (now >= m_nextSnapshot && (m_lobby.TakeSnapshotDue() || m_cluster.Snapshot?.Players != m_sessions.Count))
         {
             m_nextSnapshot = now + SnapshotInterval;
             m_cluster.Snapshot = BuildSnapshot();
