@@ -44,7 +44,7 @@ public sealed class StandaloneServerMeetTests : IDisposable
     }
 
     [Fact]
-    public async Task Two_games_log_in_to_the_standalone_server_and_meet_there_each_seeing_the_others_vehicle_and_account_name()
+    public async Task Two_games_log_in_to_the_standalone_server_and_meet_there_each_seeing_the_others_vehicle_and_account_name_and_the_server_stops_on_sigterm()
     {
         int roomPort = FreePort(SocketType.Dgram, ProtocolType.Udp);
         int httpPort = FreePort(SocketType.Stream, ProtocolType.Tcp);
@@ -83,5 +83,7 @@ public sealed class StandaloneServerMeetTests : IDisposable
             Assert.Equal(other.Vehicle, seen.GetProperty("vehicle").GetString());
             Assert.True(root.GetProperty("player").GetProperty("distance_m").GetDouble() >= 50);
         }
+        Assert.Equal(0, await server.Terminate(TimeSpan.FromSeconds(30)));
+        Assert.Contains("[server] stopped", server.Output);
     }
 }

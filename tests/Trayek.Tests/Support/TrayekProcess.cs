@@ -139,6 +139,25 @@ public static class TrayekProcess
             }
         }
 
+        /// <summary>Asks the process to stop as a service manager would (SIGTERM); its exit code, or none when it kept running.</summary>
+        public async Task<int?> Terminate(TimeSpan limit)
+        {
+            using (var kill = Process.Start("kill", ["-TERM", m_process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+            {
+                await kill.WaitForExitAsync();
+            }
+            using var cancel = new CancellationTokenSource(limit);
+            try
+            {
+                await m_process.WaitForExitAsync(cancel.Token);
+                return m_process.ExitCode;
+            }
+            catch (OperationCanceledException)
+            {
+                return null;
+            }
+        }
+
         public void Dispose()
         {
             if (!m_process.HasExited)
