@@ -28,6 +28,7 @@ internal static class OnlineRunStatistics
             ["remote_liveries"] = liveries.RemoteLiveries,
             ["livery_frames_sent"] = liveries.FramesSent,
             ["livery_frames_received"] = liveries.FramesReceived,
+            ["remote_vehicles"] = seen.RemoteVehicles.Select(v => new Dictionary<string, object?> { ["name"] = v.Label, ["vehicle"] = v.Vehicle }).ToList(),
             ["join_refused"] = world.FindFirst<ScriptedRoom>(includeInactive: true)?.Refusal ?? "",
         };
     }
