@@ -53,7 +53,8 @@ public sealed class MinimapPart : IPlayScenePart
 
         var canvas = UiKit.Canvas(world, CanvasName, 15);
         var root = UiFactory.Rect(canvas.Transform, "Minimap");
-        root.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-300f, -20f), new Vector2(Diameter, Diameter));
+        // Under the settings and teleport buttons, clear of the pedals below.
+        root.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-30f, -184f), new Vector2(Diameter, Diameter));
         var group = root.GameObject.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
         group.Alpha = 0f;

@@ -23,13 +23,17 @@ public sealed class MinimapPartTests
         var camera = t.World.CreateObject("Main Camera");
         camera.AddComponent<Camera>();
         var offline = t.World.CreateObject("Offline");
+        var online = t.World.CreateObject("Online");
+        var canvasOnline = UiFactory.Canvas(t.World, "CanvasOnline");
         var slots = new PlaySceneSlots
         {
             Offline = offline,
-            Online = t.World.CreateObject("Online"),
+            Online = online,
             CanvasOffline = canvas.GameObject,
             PanelKontrol = UiFactory.Fill(canvas.Transform, "PanelKontrol").GameObject,
-            CanvasOnline = t.World.CreateObject("CanvasOnline"),
+            CanvasOnline = canvasOnline.GameObject,
+            PanelKontrolOnline = UiFactory.Fill(canvasOnline.Transform, "PanelKontrol").GameObject,
+            OnlineManager = t.World.CreateObject("OnlineManager", online.Transform),
             CameraRig = t.World.CreateObject("CameraRig"),
             MainCamera = camera,
             GameManager = t.World.CreateObject("GameManager", offline.Transform),
