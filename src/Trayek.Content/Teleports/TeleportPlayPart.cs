@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trayek.Content.City;
+using Trayek.Content.Minimap;
 using Trayek.Content.Scenes;
 using Trayek.Content.Ui;
 using Trayek.Engine;
@@ -32,12 +33,15 @@ public sealed class TeleportPlayPart : IPlayScenePart
         int n = 0;
         foreach (var p in points.Recovery)
         {
-            Place(places.Transform, $"Recovery {++n}", p, grid).Tag = TeleportManager.RecoveryTag;
+            var recovery = Place(places.Transform, $"Recovery {++n}", p, grid);
+            recovery.Tag = TeleportManager.RecoveryTag;
+            MapPlaces.MarkRecovery(recovery);
         }
         var destinations = new Dictionary<string, GameObject>(StringComparer.Ordinal);
         foreach (var (name, p) in points.Destinations)
         {
             destinations[name] = Place(places.Transform, name, p, grid);
+            MapPlaces.MarkDestination(destinations[name], name);
         }
 
         var canvas = UiKit.Canvas(world, "TeleportCanvas", 45);

@@ -47,6 +47,9 @@ public sealed class Camera : Component
 
     public bool Orthographic;
 
+    /// <summary>Whether the world's fog fades this camera's picture; a map seen from above has none.</summary>
+    public bool UsesFog = true;
+
     /// <summary>Half the view height in world units when orthographic.</summary>
     public float OrthographicSize = 5f;
 

@@ -196,7 +196,7 @@ public sealed class RenderSystem : IRenderPass
         view.SkyHorizon = s.SkyHorizonColor;
         view.SkyGround = s.SkyGroundColor;
         view.Ambient = s.AmbientLight;
-        view.Fog = s.Fog;
+        view.Fog = s.Fog && camera.UsesFog;
         view.FogColor = s.FogColor;
         view.FogDensity = camera.Orthographic ? s.FogDensity : MathF.Max(s.FogDensity, FogClosingAt(camera.EffectiveFarClipPlane));
         PrepareLights(view, camera);

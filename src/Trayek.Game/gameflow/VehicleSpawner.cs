@@ -28,9 +28,11 @@ public static class VehicleSpawner
                 {
                     rig.Player = vehicle.Transform;
                 }
+                MinimapReference.FollowLocalPlayer(vehicle);
                 break;
             case VehicleRole.Remote:
                 vehicle.GetOrAddComponent<VehicleInput>().Source = VehicleInputSource.Network;
+                MinimapReference.MarkOtherPlayer(vehicle);
                 break;
             case VehicleRole.Ai:
                 // Traffic is found by its tag and kept apart by its layer.
