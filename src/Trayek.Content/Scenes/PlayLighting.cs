@@ -44,12 +44,14 @@ public static class PlayLighting
         StreetLamps: true);
 
     public static readonly SkyLighting Night = new(
-        Ambient: new Color(0.15f, 0.17f, 0.25f),
+        // The ambient light is tinted by the sky above and the ground below: above, the night sky's
+        // near-black; below, the city's lamps on the streets, which is what lifts the walls out of the dark.
+        Ambient: new Color(0.5f, 0.52f, 0.62f),
         Fog: new Color(0.03f, 0.04f, 0.07f),
         FogDensity: 0.006f,
         SkyTop: new Color(0.008f, 0.012f, 0.035f),
         SkyHorizon: new Color(0.05f, 0.06f, 0.1f),
-        SkyGround: new Color(0.05f, 0.05f, 0.06f),
+        SkyGround: new Color(0.17f, 0.15f, 0.14f),
         SunPitch: 40f,
         SunYaw: 210f,
         SunColor: new Color(0.5f, 0.58f, 0.8f),

@@ -30,11 +30,12 @@ public sealed class NightLightsTests
         Assert.Equal(lampsLit, run.T.World.FindFirst<StreetLamps>(includeInactive: true)!.IsLit);
         Assert.Equal(lampsLit, StreetLampsInView(run) > 0);
         Assert.Equal(stars, settings.Stars);
-        // Night is dark: a fraction of the day's ambient light and a faint moon for a sun.
+        // Night is dark: a sky a tenth as bright as the day's over a faint moon for a sun.
         if (shown == DayTime.Night)
         {
-            Assert.InRange(Brightness(settings.AmbientLight), 0f, 0.35f * Brightness(PlayLightingDay.Ambient));
-            Assert.InRange(MainView(run).SunColor.R, 0f, 0.25f);
+            var view = MainView(run);
+            Assert.InRange(Brightness(view.SkyTop), 0f, 0.1f * Brightness(PlayLightingDay.SkyTop));
+            Assert.InRange(view.SunColor.R, 0f, 0.25f);
         }
     }
 
