@@ -217,6 +217,8 @@ internal sealed class BareRenderScene : IDisposable
         Rl.Raylib.SetShaderValue(s.Shader, s.Loc("hasSun"), 1, Rl.ShaderUniformDataType.Int);
         s.Set("sunDir", m_setup.SunDirection);
         s.Set("sunColor", m_setup.SunColor);
+        Rl.Raylib.SetShaderValue(s.Shader, s.Loc("sunDisc"), 1f, Rl.ShaderUniformDataType.Float);
+        Rl.Raylib.SetShaderValue(s.Shader, s.Loc("stars"), 0f, Rl.ShaderUniformDataType.Float);
     }
 
     private void SetFrameUniforms(BareProgram s)
@@ -235,7 +237,7 @@ internal sealed class BareRenderScene : IDisposable
         s.Set("skyGround", m_setup.SkyGround);
         s.Set("fogColor", m_setup.FogColor);
         Rl.Raylib.SetShaderValue(s.Shader, s.Loc("fogDensity"), m_setup.FogDensity, Rl.ShaderUniformDataType.Float);
-        Rl.Raylib.SetShaderValue(s.Shader, s.Loc("pointCount"), 0, Rl.ShaderUniformDataType.Int);
+        Rl.Raylib.SetShaderValue(s.Shader, s.Loc("lightCount"), 0, Rl.ShaderUniformDataType.Int);
         Rl.Raylib.SetShaderValue(s.Shader, s.Loc("shadowsOn"), 1, Rl.ShaderUniformDataType.Int);
         Rl.Raylib.SetShaderValue(s.Shader, s.Loc("shadowTexel"), 1f / m_setup.ShadowMapSize, Rl.ShaderUniformDataType.Float);
         Rl.Raylib.SetShaderValue(s.Shader, s.Loc("shadowBias"), m_setup.ShadowBias, Rl.ShaderUniformDataType.Float);

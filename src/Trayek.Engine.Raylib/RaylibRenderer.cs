@@ -29,9 +29,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly ShadowMap m_shadow = new();
     private readonly List<GpuMesh> m_meshes = [];
     private Matrix4x4[] m_instances = new Matrix4x4[64];
-    private readonly Vector3[] m_pointPos = new Vector3[8];
-    private readonly Vector3[] m_pointColor = new Vector3[8];
-    private readonly float[] m_pointRange = new float[8];
+    private readonly Vector4[] m_lightPosRange = new Vector4[QualitySettings.MaxLocalLights];
+    private readonly Vector4[] m_lightDirEdge = new Vector4[QualitySettings.MaxLocalLights];
+    private readonly Vector4[] m_lightColorCore = new Vector4[QualitySettings.MaxLocalLights];
     private readonly Rl.Texture2D m_white;
     private int m_frame;
     private readonly World m_world;
@@ -217,6 +217,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         s.Set(s.Uniforms.HasSun, view.HasSun ? 1 : 0);
         s.Set(s.Uniforms.SunDir, view.SunDirection);
         s.Set(s.Uniforms.SunColor, view.SunColor);
+        s.Set(s.Uniforms.SunDisc, view.SunDisc);
+        s.Set(s.Uniforms.Stars, view.Stars);
         Rl.Rlgl.DisableDepthTest();
         Rl.Rlgl.DisableDepthMask();
         Rl.Rlgl.DisableBackfaceCulling();
@@ -307,18 +309,18 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         s.Set(s.Uniforms.SkyGround, view.SkyGround);
         s.Set(s.Uniforms.FogColor, view.FogColor);
         s.Set(s.Uniforms.FogDensity, view.Fog ? view.FogDensity : 0f);
-        int n = Math.Min(8, view.PointLights.Count);
+        int n = Math.Min(QualitySettings.MaxLocalLights, view.PointLights.Count);
         for (int i = 0; i < n; i++)
         {
             var p = view.PointLights[i];
-            m_pointPos[i] = p.Position;
-            m_pointColor[i] = new Vector3(p.Color.R, p.Color.G, p.Color.B);
-            m_pointRange[i] = p.Range;
+            m_lightPosRange[i] = new Vector4(p.Position, p.Range);
+            m_lightDirEdge[i] = new Vector4(p.Direction, p.CosOuter);
+            m_lightColorCore[i] = new Vector4(p.Color.R, p.Color.G, p.Color.B, p.CosInner);
         }
-        s.Set(s.Uniforms.PointCount, n);
-        s.SetVec3Array(s.Uniforms.PointPos, m_pointPos, n);
-        s.SetVec3Array(s.Uniforms.PointColor, m_pointColor, n);
-        s.SetFloatArray(s.Uniforms.PointRange, m_pointRange, n);
+        s.Set(s.Uniforms.LightCount, n);
+        s.SetVec4Array(s.Uniforms.LightPosRange, m_lightPosRange, n);
+        s.SetVec4Array(s.Uniforms.LightDirEdge, m_lightDirEdge, n);
+        s.SetVec4Array(s.Uniforms.LightColorCore, m_lightColorCore, n);
         s.Set(s.Uniforms.ShadowsOn, shadows ? 1 : 0);
         s.SetMatrix(s.Uniforms.LightVP, view.SunViewProjection);
         s.Set(s.Uniforms.ShadowTexel, shadows ? 1f / m_shadow.Size : 0f);

@@ -76,19 +76,11 @@ internal sealed class ShaderProgram : IDisposable
 
     public void Set(int l, Color c) => Set(l, new Vector3(c.R, c.G, c.B));
 
-    public void SetVec3Array(int l, Vector3[] values, int count)
+    public void SetVec4Array(int l, Vector4[] values, int count)
     {
         if (l >= 0 && count > 0)
         {
-            Rl.Raylib.SetShaderValueV(Shader, l, values, Rl.ShaderUniformDataType.Vec3, count);
-        }
-    }
-
-    public void SetFloatArray(int l, float[] values, int count)
-    {
-        if (l >= 0 && count > 0)
-        {
-            Rl.Raylib.SetShaderValueV(Shader, l, values, Rl.ShaderUniformDataType.Float, count);
+            Rl.Raylib.SetShaderValueV(Shader, l, values, Rl.ShaderUniformDataType.Vec4, count);
         }
     }
 

@@ -16,10 +16,12 @@ internal sealed class ShaderUniforms(ShaderProgram program)
     public readonly int HasSun = program.Loc("hasSun");
     public readonly int FogColor = program.Loc("fogColor");
     public readonly int FogDensity = program.Loc("fogDensity");
-    public readonly int PointCount = program.Loc("pointCount");
-    public readonly int PointPos = program.Loc("pointPos");
-    public readonly int PointColor = program.Loc("pointColor");
-    public readonly int PointRange = program.Loc("pointRange");
+    public readonly int LightCount = program.Loc("lightCount");
+    public readonly int LightPosRange = program.Loc("lightPosRange");
+    public readonly int LightDirEdge = program.Loc("lightDirEdge");
+    public readonly int LightColorCore = program.Loc("lightColorCore");
+    public readonly int SunDisc = program.Loc("sunDisc");
+    public readonly int Stars = program.Loc("stars");
     public readonly int ShadowsOn = program.Loc("shadowsOn");
     public readonly int LightVP = program.Loc("lightVP");
     public readonly int ShadowTexel = program.Loc("shadowTexel");

@@ -72,10 +72,12 @@ internal static class Shaders
         uniform vec3 emission;
         uniform vec3 fogColor;
         uniform float fogDensity;
-        uniform int pointCount;
-        uniform vec3 pointPos[8];
-        uniform vec3 pointColor[8];
-        uniform float pointRange[8];
+        uniform int lightCount;
+        // Point and spot lights: position and range; direction and the cosine of the cone's edge;
+        // colour and the cosine of the cone's core. A point light's cosines lie below -1.
+        uniform vec4 lightPosRange[16];
+        uniform vec4 lightDirEdge[16];
+        uniform vec4 lightColorCore[16];
         uniform mat4 lightVP;
         uniform int shadowsOn;
         uniform float shadowTexel;
@@ -126,14 +128,16 @@ internal static class Shaders
                 // Hemisphere ambient: sky above, ground below.
                 vec3 amb = ambient * mix(skyGround, skyTop, n.y * 0.5 + 0.5) * 1.6;
                 vec3 light = amb + sunColor * diff * shadow;
-                for (int i = 0; i < 8; i++)
+                for (int i = 0; i < 16; i++)
                 {
-                    if (i >= pointCount) break;
-                    vec3 d = pointPos[i] - fragPosition;
+                    if (i >= lightCount) break;
+                    vec3 d = lightPosRange[i].xyz - fragPosition;
                     float dist = length(d);
-                    float att = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
+                    vec3 ld = d / max(dist, 1e-4);
+                    float att = clamp(1.0 - dist / lightPosRange[i].w, 0.0, 1.0);
                     att *= att;
-                    light += pointColor[i] * max(dot(n, d / max(dist, 1e-4)), 0.0) * att;
+                    float cone = smoothstep(lightDirEdge[i].w, lightColorCore[i].w, dot(-ld, lightDirEdge[i].xyz));
+                    light += lightColorCore[i].rgb * max(dot(n, ld), 0.0) * att * cone;
                 }
                 color = base.rgb * light + sunColor * spec * shadow;
             }
@@ -197,7 +201,19 @@ internal static class Shaders
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform int hasSun;
+        uniform float sunDisc;
+        uniform float stars;
         out vec4 finalColor;
+
+        // A fixed scatter of stars: one cell in a few hundred of a grid on the sky holds one.
+        float starAt(vec3 dir)
+        {
+            vec3 cell = floor(dir * 420.0);
+            float h = fract(sin(dot(cell, vec3(12.9898, 78.233, 37.719))) * 43758.5453);
+            float twinkle = fract(h * 91.7);
+            return step(0.9965, h) * (0.35 + 0.65 * twinkle);
+        }
+
         void main()
         {
             vec4 a = invViewProj * vec4(ndc.xy, -1.0, 1.0);
@@ -210,7 +226,11 @@ internal static class Shaders
             if (hasSun == 1)
             {
                 float s = max(dot(dir, -sunDir), 0.0);
-                c += sunColor * (pow(s, 900.0) * 4.0 + pow(s, 12.0) * 0.18);
+                c += sunColor * (pow(s, 900.0) * 4.0 * sunDisc + pow(s, 12.0) * 0.18);
+            }
+            if (stars > 0.0 && y > 0.0)
+            {
+                c += vec3(0.85, 0.88, 1.0) * starAt(dir) * stars * smoothstep(0.0, 0.25, y);
             }
             finalColor = vec4(c, 1.0);
         }

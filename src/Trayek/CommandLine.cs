@@ -8,7 +8,7 @@ public static class CommandLine
     public const string Usage =
         "usage: trayek [--headless] [--frames N] [--scene NAME] [--mode Offline|Online] [--vehicle N] [--livery FILE.png] [--character N] "
         + "[--profile NAME] [--seed N] [--script FILE] [--screenshot FILE.png] [--stats FILE.json] [--no-ads] [--ad-fill RATE] [--traffic N] "
-        + "[--size WxH] [--fullscreen] [--quality NAME] [--export-sounds DIR] [--services http://HOST:PORT] "
+        + "[--size WxH] [--fullscreen] [--quality NAME] [--time day|dusk|night] [--export-sounds DIR] [--services http://HOST:PORT] "
         + "[--server HOST:PORT] [--room NAME] [--password P] [--bot] | trayek server ...";
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -33,6 +33,9 @@ public static class CommandLine
                     break;
                 case "--quality":
                     o.Quality = QualityName(Value(args, ref i));
+                    break;
+                case "--time":
+                    o.Time = TimeOfDay(Value(args, ref i));
                     break;
                 case "--fullscreen":
                     o.FullScreen = true;
@@ -186,6 +189,11 @@ public static class CommandLine
             ? value
             : throw new CommandLineException($"--quality takes one of {string.Join(", ", names.Select(n => $"\"{n}\""))}, not \"{value}\"");
     }
+
+    private static Game.GameFlow.DayTime TimeOfDay(string value) =>
+        Game.GameFlow.DayTimes.Names.Contains(value) && Game.GameFlow.DayTimes.Parse(value) is { } time
+            ? time
+            : throw new CommandLineException($"--time takes {string.Join(", ", Game.GameFlow.DayTimes.Names)}, not \"{value}\"");
 
     // Beyond this the window system refuses the window (an X error after the scene has loaded).
     public const int MaxWindowSide = 8192;

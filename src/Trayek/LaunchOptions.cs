@@ -36,10 +36,13 @@ public sealed class LaunchOptions
     /// <summary>The name of the quality level chosen before the first scene.</summary>
     public string? Quality { get; set; }
 
-    /// <summary>Share of the house ads' loads that fill.</summary>
+    /// <summary>The play scene's time of day chosen before the first scene, saved as the N key saves it.</summary>
+    public Game.GameFlow.DayTime? Time { get; set; }
+
     /// <summary>Traffic on one straight tile in this many (0: none); unset, the city file decides.</summary>
     public int? Traffic { get; set; }
 
+    /// <summary>Share of the house ads' loads that fill.</summary>
     public double AdFill { get; set; } = Game.Services.House.HouseAdNetwork.DefaultFillRate;
 
     public int Width { get; set; } = 1280;

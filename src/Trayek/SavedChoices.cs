@@ -54,6 +54,10 @@ public static class SavedChoices
         {
             store.SetInt(SavedKeys.CharacterID, character);
         }
+        if (options.Time is { } time)
+        {
+            store.SetString(SavedKeys.TimeOfDay, time.ToString());
+        }
         // The panels load the saved graphics when a scene builds them: a chosen level is saved as the panel saves it.
         if (options.Quality is { } quality)
         {

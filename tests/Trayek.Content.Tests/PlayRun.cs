@@ -12,11 +12,15 @@ namespace Trayek.Content.Tests;
 /// <summary>The driving scene headless and offline with the spawned bus, driven through the static controls of its own world.</summary>
 internal sealed class PlayRun
 {
-    public PlayRun(int vehicle = 0)
+    public PlayRun(int vehicle = 0, DayTime? time = null)
     {
         T = new TestWorld(GameContent.CreateRegistry());
         T.World.Store.SetString(SavedKeys.GameType, GameModes.Offline);
         T.World.Store.SetInt(SavedKeys.VehicleID, vehicle);
+        if (time is { } saved)
+        {
+            T.World.Store.SetString(SavedKeys.TimeOfDay, saved.ToString());
+        }
         T.World.LoadScene(PlayScene.SceneName);
         T.Frames(1);
         Bus = T.World.FindWithTag(GameTags.Player)?.GetComponent<VehicleController>()
@@ -34,6 +38,14 @@ internal sealed class PlayRun
     public UIThemeManager Theme { get; }
 
     public float SpeedKmh => Bus.speed * 3.6f;
+
+    public void Press(Key key)
+    {
+        T.Input.SetKey(key, true);
+        T.Frames(1);
+        T.Input.SetKey(key, false);
+        T.Frames(1);
+    }
 
     /// <summary>
     /// Holds the pedals and, with a finger kept still on the on-screen wheel, holds the wheel at an

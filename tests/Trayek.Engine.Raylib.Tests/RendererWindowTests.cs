@@ -74,6 +74,53 @@ public sealed class RendererWindowTests
     }
 
     [WindowFact]
+    public void At_night_a_head_lamp_spot_lights_the_road_in_its_cone_and_leaves_the_road_beside_it_dark() => WindowThread.Run(At_night_a_head_lamp_spot_lights_the_road_in_its_cone_and_leaves_the_road_beside_it_dark_OnWindowThread);
+
+    private void At_night_a_head_lamp_spot_lights_the_road_in_its_cone_and_leaves_the_road_beside_it_dark_OnWindowThread()
+    {
+        using var scene = new WindowScene();
+        scene.Sun.Intensity = 0f;
+        var settings = scene.World.RenderSettings;
+        settings.AmbientLight = new Color(0.04f, 0.045f, 0.06f);
+        settings.Fog = false;
+        var cam = scene.AddCamera(new Vector3(0f, 4f, -6f), new Vector3(0f, 0f, 10f));
+        var road = scene.Test.Object("Road");
+        road.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Plane(80f, 80f);
+        road.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Lit, "Asphalt") { Color = new Color(0.45f, 0.45f, 0.47f) };
+        // A head lamp 1 m up, aimed 4 degrees down the road, its cone 50 degrees across.
+        var lamp = scene.Test.Object("Head lamp");
+        lamp.Transform.SetPositionAndRotation(new Vector3(0f, 1f, 0f), Rotations.Euler(4f, 0f, 0f));
+        var beam = lamp.AddComponent<Light>();
+        beam.Type = LightType.Spot;
+        beam.Range = 40f;
+        beam.SpotAngle = 50f;
+        beam.InnerSpotAngle = 20f;
+        beam.Intensity = 15f;
+
+        float At(Texture2D picture, Vector3 p)
+        {
+            var s = cam.WorldToScreenPoint(p);
+            return WindowScene.Brightness(picture.GetPixel32((int)s.X, (int)s.Y));
+        }
+        var ahead = new Vector3(0f, 0f, 10f);
+        // 9 m to the side at the same distance: 42 degrees off the beam, outside its 25-degree half angle.
+        var beside = new Vector3(9f, 0f, 10f);
+        var lit = scene.Draw();
+        float inBeam = At(lit, ahead), outOfBeam = At(lit, beside);
+        beam.Enabled = false;
+        var dark = scene.Draw();
+        float unlit = At(dark, ahead);
+        beam.Type = LightType.Point;
+        beam.Enabled = true;
+        float pointBeside = At(scene.Draw(), beside);
+
+        Assert.True(inBeam > unlit + 60f, $"road in the beam {inBeam}, the same road unlit {unlit}");
+        Assert.True(outOfBeam < unlit + 4f, $"road beside the beam {outOfBeam}, unlit {unlit}");
+        // The cone is what kept it dark: a point light in the same place lights it.
+        Assert.True(pointBeside > outOfBeam + 15f, $"beside, lit by a point light {pointBeside}, by the spot {outOfBeam}");
+    }
+
+    [WindowFact]
     public void A_render_texture_camera_draws_into_its_texture_and_not_onto_the_screen() => WindowThread.Run(A_render_texture_camera_draws_into_its_texture_and_not_onto_the_screen_OnWindowThread);
 
     private void A_render_texture_camera_draws_into_its_texture_and_not_onto_the_screen_OnWindowThread()

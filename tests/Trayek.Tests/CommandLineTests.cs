@@ -40,6 +40,10 @@ public class CommandLineTests
     [InlineData(new[] { "--jump" }, "unknown argument \"--jump\"")]
     [InlineData(new[] { "--quality", "ultra" }, "--quality takes one of \"Very Low\", \"Low\", \"Medium\", \"High\", \"Very High\", \"Ultra\", not \"ultra\"")]
     [InlineData(new[] { "--scene", "--headless" }, "--scene needs a value")]
+    [InlineData(new[] { "--time", "midnight" }, "--time takes day, dusk, night, not \"midnight\"")]
+    [InlineData(new[] { "--time", "Night" }, "--time takes day, dusk, night, not \"Night\"")]
+    [InlineData(new[] { "--time", "2" }, "--time takes day, dusk, night, not \"2\"")]
+    [InlineData(new[] { "--time" }, "--time needs a value")]
     public void Bad_arguments_are_refused_with_a_one_line_reason(string[] args, string reason)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
@@ -47,10 +51,18 @@ public class CommandLineTests
         Assert.DoesNotContain('\n', e.Message);
     }
 
+    [Theory]
+    [InlineData("day", Game.GameFlow.DayTime.Day)]
+    [InlineData("dusk", Game.GameFlow.DayTime.Dusk)]
+    [InlineData("night", Game.GameFlow.DayTime.Night)]
+    public void The_time_of_day_is_read(string name, Game.GameFlow.DayTime time) =>
+        Assert.Equal(time, CommandLine.Parse(["--time", name]).Time);
+
     [Fact]
     public void A_bad_argument_exits_with_code_2()
     {
         Assert.Equal(2, Program.Main(["--frames", "zero"]));
         Assert.Equal(2, Program.Main(["--headless", "--scene", "NoSuchScene"]));
+        Assert.Equal(2, Program.Main(["--headless", "--time", "noon"]));
     }
 }

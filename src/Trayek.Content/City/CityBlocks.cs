@@ -22,6 +22,11 @@ public sealed class CityBlocks(Colliders colliders, Random random)
 
     private (int Min, int Spread) m_floors;
 
+    private readonly List<Vector3> m_lampHeads = [];
+
+    /// <summary>Under the head of every street lamp built so far: where its light hangs.</summary>
+    public IReadOnlyList<Vector3> LampHeads => m_lampHeads;
+
     /// <summary>The middle of a block on the ground; a plaza's ramp stands there.</summary>
     public static Vector3 Center(CityBlockArea area) =>
         new((area.KerbRect.MinX + area.KerbRect.MaxX) / 2f, 0f, (area.KerbRect.MinZ + area.KerbRect.MaxZ) / 2f);
@@ -295,6 +300,7 @@ public sealed class CityBlocks(Colliders colliders, Random random)
         var headSize = MathF.Abs(road.X) > 0.5f ? new Vector3(0.8f, 0.16f, 0.36f) : new Vector3(0.36f, 0.16f, 0.8f);
         m_painted.Box(head + new Vector3(0f, 0.06f, 0f), headSize + new Vector3(0.06f, 0f, 0.06f), CityPalette.Metal);
         m_glow.Box(head - new Vector3(0f, 0.03f, 0f), headSize * new Vector3(0.9f, 0.5f, 0.9f), Color.White);
+        m_lampHeads.Add(head - new Vector3(0f, 0.12f, 0f));
         colliders.Box("Lamp post", foot + new Vector3(0f, height / 2f, 0f), new Vector3(0.3f, height, 0.3f));
     }
 

@@ -57,6 +57,7 @@ public static class CityBuilder
                 yield return 0.15f + (0.85f * (i + 1) / all.Count);
             }
         }
+        StreetLampLights.Build(world, root.Transform, blocks.LampHeads, palette);
     }
 
     private static IEnumerable<List<CityCell>> RoadChunks(CityGrid grid)

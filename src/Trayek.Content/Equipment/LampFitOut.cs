@@ -46,12 +46,48 @@ internal static class LampFitOut
         {
             lamp.LampFlare = Flares(world, t, lamp.HeadLamp);
         }
+        Glow(world, lamp.RearLamp, s_tailGlow, 0.7f, 6f);
+        Glow(world, lamp.ReverseLamp, s_reverseGlow, 0.9f, 8f);
         return lamp;
+    }
+
+    /// <summary>The head lamps' beam: aimed a little down, so its core meets the road some 15 m ahead.</summary>
+    public const float BeamPitchDegrees = 4f;
+    public const float BeamIntensity = 7f;
+    public const float BeamRange = 55f;
+    public const float BeamDegrees = 64f;
+    public const float BeamCoreDegrees = 22f;
+
+    private static readonly Color s_tailGlow = new(1f, 0.1f, 0.06f);
+    private static readonly Color s_reverseGlow = new(0.95f, 0.95f, 1f);
+
+    /// <summary>
+    /// A small light at a rear lamp, lit while the lamp glows. It sits a little inside the body, low:
+    /// the road and whatever stands behind catch it, the back it shines from faces away and does not.
+    /// </summary>
+    private static void Glow(World world, Renderer? lampRenderer, Color color, float intensity, float range)
+    {
+        if (lampRenderer?.GetComponent<MeshFilter>()?.SharedMesh is not { } mesh)
+        {
+            return;
+        }
+        var bounds = mesh.Bounds;
+        var o = world.CreateObject("LampLight", lampRenderer.Transform);
+        o.Transform.LocalPosition = new Vector3(bounds.Center.X, bounds.Min.Y, bounds.Min.Z + 0.15f);
+        var light = o.AddComponent<Light>();
+        light.Color = color;
+        light.Intensity = intensity;
+        light.Range = range;
+        light.Important = true;
+        light.Enabled = false;
+        var follow = o.AddComponent<LampLight>();
+        follow.Lamp = lampRenderer;
+        follow.Glow = light;
     }
 
     private static Renderer? Renderer(Transform root, string name) => root.FindDeep(name)?.GameObject.GetComponent<Renderer>();
 
-    /// <summary>A glow and a light in front of each head lamp cluster, off until the lamps are switched on.</summary>
+    /// <summary>A glow in front of each head lamp cluster and the beam they throw on the road, off until the lamps are switched on.</summary>
     private static GameObject Flares(World world, Transform root, Renderer headLamps)
     {
         var flare = world.CreateObject(LampNames.LampFlare, root);
@@ -68,15 +104,18 @@ internal static class LampFitOut
             o.AddComponent<MeshFilter>().SharedMesh = quad;
             o.AddComponent<MeshRenderer>().SharedMaterial = glow;
             o.Layer = LampNames.Layer;
-
-            var beam = world.CreateObject("Beam", flare.Transform);
-            beam.Transform.LocalPosition = at + new Vector3(0f, 0.3f, 4f);
-            var light = beam.AddComponent<Light>();
-            light.Type = LightType.Point;
-            light.Color = new Color(1f, 0.95f, 0.82f);
-            light.Intensity = 1.6f;
-            light.Range = 13f;
         }
+        // One beam for the pair, from between them: two cones side by side light the road as one does, at half the cost.
+        var beam = world.CreateObject("Beam", flare.Transform);
+        beam.Transform.SetLocalPositionAndRotation(new Vector3(bounds.Center.X, bounds.Center.Y, bounds.Max.Z + 0.1f), Rotations.Euler(BeamPitchDegrees, 0f, 0f));
+        var light = beam.AddComponent<Light>();
+        light.Type = LightType.Spot;
+        light.Color = new Color(1f, 0.95f, 0.84f);
+        light.Intensity = BeamIntensity;
+        light.Range = BeamRange;
+        light.SpotAngle = BeamDegrees;
+        light.InnerSpotAngle = BeamCoreDegrees;
+        light.Important = true;
         flare.SetActive(false);
         return flare;
     }

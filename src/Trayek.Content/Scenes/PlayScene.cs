@@ -105,18 +105,7 @@ public sealed class PlayScene : ISceneDefinition
         yield return 1f;
     }
 
-    private static readonly SceneLighting s_daylight = new(
-        Ambient: new Color(0.66f, 0.58f, 0.48f),
-        Fog: new Color(0.74f, 0.82f, 0.9f),
-        FogDensity: 0.0035f,
-        SkyTop: new Color(0.3f, 0.52f, 0.86f),
-        SkyHorizon: new Color(0.74f, 0.84f, 0.94f),
-        SkyGround: new Color(0.48f, 0.45f, 0.4f),
-        SunName: "Sun",
-        SunPitch: 58f,
-        SunYaw: 150f,
-        SunColor: new Color(1f, 0.96f, 0.88f),
-        SunIntensity: 1.12f);
+    private static readonly SceneLighting s_daylight = SceneLighting.From(PlayLighting.Day, "Sun");
 
     /// <summary>Fixed camera points above a corner of every junction, tagged for the cinematic view, and one over the spawn.</summary>
     private static void CinematicPoints(World world, CityGrid grid)

@@ -1,4 +1,5 @@
 using Trayek.Engine;
+using Trayek.Game.GameFlow;
 
 namespace Trayek.Content.Scenes;
 
@@ -16,6 +17,11 @@ internal sealed record SceneLighting(
     Color SunColor,
     float SunIntensity)
 {
+    /// <summary>The same light as one time of day of the play scene, with its sun named.</summary>
+    public static SceneLighting From(SkyLighting sky, string sunName) => new(
+        sky.Ambient, sky.Fog, sky.FogDensity, sky.SkyTop, sky.SkyHorizon, sky.SkyGround,
+        sunName, sky.SunPitch, sky.SunYaw, sky.SunColor, sky.SunIntensity);
+
     public Light Apply(World world)
     {
         var settings = world.RenderSettings;
@@ -26,6 +32,10 @@ internal sealed record SceneLighting(
         settings.SkyTopColor = SkyTop;
         settings.SkyHorizonColor = SkyHorizon;
         settings.SkyGroundColor = SkyGround;
+        // A plain sky whatever the scene before left: no stars, the sun's disc, lamps at full.
+        settings.Stars = 0f;
+        settings.SunDisc = 1f;
+        settings.LocalLightScale = 1f;
 
         var sun = world.CreateObject(SunName);
         sun.Transform.Rotation = Rotations.Euler(SunPitch, SunYaw, 0f);

@@ -25,6 +25,12 @@ public sealed class CameraView
     public Color SkyHorizon;
     public Color SkyGround;
 
+    /// <summary>0 to 1: the stars of a night sky.</summary>
+    public float Stars;
+
+    /// <summary>Brightness of the sun's disc in the sky (1 for the sun).</summary>
+    public float SunDisc = 1f;
+
     public Color Ambient;
     public bool Fog;
     public Color FogColor;

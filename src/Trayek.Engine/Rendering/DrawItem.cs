@@ -17,5 +17,12 @@ public readonly record struct DrawItem(
     bool ShadowsOnly,
     Matrix4x4[]? Bones = null);
 
-/// <summary>A point light as the shaders take it: world position, colour times intensity, range.</summary>
-public readonly record struct PointLightData(Vector3 Position, Color Color, float Range);
+/// <summary>
+/// A point or spot light as the shaders take it: world position, colour times intensity, range, and
+/// for a spot the direction it shines and the cosines of its cone's half angles (edge, core). A
+/// point light's cosines lie below -1, so every direction is inside its "cone".
+/// </summary>
+public readonly record struct PointLightData(Vector3 Position, Color Color, float Range, Vector3 Direction = default, float CosOuter = -2f, float CosInner = -1.5f)
+{
+    public bool IsSpot => CosOuter >= -1f;
+}

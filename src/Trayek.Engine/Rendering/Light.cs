@@ -7,6 +7,9 @@ public enum LightType
 
     /// <summary>A lamp shining in every direction, fading to nothing at its range.</summary>
     Point,
+
+    /// <summary>A lamp shining in a cone along the object's forward axis, fading to nothing at its range.</summary>
+    Spot,
 }
 
 public enum LightShadows
@@ -23,8 +26,20 @@ public sealed class Light : Component
     public Color Color = Color.White;
     public float Intensity = 1f;
 
-    /// <summary>Point lights: distance at which the light has faded out (m).</summary>
+    /// <summary>Point and spot lights: distance at which the light has faded out (m).</summary>
     public float Range = 10f;
+
+    /// <summary>Spot lights: the full angle of the cone, beyond which nothing is lit (degrees).</summary>
+    public float SpotAngle = 60f;
+
+    /// <summary>Spot lights: the full angle of the cone's bright core; the light fades from it to the edge (degrees).</summary>
+    public float InnerSpotAngle = 30f;
+
+    /// <summary>
+    /// Point and spot lights: taken before every light that is not, when its reach is in view (a
+    /// vehicle's own lamps, which the player watches, before the street lamps round it).
+    /// </summary>
+    public bool Important;
 
     public LightShadows Shadows = LightShadows.None;
 

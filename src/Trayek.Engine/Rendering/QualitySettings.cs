@@ -10,8 +10,8 @@ public enum ShadowResolution
 
 /// <summary>
 /// One named set of graphics values the player can pick: multisampling, the sun's shadow map and
-/// reach, vertical sync, how far the cameras draw (m) and the share of each particle system's
-/// particles that are emitted and kept.
+/// reach, vertical sync, how far the cameras draw (m), the share of each particle system's
+/// particles that are emitted and kept, and how many point and spot lights light each draw.
 /// </summary>
 public sealed record QualityLevel(
     string Name,
@@ -20,7 +20,8 @@ public sealed record QualityLevel(
     float ShadowDistance,
     int VSyncCount,
     float DrawDistance,
-    float ParticleBudget);
+    float ParticleBudget,
+    int LocalLights);
 
 /// <summary>
 /// Graphics quality: the named levels, multisampling, the sun's shadow map size, vertical sync
@@ -31,17 +32,18 @@ public sealed class QualitySettings
 {
     private readonly List<QualityLevel> m_levels =
     [
-        new("Very Low", 0, ShadowResolution.Low, 30f, 1, 250f, 0.25f),
-        new("Low", 0, ShadowResolution.Low, 50f, 1, 350f, 0.5f),
-        new("Medium", 2, ShadowResolution.Medium, 80f, 1, 500f, 0.75f),
-        new("High", 4, ShadowResolution.High, 100f, 1, 700f, 1f),
-        new("Very High", 8, ShadowResolution.High, 120f, 1, 1000f, 1f),
-        new("Ultra", 8, ShadowResolution.VeryHigh, 150f, 1, 1500f, 1f),
+        new("Very Low", 0, ShadowResolution.Low, 30f, 1, 250f, 0.25f, 4),
+        new("Low", 0, ShadowResolution.Low, 50f, 1, 350f, 0.5f, 6),
+        new("Medium", 2, ShadowResolution.Medium, 80f, 1, 500f, 0.75f, 8),
+        new("High", 4, ShadowResolution.High, 100f, 1, 700f, 1f, 10),
+        new("Very High", 8, ShadowResolution.High, 120f, 1, 1000f, 1f, 12),
+        new("Ultra", 8, ShadowResolution.VeryHigh, 150f, 1, 1500f, 1f, 16),
     ];
 
     private int m_level = 3;
     private int m_antiAliasing;
     private int m_targetFrameRate = -1;
+    private int m_localLights;
 
     public QualitySettings() => Apply(m_levels[m_level]);
 
@@ -98,6 +100,19 @@ public sealed class QualitySettings
     /// <summary>Share (0..1) of the particles each system emits and keeps alive.</summary>
     public float ParticleBudget { get; set; } = 1f;
 
+    /// <summary>
+    /// Most point and spot lights a camera's draws are lit by, the nearest first (0 to
+    /// <see cref="MaxLocalLights"/>): every fragment adds up each of them, so this is the lights' cost.
+    /// </summary>
+    public int LocalLights
+    {
+        get => m_localLights;
+        set => m_localLights = Math.Clamp(value, 0, MaxLocalLights);
+    }
+
+    /// <summary>The most lights the shaders have room for.</summary>
+    public const int MaxLocalLights = 16;
+
     /// <summary>The level's index by name, or -1.</summary>
     public int IndexOf(string name) => m_levels.FindIndex(l => l.Name == name);
 
@@ -124,5 +139,6 @@ public sealed class QualitySettings
         VSyncCount = level.VSyncCount;
         DrawDistance = level.DrawDistance;
         ParticleBudget = level.ParticleBudget;
+        LocalLights = level.LocalLights;
     }
 }

@@ -12,6 +12,9 @@ public sealed class RenderStats
     /// <summary>Renderers seen by at least one camera.</summary>
     public int VisibleRenderers;
 
+    /// <summary>The most point and spot lights one camera was drawn with.</summary>
+    public int Lights;
+
     internal void Reset()
     {
         DrawCalls = 0;
@@ -20,6 +23,7 @@ public sealed class RenderStats
         TextureUploads = 0;
         Cameras = 0;
         VisibleRenderers = 0;
+        Lights = 0;
     }
 
     public void CopyTo(RenderStats other)
@@ -30,5 +34,6 @@ public sealed class RenderStats
         other.TextureUploads = TextureUploads;
         other.Cameras = Cameras;
         other.VisibleRenderers = VisibleRenderers;
+        other.Lights = Lights;
     }
 }

@@ -17,9 +17,9 @@ public sealed class RenderSystem : IRenderPass
     private readonly List<Camera> m_order = [];
     private readonly Dictionary<Camera, CameraView> m_views = [];
     private readonly RenderStats m_current = new();
-    private readonly List<PointLightData> m_pointScratch = [];
+    private readonly float[] m_lightKeys = new float[QualitySettings.MaxLocalLights + 1];
+    private readonly Light?[] m_lightPick = new Light?[QualitySettings.MaxLocalLights + 1];
     // Sorting delegates made once: a lambda capturing the eye would allocate every frame.
-    private readonly Comparison<PointLightData> m_nearestLightFirst;
     private readonly Comparison<DrawItem> m_backToFront;
     private Vector3 m_sortEye;
     // The stats dictionary holds objects: box the figures again only when they change.
@@ -28,7 +28,6 @@ public sealed class RenderSystem : IRenderPass
     public RenderSystem(World world)
     {
         m_world = world;
-        m_nearestLightFirst = NearestLightFirst;
         m_backToFront = BackToFront;
     }
 
@@ -47,8 +46,12 @@ public sealed class RenderSystem : IRenderPass
     /// <summary>Mirror the face culling for the cameras drawn while it is set (mirror cameras set it around their render).</summary>
     public bool InvertCulling { get; set; }
 
-    /// <summary>Most point lights handed to a camera, nearest first.</summary>
-    public int MaxPointLights { get; set; } = 8;
+    /// <summary>Most point and spot lights handed to a camera, nearest first: the quality level's <see cref="QualitySettings.LocalLights"/>.</summary>
+    public int MaxPointLights
+    {
+        get => Quality.LocalLights;
+        set => Quality.LocalLights = value;
+    }
 
     public IReadOnlyList<Camera> Cameras => m_cameras;
 
@@ -132,6 +135,7 @@ public sealed class RenderSystem : IRenderPass
             m_world.CallCameraMoment(camera.GameObject, Moment.BeforeRender);
             view.InvertCulling = InvertCulling;
             UploadChangedMeshes(view.Queue);
+            m_current.Lights = Math.Max(m_current.Lights, view.PointLights.Count);
             Backend.RenderCamera(view, m_current);
             m_current.Cameras++;
             if (view.Target is { } target)
@@ -195,16 +199,18 @@ public sealed class RenderSystem : IRenderPass
         view.SkyTop = s.SkyTopColor;
         view.SkyHorizon = s.SkyHorizonColor;
         view.SkyGround = s.SkyGroundColor;
+        view.Stars = s.Stars;
+        view.SunDisc = s.SunDisc;
         view.Ambient = s.AmbientLight;
         view.Fog = s.Fog && camera.UsesFog;
         view.FogColor = s.FogColor;
         view.FogDensity = camera.Orthographic ? s.FogDensity : MathF.Max(s.FogDensity, FogClosingAt(camera.EffectiveFarClipPlane));
-        PrepareLights(view, camera);
+        var frustum = new Frustum(view.View * view.Projection);
+        PrepareLights(view, camera, frustum);
 
         var queue = view.Queue;
         queue.Clear();
         queue.GpuSkinning = Backend.SkinsOnGpu;
-        var frustum = new Frustum(view.View * view.Projection);
         float shadowReach = Quality.ShadowDistance;
         foreach (var r in m_renderers)
         {
@@ -238,7 +244,7 @@ public sealed class RenderSystem : IRenderPass
     /// <summary>The fog density that leaves 2% of the picture at a distance (m).</summary>
     public static float FogClosingAt(float reach) => reach > 0f ? FogClosure / reach : 0f;
 
-    private void PrepareLights(CameraView view, Camera camera)
+    private void PrepareLights(CameraView view, Camera camera, in Frustum frustum)
     {
         var sun = Settings.Sun is { } chosen && chosen.IsActiveAndEnabled ? chosen : null;
         if (sun is null)
@@ -267,27 +273,86 @@ public sealed class RenderSystem : IRenderPass
         {
             view.SunShadows = false;
         }
+        SelectLocalLights(view, camera, frustum);
+    }
+
+    /// <summary>
+    /// Hands the camera the point and spot lights whose reach it sees, at most the quality level's
+    /// number: those whose reach comes nearest the camera (distance less range), so a long head-lamp
+    /// beam outranks a small lamp beside the eye, and important lights come before all others. The last few fade out as the next one comes as near,
+    /// so a light leaves or joins the set without a jump. Kept in fixed arrays: no allocation per frame.
+    /// </summary>
+    private void SelectLocalLights(CameraView view, Camera camera, in Frustum frustum)
+    {
         view.PointLights.Clear();
-        m_pointScratch.Clear();
+        int cap = Math.Clamp(MaxPointLights, 0, QualitySettings.MaxLocalLights);
+        if (cap == 0)
+        {
+            return;
+        }
+        // One more than the cap: the first light left out sets the fade of the last ones kept.
+        int kept = 0;
+        var eye = view.CameraPosition;
+        float scale = Settings.LocalLightScale;
         foreach (var l in m_lights)
         {
-            if (l.Type == LightType.Point && l.IsActiveAndEnabled && camera.Sees(l.GameObject.Layer) && l.Intensity > 0f)
+            if (l.Type == LightType.Directional || !l.IsActiveAndEnabled || !camera.Sees(l.GameObject.Layer) || l.Intensity <= 0f || scale <= 0f)
             {
-                m_pointScratch.Add(new PointLightData(l.Transform.Position, Scaled(l.Color, l.Intensity), MathF.Max(0.01f, l.Range)));
+                continue;
             }
+            var at = l.Transform.Position;
+            float range = MathF.Max(0.01f, l.Range);
+            if (!frustum.Intersects(new Bounds(at, new Vector3(range * 2f))))
+            {
+                continue;
+            }
+            float key = Vector3.Distance(at, eye) - range - (l.Important ? ImportantLead : 0f);
+            if (kept == cap + 1 && key >= m_lightKeys[cap])
+            {
+                continue;
+            }
+            int slot = kept < cap + 1 ? kept++ : cap;
+            while (slot > 0 && m_lightKeys[slot - 1] > key)
+            {
+                m_lightKeys[slot] = m_lightKeys[slot - 1];
+                m_lightPick[slot] = m_lightPick[slot - 1];
+                slot--;
+            }
+            m_lightKeys[slot] = key;
+            m_lightPick[slot] = l;
         }
-        m_sortEye = view.CameraPosition;
-        m_pointScratch.Sort(m_nearestLightFirst);
-        for (int i = 0; i < m_pointScratch.Count && i < MaxPointLights; i++)
+        int n = Math.Min(kept, cap);
+        for (int i = 0; i < n; i++)
         {
-            view.PointLights.Add(m_pointScratch[i]);
+            float fade = kept > cap ? Math.Clamp((m_lightKeys[cap] - m_lightKeys[i]) / LightFadeBand, 0f, 1f) : 1f;
+            view.PointLights.Add(LightData(m_lightPick[i]!, scale * fade));
         }
+        Array.Clear(m_lightPick);
+    }
+
+    // Farther than any camera sees: an important light ranks ahead of every other one.
+    private const float ImportantLead = 1e5f;
+
+    /// <summary>How much nearer than the first light left out a kept light must be to shine at full strength (m).</summary>
+    public const float LightFadeBand = 8f;
+
+    private static PointLightData LightData(Light l, float scale)
+    {
+        var color = Scaled(l.Color, l.Intensity * scale);
+        float range = MathF.Max(0.01f, l.Range);
+        if (l.Type != LightType.Spot)
+        {
+            return new PointLightData(l.Transform.Position, color, range);
+        }
+        float outer = Math.Clamp(l.SpotAngle, 1f, 179f) * 0.5f * Rotations.Deg2Rad;
+        float inner = Math.Clamp(l.InnerSpotAngle, 0f, l.SpotAngle) * 0.5f * Rotations.Deg2Rad;
+        float cosOuter = MathF.Cos(outer);
+        // The core's cosine a hair above the edge's, so the fade never divides by nothing.
+        float cosInner = MathF.Max(MathF.Cos(inner), cosOuter + 1e-4f);
+        return new PointLightData(l.Transform.Position, color, range, Vector3.Normalize(l.Transform.Forward), cosOuter, cosInner);
     }
 
     private static Color Scaled(Color c, float intensity) => new(c.R * intensity, c.G * intensity, c.B * intensity);
-
-    private int NearestLightFirst(PointLightData a, PointLightData b) =>
-        Vector3.DistanceSquared(a.Position, m_sortEye).CompareTo(Vector3.DistanceSquared(b.Position, m_sortEye));
 
     private void SortQueue(RenderQueue queue, Vector3 eye)
     {

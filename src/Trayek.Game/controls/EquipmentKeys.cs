@@ -15,6 +15,9 @@ public static class EquipmentKeys
 
     public static bool Strobes(InputState input) => input.GetKeyDown(Key.K);
 
+    /// <summary>The next time of day: day, dusk, night.</summary>
+    public static bool TimeOfDay(InputState input) => input.GetKeyDown(Key.N);
+
     public static bool Remix(InputState input) => input.GetKeyDown(Key.M);
 
     public static bool Shifted(InputState input) => input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);

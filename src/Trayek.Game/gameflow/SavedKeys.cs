@@ -52,6 +52,9 @@ public static class SavedKeys
     public const string MusicVolume = "musicVolume";
     public const string FarClip = "farClip";
 
+    /// <summary>The play scene's time of day: "Day", "Dusk" or "Night".</summary>
+    public const string TimeOfDay = "TimeOfDay";
+
     /// <summary>Prefix followed by the index in decimal: ("Livery", 3) gives "Livery3".</summary>
     public static string Indexed(string prefix, int index)
     {
