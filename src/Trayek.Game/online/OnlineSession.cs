@@ -1,6 +1,8 @@
 using System.Numerics;
 using Trayek.Engine;
+using Trayek.Game.Services;
 using Trayek.Services.Rooms;
+using Trayek.Services.Rooms.Protocol;
 
 namespace Trayek.Game.Online;
 
@@ -16,12 +18,28 @@ public sealed class OnlineSession : IRoomCallbacks, IDisposable
     private readonly Dictionary<string, (Template Template, INetworkSpawner Spawner)> m_templates = new(StringComparer.Ordinal);
     private readonly Dictionary<int, NetworkView> m_views = [];
     private readonly List<NetworkView> m_sceneViews = [];
+    private readonly Dictionary<(int Owner, string Name), GameObject> m_awaitedCompanions = [];
+
+    private readonly OnlineIdentity m_identity;
 
     private OnlineSession(World world, RoomClient client)
     {
         m_world = world;
         Client = client;
         client.AddCallbackTarget(this);
+        // The account panels' name is the name in rooms, the player list, chat and on the plates.
+        m_identity = OnlineIdentity.Of(world);
+        m_identity.NameChanged += TakeName;
+        m_identity.ConnectionProbe = () => Client.IsConnected;
+    }
+
+    /// <summary>A new account name becomes the room name at once; a name the rooms cannot carry (none yet) keeps the one there is.</summary>
+    private void TakeName(string name)
+    {
+        if (NameRules.IsValidDisplayName(name))
+        {
+            Client.DisplayName = name;
+        }
     }
 
     public RoomClient Client { get; }
@@ -90,6 +108,29 @@ public sealed class OnlineSession : IRoomCallbacks, IDisposable
         }
     }
 
+    /// <summary>
+    /// Gives an object that every device builds along with one of a player's network objects (a vehicle's trailer) a
+    /// network object of its own, named after the object: the owner's device instantiates it now; every other device
+    /// binds its own copy when the owner's arrives, which the room sends after the object it goes with. One object of
+    /// a name per player.
+    /// </summary>
+    public void AddCompanion(GameObject companion, NetworkView of)
+    {
+        if (!of.IsBound)
+        {
+            return;
+        }
+        if (of.IsMine)
+        {
+            if (Client.Instantiate(companion.Name, companion.Transform.Position, companion.Transform.Rotation) is { } handle)
+            {
+                Bind(companion, handle);
+            }
+            return;
+        }
+        m_awaitedCompanions[(of.OwnerActorNumber, companion.Name)] = companion;
+    }
+
     internal void AddSceneView(NetworkView view)
     {
         m_sceneViews.Add(view);
@@ -111,6 +152,14 @@ public sealed class OnlineSession : IRoomCallbacks, IDisposable
 
     public void OnNetworkObjectInstantiated(NetworkObject obj)
     {
+        if (m_awaitedCompanions.Remove((obj.OwnerActorNumber, obj.TemplateName), out var companion))
+        {
+            if (!companion.Destroyed)
+            {
+                Bind(companion, obj);
+            }
+            return;
+        }
         if (FindTemplate(obj.TemplateName) is not { } entry)
         {
             m_world.Log.Warning($"online: {obj} uses a template this game does not have; not shown");
@@ -137,5 +186,12 @@ public sealed class OnlineSession : IRoomCallbacks, IDisposable
         }
     }
 
-    public void Dispose() => Client.Dispose();
+    public void OnLeftRoom() => m_awaitedCompanions.Clear();
+
+    public void Dispose()
+    {
+        m_identity.NameChanged -= TakeName;
+        m_identity.ConnectionProbe = null;
+        Client.Dispose();
+    }
 }
