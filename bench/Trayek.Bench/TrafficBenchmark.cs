@@ -12,14 +12,11 @@ namespace Trayek.Bench;
 /// the city's traffic round it: frame times, the cost of a physics step (the median frame with one
 /// step less the median frame with none), the bytes a frame allocates, how many cars are on the
 /// road and moving, and how many stood still for over a minute with no red light or car ahead.
-/// Traffic spawns on one straight tile in three. Arguments (optional): warm-up seconds (default 60), measured frames (default 3000).
+/// The traffic is the shipped city's own. Arguments (optional): warm-up seconds (default 60), measured frames (default 3000).
 /// </summary>
 public sealed class TrafficBenchmark : IBenchmark
 {
     public string Name => "traffic";
-
-    /// <summary>Traffic on one straight tile in three, as the soak script runs it.</summary>
-    private const int Density = 3;
 
     public IReadOnlyDictionary<string, object> Run(string[] args)
     {
@@ -27,7 +24,6 @@ public sealed class TrafficBenchmark : IBenchmark
         int measured = args.Length > 1 && int.TryParse(args[1], out int n) && n > 0 ? n : 3000;
         var world = new World(GameContent.CreateRegistry(), new Log { WriteToConsole = false });
         world.Store.SetString(SavedKeys.GameType, GameModes.Offline);
-        Content.City.TrafficDensity.Of(world).TileEvery = Density;
         world.LoadScene(PlayScene.SceneName);
         var host = new EngineHost(world) { FixedFrameTime = 1f / 60f };
         world.Input.SetKey(Key.Space, true);

@@ -19,6 +19,7 @@ public static class GameContent
         Sounds.TeloletSounds.Register(registry);
         Ads.BillboardArt.Register(registry);
         Ads.HouseAdPictures.Register(registry);
+        Traffic.TrafficLiveries.Register(registry);
         foreach (var type in typeof(GameContent).Assembly.GetTypes())
         {
             if (type.IsAbstract || type.IsInterface || type.GetConstructor(Type.EmptyTypes) is null)

@@ -9,12 +9,17 @@ using Trayek.Game.Vehicle;
 
 namespace Trayek.Content.Tests;
 
-/// <summary>The driving scene headless and offline with the spawned bus, driven through the static controls of its own world.</summary>
+/// <summary>
+/// The driving scene headless and offline with the spawned bus, driven through the static controls of
+/// its own world; without traffic unless asked (one straight tile in <paramref name="trafficTileEvery"/>),
+/// so what is measured is the bus alone.
+/// </summary>
 internal sealed class PlayRun
 {
-    public PlayRun(int vehicle = 0, DayTime? time = null)
+    public PlayRun(int vehicle = 0, DayTime? time = null, int trafficTileEvery = 0)
     {
         T = new TestWorld(GameContent.CreateRegistry());
+        Content.City.TrafficDensity.Of(T.World).TileEvery = trafficTileEvery;
         T.World.Store.SetString(SavedKeys.GameType, GameModes.Offline);
         T.World.Store.SetInt(SavedKeys.VehicleID, vehicle);
         if (time is { } saved)

@@ -2,7 +2,7 @@ using System.Text.Json;
 
 namespace Trayek.Tests;
 
-/// <summary>Ten minutes of the city's traffic round the parked bus, through the real executable.</summary>
+/// <summary>Ten minutes of the shipped city's traffic round the parked bus, through the real executable.</summary>
 public class TrafficSoakTests
 {
     [Fact]
@@ -14,7 +14,7 @@ public class TrafficSoakTests
         try
         {
             var run = await TrayekProcess.Run(
-                ["--headless", "--no-ads", "--scene", "Play", "--mode", "Offline", "--traffic", "3", "--script", Path.Combine(root, "tests/scripts/traffic-soak.json"), "--stats", stats],
+                ["--headless", "--no-ads", "--scene", "Play", "--mode", "Offline", "--script", Path.Combine(root, "tests/scripts/traffic-soak.json"), "--stats", stats],
                 data, limit: TimeSpan.FromMinutes(15));
             Assert.True(run.ExitCode == 0, run.ToString());
 

@@ -14,7 +14,7 @@ public class WalkAndDanceRunTests
         try
         {
             var run = await TrayekProcess.Run(
-                ["--headless", "--no-ads", "--script", Path.Combine(root, "tests/scripts/walk-and-dance.json"), "--stats", stats], data);
+                ["--headless", "--no-ads", "--traffic", "0", "--script", Path.Combine(root, "tests/scripts/walk-and-dance.json"), "--stats", stats], data);
             Assert.True(run.ExitCode == 0, run.ToString());
             using var json = JsonDocument.Parse(File.ReadAllText(stats));
             var player = json.RootElement.GetProperty("player");

@@ -10,7 +10,7 @@ namespace Trayek.Content.City;
 /// (towers downtown, low houses elsewhere), parks, and open plazas with a ramp; lamps and trees
 /// along every kerb that faces a road.
 /// </summary>
-public sealed class CityBlocks(Colliders colliders, Random random)
+public sealed partial class CityBlocks(Colliders colliders, Random random)
 {
     private MeshBatch m_painted = null!;
     private MeshBatch m_glass = null!;
@@ -41,6 +41,18 @@ public sealed class CityBlocks(Colliders colliders, Random random)
         if (area.District == PlazaDistrict)
         {
             Plaza(b);
+            return;
+        }
+        if (area.District is GasStationDistrict or RestAreaDistrict && Roadside.Facing(area) is { } front)
+        {
+            if (area.District == GasStationDistrict)
+            {
+                GasStation(new Roadside(b, front));
+            }
+            else
+            {
+                RestArea(new Roadside(b, front));
+            }
             return;
         }
         Slab(b);

@@ -22,11 +22,13 @@ public static class CityBuilder
         var palette = new CityPalette();
         var colliders = new Colliders(world, world.CreateObject("City colliders", root.Transform).Transform);
         var grid = CityFile.Of(world);
-        float half = (grid?.HalfWidth ?? 0f) + CityLayout.GroundMargin;
+        var b = grid?.Bounds ?? (0f, 0f, 0f, 0f);
+        var middle = new Vector3((b.MinX + b.MaxX) / 2f, 0f, (b.MinZ + b.MaxZ) / 2f);
+        var extent = new Vector3(b.MaxX - b.MinX + (2f * CityLayout.GroundMargin), 0f, b.MaxZ - b.MinZ + (2f * CityLayout.GroundMargin));
         var ground = new MeshBatch();
-        ground.Box(new Vector3(0f, -0.25f, 0f), new Vector3(half * 2f, 0.5f, half * 2f), CityPalette.Grass);
+        ground.Box(middle + new Vector3(0f, -0.25f, 0f), extent with { Y = 0.5f }, CityPalette.Grass);
         ground.Emit(world, "Ground", palette.Painted, root.Transform);
-        colliders.Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(half * 2f, 1f, half * 2f), material: GroundSurfaces.Grass);
+        colliders.Box("Ground", middle + new Vector3(0f, -0.5f, 0f), extent with { Y = 1f }, material: GroundSurfaces.Grass);
         if (grid is null)
         {
             yield return 1f;

@@ -95,7 +95,12 @@ public static class CityGridReader
         {
             throw new CityFormatException($"\"trafficTileEvery\" is {traffic}; 0 means no traffic");
         }
-        return new CityGrid(size, cells, spawn, traffic);
+        (int Column, int Row)? origin = null;
+        if (root.TryGetProperty("origin", out var o))
+        {
+            origin = (Int(o, "column"), Int(o, "row"));
+        }
+        return new CityGrid(size, cells, spawn, traffic, origin);
     }
 
     private static Dictionary<char, TileRecord> Legend(JsonElement tiles)
@@ -118,7 +123,16 @@ public static class CityGridReader
                 throw new CityFormatException($"\"tiles\".\"{entry.Name}\".rotation: {rotation} is not a multiple of 90");
             }
             bool mirrored = entry.Value.TryGetProperty("mirrored", out var m) && m.ValueKind == JsonValueKind.True;
-            legend[entry.Name[0]] = new TileRecord(shape, ((rotation % 360) + 360) % 360, mirrored);
+            float rise = entry.Value.TryGetProperty("rise", out _) ? Float(entry.Value, "rise") : 0f;
+            if (rise != 0f && (shape != TileShape.Straight || mirrored))
+            {
+                throw new CityFormatException($"\"tiles\".\"{entry.Name}\".rise: only a straight tile that is not mirrored can be a ramp");
+            }
+            if (MathF.Abs(rise) > TileRecord.MaxRise)
+            {
+                throw new CityFormatException($"\"tiles\".\"{entry.Name}\".rise: {rise.ToString(CultureInfo.InvariantCulture)} m is steeper than {TileRecord.MaxRise.ToString(CultureInfo.InvariantCulture)} m over a tile");
+            }
+            legend[entry.Name[0]] = new TileRecord(shape, ((rotation % 360) + 360) % 360, mirrored, rise);
         }
         return legend;
     }

@@ -30,6 +30,10 @@ public static class CityGridRules
                 }
             }
         }
+        if (grid.HeightProblem is { } heights)
+        {
+            return heights;
+        }
         foreach (var problem in LotProblems(grid))
         {
             return problem;

@@ -34,7 +34,8 @@ public static class CityGridQueries
         var s = grid.Spawn;
         var forward = SpawnForward(grid);
         var left = new Vector3(-forward.Z, 0f, forward.X);
-        return grid.Center(s.Column, s.Row) + (forward * s.Along) + (left * CityLayout.LaneOffset) + new Vector3(0f, 0.6f, 0f);
+        var at = grid.Center(s.Column, s.Row) + (forward * s.Along) + (left * CityLayout.LaneOffset);
+        return at with { Y = grid.RoadHeight(at.X, at.Z) + 0.6f };
     }
 
     public static Vector3 SpawnForward(this CityGrid grid)

@@ -27,7 +27,7 @@ public static class CityTraffic
             var center = grid.Center(cell);
             // Traffic is born on the lanes of one straight tile in every few, so the city is busy without a jam.
             bool spawns = every > 0 && record.Type == TileShape.Straight && (cell.Row + cell.Column) % every == 0;
-            var tile = BuildTile(world, record, center, grid.TileSize, tiles, $"Tile {cell.Row}-{cell.Column}", spawns);
+            var tile = BuildTile(world, record, center, grid.TileSize, tiles, $"Tile {cell.Row}-{cell.Column}", spawns, grid.Tilt(cell));
             if (record.Type == TileShape.Cross && cell.District == CityBlocks.DowntownDistrict)
             {
                 lights.Build(center, record, tile.GetComponent<JunctionBox>()!);
@@ -36,10 +36,11 @@ public static class CityTraffic
         lights.Emit(city);
     }
 
-    public static Tile BuildTile(World world, TileRecord record, Vector3 center, float tileSize, Transform parent, string name, bool spawns)
+    /// <summary>A tile object and its lanes; a ramp's tile is tilted with its road, so its lanes and its neighbour probes climb with it.</summary>
+    public static Tile BuildTile(World world, TileRecord record, Vector3 center, float tileSize, Transform parent, string name, bool spawns, Quaternion? tilt = null)
     {
         var o = world.CreateObject(name, parent);
-        o.Transform.SetPositionAndRotation(center, record.Orientation);
+        o.Transform.SetPositionAndRotation(center, (tilt ?? Quaternion.Identity) * record.Orientation);
         o.Transform.LocalScale = record.Scale;
         o.Layer = CarSensor.CrosswalkLayer;
         var probe = o.AddComponent<BoxCollider>();

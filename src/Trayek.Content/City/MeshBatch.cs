@@ -21,9 +21,9 @@ public sealed class MeshBatch
 
     public int VertexCount => m_vertices.Count;
 
-    /// <summary>A box of the size centred at the point, optionally turned.</summary>
-    public void Box(Vector3 center, Vector3 size, Color color, Quaternion? rotation = null) =>
-        Add(s_box, Placement(center, size, rotation), color);
+    /// <summary>A box of the size centred at the point, optionally turned; each face's texture coordinates mapped into the rectangle.</summary>
+    public void Box(Vector3 center, Vector3 size, Color color, Quaternion? rotation = null, UvRect? uv = null) =>
+        Add(s_box, Placement(center, size, rotation), color, uv);
 
     /// <summary>An upright cylinder standing on its base point.</summary>
     public void Cylinder(Vector3 basePoint, float radius, float height, Color color) =>
@@ -53,8 +53,9 @@ public sealed class MeshBatch
         m_triangles.AddRange([i, i + 2, i + 1, i, i + 3, i + 2]);
     }
 
-    public void Add(Mesh mesh, Matrix4x4 matrix, Color color)
+    public void Add(Mesh mesh, Matrix4x4 matrix, Color color, UvRect? uvRect = null)
     {
+        var map = uvRect ?? UvRect.Whole;
         Matrix4x4.Invert(matrix, out var inverse);
         var normalMatrix = Matrix4x4.Transpose(inverse);
         int start = m_vertices.Count;
@@ -65,7 +66,7 @@ public sealed class MeshBatch
         {
             m_vertices.Add(Vector3.Transform(v[i], matrix));
             m_normals.Add(i < n.Length ? Vector3.Normalize(Vector3.TransformNormal(n[i], normalMatrix)) : Vector3.UnitY);
-            m_uv.Add(i < uv.Length ? uv[i] : Vector2.Zero);
+            m_uv.Add(map.Map(i < uv.Length ? uv[i] : Vector2.Zero));
             m_colors.Add(color);
         }
         for (int s = 0; s < mesh.SubMeshCount; s++)
@@ -108,4 +109,14 @@ public sealed class MeshBatch
 
     private static Matrix4x4 Placement(Vector3 center, Vector3 size, Quaternion? rotation) =>
         Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(rotation ?? Quaternion.Identity) * Matrix4x4.CreateTranslation(center);
+}
+
+/// <summary>Where a piece's texture coordinates land in the texture: 0..1 scaled, then offset (a zero scale pins them to one point).</summary>
+public readonly record struct UvRect(Vector2 Offset, Vector2 Scale)
+{
+    public static readonly UvRect Whole = new(Vector2.Zero, Vector2.One);
+
+    public static UvRect At(Vector2 point) => new(point, Vector2.Zero);
+
+    public Vector2 Map(Vector2 uv) => Offset + (uv * Scale);
 }

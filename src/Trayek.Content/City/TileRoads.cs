@@ -18,20 +18,26 @@ public sealed class TileRoads(CityGrid grid, MeshBatch batch, Colliders collider
     private const float MarkingTop = 0.035f;
     private const float EdgeLine = HalfRoad - 0.35f;
 
+    private Vector3 m_center;
+    private Quaternion m_tilt = Quaternion.Identity;
+
     public void Build(CityCell cell, Transform crosswalks)
     {
         var tile = cell.Tile!;
         var center = grid.Center(cell);
+        m_center = center;
+        m_tilt = grid.Tilt(cell);
+        bool highway = cell.District == HighwayDistrict;
         float half = grid.TileSize / 2f;
         var arms = tile.Openings();
         bool junction = arms.Count >= 3;
-        batch.Box(center + new Vector3(0f, AsphaltTop / 2f, 0f), new Vector3(RoadWidth, AsphaltTop, RoadWidth), CityPalette.Asphalt);
+        Paint(center + new Vector3(0f, AsphaltTop / 2f, 0f), new Vector3(RoadWidth, AsphaltTop, RoadWidth), CityPalette.Asphalt);
         Road(center, new Vector3(RoadWidth, 0f, RoadWidth));
         foreach (var side in arms)
         {
             var o = side.Out();
             float armLength = half - HalfRoad;
-            batch.Box(center + (o * (HalfRoad + (armLength / 2f))) + new Vector3(0f, AsphaltTop / 2f, 0f), Oriented(o, armLength, RoadWidth, AsphaltTop), CityPalette.Asphalt);
+            Paint(center + (o * (HalfRoad + (armLength / 2f))) + new Vector3(0f, AsphaltTop / 2f, 0f), Oriented(o, armLength, RoadWidth, AsphaltTop), CityPalette.Asphalt);
             Road(center + (o * (HalfRoad + (armLength / 2f))), Oriented(o, armLength, RoadWidth, 0f));
             if (junction)
             {
@@ -62,9 +68,62 @@ public sealed class TileRoads(CityGrid grid, MeshBatch batch, Colliders collider
         {
             if (!arms.Contains(side) && grid.Neighbour(cell, side).Kind != CellKind.Lot)
             {
-                Verge(center, side.Out(), half);
+                if (highway)
+                {
+                    Rail(center, side.Out(), half);
+                }
+                else
+                {
+                    Verge(center, side.Out(), half);
+                }
             }
         }
+        Embankment(cell, center, arms[0].Out(), half);
+    }
+
+    /// <summary>Road tiles of this district are open road: guard rails along them instead of sidewalks.</summary>
+    public const string HighwayDistrict = "Highway";
+
+    /// <summary>The shoulder of a raised road beyond its asphalt on each side, up to the rails.</summary>
+    private const float Shoulder = 2.5f;
+
+    /// <summary>A piece of the tile, placed and turned with its road (a ramp tilts every piece with its slope).</summary>
+    private void Paint(Vector3 at, Vector3 size, Color color) =>
+        batch.Box(m_center + Rotations.Rotate(m_tilt, at - m_center), size, color, m_tilt);
+
+    private GameObject Solid(string name, Vector3 at, Vector3 size, PhysicsMaterial? material = null) =>
+        colliders.Box(name, m_center + Rotations.Rotate(m_tilt, at - m_center), size, m_tilt, material);
+
+    /// <summary>
+    /// A raised or sloping road stands on an embankment down into the ground: as wide as the road and
+    /// its shoulders on a straight tile, the whole cell on any other.
+    /// </summary>
+    private void Embankment(CityCell cell, Vector3 center, Vector3 axis, float half)
+    {
+        float top = center.Y + (MathF.Abs(cell.Tile!.Rise) / 2f);
+        if (top < 0.01f)
+        {
+            return;
+        }
+        float depth = top + 0.6f;
+        bool straight = cell.Tile.Type == Game.Traffic.TileShape.Straight;
+        var size = straight ? Oriented(axis, half * 2f, RoadWidth + (2f * Shoulder), depth) : new Vector3(half * 2f, depth, half * 2f);
+        var at = center - new Vector3(0f, (depth / 2f) + 0.01f, 0f);
+        Paint(at, size, CityPalette.Concrete);
+        Solid("Embankment", at, size, GroundSurfaces.Grass);
+    }
+
+    /// <summary>A steel guard rail on posts along a closed side, at the edge of the shoulder.</summary>
+    private void Rail(Vector3 center, Vector3 o, float half)
+    {
+        var along = Across(o);
+        var line = center + (o * (HalfRoad + Shoulder - 0.3f));
+        Paint(line + new Vector3(0f, 0.65f, 0f), Oriented(along, half * 2f, 0.08f, 0.32f), CityPalette.Metal);
+        for (float s = -half + 2f; s < half; s += 4f)
+        {
+            Paint(line + (along * s) + (o * 0.12f) + new Vector3(0f, 0.4f, 0f), new Vector3(0.12f, 0.8f, 0.12f), CityPalette.Metal);
+        }
+        Solid("Guard rail", line + new Vector3(0f, 0.5f, 0f), Oriented(along, half * 2f, 0.3f, 1f));
     }
 
     /// <summary>Distance from the junction centre to the stop line, just before the crossing.</summary>
@@ -80,7 +139,7 @@ public sealed class TileRoads(CityGrid grid, MeshBatch batch, Colliders collider
     {
         for (float s = from + 1.5f; s + 1.5f <= to; s += 6f)
         {
-            batch.Box(center + (o * (s + 1.5f)) + new Vector3(0f, MarkingTop, 0f), Oriented(o, 3f, 0.15f, 0.01f), CityPalette.Marking);
+            Paint(center + (o * (s + 1.5f)) + new Vector3(0f, MarkingTop, 0f), Oriented(o, 3f, 0.15f, 0.01f), CityPalette.Marking);
         }
     }
 
@@ -89,7 +148,7 @@ public sealed class TileRoads(CityGrid grid, MeshBatch batch, Colliders collider
         foreach (float side in sides)
         {
             var at = center + (o * ((from + to) / 2f)) + (Across(o) * (side * EdgeLine)) + new Vector3(0f, MarkingTop, 0f);
-            batch.Box(at, Oriented(o, to - from, 0.12f, 0.01f), CityPalette.Marking);
+            Paint(at, Oriented(o, to - from, 0.12f, 0.01f), CityPalette.Marking);
         }
     }
 
@@ -97,7 +156,7 @@ public sealed class TileRoads(CityGrid grid, MeshBatch batch, Colliders collider
     private void EdgeLine1(Vector3 center, Vector3 o, Vector3 towards, float from, float to)
     {
         var at = center + (o * ((from + to) / 2f)) + (towards * EdgeLine) + new Vector3(0f, MarkingTop, 0f);
-        batch.Box(at, Oriented(o, to - from, 0.12f, 0.01f), CityPalette.Marking);
+        Paint(at, Oriented(o, to - from, 0.12f, 0.01f), CityPalette.Marking);
     }
 
     /// <summary>Zebra stripes across the arm, the stop line on the lane coming in (traffic keeps left), and the trigger the traffic slows for.</summary>
@@ -106,11 +165,11 @@ public sealed class TileRoads(CityGrid grid, MeshBatch batch, Colliders collider
         var across = Across(o);
         for (float a = -HalfRoad + 1f; a <= HalfRoad - 1f; a += 1.1f)
         {
-            batch.Box(center + (o * CrossingOffset) + (across * a) + new Vector3(0f, MarkingTop, 0f), Oriented(o, CrossingDepth, 0.55f, 0.01f), CityPalette.Marking);
+            Paint(center + (o * CrossingOffset) + (across * a) + new Vector3(0f, MarkingTop, 0f), Oriented(o, CrossingDepth, 0.55f, 0.01f), CityPalette.Marking);
         }
         // Coming in along -o, the driver's left is -across; the stop line covers that half.
-        batch.Box(center + (o * StopLine) - (across * (HalfRoad / 2f)) + new Vector3(0f, MarkingTop, 0f), Oriented(o, 0.4f, HalfRoad - 0.6f, 0.01f), CityPalette.Marking);
-        var trigger = colliders.Box("Crosswalk", center + (o * CrossingOffset) + new Vector3(0f, 1f, 0f), Oriented(o, CrossingDepth, RoadWidth, 2f));
+        Paint(center + (o * StopLine) - (across * (HalfRoad / 2f)) + new Vector3(0f, MarkingTop, 0f), Oriented(o, 0.4f, HalfRoad - 0.6f, 0.01f), CityPalette.Marking);
+        var trigger = Solid("Crosswalk", center + (o * CrossingOffset) + new Vector3(0f, 1f, 0f), Oriented(o, CrossingDepth, RoadWidth, 2f));
         trigger.Transform.SetParent(crosswalks);
         trigger.Tag = CrosswalkTag;
         trigger.Layer = Game.Traffic.CarSensor.CrosswalkLayer;
@@ -126,7 +185,7 @@ public sealed class TileRoads(CityGrid grid, MeshBatch batch, Colliders collider
     {
         const float top = 0.005f;
         const float depth = top + 0.5f;
-        colliders.Box("Road", center + new Vector3(0f, top - (depth / 2f), 0f), size with { Y = depth }, material: GroundSurfaces.Asphalt);
+        Solid("Road", center + new Vector3(0f, top - (depth / 2f), 0f), size with { Y = depth }, material: GroundSurfaces.Asphalt);
     }
 
     /// <summary>A 4 m sidewalk with its kerb along a closed side of the tile, where no block lies beyond.</summary>
@@ -134,8 +193,8 @@ public sealed class TileRoads(CityGrid grid, MeshBatch batch, Colliders collider
     {
         var mid = center + (o * (HalfRoad + (SidewalkWidth / 2f))) + new Vector3(0f, KerbHeight / 2f, 0f);
         var size = Oriented(Across(o), half * 2f, SidewalkWidth, KerbHeight);
-        batch.Box(mid, size, CityPalette.Sidewalk);
-        colliders.Box("Sidewalk", mid, size, material: GroundSurfaces.Kerb);
-        batch.Box(center + (o * (HalfRoad + (KerbWidth / 2f))) + new Vector3(0f, (KerbHeight / 2f) + 0.004f, 0f), Oriented(Across(o), half * 2f, KerbWidth, KerbHeight + 0.01f), CityPalette.Kerb);
+        Paint(mid, size, CityPalette.Sidewalk);
+        Solid("Sidewalk", mid, size, material: GroundSurfaces.Kerb);
+        Paint(center + (o * (HalfRoad + (KerbWidth / 2f))) + new Vector3(0f, (KerbHeight / 2f) + 0.004f, 0f), Oriented(Across(o), half * 2f, KerbWidth, KerbHeight + 0.01f), CityPalette.Kerb);
     }
 }

@@ -107,7 +107,10 @@ public sealed class PlayScene : ISceneDefinition
 
     private static readonly SceneLighting s_daylight = SceneLighting.From(PlayLighting.Day, "Sun");
 
-    /// <summary>Fixed camera points above a corner of every junction, tagged for the cinematic view, and one over the spawn.</summary>
+    /// <summary>
+    /// Fixed camera points above a corner of every junction, tagged for the cinematic view, one over
+    /// the spawn, one at the road's edge of every gas station and rest area, and one beside every ramp.
+    /// </summary>
     private static void CinematicPoints(World world, CityGrid grid)
     {
         var parent = world.CreateObject("Cinematic points");
@@ -120,6 +123,25 @@ public sealed class PlayScene : ISceneDefinition
             Point(parent.Transform, $"Cinematic {++n}", junction + new Vector3(sx * 9f, 6.5f + n % 3, sz * 9f));
         }
         Point(parent.Transform, $"Cinematic {++n}", grid.SpawnPosition() + new Vector3(20f, 5f, 10f));
+        foreach (var area in CityBlockAreas.Find(grid))
+        {
+            if (area.District is CityBlocks.GasStationDistrict or CityBlocks.RestAreaDistrict)
+            {
+                // At a corner on the side of the road the place opens to.
+                var r = area.KerbRect;
+                float x = area.RoadSides.Contains(Side.East) ? r.MaxX - 4f : r.MinX + 4f;
+                float z = area.RoadSides.Contains(Side.South) ? r.MinZ + 4f : r.MaxZ - 4f;
+                Point(parent.Transform, $"Cinematic {++n}", new Vector3(x, 9f, z));
+            }
+        }
+        foreach (var cell in grid.Cells())
+        {
+            if (cell.Tile is { Rise: not 0f } ramp)
+            {
+                var side = new Vector3(ramp.Forward.Z, 0f, -ramp.Forward.X);
+                Point(parent.Transform, $"Cinematic {++n}", grid.Center(cell) + (side * 14f) + new Vector3(0f, 7f, 0f));
+            }
+        }
     }
 
     private static void Point(Transform parent, string name, Vector3 at)

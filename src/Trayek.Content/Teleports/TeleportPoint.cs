@@ -20,7 +20,8 @@ public sealed record TeleportPoint(int Column, int Row, float Along, float Yaw)
     {
         var forward = Forward(grid);
         var left = new Vector3(-forward.Z, 0f, forward.X);
-        return grid.Center(Column, Row) + (forward * Along) + (left * CityLayout.LaneOffset) + new Vector3(0f, DropHeight, 0f);
+        var at = grid.Center(Column, Row) + (forward * Along) + (left * CityLayout.LaneOffset);
+        return at with { Y = grid.RoadHeight(at.X, at.Z) + DropHeight };
     }
 
     public Quaternion Rotation => Rotations.Euler(0f, Yaw, 0f);

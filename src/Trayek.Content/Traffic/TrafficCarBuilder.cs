@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trayek.Content.City;
 using Trayek.Engine;
+using Trayek.Game.Customization;
 using Trayek.Game.Traffic;
 
 namespace Trayek.Content.Traffic;
@@ -13,10 +14,12 @@ namespace Trayek.Content.Traffic;
 public static class TrafficCarBuilder
 {
     private const float SuspensionDistance = 0.28f;
-    private static readonly Material s_painted = new(ShaderKind.Lit, "Traffic painted");
+    // The paint panels take the whole paint area of a livery, everything else its white rows, so one texture serves the body.
+    private static readonly UvRect s_paint = new(Vector2.Zero, new Vector2(1f, TrafficLiveries.PaintTop));
+    private static readonly UvRect s_unpainted = UvRect.At(new Vector2(0.5f, (1f + TrafficLiveries.PaintTop) / 2f));
     private static readonly Material s_tyre = new(ShaderKind.Lit, "Traffic tyre") { Color = new Color(0.08f, 0.08f, 0.09f) };
 
-    public static GameObject Build(World world, TrafficCarSpec spec)
+    public static GameObject Build(World world, TrafficCarSpec spec, Texture2D factoryPaint)
     {
         var root = world.CreateObject(spec.Name);
         var body = root.AddComponent<Rigidbody>();
@@ -26,7 +29,7 @@ public static class TrafficCarBuilder
         var shell = world.CreateObject("Body", root.Transform).AddComponent<BoxCollider>();
         shell.Center = new Vector3(0f, floor + ((spec.Height - floor) / 2f), 0f);
         shell.Size = new Vector3(spec.Width, spec.Height - floor, spec.Length);
-        Visual(world, root.Transform, spec, floor);
+        Visual(world, root.Transform, spec, floor, factoryPaint);
 
         var wheels = root.AddComponent<CarWheels>();
         wheels.centerOfMassOffset = new Vector3(0f, 0.4f, 0f);
@@ -82,35 +85,38 @@ public static class TrafficCarBuilder
         return root;
     }
 
-    private static void Visual(World world, Transform root, TrafficCarSpec spec, float floor)
+    private static void Visual(World world, Transform root, TrafficCarSpec spec, float floor, Texture2D factoryPaint)
     {
         var batch = new MeshBatch();
         float w = spec.Width;
         float beltLine = floor + ((spec.Height - floor) * 0.5f);
         var dark = new Color(0.1f, 0.12f, 0.15f);
-        batch.Box(new Vector3(0f, (floor + beltLine) / 2f, 0f), new Vector3(w, beltLine - floor, spec.Length), spec.Paint);
+        var paint = Color.White;
+        batch.Box(new Vector3(0f, (floor + beltLine) / 2f, 0f), new Vector3(w, beltLine - floor, spec.Length), paint, uv: s_paint);
         float cabin = spec.CabinTo - spec.CabinFrom;
         float cabinMid = (spec.CabinTo + spec.CabinFrom) / 2f;
         float roofY = spec.Height;
-        batch.Box(new Vector3(0f, (beltLine + roofY) / 2f, cabinMid), new Vector3(w - 0.1f, roofY - beltLine, cabin), dark);
-        batch.Box(new Vector3(0f, roofY - 0.04f, cabinMid), new Vector3(w - 0.06f, 0.08f, cabin - 0.1f), spec.Paint);
+        batch.Box(new Vector3(0f, (beltLine + roofY) / 2f, cabinMid), new Vector3(w - 0.1f, roofY - beltLine, cabin), dark, uv: s_unpainted);
+        batch.Box(new Vector3(0f, roofY - 0.04f, cabinMid), new Vector3(w - 0.06f, 0.08f, cabin - 0.1f), paint, uv: s_paint);
         // Pillars between the windows, so the cabin reads as painted with glass in it.
         foreach (float z in (ReadOnlySpan<float>)[spec.CabinFrom + 0.06f, spec.CabinTo - 0.06f])
         {
-            batch.Box(new Vector3(0f, (beltLine + roofY) / 2f, z), new Vector3(w - 0.05f, roofY - beltLine, 0.12f), spec.Paint);
+            batch.Box(new Vector3(0f, (beltLine + roofY) / 2f, z), new Vector3(w - 0.05f, roofY - beltLine, 0.12f), paint, uv: s_paint);
         }
         float front = spec.Length / 2f;
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            batch.Box(new Vector3(side * (w / 2f - 0.25f), beltLine - 0.12f, front + 0.01f), new Vector3(0.36f, 0.14f, 0.04f), new Color(1f, 0.97f, 0.85f));
-            batch.Box(new Vector3(side * (w / 2f - 0.25f), beltLine - 0.12f, -front - 0.01f), new Vector3(0.32f, 0.14f, 0.04f), new Color(0.8f, 0.08f, 0.06f));
+            batch.Box(new Vector3(side * (w / 2f - 0.25f), beltLine - 0.12f, front + 0.01f), new Vector3(0.36f, 0.14f, 0.04f), new Color(1f, 0.97f, 0.85f), uv: s_unpainted);
+            batch.Box(new Vector3(side * (w / 2f - 0.25f), beltLine - 0.12f, -front - 0.01f), new Vector3(0.32f, 0.14f, 0.04f), new Color(0.8f, 0.08f, 0.06f), uv: s_unpainted);
         }
-        batch.Box(new Vector3(0f, floor + 0.12f, front + 0.03f), new Vector3(w, 0.2f, 0.08f), dark);
-        batch.Box(new Vector3(0f, floor + 0.12f, -front - 0.03f), new Vector3(w, 0.2f, 0.08f), dark);
+        batch.Box(new Vector3(0f, floor + 0.12f, front + 0.03f), new Vector3(w, 0.2f, 0.08f), dark, uv: s_unpainted);
+        batch.Box(new Vector3(0f, floor + 0.12f, -front - 0.03f), new Vector3(w, 0.2f, 0.08f), dark, uv: s_unpainted);
         if (spec.TaxiSign)
         {
-            batch.Box(new Vector3(0f, roofY + 0.12f, cabinMid), new Vector3(0.6f, 0.2f, 0.25f), new Color(1f, 0.95f, 0.75f));
+            batch.Box(new Vector3(0f, roofY + 0.12f, cabinMid), new Vector3(0.6f, 0.2f, 0.25f), new Color(1f, 0.95f, 0.75f), uv: s_unpainted);
         }
-        batch.Emit(world, "Bodywork", s_painted, root);
+        // The factory paint, until the livery drawn when the car starts replaces it on the car's own material.
+        var material = new Material(ShaderKind.Lit, "Traffic " + spec.Name) { MainTexture = factoryPaint };
+        batch.Emit(world, "Bodywork", material, root)?.AddComponent<LiveryRandom>();
     }
 }

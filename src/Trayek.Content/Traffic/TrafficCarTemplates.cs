@@ -9,7 +9,10 @@ public abstract class TrafficCarTemplate(TrafficCarSpec spec) : ITemplateDefinit
 
     public string? ResourcePath => "Traffic/" + spec.Name;
 
-    public GameObject Build(World world) => TrafficCarBuilder.Build(world, spec);
+    // The plain paint a car wears before it draws a livery, painted once for all cars of the kind.
+    private readonly Lazy<Texture2D> m_factoryPaint = new(() => TrafficLiveries.Plain(spec.Name, spec.Paint));
+
+    public GameObject Build(World world) => TrafficCarBuilder.Build(world, spec, m_factoryPaint.Value);
 }
 
 public sealed class SedanTemplate() : TrafficCarTemplate(TrafficCars.Sedan);

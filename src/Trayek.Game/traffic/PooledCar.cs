@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trayek.Engine;
+using Trayek.Game.Customization;
 
 namespace Trayek.Game.Traffic;
 
@@ -11,6 +12,7 @@ public sealed class PooledCar : Component
     private readonly List<Renderer> m_renderers = [];
     private readonly List<Component> m_drivers = [];
     private Rigidbody? m_body;
+    private LiveryRandom? m_livery;
 
     public bool Parked { get; private set; }
 
@@ -18,6 +20,7 @@ public sealed class PooledCar : Component
     {
         GameObject.GetComponentsInChildren(m_renderers, includeInactive: true);
         m_body = GameObject.GetComponent<Rigidbody>();
+        m_livery = GameObject.GetComponentInChildren<LiveryRandom>(includeInactive: true);
         AddDriver<MoverCar>();
         AddDriver<CarAIController>();
         AddDriver<CarMove>();
@@ -70,6 +73,7 @@ public sealed class PooledCar : Component
             m_body.AngularVelocity = Vector3.Zero;
         }
         Show(true);
+        m_livery?.Repaint();
         GameObject.GetComponent<CarAIController>()?.NewLife();
         GameObject.GetComponent<CarMove>()?.NewLife();
         if (GameObject.GetComponent<hornSensor>() is { } horn)

@@ -102,6 +102,47 @@ public sealed class CityBlockTests
         Assert.InRange(GroundAt(c.X + 20f, c.Z), -0.01f, 0.05f);
     }
 
+    [Theory]
+    // cell (column, row), metres from its centre along +x and +z, height the wheels find there
+    // The highway's east side climbs southwards over two ramps to a 4 m crest and comes down again.
+    [InlineData(25, 1, 0f, 0f, 0f)]
+    [InlineData(25, 2, 0f, 20f, 0f)]
+    [InlineData(25, 2, 0f, 0f, 1f)]
+    [InlineData(25, 3, 0f, 0f, 3f)]
+    [InlineData(25, 3, 2.5f, -10f, 3.5f)]
+    [InlineData(25, 4, 0f, 0f, 4f)]
+    [InlineData(25, 5, -2.5f, 10f, 3.5f)]
+    [InlineData(25, 6, 0f, 0f, 1f)]
+    [InlineData(25, 7, 0f, 0f, 0f)]
+    // The southern side's hump: up 2 m eastwards, 40 m level, down again.
+    [InlineData(20, 12, 0f, 0f, 1f)]
+    [InlineData(21, 12, 10f, -3f, 2f)]
+    [InlineData(22, 12, 10f, 0f, 0.5f)]
+    public void The_highway_ramps_climb_and_fall_2_m_a_tile(int column, int row, float x, float z, float height)
+    {
+        var c = Grid.Center(column, row);
+        var hit = Hit(c.X + x, c.Z + z);
+        Assert.Equal(height, hit.Point.Y, 0.05f);
+        Assert.Same(GroundSurfaces.Asphalt, hit.Collider!.SharedMaterial);
+    }
+
+    [Fact]
+    public void Every_lane_point_lies_on_the_road_it_is_driven_on()
+    {
+        int points = 0;
+        foreach (var lane in s_city.Value.World.FindAll<Game.Traffic.TrafficPath>())
+        {
+            foreach (var p in lane.pathPositions)
+            {
+                var hit = Hit(p.Position.X, p.Position.Z);
+                Assert.True(MathF.Abs(hit.Point.Y - p.Position.Y) < 0.05f, $"{lane.GameObject.Transform.Parent!.Name} {lane.GameObject.Name}: point at {p.Position.Y} m, road at {hit.Point.Y} m");
+                Assert.Same(GroundSurfaces.Asphalt, hit.Collider!.SharedMaterial);
+                points++;
+            }
+        }
+        Assert.True(points > 4000, $"{points} points");
+    }
+
     [Fact]
     public void Every_junction_has_open_asphalt_to_turn_in_and_a_crosswalk_on_each_arm()
     {

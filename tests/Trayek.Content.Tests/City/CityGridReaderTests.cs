@@ -43,6 +43,31 @@ public sealed class CityGridReaderTests
         Assert.StartsWith("city.json: " + message, result.Error);
     }
 
+    private const string Corners = ", \"┌\": { \"type\": \"Turn\", \"rotation\": 270, \"mirrored\": true }, \"└\": { \"type\": \"Turn\", \"rotation\": 90 }";
+
+    [Theory]
+    // rows, the ramp tile '/', and the start of the message; the roads start level at the spawn (column 0, row 0)
+    [InlineData("\"-/┐\",\"--┘\"", "{ \"type\": \"Straight\", \"rotation\": 90, \"rise\": 2 }", null)]
+    [InlineData("\"┌/┐\",\"└-┘\"", "{ \"type\": \"Straight\", \"rotation\": 90, \"rise\": 2 }", "row 1 column 2: the road arrives from the west at 0 m, but the tile lies at 2 m")]
+    [InlineData("\"-/┐\",\"--┘\"", "{ \"type\": \"Turn\", \"rotation\": 0, \"rise\": 2 }", "\"tiles\".\"/\".rise: only a straight tile that is not mirrored can be a ramp")]
+    [InlineData("\"-/┐\",\"--┘\"", "{ \"type\": \"Straight\", \"rotation\": 90, \"rise\": 2.5 }", "\"tiles\".\"/\".rise: 2.5 m is steeper than 2 m over a tile")]
+    public void A_ramp_lifts_the_road_beyond_it_and_a_loop_must_come_back_down(string rows, string ramp, string? message)
+    {
+        var result = CityGridReader.Read(City(rows, Corners + ", \"/\": " + ramp), "city.json");
+        if (message is null)
+        {
+            Assert.Null(result.Error);
+            // Beyond the ramp the road runs on 2 m up, round the corner and back west.
+            Assert.Equal(1f, result.Grid!.Center(1, 0).Y, 3);
+            Assert.Equal(2f, result.Grid.Center(0, 1).Y, 3);
+            var middle = result.Grid.Center(1, 0);
+            Assert.Equal(1.5f, result.Grid.RoadHeight(middle.X + 10f, middle.Z), 3);
+            return;
+        }
+        Assert.Null(result.Grid);
+        Assert.StartsWith("city.json: " + message, result.Error);
+    }
+
     [Fact]
     public void Lots_that_do_not_fill_a_rectangle_and_a_spawn_off_the_road_are_refused()
     {

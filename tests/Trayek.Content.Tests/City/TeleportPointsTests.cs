@@ -48,11 +48,33 @@ public sealed class TeleportPointsTests
     }
 
     [Theory]
+    // destination, the district of the place it stops beside
+    [InlineData("GasStation", CityBlocks.GasStationDistrict)]
+    [InlineData("RestArea1", CityBlocks.RestAreaDistrict)]
+    [InlineData("RestArea2", CityBlocks.RestAreaDistrict)]
+    [InlineData("POI", CityBlocks.PlazaDistrict)]
+    public void A_destination_stops_beside_its_place_on_the_lane_along_its_kerb(string destination, string district)
+    {
+        var t = new TestWorld(GameContent.CreateRegistry());
+        var grid = CityFile.Of(t.World)!;
+        var at = TeleportPointsFile.Of(t.World)!.Destinations[destination].Position(grid);
+        // The keep-left lane's centre is 3 m from the road's centre line, the kerb 6 m: 3 m from the place's edge.
+        float nearest = CityBlockAreas.Find(grid).Where(a => a.District == district).Min(a =>
+        {
+            var r = a.KerbRect;
+            float dx = MathF.Max(0f, MathF.Max(r.MinX - at.X, at.X - r.MaxX));
+            float dz = MathF.Max(0f, MathF.Max(r.MinZ - at.Z, at.Z - r.MaxZ));
+            return MathF.Sqrt((dx * dx) + (dz * dz));
+        });
+        Assert.Equal(3f, nearest, 0.01f);
+    }
+
+    [Theory]
     [InlineData("\"column\": 12, \"row\": 5, \"along\": 5, \"yaw\": 0", "\"column\": 1, \"row\": 1, \"along\": 5, \"yaw\": 0", "destination \"GasStation\": cell (1, 1) is not a road")]
     [InlineData("\"column\": 12, \"row\": 5, \"along\": 5, \"yaw\": 0", "\"column\": 12, \"row\": 5, \"along\": 5, \"yaw\": 90", "destination \"GasStation\": no road runs straight through cell (12, 5) heading 90 degrees")]
     [InlineData("\"column\": 12, \"row\": 5, \"along\": 5, \"yaw\": 0", "\"column\": 12, \"row\": 5, \"along\": 5, \"yaw\": 45", "\"yaw\" 45 is not along a road")]
     [InlineData("\"column\": 12, \"row\": 5, \"along\": 5, \"yaw\": 0", "\"column\": 12, \"row\": 5, \"along\": 30, \"yaw\": 0", "\"along\" 30 m leaves the cell")]
-    [InlineData("\"column\": 12, \"row\": 5, \"along\": 5, \"yaw\": 0", "\"column\": 40, \"row\": 5, \"along\": 0, \"yaw\": 0", "cell (40, 5) is outside the 13 x 13 city")]
+    [InlineData("\"column\": 12, \"row\": 5, \"along\": 5, \"yaw\": 0", "\"column\": 40, \"row\": 5, \"along\": 0, \"yaw\": 0", "cell (40, 5) is outside the 26 x 13 city")]
     [InlineData("\"column\": 12, \"row\": 5, \"along\": 5, \"yaw\": 0", "\"column\": 12, \"row\": 5, \"yaw\": 0", "destination \"GasStation\" needs the number \"along\"")]
     public void A_point_off_the_roads_is_refused_with_its_name_and_why(string good, string bad, string reason)
     {

@@ -89,6 +89,36 @@ public sealed class TileTests
         Assert.Equal([ahead.paths[0]], lane.nextPaths);
     }
 
+    [Theory]
+    // The probes look 40 m out per unit of the tile's scale, with a box 2 m each way per unit; a 4 m neighbour is found within 4 m of that point.
+    // scale z of the searching tile, metres to the neighbour ahead, found
+    [InlineData(1f, 40f, true)]
+    [InlineData(1f, 44.5f, false)]
+    [InlineData(1f, 35.5f, false)]
+    [InlineData(2f, 80f, true)]
+    [InlineData(2f, 40f, false)]
+    [InlineData(0.5f, 20f, true)]
+    [InlineData(0.5f, 40f, false)]
+    public void TileFinder_links_every_tile_to_the_neighbour_its_probe_reaches(float scale, float distance, bool found)
+    {
+        var t = new TestWorld();
+        // Made one by one, so the first tile woke alone and has no neighbour until the finder runs.
+        var tile = MakeTile(t, "searching", Vector3.Zero, TileShape.Straight, false);
+        tile.Transform.LocalScale = new Vector3(1f, 1f, scale);
+        var ahead = MakeTile(t, "ahead", new Vector3(0f, 0f, distance), TileShape.Straight, false);
+        ahead.GameObject.GetComponent<BoxCollider>()!.Size = new Vector3(4f, 0.2f, 4f);
+        t.Frames(1);
+        Assert.Null(tile.NeighborTiles[0]);
+
+        var finder = t.World.CreateObject("Tile finder").AddComponent<TileFinder>();
+        finder.FindAllTiles();
+        finder.tileList.Add(null);
+        finder.GenerateTraffic();
+
+        Assert.True(t.Log.Contains(LogLevel.Information, "Ditemukan 2 Tile dalam scene."));
+        Assert.Equal(found ? ahead : null, tile.NeighborTiles[0]);
+    }
+
     [Fact]
     public void GetTile_takes_the_first_collider_that_carries_a_tile()
     {
