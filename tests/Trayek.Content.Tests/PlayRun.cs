@@ -12,11 +12,12 @@ namespace Trayek.Content.Tests;
 /// <summary>The driving scene headless and offline with the spawned bus, driven through the static controls of its own world.</summary>
 internal sealed class PlayRun
 {
-    public PlayRun(int vehicle = 0)
+    public PlayRun(int vehicle = 0, string controller = ControllerValues.Steer)
     {
         T = new TestWorld(GameContent.CreateRegistry());
         T.World.Store.SetString(SavedKeys.GameType, GameModes.Offline);
         T.World.Store.SetInt(SavedKeys.VehicleID, vehicle);
+        T.World.Store.SetString(SavedKeys.Controller, controller);
         T.World.LoadScene(PlayScene.SceneName);
         T.Frames(1);
         Bus = T.World.FindWithTag(GameTags.Player)?.GetComponent<VehicleController>()

@@ -23,6 +23,9 @@ internal static class DriverFitOut
     private const float WristBehindRim = 0.075f;
     private const float RimRadius = 0.24f;
 
+    /// <summary>Share per second of the gap between the hands' wheel angle and the rim's that closes (per frame: frame time × this).</summary>
+    private const float HandsFollowRate = 20f;
+
     public static GameObject Fit(World world, GameObject vehicle, VehicleDefinition def)
     {
         var root = vehicle.Transform;
@@ -63,7 +66,14 @@ internal static class DriverFitOut
         (manager.rightFoot, manager.leftFoot) = Pedals(world, root, def, driver.Transform.LocalPosition);
 
         // The cabin wheel's angle the hands follow; the visible wheel is turned by the vehicle view.
-        vehicle.AddComponent<car>();
+        // At a standstill the hands' angle is ten times the low-speed factor at full lock: half the
+        // rim's lock-to-lock turn keeps them on the rim, and the quick smoothing keeps up with it.
+        var cabin = vehicle.AddComponent<car>();
+        if (vehicle.GetComponent<VehicleView>() is { } view)
+        {
+            cabin.lowSpeedSteerAngle = view.degreesOfRotation / 20f;
+        }
+        cabin.steerWheelRotateFactor = HandsFollowRate;
         if (vehicle.GetComponent<VehicleAudio>() is { } audio)
         {
             audio.Driver = driver;
