@@ -8,7 +8,8 @@ public static class CommandLine
     public const string Usage =
         "usage: trayek [--headless] [--frames N] [--scene NAME] [--mode Offline|Online] [--vehicle N] [--livery FILE.png] [--character N] "
         + "[--profile NAME] [--seed N] [--script FILE] [--screenshot FILE.png] [--stats FILE.json] [--no-ads] [--ad-fill RATE] [--traffic N] "
-        + "[--size WxH] [--fullscreen] [--quality NAME] [--export-sounds DIR] [--services http://HOST:PORT] | trayek server ...";
+        + "[--size WxH] [--fullscreen] [--quality NAME] [--export-sounds DIR] [--services http://HOST:PORT] "
+        + "[--server HOST:PORT] [--room NAME] [--password P] [--bot] | trayek server ...";
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
@@ -77,6 +78,18 @@ public static class CommandLine
                 case "--services":
                     o.Services = ServiceAddress(Value(args, ref i));
                     break;
+                case "--server":
+                    (o.RoomServer, o.RoomServerPort) = RoomServerAddress(Value(args, ref i));
+                    break;
+                case "--room":
+                    o.Room = RoomName(Value(args, ref i));
+                    break;
+                case "--password":
+                    o.Password = Value(args, ref i);
+                    break;
+                case "--bot":
+                    o.Bot = true;
+                    break;
                 case "--export-sounds":
                     o.ExportSoundsFolder = Value(args, ref i);
                     break;
@@ -94,6 +107,20 @@ public static class CommandLine
         if (o.ScreenshotPath is { Length: > 0 } shot && !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
         {
             throw new CommandLineException($"--screenshot saves a PNG picture; name a .png file, not \"{shot}\"");
+        }
+        if (o.Password is { } password && password.Length != Game.Online.OnlineManager.PasswordLength)
+        {
+            throw new CommandLineException($"--password takes exactly {Game.Online.OnlineManager.PasswordLength} characters");
+        }
+        if ((o.Password is not null || o.Bot) && o.Room is null)
+        {
+            throw new CommandLineException(o.Bot ? "--bot needs --room NAME" : "--password needs --room NAME");
+        }
+        if (o.Bot)
+        {
+            // A bot goes straight to online play.
+            o.Mode = "Online";
+            o.Scene ??= "Play";
         }
         RefuseOverwritingTheScript(o.ScriptPath, "--stats", o.StatsPath);
         RefuseOverwritingTheScript(o.ScriptPath, "--screenshot", o.ScreenshotPath);
@@ -168,6 +195,24 @@ public static class CommandLine
         Uri.TryCreate(value, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https" && uri.Host.Length > 0
             ? value.TrimEnd('/')
             : throw new CommandLineException($"--services takes an address such as http://127.0.0.1:5056, not \"{value}\"");
+
+    /// <summary>HOST:PORT of a standalone room service.</summary>
+    private static (string, int) RoomServerAddress(string value)
+    {
+        int colon = value.LastIndexOf(':');
+        if (colon > 0 && int.TryParse(value[(colon + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out int port) && port is > 0 and <= 65535
+            && Uri.CheckHostName(value[..colon]) != UriHostNameType.Unknown)
+        {
+            return (value[..colon], port);
+        }
+        throw new CommandLineException($"--server takes HOST:PORT such as 127.0.0.1:5055, not \"{value}\"");
+    }
+
+    /// <summary>A room name as the service takes it: 1 to 32 characters, no control characters.</summary>
+    private static string RoomName(string value) =>
+        global::Trayek.Services.Rooms.Protocol.NameRules.IsValidNonEmpty(value)
+            ? value
+            : throw new CommandLineException($"--room takes 1 to 32 characters without control characters, not \"{value}\"");
 
     private static (int, int) Size(string value)
     {

@@ -49,6 +49,12 @@ public static class GameLauncher
         world.ReportedStats["vehicles"] = VehicleCatalog.Of(world).Names();
         using var store = world.Store;
         using var services = GameServices.Attach(world, options);
+        var online = Game.Online.OnlineSettings.Of(world);
+        online.ServerAddress = options.RoomServer ?? "";
+        online.Port = options.RoomServerPort;
+        online.RoomName = options.Room ?? "";
+        online.Password = options.Password ?? "";
+        online.Bot = options.Bot;
         SavedChoices.Check(options, SavedChoices.VehicleCount(world));
         SavedChoices.Apply(options, world);
         var host = new EngineHost(world);
@@ -74,6 +80,11 @@ public static class GameLauncher
         {
             // Headless runs are simulations: a fixed clock makes them repeatable and as fast as the machine allows.
             host.FixedFrameTime = 1f / 60f;
+            if (options.Mode == "Online")
+            {
+                // Other players live in real time: an online run keeps to the clock instead of racing it.
+                RealTimePacing.Attach(host);
+            }
             host.Run(options.Frames);
         }
         else
@@ -103,6 +114,7 @@ public static class GameLauncher
         {
             exitCode = 1;
         }
+        Game.Online.OnlineSession.Find(world)?.Dispose();
         log.CloseFile();
         return script?.Failed == true ? 1 : exitCode;
     }

@@ -50,4 +50,17 @@ public sealed class LaunchOptions
 
     /// <summary>The account service's address; null runs one inside the game on loopback.</summary>
     public string? Services { get; set; }
+
+    /// <summary>A standalone room service's host; null runs one inside the game on loopback.</summary>
+    public string? RoomServer { get; set; }
+
+    public int RoomServerPort { get; set; } = global::Trayek.Services.Rooms.Protocol.WireProtocol.DefaultPort;
+
+    /// <summary>A room to create or join by name as soon as the lobby is reached.</summary>
+    public string? Room { get; set; }
+
+    public string? Password { get; set; }
+
+    /// <summary>Online, the vehicle drives itself round the city's lanes.</summary>
+    public bool Bot { get; set; }
 }

@@ -160,6 +160,7 @@ public sealed class RunStatistics
         EffectStatistics.AddTo(stats, world);
         TrafficRunStatistics.AddTo(stats, world);
         SettingsRunStatistics.AddTo(stats, world);
+        OnlineRunStatistics.AddTo(stats, world);
         foreach (var (key, value) in world.ReportedStats)
         {
             stats[key] = value;

@@ -1,24 +1,76 @@
 using System.Text.Json;
+using Trayek.Services.Rooms.Server;
 
 namespace Trayek.Tests;
 
+/// <summary>Online runs keep to the wall clock; they run alone so their copies never slow another test's run past its limit.</summary>
+[CollectionDefinition(nameof(OnlineModeRunTests), DisableParallelization = true)]
+public sealed class OnlineRunCollection;
+
+[Collection(nameof(OnlineModeRunTests))]
 public sealed class OnlineModeRunTests : IDisposable
 {
     private readonly string m_dir = Directory.CreateTempSubdirectory("trayek-online-").FullName;
+    private readonly RoomServer m_server = new(new RoomServerSettings { Port = 0, BindAddress = "127.0.0.1" });
 
-    public void Dispose() => Directory.Delete(m_dir, recursive: true);
+    public OnlineModeRunTests() => Assert.True(m_server.Start());
+
+    public void Dispose()
+    {
+        m_server.Dispose();
+        Directory.Delete(m_dir, recursive: true);
+    }
+
+    private string Server => "127.0.0.1:" + m_server.Port;
+
+    private static string Script(string name) => Path.Combine(TrayekProcess.RepositoryRoot, "tests/scripts", name);
 
     [Fact]
-    public async Task Online_play_offers_the_way_back_and_the_script_lands_in_the_menu()
+    public async Task Online_play_reaches_the_lobby_and_its_menu_button_lands_in_the_menu()
     {
         string stats = Path.Combine(m_dir, "stats.json");
         var run = await TrayekProcess.Run(
-            ["--headless", "--mode", "Online", "--scene", "Play", "--script", Path.Combine(TrayekProcess.RepositoryRoot, "tests/scripts/online-back-to-menu.json"), "--stats", stats],
+            ["--headless", "--mode", "Online", "--scene", "Play", "--server", Server, "--script", Script("online-back-to-menu.json"), "--stats", stats],
             m_dir, limit: TimeSpan.FromSeconds(120));
 
         Assert.True(run.ExitCode == 0, run.ToString());
         using var json = JsonDocument.Parse(File.ReadAllText(stats));
         Assert.Equal("Menu", json.RootElement.GetProperty("scene").GetString());
         Assert.False(json.RootElement.TryGetProperty("player", out _));
+        var online = json.RootElement.GetProperty("online");
+        Assert.True(online.GetProperty("connected").GetBoolean());
+        Assert.Equal("", online.GetProperty("room").GetString());
+    }
+
+    /// <summary>Two profiles meet in a password room; a third with the wrong password stays in the lobby.</summary>
+    [Fact]
+    public async Task Two_profiles_meet_see_lamps_hear_the_horn_read_the_chat_and_follow_each_other_within_a_metre()
+    {
+        string[] Args(string profile, string password, string stats, params string[] more) =>
+            ["--headless", "--profile", profile, "--mode", "Online", "--server", Server, "--room", "Terminal1", "--password", password, "--stats", stats, .. more];
+        var a = TrayekProcess.Run(Args("A", "123456", Path.Combine(m_dir, "a.json"), "--script", Script("online-meet.json")), m_dir, limit: TimeSpan.FromSeconds(240));
+        var b = TrayekProcess.Run(Args("B", "123456", Path.Combine(m_dir, "b.json"), "--script", Script("online-meet.json")), m_dir, limit: TimeSpan.FromSeconds(240));
+        await Task.Delay(TimeSpan.FromSeconds(30));
+        var c = TrayekProcess.Run(Args("C", "654321", Path.Combine(m_dir, "c.json"), "--scene", "Play", "--frames", "900"), m_dir, limit: TimeSpan.FromSeconds(120));
+        var runs = await Task.WhenAll(a, b, c);
+
+        foreach (var (run, stats) in runs.Take(2).Zip(["a.json", "b.json"]))
+        {
+            Assert.True(run.ExitCode == 0, run.ToString());
+            using var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(m_dir, stats)));
+            var online = json.RootElement.GetProperty("online");
+            Assert.Equal(2, online.GetProperty("players_max").GetInt32());
+            Assert.True(online.GetProperty("remote_lamps_seen").GetBoolean());
+            Assert.True(online.GetProperty("remote_horns_heard").GetInt32() >= 1);
+            Assert.True(online.GetProperty("chat_received").GetInt32() >= 1);
+            Assert.InRange(online.GetProperty("remote_pose_error_m_p95").GetDouble(), 0, 1);
+            Assert.True(json.RootElement.GetProperty("player").GetProperty("distance_m").GetDouble() >= 90);
+        }
+        Assert.True(runs[2].ExitCode == 0, runs[2].ToString());
+        using var third = JsonDocument.Parse(File.ReadAllText(Path.Combine(m_dir, "c.json")));
+        var refused = third.RootElement.GetProperty("online");
+        Assert.Equal("", refused.GetProperty("room").GetString());
+        Assert.Equal("Wrong password.", refused.GetProperty("join_refused").GetString());
+        Assert.Equal(0, refused.GetProperty("players_max").GetInt32());
     }
 }

@@ -10,20 +10,28 @@ namespace Trayek.Content.Driving;
 /// <summary>
 /// The driving panel of the play scene: steering wheel or arrows by scheme, pedals, the R/D
 /// selector, the handbrake and its warning, the gauge, the equipment's button bar, and the camera,
-/// hide and menu buttons.
+/// hide and menu buttons. Each mode's canvas has its own, whose hide and menu buttons go to that mode's
+/// play controller.
 /// </summary>
 public sealed class DrivingPanelPart : IPlayScenePart
 {
     public void Build(World world, PlaySceneSlots slots)
     {
-        var panel = slots.PanelKontrol;
+        var offline = slots.GameManager.GetComponent<Trayek.Game.GameFlow.GameManager>();
+        BuildPanel(world, slots.CanvasOffline, slots.PanelKontrol, () => offline?.ButtonHideControl(), () => offline?.TombolMenu());
+        var online = slots.OnlineManager.GetComponent<Trayek.Game.Online.OnlineManager>();
+        BuildPanel(world, slots.CanvasOnline, slots.PanelKontrolOnline, () => online?.ButtonHideControl(), () => online?.TombolMenu());
+    }
+
+    private static void BuildPanel(World world, GameObject canvas, GameObject panel, Action hideControls, Action toMenu)
+    {
         // The driving controls in one group, hidden while the driver walks; the button bar stays.
         var motor = UiFactory.Fill(panel.Transform, DrivingControlsName).GameObject;
         var root = motor.Transform;
 
         var transmission = panel.AddComponent<Transmission>();
-        var layout = slots.CanvasOffline.AddComponent<DrivingPanelLayout>();
-        layout.Canvas = slots.CanvasOffline.GetComponent<Canvas>();
+        var layout = canvas.AddComponent<DrivingPanelLayout>();
+        layout.Canvas = canvas.GetComponent<Canvas>();
         BuildSteering(world, root, panel.AddComponent<ControllerManager>(), layout);
         var pedals = Group(world, "Pedals", root, BottomRight, new Vector2(460f, 222f));
         pedals.AnchoredPosition = new Vector2(-36f, 8f);
@@ -33,7 +41,7 @@ public sealed class DrivingPanelPart : IPlayScenePart
         BuildHandbrake(world, pedals.Transform, root, transmission, layout);
         layout.Gauge = BuildGauge(world, root);
         motor.AddComponent<DesktopDrivingControls>().Transmission = transmission;
-        layout.TopBar = BuildTopBar(world, slots);
+        layout.TopBar = BuildTopBar(world, canvas.Transform, hideControls, toMenu);
         var telltales = GaugeTelltales.Build(world, layout.Gauge);
         // The vehicle's signal buttons click already.
         telltales.signalClick = false;
@@ -188,17 +196,16 @@ public sealed class DrivingPanelPart : IPlayScenePart
         return face.RectTransform;
     }
 
-    private static RectTransform BuildTopBar(World world, PlaySceneSlots slots)
+    private static RectTransform BuildTopBar(World world, Transform canvas, Action hideControls, Action toMenu)
     {
-        var bar = Group(world, "TopBar", slots.CanvasOffline.Transform, TopRight, new Vector2(280f, 120f));
+        var bar = Group(world, "TopBar", canvas, TopRight, new Vector2(280f, 120f));
         var camera = RoundButton(world, "ButtonCamera", bar.Transform, DrivingIcons.CameraSign(), Middle, new Vector2(90f, 4f), 74f);
         var modeName = Label(world, "NoCam", bar.Transform, "", 16, Middle, new Vector2(90f, -46f), new Vector2(110f, 20f));
         var hide = RoundButton(world, "ButtonHideControl", bar.Transform, DrivingIcons.EyeSign(), Middle, new Vector2(0f, 4f), 74f);
         var menu = RoundButton(world, "ButtonMenu", bar.Transform, DrivingIcons.MenuSign(), Middle, new Vector2(-90f, 4f), 74f);
 
-        var manager = slots.GameManager.GetComponent<Trayek.Game.GameFlow.GameManager>();
-        hide.OnClick.AddListener(() => manager?.ButtonHideControl());
-        menu.OnClick.AddListener(() => manager?.TombolMenu());
+        hide.OnClick.AddListener(hideControls);
+        menu.OnClick.AddListener(toMenu);
 
         var binder = bar.GameObject.AddComponent<DrivingPanel>();
         binder.CameraButton = camera;

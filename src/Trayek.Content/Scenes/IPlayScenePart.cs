@@ -19,7 +19,7 @@ public sealed class PlaySceneSlots
     /// <summary>Root of the offline tree; holds the offline play controller (GameManager).</summary>
     public required GameObject Offline { get; init; }
 
-    /// <summary>Root of the online tree; stays empty until online play exists.</summary>
+    /// <summary>Root of the online tree; holds the online play controller (OnlineManager).</summary>
     public required GameObject Online { get; init; }
 
     /// <summary>The screen canvas of offline play.</summary>
@@ -29,6 +29,12 @@ public sealed class PlaySceneSlots
     public required GameObject PanelKontrol { get; init; }
 
     public required GameObject CanvasOnline { get; init; }
+
+    /// <summary>The online driving panel under <see cref="CanvasOnline"/>, hidden until the vehicle spawns; with a canvas group.</summary>
+    public required GameObject PanelKontrolOnline { get; init; }
+
+    /// <summary>The object with the online play controller (under <see cref="Online"/>).</summary>
+    public required GameObject OnlineManager { get; init; }
 
     /// <summary>The camera rig's root; its child "Main Camera" carries the camera tagged "MainCamera".</summary>
     public required GameObject CameraRig { get; init; }

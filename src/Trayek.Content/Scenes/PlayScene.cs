@@ -55,6 +55,13 @@ public sealed class PlayScene : ISceneDefinition
         panel.AddComponent<CanvasGroup>();
         panel.SetActive(false);
         var canvasOnline = UiKit.Canvas(world, "CanvasOnline", 20).GameObject;
+        var panelOnline = UiFactory.Fill(canvasOnline.Transform, "PanelKontrol").GameObject;
+        panelOnline.AddComponent<CanvasGroup>();
+        panelOnline.SetActive(false);
+        var onlineManagerObject = world.CreateObject("OnlineManager", online.Transform);
+        var onlineManager = onlineManagerObject.AddComponent<Game.Online.OnlineManager>();
+        onlineManager.Vehicle = [.. VehicleCatalog.Of(world).Templates()];
+        onlineManager.PanelKontrol = panelOnline;
 
         var gameManager = gameManagerObject.AddComponent<GameManager>();
         gameManager.Vehicle = [.. VehicleCatalog.Of(world).Templates()];
@@ -85,6 +92,8 @@ public sealed class PlayScene : ISceneDefinition
             CanvasOffline = canvasOffline,
             PanelKontrol = panel,
             CanvasOnline = canvasOnline,
+            PanelKontrolOnline = panelOnline,
+            OnlineManager = onlineManagerObject,
             CameraRig = rig,
             MainCamera = camera,
             GameManager = gameManagerObject,

@@ -9,14 +9,12 @@ namespace Trayek.Game.Equipment;
 /// The play screen's door switches. A press only flips a group's request; the next frame turns
 /// the group's target poses, and every frame each door eases toward its target (quickly at first,
 /// slowing as it arrives). The closed poses are the doors' poses when the controller started.
+/// Online each press also reaches the vehicle's copies on the other devices, which swing their own doors.
 /// </summary>
 public sealed class DoorController : Component
 {
     /// <summary>Blend factor per second toward the target pose.</summary>
-    public const float SwingRate = 2f;
-
-    private static readonly Vector3 s_up = Vector3.UnitY;
-    private static readonly Vector3 s_left = -Vector3.UnitX;
+    public const float SwingRate = DoorSwing.SwingRate;
 
     public GameObject? player;
     public VehicleDoors? vehicleDoors;
@@ -66,13 +64,13 @@ public sealed class DoorController : Component
         Rotasi_Pintu_Bawah = Pose(PintuBawah);
     }
 
-    public void BukaPintuKiri() => Toggle(ref rotateKiri);
+    public void BukaPintuKiri() => Toggle(ref rotateKiri, DoorGroup.Left);
 
-    public void BukaPintuKanan() => Toggle(ref rotateKanan);
+    public void BukaPintuKanan() => Toggle(ref rotateKanan, DoorGroup.Right);
 
-    public void BukaPintuAtas() => Toggle(ref rotateAtas);
+    public void BukaPintuAtas() => Toggle(ref rotateAtas, DoorGroup.Top);
 
-    public void BukaPintuBawah() => Toggle(ref rotateBawah);
+    public void BukaPintuBawah() => Toggle(ref rotateBawah, DoorGroup.Luggage);
 
     protected override void OnFrame()
     {
@@ -96,40 +94,52 @@ public sealed class DoorController : Component
         {
             return;
         }
-        float blend = SwingRate * World.Time.DeltaTime;
+        float dt = World.Time.DeltaTime;
 
         if (Turn(rotateKiri, ref kiri) is { } left)
         {
-            Rotasi_Pintu_Kiri = Turned(Rotasi_Pintu_Kiri, left * 75f, s_up);
-            Rotasi_Pintu_Double1 = Turned(Rotasi_Pintu_Double1, left * -75f, s_up);
-            Rotasi_Pintu_Double2 = Turned(Rotasi_Pintu_Double2, left * 165f, s_up);
+            Rotasi_Pintu_Kiri = DoorSwing.Kiri.Turned(Rotasi_Pintu_Kiri, left);
+            Rotasi_Pintu_Double1 = DoorSwing.Double1.Turned(Rotasi_Pintu_Double1, left);
+            Rotasi_Pintu_Double2 = DoorSwing.Double2.Turned(Rotasi_Pintu_Double2, left);
         }
-        Ease(PintuKiri, Rotasi_Pintu_Kiri, blend);
-        Ease(PintuDouble1, Rotasi_Pintu_Double1, blend);
-        Ease(PintuDouble2, Rotasi_Pintu_Double2, blend);
+        DoorSwing.Ease(PintuKiri, Rotasi_Pintu_Kiri, dt);
+        DoorSwing.Ease(PintuDouble1, Rotasi_Pintu_Double1, dt);
+        DoorSwing.Ease(PintuDouble2, Rotasi_Pintu_Double2, dt);
 
         if (Turn(rotateKanan, ref kanan) is { } right)
         {
-            Rotasi_Pintu_Kanan = Turned(Rotasi_Pintu_Kanan, right * -75f, s_up);
+            Rotasi_Pintu_Kanan = DoorSwing.Kanan.Turned(Rotasi_Pintu_Kanan, right);
         }
-        Ease(PintuKanan, Rotasi_Pintu_Kanan, blend);
+        DoorSwing.Ease(PintuKanan, Rotasi_Pintu_Kanan, dt);
 
         if (Turn(rotateAtas, ref atas) is { } top)
         {
-            Rotasi_Pintu_Atas = Turned(Rotasi_Pintu_Atas, top * -75f, s_left);
+            Rotasi_Pintu_Atas = DoorSwing.Atas.Turned(Rotasi_Pintu_Atas, top);
         }
-        Ease(PintuAtas, Rotasi_Pintu_Atas, blend);
+        DoorSwing.Ease(PintuAtas, Rotasi_Pintu_Atas, dt);
 
         if (Turn(rotateBawah, ref bawah) is { } luggage)
         {
-            Rotasi_Pintu_Bawah = Turned(Rotasi_Pintu_Bawah, luggage * 60f, s_left);
+            Rotasi_Pintu_Bawah = DoorSwing.Bawah.Turned(Rotasi_Pintu_Bawah, luggage);
         }
-        Ease(PintuBawah, Rotasi_Pintu_Bawah, blend);
+        DoorSwing.Ease(PintuBawah, Rotasi_Pintu_Bawah, dt);
     }
 
-    private void Toggle(ref bool request)
+    private void Toggle(ref bool request, DoorGroup group)
     {
         request = !request;
+        if (vehicleDoors is not null && GameFlow.SavedState.Of(World).IsOnline)
+        {
+            // The other copies swing their own doors; this one is moved here, as offline.
+            if (player?.GetComponent<Platform.IRemoteCalls>() is { } calls)
+            {
+                calls.Send("RPC_Pintu", Platform.RemoteTarget.Others, keep: true, (int)group, request);
+            }
+            else
+            {
+                Log.Warning($"{this}: online without a network object; RPC_Pintu not sent");
+            }
+        }
         SoundManager.playClick(World);
     }
 
@@ -149,15 +159,5 @@ public sealed class DoorController : Component
         return null;
     }
 
-    private static Quaternion Turned(Quaternion target, float degrees, Vector3 axis) => target * Rotations.AngleAxis(degrees, axis);
-
     private static Quaternion Pose(Transform? door) => door?.LocalRotation ?? Quaternion.Identity;
-
-    private static void Ease(Transform? door, Quaternion target, float blend)
-    {
-        if (door is not null)
-        {
-            door.LocalRotation = Quaternion.Lerp(door.LocalRotation, target, Math.Clamp(blend, 0f, 1f));
-        }
-    }
 }

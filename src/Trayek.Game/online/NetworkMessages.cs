@@ -37,6 +37,9 @@ public static class NetworkMessages
         new("RPC_Strobo", CallTarget.AllKept, [Bool], "VehicleStrobo"),
         new("RPC_Wiper", CallTarget.AllKept, [Bool], "VehicleWiper"),
 
+        // Doors: the group and its new state; the owner's own doors are moved by its play screen.
+        new("RPC_Pintu", CallTarget.OthersKept, [Int, Bool], "VehicleDoors"),
+
         // Telolet horns.
         new("RPC_TeloletV3", CallTarget.OthersKept, [Int], "TeloletManager"),
         new("RPC_TeloletV4", CallTarget.OthersKept, [Int], "TeloletManager"),

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Trayek.Engine;
+using Trayek.Game.Services;
 using Trayek.Services.Rooms;
+using Trayek.Services.Rooms.Protocol;
 
 namespace Trayek.Game.Online;
 
@@ -17,11 +19,26 @@ public sealed class OnlineSession : IRoomCallbacks, IDisposable
     private readonly Dictionary<int, NetworkView> m_views = [];
     private readonly List<NetworkView> m_sceneViews = [];
 
+    private readonly OnlineIdentity m_identity;
+
     private OnlineSession(World world, RoomClient client)
     {
         m_world = world;
         Client = client;
         client.AddCallbackTarget(this);
+        // The account panels' name is the name in rooms, the player list, chat and on the plates.
+        m_identity = OnlineIdentity.Of(world);
+        m_identity.NameChanged += TakeName;
+        m_identity.ConnectionProbe = () => Client.IsConnected;
+    }
+
+    /// <summary>A new account name becomes the room name at once; a name the rooms cannot carry (none yet) keeps the one there is.</summary>
+    private void TakeName(string name)
+    {
+        if (NameRules.IsValidDisplayName(name))
+        {
+            Client.DisplayName = name;
+        }
     }
 
     public RoomClient Client { get; }
@@ -137,5 +154,10 @@ public sealed class OnlineSession : IRoomCallbacks, IDisposable
         }
     }
 
-    public void Dispose() => Client.Dispose();
+    public void Dispose()
+    {
+        m_identity.NameChanged -= TakeName;
+        m_identity.ConnectionProbe = null;
+        Client.Dispose();
+    }
 }

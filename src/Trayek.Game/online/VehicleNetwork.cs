@@ -45,6 +45,11 @@ public sealed class VehicleNetwork : Component, IStreamedState, INetworkInstanti
 
     private bool IsRemote => netView is { IsBound: true, IsMine: false };
 
+    // The body's own pose: an interpolated body's transform trails the physics by up to a step.
+    private Vector3 Position => m_body?.Position ?? Transform.Position;
+
+    private Quaternion Rotation => m_body?.Rotation ?? Transform.Rotation;
+
     protected override void OnCreated()
     {
         netView ??= GetComponent<NetworkView>();
@@ -100,15 +105,16 @@ public sealed class VehicleNetwork : Component, IStreamedState, INetworkInstanti
 
     public void OnStream(StateStream stream, NetworkView view)
     {
-        var input = vehicleInput;
+        // The input comes with the vehicle's role, after the template was built.
+        var input = vehicleInput ??= GetComponent<VehicleInput>();
         if (stream.IsWriting)
         {
             stream.Write(input?.Steer ?? 0f);
             stream.Write(input?.Accell ?? 0f);
             stream.Write(input?.Handbrake ?? 0f);
             stream.Write(input?.Brake ?? 0f);
-            stream.WritePosition(Transform.Position);
-            stream.Write(Transform.Rotation);
+            stream.WritePosition(Position);
+            stream.Write(Rotation);
             return;
         }
         float steer = stream.ReadFloat();
@@ -128,7 +134,7 @@ public sealed class VehicleNetwork : Component, IStreamedState, INetworkInstanti
             input.Handbrake = Math.Clamp(handbrake, 0f, 1f);
             input.Brake = Math.Clamp(brake, 0f, 1f);
         }
-        OnlineStats.Of(World).AddPoseError(Vector3.Distance(Transform.Position, position));
+        OnlineStats.Of(World).AddPoseError(Vector3.Distance(Position, position));
         TargetPosition = position;
         TargetRotation = Quaternion.Normalize(rotation);
         HasTarget = true;
@@ -140,7 +146,7 @@ public sealed class VehicleNetwork : Component, IStreamedState, INetworkInstanti
         {
             return;
         }
-        var (position, rotation) = Smoothed(Transform.Position, Transform.Rotation, TargetPosition, TargetRotation, Time.FixedDeltaTime);
+        var (position, rotation) = Smoothed(Position, Rotation, TargetPosition, TargetRotation, Time.FixedDeltaTime);
         if (m_body is not null)
         {
             m_body.Position = position;

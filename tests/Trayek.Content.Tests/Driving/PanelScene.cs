@@ -46,13 +46,22 @@ internal sealed class PanelScene
         var offline = world.CreateObject("Offline");
         var manager = world.CreateObject("GameManager", offline.Transform);
         manager.AddComponent<GameManager>().PanelKontrol = panel.GameObject;
+        // The online tree sleeps, as the play scene's does in offline mode.
+        var online = world.CreateObject("Online");
+        online.SetActive(false);
+        var onlineManager = world.CreateObject("OnlineManager", online.Transform);
+        onlineManager.AddComponent<Game.Online.OnlineManager>();
+        var canvasOnline = UiFactory.Canvas(world, "CanvasOnline");
+        canvasOnline.GameObject.SetActive(false);
         Slots = new PlaySceneSlots
         {
             Offline = offline,
-            Online = world.CreateObject("Online"),
+            Online = online,
             CanvasOffline = canvas.GameObject,
             PanelKontrol = panel.GameObject,
-            CanvasOnline = world.CreateObject("CanvasOnline"),
+            CanvasOnline = canvasOnline.GameObject,
+            PanelKontrolOnline = UiFactory.Fill(canvasOnline.Transform, "PanelKontrol").GameObject,
+            OnlineManager = onlineManager,
             CameraRig = rig,
             MainCamera = camera,
             GameManager = manager,

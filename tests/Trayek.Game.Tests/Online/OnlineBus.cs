@@ -5,7 +5,7 @@ using Trayek.Game.Online;
 
 namespace Trayek.Game.Tests.Online;
 
-/// <summary>A networked bus as the vehicle templates carry it: lamps, horns, a strobe strip, wipers and the vehicle stream.</summary>
+/// <summary>A networked bus as the vehicle templates carry it: lamps, horns, a strobe strip, wipers, doors and the vehicle stream.</summary>
 internal static class OnlineBus
 {
     public const string Name = "Bus";
@@ -27,6 +27,7 @@ internal static class OnlineBus
         root.SetActive(false);
         var view = root.AddComponent<NetworkView>();
         var stream = root.AddComponent<VehicleNetwork>();
+        stream.nama = world.CreateObject("nama", root.Transform).AddComponent<Engine.UI.Text>();
         view.ObservedComponents.Add(stream);
         var source = root.AddComponent<AudioSource>();
         source.PlayOnAwake = false;
@@ -45,6 +46,12 @@ internal static class OnlineBus
         wiper.WiperKanan = world.CreateObject("WiperKanan", root.Transform);
         wiper.WiperKanan.AddComponent<WiperSweep>().Enabled = false;
         wiper.SuaraWiper = world.CreateObject("SuaraWiper", root.Transform);
+        var doors = root.AddComponent<VehicleDoors>();
+        doors.PintuKiri = world.CreateObject("PintuKiri", root.Transform).Transform;
+        doors.PintuDouble1 = world.CreateObject("PintuDouble1", root.Transform).Transform;
+        doors.PintuDouble2 = world.CreateObject("PintuDouble2", root.Transform).Transform;
+        doors.PintuKanan = world.CreateObject("PintuKanan", root.Transform).Transform;
+        doors.PintuBawah = world.CreateObject("PintuBawah", root.Transform).Transform;
         root.SetActive(true);
         return root;
     }

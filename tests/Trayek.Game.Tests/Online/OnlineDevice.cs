@@ -92,6 +92,8 @@ internal sealed class OnlineDevice
     {
         T = world;
         SavedState.Of(World).GameType = GameModes.Online;
+        // The account's name, which the online controller takes as the display name.
+        World.Store.SetString(SavedKeys.Username, name);
         var settings = OnlineSettings.Of(World);
         settings.ServerAddress = "127.0.0.1";
         settings.Port = port;

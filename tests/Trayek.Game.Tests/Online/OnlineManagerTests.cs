@@ -68,6 +68,64 @@ public sealed class OnlineManagerTests
         Assert.Equal(2, OnlineStats.Of(budi.World).PlayersMax);
     }
 
+    private static float Yaw(Transform door)
+    {
+        float y = Rotations.ToEuler(door.LocalRotation).Y;
+        return y > 180f ? y - 360f : y;
+    }
+
+    /// <summary>Left group and right door open, the luggage door opened and closed again in the same frame.</summary>
+    private static void AssertDoorsAsAniLeftThem(VehicleDoors doors)
+    {
+        Assert.Equal(75f, Yaw(doors.PintuKiri!), 1f);
+        Assert.Equal(-75f, Yaw(doors.PintuDouble1!), 1f);
+        Assert.Equal(165f, Yaw(doors.PintuDouble2!), 1.5f);
+        Assert.Equal(-75f, Yaw(doors.PintuKanan!), 1f);
+        Assert.True(Quaternion.Dot(doors.PintuBawah!.LocalRotation, Quaternion.Identity) > 0.9999f);
+    }
+
+    [Fact]
+    public void Doors_the_owner_opens_swing_open_on_the_other_copies_and_a_late_joiner_finds_them_as_they_are()
+    {
+        using var room = new OnlineRoom();
+        var (ani, aniManager) = Player(room, "Ani");
+        Assert.True(aniManager.CreateRoom(Room, ""));
+        room.Until(() => aniManager.Player is not null);
+        var (budi, budiManager) = Player(room, "Budi");
+        budi.Client.JoinRoom(Room);
+        room.Until(() => budiManager.Player is not null && budi.Session.Views.Count == 2);
+        var budisCopy = CopyOf(budi, 1).GetComponent<VehicleDoors>()!;
+
+        // A door group that does not exist, sent past the switches as another client could.
+        var handle = aniManager.Player!.GetComponent<NetworkView>()!.Object!;
+        Assert.True(ani.Client.Call(handle, "RPC_Pintu", CallTarget.OthersKept, [NetValue.FromInt(7), NetValue.FromBool(true)]));
+        room.Until(() => budi.Logged("door group 7 does not exist"));
+
+        var doors = ani.World.CreateObject("Doors").AddComponent<DoorController>();
+        ani.T.Frames(1);
+        doors.BukaPintuKiri();
+        doors.BukaPintuKanan();
+        doors.BukaPintuBawah();
+        doors.BukaPintuBawah();
+        room.Until(() => budisCopy.IsOpen(DoorGroup.Left) && budisCopy.IsOpen(DoorGroup.Right));
+        room.For(TimeSpan.FromSeconds(0.3));
+        budi.T.Seconds(6f);
+        ani.T.Seconds(6f);
+        AssertDoorsAsAniLeftThem(budisCopy);
+        AssertDoorsAsAniLeftThem(aniManager.Player!.GetComponent<VehicleDoors>()!);
+
+        var (citra, citraManager) = Player(room, "Citra");
+        citra.Client.JoinRoom(Room);
+        room.Until(() => citraManager.Player is not null && citra.Session.Views.Count == 3);
+        var citrasCopy = CopyOf(citra, 1).GetComponent<VehicleDoors>()!;
+        room.Until(() => citrasCopy.IsOpen(DoorGroup.Right));
+        room.For(TimeSpan.FromSeconds(0.3));
+        citra.T.Seconds(6f);
+        AssertDoorsAsAniLeftThem(citrasCopy);
+        // Her own bus's doors stay shut: the calls were for Ani's.
+        Assert.True(Quaternion.Dot(citraManager.Player!.GetComponent<VehicleDoors>()!.PintuKiri!.LocalRotation, Quaternion.Identity) > 0.9999f);
+    }
+
     [Fact]
     public void Actors_1_11_and_21_all_spawn_at_the_spawn_point_of_index_1()
     {

@@ -17,9 +17,9 @@ public sealed class ServicesFixture : IDisposable
 {
     private readonly string m_folder = Path.Combine(Path.GetTempPath(), "trayek-game-services-" + Guid.NewGuid().ToString("N"));
 
-    public ServicesFixture(bool serviceUp = true, string remoteVersion = "1.0", ContentRegistry? content = null)
+    public ServicesFixture(bool serviceUp = true, string remoteVersion = "1.0", ContentRegistry? content = null, TestWorld? world = null)
     {
-        T = new TestWorld(content);
+        T = world ?? new TestWorld(content);
         string address;
         if (serviceUp)
         {

@@ -16,6 +16,24 @@ public sealed class Font : IDisposable
     private static readonly Lazy<Font> s_default = new(() => FromResource("Trayek.Fonts.DejaVuSans.ttf", "DejaVu Sans"));
     private static readonly Lazy<Font> s_bold = new(() => FromResource("Trayek.Fonts.DejaVuSans-Bold.ttf", "DejaVu Sans Bold"));
 
+    /// <summary>Where a character no font of the game's own has is looked for, in order: Thai, CJK, emoji.</summary>
+    private static readonly Lazy<(SKTypeface Typeface, SKFont Probe)[]> s_fallbacks = new(() =>
+    [
+        .. new[] { "Trayek.Fonts.NotoSansThai-Regular.ttf", "Trayek.Fonts.DroidSansFallbackFull.ttf", "Trayek.Fonts.NotoEmoji-Regular.ttf" }
+            .Select(r => TypefaceFromResource(r))
+            .Select(t => (t, new SKFont(t, 12f))),
+    ]);
+
+    private static readonly object s_fallbackLock = new();
+
+    private static bool FallbackHas(int index, int codepoint)
+    {
+        lock (s_fallbackLock)
+        {
+            return s_fallbacks.Value[index].Probe.ContainsGlyph(codepoint);
+        }
+    }
+
     private readonly SKTypeface m_typeface;
     private readonly object m_lock = new();
     private readonly Dictionary<int, Face> m_faces = [];
@@ -65,14 +83,25 @@ public sealed class Font : IDisposable
         return new Font(tf, name);
     }
 
-    private static Font FromResource(string resource, string name)
+    private static Font FromResource(string resource, string name) => FromBytes(ResourceBytes(resource), name);
+
+    private static SKTypeface TypefaceFromResource(string resource)
+    {
+        using var data = SKData.CreateCopy(ResourceBytes(resource));
+        return SKTypeface.FromData(data) ?? throw new InvalidDataException($"font resource {resource} is not a font");
+    }
+
+    private static byte[] ResourceBytes(string resource)
     {
         using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream(resource)
             ?? throw new InvalidOperationException($"font resource {resource} is missing from the engine");
         using var ms = new MemoryStream();
         stream.CopyTo(ms);
-        return FromBytes(ms.ToArray(), name);
+        return ms.ToArray();
     }
+
+    /// <summary>Whether this font or a font of the fallback chain draws the code point.</summary>
+    public bool CanDraw(int codepoint) => HasGlyph(codepoint) || Enumerable.Range(0, s_fallbacks.Value.Length).Any(i => FallbackHas(i, codepoint));
 
     /// <summary>Whether the font has a glyph for the code point.</summary>
     public bool HasGlyph(int codepoint)
@@ -90,6 +119,7 @@ public sealed class Font : IDisposable
             foreach (var f in m_faces.Values)
             {
                 f.Font.Dispose();
+                f.DisposeFallbacks();
             }
             m_faces.Clear();
             m_probe.Dispose();
@@ -150,6 +180,12 @@ public sealed class Font : IDisposable
         }
         var font = face.Font;
         ushort id = font.GetGlyph(codepoint);
+        if (id == 0 && face.Fallback(codepoint) is { } other)
+        {
+            // Drawn from the first font of the chain that has it, into this font's atlas.
+            font = other;
+            id = font.GetGlyph(codepoint);
+        }
         if (id == 0 && codepoint != 0xFFFD)
         {
             // Unknown characters show as the replacement character, or a question mark.
@@ -203,6 +239,36 @@ public sealed class Font : IDisposable
     {
         public readonly SKFont Font = font;
         public readonly FaceMetrics Metrics = metrics;
+        private SKFont?[]? m_fallbacks;
+
+        public void DisposeFallbacks()
+        {
+            foreach (var f in m_fallbacks ?? [])
+            {
+                f?.Dispose();
+            }
+        }
+
+        /// <summary>This size of the first fallback font that has the code point, or none.</summary>
+        public SKFont? Fallback(int codepoint)
+        {
+            var chain = s_fallbacks.Value;
+            m_fallbacks ??= new SKFont?[chain.Length];
+            for (int i = 0; i < chain.Length; i++)
+            {
+                if (!FallbackHas(i, codepoint))
+                {
+                    continue;
+                }
+                return m_fallbacks[i] ??= new SKFont(chain[i].Typeface, Font.Size)
+                {
+                    Edging = SKFontEdging.Antialias,
+                    Hinting = SKFontHinting.Slight,
+                    Subpixel = false,
+                };
+            }
+            return null;
+        }
         public readonly Dictionary<int, Glyph> Glyphs = [];
     }
 }
