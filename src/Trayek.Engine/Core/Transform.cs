@@ -10,12 +10,17 @@ public sealed class Transform
     private Vector3 m_localScale = Vector3.One;
     private Transform? m_parent;
     private bool m_dirty = true;
+
+    // Every child was marked dirty and none has refreshed since: marking this again need not visit them.
+    private bool m_childrenMarked;
     private Vector3 m_worldPosition;
     private Quaternion m_worldRotation = Quaternion.Identity;
     private Vector3 m_lossyScale = Vector3.One;
     private Matrix4x4 m_localToWorld = Matrix4x4.Identity;
 
     internal readonly List<Transform> ChildList = [];
+
+    private List<ITransformObserver>? m_observers;
 
     /// <summary>Counts changes of the local values and the parent, so that caches of relative poses can tell they are stale.</summary>
     internal int LocalVersion { get; private set; }
@@ -345,9 +350,20 @@ public sealed class Transform
     public void Translate(Vector3 delta, Space relativeTo = Space.Self) =>
         Position += relativeTo == Space.Self ? TransformDirection(delta) : delta;
 
+    internal void AddObserver(ITransformObserver observer) => (m_observers ??= []).Add(observer);
+
+    internal void RemoveObserver(ITransformObserver observer) => m_observers?.Remove(observer);
+
     private void LocalChanged()
     {
         LocalVersion++;
+        if (m_observers is { } observers)
+        {
+            for (int i = 0; i < observers.Count; i++)
+            {
+                observers[i].LocalChanged(this);
+            }
+        }
         MarkDirty();
     }
 
@@ -359,10 +375,16 @@ public sealed class Transform
             return;
         }
         m_dirty = true;
+        if (m_childrenMarked)
+        {
+            // A body written every step would otherwise touch each of its parts every step, read or not.
+            return;
+        }
         foreach (var child in ChildList)
         {
             child.MarkDirty();
         }
+        m_childrenMarked = true;
     }
 
     private void Refresh()
@@ -380,6 +402,7 @@ public sealed class Transform
         else
         {
             m_parent.Refresh();
+            m_parent.m_childrenMarked = false;
             m_worldRotation = Quaternion.Normalize(m_parent.m_worldRotation * m_localRotation);
             m_lossyScale = m_parent.m_lossyScale * m_localScale;
             m_worldPosition = Vector3.Transform(m_localPosition, m_parent.m_localToWorld);

@@ -295,6 +295,7 @@ public sealed partial class PhysicsSystem : IPhysicsPass, IAnimationPass
     private void Detach(Collider c)
     {
         m_contacts.ColliderRemoved(c);
+        (c as WheelCollider)?.ForgetPlace();
         if (c.StaticBody is { } body)
         {
             body.BeginCollide -= m_beginCollide;

@@ -11,7 +11,9 @@ public sealed partial class WheelCollider
     /// <summary>Slip ratios are taken against at least this speed (m/s), so they stay finite at rest.</summary>
     private const float SlipReferenceSpeed = 1f;
 
-    private long m_placeChainVersion = -1;
+    private readonly List<Transform> m_placeChain = [];
+    private bool m_placeStale = true;
+    private Transform? m_placeBody;
     private Vector3 m_placeCenter;
     private Vector3 m_placeBodyScale;
     private Vector3 m_placeTop;
@@ -116,26 +118,47 @@ public sealed partial class WheelCollider
 
     /// <summary>
     /// The wheel's top and rotation in the body's frame, taken from the transforms only when something
-    /// between the wheel and the body changed: the body's own transform moves every step, and reading
-    /// the wheel's world pose would rebuild it each time. True when the place was taken anew.
+    /// between the wheel and the body changed: the transforms of that chain tell the wheel when they
+    /// change, so an unchanged wheel reads none of them (the body's own moves every step). True when the
+    /// place was taken anew.
     /// </summary>
     internal bool UpdatePlaceOnBody(Rigidbody rb)
     {
         var bt = rb.Transform;
-        var wt = Transform;
-        long chain = SprungMassShare.ChainVersion(wt, bt);
-        if (chain == m_placeChainVersion && Center == m_placeCenter && bt.LocalScale == m_placeBodyScale && bt.Parent is null)
+        if (!m_placeStale && bt == m_placeBody && Center == m_placeCenter && bt.LocalScale == m_placeBodyScale && bt.Parent is null)
         {
             return false;
+        }
+        ForgetPlace();
+        var wt = Transform;
+        for (var t = wt; t is not null && t != bt; t = t.Parent)
+        {
+            t.AddObserver(this);
+            m_placeChain.Add(t);
         }
         var invBodyRot = Quaternion.Inverse(bt.Rotation);
         m_placeTop = Vector3.Transform(wt.TransformPoint(Center) - bt.Position, invBodyRot);
         m_placeRotation = invBodyRot * wt.Rotation;
-        m_placeChainVersion = chain;
+        m_placeStale = false;
+        m_placeBody = bt;
         m_placeCenter = Center;
         m_placeBodyScale = bt.LocalScale;
         return true;
     }
+
+    /// <summary>Stops following the chain to the body; the next step takes the place anew.</summary>
+    internal void ForgetPlace()
+    {
+        foreach (var t in m_placeChain)
+        {
+            t.RemoveObserver(this);
+        }
+        m_placeChain.Clear();
+        m_placeStale = true;
+        m_placeBody = null;
+    }
+
+    void ITransformObserver.LocalChanged(Transform changed) => m_placeStale = true;
 
     /// <summary>
     /// The mass this wheel's contact stops along a direction. A push at the contact also turns the body

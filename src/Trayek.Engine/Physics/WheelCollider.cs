@@ -9,7 +9,7 @@ namespace Trayek.Engine;
 /// slip into tire force through its friction curves. Friction curves with stiffness 0 make no tire
 /// force at all, so a vehicle model can compute its own.
 /// </summary>
-public sealed partial class WheelCollider : Collider
+public sealed partial class WheelCollider : Collider, ITransformObserver
 {
     /// <summary>Wheel radius, m.</summary>
     public float Radius = 0.5f;

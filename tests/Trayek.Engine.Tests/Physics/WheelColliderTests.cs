@@ -22,22 +22,41 @@ public sealed class WheelColliderTests
         Assert.True(car.Body.Velocity.Length() < 0.01f, $"still moving at {car.Body.Velocity}");
     }
 
-    /// <summary>Wheels moved on a settled car (a suspension tuning, say) carry the body at their new height.</summary>
+    /// <summary>
+    /// Wheels moved on a settled car (a suspension tuning, say) carry the body at their new height, whether
+    /// their own objects move or an object they hang from between them and the body.
+    /// </summary>
     [Theory]
-    [InlineData(-0.1f, 0f)]
-    [InlineData(0.08f, 0f)]
-    [InlineData(0f, -0.1f)]
-    public void Moving_the_wheels_on_the_body_moves_the_ride_height_by_as_much(float wheelDrop, float centreDrop)
+    [InlineData(-0.1f, 0f, false)]
+    [InlineData(0.08f, 0f, false)]
+    [InlineData(0f, -0.1f, false)]
+    [InlineData(-0.1f, 0f, true)]
+    public void Moving_the_wheels_on_the_body_moves_the_ride_height_by_as_much(float wheelDrop, float centreDrop, bool throughSuspension)
     {
         var w = new TestWorld();
         PhysicsFixtures.Ground(w);
         var car = PhysicsFixtures.FourWheelCar(w, new Vector3(0f, 0.5f, 0f));
+        var suspension = w.Object("Suspension", car.Body.Transform);
+        if (throughSuspension)
+        {
+            foreach (var wheel in car.Wheels)
+            {
+                wheel.Transform.SetParent(suspension.Transform, worldPositionStays: false);
+            }
+        }
         w.Seconds(3f);
         float before = car.Body.Transform.Position.Y;
 
+        if (throughSuspension)
+        {
+            suspension.Transform.LocalPosition += new Vector3(0f, wheelDrop, 0f);
+        }
         foreach (var wheel in car.Wheels)
         {
-            wheel.Transform.LocalPosition += new Vector3(0f, wheelDrop, 0f);
+            if (!throughSuspension)
+            {
+                wheel.Transform.LocalPosition += new Vector3(0f, wheelDrop, 0f);
+            }
             wheel.Center += new Vector3(0f, centreDrop, 0f);
         }
         w.Seconds(3f);
