@@ -4,6 +4,7 @@ using Trayek.Content.Vehicles;
 using Trayek.Engine;
 using Trayek.Game.Character;
 using Trayek.Game.Controls;
+using Trayek.Game.Online;
 using Trayek.Game.Vehicle;
 
 namespace Trayek.Content.Characters;
@@ -55,7 +56,10 @@ internal static class DriverFitOut
         walker.m_FootstepSounds = [.. FootstepSounds.Steps];
         walker.m_StepInterval = 0.3f;
 
+        // The driver's stream rides in the vehicle's network object, after the vehicle's own values.
+        var stream = driver.AddComponent<PersonNetwork>();
         var manager = driver.AddComponent<DriverManager>();
+        manager.personNetwork = stream;
         manager.parentObject = model.Transform;
         manager.Vehicle = vehicle;
         manager.DoorSensor = DoorSensor(world, root, def);
