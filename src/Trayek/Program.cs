@@ -8,7 +8,7 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == "server")
         {
-            return ServicesCommand.Run(args[1..]);
+            return Cluster.ClusterServerCommand.Run(args[1..]);
         }
         if (args.Length > 0 && args[0] == "bot")
         {

@@ -10,6 +10,7 @@ public static class GeneratedSounds
     {
         yield return new("ui/click", UiSoundSynth.Click(), UiSoundSynth.SampleRate);
         yield return new("ui/beep", UiSoundSynth.Beep(), UiSoundSynth.SampleRate);
+        yield return new("ui/menu-music", MenuMusicSynth.Loop(), MenuMusicSynth.Rate);
         yield return new("equipment/horn", EquipmentSoundSynth.Horn(), EquipmentSoundSynth.Rate);
         yield return new("equipment/brake-hiss", EquipmentSoundSynth.BrakeHiss(), EquipmentSoundSynth.Rate);
         yield return new("equipment/reverse-beep", EquipmentSoundSynth.ReverseBeep(), EquipmentSoundSynth.Rate);

@@ -12,8 +12,8 @@ namespace Trayek.Content.Teleports;
 /// <summary>
 /// The teleports in play: the recovery points tagged "Teleport" and the six destinations from the
 /// teleport file, the panel with a button for each, the notice for a missing ad, the ready panel
-/// whose button teleports, and the fade image over everything. The offline controller hands the
-/// panel its vehicle.
+/// whose button teleports, and the fade image over everything. The offline and the online controller
+/// hand the panel their vehicle.
 /// </summary>
 public sealed class TeleportPlayPart : IPlayScenePart
 {
@@ -54,6 +54,10 @@ public sealed class TeleportPlayPart : IPlayScenePart
         if (slots.GameManager.GetComponent<GameManager>() is { } offline)
         {
             offline.TeleportPanel = manager;
+        }
+        if (slots.OnlineManager.GetComponent<Game.Online.OnlineManager>() is { } online)
+        {
+            online.teleportManager = manager;
         }
 
         var list = TeleportPanel.Build(canvas.Transform, manager);

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Trayek.Engine;
+using Trayek.Game.GameFlow;
+using Trayek.Game.Online;
 using Trayek.Game.Vehicle;
 
 namespace Trayek.Content.Vehicles;
@@ -8,7 +10,8 @@ namespace Trayek.Content.Vehicles;
 /// Builds a vehicle's trailer from its definition: the rigid body with its box and chassis colliders,
 /// the painted box ("TrailerBody") with its fittings and lamps (named as the vehicle's lamp switches
 /// find them), the kingpin, the centre-of-mass marker, and its wheels on a vehicle model of their
-/// own whose brakes the vehicle works (<see cref="TrailerHitch"/>). Coupling is the hitch's business.
+/// own whose brakes the vehicle works (<see cref="TrailerHitch"/>), its network object with the trailer's state
+/// stream, and its mode switch. Coupling is the hitch's business.
 /// </summary>
 internal static class TrailerBuilder
 {
@@ -25,6 +28,11 @@ internal static class TrailerBuilder
         var body = root.AddComponent<Rigidbody>();
         body.Mass = t.Mass;
         body.Interpolation = RigidbodyInterpolation.Interpolate;
+        // A network object of its own beside the vehicle's, streaming the trailer's pose.
+        var view = root.AddComponent<NetworkView>();
+        var stream = root.AddComponent<VehicleNetworkTrailer>();
+        stream.netView = view;
+        view.ObservedComponents.Add(stream);
 
         var size = t.Dimensions;
         var colliders = world.CreateObject("Colliders", root.Transform);
@@ -82,6 +90,9 @@ internal static class TrailerBuilder
         model.aeroDownforce = 0f;
         // Nothing steers a trailer: no counter-steer help either.
         model.steeringAssist = false;
+        stream.vehicleController = model;
+        // Last: it switches the network parts by the scene and the mode when the trailer is created.
+        root.AddComponent<TrailerManager>();
         return root;
     }
 

@@ -42,6 +42,8 @@ public sealed partial class TeleportManager
             body.Velocity = default;
             body.AngularVelocity = default;
         }
+        // A trailer comes along, lined up behind.
+        Player.GetComponent<Vehicle.TrailerHitch>()?.LineUp();
         TeleportStatistics.Of(World).Teleports++;
         if (imageFade is not null)
         {

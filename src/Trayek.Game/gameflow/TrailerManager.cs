@@ -12,13 +12,12 @@ public sealed class TrailerManager : Component
 {
     public NetworkView? netView { get; private set; }
 
-    /// <summary>The trailer's state stream: the streamed component beside the network object.</summary>
-    public Component? vehicleNetworkTrailer { get; private set; }
+    public VehicleNetworkTrailer? vehicleNetworkTrailer { get; private set; }
 
     protected override void OnCreated()
     {
         netView = GetComponent<NetworkView>();
-        vehicleNetworkTrailer = StreamOf(GameObject);
+        vehicleNetworkTrailer = GetComponent<VehicleNetworkTrailer>();
         bool? on = World.ActiveScene.Name == SceneNames.Menu
             ? false
             : SavedState.Of(World).GameType switch
@@ -39,17 +38,5 @@ public sealed class TrailerManager : Component
         {
             vehicleNetworkTrailer.Enabled = enabled;
         }
-    }
-
-    private static Component? StreamOf(GameObject o)
-    {
-        foreach (var c in o.Components)
-        {
-            if (c is IStreamedState)
-            {
-                return c;
-            }
-        }
-        return null;
     }
 }

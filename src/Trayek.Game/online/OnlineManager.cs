@@ -14,7 +14,7 @@ namespace Trayek.Game.Online;
 /// <summary>
 /// Online play: connects to the room service (or finds the connection still open after a visit to the menu),
 /// brings the player to the lobby, creates rooms from the form, spawns the player's vehicle on every device when
-/// a room is joined and hands it to the camera and dashboard, keeps a full room hidden and closed, and serves the
+/// a room is joined and hands it to the camera, dashboard and teleport panel, keeps a full room hidden and closed, and serves the
 /// leave, refresh, menu and hide-controls buttons. It runs the room client's service pass every frame.
 /// </summary>
 public sealed class OnlineManager : Component, IRoomCallbacks
@@ -43,6 +43,7 @@ public sealed class OnlineManager : Component, IRoomCallbacks
     public int playerCounter;
     public CameraController? cameraController;
     public SpeedoMeter? speedoMeter;
+    public TeleportManager? teleportManager;
     public Image? screenFade;
     public VehicleAudio? vehicleAudio;
     public GameObject? PanelKontrol;
@@ -174,6 +175,10 @@ public sealed class OnlineManager : Component, IRoomCallbacks
             cameraController.Player = Player.Transform;
         }
         speedoMeter?.SetPlayer(Player);
+        if (teleportManager is not null)
+        {
+            teleportManager.Player = Player;
+        }
         vehicleAudio = Player.GetComponent<VehicleAudio>();
         PanelKontrol?.SetActive(true);
         if (screenFade is not null)
@@ -238,6 +243,10 @@ public sealed class OnlineManager : Component, IRoomCallbacks
 
     public void OnLeftRoom()
     {
+        if (teleportManager is not null && teleportManager.Player == Player)
+        {
+            teleportManager.Player = null;
+        }
         Player = null;
         Session.LocalPlayer = null;
     }

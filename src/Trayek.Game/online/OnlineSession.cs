@@ -18,6 +18,7 @@ public sealed class OnlineSession : IRoomCallbacks, IDisposable
     private readonly Dictionary<string, (Template Template, INetworkSpawner Spawner)> m_templates = new(StringComparer.Ordinal);
     private readonly Dictionary<int, NetworkView> m_views = [];
     private readonly List<NetworkView> m_sceneViews = [];
+    private readonly Dictionary<(int Owner, string Name), GameObject> m_awaitedCompanions = [];
 
     private readonly OnlineIdentity m_identity;
 
@@ -107,6 +108,29 @@ public sealed class OnlineSession : IRoomCallbacks, IDisposable
         }
     }
 
+    /// <summary>
+    /// Gives an object that every device builds along with one of a player's network objects (a vehicle's trailer) a
+    /// network object of its own, named after the object: the owner's device instantiates it now; every other device
+    /// binds its own copy when the owner's arrives, which the room sends after the object it goes with. One object of
+    /// a name per player.
+    /// </summary>
+    public void AddCompanion(GameObject companion, NetworkView of)
+    {
+        if (!of.IsBound)
+        {
+            return;
+        }
+        if (of.IsMine)
+        {
+            if (Client.Instantiate(companion.Name, companion.Transform.Position, companion.Transform.Rotation) is { } handle)
+            {
+                Bind(companion, handle);
+            }
+            return;
+        }
+        m_awaitedCompanions[(of.OwnerActorNumber, companion.Name)] = companion;
+    }
+
     internal void AddSceneView(NetworkView view)
     {
         m_sceneViews.Add(view);
@@ -128,6 +152,14 @@ public sealed class OnlineSession : IRoomCallbacks, IDisposable
 
     public void OnNetworkObjectInstantiated(NetworkObject obj)
     {
+        if (m_awaitedCompanions.Remove((obj.OwnerActorNumber, obj.TemplateName), out var companion))
+        {
+            if (!companion.Destroyed)
+            {
+                Bind(companion, obj);
+            }
+            return;
+        }
         if (FindTemplate(obj.TemplateName) is not { } entry)
         {
             m_world.Log.Warning($"online: {obj} uses a template this game does not have; not shown");
@@ -153,6 +185,8 @@ public sealed class OnlineSession : IRoomCallbacks, IDisposable
             m_world.Destroy(view.GameObject);
         }
     }
+
+    public void OnLeftRoom() => m_awaitedCompanions.Clear();
 
     public void Dispose()
     {

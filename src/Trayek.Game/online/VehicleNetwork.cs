@@ -4,24 +4,19 @@ using Trayek.Engine;
 using Trayek.Engine.UI;
 using Trayek.Game.Controls;
 using Trayek.Game.Equipment;
+using Trayek.Game.Vehicle;
 using Trayek.Services.Rooms;
 
 namespace Trayek.Game.Online;
 
 /// <summary>
 /// The vehicle's state stream: the owner's copy writes its four driving inputs, its position and its rotation;
-/// every other copy drives its own model with those inputs and eases towards the streamed pose every physics
-/// step (closing the gap at 4 per second under 10 m, jumping from 10 m). Each copy carries its owner's name on
+/// every other copy drives its own model with those inputs and follows the streamed pose every physics step
+/// (<see cref="StreamedPose"/>: easing under 10 m, jumping from 10 m). Each copy carries its owner's name on
 /// its label and plates.
 /// </summary>
 public sealed class VehicleNetwork : Component, IStreamedState, INetworkInstantiated
 {
-    /// <summary>From this distance (m) a copy jumps to the streamed pose instead of easing towards it.</summary>
-    public const float JumpDistance = 10f;
-
-    /// <summary>Share of the gap closed per second while easing.</summary>
-    public const float ConvergeRate = 4f;
-
     public NetworkView? netView;
     public VehicleInput? vehicleInput;
     public Text? nama;
@@ -36,19 +31,16 @@ public sealed class VehicleNetwork : Component, IStreamedState, INetworkInstanti
     private TeloletManager? m_horns;
     private int m_hornsCounted;
 
-    public Vector3 TargetPosition { get; private set; }
+    private readonly StreamedPose m_target = new();
 
-    public Quaternion TargetRotation { get; private set; } = Quaternion.Identity;
+    public Vector3 TargetPosition => m_target.Position;
+
+    public Quaternion TargetRotation => m_target.Rotation;
 
     /// <summary>A state has arrived since this copy was bound.</summary>
-    public bool HasTarget { get; private set; }
+    public bool HasTarget => m_target.HasTarget;
 
     private bool IsRemote => netView is { IsBound: true, IsMine: false };
-
-    // The body's own pose: an interpolated body's transform trails the physics by up to a step.
-    private Vector3 Position => m_body?.Position ?? Transform.Position;
-
-    private Quaternion Rotation => m_body?.Rotation ?? Transform.Rotation;
 
     protected override void OnCreated()
     {
@@ -75,9 +67,13 @@ public sealed class VehicleNetwork : Component, IStreamedState, INetworkInstanti
     public void OnNetworkInstantiated(NetworkView view)
     {
         netView = view;
-        TargetPosition = Transform.Position;
-        TargetRotation = Transform.Rotation;
+        m_target.Reset(Transform.Position, Transform.Rotation);
         WriteNames();
+        // The trailer the vehicle made is a network object of its own.
+        if (GetComponent<TrailerHitch>()?.Trailer is { Destroyed: false } trailer && OnlineSession.Find(World) is { } session)
+        {
+            session.AddCompanion(trailer, view);
+        }
     }
 
     /// <summary>
@@ -113,8 +109,7 @@ public sealed class VehicleNetwork : Component, IStreamedState, INetworkInstanti
             stream.Write(input?.Accell ?? 0f);
             stream.Write(input?.Handbrake ?? 0f);
             stream.Write(input?.Brake ?? 0f);
-            stream.WritePosition(Position);
-            stream.Write(Rotation);
+            StreamedPose.Write(stream, m_body, Transform);
             return;
         }
         float steer = stream.ReadFloat();
@@ -134,39 +129,16 @@ public sealed class VehicleNetwork : Component, IStreamedState, INetworkInstanti
             input.Handbrake = Math.Clamp(handbrake, 0f, 1f);
             input.Brake = Math.Clamp(brake, 0f, 1f);
         }
-        OnlineStats.Of(World).AddPoseError(Vector3.Distance(Position, position));
-        TargetPosition = position;
-        TargetRotation = Quaternion.Normalize(rotation);
-        HasTarget = true;
+        OnlineStats.Of(World).AddPoseError(Vector3.Distance(StreamedPose.Current(m_body, Transform).Position, position));
+        m_target.Set(position, rotation);
     }
 
     protected override void OnPhysicsStep()
     {
-        if (!IsRemote || !HasTarget)
+        if (IsRemote)
         {
-            return;
+            m_target.Follow(m_body, Transform, Time.FixedDeltaTime);
         }
-        var (position, rotation) = Smoothed(Position, Rotation, TargetPosition, TargetRotation, Time.FixedDeltaTime);
-        if (m_body is not null)
-        {
-            m_body.Position = position;
-            m_body.Rotation = rotation;
-        }
-        else
-        {
-            Transform.SetPositionAndRotation(position, rotation);
-        }
-    }
-
-    /// <summary>One step of the smoothing rule: ease under <see cref="JumpDistance"/>, jump from it.</summary>
-    public static (Vector3 Position, Quaternion Rotation) Smoothed(Vector3 current, Quaternion currentRotation, Vector3 target, Quaternion targetRotation, float step)
-    {
-        if (Vector3.Distance(current, target) >= JumpDistance)
-        {
-            return (target, targetRotation);
-        }
-        float t = Math.Clamp(step * ConvergeRate, 0f, 1f);
-        return (current + ((target - current) * t), Quaternion.Lerp(currentRotation, targetRotation, t));
     }
 
     protected override void OnFrame()

@@ -3,7 +3,11 @@ using Trayek.Engine;
 
 namespace Trayek.Game.UI;
 
-/// <summary>The menu's click and music. Whichever player of the world was created last plays them.</summary>
+/// <summary>
+/// The menu's click and music. Whichever player of the world was created last plays them: the music on its own
+/// source, the click on <see cref="clickSource"/> when the content gives one (so the click stays an effect while the
+/// music goes through the music channel), otherwise on the same source.
+/// </summary>
 public sealed class SndPlayer : Component
 {
     /// <summary>The running world's last created instance; none outside any world.</summary>
@@ -12,6 +16,7 @@ public sealed class SndPlayer : Component
     public AudioSource? audioSource;
     public AudioClip? musicClip;
     public AudioClip? clickClip;
+    public AudioSource? clickSource;
 
     protected override void OnCreated()
     {
@@ -44,7 +49,7 @@ public sealed class SndPlayer : Component
 
     private static void PlayClick(SndPlayer? player)
     {
-        if (player is { audioSource: { } source, clickClip: { } clip })
+        if (player is { clickClip: { } clip } && (player.clickSource ?? player.audioSource) is { } source)
         {
             source.PlayOneShot(clip);
         }

@@ -22,6 +22,8 @@ public sealed class TrailerHitch : Component
 
     private VehicleController? m_vehicle;
     private VehicleController? m_trailerModel;
+    private Vector3 m_kingpinLocal;
+    private bool m_onKingpin;
 
     public GameObject? Trailer { get; private set; }
 
@@ -68,14 +70,11 @@ public sealed class TrailerHitch : Component
             Trailer = trailer;
             return;
         }
-        // The trailer lines up behind the vehicle with its kingpin on the hitch.
         var kingpinLocal = trailer.Transform.InverseTransformPoint(kingpin.Position);
-        trailer.Transform.Position = hitch!.Position - Rotations.Rotate(Transform.Rotation, kingpinLocal);
-        if (trailer.GetComponent<Rigidbody>() is { } trailerBody)
-        {
-            trailerBody.Position = trailer.Transform.Position;
-        }
+        m_kingpinLocal = kingpinLocal;
+        m_onKingpin = true;
         Trailer = trailer;
+        LineUp();
         m_trailerModel = trailer.GetComponent<VehicleController>();
         // A vehicle on display (made still before it was born) keeps its trailer still too.
         if (body.IsKinematic && trailer.GetComponent<Rigidbody>() is { } still)
@@ -97,6 +96,27 @@ public sealed class TrailerHitch : Component
         if (GetComponent<VehicleLamp>() is { } lamp && trailer.GetComponent<TrailerLamp>() is { } trailerLamps)
         {
             trailerLamps.AttachTo(lamp);
+        }
+    }
+
+    /// <summary>
+    /// Puts the trailer straight behind the vehicle where it stands now, its kingpin on the hitch, at rest: for a
+    /// vehicle moved in one go (a teleport), whose trailer would otherwise be left where it was.
+    /// </summary>
+    public void LineUp()
+    {
+        if (Trailer is not { Destroyed: false } trailer || hitch is null || !m_onKingpin)
+        {
+            return;
+        }
+        var position = hitch.Position - Rotations.Rotate(Transform.Rotation, m_kingpinLocal);
+        trailer.Transform.SetPositionAndRotation(position, Transform.Rotation);
+        if (trailer.GetComponent<Rigidbody>() is { } body)
+        {
+            body.Rotation = Transform.Rotation;
+            body.Position = position;
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
         }
     }
 

@@ -30,6 +30,8 @@ internal sealed class CommandArguments
 
     public string Text(string name, string fallback) => m_values.GetValueOrDefault(name, fallback);
 
+    public bool Has(string name) => m_values.ContainsKey(name);
+
     /// <summary>A value that must not be empty (a host, an identifier).</summary>
     public string NonEmptyText(string name, string fallback)
     {

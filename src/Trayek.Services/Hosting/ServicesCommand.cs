@@ -20,9 +20,12 @@ public static class ServicesCommand
     public const string PushCommand = "push ";
 
     /// <summary>Runs a standalone room server until Ctrl+C (or --seconds); returns the process exit code.</summary>
-    public static int Run(string[] args)
+    public static int Run(string[] args) => Run(args, null);
+
+    /// <summary>The same, able to join a cluster through <paramref name="cluster"/> when its options are given.</summary>
+    internal static int Run(string[] args, IClusterJoin? cluster)
     {
-        var options = new CommandArguments(args, s_serverOptions);
+        var options = new CommandArguments(args, [.. s_serverOptions, .. cluster?.OptionNames ?? []]);
         var settings = new RoomServerSettings
         {
             Port = options.Int("port", WireProtocol.DefaultPort, 0, 65535),
@@ -37,6 +40,8 @@ public static class ServicesCommand
             options.Errors.Add($"--bind takes an IPv4 address such as 127.0.0.1, not '{settings.BindAddress}'");
         }
         var seconds = options.Number("seconds", 0, 0, 1e7);
+        var link = cluster?.Read(options, settings);
+        settings.Cluster = link;
         var accounts = new AccountServiceSettings
         {
             BindAddress = settings.BindAddress,
@@ -46,7 +51,7 @@ public static class ServicesCommand
         };
         if (options.Errors.Count > 0)
         {
-            options.Report("server", ServerUsage);
+            options.Report("server", cluster is null ? ServerUsage : ServerUsage + " " + cluster.Usage);
             return 2;
         }
         var log = new ConsoleServiceLog("[server] ");
@@ -54,6 +59,12 @@ public static class ServicesCommand
         using var accountService = new AccountService(accounts, log);
         if (!server.Start() || !accountService.Start())
         {
+            return 1;
+        }
+        using var node = link is null ? null : cluster!.Join(link, server, log);
+        if (link is not null && node is null)
+        {
+            server.Stop();
             return 1;
         }
         StartConsoleCommands(accountService, log);
@@ -68,14 +79,17 @@ public static class ServicesCommand
         {
             log.Info(seconds > 0 ? $"running for {seconds} s" : "running; Ctrl+C stops");
             var clock = Stopwatch.StartNew();
-            var lastReport = (-1, -1);
+            var lastReport = (-1, -1, -1, -1);
             while (!stop.Wait(1000) && (seconds <= 0 || clock.Elapsed.TotalSeconds < seconds))
             {
-                var report = (players: server.Statistics.Players, rooms: server.Statistics.Rooms);
+                var statistics = server.Statistics;
+                var report = (players: statistics.Players, rooms: statistics.Rooms, clusterPlayers: statistics.ShownPlayers, clusterRooms: statistics.ShownRooms);
                 if (report != lastReport)
                 {
                     lastReport = report;
-                    log.Info($"{report.players} players, {report.rooms} rooms");
+                    log.Info(link is null
+                        ? $"{report.players} players, {report.rooms} rooms"
+                        : $"{report.players} players, {report.rooms} rooms on this node; {report.clusterPlayers} players, {report.clusterRooms} rooms in the cluster");
                 }
             }
         }

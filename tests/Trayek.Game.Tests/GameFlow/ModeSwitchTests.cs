@@ -70,14 +70,6 @@ public sealed class ModeSwitchTests
         Assert.Same(v.Audio, v.Manager.vehicleAudio);
     }
 
-    /// <summary>A trailer's own state stream, standing in for the trailer's stream component.</summary>
-    private sealed class TrailerStream : Component, IStreamedState
-    {
-        public void OnStream(global::Trayek.Services.Rooms.StateStream stream, NetworkView view)
-        {
-        }
-    }
-
     [Theory]
     [InlineData("Menu", "Online", false)]
     [InlineData("Play", "Offline", false)]
@@ -89,7 +81,7 @@ public sealed class ModeSwitchTests
         var trailer = t.Object("Trailer");
         trailer.SetActive(false);
         var view = trailer.AddComponent<NetworkView>();
-        var stream = trailer.AddComponent<TrailerStream>();
+        var stream = trailer.AddComponent<VehicleNetworkTrailer>();
         var manager = trailer.AddComponent<TrailerManager>();
         trailer.SetActive(true);
 

@@ -181,6 +181,39 @@ public sealed class OnlineManagerTests
     }
 
     [Fact]
+    public void The_joined_room_hands_the_vehicle_to_the_teleport_panel_and_the_teleport_reaches_the_other_players()
+    {
+        using var room = new OnlineRoom();
+        var (ani, aniManager) = Player(room, "Ani");
+        var panelObject = ani.World.CreateObject("TeleportPanel");
+        panelObject.SetActive(false);
+        var panel = panelObject.AddComponent<TeleportManager>();
+        panel.setupAds = true;
+        panel.Garage = ani.World.CreateObject("Garage");
+        panel.Garage.Transform.SetPositionAndRotation(new Vector3(300f, 0f, 40f), Rotations.Euler(0f, 90f, 0f));
+        panelObject.SetActive(true);
+        aniManager.teleportManager = panel;
+        aniManager.CreateRoom(Room, "");
+        room.Until(() => aniManager.Player is not null);
+        var (budi, budiManager) = Player(room, "Budi");
+        budi.Client.JoinRoom(Room);
+        room.Until(() => budi.Session.Views.Count == 2);
+        var copy = CopyOf(budi, 1).GetComponent<VehicleNetwork>()!;
+        room.Until(() => copy.HasTarget);
+        Assert.Equal(new Vector3(20f, 0f, 5f), copy.Transform.Position);
+
+        panel.TombolTeleportGarage();
+        room.Until(() => Vector3.Distance(copy.TargetPosition, new Vector3(300f, 0f, 40f)) < 0.01f);
+        budi.T.PhysicsSteps(1);
+
+        Assert.Same(aniManager.Player, panel.Player);
+        Assert.Equal(0f, Vector3.Distance(aniManager.Player!.Transform.Position, new Vector3(300f, 0f, 40f)), 3);
+        // 280 m away: the other player's copy jumps there in one step, facing the same way.
+        Assert.Equal(0f, Vector3.Distance(copy.Transform.Position, new Vector3(300f, 0f, 40f)), 3);
+        Assert.Equal(1f, MathF.Abs(Quaternion.Dot(copy.Transform.Rotation, Rotations.Euler(0f, 90f, 0f))), 3);
+    }
+
+    [Fact]
     public void The_room_leaves_the_lobby_list_at_16_players_and_comes_back_at_15()
     {
         using var room = new OnlineRoom();

@@ -57,6 +57,7 @@ public sealed class WireFormatTests
         new ObjectIdMessage(MessageKind.Destroyed, 12),
         new CallRelayMessage(1, 2, CallTarget.MasterClient, "sendChatMaster", [false, "halo :)", "Budi"]),
         new StreamMessage(MessageKind.StreamRelay, 9, 0, []),
+        new RedirectMessage("node-2.example", 5057, [4, 0, 255]),
     };
 
     [Theory]
@@ -134,10 +135,11 @@ public sealed class WireFormatTests
     [Fact]
     public void A_connection_request_reads_back_and_refusal_data_survives_garbage()
     {
-        var request = new ConnectRequestData("trayek", WireProtocol.Version, "1.2", "Budi", "device-7", [9, 8, 7]);
+        var request = new ConnectRequestData("trayek", WireProtocol.Version, "1.2", "Budi", "device-7", [9, 8, 7], [6, 5]);
         var back = ConnectRequestData.Decode(request.Encode());
-        Assert.Equal(request with { Token = null }, back with { Token = null });
+        Assert.Equal(request with { Token = null, Ticket = null }, back with { Token = null, Ticket = null });
         Assert.Equal(request.Token, back.Token);
+        Assert.Equal(request.Ticket, back.Ticket);
         var refusal = new DisconnectData(DisconnectCause.Kicked, "bye");
         Assert.Equal(refusal, DisconnectData.TryDecode(refusal.Encode()));
         Assert.Null(DisconnectData.TryDecode([1, 200]));

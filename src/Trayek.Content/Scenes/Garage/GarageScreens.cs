@@ -37,9 +37,19 @@ internal static class GarageScreens
         menu.SpawnPoint = vehicleSpot;
         characters.SpawnPointCharacter = characterSpot;
 
+        // The music loops on the mixer's music channel; the clicks are effects, on a source of their own.
         var sound = world.CreateObject("SndPlayer", root.Transform);
-        sound.AddComponent<AudioSource>().PlayOnAwake = false;
-        sound.AddComponent<SndPlayer>().clickClip = UiSounds.Click;
+        var music = sound.AddComponent<AudioSource>();
+        music.Clip = UiSounds.MenuMusic;
+        music.Loop = true;
+        music.Volume = 0.6f;
+        music.OutputAudioMixerGroup = world.Audio.Mixer.FindGroup("Music");
+        var clicks = world.CreateObject("Clicks", sound.Transform).AddComponent<AudioSource>();
+        clicks.PlayOnAwake = false;
+        var player = sound.AddComponent<SndPlayer>();
+        player.musicClip = UiSounds.MenuMusic;
+        player.clickClip = UiSounds.Click;
+        player.clickSource = clicks;
 
         var theme = world.CreateObject("UIThemeManager", root.Transform).AddComponent<UIThemeManager>();
         theme.themeConfig = new UIThemeConfig

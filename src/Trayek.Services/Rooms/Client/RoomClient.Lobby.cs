@@ -56,7 +56,7 @@ public sealed partial class RoomClient
         var maxPlayers = options.MaxPlayers is <= 0 or > WireLimits.MaxPlayersPerRoom ? WireLimits.MaxPlayersPerRoom : options.MaxPlayers;
         var message = new CreateRoomMessage(name, (byte)maxPlayers, options.IsVisible, options.IsOpen,
             new(options.CustomProperties, StringComparer.Ordinal), [.. options.LobbyProperties]);
-        m_joiningRoom = Send(message);
+        m_joiningRoom = SendJoin(message);
         return m_joiningRoom;
     }
 
@@ -67,7 +67,7 @@ public sealed partial class RoomClient
         {
             return false;
         }
-        m_joiningRoom = Send(new JoinRoomMessage(name, password ?? ""));
+        m_joiningRoom = SendJoin(new JoinRoomMessage(name, password ?? ""));
         return m_joiningRoom;
     }
 

@@ -45,6 +45,7 @@ public sealed partial class RoomClient
             case InstantiatedMessage m: OnInstantiated(m); break;
             case ObjectIdMessage { Kind: MessageKind.Destroyed } m: OnDestroyed(m.NetworkId); break;
             case CallRelayMessage m: OnCallRelay(m); break;
+            case RedirectMessage m: OnRedirect(m); break;
             default: m_log.Warning($"room client: unexpected message {data[0]:x2} from the server"); break;
         }
     }
@@ -53,6 +54,11 @@ public sealed partial class RoomClient
     {
         PlayersOnline = message.PlayersOnline;
         RoomsOnline = message.Rooms;
+        if (message.Kind == MessageKind.Welcome && m_redirecting)
+        {
+            FinishRedirect();
+            return;
+        }
         if (message.Kind == MessageKind.Welcome && !m_welcomed)
         {
             m_welcomed = true;
@@ -109,6 +115,7 @@ public sealed partial class RoomClient
     {
         ClearRoom(raiseDestroyed: true);
         m_joiningRoom = false;
+        m_pendingJoin = null;
         m_replaying = true;
         m_localActor = message.LocalActor;
         m_room = new Room(this, message.Name, message.MaxPlayers, message.Visible, message.Open, message.Protected, message.LobbyKeys)
@@ -161,10 +168,12 @@ public sealed partial class RoomClient
         {
             case MessageKind.CreateRoom:
                 m_joiningRoom = false;
+                m_pendingJoin = null;
                 Raise(c => c.OnCreateRoomFailed(message.Error, message.Message));
                 break;
             case MessageKind.JoinRoom:
                 m_joiningRoom = false;
+                m_pendingJoin = null;
                 Raise(c => c.OnJoinRoomFailed(message.Error, message.Message));
                 break;
             default:

@@ -183,21 +183,25 @@ public sealed partial class RoomClient : IDisposable
         m_lastUpdate = m_clock.Elapsed;
         m_announcedName = m_displayName;
         m_serverAddress = address;
+        m_serverPort = Settings.Port;
+        m_ticket = null;
+        m_redirecting = false;
         m_challengesAnswered = 0;
         SendConnectRequest(null);
         return true;
     }
 
     private string m_serverAddress = "";
+    private int m_serverPort;
     private int m_challengesAnswered;
     private byte[]? m_challengeToken;
 
     private void SendConnectRequest(byte[]? token)
     {
-        var request = new ConnectRequestData(Settings.AppId, WireProtocol.Version, Settings.GameVersion, m_displayName, Settings.DeviceId, token).Encode();
+        var request = new ConnectRequestData(Settings.AppId, WireProtocol.Version, Settings.GameVersion, m_displayName, Settings.DeviceId, token, m_ticket).Encode();
         var requestWriter = new LiteNetLib.Utils.NetDataWriter();
         requestWriter.Put(request);
-        m_peer = m_net!.Connect(m_serverAddress, Settings.Port, requestWriter);
+        m_peer = m_net!.Connect(m_serverAddress, m_serverPort, requestWriter);
         if (m_peer is null)
         {
             m_log.Error($"room client: cannot reach '{m_serverAddress}'");
@@ -340,6 +344,14 @@ public sealed partial class RoomClient : IDisposable
     private void OnTransportDisconnected(DisconnectCause cause, string message)
     {
         var wasConnected = m_welcomed;
+        if (cause == DisconnectCause.Timeout && wasConnected && !m_redirecting)
+        {
+            cause = DisconnectCause.ServerLost;
+            message = "Server lost: the server stopped answering. Connect again to go back to the lobby.";
+        }
+        m_redirecting = false;
+        m_ticket = null;
+        m_pendingJoin = null;
         ClearRoom(raiseDestroyed: true);
         m_inLobby = false;
         m_joiningLobby = false;

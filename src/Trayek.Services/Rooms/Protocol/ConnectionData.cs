@@ -3,9 +3,10 @@ namespace Trayek.Services.Rooms.Protocol;
 /// <summary>
 /// The data a client sends with its connection request, and the refusal/disconnect data it may get back.
 /// <see cref="DeviceId"/> names the account or device (empty when the game has none); <see cref="Token"/> echoes
-/// the server's admission challenge (empty on the first attempt).
+/// the server's admission challenge (empty on the first attempt); <see cref="Ticket"/> is the join ticket of a
+/// redirect to another node of a cluster (empty otherwise).
 /// </summary>
-public sealed record ConnectRequestData(string AppId, ushort ProtocolVersion, string GameVersion, string DisplayName, string DeviceId = "", byte[]? Token = null)
+public sealed record ConnectRequestData(string AppId, ushort ProtocolVersion, string GameVersion, string DisplayName, string DeviceId = "", byte[]? Token = null, byte[]? Ticket = null)
 {
     public byte[] Encode()
     {
@@ -16,6 +17,7 @@ public sealed record ConnectRequestData(string AppId, ushort ProtocolVersion, st
         writer.WriteString(DisplayName);
         writer.WriteString(DeviceId);
         writer.WriteBytes(Token ?? []);
+        writer.WriteBytes(Ticket ?? []);
         return writer.ToArray();
     }
 
@@ -29,8 +31,9 @@ public sealed record ConnectRequestData(string AppId, ushort ProtocolVersion, st
         var name = reader.ReadString(WireLimits.NameUnits * 4);
         var deviceId = reader.ReadString(WireLimits.DeviceIdUnits);
         var token = reader.ReadBytes(WireLimits.TokenBytes);
+        var ticket = reader.ReadBytes(WireLimits.TicketBytes);
         reader.ExpectEnd();
-        return new(appId, version, gameVersion, name, deviceId, token);
+        return new(appId, version, gameVersion, name, deviceId, token, ticket);
     }
 }
 

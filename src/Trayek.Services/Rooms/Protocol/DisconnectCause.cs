@@ -43,4 +43,10 @@ public enum DisconnectCause : byte
 
     /// <summary>The server's admission challenge; the client answers it by itself and never reports it.</summary>
     Challenge = 13,
+
+    /// <summary>The join ticket a redirected client brought was forged, expired or meant for another server.</summary>
+    InvalidTicket = 14,
+
+    /// <summary>The server stopped answering after the client was in; connect again to return to the lobby.</summary>
+    ServerLost = 15,
 }

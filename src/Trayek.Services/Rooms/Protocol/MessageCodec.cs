@@ -43,6 +43,7 @@ public static class MessageCodec
             MessageKind.RoomFlagsChanged => RoomFlagsChangedMessage.Read(ref reader),
             MessageKind.Instantiated => InstantiatedMessage.Read(ref reader),
             MessageKind.CallRelay => CallRelayMessage.Read(ref reader),
+            MessageKind.Redirect => RedirectMessage.Read(ref reader),
             _ => throw new MalformedMessageException("unknown message kind"),
         };
         reader.ExpectEnd();

@@ -39,4 +39,5 @@ public enum MessageKind : byte
     Destroyed = 0x51,
     CallRelay = 0x52,
     StreamRelay = 0x53,
+    Redirect = 0x54,
 }

@@ -27,4 +27,7 @@ public enum ServiceError : byte
 
     /// <summary>This connection asked for joins or lobby lists faster than the service allows; try again shortly.</summary>
     TooManyRequests = 19,
+
+    /// <summary>The cluster the server belongs to did not answer in time; try again shortly.</summary>
+    ClusterUnavailable = 20,
 }

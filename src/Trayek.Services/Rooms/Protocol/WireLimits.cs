@@ -20,6 +20,12 @@ public static class WireLimits
     /// <summary>Admission token echoed in the connection request.</summary>
     public const int TokenBytes = 32;
 
+    /// <summary>Join ticket a redirected client brings to the node hosting its room.</summary>
+    public const int TicketBytes = 256;
+
+    /// <summary>Host name or address of a node a client is sent on to (UTF-16 units).</summary>
+    public const int HostUnits = 253;
+
     public const int CallArguments = 16;
 
     public const int TableEntries = 32;

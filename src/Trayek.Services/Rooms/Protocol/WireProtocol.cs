@@ -10,7 +10,8 @@ namespace Trayek.Services.Rooms.Protocol;
 ///
 /// Connection request data: string appId, ushort protocol <see cref="Version"/>, string gameVersion,
 /// string displayName, string deviceId (account or device identity, may be empty), bytes token (admission
-/// challenge echo, empty at first). A refusal carries the disconnect data below.
+/// challenge echo, empty at first), bytes ticket (the join ticket of a redirect, empty otherwise). A refusal
+/// carries the disconnect data below.
 /// Disconnect data (refusal, kick, violation, shutdown): byte <see cref="DisconnectCause"/>, string message.
 /// Admission: a request without a fresh token of its own source is refused with challenge data instead (byte
 /// <see cref="DisconnectCause.Challenge"/>, bytes token, never larger than the request); the client asks again with
@@ -55,13 +56,15 @@ namespace Trayek.Services.Rooms.Protocol;
 ///   Destroyed: int networkId
 ///   CallRelay: int networkId, varint sender, byte target, string method, varint n, n values
 ///   StreamRelay (unreliable): int networkId, ushort sequence, remaining bytes = state
+///   Redirect: string host, ushort port, bytes ticket (the room asked for is on that node of the cluster: connect
+///     there with the ticket and ask again)
 /// After JoinedRoom the server sends the room's live objects (Instantiated, in creation order), then its kept calls
 /// (CallRelay, in sending order), then ReplayDone.
 /// </remarks>
 public static class WireProtocol
 {
     /// <summary>Both ends must match; a client with another version is refused at connection.</summary>
-    public const ushort Version = 5;
+    public const ushort Version = 6;
 
     /// <summary>The application id this game connects with.</summary>
     public const string DefaultAppId = "trayek";

@@ -7,13 +7,16 @@ namespace Trayek.Services.Rooms.Server;
 /// Keeps lobby clients' room lists current: a joiner gets the whole published list in pages as its connection takes
 /// them in, then everyone in the lobby gets the changed rooms in batches (paged too), at most one per interval. A
 /// room that stops being listed is sent as removed. Pages are built from the current list when they go out, so a
-/// joiner never gets an entry older than a change it was already sent.
+/// joiner never gets an entry older than a change it was already sent. On a node of a cluster the rooms of the
+/// other nodes come in as lines of their own and go out the same way.
 /// </summary>
 internal sealed class LobbyPublisher(ServerOutbox outbox, RoomServerSettings settings)
 {
     private readonly HashSet<ServerSession> m_members = [];
     private readonly List<ServerSession> m_paging = [];
     private readonly HashSet<ServerRoom> m_dirty = [];
+    private readonly Dictionary<string, RoomListEntry> m_remoteDirty = new(StringComparer.Ordinal);
+    private bool m_changedSinceSnapshot;
     private readonly Dictionary<string, RoomListEntry> m_published = new(StringComparer.Ordinal);
     private readonly List<RoomListEntry> m_page = [];
     private readonly WireWriter m_measure = new(1024);
@@ -22,7 +25,28 @@ internal sealed class LobbyPublisher(ServerOutbox outbox, RoomServerSettings set
 
     public int MemberCount => m_members.Count;
 
-    public void MarkDirty(ServerRoom room) => m_dirty.Add(room);
+    public void MarkDirty(ServerRoom room)
+    {
+        m_dirty.Add(room);
+        m_changedSinceSnapshot = true;
+    }
+
+    /// <summary>True once after any room of this server changed: the node's picture for the cluster is due.</summary>
+    public bool TakeSnapshotDue()
+    {
+        var due = m_changedSinceSnapshot;
+        m_changedSinceSnapshot = false;
+        return due;
+    }
+
+    /// <summary>Lobby lines of rooms on other nodes; a removed one leaves the list.</summary>
+    public void SetRemote(List<RoomListEntry> changes)
+    {
+        foreach (var entry in changes)
+        {
+            m_remoteDirty[entry.Name] = entry;
+        }
+    }
 
     public void Join(ServerSession session)
     {
@@ -57,7 +81,7 @@ internal sealed class LobbyPublisher(ServerOutbox outbox, RoomServerSettings set
     public void Tick(double now)
     {
         PumpPages();
-        if (now < m_nextPublish || m_dirty.Count == 0)
+        if (now < m_nextPublish || (m_dirty.Count == 0 && m_remoteDirty.Count == 0))
         {
             return;
         }
@@ -82,6 +106,24 @@ internal sealed class LobbyPublisher(ServerOutbox outbox, RoomServerSettings set
             }
         }
         m_dirty.Clear();
+        foreach (var (name, entry) in m_remoteDirty)
+        {
+            m_published.TryGetValue(name, out var previous);
+            if (entry.Removed)
+            {
+                if (previous is not null)
+                {
+                    m_published.Remove(name);
+                    changes.Add(previous with { PlayerCount = 0, Removed = true, Properties = [] });
+                }
+            }
+            else if (previous is null || !Same(previous, entry))
+            {
+                m_published[name] = entry;
+                changes.Add(entry);
+            }
+        }
+        m_remoteDirty.Clear();
         if (changes.Count == 0 || m_members.Count == 0)
         {
             return;

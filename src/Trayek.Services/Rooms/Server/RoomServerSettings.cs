@@ -92,4 +92,7 @@ public sealed class RoomServerSettings
 
     /// <summary>Network objects one player may have in a room.</summary>
     public int ObjectsPerPlayer = 256;
+
+    /// <summary>Set on a node of a cluster: rooms are placed and found through it. Null for a server on its own.</summary>
+    public ClusterLink? Cluster;
 }

@@ -24,6 +24,9 @@ internal sealed class ServerSession(NetPeer peer, string name, string gameVersio
 
     public readonly TokenBucket LobbyBudget = new(settings.LobbyJoinsPerSecond, settings.LobbyJoinBurst);
 
+    /// <summary>The join ticket this client was redirected here with, until its create or join uses it.</summary>
+    public JoinTicket? Ticket;
+
     /// <summary>The next kept call to replay (by number) while a join's history is still going out; 0 when none is.</summary>
     public long ReplayFrom;
 

@@ -34,7 +34,10 @@ internal sealed partial class ServerState
             ReplyUnproven(request, bytes.Length, new ChallengeData(m_challenge.Issue(source, m_now)).Encode());
             return;
         }
-        var refusal = CheckRequest(data) ?? CheckPending(source.Address.ToString());
+        var ticket = data.Ticket is { Length: > 0 } ticketBytes && m_cluster is not null
+            ? JoinTicket.Verify(ticketBytes, m_cluster.TicketKey, m_cluster.NodeId, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds())
+            : null;
+        var refusal = CheckRequest(data) ?? CheckPending(source.Address.ToString()) ?? CheckTicket(data, ticket);
         if (refusal is not null)
         {
             m_log.Info("refused connection " + refusal.Cause, $"refused a connection from {source}: {refusal.Message}");
@@ -42,12 +45,13 @@ internal sealed partial class ServerState
             return;
         }
         var peer = request.Accept();
-        var session = new ServerSession(peer, data.DisplayName, data.GameVersion, data.DeviceId, m_settings) { AdmittedAt = m_now };
+        var session = new ServerSession(peer, data.DisplayName, data.GameVersion, data.DeviceId, m_settings) { AdmittedAt = m_now, Ticket = ticket };
         m_sessions[peer.Id] = session;
         m_pendingTotal++;
         m_pendingByAddress[session.Address] = m_pendingByAddress.GetValueOrDefault(session.Address) + 1;
         m_log.Info("connected", $"player {session} connected (game {data.GameVersion})");
-        m_outbox.Send(session, new ServiceStatsMessage(MessageKind.Welcome, m_sessions.Count, m_rooms.Count));
+        var counts = ShownCounts;
+        m_outbox.Send(session, new ServiceStatsMessage(MessageKind.Welcome, counts.players, counts.rooms));
     }
 
     /// <summary>The transport heard back from the peer (a latency answer): its address is real.</summary>
@@ -105,6 +109,12 @@ internal sealed partial class ServerState
             return null;
         }
     }
+
+    /// <summary>A ticket, when one is brought, must be this node's, signed with its key and unexpired.</summary>
+    private static DisconnectData? CheckTicket(ConnectRequestData data, JoinTicket? ticket) =>
+        data.Ticket is { Length: > 0 } && ticket is null
+            ? new(DisconnectCause.InvalidTicket, "The join ticket is forged, expired or meant for another server; go back to the lobby and join again.")
+            : null;
 
     private DisconnectData? CheckPending(string address)
     {

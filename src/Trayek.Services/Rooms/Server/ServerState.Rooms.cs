@@ -32,8 +32,8 @@ internal sealed partial class ServerState
         }
         var error = session.Room is not null ? (ServiceError.AlreadyInRoom, "Already in a room.")
             : request.Name.Length == 0 ? (ServiceError.InvalidRoomName, "The room needs a name.")
-            : m_rooms.ContainsKey(request.Name) ? (ServiceError.RoomNameTaken, $"A room named '{request.Name}' already exists.")
-            : m_rooms.Count >= m_settings.MaxRooms ? (ServiceError.TooManyRooms, "The server has no room for more rooms.")
+            : m_rooms.ContainsKey(request.Name) || m_placing.Contains(request.Name) ? (ServiceError.RoomNameTaken, $"A room named '{request.Name}' already exists.")
+            : m_cluster is null && m_rooms.Count >= m_settings.MaxRooms ? (ServiceError.TooManyRooms, "The server has no room for more rooms.")
             : (ServiceError.None, "");
         if (error.Item1 == ServiceError.None && !TryReadPassword(request.Properties, out _))
         {
@@ -42,6 +42,26 @@ internal sealed partial class ServerState
         if (error.Item1 != ServiceError.None)
         {
             m_outbox.Refuse(session, MessageKind.CreateRoom, error.Item1, error.Item2);
+            return;
+        }
+        if (m_cluster is not null && !TakeTicket(session, request.Name, TicketPurpose.Create))
+        {
+            // The cluster picks the node and holds the name; the answer comes back on a later pass.
+            m_placing.Add(request.Name);
+            AskCluster(session, request, id => new PlaceRoomRequest(id, request.Name));
+            return;
+        }
+        CreateHere(session, request);
+    }
+
+    /// <summary>Makes the room on this server and seats its creator; the name was checked here and in the cluster.</summary>
+    private void CreateHere(ServerSession session, CreateRoomMessage request)
+    {
+        if (m_rooms.ContainsKey(request.Name) || m_rooms.Count >= m_settings.MaxRooms)
+        {
+            var full = !m_rooms.ContainsKey(request.Name);
+            m_outbox.Refuse(session, MessageKind.CreateRoom, full ? ServiceError.TooManyRooms : ServiceError.RoomNameTaken,
+                full ? "The server has no room for more rooms." : $"A room named '{request.Name}' already exists.");
             return;
         }
         var maxPlayers = request.MaxPlayers is 0 or > WireLimits.MaxPlayersPerRoom ? WireLimits.MaxPlayersPerRoom : request.MaxPlayers;
@@ -110,6 +130,16 @@ internal sealed partial class ServerState
         {
             return;
         }
+        if (m_cluster is not null && session.Room is null && !m_rooms.ContainsKey(request.Name) && !TakeTicket(session, request.Name, TicketPurpose.Join))
+        {
+            AskCluster(session, request, id => new FindRoomRequest(id, request.Name, session.DeviceId, session.Address));
+            return;
+        }
+        JoinHere(session, request);
+    }
+
+    private void JoinHere(ServerSession session, JoinRoomMessage request)
+    {
         m_rooms.TryGetValue(request.Name, out var room);
         var error = session.Room is not null ? (ServiceError.AlreadyInRoom, "Already in a room.")
             : room is null ? (ServiceError.RoomNotFound, $"There is no room named '{request.Name}'.")
@@ -198,6 +228,10 @@ internal sealed partial class ServerState
             m_keptBytes -= room.Kept.Bytes;
             m_rooms.Remove(room.Name);
             m_log.Info("room closed", $"room '{room.Name}' closed (empty)");
+            if (m_cluster is not null && room.BannedAddresses.Count > 0)
+            {
+                m_cluster.Ask(new RoomClosedRequest(room.Name));
+            }
             return;
         }
         m_outbox.ToRoom(room, new ActorMessage(MessageKind.PlayerLeft, actor));
@@ -316,6 +350,7 @@ internal sealed partial class ServerState
         }
         m_log.Info("kick", $"{session} closed the connection of {target} and banned it from '{room.Name}'");
         room.Ban(target);
+        m_cluster?.Ask(new BanRequest(room.Name, target.DeviceId, target.Address));
         Close(target, DisconnectCause.Kicked, "The room's master client closed your connection.");
     }
 }

@@ -35,6 +35,7 @@ internal sealed partial class ServerState
         m_challenge = new AdmissionChallenge(settings.TokenLifetimeSeconds);
         m_lobby = new LobbyPublisher(m_outbox, settings);
         m_farInterval = 1.0 / Math.Max(0.1f, settings.FarStatesPerSecond);
+        m_cluster = settings.Cluster;
     }
 
     public int PlayerCount => m_sessions.Count;
@@ -160,6 +161,7 @@ internal sealed partial class ServerState
             net.DisconnectPeer(session.Peer, data.Encode());
         }
         m_pendingClose.Clear();
+        TakeClusterAnswers(now);
         m_lobby.Tick(now);
         PumpReplays();
         if (now >= m_nextBacklogCheck)
@@ -167,8 +169,9 @@ internal sealed partial class ServerState
             m_nextBacklogCheck = now + 0.25;
             CheckBacklogs(now);
         }
-        var stats = (m_sessions.Count, m_rooms.Count);
-        m_outbox.Statistics.SetCounts(stats.Item1, stats.Item2);
+        m_outbox.Statistics.SetCounts(m_sessions.Count, m_rooms.Count);
+        var stats = ShownCounts;
+        m_outbox.Statistics.SetClusterCounts(stats.players, stats.rooms);
         if (stats != m_publishedStats && now >= m_nextStatsPush)
         {
             m_publishedStats = stats;

@@ -27,6 +27,20 @@ public sealed class ServerStatistics
 
     internal void Dropped() => Interlocked.Increment(ref m_messagesDropped);
 
+    /// <summary>Players and rooms as clients are told: over the whole cluster for a node of one, otherwise this server's.</summary>
+    public int ShownPlayers => Volatile.Read(ref m_shownPlayers);
+
+    public int ShownRooms => Volatile.Read(ref m_shownRooms);
+
+    private int m_shownPlayers;
+    private int m_shownRooms;
+
+    internal void SetClusterCounts(int players, int rooms)
+    {
+        Volatile.Write(ref m_shownPlayers, players);
+        Volatile.Write(ref m_shownRooms, rooms);
+    }
+
     internal void SetCounts(int players, int rooms)
     {
         Volatile.Write(ref m_players, players);
