@@ -107,7 +107,7 @@ public sealed class PersonNetwork : Component, IStreamedState
         // The owner's speed between two states carries the target on until the next one comes, or the walker would trail
         // a metre behind at walking pace.
         float now = Time.FixedTime;
-        m_velocity = HasTarget && now > m_receivedAt && Vector3.Distance(m_received, position) < VehicleNetwork.JumpDistance
+        m_velocity = HasTarget && now > m_receivedAt && Vector3.Distance(m_received, position) < StreamedPose.JumpDistance
             ? (position - m_received) / (now - m_receivedAt)
             : Vector3.Zero;
         m_received = position;
@@ -140,7 +140,7 @@ public sealed class PersonNetwork : Component, IStreamedState
         }
         var (position, rotation) = m_placeNow
             ? (TargetPosition, TargetRotation)
-            : VehicleNetwork.Smoothed(carried, Rotation, TargetPosition, TargetRotation, step);
+            : StreamedPose.Smoothed(carried, Rotation, TargetPosition, TargetRotation, step);
         if (m_body is not null)
         {
             m_body.Position = position;
@@ -153,7 +153,7 @@ public sealed class PersonNetwork : Component, IStreamedState
         // Forward speed over the walking speed, as the owner's animator gets it; a jump to the target is no walk.
         float walkingSpeed = m_controller?.speed ?? 4f;
         var moved = position - before;
-        bool jumped = m_placeNow || Vector3.Distance(before, position) >= VehicleNetwork.JumpDistance;
+        bool jumped = m_placeNow || Vector3.Distance(before, position) >= StreamedPose.JumpDistance;
         m_placeNow = false;
         float forward = !jumped && step > 0f && walkingSpeed > 0f
             ? Vector3.Dot(moved, Vector3.Transform(Vector3.UnitZ, rotation)) / step / walkingSpeed
