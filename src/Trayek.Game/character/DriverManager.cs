@@ -55,7 +55,7 @@ public sealed partial class DriverManager : Component, INetworkInstantiated
     private INetworkObject? m_network;
 
     /// <summary>This device's own driver: offline always; online the owner's copy of the network object.</summary>
-    public bool IsMine => m_network?.IsMine ?? true;
+    public bool IsMine => !Online || (m_network?.IsMine ?? true);
 
     protected override void OnCreated()
     {
