@@ -21,9 +21,20 @@ public abstract class Component
     internal int PhysicsSlot = -1;
     internal int LateSlot = -1;
 
-    public GameObject GameObject { get; internal set; } = null!;
+    private GameObject m_gameObject = null!;
 
-    public Transform Transform => GameObject.Transform;
+    public GameObject GameObject
+    {
+        get => m_gameObject;
+        internal set
+        {
+            m_gameObject = value;
+            // Kept here too: the physics step reads it for every body and wheel, and the object is one more cache line away.
+            Transform = value.Transform;
+        }
+    }
+
+    public Transform Transform { get; private set; } = null!;
 
     public World World => GameObject.World;
 

@@ -43,6 +43,13 @@ public sealed class GameObject
                 throw new ArgumentOutOfRangeException(nameof(value), value, "layers are 0..31");
             }
             m_layer = value;
+            foreach (var c in m_components)
+            {
+                if (c is Collider collider)
+                {
+                    collider.ObjectLayer = value;
+                }
+            }
         }
     }
 
@@ -224,6 +231,10 @@ public sealed class GameObject
             throw new InvalidOperationException($"cannot add {component.GetType().Name} to destroyed object {Name}");
         }
         component.GameObject = this;
+        if (component is Collider collider)
+        {
+            collider.ObjectLayer = m_layer;
+        }
         component.Moments = MomentTable.Of(component.GetType());
         m_components.Add(component);
         World.Lifecycle.ComponentAdded(component);

@@ -19,6 +19,9 @@ public abstract class Collider : Component
     internal Vector3 StaticPosition;
     internal Quaternion StaticRotation = Quaternion.Identity;
 
+    /// <summary>The object's layer, kept by the object: filters and wheel rays read it without reaching the object.</summary>
+    internal int ObjectLayer;
+
     /// <summary>A trigger reports overlaps but takes no part in contacts.</summary>
     public bool IsTrigger
     {

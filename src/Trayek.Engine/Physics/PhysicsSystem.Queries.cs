@@ -309,7 +309,7 @@ public sealed partial class PhysicsSystem
         {
             return false;
         }
-        int layer = c.GameObject.Layer;
+        int layer = c.ObjectLayer;
         if ((m_queryMask & (1 << layer)) == 0)
         {
             return false;

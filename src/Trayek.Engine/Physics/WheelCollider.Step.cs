@@ -36,7 +36,7 @@ public sealed partial class WheelCollider
         float inertia = MathF.Max(0.5f * MathF.Max(Mass, 1e-3f) * r * r, 1e-4f);
 
         m_wasGrounded = m_grounded;
-        if (!physics.WheelRaycast(top, -up, reach, rb, GameObject.Layer, out var ray))
+        if (!physics.WheelRaycast(top, -up, reach, rb, ObjectLayer, out var ray))
         {
             m_grounded = false;
             m_hit = default;

@@ -5,15 +5,24 @@ namespace Trayek.Engine.Tests.Physics;
 
 public sealed class QueryTests
 {
-    private static (TestWorld World, BoxCollider Target) Wall(int layer, bool trigger)
+    private static (TestWorld World, BoxCollider Target) Wall(int layer, bool trigger, bool layerLast = false)
     {
         var w = new TestWorld();
         var o = w.Object("Wall");
-        o.Layer = layer;
+        if (!layerLast)
+        {
+            o.Layer = layer;
+        }
         o.Transform.Position = new Vector3(0f, 0f, 10f);
         var box = o.AddComponent<BoxCollider>();
         box.Size = new Vector3(4f, 4f, 1f);
         box.IsTrigger = trigger;
+        if (layerLast)
+        {
+            // Moved to its layer after the collider was made, and after a first query saw it on the default one.
+            Assert.True(w.World.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 50f, PhysicsLayers.AllLayers));
+            o.Layer = layer;
+        }
         return (w, box);
     }
 
@@ -27,9 +36,11 @@ public sealed class QueryTests
     [InlineData(0, true, PhysicsLayers.DefaultRaycastLayers, QueryTriggerInteraction.Ignore, false)]
     [InlineData(0, true, PhysicsLayers.DefaultRaycastLayers, QueryTriggerInteraction.Collide, true)]
     [InlineData(0, false, PhysicsLayers.Nothing, QueryTriggerInteraction.UseGlobal, false)]
-    public void RaycastRespectsLayerMaskIgnoreRayLayerAndTriggerOption(int layer, bool trigger, int mask, QueryTriggerInteraction q, bool expected)
+    [InlineData(2, false, PhysicsLayers.DefaultRaycastLayers, QueryTriggerInteraction.UseGlobal, false, true)]
+    [InlineData(6, false, 64, QueryTriggerInteraction.UseGlobal, true, true)]
+    public void RaycastRespectsLayerMaskIgnoreRayLayerAndTriggerOption(int layer, bool trigger, int mask, QueryTriggerInteraction q, bool expected, bool layerLast = false)
     {
-        var (w, wall) = Wall(layer, trigger);
+        var (w, wall) = Wall(layer, trigger, layerLast);
         var physics = w.World.Physics;
         bool hit = physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var info, 50f, mask, q);
         Assert.Equal(expected, hit);

@@ -21,6 +21,6 @@ internal sealed class LayerFilter(PhysicsSystem system) : IBroadPhaseFilter
         {
             return false;
         }
-        return system.LayerCollisionMatrix.Collides(ca.GameObject.Layer, cb.GameObject.Layer);
+        return system.LayerCollisionMatrix.Collides(ca.ObjectLayer, cb.ObjectLayer);
     }
 }
