@@ -23,6 +23,7 @@ internal static class OnlineRunStatistics
             ["chat_received"] = seen.ChatReceived,
             ["remote_pose_error_m_p95"] = Math.Round(seen.PoseErrorP95(), 3),
             ["pose_errors_measured"] = seen.PoseErrors.Count,
+            ["remote_vehicles"] = seen.RemoteVehicles.Select(v => new Dictionary<string, object?> { ["name"] = v.Label, ["vehicle"] = v.Vehicle }).ToList(),
             ["join_refused"] = world.FindFirst<ScriptedRoom>(includeInactive: true)?.Refusal ?? "",
         };
     }

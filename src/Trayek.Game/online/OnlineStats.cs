@@ -6,6 +6,7 @@ namespace Trayek.Game.Online;
 public sealed class OnlineStats
 {
     private readonly List<float> m_poseErrors = [];
+    private readonly SortedDictionary<int, RemoteVehicle> m_remoteVehicles = [];
 
     /// <summary>Most players seen in the room at once.</summary>
     public int PlayersMax { get; private set; }
@@ -26,6 +27,11 @@ public sealed class OnlineStats
 
     public void SawPlayers(int count) => PlayersMax = Math.Max(PlayersMax, count);
 
+    /// <summary>Other players' vehicles seen in rooms, by owner: the name on the label and the vehicle's template.</summary>
+    public IReadOnlyCollection<RemoteVehicle> RemoteVehicles => m_remoteVehicles.Values;
+
+    public void SawRemoteVehicle(int actor, string label, string vehicle) => m_remoteVehicles[actor] = new RemoteVehicle(label, vehicle);
+
     public void AddPoseError(float metres) => m_poseErrors.Add(metres);
 
     /// <summary>The 95th percentile of the pose errors (nearest rank), or 0 when none arrived.</summary>
@@ -40,3 +46,6 @@ public sealed class OnlineStats
         return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
     }
 }
+
+/// <summary>Another player's vehicle as this device showed it.</summary>
+public readonly record struct RemoteVehicle(string Label, string Vehicle);

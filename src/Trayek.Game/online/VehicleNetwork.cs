@@ -93,6 +93,10 @@ public sealed class VehicleNetwork : Component, IStreamedState, INetworkInstanti
         }
         bool shown = bound && !netView!.IsMine;
         NameLabel?.SetActive(shown);
+        if (shown)
+        {
+            OnlineStats.Of(World).SawRemoteVehicle(netView!.OwnerActorNumber, nama?.Content ?? "", netView.Object!.TemplateName);
+        }
         if (shown && NameLabel?.GetComponent<Canvas>() is { } canvas && World.FindWithTag(Camera.MainCameraTag) is { } camera)
         {
             canvas.FaceCamera = camera.Transform;

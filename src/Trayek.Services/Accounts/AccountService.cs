@@ -76,6 +76,7 @@ public sealed class AccountService : IAsyncDisposable, IDisposable
             kestrel.Limits.MaxRequestBodySize = 64 * 1024;
             kestrel.AddServerHeader = false;
         });
+        builder.Services.AddSingleton<Microsoft.Extensions.Hosting.IHostLifetime, HostedByProcessLifetime>();
         builder.Services.AddRateLimiter(limits =>
         {
             limits.RejectionStatusCode = StatusCodes.Status429TooManyRequests;

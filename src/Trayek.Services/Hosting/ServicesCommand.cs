@@ -75,6 +75,12 @@ public static class ServicesCommand
             stop.Set();
         };
         Console.CancelKeyPress += onCancel;
+        // A service manager's stop is as good as Ctrl+C: the rooms close and the process exits 0.
+        using var onTerminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, context =>
+        {
+            context.Cancel = true;
+            stop.Set();
+        });
         try
         {
             log.Info(seconds > 0 ? $"running for {seconds} s" : "running; Ctrl+C stops");
@@ -98,6 +104,7 @@ public static class ServicesCommand
             Console.CancelKeyPress -= onCancel;
         }
         server.Stop();
+        log.Info("stopped");
         return 0;
     }
 
