@@ -11,8 +11,8 @@ namespace Trayek.Game.Online;
 /// values: the owner's copy writes its walking input (sideways, forward, jump), its position and its rotation.
 /// Every other copy takes the input into its <see cref="PersonInput"/> and, while the driver is out of the
 /// vehicle, eases towards the streamed pose every physics step by the vehicles' rule (closing the gap at 4 per
-/// second under 10 m, jumping from 10 m) and animates from that: the walk at the rate it moves forward, the jump
-/// when the owner's starts. Its own walking controller stays off, because the input is relative to the owner's
+/// second under 10 m, jumping from 10 m), carried on at the owner's last speed between states, and animates from
+/// the streamed input: the walk as far as the owner's stick is pushed, the jump when the owner's starts. Its own walking controller stays off, because the input is relative to the owner's
 /// camera, which this device does not have. Seated, the vehicle carries the driver.
 /// </summary>
 public sealed class PersonNetwork : Component, IStreamedState
@@ -25,8 +25,6 @@ public sealed class PersonNetwork : Component, IStreamedState
     public DriverManager? driverManager;
 
     private Rigidbody? m_body;
-    private PersonController? m_controller;
-    private float m_forward;
     private bool m_jumpHeard;
     private Vector3 m_received;
     private float m_receivedAt;
@@ -60,7 +58,6 @@ public sealed class PersonNetwork : Component, IStreamedState
         netView ??= GetComponentInParent<NetworkView>(true);
         personInput ??= GetComponent<PersonInput>();
         m_body = GetComponent<Rigidbody>();
-        m_controller = GetComponent<PersonController>();
         if (netView is null)
         {
             Log.Warning($"{this}: the driver is in no network object; its stream is off");
@@ -128,8 +125,7 @@ public sealed class PersonNetwork : Component, IStreamedState
             return;
         }
         float step = Time.FixedDeltaTime;
-        var before = Position;
-        var carried = before;
+        var carried = Position;
         if (m_predicted < MaxPrediction)
         {
             // Target and copy both go on at the owner's speed; the easing closes only what is left between them.
@@ -150,15 +146,7 @@ public sealed class PersonNetwork : Component, IStreamedState
         {
             Transform.SetPositionAndRotation(position, rotation);
         }
-        // Forward speed over the walking speed, as the owner's animator gets it; a jump to the target is no walk.
-        float walkingSpeed = m_controller?.speed ?? 4f;
-        var moved = position - before;
-        bool jumped = m_placeNow || Vector3.Distance(before, position) >= StreamedPose.JumpDistance;
         m_placeNow = false;
-        float forward = !jumped && step > 0f && walkingSpeed > 0f
-            ? Vector3.Dot(moved, Vector3.Transform(Vector3.UnitZ, rotation)) / step / walkingSpeed
-            : 0f;
-        m_forward = Math.Clamp(forward, 0f, 1f);
     }
 
     protected override void OnFrame()
@@ -168,7 +156,9 @@ public sealed class PersonNetwork : Component, IStreamedState
             m_jumpHeard = personInput?.Jump ?? false;
             return;
         }
-        animator.SetFloat(CharacterParameters.Speed, m_forward);
+        // The owner's stick, however far it is pushed, walks the owner's character forward that much.
+        float pushed = personInput is { } input ? new Vector2(input.Steer, input.Accell).Length() : 0f;
+        animator.SetFloat(CharacterParameters.Speed, Math.Clamp(pushed, 0f, 1f));
         bool jump = personInput?.Jump ?? false;
         if (jump && !m_jumpHeard)
         {
