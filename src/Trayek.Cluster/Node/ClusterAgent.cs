@@ -58,8 +58,9 @@ internal sealed class ClusterAgent(ClusterLink link, IGrainFactory grains, Clust
                 default: break;
             }
         }
-        catch (Exception e) when (e is TimeoutException or OrleansException or OperationCanceledException or InvalidOperationException)
+        catch (Exception e)
         {
+            // Whatever went wrong, the server thread gets an answer: a request never answered would leave its player waiting.
             Failed("a request", e);
             if (request is PlaceRoomRequest p)
             {
@@ -86,7 +87,11 @@ internal sealed class ClusterAgent(ClusterLink link, IGrainFactory grains, Clust
 
     private async Task<RoomAnswer> Find(FindRoomRequest request)
     {
-        var node = await Directory().Find(request.Room).WaitAsync(CallTimeout);
+        // Both at once: a join waits for one round trip through the cluster, not two.
+        var finding = Directory().Find(request.Room).WaitAsync(CallTimeout);
+        var banning = grains.GetGrain<IRoomBansGrain>(request.Room).IsBanned(request.Identity, request.Address).WaitAsync(CallTimeout);
+        await Task.WhenAll(finding, banning);
+        var node = finding.Result;
         if (node is null)
         {
             return new RoomAnswer(request.Id, RoomAnswerKind.NotFound);
@@ -95,8 +100,7 @@ internal sealed class ClusterAgent(ClusterLink link, IGrainFactory grains, Clust
         {
             return new RoomAnswer(request.Id, RoomAnswerKind.Here);
         }
-        var banned = await grains.GetGrain<IRoomBansGrain>(request.Room).IsBanned(request.Identity, request.Address).WaitAsync(CallTimeout);
-        return banned ? new RoomAnswer(request.Id, RoomAnswerKind.Banned) : SendTo(request.Id, node, request.Room, TicketPurpose.Join);
+        return banning.Result ? new RoomAnswer(request.Id, RoomAnswerKind.Banned) : SendTo(request.Id, node, request.Room, TicketPurpose.Join);
     }
 
     private static RoomAnswer SendTo(long id, ClusterNode node, string room, TicketPurpose purpose)
