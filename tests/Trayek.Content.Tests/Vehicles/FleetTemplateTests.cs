@@ -57,6 +57,12 @@ public class FleetTemplateTests
             // The cab's lamp switches light the trailer's lamps.
             Assert.All([lamp.TrailerRearLamp, lamp.TrailerReverseLamp, lamp.TrailerTurnSignalLeft, lamp.TrailerTurnSignalRight], r => Assert.NotNull(r));
             Assert.NotNull(lamp.TrailerLamp);
+            // Its own network object, observing its own stream, and the mode switch that found both.
+            var view = towed.GetComponent<Trayek.Game.Online.NetworkView>()!;
+            var stream = towed.GetComponent<Trayek.Game.Online.VehicleNetworkTrailer>()!;
+            Assert.Equal([stream], view.ObservedComponents);
+            Assert.Same(view, towed.GetComponent<Trayek.Game.GameFlow.TrailerManager>()!.netView);
+            Assert.Same(towed.GetComponent<VehicleController>(), stream.vehicleController);
         }
 
         run.Drive(3f, v => v.brakeInput = 1f);
