@@ -16,7 +16,7 @@ namespace Trayek.Content.Tests;
 /// </summary>
 internal sealed class PlayRun
 {
-    public PlayRun(int vehicle = 0, DayTime? time = null, int trafficTileEvery = 0)
+    public PlayRun(int vehicle = 0, DayTime? time = null, int trafficTileEvery = 0, string controller = ControllerValues.Steer)
     {
         T = new TestWorld(GameContent.CreateRegistry());
         Content.City.TrafficDensity.Of(T.World).TileEvery = trafficTileEvery;
@@ -26,6 +26,7 @@ internal sealed class PlayRun
         {
             T.World.Store.SetString(SavedKeys.TimeOfDay, saved.ToString());
         }
+        T.World.Store.SetString(SavedKeys.Controller, controller);
         T.World.LoadScene(PlayScene.SceneName);
         T.Frames(1);
         Bus = T.World.FindWithTag(GameTags.Player)?.GetComponent<VehicleController>()

@@ -5,7 +5,7 @@ using B = Trayek.Engine.HumanBodyBones;
 namespace Trayek.Content.Characters;
 
 /// <summary>
-/// The body of a character as lofted limbs round its joints: torso, legs, arms, hands and shoes,
+/// The body of a character as lofted limbs round its joints: torso, legs, arms, hands (<see cref="HandMesh"/>) and shoes,
 /// each ring weighted to the bones about it, blended half and half at the joints so they bend
 /// smoothly. Sizes are in metres for a 1.75 m person and scale with height and build.
 /// </summary>
@@ -109,6 +109,8 @@ internal static class BodyMesh
         var (upper, lower, hand) = side < 0f ? (B.LeftUpperArm, B.LeftLowerArm, B.LeftHand) : (B.RightUpperArm, B.RightLowerArm, B.RightHand);
         var shoulder = body[upper];
         float sleeveEnd = look.LongSleeves ? -0.5f : -0.15f;
+        // The rings below were drawn for a 0.53 m arm; they stretch to the shape's.
+        float stretch = (BodyShape.UpperArm + BodyShape.LowerArm) / 0.53f;
         // (height below the shoulder joint, radius, bones)
         (float y, float r, BoneWeight b)[] rings =
         [
@@ -122,19 +124,14 @@ internal static class BodyMesh
         {
             bool sleeve = y > sleeveEnd + 0.001f;
             float grow = sleeve ? 1.12f : 1f;
-            lofted.Add(new LoftRing(shoulder + (new Vector3(0f, y, 0f) * k), Vector3.UnitY, Vector3.UnitX, r * k * w * grow, r * k * w * grow, sleeve ? look.Shirt : look.Skin, b));
+            lofted.Add(new LoftRing(shoulder + (new Vector3(0f, y * stretch, 0f) * k), Vector3.UnitY, Vector3.UnitX, r * k * w * grow, r * k * w * grow, sleeve ? look.Shirt : look.Skin, b));
         }
         skin.Loft(lofted, 12, capEnd: true);
         // The round of the shoulder over the top of the sleeve.
         skin.Ellipsoid(shoulder + (new Vector3(-side * 0.012f, 0.012f, 0f) * k), new Vector3(0.068f, 0.06f, 0.07f) * k * w, Quaternion.Identity,
             look.Shirt, Mix(B.Chest, upper, 0.5f), 14, 8);
 
-        // A mitten of a hand, palm to the thigh, and a thumb pointing forward.
-        var wrist = body[hand];
-        var palm = MeshBuilder.RoundedBox(new Vector3(0.034f, 0.17f, 0.085f) * k, 0.015f * k, 3);
-        skin.Part(palm, Matrix4x4.CreateTranslation(wrist + (new Vector3(0f, -0.085f, 0f) * k)), look.Skin, Rigid(hand));
-        var thumb = MeshBuilder.Capsule(0.013f * k, 0.065f * k, 8, 2);
-        skin.Part(thumb, Matrix4x4.CreateRotationX(0.6f) * Matrix4x4.CreateTranslation(wrist + (new Vector3(-side * 0.008f, -0.055f, 0.045f) * k)), look.Skin, Rigid(hand));
+        HandMesh.Build(skin, body, look, side);
     }
 
     public static Color Shade(Color c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);

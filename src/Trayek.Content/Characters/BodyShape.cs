@@ -25,8 +25,8 @@ internal sealed class BodyShape
                 ? (HumanBodyBones.LeftUpperArm, HumanBodyBones.LeftLowerArm, HumanBodyBones.LeftHand)
                 : (HumanBodyBones.RightUpperArm, HumanBodyBones.RightLowerArm, HumanBodyBones.RightHand);
             Joints[(int)upperArm] = Joints[(int)HumanBodyBones.Chest] + new Vector3(side * 0.2f * k * MathF.Sqrt(build), 0.19f * k, 0f);
-            Joints[(int)lowerArm] = Joints[(int)upperArm] + new Vector3(0f, -0.28f * k, 0f);
-            Joints[(int)hand] = Joints[(int)lowerArm] + new Vector3(0f, -0.25f * k, 0f);
+            Joints[(int)lowerArm] = Joints[(int)upperArm] + new Vector3(0f, -UpperArm * k, 0f);
+            Joints[(int)hand] = Joints[(int)lowerArm] + new Vector3(0f, -LowerArm * k, 0f);
             var (upperLeg, lowerLeg, foot) = side < 0f
                 ? (HumanBodyBones.LeftUpperLeg, HumanBodyBones.LeftLowerLeg, HumanBodyBones.LeftFoot)
                 : (HumanBodyBones.RightUpperLeg, HumanBodyBones.RightLowerLeg, HumanBodyBones.RightFoot);
@@ -35,6 +35,11 @@ internal sealed class BodyShape
             Joints[(int)foot] = Joints[(int)lowerLeg] + new Vector3(0f, -0.4f * k, 0f);
         }
     }
+
+    /// <summary>Shoulder to elbow and elbow to wrist for a 1.75 m person, long enough to reach the wheel seated.</summary>
+    public const float UpperArm = 0.3f;
+
+    public const float LowerArm = 0.27f;
 
     /// <summary>Height over the 1.75 m the proportions were drawn for.</summary>
     public float Scale { get; }

@@ -6,7 +6,8 @@ namespace Trayek.Content.Characters;
 /// <summary>
 /// A character's animator states: idle, walk (played at the "speed" rate, so the feet keep to the
 /// ground), jump, the seated "Drive" pose while "DriveBike" is on, and the four dances, with
-/// short cross-fades between them; the base layer has the IK pass the hands and feet use.
+/// short cross-fades between them; the base layer has the IK pass the hands and feet use, and a layer per hand
+/// curls its fingers.
 /// </summary>
 internal static class CharacterAnimator
 {
@@ -57,6 +58,7 @@ internal static class CharacterAnimator
             dance.AddTransition(jump, jumping).Duration = 0.08f;
             dance.AddTransition(walk, moving).Duration = 0.2f;
         }
+        FingerLayers.Add(c);
         return c;
     }
 }

@@ -7,7 +7,7 @@ namespace Trayek.Content.Characters;
 
 /// <summary>
 /// A driver as the "Driver/" templates build it: a humanoid bone hierarchy named after
-/// <see cref="HumanBodyBones"/>, one skinned body mesh in the character's colours, and its own
+/// <see cref="HumanBodyBones"/> with the fingers of <see cref="HandBones"/>, one skinned body mesh in the character's colours, and its own
 /// animator (idle in the garage; switched off in play, where the driver object's animator takes over).
 /// </summary>
 public static class CharacterModel
@@ -40,8 +40,8 @@ public static class CharacterModel
         var look = CharacterLooks.All[index];
         var built = s_built[index].Value;
         var root = world.CreateObject("Driver " + look.Name);
-        var bones = new Transform[BodyShape.BoneCount];
-        for (int b = 0; b < bones.Length; b++)
+        var bones = new Transform[BodyShape.BoneCount + HandBones.Count];
+        for (int b = 0; b < BodyShape.BoneCount; b++)
         {
             var bone = (HumanBodyBones)b;
             var parent = BodyShape.Parent(bone) is { } p ? bones[(int)p] : root.Transform;
@@ -49,6 +49,13 @@ public static class CharacterModel
             var parentJoint = BodyShape.Parent(bone) is { } q ? built.Body[q] : Vector3.Zero;
             o.Transform.LocalPosition = built.Body[bone] - parentJoint;
             bones[b] = o.Transform;
+        }
+        foreach (var (side, joint) in HandBones.All)
+        {
+            var parent = HandBones.Parent(joint) is { } p ? bones[HandBones.Index(side, p)] : bones[(int)HandBones.Hand(side)];
+            var o = world.CreateObject(HandBones.Name(side, joint), parent);
+            o.Transform.LocalPosition = HandBones.Joint(built.Body, side, joint) - HandBones.ParentJoint(built.Body, side, joint);
+            bones[HandBones.Index(side, joint)] = o.Transform;
         }
         var body = world.CreateObject(BodyName, root.Transform);
         var skin = body.AddComponent<SkinnedMeshRenderer>();
@@ -70,10 +77,14 @@ public static class CharacterModel
         HeadMesh.Build(builder, body, look);
         var mesh = builder.ToMesh(look.Name);
         // Bones stand unturned at their joints in the rest pose, so each bind pose only moves the joint to the origin.
-        var poses = new Matrix4x4[BodyShape.BoneCount];
-        for (int b = 0; b < poses.Length; b++)
+        var poses = new Matrix4x4[BodyShape.BoneCount + HandBones.Count];
+        for (int b = 0; b < BodyShape.BoneCount; b++)
         {
             poses[b] = Matrix4x4.CreateTranslation(-body.Joints[b]);
+        }
+        foreach (var (side, joint) in HandBones.All)
+        {
+            poses[HandBones.Index(side, joint)] = Matrix4x4.CreateTranslation(-HandBones.Joint(body, side, joint));
         }
         mesh.BindPoses = poses;
         return new Built(body, mesh, CharacterAnimator.Build(body));

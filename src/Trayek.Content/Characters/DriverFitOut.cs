@@ -4,6 +4,7 @@ using Trayek.Content.Vehicles;
 using Trayek.Engine;
 using Trayek.Game.Character;
 using Trayek.Game.Controls;
+using Trayek.Game.Online;
 using Trayek.Game.Vehicle;
 
 namespace Trayek.Content.Characters;
@@ -16,12 +17,37 @@ namespace Trayek.Content.Characters;
 /// </summary>
 internal static class DriverFitOut
 {
-    /// <summary>The seat's origin below the eye point: a seated 1.75 m driver's eyes end a little under the driver's-seat camera.</summary>
-    public static readonly Vector3 EyeAboveSeatOrigin = new(0f, 1.36f, 0f);
+    /// <summary>
+    /// The seat's origin below the eye point: a seated 1.75 m driver's eyes end a little under the driver's-seat
+    /// camera, the seat a few centimetres forward so the hands reach the rim.
+    /// </summary>
+    public static readonly Vector3 EyeAboveSeatOrigin = new(0f, 1.36f, -0.04f);
 
-    /// <summary>How far behind the rim the wrist sits, the fingers wrapped round it.</summary>
-    private const float WristBehindRim = 0.075f;
     private const float RimRadius = 0.24f;
+
+    /// <summary>From the rim's centre line to the centre line of the fingers wrapped round it (the rim's and a finger's thickness).</summary>
+    private const float GripRadius = 0.04f;
+
+    /// <summary>How far ahead of the seat's origin the pedals' hinges stand on the floor.</summary>
+    private const float PedalAhead = 0.5f;
+
+    /// <summary>Pedals lean forward from their floor hinge, 35 degrees above the floor (55 from upright).</summary>
+    private const float PedalRest = 55f;
+
+    /// <summary>The left foot's rest is flatter.</summary>
+    private const float FootRestSlope = 62f;
+
+    private const float PadStart = 0.02f;
+    private const float PadThickness = 0.02f;
+
+    /// <summary>The ankle stands this far up the pad from the hinge and this far off its face (the shoe's sole and heel).</summary>
+    private const float AnkleAlongPad = 0.065f;
+    private const float AnkleOffPad = 0.082f;
+
+    private static readonly Material s_pedal = new(ShaderKind.Lit, "Pedal") { Color = new Color(0.16f, 0.16f, 0.17f) };
+
+    /// <summary>Share per second of the gap between the hands' wheel angle and the rim's that closes (per frame: frame time × this).</summary>
+    private const float HandsFollowRate = 20f;
 
     public static GameObject Fit(World world, GameObject vehicle, VehicleDefinition def)
     {
@@ -52,7 +78,10 @@ internal static class DriverFitOut
         walker.m_FootstepSounds = [.. FootstepSounds.Steps];
         walker.m_StepInterval = 0.3f;
 
+        // The driver's stream rides in the vehicle's network object, after the vehicle's own values.
+        var stream = driver.AddComponent<PersonNetwork>();
         var manager = driver.AddComponent<DriverManager>();
+        manager.personNetwork = stream;
         manager.parentObject = model.Transform;
         manager.Vehicle = vehicle;
         manager.DoorSensor = DoorSensor(world, root, def);
@@ -63,7 +92,14 @@ internal static class DriverFitOut
         (manager.rightFoot, manager.leftFoot) = Pedals(world, root, def, driver.Transform.LocalPosition);
 
         // The cabin wheel's angle the hands follow; the visible wheel is turned by the vehicle view.
-        vehicle.AddComponent<car>();
+        // At a standstill the hands' angle is ten times the low-speed factor at full lock: half the
+        // rim's lock-to-lock turn keeps them on the rim, and the quick smoothing keeps up with it.
+        var cabin = vehicle.AddComponent<car>();
+        if (vehicle.GetComponent<VehicleView>() is { } view)
+        {
+            cabin.lowSpeedSteerAngle = view.degreesOfRotation / 20f;
+        }
+        cabin.steerWheelRotateFactor = HandsFollowRate;
         if (vehicle.GetComponent<VehicleAudio>() is { } audio)
         {
             audio.Driver = driver;
@@ -95,33 +131,47 @@ internal static class DriverFitOut
 
     /// <summary>
     /// The five poses of each hand round the rim, in a frame that leans with the column but does
-    /// not turn with the wheel: rest at ten to two, then up over the top and down under it.
+    /// not turn with the wheel: rest at ten to two, then up over the top and down under it. At each
+    /// the palm lies on the rim's outer, driver's side with the thumb along it, and the fingers, held
+    /// out forward and outward, curl round the rim's front (their curl is the hands' animator layer).
     /// </summary>
     private static hands HandPoses(World world, Transform root, GameObject driver)
     {
         var steer = root.Find("Steer");
         var frame = world.CreateObject("HandPoses", root);
         frame.Transform.SetLocalPositionAndRotation(steer?.LocalPosition ?? Vector3.Zero, steer?.LocalRotation ?? Quaternion.Identity);
-        Transform Grip(string name, float clockDegrees)
+        Transform Grip(string name, float clockDegrees, float side)
         {
             var o = world.CreateObject(name, frame.Transform);
             float a = clockDegrees * Rotations.Deg2Rad;
-            var rim = new Vector3(MathF.Sin(a) * RimRadius, MathF.Cos(a) * RimRadius, 0f);
-            // Fingers forward through the rim, palm turned to the wheel's centre.
-            o.Transform.SetLocalPositionAndRotation(rim + new Vector3(0f, 0f, -WristBehindRim), Rotations.Euler(-90f, 0f, 0f) * Rotations.Euler(0f, 0f, -clockDegrees * 0.5f));
+            var outward = new Vector3(MathF.Sin(a), MathF.Cos(a), 0f);
+            var centre = outward * RimRadius;
+            // The wheel frame's +z points away from the driver, through the wheel.
+            var fingers = Vector3.Normalize(outward + Vector3.UnitZ);
+            var palm = Vector3.Normalize(Vector3.UnitZ - outward);
+            // The hand's bones: fingers along its -y, the palm towards -side x, the thumb's side +z.
+            var x = palm * -side;
+            var y = -fingers;
+            var basis = new Matrix4x4(x.X, x.Y, x.Z, 0f, y.X, y.Y, y.Z, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 1f);
+            var z = Vector3.Cross(x, y);
+            basis.M31 = z.X;
+            basis.M32 = z.Y;
+            basis.M33 = z.Z;
+            var wrist = centre - (palm * GripRadius) - (fingers * HandBones.PalmLength);
+            o.Transform.SetLocalPositionAndRotation(wrist, Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(basis)));
             return o.Transform;
         }
         var h = driver.AddComponent<hands>();
-        h.rightIkTarget = Grip("RightGrip", 60f);
-        h.rightIkTarget2 = Grip("RightGrip2", 0f);
-        h.rightIkTarget3 = Grip("RightGrip3", -45f);
-        h.rightIkTarget4 = Grip("RightGrip4", 120f);
-        h.rightIkTarget5 = Grip("RightGrip5", 170f);
-        h.leftIkTarget = Grip("LeftGrip", -60f);
-        h.leftIkTarget2 = Grip("LeftGrip2", 0f);
-        h.leftIkTarget3 = Grip("LeftGrip3", 45f);
-        h.leftIkTarget4 = Grip("LeftGrip4", -120f);
-        h.leftIkTarget5 = Grip("LeftGrip5", -170f);
+        h.rightIkTarget = Grip("RightGrip", 60f, 1f);
+        h.rightIkTarget2 = Grip("RightGrip2", 0f, 1f);
+        h.rightIkTarget3 = Grip("RightGrip3", -45f, 1f);
+        h.rightIkTarget4 = Grip("RightGrip4", 120f, 1f);
+        h.rightIkTarget5 = Grip("RightGrip5", 170f, 1f);
+        h.leftIkTarget = Grip("LeftGrip", -60f, -1f);
+        h.leftIkTarget2 = Grip("LeftGrip2", 0f, -1f);
+        h.leftIkTarget3 = Grip("LeftGrip3", 45f, -1f);
+        h.leftIkTarget4 = Grip("LeftGrip4", -120f, -1f);
+        h.leftIkTarget5 = Grip("LeftGrip5", -170f, -1f);
         var right = world.CreateObject("RightElbow", frame.Transform);
         right.Transform.LocalPosition = new Vector3(0.5f, -0.35f, -0.35f);
         var left = world.CreateObject("LeftElbow", frame.Transform);
@@ -131,16 +181,38 @@ internal static class DriverFitOut
         return h;
     }
 
-    /// <summary>The accelerator under the right foot and a rest for the left, on the floor ahead of the seat.</summary>
+    /// <summary>
+    /// The accelerator under the right foot with the brake beside it, and a rest for the left foot, hinged on the
+    /// floor ahead of the seat; the right foot's goal moves between the two pedals.
+    /// </summary>
     private static (Transform Right, Transform Left) Pedals(World world, Transform root, VehicleDefinition def, Vector3 seat)
     {
         float floor = def.Dimensions.FloorHeight;
-        Transform Pedal(string name, float x, float z)
+        (Transform Hinge, Transform Foot) Pedal(string name, float x, Vector2 pad, float rest)
         {
-            var o = world.CreateObject(name, root);
-            o.Transform.SetLocalPositionAndRotation(new Vector3(seat.X + x, floor + 0.1f, seat.Z + z), Rotations.Euler(-12f, 0f, 0f));
-            return o.Transform;
+            var hinge = world.CreateObject(name, root);
+            hinge.Transform.SetLocalPositionAndRotation(new Vector3(seat.X + x, floor, seat.Z + PedalAhead), Rotations.Euler(rest, 0f, 0f));
+            var face = world.CreateObject(name + " Pad", hinge.Transform);
+            face.Transform.LocalPosition = new Vector3(0f, PadStart + (pad.Y * 0.5f), PadThickness * 0.5f);
+            face.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.RoundedBox(new Vector3(pad.X, pad.Y, PadThickness), 0.006f, 2);
+            face.AddComponent<MeshRenderer>().SharedMaterial = s_pedal;
+            // The ankle above the pad with the sole flat on it, toes towards the pad's top.
+            var foot = world.CreateObject(name + " Foot", hinge.Transform);
+            foot.Transform.SetLocalPositionAndRotation(new Vector3(0f, AnkleAlongPad, -AnkleOffPad), Rotations.Euler(-90f, 0f, 0f));
+            return (hinge.Transform, foot.Transform);
         }
-        return (Pedal("Accelerator", 0.12f, 0.62f), Pedal("FootRest", -0.14f, 0.56f));
+        var (accelerator, acceleratorFoot) = Pedal("Accelerator", 0.14f, new Vector2(0.075f, 0.22f), PedalRest);
+        var (brake, brakeFoot) = Pedal("Brake", -0.03f, new Vector2(0.11f, 0.15f), PedalRest);
+        var (_, restFoot) = Pedal("FootRest", -0.2f, new Vector2(0.12f, 0.2f), FootRestSlope);
+        var rightFoot = world.CreateObject("RightFootGoal", root).Transform;
+        rightFoot.SetPositionAndRotation(acceleratorFoot.Position, acceleratorFoot.Rotation);
+
+        var pedals = root.GameObject.AddComponent<CabinPedals>();
+        pedals.Accelerator = accelerator;
+        pedals.Brake = brake;
+        pedals.AcceleratorFoot = acceleratorFoot;
+        pedals.BrakeFoot = brakeFoot;
+        pedals.RightFoot = rightFoot;
+        return (rightFoot, restFoot);
     }
 }

@@ -78,7 +78,8 @@ internal static class PoseClips
         }
         p.Roll(B.LeftUpperLeg, 4f);
         p.Roll(B.RightUpperLeg, -4f);
-        p.Pitch(B.Spine, -6f);
+        // Leaning a little towards the wheel.
+        p.Pitch(B.Spine, 2f);
         p.Pitch(B.Chest, 2f);
         p.Pitch(B.Head, 4f + (1f * MathF.Sin(t * MathF.PI)));
         p[B.LeftUpperArm] = new(-55f, 0f, -10f);

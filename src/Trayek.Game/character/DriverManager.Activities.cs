@@ -44,16 +44,20 @@ public sealed partial class DriverManager
 
     public void RPC_Dancing(int gerakan) => Dance(gerakan);
 
-    /// <summary>Walking on or off: the walking components and the collider follow, the body is kinematic while seated.</summary>
+    /// <summary>
+    /// Walking on or off: the walking components and the collider follow, the body is kinematic while seated.
+    /// Another player's driver walks by its stream instead: its controller would steer by this device's camera.
+    /// </summary>
     public void PersonComponent(bool flag)
     {
+        bool walksHere = flag && IsMine;
         if (personInput is not null)
         {
-            personInput.Enabled = flag;
+            personInput.Enabled = walksHere;
         }
         if (personController is not null)
         {
-            personController.Enabled = flag;
+            personController.Enabled = walksHere;
         }
         if (personCollider is not null)
         {
@@ -61,7 +65,7 @@ public sealed partial class DriverManager
         }
         if (personRigidbody is not null)
         {
-            personRigidbody.IsKinematic = !flag;
+            personRigidbody.IsKinematic = !walksHere;
         }
     }
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Trayek.Engine;
 using Trayek.Engine.UI;
 using Trayek.Game.GameFlow;
+using Trayek.Game.Online;
 using Trayek.Game.Platform;
 
 namespace Trayek.Game.Character;
@@ -11,9 +12,10 @@ namespace Trayek.Game.Character;
 /// The driver object of a drivable vehicle: builds the chosen character's model, holds it in the
 /// seat with hands and feet on the controls while driving, lets it out to walk and back in, tells
 /// whether the walker stands at the door, and dances. Online each change goes to the other copies
-/// as a kept remote call.
+/// as a kept remote call, through the network object of the vehicle the driver belongs to (taken while it still
+/// sits in it: walking, it is free in the world).
 /// </summary>
-public sealed partial class DriverManager : Component
+public sealed partial class DriverManager : Component, INetworkInstantiated
 {
     public const string DoorTag = "BikeTrigger";
     public const string UntaggedTag = "Untagged";
@@ -50,11 +52,15 @@ public sealed partial class DriverManager : Component
 
     private bool Online => World.Store.GetString(SavedKeys.GameType) == GameModes.Online;
 
-    private bool IsMine => GetComponent<INetworkObject>()?.IsMine ?? true;
+    private INetworkObject? m_network;
+
+    /// <summary>This device's own driver: offline always; online the owner's copy of the network object.</summary>
+    public bool IsMine => !Online || (m_network?.IsMine ?? true);
 
     protected override void OnCreated()
     {
-        netView = GetComponent<IRemoteCalls>();
+        netView = GetComponentInParent<IRemoteCalls>(true);
+        m_network = GetComponentInParent<INetworkObject>(true);
         CharacterID = World.Store.GetInt(SavedKeys.CharacterID);
         characters = World.Resources.LoadAll<Template>(CharacterManager.CharacterFolder);
         if (World.ActiveScene.Name == SceneNames.Play)
@@ -109,6 +115,23 @@ public sealed partial class DriverManager : Component
         if (Driving && animator?.Controller is not null)
         {
             animator.SetBool(CharacterParameters.DriveBike, true);
+        }
+    }
+
+    /// <summary>
+    /// Bound in a room: the owner's copy builds the chosen character now (it could not know it was the owner's
+    /// when created) and tells the other copies; every copy shows the owner's name.
+    /// </summary>
+    public void OnNetworkInstantiated(NetworkView view)
+    {
+        if (namePlayer is not null)
+        {
+            namePlayer.Content = view.OwnerName;
+        }
+        if (view.IsMine && Character is null && World.ActiveScene.Name == SceneNames.Play && Online)
+        {
+            BuildCharacter(CharacterID);
+            netView?.Send(nameof(RPC_Character), RemoteTarget.Others, true, CharacterID);
         }
     }
 

@@ -23,11 +23,10 @@ public sealed class PersonInput : Component
     public float Accell;
     public bool Jump;
 
-    protected override void OnStarted()
-    {
-        netView = GetComponent<INetworkObject>();
-        personController = GetComponent<PersonController>();
-    }
+    // The network object is the vehicle's, taken while the driver still sits in it.
+    protected override void OnCreated() => netView ??= GetComponentInParent<INetworkObject>(true);
+
+    protected override void OnStarted() => personController ??= GetComponent<PersonController>();
 
     protected override void OnPhysicsStep()
     {

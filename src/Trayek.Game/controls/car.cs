@@ -1,12 +1,15 @@
 #pragma warning disable IDE1006 // component fields keep the names the content and the saved state use; types keep the names the content refers to
 using System.Numerics;
 using Trayek.Engine;
+using Trayek.Game.Vehicle;
 
 namespace Trayek.Game.Controls;
 
 /// <summary>
-/// A cabin's steering-wheel animator driven by the keyboard or game-pad horizontal axis, with a
-/// small speed-dependent wobble; the driver's hands follow its angle.
+/// A cabin's steering-wheel animator with a small speed-dependent wobble; the driver's hands follow
+/// its angle. On a vehicle it follows the vehicle model's steering, so the hands turn with the rim
+/// whatever steers it (on-screen wheel, arrows, tilt, keys, game pad, or the network for another
+/// player's copy); a cabin without a vehicle model follows the keyboard or game-pad horizontal axis.
 /// </summary>
 #pragma warning disable CS8981 // the content knows the component by this name
 public sealed class car : Component
@@ -32,6 +35,7 @@ public sealed class car : Component
     private float angleChangeTimer;
     private float steerwheelOffset;
     private Quaternion rot = Quaternion.Identity;
+    private VehicleController? m_vehicle;
 
     protected override void OnCreated()
     {
@@ -40,6 +44,9 @@ public sealed class car : Component
             rot = steerWheel.LocalRotation;
         }
     }
+
+    // The vehicle model may be added after this component while the template is built.
+    protected override void OnStarted() => m_vehicle = GetComponentInParent<VehicleController>(true);
 
     protected override void OnFrame()
     {
@@ -51,7 +58,7 @@ public sealed class car : Component
             angleChangeTimer += random.Range(0.2f, 1f);
         }
         float s = Mathx.Clamp01(speed / 3.6f / lowestSpeedAtSteer);
-        float h = Mathx.Clamp(World.Input.GetAxis("Horizontal"), -1f, 1f);
+        float h = Mathx.Clamp(Steering(), -1f, 1f);
         float target = ((lowSpeedSteerAngle + ((highSpeedSteerAngle - lowSpeedSteerAngle) * s)) * h * 10f) + steerwheelOffset;
 
         timer += dt * steerWheelRotateFactor;
@@ -63,5 +70,15 @@ public sealed class car : Component
         }
         timer = 0f;
         angleChangeTimer -= dt;
+    }
+
+    /// <summary>−1 full left … +1 full right: the vehicle's road-wheel angle over its lock, else the horizontal axis.</summary>
+    private float Steering()
+    {
+        if (m_vehicle is null)
+        {
+            return World.Input.GetAxis("Horizontal");
+        }
+        return m_vehicle.maxSteerAngle > 0f ? m_vehicle.steerAngle / m_vehicle.maxSteerAngle : 0f;
     }
 }

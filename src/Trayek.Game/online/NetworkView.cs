@@ -15,6 +15,12 @@ public sealed class NetworkView : Component, INetworkObject, IRemoteCalls, IRemo
     /// <summary>Components whose state travels in the stream, written and read in this order.</summary>
     public List<Component> ObservedComponents = [];
 
+    /// <summary>
+    /// Objects that belong to this network object though they may leave its hierarchy (the driver, who walks off
+    /// free in the world): their components take its calls and may stream in it as if they were its children.
+    /// </summary>
+    public List<GameObject> Parts = [];
+
     /// <summary>Above 0: a scene object with this id, the same on every device (the room chat).</summary>
     public int SceneId;
 

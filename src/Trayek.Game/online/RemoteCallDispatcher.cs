@@ -82,10 +82,10 @@ internal sealed class RemoteCallDispatcher
         }
         var parameterTypes = definition.Parameters.Select(ClrType).ToArray();
         (Component, MethodInfo)? found = null;
-        foreach (var component in m_view.GetComponentsInChildren<Component>(includeInactive: true))
+        foreach (var component in Members())
         {
-            // A child with a network object of its own (the driver on foot) takes its own calls.
-            if (component.GetType().Name != definition.Receiver || component.GetComponentInParent<NetworkView>(includeInactive: true) != m_view)
+            // A child with a network object of its own takes its own calls.
+            if (component.GetType().Name != definition.Receiver || !Owns(component))
             {
                 continue;
             }
@@ -98,5 +98,36 @@ internal sealed class RemoteCallDispatcher
         }
         m_resolved[definition.Name] = found;
         return found;
+    }
+
+    /// <summary>The components under the view and under each of its parts, wherever the parts are now.</summary>
+    private IEnumerable<Component> Members()
+    {
+        foreach (var component in m_view.GetComponentsInChildren<Component>(includeInactive: true))
+        {
+            yield return component;
+        }
+        foreach (var part in m_view.Parts)
+        {
+            if (part.Destroyed || part.Transform.IsChildOf(m_view.Transform))
+            {
+                continue;
+            }
+            foreach (var component in part.GetComponentsInChildren<Component>(includeInactive: true))
+            {
+                yield return component;
+            }
+        }
+    }
+
+    /// <summary>Whether the call belongs to this view: the nearest network object above is this one, or none above a part of it.</summary>
+    private bool Owns(Component component)
+    {
+        var nearest = component.GetComponentInParent<NetworkView>(includeInactive: true);
+        if (nearest == m_view)
+        {
+            return true;
+        }
+        return nearest is null && m_view.Parts.Exists(p => !p.Destroyed && component.Transform.IsChildOf(p.Transform));
     }
 }
