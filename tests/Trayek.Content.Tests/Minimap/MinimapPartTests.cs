@@ -84,9 +84,9 @@ public sealed class MinimapPartTests
         var colors = mesh.Colors;
         var tris = mesh.GetTriangleSpan(0).ToArray();
         var wrong = new List<string>();
-        for (float x = -grid.HalfWidth + 1.25f; x < grid.HalfWidth; x += 2.5f)
+        for (float x = grid.Bounds.MinX + 1.25f; x < grid.Bounds.MaxX; x += 2.5f)
         {
-            for (float z = -grid.HalfWidth + 1.25f; z < grid.HalfWidth; z += 2.5f)
+            for (float z = grid.Bounds.MinZ + 1.25f; z < grid.Bounds.MaxZ; z += 2.5f)
             {
                 // The colour on top at this point, as the camera above sees it.
                 Color? top = null;
