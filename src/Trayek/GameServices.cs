@@ -63,7 +63,7 @@ internal sealed class GameServices : IDisposable
     /// the content's picture, painted when it is first asked for, and the MP3 the game ships, unless a file of
     /// that name sits in its folder.
     /// </summary>
-    private static byte[]? BuiltInFile(string name)
+    public static byte[]? BuiltInFile(string name)
     {
         if (name == Path.GetFileName(AccountRoutes.Billboard))
         {

@@ -8,7 +8,7 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == "server")
         {
-            return Cluster.ClusterServerCommand.Run(args[1..]);
+            return Cluster.ClusterServerCommand.Run(args[1..], GameServices.BuiltInFile);
         }
         if (args.Length > 0 && args[0] == "bot")
         {

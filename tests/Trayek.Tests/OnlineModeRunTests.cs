@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Trayek.Engine;
 using Trayek.Services.Rooms.Server;
 
 namespace Trayek.Tests;
@@ -42,13 +43,31 @@ public sealed class OnlineModeRunTests : IDisposable
         Assert.Equal("", online.GetProperty("room").GetString());
     }
 
-    /// <summary>Two profiles meet in a password room; a third with the wrong password stays in the lobby.</summary>
+    /// <summary>A striped square picture, so the received livery is not the default one.</summary>
+    private string StripedLivery()
+    {
+        var picture = new Texture2D(256, 256);
+        var pixels = new Color32[256 * 256];
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            pixels[i] = (i / 256 / 32 % 2 == 0) ? new Color32(220, 30, 40, 255) : new Color32(250, 210, 20, 255);
+        }
+        picture.SetPixels32(pixels);
+        string path = Path.Combine(m_dir, "stripes.png");
+        File.WriteAllBytes(path, ImageConversion.EncodeToPNG(picture));
+        return path;
+    }
+
+    /// <summary>
+    /// Two profiles meet in a password room; a third with the wrong password stays in the lobby. A paints its bus
+    /// with its own picture, which B shows on A's copy; B keeps the default livery, so A shows no received one.
+    /// </summary>
     [Fact]
-    public async Task Two_profiles_meet_see_lamps_hear_the_horn_read_the_chat_and_follow_each_other_within_a_metre()
+    public async Task Two_profiles_meet_see_lamps_hear_the_horn_read_the_chat_share_a_livery_and_follow_each_other_within_a_metre()
     {
         string[] Args(string profile, string password, string stats, params string[] more) =>
             ["--headless", "--profile", profile, "--mode", "Online", "--server", Server, "--room", "Terminal1", "--password", password, "--stats", stats, .. more];
-        var a = TrayekProcess.Run(Args("A", "123456", Path.Combine(m_dir, "a.json"), "--script", Script("online-meet.json")), m_dir, limit: TimeSpan.FromSeconds(240));
+        var a = TrayekProcess.Run(Args("A", "123456", Path.Combine(m_dir, "a.json"), "--script", Script("online-meet.json"), "--livery", StripedLivery()), m_dir, limit: TimeSpan.FromSeconds(240));
         var b = TrayekProcess.Run(Args("B", "123456", Path.Combine(m_dir, "b.json"), "--script", Script("online-meet.json")), m_dir, limit: TimeSpan.FromSeconds(240));
         await Task.Delay(TimeSpan.FromSeconds(30));
         var c = TrayekProcess.Run(Args("C", "654321", Path.Combine(m_dir, "c.json"), "--scene", "Play", "--frames", "900"), m_dir, limit: TimeSpan.FromSeconds(120));
@@ -65,6 +84,18 @@ public sealed class OnlineModeRunTests : IDisposable
             Assert.True(online.GetProperty("chat_received").GetInt32() >= 1);
             Assert.InRange(online.GetProperty("remote_pose_error_m_p95").GetDouble(), 0, 1);
             Assert.True(json.RootElement.GetProperty("player").GetProperty("distance_m").GetDouble() >= 90);
+        }
+        using (var sentStats = JsonDocument.Parse(File.ReadAllText(Path.Combine(m_dir, "a.json"))))
+        using (var receivedStats = JsonDocument.Parse(File.ReadAllText(Path.Combine(m_dir, "b.json"))))
+        {
+            var sender = sentStats.RootElement.GetProperty("online");
+            var receiver = receivedStats.RootElement.GetProperty("online");
+            Assert.True(sender.GetProperty("livery_frames_sent").GetInt32() >= 1, sentStats.RootElement.ToString());
+            Assert.True(receiver.GetProperty("livery_frames_received").GetInt32() >= 1, receivedStats.RootElement.ToString());
+            Assert.Equal(1, receiver.GetProperty("remote_liveries").GetInt32());
+            Assert.Equal(0, sender.GetProperty("remote_liveries").GetInt32());
+            Assert.Equal(0, sender.GetProperty("livery_frames_received").GetInt32());
+            Assert.Equal(0, receiver.GetProperty("livery_frames_sent").GetInt32());
         }
         Assert.True(runs[2].ExitCode == 0, runs[2].ToString());
         using var third = JsonDocument.Parse(File.ReadAllText(Path.Combine(m_dir, "c.json")));

@@ -83,6 +83,12 @@ public sealed class StandaloneServerMeetTests : IDisposable
             Assert.Equal(other.Vehicle, seen.GetProperty("vehicle").GetString());
             Assert.True(root.GetProperty("player").GetProperty("distance_m").GetDouble() >= 50);
         }
+        // The standalone server hands out the remix melody the game ships, as the game's own service does.
+        using (var http = new HttpClient())
+        {
+            var remix = await http.GetByteArrayAsync(services + "/remix.mp3");
+            Assert.Equal(File.ReadAllBytes(Path.Combine(TrayekProcess.RepositoryRoot, "assets/sounds/remix.mp3")), remix);
+        }
         Assert.Equal(0, await server.Terminate(TimeSpan.FromSeconds(30)));
         Assert.Contains("[server] stopped", server.Output);
     }

@@ -33,6 +33,8 @@ internal static class CustomizationFitOut
             }
         }
 
+        FitRimModels(root, def, kit);
+
         var stance = root.AddComponent<VehicleSuspension>();
         stance.VehicleID = def.Index;
         stance.WheelFL = Find(root, "WheelFL_Colliders");
@@ -52,6 +54,34 @@ internal static class CustomizationFitOut
         send.vehicleMod = mod;
         send.encoder = encoder;
         send.gameViewDecoder = decoder;
+    }
+
+    /// <summary>Every rim built from the kit's wheel meshes can take each rim design of its side.</summary>
+    private static void FitRimModels(GameObject root, VehicleDefinition def, IVehicleBodyKit kit)
+    {
+        if (kit.Wheels is not { } wheels)
+        {
+            return;
+        }
+        var right = wheels.Rims.Select(r => r.Right).ToArray();
+        var left = wheels.Rims.Select(r => r.Left).ToArray();
+        var models = root.AddComponent<RimModels>();
+        models.VehicleID = def.Index;
+        foreach (var filter in root.GetComponentsInChildren<MeshFilter>(includeInactive: true))
+        {
+            if (filter.GameObject.Name != RimName)
+            {
+                continue;
+            }
+            if (filter.SharedMesh == wheels.RimRight)
+            {
+                models.Slots.Add(new RimSlot(filter, right));
+            }
+            else if (filter.SharedMesh == wheels.RimLeft)
+            {
+                models.Slots.Add(new RimSlot(filter, left));
+            }
+        }
     }
 
     private static Transform? Find(GameObject root, string name) => root.Transform.FindDeep(name);

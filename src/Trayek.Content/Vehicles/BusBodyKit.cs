@@ -15,6 +15,8 @@ internal sealed class BusBodyKit(VehicleDefinition def) : IVehicleBodyKit
 
     public Texture2D? DefaultLivery => m_assets.DefaultLivery;
 
+    public BusWheelMeshes? Wheels => m_assets.Wheel;
+
     public void AddCabin(World world, Transform root, Transform steer)
     {
         BusVisuals.AddSteeringWheel(world, steer, m_assets);

@@ -5,15 +5,14 @@ using static Trayek.Content.Vehicles.BusKit;
 namespace Trayek.Content.Vehicles;
 
 /// <summary>
-/// A bus wheel turning about x: tyre with tread and sidewall, a spoked rim (tinted by the rim
-/// material's colour) and the hub with its wheel nuts. The rim's face looks towards +x; the left
+/// A bus wheel turning about x: tyre with tread and sidewall, a rim of each design (tinted by
+/// the rim material's colour) and the hub with its wheel nuts. The rim's face looks towards +x; the left
 /// wheels take the mirrored copy.
 /// </summary>
 internal sealed class BusWheelMeshes
 {
     private static readonly Color s_tread = new(0.055f, 0.055f, 0.06f);
     private static readonly Color s_sidewall = new(0.1f, 0.1f, 0.11f);
-    private static readonly Color s_recess = new(0.28f, 0.29f, 0.31f);
 
     public BusWheelMeshes(float radius, float width)
     {
@@ -34,20 +33,14 @@ internal sealed class BusWheelMeshes
         }
         Tyre = Merge(tyreParts, "BusTyre");
 
-        var rimParts = new List<MeshPart>();
-        float face = x + 0.01f;
-        Add(rimParts, MeshBuilder.Cylinder(radius * 0.63f, width + 0.012f, 28), axle, s_recess);
-        Add(rimParts, MeshBuilder.Cylinder(radius * 0.6f, 0.02f, 28), axle * Matrix4x4.CreateTranslation(face, 0f, 0f), s_recess);
-        rimParts.Add(new MeshPart(Annulus(radius * 0.5f, radius * 0.64f, face + 0.025f, 1f, Color.White, 28), 0, Matrix4x4.Identity));
-        Add(rimParts, MeshBuilder.Cylinder(radius * 0.5f, 0.03f, 28), axle * Matrix4x4.CreateTranslation(face + 0.008f, 0f, 0f), s_recess);
-        const int spokes = 10;
-        for (int i = 0; i < spokes; i++)
+        var rims = new List<(Mesh Right, Mesh Left)>();
+        foreach (var design in RimDesign.All)
         {
-            var place = Matrix4x4.CreateRotationX(MathF.Tau * i / spokes) * Matrix4x4.CreateTranslation(face + 0.02f, 0f, 0f);
-            Add(rimParts, MeshBuilder.Box(new Vector3(0.025f, radius * 0.34f, 0.055f), new Vector3(0f, radius * 0.34f, 0f)), place, Color.White);
+            var right = RimMeshes.Right(design, radius, width);
+            rims.Add((right, Transformed(right, right.Name + " left")));
         }
-        RimRight = Merge(rimParts, "BusRim");
-        RimLeft = Transformed(RimRight, "BusRimLeft");
+        Rims = rims;
+        float face = x + 0.01f;
 
         var hubParts = new List<MeshPart>();
         Add(hubParts, MeshBuilder.Cylinder(radius * 0.19f, 0.05f, 20), axle * Matrix4x4.CreateTranslation(face + 0.035f, 0f, 0f), new Color(0.6f, 0.61f, 0.64f));
@@ -64,9 +57,13 @@ internal sealed class BusWheelMeshes
 
     public Mesh Tyre { get; }
 
-    public Mesh RimRight { get; }
+    /// <summary>Each rim design's right and left meshes, in button order.</summary>
+    public IReadOnlyList<(Mesh Right, Mesh Left)> Rims { get; }
 
-    public Mesh RimLeft { get; }
+    /// <summary>The rims a vehicle is built with.</summary>
+    public Mesh RimRight => Rims[0].Right;
+
+    public Mesh RimLeft => Rims[0].Left;
 
     public Mesh HubRight { get; }
 
@@ -80,7 +77,7 @@ internal sealed class BusWheelMeshes
     }
 
     /// <summary>A flat ring in the plane x = at, facing along side.</summary>
-    private static Mesh Annulus(float inner, float outer, float at, float side, Color color, int segments)
+    public static Mesh Annulus(float inner, float outer, float at, float side, Color color, int segments)
     {
         var sketch = new MeshSketch();
         var n = new Vector3(side, 0f, 0f);

@@ -35,6 +35,8 @@ internal sealed class CabBoxBodyKit : IVehicleBodyKit
 
     public Texture2D? DefaultLivery => Assets.DefaultLivery;
 
+    public BusWheelMeshes? Wheels => Assets.Wheel;
+
     public void AddBody(World world, Transform root)
     {
         var body = world.CreateObject("Body", root);

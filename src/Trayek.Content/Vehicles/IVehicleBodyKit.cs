@@ -18,4 +18,7 @@ internal interface IVehicleBodyKit
 
     /// <summary>The picture the body wears until the player picks one, the main texture <see cref="LiveryMaterial"/> starts with.</summary>
     Texture2D? DefaultLivery => null;
+
+    /// <summary>The wheel meshes of the vehicle's own wheels, with every rim design for the garage's rim buttons.</summary>
+    BusWheelMeshes? Wheels => null;
 }

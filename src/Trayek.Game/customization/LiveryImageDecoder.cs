@@ -31,6 +31,10 @@ public sealed class LiveryImageDecoder : Component
     private ImageFrameAssembler m_assembler = new();
     // The pixel set the texture gave back last time, decoded into next time.
     private Color32[] m_spare = [];
+    // A whole frame that arrived while the copy was hidden, decoded when it is shown.
+    private (byte[] Frame, bool Gzip)? m_held;
+    // The frame being decoded, held again if the copy is hidden before it is done.
+    private (byte[] Frame, bool Gzip)? m_decoding;
 
     /// <summary>Each picture put on the vehicle.</summary>
     public event Action<Texture2D>? PictureReceived;
@@ -60,10 +64,48 @@ public sealed class LiveryImageDecoder : Component
         {
             return;
         }
-        if (m_assembler.Accept(chunk) && IsReady && GameObject.ActiveInHierarchy)
+        if (!m_assembler.Accept(chunk))
         {
-            StartSequence(Decode(m_assembler.Frame.ToArray(), m_assembler.Gzip));
+            return;
         }
+        if (!GameObject.ActiveInHierarchy)
+        {
+            // A copy hidden far away, or one whose picture came with the room's kept calls before it was shown:
+            // the picture will not come again, so it waits for the copy to be shown.
+            m_held = (m_assembler.Frame.ToArray(), m_assembler.Gzip);
+            return;
+        }
+        if (IsReady)
+        {
+            BeginDecode((m_assembler.Frame.ToArray(), m_assembler.Gzip));
+        }
+    }
+
+    protected override void OnEnabled()
+    {
+        if (m_held is { } held && IsReady)
+        {
+            m_held = null;
+            BeginDecode(held);
+        }
+    }
+
+    protected override void OnDisabled()
+    {
+        if (m_decoding is { } stopped)
+        {
+            // The decode ended with the object; its worker may still hold the spare pixels, so they are not reused.
+            m_held ??= stopped;
+            m_decoding = null;
+            m_spare = [];
+            IsReady = true;
+        }
+    }
+
+    private void BeginDecode((byte[] Frame, bool Gzip) frame)
+    {
+        m_decoding = frame;
+        StartSequence(Decode(frame.Frame, frame.Gzip));
     }
 
     private IEnumerator Decode(byte[] frame, bool gzip)
@@ -87,6 +129,7 @@ public sealed class LiveryImageDecoder : Component
             result = DecodeFrame(frame, gzip, mono, spare);
         }
         IsReady = true;
+        m_decoding = null;
         if (result.Pixels is null)
         {
             Log.Warning($"{this}: a livery frame of {frame.Length} bytes did not decode ({result.Error}); the livery stays");

@@ -24,8 +24,8 @@ public sealed class SendManager : Component, INetworkInstantiated
     private IRemoteCalls? m_calls;
     private WebRequest? m_request;
 
-    /// <summary>Picture frames this copy has sent (each in its chunks).</summary>
-    public int FramesSent => encoder?.FramesSent ?? 0;
+    /// <summary>Picture frames this copy has sent to the others (each in its chunks); a default livery sends none.</summary>
+    public int FramesSent { get; private set; }
 
     protected override void OnCreated()
     {
@@ -106,6 +106,10 @@ public sealed class SendManager : Component, INetworkInstantiated
             return;
         }
         m_calls.Send("RPC_SendMessage", RemoteTarget.Others, keep: true, chunk);
+        if (chunk.Length >= ImageFrameChunk.HeaderSize && ImageFrameChunk.Read(chunk).Offset == 0)
+        {
+            FramesSent++;
+        }
         Log.Info("Sent");
     }
 

@@ -23,6 +23,7 @@ public static class SavedKeys
     public const string TeloletRemixPrefix = "TeloletRemix";
     public const string LiveryPrefix = "Livery";
     public const string RimsColorPrefix = "RimsColor";
+    public const string RimsModelPrefix = "RimsModel";
 
     // Suspension tuning, per vehicle.
     public const string SetupWheelPrefix = "SetupWheel";
@@ -76,6 +77,9 @@ public static class SavedKeys
     public static string Livery(int index) => Indexed(LiveryPrefix, index);
 
     public static string RimsColor(int index) => Indexed(RimsColorPrefix, index);
+
+    /// <summary>The rim model chosen for a vehicle (0-based, the garage's "Rims (n)" button minus one).</summary>
+    public static string RimsModel(int index) => Indexed(RimsModelPrefix, index);
 
     public static string SetupWheel(int index) => Indexed(SetupWheelPrefix, index);
 

@@ -22,8 +22,11 @@ public static class ServicesCommand
     /// <summary>Runs a standalone room server until Ctrl+C (or --seconds); returns the process exit code.</summary>
     public static int Run(string[] args) => Run(args, null);
 
-    /// <summary>The same, able to join a cluster through <paramref name="cluster"/> when its options are given.</summary>
-    internal static int Run(string[] args, IClusterJoin? cluster)
+    /// <summary>
+    /// The same, able to join a cluster through <paramref name="cluster"/> when its options are given, and handing
+    /// out <paramref name="builtInFiles"/> (the files the game ships) where the data folder has none of that name.
+    /// </summary>
+    internal static int Run(string[] args, IClusterJoin? cluster, Func<string, byte[]?>? builtInFiles = null)
     {
         var options = new CommandArguments(args, [.. s_serverOptions, .. cluster?.OptionNames ?? []]);
         var settings = new RoomServerSettings
@@ -48,6 +51,7 @@ public static class ServicesCommand
             Port = options.Int("http", 5056, 0, 65535),
             DataFolder = Path.GetFullPath(options.NonEmptyText("data", "services-data")),
             TitleId = options.NonEmptyText("title-id", "trayek"),
+            BuiltInFiles = builtInFiles,
         };
         if (options.Errors.Count > 0)
         {

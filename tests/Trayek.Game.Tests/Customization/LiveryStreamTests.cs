@@ -107,6 +107,43 @@ public sealed class LiveryStreamTests
         Assert.Equal(gzip, ImageFrameChunk.Read(link.Sent[0]).Gzip);
     }
 
+    /// <summary>
+    /// A copy hidden when its picture comes (far away, or not yet shown when the room's kept calls arrive) or hidden
+    /// in the middle of decoding it shows the picture once it is shown again; the picture is not sent twice.
+    /// </summary>
+    [Theory]
+    [InlineData("hidden before the frame", false)]
+    [InlineData("hidden before the frame", true)]
+    [InlineData("hidden while decoding", true)]
+    public void A_copy_hidden_when_its_picture_comes_shows_it_once_shown_again(string when, bool worker)
+    {
+        var t = new TestWorld();
+        var link = Wire(t, worker);
+        link.Encoder.Picture = Livery(256);
+        if (when == "hidden before the frame")
+        {
+            link.Decoder.GameObject.SetActive(false);
+        }
+        link.Encoder.RequestUpdate();
+        Until(t, () => !link.Encoder.IsEncoding);
+        t.Frames(1);
+        if (when == "hidden while decoding")
+        {
+            Assert.False(link.Decoder.IsReady);
+            link.Decoder.GameObject.SetActive(false);
+        }
+        t.Frames(5);
+        Assert.Null(link.Body.SharedMaterial!.MainTexture);
+
+        link.Decoder.GameObject.SetActive(true);
+        Until(t, () => link.Decoder.FramesReceived == 1);
+
+        var shown = Assert.IsType<Texture2D>(link.Body.SharedMaterial!.MainTexture);
+        var roof = shown.GetPixel32(128, 240);
+        Assert.True(roof.R > 180 && roof.G < 70, $"roof band {roof.R},{roof.G},{roof.B}");
+        Assert.True(link.Decoder.IsReady);
+    }
+
     [Fact]
     public void An_unchanged_picture_is_sent_once_and_again_after_the_encoder_is_switched_back_on()
     {

@@ -59,6 +59,7 @@ internal static class CustomisationTabs
         HornPanel(panels[5].Transform, menu, theme);
         LiveryPanel.Build(panels[0].Transform, screen, menu, theme);
         SuspensionPanel.Build(panels[1].Transform, menu);
+        RimsPanel.Build(panels[3].Transform, menu);
         RimColourPanel.Build(panels[4].Transform, menu);
     }
 
