@@ -9,7 +9,8 @@ namespace Trayek.Content.Traffic;
 /// <summary>
 /// Builds a traffic vehicle: a rigid body with a box collider, a body of painted boxes drawn as
 /// one mesh, four wheel colliders with their meshes, the sensor and horn ray point at the front,
-/// and the drive, lane-following and driver components. Spawning gives it the AI role.
+/// the drive, lane-following and driver components, and the lamps that light after dark and
+/// when it brakes. Spawning gives it the AI role.
 /// </summary>
 public static class TrafficCarBuilder
 {
@@ -30,6 +31,7 @@ public static class TrafficCarBuilder
         shell.Center = new Vector3(0f, floor + ((spec.Height - floor) / 2f), 0f);
         shell.Size = new Vector3(spec.Width, spec.Height - floor, spec.Length);
         Visual(world, root.Transform, spec, floor, factoryPaint);
+        TrafficCarLampParts.Fit(world, root, LampHeight(spec, floor), LampSide(spec), spec.Length / 2f);
 
         var wheels = root.AddComponent<CarWheels>();
         wheels.centerOfMassOffset = new Vector3(0f, 0.4f, 0f);
@@ -85,11 +87,17 @@ public static class TrafficCarBuilder
         return root;
     }
 
+    private static float BeltLine(TrafficCarSpec spec, float floor) => floor + ((spec.Height - floor) * 0.5f);
+
+    private static float LampHeight(TrafficCarSpec spec, float floor) => BeltLine(spec, floor) - 0.12f;
+
+    private static float LampSide(TrafficCarSpec spec) => (spec.Width / 2f) - 0.25f;
+
     private static void Visual(World world, Transform root, TrafficCarSpec spec, float floor, Texture2D factoryPaint)
     {
         var batch = new MeshBatch();
         float w = spec.Width;
-        float beltLine = floor + ((spec.Height - floor) * 0.5f);
+        float beltLine = BeltLine(spec, floor);
         var dark = new Color(0.1f, 0.12f, 0.15f);
         var paint = Color.White;
         batch.Box(new Vector3(0f, (floor + beltLine) / 2f, 0f), new Vector3(w, beltLine - floor, spec.Length), paint, uv: s_paint);
@@ -104,10 +112,12 @@ public static class TrafficCarBuilder
             batch.Box(new Vector3(0f, (beltLine + roofY) / 2f, z), new Vector3(w - 0.05f, roofY - beltLine, 0.12f), paint, uv: s_paint);
         }
         float front = spec.Length / 2f;
+        // The lamps unlit; lit ones lie over them (TrafficCarLampParts).
+        float lampSide = LampSide(spec), lampHeight = LampHeight(spec, floor);
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            batch.Box(new Vector3(side * (w / 2f - 0.25f), beltLine - 0.12f, front + 0.01f), new Vector3(0.36f, 0.14f, 0.04f), new Color(1f, 0.97f, 0.85f), uv: s_unpainted);
-            batch.Box(new Vector3(side * (w / 2f - 0.25f), beltLine - 0.12f, -front - 0.01f), new Vector3(0.32f, 0.14f, 0.04f), new Color(0.8f, 0.08f, 0.06f), uv: s_unpainted);
+            batch.Box(new Vector3(side * lampSide, lampHeight, front + 0.01f), TrafficCarLampParts.HeadLampSize, new Color(1f, 0.97f, 0.85f), uv: s_unpainted);
+            batch.Box(new Vector3(side * lampSide, lampHeight, -front - 0.01f), TrafficCarLampParts.TailLampSize, new Color(0.8f, 0.08f, 0.06f), uv: s_unpainted);
         }
         batch.Box(new Vector3(0f, floor + 0.12f, front + 0.03f), new Vector3(w, 0.2f, 0.08f), dark, uv: s_unpainted);
         batch.Box(new Vector3(0f, floor + 0.12f, -front - 0.03f), new Vector3(w, 0.2f, 0.08f), dark, uv: s_unpainted);
