@@ -48,7 +48,8 @@ public static class TrafficCarBuilder
         var colliders = new WheelCollider[4];
         var meshes = new Transform[4];
         float rest = 1500f * 9.81f / 4f / 35000f;
-        var tyre = MeshBuilder.Wheel(spec.WheelRadius, 0.22f, 16);
+        float radius = spec.WheelRadius;
+        var tyre = TrafficMeshes.Get(world, "Tyre " + radius.ToString(System.Globalization.CultureInfo.InvariantCulture), () => MeshBuilder.Wheel(radius, 0.22f, 16));
         for (int i = 0; i < 4; i++)
         {
             var (name, at) = places[i];
@@ -95,6 +96,15 @@ public static class TrafficCarBuilder
 
     private static void Visual(World world, Transform root, TrafficCarSpec spec, float floor, Texture2D factoryPaint)
     {
+        var o = world.CreateObject("Bodywork", root);
+        o.AddComponent<MeshFilter>().SharedMesh = TrafficMeshes.Get(world, "Body " + spec.Name, () => Body(spec, floor));
+        // The factory paint, until the livery drawn when the car starts replaces it on the car's own material.
+        o.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Lit, "Traffic " + spec.Name) { MainTexture = factoryPaint };
+        o.AddComponent<LiveryRandom>();
+    }
+
+    private static Mesh Body(TrafficCarSpec spec, float floor)
+    {
         var batch = new MeshBatch();
         float w = spec.Width;
         float beltLine = BeltLine(spec, floor);
@@ -125,8 +135,6 @@ public static class TrafficCarBuilder
         {
             batch.Box(new Vector3(0f, roofY + 0.12f, cabinMid), new Vector3(0.6f, 0.2f, 0.25f), new Color(1f, 0.95f, 0.75f), uv: s_unpainted);
         }
-        // The factory paint, until the livery drawn when the car starts replaces it on the car's own material.
-        var material = new Material(ShaderKind.Lit, "Traffic " + spec.Name) { MainTexture = factoryPaint };
-        batch.Emit(world, "Bodywork", material, root)?.AddComponent<LiveryRandom>();
+        return batch.ToMesh("Bodywork " + spec.Name);
     }
 }

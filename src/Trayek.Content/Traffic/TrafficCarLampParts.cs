@@ -25,8 +25,12 @@ internal static class TrafficCarLampParts
     // A hair larger than the lamp it lies on, so the unlit lamp's edges never show round a lit one.
     private static readonly Vector3 s_paneMargin = new(0.01f, 0.01f, 0f);
 
-    private static readonly Lazy<Mesh> s_headPane = new(() => Pane("Traffic head lamp", HeadLampSize));
-    private static readonly Lazy<Mesh> s_tailPane = new(() => Pane("Traffic tail lamp", TailLampSize));
+    /// <summary>The panes, one pair per world: a mesh holds the upload of the one backend that draws it.</summary>
+    private sealed class Panes
+    {
+        public readonly Mesh Head = Pane("Traffic head lamp", HeadLampSize);
+        public readonly Mesh Tail = Pane("Traffic tail lamp", TailLampSize);
+    }
 
     public static readonly Material HeadLit = Lit("Traffic head lamp lit", new Color(1f, 0.97f, 0.88f), new Color(1.5f, 1.45f, 1.25f));
     public static readonly Material TailLit = Lit("Traffic tail lamp lit", new Color(0.6f, 0.05f, 0.04f), new Color(0.75f, 0.05f, 0.03f));
@@ -36,6 +40,7 @@ internal static class TrafficCarLampParts
     public static TrafficCarLamps Fit(World world, GameObject root, float lampHeight, float lampSide, float halfLength)
     {
         var lamps = root.AddComponent<TrafficCarLamps>();
+        var panes = world.GetOrAddSystem(static _ => new Panes());
         var heads = new Renderer[2];
         var tails = new Renderer[2];
         float frontFace = halfLength + 0.01f + (HeadLampSize.Z / 2f);
@@ -43,8 +48,8 @@ internal static class TrafficCarLampParts
         for (int i = 0; i < 2; i++)
         {
             float side = i == 0 ? -1f : 1f;
-            heads[i] = Pane(world, root.Transform, "HeadLamp lit", s_headPane.Value, HeadLit, new Vector3(side * lampSide, lampHeight, frontFace + (PaneDepth / 2f)));
-            tails[i] = Pane(world, root.Transform, "TailLamp lit", s_tailPane.Value, TailLit, new Vector3(side * lampSide, lampHeight, -backFace - (PaneDepth / 2f)));
+            heads[i] = Pane(world, root.Transform, "HeadLamp lit", panes.Head, HeadLit, new Vector3(side * lampSide, lampHeight, frontFace + (PaneDepth / 2f)));
+            tails[i] = Pane(world, root.Transform, "TailLamp lit", panes.Tail, TailLit, new Vector3(side * lampSide, lampHeight, -backFace - (PaneDepth / 2f)));
         }
         lamps.HeadLamps = heads;
         lamps.TailLamps = tails;
