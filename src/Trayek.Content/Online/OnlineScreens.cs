@@ -12,7 +12,8 @@ internal static class OnlineScreens
 {
     public static void Lobby(World world, Transform canvas, OnlineManager manager, LobbyManager lobby, RoomManager room)
     {
-        var panel = Card(canvas, "LobbyPanel", Centre, Vector2.Zero, new Vector2(900f, 560f));
+        // Room for the name row under the list (RenameScreen).
+        var panel = Card(canvas, "LobbyPanel", Centre, Vector2.Zero, new Vector2(900f, 620f));
         var t = panel.Transform;
         Caption(t, "ONLINE ROOMS", 30, UiTheme.Accent, "Title", TopLeft, new Vector2(28f, -22f), new Vector2(400f, 44f), bold: true);
         Caption(t, "Players online", 16, UiTheme.TextMuted, "PlayersCaption", TopRight, new Vector2(-150f, -18f), new Vector2(160f, 24f), TextAnchor.MiddleRight);
