@@ -12,8 +12,7 @@ internal static class OnlineScreens
 {
     public static void Lobby(World world, Transform canvas, OnlineManager manager, LobbyManager lobby, RoomManager room)
     {
-        // Room for the name row under the list (RenameScreen).
-        var panel = Card(canvas, "LobbyPanel", Centre, Vector2.Zero, new Vector2(900f, 620f));
+        var panel = Card(canvas, "LobbyPanel", Centre, Vector2.Zero, new Vector2(900f, 560f));
         var t = panel.Transform;
         Caption(t, "ONLINE ROOMS", 30, UiTheme.Accent, "Title", TopLeft, new Vector2(28f, -22f), new Vector2(400f, 44f), bold: true);
         Caption(t, "Players online", 16, UiTheme.TextMuted, "PlayersCaption", TopRight, new Vector2(-150f, -18f), new Vector2(160f, 24f), TextAnchor.MiddleRight);
@@ -25,7 +24,8 @@ internal static class OnlineScreens
         panel.GameObject.AddComponent<NumberPlayerOnline>().numberPlayer = players;
 
         var list = UiFactory.ScrollView(t, spacing: 8f, padding: 8f, name: "RoomScroll");
-        list.GetComponent<RectTransform>()!.Place(Top, Top, new Vector2(0f, -100f), new Vector2(844f, 340f));
+        // The name row (RenameScreen) sits between the list and the buttons.
+        list.GetComponent<RectTransform>()!.Place(Top, Top, new Vector2(0f, -100f), new Vector2(844f, 296f));
         var content = list.Content!;
         content.GameObject.Name = "RoomList";
         content.GameObject.AddComponent<RoomNumber>().JumlahRoom = rooms;

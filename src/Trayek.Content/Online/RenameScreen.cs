@@ -40,8 +40,8 @@ internal static class RenameScreen
         Hidden(form.GameObject);
 
         var lobby = lobbyPanel.Transform;
-        Caption(lobby, "YOUR NAME", 15, UiTheme.TextMuted, "OwnNameCaption", TopLeft, new Vector2(28f, -462f), new Vector2(110f, 32f));
-        var own = Caption(lobby, "", 22, UiTheme.Text, "LobbyPlayerName", TopLeft, new Vector2(140f, -460f), new Vector2(480f, 36f), bold: true);
+        Caption(lobby, "YOUR NAME", 15, UiTheme.TextMuted, "OwnNameCaption", TopLeft, new Vector2(28f, -416f), new Vector2(110f, 32f));
+        var own = Caption(lobby, "", 22, UiTheme.Text, "LobbyPlayerName", TopLeft, new Vector2(140f, -414f), new Vector2(480f, 36f), bold: true);
         var label = own.GameObject.AddComponent<OwnNameLabel>();
         label.Label = own;
         label.censor = censor;
@@ -49,6 +49,6 @@ internal static class RenameScreen
         {
             lobbyPanel.SetActive(false);
             form.GameObject.SetActive(true);
-        }, "ButtonRename", TopRight, new Vector2(-28f, -456f), new Vector2(200f, 44f));
+        }, "ButtonRename", TopRight, new Vector2(-28f, -410f), new Vector2(200f, 44f));
     }
 }
