@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Xunit.Abstractions;
 using Trayek.Engine;
 using Trayek.Services.Rooms.Server;
 
@@ -14,7 +15,13 @@ public sealed class OnlineModeRunTests : IDisposable
     private readonly string m_dir = Directory.CreateTempSubdirectory("trayek-online-").FullName;
     private readonly RoomServer m_server = new(new RoomServerSettings { Port = 0, BindAddress = "127.0.0.1" });
 
-    public OnlineModeRunTests() => Assert.True(m_server.Start());
+    private readonly ITestOutputHelper m_output;
+
+    public OnlineModeRunTests(ITestOutputHelper output)
+    {
+        m_output = output;
+        Assert.True(m_server.Start());
+    }
 
     public void Dispose()
     {
@@ -78,6 +85,8 @@ public sealed class OnlineModeRunTests : IDisposable
             Assert.True(run.ExitCode == 0, run.ToString());
             using var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(m_dir, stats)));
             var online = json.RootElement.GetProperty("online");
+            // The figures of both copies, for a run that fails on a loaded machine.
+            m_output.WriteLine($"{stats}: {online}");
             Assert.Equal(2, online.GetProperty("players_max").GetInt32());
             Assert.True(online.GetProperty("remote_lamps_seen").GetBoolean());
             Assert.True(online.GetProperty("remote_horns_heard").GetInt32() >= 1);
