@@ -76,7 +76,13 @@ public sealed class OnlineModeRunTests : IDisposable
             ["--headless", "--profile", profile, "--mode", "Online", "--server", Server, "--room", "Terminal1", "--password", password, "--stats", stats, .. more];
         var a = TrayekProcess.Run(Args("A", "123456", Path.Combine(m_dir, "a.json"), "--script", Script("online-meet.json"), "--livery", StripedLivery()), m_dir, limit: TimeSpan.FromSeconds(240));
         var b = TrayekProcess.Run(Args("B", "123456", Path.Combine(m_dir, "b.json"), "--script", Script("online-meet.json")), m_dir, limit: TimeSpan.FromSeconds(240));
-        await Task.Delay(TimeSpan.FromSeconds(30));
+        // The wrong password goes to the room the other two made, not to a room of its own made first on a slow machine.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (m_server.Statistics.Rooms == 0 && !a.IsCompleted && !b.IsCompleted && waited.Elapsed < TimeSpan.FromSeconds(200))
+        {
+            await Task.Delay(200);
+        }
+        Assert.True(m_server.Statistics.Rooms == 1, "no room was made by the two meeting profiles");
         var c = TrayekProcess.Run(Args("C", "654321", Path.Combine(m_dir, "c.json"), "--scene", "Play", "--frames", "900"), m_dir, limit: TimeSpan.FromSeconds(120));
         var runs = await Task.WhenAll(a, b, c);
 
