@@ -1,7 +1,7 @@
 using System.Text.Json;
-using Xunit.Abstractions;
 using Trayek.Engine;
 using Trayek.Services.Rooms.Server;
+using Xunit.Abstractions;
 
 namespace Trayek.Tests;
 
