@@ -11,7 +11,9 @@ namespace Trayek.Bench;
 /// A full online room of drivers skinned on the CPU (the path of headless runs and of a renderer without skinning),
 /// the six characters taking turns, each walking in the garage's way with its own animator: microseconds per
 /// character per frame for the skinning alone (median and mean over the frames), bytes allocated per frame by it and
-/// by the whole frame (animation included); then the same room standing still with the animators stopped, which
+/// by the whole frame (animation included); beside it a whole copy of each mesh skinned and written out every frame;
+/// the bone matrices alone, which is all a backend skinning in its vertex
+/// shader asks of the CPU; then the same room standing still with the animators stopped, which
 /// should cost next to nothing since an unmoved pose is not skinned again.
 /// </summary>
 public sealed class SkinningBenchmark : IBenchmark
@@ -52,7 +54,13 @@ public sealed class SkinningBenchmark : IBenchmark
             Skin(skins);
         }
 
-        var walking = Measure(host, skins, frames);
+        var walking = Measure(host, skins, frames, Skin);
+        // For comparison on the same machine at the same moment: a whole copy of each mesh skinned and
+        // written out every frame, every attribute compared and the box measured again.
+        var copies = skins.Select(s => new Mesh(s.SharedMesh!.Name + " (Copy)")).ToArray();
+        var whole = Measure(host, skins, frames, list => Rebake(list, copies));
+        // What a backend that skins in its vertex shader costs the CPU: the bone matrices alone.
+        var palettes = Measure(host, skins, frames, Palettes);
         if (walking.Moved <= 0f)
         {
             throw new InvalidOperationException("the skinned meshes came out empty: nothing was skinned");
@@ -63,7 +71,7 @@ public sealed class SkinningBenchmark : IBenchmark
         }
         host.Frame();
         Skin(skins);
-        var still = Measure(host, skins, frames);
+        var still = Measure(host, skins, frames, Skin);
 
         return new Dictionary<string, object>
         {
@@ -79,6 +87,9 @@ public sealed class SkinningBenchmark : IBenchmark
             ["skin_cpu_us_per_character_median"] = ThreadClock.Available ? Math.Round(Stats.Median(walking.CpuMicroseconds) / skins.Count, 2) : "unavailable",
             ["alloc_bytes_per_frame"] = walking.SkinBytes / frames,
             ["alloc_bytes_per_frame_total"] = walking.FrameBytes / frames,
+            ["whole_copy_us_per_character_median"] = Math.Round(Stats.Median(whole.Microseconds) / skins.Count, 2),
+            ["gpu_palette_us_per_character_median"] = Math.Round(Stats.Median(palettes.Microseconds) / skins.Count, 2),
+            ["gpu_palette_alloc_bytes_per_frame"] = palettes.SkinBytes / frames,
             ["still_skin_us_per_character_median"] = Math.Round(Stats.Median(still.Microseconds) / skins.Count, 2),
             ["still_alloc_bytes_per_frame"] = still.SkinBytes / frames,
         };
@@ -86,7 +97,7 @@ public sealed class SkinningBenchmark : IBenchmark
 
     private sealed record Sampled(double[] Microseconds, double[] CpuMicroseconds, long SkinBytes, long FrameBytes, float Moved);
 
-    private static Sampled Measure(EngineHost host, List<SkinnedMeshRenderer> skins, int frames)
+    private static Sampled Measure(EngineHost host, List<SkinnedMeshRenderer> skins, int frames, Func<List<SkinnedMeshRenderer>, float> work)
     {
         var samples = new double[frames];
         var cpu = new double[frames];
@@ -99,7 +110,7 @@ public sealed class SkinningBenchmark : IBenchmark
             long before = GC.GetAllocatedBytesForCurrentThread();
             double cpuStart = ThreadClock.Microseconds();
             long start = Stopwatch.GetTimestamp();
-            moved += Skin(skins);
+            moved += work(skins);
             long ticks = Stopwatch.GetTimestamp() - start;
             cpu[i] = ThreadClock.Microseconds() - cpuStart;
             long after = GC.GetAllocatedBytesForCurrentThread();
@@ -108,6 +119,31 @@ public sealed class SkinningBenchmark : IBenchmark
             frameBytes += after - frameStart;
         }
         return new Sampled(samples, cpu, skinBytes, frameBytes, moved);
+    }
+
+    /// <summary>Bakes every character into its own copy, the whole mesh over again; returns a sum of skinned coordinates.</summary>
+    private static float Rebake(List<SkinnedMeshRenderer> skins, Mesh[] copies)
+    {
+        float moved = 0f;
+        for (int i = 0; i < skins.Count; i++)
+        {
+            skins[i].BakeMesh(copies[i]);
+            var v = copies[i].VertexSpan;
+            moved += MathF.Abs(v[v.Length / 2].Y) + MathF.Abs(v[v.Length / 2].Z);
+        }
+        return moved;
+    }
+
+    /// <summary>The bone matrices of every character for this frame; returns a sum of their moves, so the work is used.</summary>
+    private static float Palettes(List<SkinnedMeshRenderer> skins)
+    {
+        float moved = 0f;
+        foreach (var skin in skins)
+        {
+            var palette = skin.SkinMatrices;
+            moved += MathF.Abs(palette[^1].M42);
+        }
+        return moved;
     }
 
     /// <summary>Skins every character for this frame; returns a sum of skinned coordinates, so the work is used.</summary>
