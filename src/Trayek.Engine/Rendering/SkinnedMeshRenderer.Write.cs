@@ -19,6 +19,7 @@ public sealed partial class SkinnedMeshRenderer
     private bool m_bakedSkinned;
     private bool m_posed;
     private Matrix4x4[] m_posedPalette = [];
+    private float[] m_normalColumns = [];
 
     /// <summary>
     /// Brings the baked mesh up to the blend shapes and the pose of now, doing only what changed:
@@ -60,7 +61,11 @@ public sealed partial class SkinnedMeshRenderer
             return;
         }
         var normals = input.HasAttribute(input.NormalSpan.Length) ? input.NormalSpan : [];
-        baked.Bounds = SkinningMath.Apply(shared.BoneWeightSpan, m_palette, input.VertexSpan, normals, baked.WritableVertices, baked.WritableNormals);
+        if (m_normalColumns.Length < 3 * normals.Length)
+        {
+            m_normalColumns = new float[3 * normals.Length];
+        }
+        baked.Bounds = SkinningMath.Apply(shared.BoneWeightSpan, m_palette, input.VertexSpan, normals, baked.WritableVertices, baked.WritableNormals, m_normalColumns);
         baked.MarkMoved();
         if (m_posedPalette.Length != m_palette.Length)
         {

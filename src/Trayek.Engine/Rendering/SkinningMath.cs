@@ -39,10 +39,12 @@ public static class SkinningMath
     /// <summary>
     /// Writes the skinned positions (and normals, when the source has as many) of the source into
     /// the targets, which may be the source itself; returns the box around the skinned positions,
-    /// so the caller need not pass over them again.
+    /// so the caller need not pass over them again. With a scratch of three floats per vertex the
+    /// normals are scaled to unit length eight at a time afterwards, to the same numbers.
     /// </summary>
     public static Bounds Apply(ReadOnlySpan<BoneWeight> weights, ReadOnlySpan<Matrix4x4> palette,
-        ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, Span<Vector3> outPositions, Span<Vector3> outNormals)
+        ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, Span<Vector3> outPositions, Span<Vector3> outNormals,
+        Span<float> scratch = default)
     {
         int n = positions.Length;
         if (n == 0)
@@ -54,6 +56,10 @@ public static class SkinningMath
             throw new ArgumentException($"skinning {n} vertices needs as many weights ({weights.Length}) and output places ({outPositions.Length})");
         }
         bool withNormals = normals.Length == n && outNormals.Length >= n;
+        bool columns = withNormals && scratch.Length >= 3 * n;
+        var nx = columns ? scratch[..n] : default;
+        var ny = columns ? scratch.Slice(n, n) : default;
+        var nz = columns ? scratch.Slice(2 * n, n) : default;
         var lo = new Vector3(float.MaxValue);
         var hi = new Vector3(float.MinValue);
         for (int i = 0; i < n; i++)
@@ -63,13 +69,24 @@ public static class SkinningMath
             outPositions[i] = p;
             lo = Vector3.Min(lo, p);
             hi = Vector3.Max(hi, p);
-            if (withNormals)
+            if (columns)
+            {
+                var turned = Vector3.TransformNormal(normals[i], m);
+                nx[i] = turned.X;
+                ny[i] = turned.Y;
+                nz[i] = turned.Z;
+            }
+            else if (withNormals)
             {
                 var turned = Vector3.TransformNormal(normals[i], m);
                 float length2 = turned.LengthSquared();
                 // The division Vector3.Normalize makes, without measuring the length a second time.
                 outNormals[i] = length2 > 1e-20f ? turned / MathF.Sqrt(length2) : Vector3.UnitY;
             }
+        }
+        if (columns)
+        {
+            UnitNormals.Write(nx, ny, nz, outNormals[..n]);
         }
         return Bounds.FromMinMax(lo, hi);
     }

@@ -73,6 +73,38 @@ public sealed class SkinningTests
         Assert.True(box.Contains(new Vector3(10f, 1f, -3f)), $"bounds {box}");
     }
 
+    [Fact]
+    public void Every_vertex_of_a_long_strip_follows_its_bone_with_its_normal_turned_and_a_unit_long()
+    {
+        var (w, skin, elbow) = Arm(0.5f);
+        // Eleven vertices up the forearm every 0.1 m, on the elbow: more than a batch of eight normals and a tail.
+        // Normals along +x, +z, twice as long along +x, and two of no length at all (one in the batch, one in the tail).
+        Vector3[] normals = [Vector3.UnitX, Vector3.UnitZ, 2f * Vector3.UnitX, Vector3.Zero, Vector3.UnitX, Vector3.UnitZ, Vector3.UnitX, 2f * Vector3.UnitX, Vector3.UnitZ, Vector3.Zero, Vector3.UnitX];
+        var strip = new Mesh("Forearm")
+        {
+            Vertices = [.. Enumerable.Range(0, normals.Length).Select(k => new Vector3(0f, 1f + (0.1f * k), 0f))],
+            Normals = normals,
+        };
+        strip.Triangles = [0, 1, 2];
+        strip.BoneWeights = [.. normals.Select(_ => BoneWeight.Rigid(1))];
+        strip.BindPoses = skin.ComputeBindPoses();
+        skin.SharedMesh = strip;
+        elbow.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        w.Frames();
+
+        var baked = skin.BakedMesh!;
+        // A quarter turn about z lays (0, d) above the elbow at (-d, 0) beside it, turns +x into +y and leaves +z;
+        // a normal of no length has no direction to turn and points up.
+        Vector3[] expected = [Vector3.UnitY, Vector3.UnitZ, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitZ, Vector3.UnitY, Vector3.UnitY, Vector3.UnitZ, Vector3.UnitY, Vector3.UnitY];
+        for (int k = 0; k < normals.Length; k++)
+        {
+            Near(new Vector3(-0.1f * k, 1f, 0f), baked.VertexSpan[k], $"vertex {k}");
+            Near(expected[k], baked.NormalSpan[k], $"normal {k}");
+        }
+        Near(new Vector3(-1f, 1f, 0f), baked.Bounds.Min, "box corner");
+        Near(new Vector3(0f, 1f, 0f), baked.Bounds.Max, "box corner");
+    }
+
     /// <summary>A backend that keeps where the vertices of the last draw of one renderer landed in the world.</summary>
     private sealed class DrawnSkin(Renderer skin) : IRenderBackend
     {
