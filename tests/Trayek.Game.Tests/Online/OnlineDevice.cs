@@ -24,12 +24,12 @@ internal sealed class OnlineRoom : IDisposable
     /// <summary>Bare clients of the test, serviced with the devices and disposed with the room.</summary>
     public List<RoomClient> Pumped { get; } = [];
 
-    /// <summary>A world in online mode whose session points at this server, with the given content.</summary>
-    public OnlineDevice Device(string name, Action<ContentRegistry>? content = null)
+    /// <summary>A world in online mode whose session points at this server (or at <paramref name="port"/>), with the given content.</summary>
+    public OnlineDevice Device(string name, Action<ContentRegistry>? content = null, int? port = null, int disconnectTimeoutMs = 10000)
     {
         var registry = new ContentRegistry();
         content?.Invoke(registry);
-        var device = new OnlineDevice(name, new TestWorld(registry), Server.Port);
+        var device = new OnlineDevice(name, new TestWorld(registry), port ?? Server.Port, disconnectTimeoutMs);
         m_devices.Add(device);
         return device;
     }
@@ -95,7 +95,7 @@ internal sealed class OnlineRoom : IDisposable
 
 internal sealed class OnlineDevice
 {
-    public OnlineDevice(string name, TestWorld world, int port)
+    public OnlineDevice(string name, TestWorld world, int port, int disconnectTimeoutMs = 10000)
     {
         T = world;
         SavedState.Of(World).GameType = GameModes.Online;
@@ -104,6 +104,7 @@ internal sealed class OnlineDevice
         var settings = OnlineSettings.Of(World);
         settings.ServerAddress = "127.0.0.1";
         settings.Port = port;
+        settings.DisconnectTimeoutMs = disconnectTimeoutMs;
         Session = OnlineSession.Of(World);
         Client.DisplayName = name;
     }
