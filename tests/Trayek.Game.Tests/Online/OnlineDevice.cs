@@ -34,25 +34,32 @@ internal sealed class OnlineRoom : IDisposable
         return device;
     }
 
-    /// <summary>Runs every device's frames and service passes until the condition holds (at most 10 s).</summary>
+    /// <summary>
+    /// Runs every device's frames and service passes until the condition holds; the 60 s are only a bound for a
+    /// loaded machine, what is awaited comes in well under a second.
+    /// </summary>
     public void Until(Func<bool> condition)
     {
         var clock = Stopwatch.StartNew();
         while (!condition())
         {
-            if (clock.Elapsed > TimeSpan.FromSeconds(10))
+            if (clock.Elapsed > TimeSpan.FromSeconds(60))
             {
-                Assert.Fail("condition not reached within 10 s");
+                Assert.Fail("condition not reached within 60 s");
             }
             Step();
         }
     }
 
-    /// <summary>Keeps running for a while, to show that something does not happen.</summary>
+    /// <summary>
+    /// Keeps running for a while, to show that something does not happen or to let what is on its way arrive: for
+    /// the duration on the clock and for as many 60 Hz frames, so a loaded machine does not cut it short.
+    /// </summary>
     public void For(TimeSpan duration)
     {
         var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < duration)
+        int frames = (int)Math.Ceiling(duration.TotalSeconds * 60);
+        for (int frame = 0; frame < frames || clock.Elapsed < duration; frame++)
         {
             Step();
         }
