@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Trayek.Testing;
 
 namespace Trayek.Bench;
 
@@ -117,7 +118,7 @@ public sealed class ClusterBenchmark : IBenchmark
     }
 
     /// <summary>Kills the node, then waits until no surviving lobby lists its rooms (at most 30 s) and two seconds more.</summary>
-    private static (double removedSeconds, double gapMs, int survivors, int survivorsLost) KillNode(ClusterFleet fleet, NodeProcesses.Node victim)
+    private static (double removedSeconds, double gapMs, int survivors, int survivorsLost) KillNode(ClusterFleet fleet, ServerProcess victim)
     {
         var victimRooms = fleet.Bots.Where(b => b.IsLeader && b.HostedOn == victim.Address).Select(b => "room" + b.Room).ToList();
         var watchers = fleet.Watchers.Where(w => w.Node != victim).ToList();

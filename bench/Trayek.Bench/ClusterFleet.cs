@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Trayek.Services.Rooms;
+using Trayek.Testing;
 
 namespace Trayek.Bench;
 
@@ -26,7 +27,7 @@ internal sealed class ClusterFleet : IDisposable
     private volatile bool m_stop;
 
     /// <param name="byRoom">Every bot of a room connects to the same node (room mod n): servers with no cluster to place rooms.</param>
-    public ClusterFleet(IReadOnlyList<NodeProcesses.Node> nodes, int rooms, bool byRoom = false)
+    public ClusterFleet(IReadOnlyList<ServerProcess> nodes, int rooms, bool byRoom = false)
     {
         Rooms = rooms;
         Nodes = nodes.Count;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Trayek.Services.Rooms;
+using Trayek.Testing;
 
 namespace Trayek.Bench;
 
@@ -20,7 +21,7 @@ internal sealed class FleetBot : IRoomCallbacks, IStreamObserver
     private double m_retryAt = double.PositiveInfinity;
     private double m_reconnectAt = double.PositiveInfinity;
 
-    public FleetBot(ClusterFleet fleet, int index, NodeProcesses.Node node)
+    public FleetBot(ClusterFleet fleet, int index, ServerProcess node)
     {
         m_fleet = fleet;
         Index = index;

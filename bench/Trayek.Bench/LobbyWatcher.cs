@@ -1,4 +1,5 @@
 using Trayek.Services.Rooms;
+using Trayek.Testing;
 
 namespace Trayek.Bench;
 
@@ -11,7 +12,7 @@ internal sealed class LobbyWatcher : IRoomCallbacks
     private TimeSpan m_now;
     private bool m_asked;
 
-    public LobbyWatcher(NodeProcesses.Node node)
+    public LobbyWatcher(ServerProcess node)
     {
         Node = node;
         Client = new RoomClient(new RoomClientSettings { ServerAddress = "127.0.0.1", Port = node.Port, ThreadedTransport = false });
@@ -20,7 +21,7 @@ internal sealed class LobbyWatcher : IRoomCallbacks
         Client.Connect();
     }
 
-    public NodeProcesses.Node Node { get; }
+    public ServerProcess Node { get; }
 
     public RoomClient Client { get; }
 

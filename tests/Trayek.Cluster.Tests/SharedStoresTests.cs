@@ -6,6 +6,7 @@ using Trayek.Services.Accounts;
 using Trayek.Services.Rooms;
 using Trayek.Services.Tests.Accounts.Support;
 using Trayek.Services.Tests.Rooms.Support;
+using Trayek.Testing;
 
 namespace Trayek.Cluster.Tests;
 
@@ -40,10 +41,10 @@ public sealed class SharedStoresTests : IDisposable
         var postgres = Own(new PostgresServer());
         var cluster = "stores-" + Guid.NewGuid().ToString("N")[..8];
         string[] stores = ["--membership", redis.Url, "--accounts", postgres.Url];
-        var a = Own(new NodeProcess(cluster, "a", NodeProcess.FreeSiloPort(), Path.Combine(m_data, "a"), stores));
-        var b = Own(new NodeProcess(cluster, "b", NodeProcess.FreeSiloPort(), Path.Combine(m_data, "b"), stores));
-        a.WaitJoined(TimeSpan.FromSeconds(60));
-        b.WaitJoined(TimeSpan.FromSeconds(60));
+        var a = Own(ServerProcess.Node(cluster, "a", ServerProcess.FreeSiloPort(), Path.Combine(m_data, "a"), stores));
+        var b = Own(ServerProcess.Node(cluster, "b", ServerProcess.FreeSiloPort(), Path.Combine(m_data, "b"), stores));
+        a.WaitReady(TimeSpan.FromSeconds(60));
+        b.WaitReady(TimeSpan.FromSeconds(60));
 
         var host = Own(Connected(a, "Budi"));
         var guest = Own(Connected(b, "Cici"));
@@ -69,7 +70,7 @@ public sealed class SharedStoresTests : IDisposable
         Assert.Equal(new AccountAnswer(ani.PlayerId, "Ani Lestari"), await account.Content.ReadFromJsonAsync<AccountAnswer>());
     }
 
-    private static TestClient Connected(NodeProcess node, string name)
+    private static TestClient Connected(ServerProcess node, string name)
     {
         var client = new TestClient(new RoomClientSettings { ServerAddress = "127.0.0.1", Port = node.Port }, name);
         Assert.True(client.Client.Connect());

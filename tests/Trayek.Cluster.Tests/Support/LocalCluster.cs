@@ -1,5 +1,6 @@
 using Trayek.Services.Rooms;
 using Trayek.Services.Tests.Rooms.Support;
+using Trayek.Testing;
 
 namespace Trayek.Cluster.Tests.Support;
 
@@ -12,22 +13,22 @@ internal sealed class LocalCluster : IDisposable
     public LocalCluster()
     {
         var name = "test-" + Guid.NewGuid().ToString("N")[..8];
-        var primaryPort = NodeProcess.FreeSiloPort();
+        var primaryPort = ServerProcess.FreeSiloPort();
         P = Start(name, "p", primaryPort, primaryPort);
-        P.WaitJoined(TimeSpan.FromSeconds(60));
-        A = Start(name, "a", NodeProcess.FreeSiloPort(), primaryPort);
-        B = Start(name, "b", NodeProcess.FreeSiloPort(), primaryPort);
-        A.WaitJoined(TimeSpan.FromSeconds(60));
-        B.WaitJoined(TimeSpan.FromSeconds(60));
+        P.WaitReady(TimeSpan.FromSeconds(60));
+        A = Start(name, "a", ServerProcess.FreeSiloPort(), primaryPort);
+        B = Start(name, "b", ServerProcess.FreeSiloPort(), primaryPort);
+        A.WaitReady(TimeSpan.FromSeconds(60));
+        B.WaitReady(TimeSpan.FromSeconds(60));
     }
 
-    public NodeProcess P { get; }
+    public ServerProcess P { get; }
 
-    public NodeProcess A { get; }
+    public ServerProcess A { get; }
 
-    public NodeProcess B { get; }
+    public ServerProcess B { get; }
 
-    public TestClient Client(NodeProcess node, string name, int disconnectTimeoutMs = 10000)
+    public TestClient Client(ServerProcess node, string name, int disconnectTimeoutMs = 10000)
     {
         var client = new TestClient(new RoomClientSettings { ServerAddress = "127.0.0.1", Port = node.Port, DisconnectTimeoutMs = disconnectTimeoutMs }, name);
         m_owned.Add(client);
@@ -36,9 +37,9 @@ internal sealed class LocalCluster : IDisposable
         return client;
     }
 
-    private NodeProcess Start(string cluster, string id, int siloPort, int primaryPort)
+    private ServerProcess Start(string cluster, string id, int siloPort, int primaryPort)
     {
-        var node = new NodeProcess(cluster, id, siloPort, Path.Combine(m_data, id), ["--primary", $"127.0.0.1:{primaryPort}"]);
+        var node = ServerProcess.Node(cluster, id, siloPort, Path.Combine(m_data, id), ["--primary", $"127.0.0.1:{primaryPort}"]);
         m_owned.Add(node);
         return node;
     }

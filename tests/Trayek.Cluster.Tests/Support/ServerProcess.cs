@@ -3,30 +3,30 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text.RegularExpressions;
 
-namespace Trayek.Cluster.Tests.Support;
+namespace Trayek.Testing;
 
-/// <summary>One cluster node as its own trayek process on loopback; its room port is read from its log.</summary>
-internal sealed partial class NodeProcess : IDisposable
+/// <summary>
+/// One standalone room server of this build (trayek server) as its own process on loopback, alone or a node of a
+/// cluster; its room port and account service are read from its log. Shared by the cluster tests and benchmark.
+/// </summary>
+internal sealed partial class ServerProcess : IDisposable
 {
     private readonly Process m_process;
+    private readonly bool m_clustered;
     private readonly TaskCompletionSource<int> m_port = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly TaskCompletionSource<string> m_services = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly TaskCompletionSource m_joined = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly List<string> m_lines = [];
 
-    /// <param name="storeArgs">How the node finds the others (--primary or --membership) and, when given, where its accounts are.</param>
-    public NodeProcess(string cluster, string nodeId, int siloPort, string dataFolder, string[] storeArgs)
+    /// <param name="id">The node's id in its cluster, or a name for a server alone.</param>
+    /// <param name="arguments">What follows "server --port 0 --http 0 --data DIR" on its command line.</param>
+    public ServerProcess(string id, string dataFolder, string[] arguments)
     {
-        NodeId = nodeId;
-        SiloPort = siloPort;
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            RedirectStandardInput = true,
-        };
+        Id = id;
+        m_clustered = arguments.Contains("--cluster");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true };
         foreach (var arg in (string[])["exec", Path.Combine(AppContext.BaseDirectory, "trayek.dll"), "server", "--port", "0", "--http", "0",
-            "--data", dataFolder, "--cluster", cluster, "--node-id", nodeId, "--silo-port", siloPort.ToString(), "--seconds", "300", .. storeArgs])
+            "--data", dataFolder, .. arguments])
         {
             start.ArgumentList.Add(arg);
         }
@@ -37,13 +37,18 @@ internal sealed partial class NodeProcess : IDisposable
         m_process.BeginErrorReadLine();
     }
 
-    public string NodeId { get; }
+    /// <summary>A node of cluster <paramref name="cluster"/> on its own silo port, living at most <paramref name="seconds"/>.</summary>
+    public static ServerProcess Node(string cluster, string id, int siloPort, string dataFolder, string[] storeArgs, int seconds = 300) =>
+        new(id, dataFolder, ["--cluster", cluster, "--node-id", id, "--silo-port", siloPort.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), .. storeArgs]);
 
-    public int SiloPort { get; }
+    public string Id { get; }
 
     public int Port => m_port.Task.Result;
 
-    /// <summary>The node's account service, as "http://host:port".</summary>
+    public string Address => $"127.0.0.1:{Port}";
+
+    /// <summary>The server's account service, as "http://host:port".</summary>
     public string Services => m_services.Task.Result;
 
     public int ProcessId => m_process.Id;
@@ -59,16 +64,17 @@ internal sealed partial class NodeProcess : IDisposable
         }
     }
 
-    /// <summary>Waits until the node listens and has joined its cluster.</summary>
-    public void WaitJoined(TimeSpan limit)
+    /// <summary>Waits until the server listens, its account service answers and, for a node, it has joined its cluster.</summary>
+    public void WaitReady(TimeSpan limit)
     {
-        if (!Task.WhenAll(m_port.Task, m_services.Task, m_joined.Task).Wait(limit))
+        Task ready = m_clustered ? Task.WhenAll(m_port.Task, m_services.Task, m_joined.Task) : Task.WhenAll(m_port.Task, m_services.Task);
+        if (!ready.Wait(limit))
         {
-            throw new TimeoutException($"node {NodeId} did not join within {limit.TotalSeconds} s:\n{Log}");
+            throw new TimeoutException($"server {Id} was not ready within {limit.TotalSeconds} s:\n{Log}");
         }
     }
 
-    /// <summary>Ends the process at once, as a crash or a pulled plug would.</summary>
+    /// <summary>Ends the process by its id at once, as a crash or a pulled plug would.</summary>
     public void Kill()
     {
         using var victim = Process.GetProcessById(ProcessId);
@@ -86,10 +92,10 @@ internal sealed partial class NodeProcess : IDisposable
         m_process.Dispose();
     }
 
-    /// <summary>A TCP port free at this moment, with its gateway partner free too.</summary>
+    /// <summary>A TCP port free at this moment, with its gateway partner (20000 above) free too.</summary>
     public static int FreeSiloPort()
     {
-        for (var attempt = 0; ; attempt++)
+        while (true)
         {
             var port = FreePort();
             if (port < 65535 - 20000 && IsFree(port + 20000))
@@ -138,7 +144,7 @@ internal sealed partial class NodeProcess : IDisposable
         {
             m_services.TrySetResult(services.Groups[1].Value);
         }
-        if (line.Contains($"cluster: node {NodeId} joined", StringComparison.Ordinal))
+        if (line.Contains($"cluster: node {Id} joined", StringComparison.Ordinal))
         {
             m_joined.TrySetResult();
         }
