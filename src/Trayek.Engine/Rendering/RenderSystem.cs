@@ -82,7 +82,18 @@ public sealed class RenderSystem : IRenderPass
         m_views.Remove(c);
     }
 
-    internal void Register(Renderer r) => AddOnce(m_renderers, r);
+    internal void Register(Renderer r)
+    {
+        AddOnce(m_renderers, r);
+        // The queues grow when renderers come, which allocates anyway, not in the frame that first sees them all.
+        foreach (var view in m_views.Values)
+        {
+            view.Queue.Reserve(DrawsPerRenderer * m_renderers.Count);
+        }
+    }
+
+    /// <summary>Draws a renderer hands in on average at most (a sub-mesh each), for sizing the queues.</summary>
+    private const int DrawsPerRenderer = 2;
 
     internal void Unregister(Renderer r)
     {
@@ -184,6 +195,7 @@ public sealed class RenderSystem : IRenderPass
         if (!m_views.TryGetValue(camera, out var view))
         {
             view = new CameraView(camera);
+            view.Queue.Reserve(DrawsPerRenderer * m_renderers.Count);
             m_views[camera] = view;
         }
         var s = Settings;
