@@ -31,8 +31,14 @@ public sealed class TrafficPool
         }
     }
 
-    /// <summary>Spare cars of every template built when traffic starts, so the lanes' steady trickle needs none built later.</summary>
-    public const int SparesPerTemplate = 10;
+    /// <summary>
+    /// Spare cars of every template built when traffic starts, so the lanes' steady trickle needs none
+    /// built later: with the first fill they outnumber the 90 to 120 cars ten minutes round a parked bus keep on the road.
+    /// </summary>
+    public const int SparesPerTemplate = 16;
+
+    /// <summary>How many cars the traffic has built, spares included: after the start, a rise means a lane found every car on the road.</summary>
+    public int Built { get; private set; }
 
     private bool m_prewarmed;
     private readonly List<GameObject> m_starting = [];
@@ -77,8 +83,9 @@ public sealed class TrafficPool
         }
     }
 
-    private static GameObject Create(World world, Template template, Vector3 position, Quaternion rotation, Transform? parent)
+    private GameObject Create(World world, Template template, Vector3 position, Quaternion rotation, Transform? parent)
     {
+        Built++;
         var vehicle = VehicleSpawner.Spawn(world, template, VehicleRole.Ai, position, rotation, parent);
         vehicle.AddComponent<PooledCar>().Template = template;
         return vehicle;
