@@ -109,17 +109,11 @@ public sealed class VehicleNetwork : Component, IStreamedState, INetworkInstanti
         var input = vehicleInput ??= GetComponent<VehicleInput>();
         if (stream.IsWriting)
         {
-            stream.Write(input?.Steer ?? 0f);
-            stream.Write(input?.Accell ?? 0f);
-            stream.Write(input?.Handbrake ?? 0f);
-            stream.Write(input?.Brake ?? 0f);
+            new StreamedControls(input?.Steer ?? 0f, input?.Accell ?? 0f, input?.Handbrake ?? 0f, input?.Brake ?? 0f).Write(stream);
             StreamedPose.Write(stream, m_body, Transform);
             return;
         }
-        float steer = stream.ReadFloat();
-        float accel = stream.ReadFloat();
-        float handbrake = stream.ReadFloat();
-        float brake = stream.ReadFloat();
+        var controls = StreamedControls.Read(stream);
         var position = stream.ReadPosition();
         var rotation = stream.ReadRotation();
         if (stream.HasError)
@@ -128,10 +122,10 @@ public sealed class VehicleNetwork : Component, IStreamedState, INetworkInstanti
         }
         if (input is not null)
         {
-            input.Steer = Math.Clamp(steer, -1f, 1f);
-            input.Accell = Math.Clamp(accel, -1f, 1f);
-            input.Handbrake = Math.Clamp(handbrake, 0f, 1f);
-            input.Brake = Math.Clamp(brake, 0f, 1f);
+            input.Steer = controls.Steer;
+            input.Accell = controls.Throttle;
+            input.Handbrake = controls.Handbrake;
+            input.Brake = controls.Brake;
         }
         OnlineStats.Of(World).AddPoseError(Vector3.Distance(StreamedPose.Current(m_body, Transform).Position, position));
         m_target.Set(position, rotation);

@@ -57,17 +57,11 @@ public sealed class VehicleNetworkTrailer : Component, IStreamedState, INetworkI
         var model = vehicleController;
         if (stream.IsWriting)
         {
-            stream.Write(model?.steerInput ?? 0f);
-            stream.Write(model?.throttleInput ?? 0f);
-            stream.Write(model?.handbrakeInput ?? 0f);
-            stream.Write(model?.brakeInput ?? 0f);
+            new StreamedControls(model?.steerInput ?? 0f, model?.throttleInput ?? 0f, model?.handbrakeInput ?? 0f, model?.brakeInput ?? 0f).Write(stream);
             StreamedPose.Write(stream, m_body, Transform);
             return;
         }
-        float steer = stream.ReadFloat();
-        float throttle = stream.ReadFloat();
-        float handbrake = stream.ReadFloat();
-        float brake = stream.ReadFloat();
+        var controls = StreamedControls.Read(stream);
         var position = stream.ReadPosition();
         var rotation = stream.ReadRotation();
         if (stream.HasError)
@@ -76,10 +70,10 @@ public sealed class VehicleNetworkTrailer : Component, IStreamedState, INetworkI
         }
         if (model is not null)
         {
-            model.steerInput = Math.Clamp(steer, -1f, 1f);
-            model.throttleInput = Math.Clamp(throttle, -1f, 1f);
-            model.handbrakeInput = Math.Clamp(handbrake, 0f, 1f);
-            model.brakeInput = Math.Clamp(brake, 0f, 1f);
+            model.steerInput = controls.Steer;
+            model.throttleInput = controls.Throttle;
+            model.handbrakeInput = controls.Handbrake;
+            model.brakeInput = controls.Brake;
         }
         m_target.Set(position, rotation);
     }

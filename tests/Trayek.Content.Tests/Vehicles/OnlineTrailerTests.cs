@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Numerics;
 using Trayek.Content.Scenes.TestGround;
+using Trayek.Content.Tests.Online;
 using Trayek.Content.Vehicles;
 using Trayek.Engine;
 using Trayek.Engine.Tests;
@@ -9,7 +9,6 @@ using Trayek.Game.GameFlow;
 using Trayek.Game.Online;
 using Trayek.Game.Vehicle;
 using Trayek.Services.Rooms;
-using Trayek.Services.Rooms.Server;
 
 namespace Trayek.Content.Tests.Vehicles;
 
@@ -20,62 +19,9 @@ namespace Trayek.Content.Tests.Vehicles;
 public sealed class OnlineTrailerTests : IDisposable
 {
     private const int Tractor = 4;
-    private const string Room = "Terminal1";
+    private readonly TestGroundRoom m_room = new();
 
-    private readonly RoomServer m_server = new(new RoomServerSettings { Port = 0, BindAddress = "127.0.0.1", LobbyUpdateInterval = 0.1f });
-    private readonly List<(TestWorld T, OnlineSession Session)> m_devices = [];
-
-    public OnlineTrailerTests() => Assert.True(m_server.Start());
-
-    public void Dispose()
-    {
-        foreach (var (_, session) in m_devices)
-        {
-            session.Dispose();
-        }
-        m_server.Dispose();
-    }
-
-    /// <summary>A device on the test ground in online mode, connected, without the test ground's own vehicle.</summary>
-    private (TestWorld T, OnlineSession Session) Device(string name)
-    {
-        var t = new TestWorld(GameContent.CreateRegistry());
-        t.World.Store.SetString(SavedKeys.GameType, GameModes.Online);
-        t.World.Store.SetInt(SavedKeys.VehicleID, Tractor);
-        t.World.LoadScene(TestGroundScene.SceneName);
-        t.Frames(1);
-        t.World.Destroy(t.World.FindWithTag(GameTags.Player)!);
-        var settings = OnlineSettings.Of(t.World);
-        settings.ServerAddress = "127.0.0.1";
-        settings.Port = m_server.Port;
-        var session = OnlineSession.Of(t.World);
-        session.RegisterTemplate(VehicleCatalog.Of(t.World).Get(Tractor)!, VehicleNetworkSpawner.Instance);
-        session.Client.DisplayName = name;
-        m_devices.Add((t, session));
-        Assert.True(session.Client.Connect());
-        Until(() => session.Client.IsConnected);
-        return (t, session);
-    }
-
-    private void Until(Func<bool> condition)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), "condition not reached within 60 s");
-            Step();
-        }
-    }
-
-    private void Step()
-    {
-        foreach (var (t, session) in m_devices)
-        {
-            session.Service();
-            t.Frames(1);
-        }
-        Thread.Sleep(1);
-    }
+    public void Dispose() => m_room.Dispose();
 
     private static GameObject TrailerCopy(OnlineSession session, int owner) =>
         session.Views.Single(v => v.OwnerActorNumber == owner && v.GetComponent<VehicleNetworkTrailer>() is not null).GameObject;
@@ -83,15 +29,15 @@ public sealed class OnlineTrailerTests : IDisposable
     [Fact]
     public void The_other_device_sees_the_trailer_where_the_owner_swung_it_and_puts_a_knocked_copy_back_in_one_step()
     {
-        var (ani, aniSession) = Device("Ani");
-        Assert.True(aniSession.Client.CreateRoom(Room, new RoomOptions { MaxPlayers = 16 }));
-        Until(() => aniSession.Client.InRoom);
+        var (ani, aniSession) = m_room.Device("Ani", Tractor);
+        Assert.True(aniSession.Client.CreateRoom(TestGroundRoom.Room, new RoomOptions { MaxPlayers = 16 }));
+        m_room.Until(() => aniSession.Client.InRoom);
         var tractor = aniSession.Instantiate(VehicleCatalog.Of(ani.World).Get(Tractor)!.Name, TestGroundScene.StartPoint, Quaternion.Identity)!;
         var hitch = tractor.GetComponent<TrailerHitch>()!;
         var trailer = hitch.Trailer!;
-        var (budi, budiSession) = Device("Budi");
-        Assert.True(budiSession.Client.JoinRoom(Room));
-        Until(() => budiSession.Views.Count == 2);
+        var (budi, budiSession) = m_room.Device("Budi", Tractor);
+        Assert.True(budiSession.Client.JoinRoom(TestGroundRoom.Room));
+        m_room.Until(() => budiSession.Views.Count == 2);
         var copy = TrailerCopy(budiSession, 1);
         var copyHitch = budiSession.Views.Single(v => v.GetComponent<TrailerHitch>() is not null).GetComponent<TrailerHitch>()!;
         Assert.Same(copy, copyHitch.Trailer);
@@ -102,15 +48,15 @@ public sealed class OnlineTrailerTests : IDisposable
         controls.steerAmount = 0.35f;
         controls.accelAmount = 0.5f;
         float end = ani.World.Time.ScaledTime + 12f;
-        Until(() => ani.World.Time.ScaledTime > end);
+        m_room.Until(() => ani.World.Time.ScaledTime > end);
         controls.accelAmount = 0f;
         controls.brakeAmount = 1f;
         end = ani.World.Time.ScaledTime + 4f;
-        Until(() => ani.World.Time.ScaledTime > end);
+        m_room.Until(() => ani.World.Time.ScaledTime > end);
         var stream = copy.GetComponent<VehicleNetworkTrailer>()!;
-        Until(() => Vector3.Distance(stream.TargetPosition, trailer.Transform.Position) < 0.01f);
+        m_room.Until(() => Vector3.Distance(stream.TargetPosition, trailer.Transform.Position) < 0.01f);
         end = budi.World.Time.ScaledTime + 2f;
-        Until(() => budi.World.Time.ScaledTime > end);
+        m_room.Until(() => budi.World.Time.ScaledTime > end);
 
         Assert.InRange(MathF.Abs(hitch.ArticulationAngle), 10f, 80f);
         Assert.Equal(0f, Vector3.Distance(copy.Transform.Position, trailer.Transform.Position), 1);
