@@ -11,6 +11,7 @@ public sealed class PooledCar : Component
 
     private readonly List<Renderer> m_renderers = [];
     private readonly List<Component> m_drivers = [];
+    private readonly List<WheelCollider> m_wheels = [];
     private Rigidbody? m_body;
     private LiveryRandom? m_livery;
 
@@ -20,6 +21,7 @@ public sealed class PooledCar : Component
     {
         GameObject.GetComponentsInChildren(m_renderers, includeInactive: true);
         m_body = GameObject.GetComponent<Rigidbody>();
+        GameObject.GetComponentsInChildren(m_wheels, includeInactive: true);
         m_livery = GameObject.GetComponentInChildren<LiveryRandom>(includeInactive: true);
         AddDriver<MoverCar>();
         AddDriver<CarAIController>();
@@ -91,6 +93,13 @@ public sealed class PooledCar : Component
         foreach (var c in m_drivers)
         {
             c.Enabled = on;
+        }
+        // A parked car's wheels would go on casting into the void every step and keep its body awake.
+        foreach (var w in m_wheels)
+        {
+            w.MotorTorque = 0f;
+            w.BrakeTorque = 0f;
+            w.Enabled = on;
         }
     }
 }
