@@ -9,6 +9,9 @@ public sealed class PooledCar : Component
 {
     public Template? Template;
 
+    /// <summary>Where the car waits while parked.</summary>
+    public Vector3 Spot = TrafficPool.Parking;
+
     private readonly List<Renderer> m_renderers = [];
     private readonly List<Component> m_drivers = [];
     private readonly List<WheelCollider> m_wheels = [];
@@ -55,9 +58,9 @@ public sealed class PooledCar : Component
             m_body.DetectCollisions = false;
             m_body.Velocity = Vector3.Zero;
             m_body.AngularVelocity = Vector3.Zero;
-            m_body.Position = TrafficPool.Parking;
+            m_body.Position = Spot;
         }
-        Transform.Position = TrafficPool.Parking;
+        Transform.Position = Spot;
     }
 
     /// <summary>Back in the traffic at a lane point, as fresh as a new car: the spawner sets its lane next.</summary>
