@@ -82,7 +82,7 @@ public static class GameLauncher
             host.FixedFrameTime = 1f / 60f;
             if (options.Mode == "Online")
             {
-                // Other players live in real time: an online run keeps to the clock instead of racing it.
+                // Other players live in real time: an online run keeps to the clock, also when its frames are slow.
                 RealTimePacing.Attach(host);
             }
             host.Run(options.Frames);
@@ -96,7 +96,8 @@ public static class GameLauncher
                 FullScreen = options.FullScreen,
                 FrameLimit = options.Frames,
                 ScreenshotPath = options.ScreenshotPath,
-                FixedFrameTime = script is null ? null : 1f / 60f,
+                // A script's steps are timed in game seconds; online, the other players' seconds are the clock's.
+                FixedFrameTime = script is null || options.Mode == "Online" ? null : 1f / 60f,
             });
             if (run.ScreenshotError is { } why)
             {

@@ -1,5 +1,4 @@
 using Trayek.Engine;
-using Trayek.Game.Customization;
 using Trayek.Game.Online;
 
 namespace Trayek;
@@ -14,7 +13,6 @@ internal static class OnlineRunStatistics
             return;
         }
         var seen = OnlineStats.Of(world);
-        var liveries = LiveryShareTally.Of(world);
         stats["online"] = new Dictionary<string, object?>
         {
             ["connected"] = session.Client.IsConnected,
@@ -25,9 +23,9 @@ internal static class OnlineRunStatistics
             ["chat_received"] = seen.ChatReceived,
             ["remote_pose_error_m_p95"] = Math.Round(seen.PoseErrorP95(), 3),
             ["pose_errors_measured"] = seen.PoseErrors.Count,
-            ["remote_liveries"] = liveries.RemoteLiveries,
-            ["livery_frames_sent"] = liveries.FramesSent,
-            ["livery_frames_received"] = liveries.FramesReceived,
+            ["remote_liveries"] = seen.RemoteLiveries,
+            ["livery_frames_sent"] = seen.LiveryFramesSent,
+            ["livery_frames_received"] = seen.LiveryFramesReceived,
             ["remote_vehicles"] = seen.RemoteVehicles.Select(v => new Dictionary<string, object?> { ["name"] = v.Label, ["vehicle"] = v.Vehicle }).ToList(),
             ["join_refused"] = world.FindFirst<ScriptedRoom>(includeInactive: true)?.Refusal ?? "",
         };

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Trayek.Engine;
 using Trayek.Services.Rooms.Server;
+using Xunit.Abstractions;
 
 namespace Trayek.Tests;
 
@@ -14,7 +15,13 @@ public sealed class OnlineModeRunTests : IDisposable
     private readonly string m_dir = Directory.CreateTempSubdirectory("trayek-online-").FullName;
     private readonly RoomServer m_server = new(new RoomServerSettings { Port = 0, BindAddress = "127.0.0.1" });
 
-    public OnlineModeRunTests() => Assert.True(m_server.Start());
+    private readonly ITestOutputHelper m_output;
+
+    public OnlineModeRunTests(ITestOutputHelper output)
+    {
+        m_output = output;
+        Assert.True(m_server.Start());
+    }
 
     public void Dispose()
     {
@@ -69,7 +76,13 @@ public sealed class OnlineModeRunTests : IDisposable
             ["--headless", "--profile", profile, "--mode", "Online", "--server", Server, "--room", "Terminal1", "--password", password, "--stats", stats, .. more];
         var a = TrayekProcess.Run(Args("A", "123456", Path.Combine(m_dir, "a.json"), "--script", Script("online-meet.json"), "--livery", StripedLivery()), m_dir, limit: TimeSpan.FromSeconds(240));
         var b = TrayekProcess.Run(Args("B", "123456", Path.Combine(m_dir, "b.json"), "--script", Script("online-meet.json")), m_dir, limit: TimeSpan.FromSeconds(240));
-        await Task.Delay(TimeSpan.FromSeconds(30));
+        // The wrong password goes to the room the other two made, not to a room of its own made first on a slow machine.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (m_server.Statistics.Rooms == 0 && !a.IsCompleted && !b.IsCompleted && waited.Elapsed < TimeSpan.FromSeconds(200))
+        {
+            await Task.Delay(200);
+        }
+        Assert.True(m_server.Statistics.Rooms == 1, "no room was made by the two meeting profiles");
         var c = TrayekProcess.Run(Args("C", "654321", Path.Combine(m_dir, "c.json"), "--scene", "Play", "--frames", "900"), m_dir, limit: TimeSpan.FromSeconds(120));
         var runs = await Task.WhenAll(a, b, c);
 
@@ -78,6 +91,8 @@ public sealed class OnlineModeRunTests : IDisposable
             Assert.True(run.ExitCode == 0, run.ToString());
             using var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(m_dir, stats)));
             var online = json.RootElement.GetProperty("online");
+            // The figures of both copies, for a run that fails on a loaded machine.
+            m_output.WriteLine($"{stats}: {online}");
             Assert.Equal(2, online.GetProperty("players_max").GetInt32());
             Assert.True(online.GetProperty("remote_lamps_seen").GetBoolean());
             Assert.True(online.GetProperty("remote_horns_heard").GetInt32() >= 1);

@@ -3,6 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Xunit.Abstractions;
 
 namespace Trayek.Tests;
 
@@ -11,7 +12,7 @@ namespace Trayek.Tests;
 /// games that log in to its account service, take their names, and meet in a password room through it.
 /// </summary>
 [Collection(nameof(OnlineModeRunTests))]
-public sealed class StandaloneServerMeetTests : IDisposable
+public sealed class StandaloneServerMeetTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string m_dir = Directory.CreateTempSubdirectory("trayek-standalone-").FullName;
 
@@ -71,6 +72,7 @@ public sealed class StandaloneServerMeetTests : IDisposable
             Assert.Equal(name, root.GetProperty("account").GetProperty("username").GetString());
             Assert.False(string.IsNullOrEmpty(root.GetProperty("account").GetProperty("user_id").GetString()));
             var online = root.GetProperty("online");
+            output.WriteLine($"{name}: {online}");
             Assert.Equal("Terminal1", online.GetProperty("room").GetString());
             Assert.Equal(2, online.GetProperty("players_max").GetInt32());
             Assert.True(online.GetProperty("remote_lamps_seen").GetBoolean());

@@ -27,6 +27,8 @@ public sealed class SendManager : Component, INetworkInstantiated
     /// <summary>Picture frames this copy has sent to the others (each in its chunks); a default livery sends none.</summary>
     public int FramesSent { get; private set; }
 
+    private int m_owner;
+
     protected override void OnCreated()
     {
         if (vehicleMod is not null)
@@ -54,6 +56,12 @@ public sealed class SendManager : Component, INetworkInstantiated
     {
         if (!view.IsMine)
         {
+            m_owner = view.OwnerActorNumber;
+            if (gameViewDecoder is not null)
+            {
+                gameViewDecoder.PictureReceived -= CountPicture;
+                gameViewDecoder.PictureReceived += CountPicture;
+            }
             RPC_Livery_Default();
             return;
         }
@@ -109,11 +117,15 @@ public sealed class SendManager : Component, INetworkInstantiated
         if (chunk.Length >= ImageFrameChunk.HeaderSize && ImageFrameChunk.Read(chunk).Offset == 0)
         {
             FramesSent++;
+            OnlineStats.Of(World).LiveryFramesSent++;
         }
         Log.Info("Sent");
     }
 
     public void RPC_SendMessage(byte[] chunk) => gameViewDecoder?.Receive(chunk);
+
+    /// <summary>Counted as it is shown, so the run's figures keep it after the owner has left and the copy is gone.</summary>
+    private void CountPicture(Texture2D picture) => OnlineStats.Of(World).ShowedLivery(m_owner);
 
     public void RPC_Livery_Default()
     {
@@ -128,6 +140,10 @@ public sealed class SendManager : Component, INetworkInstantiated
 
     protected override void OnDestroyed()
     {
+        if (gameViewDecoder is not null)
+        {
+            gameViewDecoder.PictureReceived -= CountPicture;
+        }
         if (encoder is not null)
         {
             encoder.ChunkReady -= SendToOthers;

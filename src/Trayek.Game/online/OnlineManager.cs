@@ -50,7 +50,11 @@ public sealed class OnlineManager : Component, IRoomCallbacks
     public GameObject? RoomPanel;
     public bool isKontrol;
 
+    /// <summary>The room a joining vehicle keeps from the others at its spawn point.</summary>
+    public SpawnClearance spawnClearance = new();
+
     private OnlineSession? m_session;
+    private float? m_spawnDueBy;
 
     private OnlineSession Session => m_session ??= OnlineSession.Of(World);
 
@@ -101,7 +105,33 @@ public sealed class OnlineManager : Component, IRoomCallbacks
         return NameRules.IsValidDisplayName(name ?? "") ? name! : DefaultDisplayName;
     }
 
-    protected override void OnFrame() => Session.Service();
+    protected override void OnFrame()
+    {
+        Session.Service();
+        if (m_spawnDueBy is { } dueBy && (OthersPlaced() || Time.UnscaledTime >= dueBy))
+        {
+            m_spawnDueBy = null;
+            SpawnPlayer();
+        }
+    }
+
+    /// <summary>Every other player in the room has a vehicle here whose first state came, so its spot is known.</summary>
+    private bool OthersPlaced()
+    {
+        if (Client.Room is not { } room)
+        {
+            return false;
+        }
+        var placed = new HashSet<int>();
+        foreach (var view in Session.Views)
+        {
+            if (!view.IsMine && view.GetComponent<VehicleNetwork>() is { HasTarget: true })
+            {
+                placed.Add(view.OwnerActorNumber);
+            }
+        }
+        return placed.Count >= room.PlayerCount - 1;
+    }
 
     public void OnConnectedToMaster()
     {
@@ -148,11 +178,25 @@ public sealed class OnlineManager : Component, IRoomCallbacks
 
     private string Filter(string text) => censor is null ? text : censor.checkThisText(text);
 
+    /// <summary>
+    /// The vehicle is placed once the room's other vehicles have come in with their first states (or after a short
+    /// wait), so a spawn point another vehicle still stands on is seen to be taken.
+    /// </summary>
     public void OnJoinedRoom()
     {
+        OnlineStats.Of(World).SawPlayers(Client.Room?.PlayerCount ?? 0);
+        m_spawnDueBy = Time.UnscaledTime + spawnClearance.WaitForOthers;
+    }
+
+    /// <summary>At the spawn point of the actor number mod 10, or the nearest clear spot when a vehicle stands on it.</summary>
+    private void SpawnPlayer()
+    {
+        if (Client.Room is null)
+        {
+            return;
+        }
         VehicleID = SavedState.Of(World).VehicleId;
         int actor = Client.LocalPlayer.ActorNumber;
-        OnlineStats.Of(World).SawPlayers(Client.Room?.PlayerCount ?? 0);
         if (Vehicle.Count == 0 || spawn.Count == 0)
         {
             Log.Error($"{this}: no vehicle list or no spawn points; nothing spawned");
@@ -164,7 +208,8 @@ public sealed class OnlineManager : Component, IRoomCallbacks
             VehicleID = 0;
         }
         var at = spawn[actor % SpawnPoints % spawn.Count];
-        Player = Session.Instantiate(Vehicle[VehicleID].Name, at.Position, at.Rotation);
+        var position = new SpawnPlacement(World, spawnClearance).Find(at.Position, at.Rotation);
+        Player = Session.Instantiate(Vehicle[VehicleID].Name, position, at.Rotation);
         Session.LocalPlayer = Player;
         if (Player is null)
         {
@@ -243,6 +288,7 @@ public sealed class OnlineManager : Component, IRoomCallbacks
 
     public void OnLeftRoom()
     {
+        m_spawnDueBy = null;
         if (teleportManager is not null && teleportManager.Player == Player)
         {
             teleportManager.Player = null;

@@ -7,6 +7,7 @@ public sealed class OnlineStats
 {
     private readonly List<float> m_poseErrors = [];
     private readonly SortedDictionary<int, RemoteVehicle> m_remoteVehicles = [];
+    private readonly HashSet<int> m_liveryOwners = [];
 
     /// <summary>Most players seen in the room at once.</summary>
     public int PlayersMax { get; private set; }
@@ -33,6 +34,21 @@ public sealed class OnlineStats
     public void SawRemoteVehicle(int actor, string label, string vehicle) => m_remoteVehicles[actor] = new RemoteVehicle(label, vehicle);
 
     public void AddPoseError(float metres) => m_poseErrors.Add(metres);
+
+    /// <summary>Livery pictures this world's own vehicles sent (whole frames).</summary>
+    public int LiveryFramesSent { get; set; }
+
+    /// <summary>Livery pictures received and put on other players' vehicles.</summary>
+    public int LiveryFramesReceived { get; private set; }
+
+    /// <summary>Other players whose vehicle was shown here in a picture they sent.</summary>
+    public int RemoteLiveries => m_liveryOwners.Count;
+
+    public void ShowedLivery(int ownerActor)
+    {
+        LiveryFramesReceived++;
+        m_liveryOwners.Add(ownerActor);
+    }
 
     /// <summary>The 95th percentile of the pose errors (nearest rank), or 0 when none arrived.</summary>
     public float PoseErrorP95()

@@ -7,7 +7,7 @@ namespace Trayek.Game.Online;
 /// <summary>
 /// Goes to the room a script or the command line named as soon as the lobby is reached: joins it with the given
 /// password, or creates it when it does not exist yet. A refused password opens the password dialog with its
-/// notice and leaves the player in the lobby.
+/// notice and leaves the player in the lobby; a full or closed room leaves it there too, with the refusal kept.
 /// </summary>
 public sealed class ScriptedRoom : Component, IRoomCallbacks
 {
@@ -69,7 +69,7 @@ public sealed class ScriptedRoom : Component, IRoomCallbacks
             Manager.CreateRoom(Settings.RoomName, Settings.Password);
             return;
         }
-        if (error is ServiceError.WrongPassword or ServiceError.Banned or ServiceError.RoomFull)
+        if (error is ServiceError.WrongPassword or ServiceError.Banned or ServiceError.RoomFull or ServiceError.RoomClosed)
         {
             m_done = true;
             Refusal = message.Length > 0 ? message : error.ToString();

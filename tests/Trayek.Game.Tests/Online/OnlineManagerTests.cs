@@ -126,17 +126,50 @@ public sealed class OnlineManagerTests
         Assert.True(Quaternion.Dot(citraManager.Player!.GetComponent<VehicleDoors>()!.PintuKiri!.LocalRotation, Quaternion.Identity) > 0.9999f);
     }
 
-    [Fact]
-    public void Actors_1_11_and_21_all_spawn_at_the_spawn_point_of_index_1()
+    /// <summary>The longest vehicle the game ships, nose to tail (m).</summary>
+    private const float CoachLength = 13.5f;
+
+    /// <summary>Where the lane through spawn point 1 ends, 7 m ahead of the point: the street turns off there.</summary>
+    private const float LaneEnd = 12f;
+
+    /// <summary>A lane through spawn point 1 (20, 0, 5) along its heading (+z), from far behind it to <see cref="LaneEnd"/>.</summary>
+    private static void LaneThroughPoint1(OnlineDevice device)
+    {
+        var lane = device.World.CreateObject("Lane");
+        lane.SetActive(false);
+        var path = lane.AddComponent<Game.Traffic.TrafficPath>();
+        foreach (float z in (float[])[-300f, -200f, -100f, 0f, LaneEnd])
+        {
+            var point = device.World.CreateObject($"Lane {z}", lane.Transform);
+            point.Transform.Position = new Vector3(20f, 0f, z);
+            path.pathPositions.Add(point.Transform);
+        }
+        lane.SetActive(true);
+    }
+
+    /// <summary>
+    /// Actor numbers are never reused in a room: nine visitors take the numbers before each driver, who gets 11, then 21.
+    /// On a free point 1 all three spawn on it; with the earlier ones still standing there, each later one is put on
+    /// the lane a vehicle length or more from the others. A bus that drove off its point before a driver joined is seen
+    /// where it is, not where it was made.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Actors_1_11_and_21_spawn_at_point_1_or_along_its_lane_when_a_vehicle_stands_there(bool occupied)
     {
         using var room = new OnlineRoom();
         var (ani, aniManager) = Player(room, "Ani");
         Assert.True(aniManager.CreateRoom(Room, ""));
         room.Until(() => aniManager.Player is not null);
         var spots = new List<Vector3> { aniManager.Player!.Transform.Position };
+        Assert.Equal(new Vector3(20f, 0f, 5f), spots[0]);
+        if (!occupied)
+        {
+            aniManager.Player.Transform.Position = new Vector3(300f, 0f, 300f);
+        }
         for (int round = 0; round < 2; round++)
         {
-            // Actor numbers are never reused in a room: nine visitors take the numbers before the next driver.
             for (int i = 0; i < 9; i++)
             {
                 var visitor = Bare(room, $"Visitor{round}{i}");
@@ -146,16 +179,36 @@ public sealed class OnlineManagerTests
                 room.Until(() => !visitor.InRoom && visitor.Room is null);
             }
             var (driver, manager) = Player(room, $"Driver{round}");
+            LaneThroughPoint1(driver);
             driver.Client.JoinRoom(Room);
             room.Until(() => manager.Player is not null);
-            Assert.Equal(11 + (10 * round), driver.Client.LocalPlayer.ActorNumber);
+            int actor = driver.Client.LocalPlayer.ActorNumber;
+            Assert.Equal(11 + (10 * round), actor);
             spots.Add(manager.Player!.Transform.Position);
-            room.Until(() => ani.Session.Views.Any(v => v.OwnerActorNumber == driver.Client.LocalPlayer.ActorNumber));
-            Assert.Equal(new Vector3(20f, 0f, 5f), CopyOf(ani, driver.Client.LocalPlayer.ActorNumber).Transform.Position);
-            driver.Client.LeaveRoom();
-            room.Until(() => driver.Client.Room is null);
+            room.Until(() => ani.Session.Views.Any(v => v.OwnerActorNumber == actor));
+            Assert.Equal(spots[^1], CopyOf(ani, actor).Transform.Position);
+            if (!occupied)
+            {
+                driver.Client.LeaveRoom();
+                room.Until(() => driver.Client.Room is null);
+            }
         }
-        Assert.All(spots, p => Assert.Equal(new Vector3(20f, 0f, 5f), p));
+        if (!occupied)
+        {
+            Assert.All(spots, p => Assert.Equal(new Vector3(20f, 0f, 5f), p));
+            return;
+        }
+        for (int a = 0; a < spots.Count; a++)
+        {
+            // In the lane: within half a 3.5 m lane of its centre line, not past its end, at the road's height.
+            Assert.InRange(spots[a].X, 20f - 1.75f, 20f + 1.75f);
+            Assert.InRange(spots[a].Z, -300f, LaneEnd);
+            Assert.Equal(0f, spots[a].Y, 3);
+            for (int b = a + 1; b < spots.Count; b++)
+            {
+                Assert.True(Vector3.Distance(spots[a], spots[b]) >= CoachLength, $"spots {spots[a]} and {spots[b]} overlap");
+            }
+        }
     }
 
     [Theory]
