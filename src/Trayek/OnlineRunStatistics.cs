@@ -17,6 +17,7 @@ internal static class OnlineRunStatistics
         {
             ["connected"] = session.Client.IsConnected,
             ["room"] = session.Client.Room?.Name ?? "",
+            ["display_name"] = session.Client.DisplayName,
             ["players_max"] = seen.PlayersMax,
             ["remote_lamps_seen"] = seen.RemoteLampsSeen,
             ["remote_horns_heard"] = seen.RemoteHornsHeard,

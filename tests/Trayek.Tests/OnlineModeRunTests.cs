@@ -50,6 +50,27 @@ public sealed class OnlineModeRunTests : IDisposable
         Assert.Equal("", online.GetProperty("room").GetString());
     }
 
+    /// <summary>
+    /// A fresh profile names itself in the garage, is refused a two-letter name in the lobby's rename panel, renames
+    /// itself there and creates a room under the new name, which is the saved one too.
+    /// </summary>
+    [Fact]
+    public async Task The_lobbys_rename_panel_renames_the_account_and_the_room_takes_the_new_name()
+    {
+        string stats = Path.Combine(m_dir, "rename.json");
+        var run = await TrayekProcess.Run(
+            ["--headless", "--profile", "R", "--server", Server, "--script", Script("account-rename.json"), "--stats", stats],
+            m_dir, limit: TimeSpan.FromSeconds(180));
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("A display name needs 3 to 25 characters.", run.ToString());
+        using var json = JsonDocument.Parse(File.ReadAllText(stats));
+        Assert.Equal("Budi Wijaya", json.RootElement.GetProperty("account").GetProperty("username").GetString());
+        var online = json.RootElement.GetProperty("online");
+        Assert.Equal("Terminal Rename", online.GetProperty("room").GetString());
+        Assert.Equal("Budi Wijaya", online.GetProperty("display_name").GetString());
+    }
+
     /// <summary>A striped square picture, so the received livery is not the default one.</summary>
     private string StripedLivery()
     {

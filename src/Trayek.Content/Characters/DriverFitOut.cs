@@ -13,7 +13,7 @@ namespace Trayek.Content.Characters;
 /// The driver object every drivable template carries: seated behind the wheel under the eye point,
 /// with its walking parts (rigid body, capsule, footsteps, input, controller), its animator, the
 /// hand poses round the wheel with elbow hints, the pedals for the feet, the door trigger by the
-/// front door and the point where the driver steps out.
+/// front door, the point where the driver steps out and the owner's name shown over the walker online.
 /// </summary>
 internal static class DriverFitOut
 {
@@ -86,6 +86,7 @@ internal static class DriverFitOut
         manager.Vehicle = vehicle;
         manager.DoorSensor = DoorSensor(world, root, def);
         manager.PersonPoint = ExitPoint(world, root, def);
+        (manager.Communicator, manager.namePlayer) = DriverNameLabel.Fit(world, driver);
         var wheel = HandPoses(world, root, driver);
         manager.rightHand = wheel.rightIkTarget;
         manager.leftHand = wheel.leftIkTarget;

@@ -14,7 +14,7 @@ namespace Trayek.Content.Online;
 /// <summary>
 /// Online play in the play scene: the online controller with the word filter, the lobby and room managers and
 /// the scripted room; the shared chat object; ten spawn points; and on the online canvas the connecting screen,
-/// the lobby with its room list, the create-room form, the password dialog, the reconnect panel, the room panel
+/// the lobby with its room list and the rename panel, the create-room form, the password dialog, the reconnect panel, the room panel
 /// with chat and player list, the arrival line and the fade.
 /// </summary>
 public sealed class OnlinePart : IPlayScenePart
@@ -43,6 +43,7 @@ public sealed class OnlinePart : IPlayScenePart
 
         var canvas = slots.CanvasOnline.Transform;
         OnlineScreens.Lobby(world, canvas, manager, lobby, room);
+        RenameScreen.Build(canvas, manager.lobbyPanel!, censor);
         OnlineScreens.CreateRoom(canvas, manager);
         OnlineScreens.PasswordDialog(canvas, lobby, scripted);
         OnlineScreens.Reconnect(canvas, lobby);

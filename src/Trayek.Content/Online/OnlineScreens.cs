@@ -24,7 +24,8 @@ internal static class OnlineScreens
         panel.GameObject.AddComponent<NumberPlayerOnline>().numberPlayer = players;
 
         var list = UiFactory.ScrollView(t, spacing: 8f, padding: 8f, name: "RoomScroll");
-        list.GetComponent<RectTransform>()!.Place(Top, Top, new Vector2(0f, -100f), new Vector2(844f, 340f));
+        // The name row (RenameScreen) sits between the list and the buttons.
+        list.GetComponent<RectTransform>()!.Place(Top, Top, new Vector2(0f, -100f), new Vector2(844f, 296f));
         var content = list.Content!;
         content.GameObject.Name = "RoomList";
         content.GameObject.AddComponent<RoomNumber>().JumlahRoom = rooms;

@@ -5,13 +5,19 @@ using Trayek.Game.GameFlow;
 
 namespace Trayek.Game.Services;
 
-/// <summary>The lobby's rename panel: sends the typed name to the service without a length check of its own.</summary>
+/// <summary>
+/// The lobby's rename panel: sends the typed name to the service without a length check of its own, and shows the
+/// service's own words when it refuses the name.
+/// </summary>
 public sealed class AccountRename : Component
 {
     public GameObject? ButtonLobby;
     public GameObject? Warning;
     public GameObject? Sukses;
     public InputField? DisplayNameInputField;
+
+    /// <summary>Where the service's reason for refusing a name is shown; it sits on <see cref="Warning"/>.</summary>
+    public Text? WarningText;
 
     private AccountClient Client => AccountClient.Of(World);
 
@@ -24,6 +30,9 @@ public sealed class AccountRename : Component
 
     public void RegisterDisplayName()
     {
+        // Only the answer to this attempt is shown.
+        Warning?.SetActive(false);
+        Sukses?.SetActive(false);
         Client.UpdateDisplayName(this, DisplayNameInputField?.Content ?? "", answer =>
         {
             Sukses?.SetActive(true);
@@ -33,6 +42,10 @@ public sealed class AccountRename : Component
         }, error =>
         {
             Log.Warning(error.ErrorMessage);
+            if (WarningText is not null)
+            {
+                WarningText.Content = error.ErrorMessage;
+            }
             Warning?.SetActive(true);
         });
     }

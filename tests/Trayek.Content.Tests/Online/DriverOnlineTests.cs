@@ -140,4 +140,46 @@ public sealed class DriverOnlineTests : IDisposable
         For(1f);
         AssertMirrors(own, CopyOfDriver(citra, 1)!, "Dance 2");
     }
+
+    /// <summary>Where a player sees a driver's name label: its text, and its height over the driver's feet when shown.</summary>
+    private static (string Text, float? Height) Label(DriverManager driver)
+    {
+        var label = driver.namePlayer!;
+        float? height = label.GameObject.ActiveInHierarchy ? label.Transform.Position.Y - driver.Transform.Position.Y : null;
+        return (label.Content, height);
+    }
+
+    [Fact]
+    public void A_walking_driver_carries_its_owners_name_over_its_head_on_every_device_and_none_while_seated()
+    {
+        var ani = Device("Ani Lestari", character: 3);
+        Until(() => OnlineSession.Find(ani.World)?.LocalPlayer is not null);
+        var budi = Device("Budi Santoso", character: 1);
+        Until(() => OnlineSession.Find(budi.World)?.LocalPlayer is not null && CopyOfDriver(budi, 1) is not null);
+        For(0.5f);
+
+        var own = OwnDriver(ani);
+        var seen = CopyOfDriver(budi, 1)!;
+        // Seated, the vehicle's label carries the name; the driver's own is written but not shown.
+        Assert.Equal(("Ani Lestari", (float?)null), Label(seen));
+        Assert.Equal(("Ani Lestari", (float?)null), Label(own));
+        Assert.Equal(("Budi Santoso", (float?)null), Label(OwnDriver(budi)));
+
+        own.turunKendaraan();
+        ani.Input.SetAxis(PersonInput.VerticalAxis, 1f);
+        For(1.5f);
+        foreach (var (driver, where) in new[] { (seen, "Budi's copy"), (own, "Ani's own") })
+        {
+            var (text, height) = Label(driver);
+            Assert.Equal("Ani Lestari", text);
+            Assert.True(height is > 2f and < 2.5f, $"{where}: the label hangs {height} m over the feet");
+            var label = driver.namePlayer!.Transform.Position;
+            float aside = new Vector2(label.X - driver.Transform.Position.X, label.Z - driver.Transform.Position.Z).Length();
+            Assert.True(aside < 0.05f, $"{where}: the label stands {aside:0.00} m to the side of the driver");
+        }
+
+        own.naikKendaraan();
+        For(0.5f);
+        Assert.Equal(("Ani Lestari", (float?)null), Label(seen));
+    }
 }
