@@ -17,6 +17,7 @@ internal sealed class GpuMesh : IDisposable
     /// <summary>For each chunk, the source vertex of each of its vertices.</summary>
     private readonly List<int[]>[] m_orders;
     private int m_topology;
+    private int m_attributeVersion;
     // Build scratch shared by every upload (main thread only), so an upload makes no new collections.
     private static readonly Dictionary<int, int> s_remap = [];
     private static readonly List<int> s_order = [];
@@ -39,6 +40,7 @@ internal sealed class GpuMesh : IDisposable
     {
         var gpu = new GpuMesh(mesh, mesh.SubMeshCount);
         gpu.m_topology = mesh.TopologyVersion;
+        gpu.m_attributeVersion = mesh.AttributeVersion;
         var v = mesh.VertexSpan;
         var n = mesh.NormalSpan;
         var uv = mesh.UvSpan;
@@ -160,6 +162,7 @@ internal sealed class GpuMesh : IDisposable
     /// <summary>
     /// Rewrites the vertex attributes in place when only they changed (same triangles, same
     /// vertex count, same attributes present): the cheap path for meshes rewritten every frame.
+    /// When only positions and normals moved (a skin or a deformer), only those two go up.
     /// </summary>
     public unsafe bool TryUpdate(Mesh mesh)
     {
@@ -173,6 +176,8 @@ internal sealed class GpuMesh : IDisposable
         {
             return false;
         }
+        bool movedOnly = mesh.AttributeVersion == m_attributeVersion;
+        m_attributeVersion = mesh.AttributeVersion;
         for (int s = 0; s < SubMeshes.Length; s++)
         {
             for (int k = 0; k < SubMeshes[s].Count; k++)
@@ -181,32 +186,45 @@ internal sealed class GpuMesh : IDisposable
                 var order = m_orders[s][k];
                 var pos = m.VerticesAs<Vector3>();
                 var nor = m.NormalsAs<Vector3>();
-                var tex = m.TexCoordsAs<Vector2>();
-                var col = m.ColorsAs<Rl.Color>();
                 for (int i = 0; i < order.Length; i++)
                 {
                     int src = order[i];
                     pos[i] = v[src];
                     nor[i] = m_attributes.n ? n[src] : Vector3.UnitY;
-                    tex[i] = m_attributes.uv ? uv[src] : Vector2.Zero;
-                    col[i] = m_attributes.c ? ToByteColor(c[src]) : new Rl.Color(255, 255, 255, 255);
                 }
                 Rl.Raylib.UpdateMeshBuffer(m, 0, m.Vertices, order.Length * 12, 0);
-                Rl.Raylib.UpdateMeshBuffer(m, 1, m.TexCoords, order.Length * 8, 0);
                 Rl.Raylib.UpdateMeshBuffer(m, 2, m.Normals, order.Length * 12, 0);
-                Rl.Raylib.UpdateMeshBuffer(m, 3, m.Colors, order.Length * 4, 0);
-                if (m_attributes.t)
+                if (!movedOnly)
                 {
-                    var tan = m.TangentsAs<Vector4>();
-                    for (int i = 0; i < order.Length; i++)
-                    {
-                        tan[i] = t[order[i]];
-                    }
-                    Rl.Raylib.UpdateMeshBuffer(m, 4, m.Tangents, order.Length * 16, 0);
+                    UpdateSurface(m, order, uv, c, t);
                 }
             }
         }
         return true;
+    }
+
+    /// <summary>Texture coordinates, colours and tangents of one chunk, written and uploaded again.</summary>
+    private unsafe void UpdateSurface(Rl.Mesh m, int[] order, ReadOnlySpan<Vector2> uv, ReadOnlySpan<Color> c, ReadOnlySpan<Vector4> t)
+    {
+        var tex = m.TexCoordsAs<Vector2>();
+        var col = m.ColorsAs<Rl.Color>();
+        for (int i = 0; i < order.Length; i++)
+        {
+            int src = order[i];
+            tex[i] = m_attributes.uv ? uv[src] : Vector2.Zero;
+            col[i] = m_attributes.c ? ToByteColor(c[src]) : new Rl.Color(255, 255, 255, 255);
+        }
+        Rl.Raylib.UpdateMeshBuffer(m, 1, m.TexCoords, order.Length * 8, 0);
+        Rl.Raylib.UpdateMeshBuffer(m, 3, m.Colors, order.Length * 4, 0);
+        if (m_attributes.t)
+        {
+            var tan = m.TangentsAs<Vector4>();
+            for (int i = 0; i < order.Length; i++)
+            {
+                tan[i] = t[order[i]];
+            }
+            Rl.Raylib.UpdateMeshBuffer(m, 4, m.Tangents, order.Length * 16, 0);
+        }
     }
 
     public static Rl.Color ToByteColor(Color c) => new(

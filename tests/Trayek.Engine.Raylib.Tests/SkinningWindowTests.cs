@@ -59,17 +59,23 @@ public sealed class SkinningWindowTests
         var mesh = Tube();
         mesh.BindPoses = skin.ComputeBindPoses();
         skin.SharedMesh = mesh;
+        var renderer = Assert.IsType<RaylibRenderer>(scene.World.Rendering.Backend);
+        var forearm = camera.WorldToScreenPoint(new Vector3(-0.7f, 1f, 0f));
+        var straight = camera.WorldToScreenPoint(new Vector3(0f, 1.8f, 0f));
+
+        // Skinned on the CPU straight first, so that the bent arm below goes up as moved vertices into the same buffers.
+        renderer.GpuSkinning = false;
+        var upright = scene.Draw();
+        Assert.True(IsRed(upright.GetPixel32((int)straight.X, (int)straight.Y)), $"no straight forearm at {straight}");
+        Assert.False(IsRed(upright.GetPixel32((int)forearm.X, (int)forearm.Y)), $"a bent forearm at {forearm} before the elbow turned");
+
         // A quarter turn of the elbow lays the forearm along -x.
         elbow.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
-        var renderer = Assert.IsType<RaylibRenderer>(scene.World.Rendering.Backend);
-
         renderer.GpuSkinning = true;
         var gpu = scene.Draw();
         renderer.GpuSkinning = false;
         var cpu = scene.Draw();
 
-        var forearm = camera.WorldToScreenPoint(new Vector3(-0.7f, 1f, 0f));
-        var straight = camera.WorldToScreenPoint(new Vector3(0f, 1.8f, 0f));
         foreach (var (picture, how) in new[] { (gpu, "gpu"), (cpu, "cpu") })
         {
             Assert.True(IsRed(picture.GetPixel32((int)forearm.X, (int)forearm.Y)), $"{how}: no forearm at {forearm}: {picture.GetPixel32((int)forearm.X, (int)forearm.Y)}");

@@ -30,6 +30,12 @@ public sealed partial class Mesh
     /// <summary>Bumped only when the triangles or the vertex count change; a backend can update attributes in place while it stays.</summary>
     public int TopologyVersion { get; private set; } = 1;
 
+    /// <summary>
+    /// Bumped by every change except positions and normals rewritten in place (same vertex count):
+    /// while it stays, a backend need only upload those two.
+    /// </summary>
+    public int AttributeVersion { get; private set; } = 1;
+
     /// <summary>The mesh is rewritten often; the backend keeps its buffers for updates in place.</summary>
     public bool IsDynamic { get; private set; }
 
@@ -311,7 +317,13 @@ public sealed partial class Mesh
         ArgumentNullException.ThrowIfNull(value);
         if (field.Length == value.Length && field.Length > 0)
         {
+            bool moves = ReferenceEquals(field, m_vertices) || ReferenceEquals(field, m_normals);
             Array.Copy(value, field, value.Length);
+            if (moves)
+            {
+                Version++;
+                return;
+            }
         }
         else
         {
@@ -324,7 +336,19 @@ public sealed partial class Mesh
         Touch();
     }
 
-    private void Touch() => Version++;
+    /// <summary>Positions and normals to rewrite in place (a deformer's output); call <see cref="MarkMoved"/> after.</summary>
+    internal Span<Vector3> WritableVertices => m_vertices;
+
+    internal Span<Vector3> WritableNormals => m_normals;
+
+    /// <summary>The positions or normals were rewritten in place: the mesh must go up again, its other attributes need not.</summary>
+    internal void MarkMoved() => Version++;
+
+    private void Touch()
+    {
+        Version++;
+        AttributeVersion++;
+    }
 }
 
 /// <summary>A named vertex offset set, interpolated between frames by weight (usually 0..100).</summary>

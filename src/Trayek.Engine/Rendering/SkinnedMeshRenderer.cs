@@ -14,11 +14,8 @@ public sealed partial class SkinnedMeshRenderer : Renderer
     private float[] m_weights = [];
     private Mesh? m_baked;
     private Mesh? m_blended;
-    private int m_bakedSourceVersion = -1;
     private int m_blendedSourceVersion = -1;
-    private bool m_weightsDirty = true;
     private bool m_blendDirty = true;
-    private int m_bakedFrame = -1;
     private int m_paletteFrame = -1;
     private Transform?[] m_bones = [];
     private Matrix4x4[] m_palette = [];
@@ -33,7 +30,11 @@ public sealed partial class SkinnedMeshRenderer : Renderer
         {
             m_sharedMesh = value;
             m_weights = new float[value?.BlendShapeCount ?? 0];
-            m_weightsDirty = m_blendDirty = true;
+            m_blendDirty = true;
+            // Versions count per mesh: another mesh may stand at the same number.
+            m_blendedSourceVersion = m_bakedLayout = -1;
+            m_bakedFrom = null;
+            m_paletteFrame = -1;
             m_warnedBones = false;
         }
     }
@@ -48,7 +49,7 @@ public sealed partial class SkinnedMeshRenderer : Renderer
             m_bones = (Transform?[])value.Clone();
             m_palette = new Matrix4x4[m_bones.Length];
             m_paletteFrame = -1;
-            m_bakedFrame = -1;
+            m_posed = false;
             m_warnedBones = false;
         }
     }
@@ -96,7 +97,7 @@ public sealed partial class SkinnedMeshRenderer : Renderer
         if (m_weights[index] != weight)
         {
             m_weights[index] = weight;
-            m_weightsDirty = m_blendDirty = true;
+            m_blendDirty = true;
         }
     }
 
@@ -146,7 +147,12 @@ public sealed partial class SkinnedMeshRenderer : Renderer
         }
     }
 
-    /// <summary>The mesh as it is drawn now: blend shapes applied, then the bones (on the CPU).</summary>
+    /// <summary>
+    /// The mesh as it is drawn now: blend shapes applied, then the bones (on the CPU). Skinned
+    /// again only when the pose moved since the last pass, so a still character costs nothing and
+    /// its mesh is not uploaded again; asked for only by what draws it, so one out of sight is not
+    /// skinned at all until it comes back, in the pose of that moment.
+    /// </summary>
     public Mesh? BakedMesh
     {
         get
@@ -155,18 +161,7 @@ public sealed partial class SkinnedMeshRenderer : Renderer
             {
                 return null;
             }
-            bool skinned = IsSkinned;
-            bool stale = m_baked is null || m_weightsDirty || m_bakedSourceVersion != m_sharedMesh.Version
-                || (skinned && m_bakedFrame != World.Time.FrameCount);
-            if (stale)
-            {
-                m_baked ??= new Mesh(m_sharedMesh.Name + " (Baked)");
-                m_baked.MarkDynamic();
-                BakeMesh(m_baked);
-                m_bakedSourceVersion = m_sharedMesh.Version;
-                m_bakedFrame = World.Time.FrameCount;
-                m_weightsDirty = false;
-            }
+            Bake();
             return m_baked;
         }
     }
@@ -184,7 +179,7 @@ public sealed partial class SkinnedMeshRenderer : Renderer
             {
                 m_blended ??= new Mesh(m_sharedMesh.Name + " (Blended)");
                 m_blended.MarkDynamic();
-                Write(m_blended, skin: false);
+                Write(m_blended, skin: false, sameLayout: m_blendedSourceVersion == m_sharedMesh.Version);
                 m_blendedSourceVersion = m_sharedMesh.Version;
                 m_blendDirty = false;
             }

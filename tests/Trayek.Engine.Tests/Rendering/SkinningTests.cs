@@ -74,6 +74,133 @@ public sealed class SkinningTests
     }
 
     [Fact]
+    public void Every_vertex_of_a_long_strip_follows_its_bone_with_its_normal_turned_and_a_unit_long()
+    {
+        var (w, skin, elbow) = Arm(0.5f);
+        // Eleven vertices up the forearm every 0.1 m, on the elbow: more than a batch of eight normals and a tail.
+        // Normals along +x, +z, twice as long along +x, and two of no length at all (one in the batch, one in the tail).
+        Vector3[] normals = [Vector3.UnitX, Vector3.UnitZ, 2f * Vector3.UnitX, Vector3.Zero, Vector3.UnitX, Vector3.UnitZ, Vector3.UnitX, 2f * Vector3.UnitX, Vector3.UnitZ, Vector3.Zero, Vector3.UnitX];
+        var strip = new Mesh("Forearm")
+        {
+            Vertices = [.. Enumerable.Range(0, normals.Length).Select(k => new Vector3(0f, 1f + (0.1f * k), 0f))],
+            Normals = normals,
+        };
+        strip.Triangles = [0, 1, 2];
+        strip.BoneWeights = [.. normals.Select(_ => BoneWeight.Rigid(1))];
+        strip.BindPoses = skin.ComputeBindPoses();
+        skin.SharedMesh = strip;
+        elbow.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        w.Frames();
+
+        var baked = skin.BakedMesh!;
+        // A quarter turn about z lays (0, d) above the elbow at (-d, 0) beside it, turns +x into +y and leaves +z;
+        // a normal of no length has no direction to turn and points up.
+        Vector3[] expected = [Vector3.UnitY, Vector3.UnitZ, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitZ, Vector3.UnitY, Vector3.UnitY, Vector3.UnitZ, Vector3.UnitY, Vector3.UnitY];
+        for (int k = 0; k < normals.Length; k++)
+        {
+            Near(new Vector3(-0.1f * k, 1f, 0f), baked.VertexSpan[k], $"vertex {k}");
+            Near(expected[k], baked.NormalSpan[k], $"normal {k}");
+        }
+        Near(new Vector3(-1f, 1f, 0f), baked.Bounds.Min, "box corner");
+        Near(new Vector3(0f, 1f, 0f), baked.Bounds.Max, "box corner");
+    }
+
+    /// <summary>A backend that keeps where the vertices of the last draw of one renderer landed in the world.</summary>
+    private sealed class DrawnSkin(Renderer skin) : IRenderBackend
+    {
+        public Vector3[] Last = [];
+
+        public void UploadMesh(Mesh mesh)
+        {
+        }
+
+        public void RenderCamera(CameraView view, RenderStats stats)
+        {
+            Last = [];
+            foreach (var item in view.Queue.Opaque)
+            {
+                if (ReferenceEquals(item.Renderer, skin))
+                {
+                    Last = [.. item.Mesh.Vertices.Select(v => Vector3.Transform(v, item.World))];
+                }
+            }
+        }
+    }
+
+    public enum Pause
+    {
+        Still,
+        LookedAway,
+        Riding,
+    }
+
+    private static void Near(Vector3 expected, Vector3 actual, string what)
+    {
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"{what}: expected {expected}, drawn at {actual}");
+    }
+
+    [Theory]
+    [InlineData(Pause.Still, 0f)]
+    [InlineData(Pause.LookedAway, 0f)]
+    [InlineData(Pause.Riding, 0f)]
+    // Far out in the city a world coordinate rounds to a few tenths of a millimetre.
+    [InlineData(Pause.Riding, 3000f)]
+    public void A_skin_not_skinned_again_while_its_pose_holds_or_it_is_out_of_sight_is_drawn_in_the_new_pose_once_it_moves(Pause pause, float east)
+    {
+        var (w, skin, elbow) = Arm(0.5f);
+        var drawn = new DrawnSkin(skin);
+        w.World.Rendering.Backend = drawn;
+        var camera = w.Object("Camera").AddComponent<Camera>();
+        var start = new Vector3(10f + east, 0f, -3f);
+        camera.Transform.Position = start + new Vector3(0f, 1f, -9f);
+        var body = skin.Transform;
+        body.Position = start;
+        var turned = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        w.Frames();
+        Near(start + new Vector3(0f, 1.5f, 0f), drawn.Last[0], "straight arm");
+
+        const int frames = 30;
+        int uploads = 0;
+        if (pause == Pause.LookedAway)
+        {
+            // The elbow bends while nobody looks.
+            camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+            elbow.LocalRotation = turned;
+        }
+        for (int k = 1; k <= frames; k++)
+        {
+            if (pause == Pause.Riding)
+            {
+                // A seated driver: the bus carries the body 0.3 m a frame and sways it, the arm stays as it is.
+                body.SetPositionAndRotation(start + new Vector3(0f, 0f, 0.3f * k), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.35f * MathF.Sin(MathF.PI * k / frames)));
+            }
+            w.Frames();
+            uploads += w.World.Rendering.Stats.MeshUploads;
+            if (pause == Pause.LookedAway)
+            {
+                Assert.Empty(drawn.Last);
+            }
+            else
+            {
+                Near(body.Position + new Vector3(0f, 0.2f, 0f), drawn.Last[1], $"shoulder vertex, frame {k}");
+            }
+        }
+        Assert.Equal(0, uploads);
+
+        camera.Transform.Rotation = Quaternion.Identity;
+        elbow.LocalRotation = turned;
+        w.Frames();
+
+        // Half on the shoulder, half on the bent elbow: (0, 1.5) and (-0.5, 1) blend to (-0.25, 1.25); the
+        // forearm's end swings its 0.9 m round the elbow to (-0.9, 1).
+        var at = pause == Pause.Riding ? start + new Vector3(0f, 0f, 9f) : start;
+        Near(at + new Vector3(-0.25f, 1.25f, 0f), drawn.Last[0], "shared vertex");
+        Near(at + new Vector3(0f, 0.2f, 0f), drawn.Last[1], "shoulder vertex");
+        Near(at + new Vector3(-0.9f, 1f, 0f), drawn.Last[2], "forearm vertex");
+        Assert.Equal(1, w.World.Rendering.Stats.MeshUploads);
+    }
+
+    [Fact]
     public void A_skin_with_a_bone_missing_draws_in_its_modelled_pose_and_warns_once()
     {
         var (w, skin, elbow) = Arm(0.5f);
