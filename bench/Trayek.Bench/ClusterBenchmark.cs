@@ -67,16 +67,15 @@ public sealed class ClusterBenchmark : IBenchmark
         };
     }
 
-    /// <summary>The same bots against server processes on their own, each room on one: the relay latency to compare with.</summary>
+    /// <summary>The same bots and stamps against server processes on their own, each room on one: the relay latency to compare with.</summary>
     private static double[] RelayAlone(int rooms, double seconds, int servers)
     {
         using var alone = NodeProcesses.Alone(servers);
         using var fleet = new ClusterFleet(alone.Nodes, rooms, byRoom: true);
         fleet.WaitAllJoined(s_joinLimit);
         Thread.Sleep(1000);
-        fleet.MeasuringRelay = true;
-        Thread.Sleep(TimeSpan.FromSeconds(seconds));
-        fleet.MeasuringRelay = false;
+        // The rooms' stamps change as in the cluster's part, so both relays carry the same traffic.
+        StampRooms(fleet, seconds);
         return fleet.RelaySamples();
     }
 

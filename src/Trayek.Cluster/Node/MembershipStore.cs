@@ -1,3 +1,5 @@
+using Trayek.Services.Hosting;
+
 namespace Trayek.Cluster.Node;
 
 public enum MembershipKind
@@ -29,21 +31,13 @@ public sealed record MembershipStore(MembershipKind Kind, string ConnectionStrin
             return null;
         }
         var password = uri.UserInfo.Contains(':') ? Uri.UnescapeDataString(uri.UserInfo[(uri.UserInfo.IndexOf(':') + 1)..]) : "";
-        var user = Uri.UnescapeDataString(uri.UserInfo.Split(':')[0]);
         switch (uri.Scheme)
         {
             case "redis":
                 var port = uri.IsDefaultPort ? 6379 : uri.Port;
                 return new(MembershipKind.Redis, $"{uri.Host}:{port}" + (password.Length > 0 ? $",password={password}" : ""));
             case "postgres" or "postgresql":
-                var database = uri.AbsolutePath.Trim('/');
-                if (database.Length == 0 || user.Length == 0)
-                {
-                    error = "--membership postgres://user:password@host/database needs the user and the database";
-                    return null;
-                }
-                var pgPort = uri.IsDefaultPort ? 5432 : uri.Port;
-                return new(MembershipKind.Postgres, $"Host={uri.Host};Port={pgPort};Username={user};Password={password};Database={database}");
+                return PostgresAddress.ConnectionString(text, "membership", out error) is { } connection ? new(MembershipKind.Postgres, connection) : null;
             default:
                 error = $"--membership takes localhost, redis://host:port or postgres://user:password@host/database, not '{text}'";
                 return null;

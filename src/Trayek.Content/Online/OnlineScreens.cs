@@ -76,9 +76,11 @@ internal static class OnlineScreens
     {
         var panel = Card(canvas, "ReconnectPanel", Centre, Vector2.Zero, new Vector2(520f, 240f));
         var t = panel.Transform;
-        Caption(t, "DISCONNECTED", 28, UiTheme.Danger, "Title", Top, new Vector2(0f, -26f), new Vector2(480f, 44f), TextAnchor.MiddleCenter, bold: true);
-        Caption(t, "The connection to the room server was lost.", 18, UiTheme.TextMuted, "Body", Top, new Vector2(0f, -80f), new Vector2(480f, 30f), TextAnchor.MiddleCenter);
-        Button(t, "RECONNECT", ButtonStyle.Accent, 22, lobby.TombolJoinLobby, "ButtonReconnect", Bottom, new Vector2(0f, 28f), new Vector2(220f, 56f));
+        var notice = DisconnectNotice.Disconnected;
+        lobby.ReconnectTitle = Caption(t, notice.Title, 28, UiTheme.Danger, "Title", Top, new Vector2(0f, -26f), new Vector2(480f, 44f), TextAnchor.MiddleCenter, bold: true);
+        lobby.ReconnectBody = Caption(t, notice.Body, 18, UiTheme.TextMuted, "Body", Top, new Vector2(0f, -76f), new Vector2(480f, 56f), TextAnchor.UpperCenter);
+        var button = Button(t, notice.Button, ButtonStyle.Accent, 22, lobby.TombolJoinLobby, "ButtonReconnect", Bottom, new Vector2(0f, 28f), new Vector2(260f, 56f));
+        lobby.ReconnectButtonLabel = button.GetComponentInChildren<Text>(includeInactive: true);
         lobby.ReconnectPanel = Hidden(panel.GameObject);
     }
 

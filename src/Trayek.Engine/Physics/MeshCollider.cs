@@ -61,7 +61,7 @@ public sealed class MeshCollider : Collider
         var mesh = new TriangleMesh(placed, m_indices, ignoreDegenerated: true);
         for (int t = 0; t < mesh.Indices.Length; t++)
         {
-            into.Add(new MeshTriangleShape(mesh, t, this));
+            into.Add(new TriangleShape(mesh, t));
         }
     }
 

@@ -99,7 +99,7 @@ public sealed partial class PhysicsSystem
         var d = dir.ToJ();
         if (!m_jitter.DynamicTree.SweepCastSphere(radius, o, d, Limit(maxDistance), m_sweepPre, m_sweepPost,
                 out var proxy, out _, out var pointB, out var normal, out float lambda)
-            || proxy is not IOwnedShape owned)
+            || ShapeOwners.Of(proxy) is not { } owner)
         {
             return false;
         }
@@ -109,7 +109,7 @@ public sealed partial class PhysicsSystem
         {
             n = -n;
         }
-        hitInfo = new RaycastHit { Point = pointB.ToV(), Normal = SafeNormalize(n), Distance = lambda, Collider = owned.Owner };
+        hitInfo = new RaycastHit { Point = pointB.ToV(), Normal = SafeNormalize(n), Distance = lambda, Collider = owner };
         return true;
     }
 
@@ -182,7 +182,7 @@ public sealed partial class PhysicsSystem
         }
         if (!m_jitter.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), Limit(maxDistance), m_rayPre, m_rayPost,
                 out var proxy, out var normal, out float lambda)
-            || proxy is not IOwnedShape owned)
+            || ShapeOwners.Of(proxy) is not { } owner)
         {
             return false;
         }
@@ -191,7 +191,7 @@ public sealed partial class PhysicsSystem
             Point = origin + (dir * lambda),
             Normal = normal.ToV(),
             Distance = lambda,
-            Collider = owned.Owner,
+            Collider = owner,
         };
         return true;
     }
@@ -213,7 +213,7 @@ public sealed partial class PhysicsSystem
         float limit = Limit(maxDistance);
         foreach (var proxy in m_candidates)
         {
-            if (!Accept(proxy) || proxy is not RigidBodyShape shape || proxy is not IOwnedShape owned)
+            if (!Accept(proxy) || proxy is not RigidBodyShape shape || ShapeOwners.Of(proxy) is not { } owner)
             {
                 continue;
             }
@@ -221,8 +221,8 @@ public sealed partial class PhysicsSystem
             {
                 continue;
             }
-            var hit = new RaycastHit { Point = origin + (dir * lambda), Normal = normal.ToV(), Distance = lambda, Collider = owned.Owner };
-            int existing = m_hits.FindIndex(h => h.Collider == owned.Owner);
+            var hit = new RaycastHit { Point = origin + (dir * lambda), Normal = normal.ToV(), Distance = lambda, Collider = owner };
+            int existing = m_hits.FindIndex(h => h.Collider == owner);
             if (existing < 0)
             {
                 m_hits.Add(hit);
@@ -269,8 +269,8 @@ public sealed partial class PhysicsSystem
         var qa = orientation.ToJ();
         foreach (var proxy in m_candidates)
         {
-            if (!Accept(proxy) || proxy is not RigidBodyShape shape || proxy is not IOwnedShape owned
-                || m_seenColliders.Contains(owned.Owner) || shape.RigidBody is not { } body)
+            if (!Accept(proxy) || proxy is not RigidBodyShape shape || ShapeOwners.Of(proxy) is not { } owner
+                || m_seenColliders.Contains(owner) || shape.RigidBody is not { } body)
             {
                 continue;
             }
@@ -278,8 +278,8 @@ public sealed partial class PhysicsSystem
             var pb = body.Position;
             if (NarrowPhase.Overlap(support, shape, qa, qb, pa, pb))
             {
-                m_seenColliders.Add(owned.Owner);
-                m_overlaps.Add(owned.Owner);
+                m_seenColliders.Add(owner);
+                m_overlaps.Add(owner);
                 if (stopAtFirst)
                 {
                     return;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -26,6 +27,7 @@ public sealed partial class PhysicsSystem
         }
         for (int i = 0; i < m_bodies.Count; i++)
         {
+            PrefetchForWheels(i);
             var rb = m_bodies[i];
             if (rb.Wheels.Count > 0)
             {
@@ -223,33 +225,38 @@ public sealed partial class PhysicsSystem
     private void SimulateWheels(Rigidbody rb, float dt)
     {
         var body = rb.Body!;
+        var wheels = CollectionsMarshal.AsSpan(rb.Wheels);
         bool keepAwake = false;
         bool moved = false;
-        foreach (var wheel in rb.Wheels)
+        bool activeChanged = false;
+        foreach (var wheel in wheels)
         {
-            if (wheel.IsActiveAndEnabled)
+            bool active = wheel.IsActiveAndEnabled;
+            activeChanged |= active != wheel.SprungActive;
+            if (active)
             {
                 moved |= wheel.UpdatePlaceOnBody(rb);
                 keepAwake |= wheel.MotorTorque != 0f;
             }
         }
         // Unmoved wheels still hold the places the mass was last shared out by.
-        SprungMassShare.EnsureCurrent(rb, placesKnownCurrent: !moved);
-        var wanted = keepAwake ? s_awakeForever : s_normalDeactivation;
-        if (body.DeactivationTime != wanted)
+        SprungMassShare.EnsureCurrent(rb, placesKnownCurrent: !moved, layoutKnownCurrent: !moved && !activeChanged);
+        if (rb.WheelsKeepAwake != keepAwake)
         {
-            body.DeactivationTime = wanted;
+            rb.WheelsKeepAwake = keepAwake;
+            body.DeactivationTime = keepAwake ? s_awakeForever : s_normalDeactivation;
         }
         if (keepAwake && !body.IsActive)
         {
             body.SetActivationState(true);
         }
         bool apply = body.IsActive && !rb.IsKinematic;
-        foreach (var wheel in rb.Wheels)
+        var pose = new WheelBodyPose(rb, Gravity);
+        foreach (var wheel in wheels)
         {
             if (wheel.IsActiveAndEnabled)
             {
-                wheel.Simulate(this, rb, dt, apply);
+                wheel.Simulate(this, rb, pose, dt, apply);
             }
         }
     }

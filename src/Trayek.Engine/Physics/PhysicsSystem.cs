@@ -95,6 +95,7 @@ public sealed partial class PhysicsSystem : IPhysicsPass, IAnimationPass
         body.BeginCollide += m_beginCollide;
         body.EndCollide += m_endCollide;
         rb.Body = body;
+        rb.WheelsKeepAwake = null;
         rb.ApplySettings(body);
         var t = rb.Transform;
         body.Orientation = t.Rotation.ToJ();

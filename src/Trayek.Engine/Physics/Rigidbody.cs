@@ -35,6 +35,9 @@ public sealed partial class Rigidbody : Component
     /// <summary>Whether the body was awake when the library looked for contacts in the last step.</summary>
     internal bool AwakeForContacts;
 
+    /// <summary>Whether the library body was last told to stay awake for its driven wheels; null for a new library body.</summary>
+    internal bool? WheelsKeepAwake;
+
     // What the wheels' sprung masses were last shared out from.
     internal bool SprungCurrent;
     internal float SprungMassKey;

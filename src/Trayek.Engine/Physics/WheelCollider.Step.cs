@@ -20,11 +20,11 @@ public sealed partial class WheelCollider
     private Quaternion m_placeRotation = Quaternion.Identity;
 
     /// <summary>One step of this wheel: suspension, contact frame, spin and tire forces on the body.</summary>
-    internal void Simulate(PhysicsSystem physics, Rigidbody rb, float dt, bool apply)
+    internal void Simulate(PhysicsSystem physics, Rigidbody rb, in WheelBodyPose pose, float dt, bool apply)
     {
         var body = rb.Body!;
-        var bodyRot = body.Orientation.ToQ();
-        var bodyOrigin = rb.OriginOf(body);
+        var bodyRot = pose.Rotation;
+        var bodyOrigin = pose.Origin;
         // The wheel's place on the body from the transforms (kept by UpdatePlaceOnBody before the step's
         // wheels run), its world pose from the physics pose (the transforms may show an interpolated pose).
         var rot = Quaternion.Normalize(bodyRot * m_placeRotation);
@@ -54,13 +54,13 @@ public sealed partial class WheelCollider
         m_compression = x;
         m_lastCompression = x;
 
-        var g = physics.Gravity;
+        var g = pose.Gravity;
         float sprung = SprungMassValue;
         var contact = ray.Point;
         var groundBody = ray.Collider.AttachedRigidbody;
         var groundVelocity = groundBody?.GetPointVelocity(contact) ?? Vector3.Zero;
-        var com = body.Position.ToV();
-        var contactVelocity = body.Velocity.ToV() + Vector3.Cross(body.AngularVelocity.ToV(), contact - com) - groundVelocity;
+        var com = pose.CentreOfMass;
+        var contactVelocity = pose.Velocity + Vector3.Cross(pose.AngularVelocity, contact - com) - groundVelocity;
 
         var spring = SuspensionSpring;
         float weight = sprung * MathF.Max(0f, Vector3.Dot(-g, up));
@@ -88,7 +88,7 @@ public sealed partial class WheelCollider
         TireForces(inertia, r, load, shared, EffectiveMass(shared, rb.Mass, arm, forward, data.InverseInertiaWorld),
             EffectiveMass(shared, rb.Mass, arm, sideways, data.InverseInertiaWorld),
             Vector3.Dot(contactVelocity, forward), Vector3.Dot(contactVelocity, sideways),
-            gravityPull, body.Velocity.ToV().Length(), dt, out float fx, out float fy, out float forwardSlip, out float sidewaysSlip);
+            gravityPull, pose.Speed, dt, out float fx, out float fy, out float forwardSlip, out float sidewaysSlip);
         m_spin = WrapAngle(m_spin + (m_angularVelocity * dt));
 
         m_hit = new WheelHit

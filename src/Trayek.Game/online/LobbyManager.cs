@@ -8,11 +8,14 @@ namespace Trayek.Game.Online;
 
 /// <summary>
 /// The lobby's room list, rebuilt from every update of the service (a room reported empty leaves it), the shared
-/// password dialog and the reconnect panel shown after a disconnection.
+/// password dialog and the reconnect panel shown after a disconnection, which says why (a lost server in words of its own).
 /// </summary>
 public sealed class LobbyManager : Component, IRoomCallbacks
 {
     public GameObject? ReconnectPanel;
+    public Text? ReconnectTitle;
+    public Text? ReconnectBody;
+    public Text? ReconnectButtonLabel;
     public Transform? RoomList;
     public Template? RoomListPrefab;
     public GameObject? PasswordPanel;
@@ -81,11 +84,25 @@ public sealed class LobbyManager : Component, IRoomCallbacks
     public void OnDisconnected(DisconnectCause cause, string message)
     {
         Log.Info("Player disconnected");
+        var notice = DisconnectNotice.For(cause, message);
+        if (ReconnectTitle is not null)
+        {
+            ReconnectTitle.Content = notice.Title;
+        }
+        if (ReconnectBody is not null)
+        {
+            ReconnectBody.Content = notice.Body;
+        }
+        if (ReconnectButtonLabel is not null)
+        {
+            ReconnectButtonLabel.Content = notice.Button;
+        }
+        PasswordPanel?.SetActive(false);
         ReconnectPanel?.SetActive(true);
         ClearAll();
     }
 
-    /// <summary>Reconnect button.</summary>
+    /// <summary>Reconnect button: connects again to the server first asked (the lobby's), whose lobby then opens.</summary>
     public void TombolJoinLobby()
     {
         if (!Client.IsConnected)

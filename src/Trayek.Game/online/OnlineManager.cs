@@ -284,7 +284,12 @@ public sealed class OnlineManager : Component, IRoomCallbacks
         }
     }
 
-    public void OnDisconnected(DisconnectCause cause, string message) => PanelKontrol?.SetActive(false);
+    /// <summary>The room went with the connection: the vehicle it spawned is gone, so nothing may still point at it.</summary>
+    public void OnDisconnected(DisconnectCause cause, string message)
+    {
+        PanelKontrol?.SetActive(false);
+        OnLeftRoom();
+    }
 
     public void OnLeftRoom()
     {

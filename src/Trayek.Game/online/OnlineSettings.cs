@@ -18,6 +18,9 @@ public sealed class OnlineSettings
     /// <summary>The password typed for <see cref="RoomName"/>: sent when joining, set when creating.</summary>
     public string Password = "";
 
+    /// <summary>How long a server may go unheard before it counts as lost.</summary>
+    public int DisconnectTimeoutMs = 10000;
+
     /// <summary>The local vehicle drives itself round a loop of lanes.</summary>
     public bool Bot;
 
@@ -27,6 +30,7 @@ public sealed class OnlineSettings
     {
         ServerAddress = ServerAddress,
         Port = Port,
+        DisconnectTimeoutMs = DisconnectTimeoutMs,
         DeviceId = deviceId.Length <= WireLimits.DeviceIdUnits ? deviceId : deviceId[..WireLimits.DeviceIdUnits],
     };
 }

@@ -97,6 +97,15 @@ public sealed class RoomManager : Component, IRoomCallbacks
 
     public void OnMasterClientSwitched(RoomPlayer newMasterClient) => ShowKickButtons();
 
+    /// <summary>A connection that ends in a room ends the room too: its panel gives way to the lobby's behind the reconnect panel.</summary>
+    public void OnDisconnected(DisconnectCause cause, string message)
+    {
+        if (RoomPanel is { ActiveSelf: true })
+        {
+            OnLeftRoom();
+        }
+    }
+
     public void OnLeftRoom()
     {
         RoomPanel?.SetActive(false);

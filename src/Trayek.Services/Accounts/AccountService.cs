@@ -43,7 +43,11 @@ public sealed class AccountService : IAsyncDisposable, IDisposable
     {
         try
         {
-            Store = new AccountStore(m_settings.DataFolder, m_settings.Clock, m_settings.TicketLifetime);
+            AccountDatabase database = m_settings.PostgresAccounts.Length > 0
+                ? new PostgresAccountDatabase(m_settings.PostgresAccounts)
+                : new SqliteAccountDatabase(m_settings.DataFolder);
+            Directory.CreateDirectory(m_settings.DataFolder);
+            Store = new AccountStore(database, m_settings.Clock, m_settings.TicketLifetime);
             var configuration = new RemoteConfiguration(m_settings.DataFolder, m_log);
             var app = Build();
             new AccountApi(m_settings, Store, configuration, Messages, m_log).Map(app);
@@ -51,12 +55,14 @@ public sealed class AccountService : IAsyncDisposable, IDisposable
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
             Port = new Uri(address).Port;
             m_app = app;
-            m_log.Info($"account service on {BaseAddress}, data in {m_settings.DataFolder}");
+            m_log.Info($"account service on {BaseAddress}, data in {m_settings.DataFolder}, accounts in {database.Description}");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException
-            or Microsoft.Data.Sqlite.SqliteException or System.Net.Sockets.SocketException or InvalidOperationException)
+            or System.Data.Common.DbException or System.Net.Sockets.SocketException or InvalidOperationException or ArgumentException)
         {
+            Store?.Dispose();
+            Store = null;
             m_log.Error($"account service could not start: {e.Message}");
             return false;
         }
@@ -101,6 +107,7 @@ public sealed class AccountService : IAsyncDisposable, IDisposable
         {
             m_app = null;
             Messages.Close();
+            Store?.Dispose();
             using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(2));
             app.StopAsync(patience.Token).GetAwaiter().GetResult();
             app.DisposeAsync().AsTask().GetAwaiter().GetResult();

@@ -11,6 +11,9 @@ public sealed record AccountServiceSettings
     /// <summary>Folder of the database, the hashing key, the remote configuration and the served files.</summary>
     public required string DataFolder { get; init; }
 
+    /// <summary>A PostgreSQL connection string for accounts that several servers share; empty keeps them in SQLite in the data folder.</summary>
+    public string PostgresAccounts { get; init; } = "";
+
     /// <summary>The title a login must name; other titles are refused.</summary>
     public string TitleId { get; init; } = "trayek";
 

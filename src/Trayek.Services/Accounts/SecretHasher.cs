@@ -12,6 +12,8 @@ internal sealed class SecretHasher
 {
     public const string KeyFileName = "accounts.key";
 
+    public const int KeyLength = 32;
+
     private readonly byte[] m_key;
 
     private SecretHasher(byte[] key) => m_key = key;
@@ -21,14 +23,9 @@ internal sealed class SecretHasher
         var path = Path.Combine(folder, KeyFileName);
         if (File.Exists(path))
         {
-            var key = File.ReadAllBytes(path);
-            if (key.Length != 32)
-            {
-                throw new InvalidDataException($"{path} is not a 32-byte key; restore it or remove it together with the database");
-            }
-            return new SecretHasher(key);
+            return FromKey(File.ReadAllBytes(path), path);
         }
-        var fresh = RandomNumberGenerator.GetBytes(32);
+        var fresh = RandomNumberGenerator.GetBytes(KeyLength);
         using (var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None))
         {
             if (!OperatingSystem.IsWindows())
@@ -39,6 +36,11 @@ internal sealed class SecretHasher
         }
         return new SecretHasher(fresh);
     }
+
+    /// <summary>A hasher with a key kept elsewhere (<paramref name="where"/> names the place for the error).</summary>
+    public static SecretHasher FromKey(byte[] key, string where) => key.Length == KeyLength
+        ? new SecretHasher(key)
+        : throw new InvalidDataException($"{where} holds no {KeyLength}-byte key; restore it or remove it together with the accounts");
 
     /// <summary>The stored form of a secret; a purpose keeps a device identifier and a ticket with equal text apart.</summary>
     public byte[] Hash(string purpose, string secret) =>

@@ -11,10 +11,10 @@ namespace Trayek.Services.Hosting;
 /// <summary>Entry points of the executable's "server" and bot modes.</summary>
 public static class ServicesCommand
 {
-    private static readonly string[] s_serverOptions = ["port", "bind", "max-rooms", "max-players", "seconds", "app-id", "http", "data", "title-id"];
+    private static readonly string[] s_serverOptions = ["port", "bind", "max-rooms", "max-players", "seconds", "app-id", "http", "data", "title-id", "accounts"];
 
     public const string ServerUsage =
-        "server [--port 5055] [--bind 127.0.0.1] [--max-rooms 1024] [--max-players 4096] [--seconds 0] [--app-id trayek] [--http 5056] [--data services-data] [--title-id trayek]";
+        "server [--port 5055] [--bind 127.0.0.1] [--max-rooms 1024] [--max-players 4096] [--seconds 0] [--app-id trayek] [--http 5056] [--data services-data] [--title-id trayek] [--accounts postgres://USER:PASSWORD@HOST/DB]";
 
     /// <summary>What the standalone server reads from its console: "push TEXT" sends TEXT to every subscribed game.</summary>
     public const string PushCommand = "push ";
@@ -45,8 +45,18 @@ public static class ServicesCommand
         var seconds = options.Number("seconds", 0, 0, 1e7);
         var link = cluster?.Read(options, settings);
         settings.Cluster = link;
+        var postgresAccounts = "";
+        if (options.Has("accounts"))
+        {
+            postgresAccounts = PostgresAddress.ConnectionString(options.Text("accounts", ""), "accounts", out var accountsError) ?? "";
+            if (postgresAccounts.Length == 0)
+            {
+                options.Errors.Add(accountsError);
+            }
+        }
         var accounts = new AccountServiceSettings
         {
+            PostgresAccounts = postgresAccounts,
             BindAddress = settings.BindAddress,
             Port = options.Int("http", 5056, 0, 65535),
             DataFolder = Path.GetFullPath(options.NonEmptyText("data", "services-data")),

@@ -38,7 +38,7 @@ internal sealed class LocalCluster : IDisposable
 
     private NodeProcess Start(string cluster, string id, int siloPort, int primaryPort)
     {
-        var node = new NodeProcess(cluster, id, siloPort, primaryPort, Path.Combine(m_data, id));
+        var node = new NodeProcess(cluster, id, siloPort, Path.Combine(m_data, id), ["--primary", $"127.0.0.1:{primaryPort}"]);
         m_owned.Add(node);
         return node;
     }

@@ -10,10 +10,12 @@ internal sealed partial class NodeProcess : IDisposable
 {
     private readonly Process m_process;
     private readonly TaskCompletionSource<int> m_port = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly TaskCompletionSource<string> m_services = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly TaskCompletionSource m_joined = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly List<string> m_lines = [];
 
-    public NodeProcess(string cluster, string nodeId, int siloPort, int primaryPort, string dataFolder)
+    /// <param name="storeArgs">How the node finds the others (--primary or --membership) and, when given, where its accounts are.</param>
+    public NodeProcess(string cluster, string nodeId, int siloPort, string dataFolder, string[] storeArgs)
     {
         NodeId = nodeId;
         SiloPort = siloPort;
@@ -24,8 +26,7 @@ internal sealed partial class NodeProcess : IDisposable
             RedirectStandardInput = true,
         };
         foreach (var arg in (string[])["exec", Path.Combine(AppContext.BaseDirectory, "trayek.dll"), "server", "--port", "0", "--http", "0",
-            "--data", dataFolder, "--cluster", cluster, "--node-id", nodeId, "--silo-port", siloPort.ToString(),
-            "--primary", $"127.0.0.1:{primaryPort}", "--seconds", "300"])
+            "--data", dataFolder, "--cluster", cluster, "--node-id", nodeId, "--silo-port", siloPort.ToString(), "--seconds", "300", .. storeArgs])
         {
             start.ArgumentList.Add(arg);
         }
@@ -41,6 +42,9 @@ internal sealed partial class NodeProcess : IDisposable
     public int SiloPort { get; }
 
     public int Port => m_port.Task.Result;
+
+    /// <summary>The node's account service, as "http://host:port".</summary>
+    public string Services => m_services.Task.Result;
 
     public int ProcessId => m_process.Id;
 
@@ -58,7 +62,7 @@ internal sealed partial class NodeProcess : IDisposable
     /// <summary>Waits until the node listens and has joined its cluster.</summary>
     public void WaitJoined(TimeSpan limit)
     {
-        if (!Task.WhenAll(m_port.Task, m_joined.Task).Wait(limit))
+        if (!Task.WhenAll(m_port.Task, m_services.Task, m_joined.Task).Wait(limit))
         {
             throw new TimeoutException($"node {NodeId} did not join within {limit.TotalSeconds} s:\n{Log}");
         }
@@ -130,6 +134,10 @@ internal sealed partial class NodeProcess : IDisposable
         {
             m_port.TrySetResult(int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
         }
+        if (ServicesLine().Match(line) is { Success: true } services)
+        {
+            m_services.TrySetResult(services.Groups[1].Value);
+        }
         if (line.Contains($"cluster: node {NodeId} joined", StringComparison.Ordinal))
         {
             m_joined.TrySetResult();
@@ -138,4 +146,7 @@ internal sealed partial class NodeProcess : IDisposable
 
     [GeneratedRegex(@"room server listening on 127\.0\.0\.1:(\d+)")]
     private static partial Regex ListeningLine();
+
+    [GeneratedRegex(@"account service on (http://127\.0\.0\.1:\d+)")]
+    private static partial Regex ServicesLine();
 }

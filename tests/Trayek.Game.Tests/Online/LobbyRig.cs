@@ -26,6 +26,9 @@ internal sealed class LobbyRig
         Lobby.PasswordWrong = Hidden(world.CreateObject("PasswordWrong"));
         Lobby.ButtonValidation = world.CreateObject("ButtonValidation").AddComponent<Button>();
         Lobby.ReconnectPanel = Hidden(world.CreateObject("ReconnectPanel"));
+        Lobby.ReconnectTitle = Label(world, "Title", Lobby.ReconnectPanel.Transform);
+        Lobby.ReconnectBody = Label(world, "Body", Lobby.ReconnectPanel.Transform);
+        Lobby.ReconnectButtonLabel = Label(world, "ButtonReconnect", Lobby.ReconnectPanel.Transform);
 
         Room = o.AddComponent<RoomManager>();
         Room.censor = Censor;

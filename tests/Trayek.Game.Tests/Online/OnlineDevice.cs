@@ -24,35 +24,42 @@ internal sealed class OnlineRoom : IDisposable
     /// <summary>Bare clients of the test, serviced with the devices and disposed with the room.</summary>
     public List<RoomClient> Pumped { get; } = [];
 
-    /// <summary>A world in online mode whose session points at this server, with the given content.</summary>
-    public OnlineDevice Device(string name, Action<ContentRegistry>? content = null)
+    /// <summary>A world in online mode whose session points at this server (or at <paramref name="port"/>), with the given content.</summary>
+    public OnlineDevice Device(string name, Action<ContentRegistry>? content = null, int? port = null, int disconnectTimeoutMs = 10000)
     {
         var registry = new ContentRegistry();
         content?.Invoke(registry);
-        var device = new OnlineDevice(name, new TestWorld(registry), Server.Port);
+        var device = new OnlineDevice(name, new TestWorld(registry), port ?? Server.Port, disconnectTimeoutMs);
         m_devices.Add(device);
         return device;
     }
 
-    /// <summary>Runs every device's frames and service passes until the condition holds (at most 10 s).</summary>
+    /// <summary>
+    /// Runs every device's frames and service passes until the condition holds; the 60 s are only a bound for a
+    /// loaded machine, what is awaited comes in well under a second.
+    /// </summary>
     public void Until(Func<bool> condition)
     {
         var clock = Stopwatch.StartNew();
         while (!condition())
         {
-            if (clock.Elapsed > TimeSpan.FromSeconds(10))
+            if (clock.Elapsed > TimeSpan.FromSeconds(60))
             {
-                Assert.Fail("condition not reached within 10 s");
+                Assert.Fail("condition not reached within 60 s");
             }
             Step();
         }
     }
 
-    /// <summary>Keeps running for a while, to show that something does not happen.</summary>
+    /// <summary>
+    /// Keeps running for a while, to show that something does not happen or to let what is on its way arrive: for
+    /// the duration on the clock and for as many 60 Hz frames, so a loaded machine does not cut it short.
+    /// </summary>
     public void For(TimeSpan duration)
     {
         var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < duration)
+        int frames = (int)Math.Ceiling(duration.TotalSeconds * 60);
+        for (int frame = 0; frame < frames || clock.Elapsed < duration; frame++)
         {
             Step();
         }
@@ -88,7 +95,7 @@ internal sealed class OnlineRoom : IDisposable
 
 internal sealed class OnlineDevice
 {
-    public OnlineDevice(string name, TestWorld world, int port)
+    public OnlineDevice(string name, TestWorld world, int port, int disconnectTimeoutMs = 10000)
     {
         T = world;
         SavedState.Of(World).GameType = GameModes.Online;
@@ -97,6 +104,7 @@ internal sealed class OnlineDevice
         var settings = OnlineSettings.Of(World);
         settings.ServerAddress = "127.0.0.1";
         settings.Port = port;
+        settings.DisconnectTimeoutMs = disconnectTimeoutMs;
         Session = OnlineSession.Of(World);
         Client.DisplayName = name;
     }

@@ -12,13 +12,13 @@ internal sealed class ContactFilter(ContactTracker tracker, INarrowPhaseFilter? 
 {
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
-        if (shapeA is not IOwnedShape a || shapeB is not IOwnedShape b)
+        if (ShapeOwners.Of(shapeA) is not { } a || ShapeOwners.Of(shapeB) is not { } b)
         {
             return inner?.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration) ?? true;
         }
-        if (a.Owner.IsTrigger || b.Owner.IsTrigger)
+        if (a.IsTrigger || b.IsTrigger)
         {
-            tracker.TriggerOverlap(a.Owner, b.Owner);
+            tracker.TriggerOverlap(a, b);
             return false;
         }
         if (inner is not null && !inner.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration))

@@ -91,12 +91,10 @@ internal sealed class ContactTracker
 
     private void Track(Arbiter arbiter, RigidBodyShape shapeA, RigidBodyShape shapeB)
     {
-        if (shapeA is not IOwnedShape sa || shapeB is not IOwnedShape sb)
+        if (ShapeOwners.Of(shapeA) is not { } ca || ShapeOwners.Of(shapeB) is not { } cb)
         {
             return;
         }
-        var ca = sa.Owner;
-        var cb = sb.Owner;
         ref var data = ref arbiter.Handle.Data;
         data.Friction = SurfaceFriction(ca.SharedMaterial, cb.SharedMaterial);
         data.Restitution = SurfaceBounce(ca.SharedMaterial, cb.SharedMaterial);

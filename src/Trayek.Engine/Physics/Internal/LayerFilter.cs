@@ -7,12 +7,10 @@ internal sealed class LayerFilter(PhysicsSystem system) : IBroadPhaseFilter
 {
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is not IOwnedShape a || proxyB is not IOwnedShape b)
+        if (ShapeOwners.Of(proxyA) is not { } ca || ShapeOwners.Of(proxyB) is not { } cb)
         {
             return true;
         }
-        var ca = a.Owner;
-        var cb = b.Owner;
         if (ca.Owner is { DetectCollisions: false } || cb.Owner is { DetectCollisions: false })
         {
             return false;

@@ -9,12 +9,14 @@ internal static class SprungMassShare
 {
     /// <summary>
     /// Shares the mass again only when the mass, the centre of mass or the wheels' layout changed since the last time.
-    /// A physics step that has just found no wheel moved on its body tells so, and the places are not walked again.
+    /// A physics step that has just found no wheel moved on its body tells so, and the places are not walked again;
+    /// when it also found every wheel as active as when the mass was shared, the wheels are not looked at at all.
     /// </summary>
-    public static void EnsureCurrent(Rigidbody rb, bool placesKnownCurrent = false)
+    public static void EnsureCurrent(Rigidbody rb, bool placesKnownCurrent = false, bool layoutKnownCurrent = false)
     {
         if (!rb.SprungCurrent || rb.SprungMassKey != rb.Mass || rb.SprungComKey != rb.ComLocal || rb.SprungWheelCount != rb.Wheels.Count
-            || rb.SprungLoadKey != rb.CarriedLoad || rb.SprungLoadPointKey != rb.CarriedLoadPoint || LayoutChanged(rb, placesKnownCurrent))
+            || rb.SprungLoadKey != rb.CarriedLoad || rb.SprungLoadPointKey != rb.CarriedLoadPoint
+            || (!layoutKnownCurrent && LayoutChanged(rb, placesKnownCurrent)))
         {
             Distribute(rb);
         }

@@ -18,12 +18,10 @@ internal sealed class UnsolvedTriggerFilter(ContactTracker tracker, IBroadPhaseF
             return false;
         }
         if (proxyA is not RigidBodyShape shapeA || proxyB is not RigidBodyShape shapeB
-            || shapeA is not IOwnedShape ownedA || shapeB is not IOwnedShape ownedB)
+            || ShapeOwners.Of(shapeA) is not { } a || ShapeOwners.Of(shapeB) is not { } b)
         {
             return true;
         }
-        var a = ownedA.Owner;
-        var b = ownedB.Owner;
         if (!a.IsTrigger && !b.IsTrigger)
         {
             return true;
