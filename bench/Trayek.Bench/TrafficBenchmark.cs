@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Trayek.Content;
 using Trayek.Content.Scenes;
 using Trayek.Engine;
+using Trayek.Engine.Raylib;
 using Trayek.Game.GameFlow;
 using Trayek.Game.Traffic;
 
@@ -12,7 +13,9 @@ namespace Trayek.Bench;
 /// the city's traffic round it: frame times, the cost of a physics step (the median frame with one
 /// step less the median frame with none), the bytes a frame allocates, how many cars are on the
 /// road and moving, and how many stood still for over a minute with no red light or car ahead.
-/// The traffic is the shipped city's own. Arguments (optional): warm-up seconds (default 60), measured frames (default 3000).
+/// The traffic is the shipped city's own. Under a display (xvfb) it then draws the scene in a window
+/// and adds the most draw calls of a frame by day and by night. Arguments (optional): warm-up
+/// seconds (default 60), measured frames (default 3000).
 /// </summary>
 public sealed class TrafficBenchmark : IBenchmark
 {
@@ -59,7 +62,7 @@ public sealed class TrafficBenchmark : IBenchmark
             }
         }
         var stats = TrafficStatistics.Of(world);
-        return new Dictionary<string, object>
+        var figures = new Dictionary<string, object>
         {
             ["frame_ms_median"] = Math.Round(Stats.Median(frameMs), 4),
             ["frame_ms_p99"] = Math.Round(Stats.Percentile(frameMs, 0.99), 4),
@@ -75,5 +78,16 @@ public sealed class TrafficBenchmark : IBenchmark
             ["below_ground"] = stats.below_ground,
             ["frames"] = measured,
         };
+        // Under a display the same scene goes on in a window, after the headless figures: what it costs to draw.
+        if (DesktopRunner.IsDisplayAvailable)
+        {
+            var (day, night, lights) = WindowedTrafficFrames.Measure(world, host, WindowFrames);
+            figures["draw_calls"] = day;
+            figures["draw_calls_night"] = night;
+            figures["lights_night"] = lights;
+        }
+        return figures;
     }
+
+    private const int WindowFrames = 60;
 }

@@ -166,10 +166,11 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
                 SkinnedMeshRenderer s => GpuSkinning && s.IsSkinned ? s.SkinSourceMesh : s.BakedMesh,
                 _ => null,
             };
-            if (mesh is not null && mesh.VertexCount > 0 && mesh.GpuVersion != mesh.Version)
+            if (mesh is not null && mesh.VertexCount > 0 && (mesh.GpuVersion != mesh.Version || !ReferenceEquals(mesh.GpuOwner, this)))
             {
                 UploadMesh(mesh);
                 mesh.GpuVersion = mesh.Version;
+                mesh.GpuOwner = this;
                 stats.MeshUploads++;
             }
             for (int i = 0; i < r.MaterialCount; i++)
@@ -454,6 +455,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             {
                 owner.GpuHandle = null;
                 owner.GpuVersion = 0;
+                owner.GpuOwner = null;
             }
             m.Dispose();
         }

@@ -23,7 +23,11 @@ public sealed class DrivingPanelLayout : Component
     public RectTransform? ButtonBar;
     public RectTransform? Warning;
 
+    /// <summary>The scene's top-right column, laid out under the camera buttons at this panel's scale.</summary>
+    public HudColumn? Column;
+
     private float m_smallestText;
+    private int m_columnVersion = -1;
     private Vector2 m_laidOutFor;
     private RectTransform? m_laidOutSteer;
     private bool m_laidOut;
@@ -49,7 +53,7 @@ public sealed class DrivingPanelLayout : Component
     protected override void OnFrame()
     {
         var size = Canvas!.RectTransform.Rect.Size;
-        if (!m_laidOut || size != m_laidOutFor || ActiveSteer() != m_laidOutSteer)
+        if (!m_laidOut || size != m_laidOutFor || ActiveSteer() != m_laidOutSteer || (Column?.Version ?? -1) != m_columnVersion)
         {
             LayOut();
         }
@@ -71,13 +75,14 @@ public sealed class DrivingPanelLayout : Component
         Place(TopBar!, -Rules.TopBarInset * k, k);
         if (ButtonBar is not null)
         {
-            Place(ButtonBar, new Vector2(Rules.ButtonBarInset.X, -Rules.ButtonBarInset.Y) * k, k);
+            Place(ButtonBar, new Vector2(Rules.ButtonBarInset.X * k, -ButtonBarTop(screen, k)), k);
         }
         Place(Gauge!, GaugePosition(screen, steer, k, lifted), k);
         if (Warning is not null)
         {
             Place(Warning, new Vector2(0f, -WarningTop(screen, k)), k);
         }
+        PlaceColumn(screen, k);
         m_laidOutFor = screen;
         m_laidOutSteer = steer;
         m_laidOut = true;
@@ -140,8 +145,77 @@ public sealed class DrivingPanelLayout : Component
         float halfWarning = Warning!.SizeDelta.X * 0.5f * k;
         bool clear = (screen.X * 0.5f) + halfWarning + (Rules.Gap * k) <= buttonsLeft
             && (screen.X * 0.5f) - halfWarning - (Rules.Gap * k) >= barRight;
-        float below = MathF.Max(Rules.TopBarInset.Y + TopBar.SizeDelta.Y, ButtonBar is null ? 0f : Rules.ButtonBarInset.Y + ButtonBar.SizeDelta.Y);
-        return clear ? Rules.WarningTop * k : (below + Rules.Gap) * k;
+        // The bar's own top, which drops under the banner's place when it would reach it.
+        float below = MathF.Max((Rules.TopBarInset.Y + TopBar.SizeDelta.Y) * k, ButtonBar is null ? 0f : ButtonBarTop(screen, k) + (ButtonBar.SizeDelta.Y * k));
+        float top = clear ? Rules.WarningTop * k : below + (Rules.Gap * k);
+        return KeepsBannerSlot ? MathF.Max(top, Rules.BannerSlot.Y + (Rules.Gap * k)) : top;
+    }
+
+    /// <summary>While ads are on a banner may hang at the top centre (in canvas units, as the panel's are).</summary>
+    private bool KeepsBannerSlot => !Game.Services.AdSettings.Of(World).setupAds;
+
+    /// <summary>The bar drops under the banner's place when it would reach into it.</summary>
+    private float ButtonBarTop(Vector2 screen, float k)
+    {
+        float top = Rules.ButtonBarInset.Y * k;
+        float barRight = (Rules.ButtonBarInset.X + ButtonBar!.SizeDelta.X) * k;
+        float bannerLeft = (screen.X - Rules.BannerSlot.X) * 0.5f;
+        return KeepsBannerSlot && barRight + (Rules.Gap * k) > bannerLeft ? MathF.Max(top, Rules.BannerSlot.Y + (Rules.Gap * k)) : top;
+    }
+
+    /// <summary>
+    /// The column's rows under the camera buttons, each from the right edge leftwards, all at the panel's scale; a
+    /// piece that would reach the warning's strip down the middle starts a row of its own. Pieces of the other
+    /// driving canvas are left alone.
+    /// </summary>
+    private void PlaceColumn(Vector2 screen, float k)
+    {
+        var column = Column;
+        m_columnVersion = column?.Version ?? -1;
+        if (column is null)
+        {
+            return;
+        }
+        float halfMiddle = ((Warning?.SizeDelta.X ?? 0f) * 0.5f * k) + (Rules.Gap * k);
+        float widest = MathF.Max(0f, (screen.X * 0.5f) - halfMiddle);
+        float top = (Rules.TopBarInset.Y + TopBar!.SizeDelta.Y + Rules.ColumnGap) * k;
+        int rows = 0;
+        foreach (var entry in column.Entries)
+        {
+            rows = Math.Max(rows, entry.Slot.Row + 1);
+        }
+        for (int row = 0; row < rows; row++)
+        {
+            float right = Rules.ColumnInset * k;
+            float height = 0f;
+            for (int col = 0; Mine(column, new HudSlot(row, col)) is { } piece; col++)
+            {
+                var size = piece.SizeDelta * k;
+                if (col > 0 && right + size.X > widest)
+                {
+                    top += height + (Rules.ColumnGap * k);
+                    right = Rules.ColumnInset * k;
+                    height = 0f;
+                }
+                piece.AnchorMin = piece.AnchorMax = piece.Pivot = Vector2.One;
+                Place(piece, new Vector2(-right, -top), k);
+                right += size.X + (Rules.ColumnGap * k);
+                height = MathF.Max(height, size.Y);
+            }
+            top += height + (Rules.ColumnGap * k);
+        }
+    }
+
+    private RectTransform? Mine(HudColumn column, HudSlot slot)
+    {
+        foreach (var entry in column.Entries)
+        {
+            if (entry.Slot == slot && (entry.Panel is null || entry.Panel == Canvas))
+            {
+                return entry.Element;
+            }
+        }
+        return null;
     }
 
     private float LeftReach(RectTransform? steer) => steer is null ? 0f : SteerInset(steer).X + steer.SizeDelta.X;

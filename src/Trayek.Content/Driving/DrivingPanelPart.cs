@@ -18,12 +18,12 @@ public sealed class DrivingPanelPart : IPlayScenePart
     public void Build(World world, PlaySceneSlots slots)
     {
         var offline = slots.GameManager.GetComponent<Trayek.Game.GameFlow.GameManager>();
-        BuildPanel(world, slots.CanvasOffline, slots.PanelKontrol, () => offline?.ButtonHideControl(), () => offline?.TombolMenu());
+        BuildPanel(world, slots.CanvasOffline, slots.PanelKontrol, slots.Column, () => offline?.ButtonHideControl(), () => offline?.TombolMenu());
         var online = slots.OnlineManager.GetComponent<Trayek.Game.Online.OnlineManager>();
-        BuildPanel(world, slots.CanvasOnline, slots.PanelKontrolOnline, () => online?.ButtonHideControl(), () => online?.TombolMenu());
+        BuildPanel(world, slots.CanvasOnline, slots.PanelKontrolOnline, slots.Column, () => online?.ButtonHideControl(), () => online?.TombolMenu());
     }
 
-    private static void BuildPanel(World world, GameObject canvas, GameObject panel, Action hideControls, Action toMenu)
+    private static void BuildPanel(World world, GameObject canvas, GameObject panel, HudColumn column, Action hideControls, Action toMenu)
     {
         // The driving controls in one group, hidden while the driver walks; the button bar stays.
         var motor = UiFactory.Fill(panel.Transform, DrivingControlsName).GameObject;
@@ -32,6 +32,7 @@ public sealed class DrivingPanelPart : IPlayScenePart
         var transmission = panel.AddComponent<Transmission>();
         var layout = canvas.AddComponent<DrivingPanelLayout>();
         layout.Canvas = canvas.GetComponent<Canvas>();
+        layout.Column = column;
         BuildSteering(world, root, panel.AddComponent<ControllerManager>(), layout);
         var pedals = Group(world, "Pedals", root, BottomRight, new Vector2(460f, 222f));
         pedals.AnchoredPosition = new Vector2(-36f, 8f);

@@ -35,6 +35,14 @@ public sealed record PanelLayoutRules
 
     public float GaugeBottom { get; init; } = 8f;
 
+    /// <summary>The banner's place at the top centre while ads are on; the button bar and the warning keep clear of it.</summary>
+    public Vector2 BannerSlot { get; init; } = new(300f, 50f);
+
+    /// <summary>The top-right column under the camera buttons: its distance from the right edge and between its pieces.</summary>
+    public float ColumnInset { get; init; } = 24f;
+
+    public float ColumnGap { get; init; } = 10f;
+
     /// <summary>Where the gauge's centre would like to be: left of the screen centre, clear of the chased vehicle.</summary>
     public float GaugeCentreFromMiddle { get; init; } = -240f;
 }

@@ -43,6 +43,10 @@ public sealed class WalkingPanelPart : IPlayScenePart
 
         var leave = TextButton(world, "ButtonTurun", motor.Transform, "GET OUT", TopRight, new Vector2(-130f, -160f), new Vector2(150f, 56f));
         leave.OnClick.AddListener(buttons.TombolWalk);
+        if (slots.CanvasOffline.GetComponent<Canvas>() is { } driving)
+        {
+            slots.Column.Add(leave.GetComponent<RectTransform>()!, HudSlot.GetOut, driving);
+        }
         buttons.tombolTurunMotor = leave.GameObject;
 
         var walking = UiFactory.Fill(panel.Transform, WalkingControlsName).GameObject;

@@ -32,6 +32,9 @@ public sealed class MinimapPart : IPlayScenePart
 
     public const string CanvasName = "CanvasMinimap";
 
+    /// <summary>The round panel's own object, under the minimap canvas.</summary>
+    public const string RootName = "Minimap";
+
     /// <summary>
     /// Half the picture's width in metres: an icon at the range sits at the rim less half an icon,
     /// so the picture is drawn a little wider for the icons to sit on the places they mark.
@@ -52,9 +55,10 @@ public sealed class MinimapPart : IPlayScenePart
         var mapCamera = MapCamera(world, texture);
 
         var canvas = UiKit.Canvas(world, CanvasName, 15);
-        var root = UiFactory.Rect(canvas.Transform, "Minimap");
+        var root = UiFactory.Rect(canvas.Transform, RootName);
         // Under the settings and teleport buttons, clear of the pedals below.
         root.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-30f, -184f), new Vector2(Diameter, Diameter));
+        slots.Column.Add(root, Driving.HudSlot.Minimap);
         var group = root.GameObject.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
         group.Alpha = 0f;

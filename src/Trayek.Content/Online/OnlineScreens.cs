@@ -74,11 +74,12 @@ internal static class OnlineScreens
 
     public static void Reconnect(Transform canvas, LobbyManager lobby)
     {
-        var panel = Card(canvas, "ReconnectPanel", Centre, Vector2.Zero, new Vector2(520f, 240f));
+        var panel = Card(canvas, "ReconnectPanel", Centre, Vector2.Zero, new Vector2(560f, 280f));
         var t = panel.Transform;
         var notice = DisconnectNotice.Disconnected;
-        lobby.ReconnectTitle = Caption(t, notice.Title, 28, UiTheme.Danger, "Title", Top, new Vector2(0f, -26f), new Vector2(480f, 44f), TextAnchor.MiddleCenter, bold: true);
-        lobby.ReconnectBody = Caption(t, notice.Body, 18, UiTheme.TextMuted, "Body", Top, new Vector2(0f, -76f), new Vector2(480f, 56f), TextAnchor.UpperCenter);
+        lobby.ReconnectTitle = Caption(t, notice.Title, 28, UiTheme.Danger, "Title", Top, new Vector2(0f, -26f), new Vector2(520f, 44f), TextAnchor.MiddleCenter, bold: true);
+        // Three lines: the lost server's notice is the longest text the panel shows.
+        lobby.ReconnectBody = Caption(t, notice.Body, 18, UiTheme.TextMuted, "Body", Top, new Vector2(0f, -76f), new Vector2(520f, 84f), TextAnchor.UpperCenter);
         var button = Button(t, notice.Button, ButtonStyle.Accent, 22, lobby.TombolJoinLobby, "ButtonReconnect", Bottom, new Vector2(0f, 28f), new Vector2(260f, 56f));
         lobby.ReconnectButtonLabel = button.GetComponentInChildren<Text>(includeInactive: true);
         lobby.ReconnectPanel = Hidden(panel.GameObject);

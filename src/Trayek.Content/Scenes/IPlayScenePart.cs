@@ -44,6 +44,9 @@ public sealed class PlaySceneSlots
     /// <summary>The object with the offline play controller (under <see cref="Offline"/>).</summary>
     public required GameObject GameManager { get; init; }
 
+    /// <summary>The top-right column under the camera buttons that several parts hang their pieces in.</summary>
+    public Driving.HudColumn Column { get; init; } = new();
+
     public static IEnumerable<IPlayScenePart> Discover() =>
         typeof(IPlayScenePart).Assembly.GetTypes()
             .Where(t => !t.IsAbstract && !t.IsInterface && typeof(IPlayScenePart).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) is not null)

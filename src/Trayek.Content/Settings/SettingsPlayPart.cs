@@ -17,7 +17,8 @@ public sealed class SettingsPlayPart : IPlayScenePart
         var card = SettingsPanel.Build(world, 40, far);
         var canvas = card.Transform.Parent!;
         var open = UiKit.Button(canvas, "SETTINGS", ButtonStyle.Secondary, 15, () => card.SetActive(!card.ActiveSelf), ButtonName);
-        open.GetComponent<RectTransform>()!.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-24f, -128f), new Vector2(124f, 38f));
+        var rect = open.GetComponent<RectTransform>()!.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-24f, -128f), new Vector2(124f, 38f));
+        slots.Column.Add(rect, Driving.HudSlot.Settings);
         // The card covers the button while open.
         card.Transform.SetAsLastSibling();
     }

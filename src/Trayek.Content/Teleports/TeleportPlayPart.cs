@@ -69,7 +69,8 @@ public sealed class TeleportPlayPart : IPlayScenePart
         manager.ReadyTeleportPannel = TeleportPanel.Ready(canvas.Transform, manager);
         var open = UiKit.Button(canvas.Transform, "TELEPORT", ButtonStyle.Secondary, 15, () => list.SetActive(!list.ActiveSelf), OpenButtonName);
         // Left of the settings button, under the top-right bar.
-        open.GetComponent<RectTransform>()!.Place(s_topRight, s_topRight, new Vector2(-158f, -128f), new Vector2(124f, 38f));
+        var rect = open.GetComponent<RectTransform>()!.Place(s_topRight, s_topRight, new Vector2(-158f, -128f), new Vector2(124f, 38f));
+        slots.Column.Add(rect, Driving.HudSlot.Teleport);
         list.Transform.SetAsLastSibling();
     }
 

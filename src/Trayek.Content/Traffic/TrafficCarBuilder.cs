@@ -9,7 +9,8 @@ namespace Trayek.Content.Traffic;
 /// <summary>
 /// Builds a traffic vehicle: a rigid body with a box collider, a body of painted boxes drawn as
 /// one mesh, four wheel colliders with their meshes, the sensor and horn ray point at the front,
-/// and the drive, lane-following and driver components. Spawning gives it the AI role.
+/// the drive, lane-following and driver components, and the lamps that light after dark and
+/// when it brakes. Spawning gives it the AI role.
 /// </summary>
 public static class TrafficCarBuilder
 {
@@ -30,6 +31,7 @@ public static class TrafficCarBuilder
         shell.Center = new Vector3(0f, floor + ((spec.Height - floor) / 2f), 0f);
         shell.Size = new Vector3(spec.Width, spec.Height - floor, spec.Length);
         Visual(world, root.Transform, spec, floor, factoryPaint);
+        TrafficCarLampParts.Fit(world, root, LampHeight(spec, floor), LampSide(spec), spec.Length / 2f);
 
         var wheels = root.AddComponent<CarWheels>();
         wheels.centerOfMassOffset = new Vector3(0f, 0.4f, 0f);
@@ -46,7 +48,8 @@ public static class TrafficCarBuilder
         var colliders = new WheelCollider[4];
         var meshes = new Transform[4];
         float rest = 1500f * 9.81f / 4f / 35000f;
-        var tyre = MeshBuilder.Wheel(spec.WheelRadius, 0.22f, 16);
+        float radius = spec.WheelRadius;
+        var tyre = TrafficMeshes.Get(world, "Tyre " + radius.ToString(System.Globalization.CultureInfo.InvariantCulture), () => MeshBuilder.Wheel(radius, 0.22f, 16));
         for (int i = 0; i < 4; i++)
         {
             var (name, at) = places[i];
@@ -85,11 +88,26 @@ public static class TrafficCarBuilder
         return root;
     }
 
+    private static float BeltLine(TrafficCarSpec spec, float floor) => floor + ((spec.Height - floor) * 0.5f);
+
+    private static float LampHeight(TrafficCarSpec spec, float floor) => BeltLine(spec, floor) - 0.12f;
+
+    private static float LampSide(TrafficCarSpec spec) => (spec.Width / 2f) - 0.25f;
+
     private static void Visual(World world, Transform root, TrafficCarSpec spec, float floor, Texture2D factoryPaint)
+    {
+        var o = world.CreateObject("Bodywork", root);
+        o.AddComponent<MeshFilter>().SharedMesh = TrafficMeshes.Get(world, "Body " + spec.Name, () => Body(spec, floor));
+        // The factory paint, until the livery drawn when the car starts replaces it on the car's own material.
+        o.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Lit, "Traffic " + spec.Name) { MainTexture = factoryPaint };
+        o.AddComponent<LiveryRandom>();
+    }
+
+    private static Mesh Body(TrafficCarSpec spec, float floor)
     {
         var batch = new MeshBatch();
         float w = spec.Width;
-        float beltLine = floor + ((spec.Height - floor) * 0.5f);
+        float beltLine = BeltLine(spec, floor);
         var dark = new Color(0.1f, 0.12f, 0.15f);
         var paint = Color.White;
         batch.Box(new Vector3(0f, (floor + beltLine) / 2f, 0f), new Vector3(w, beltLine - floor, spec.Length), paint, uv: s_paint);
@@ -104,10 +122,12 @@ public static class TrafficCarBuilder
             batch.Box(new Vector3(0f, (beltLine + roofY) / 2f, z), new Vector3(w - 0.05f, roofY - beltLine, 0.12f), paint, uv: s_paint);
         }
         float front = spec.Length / 2f;
+        // The lamps unlit; lit ones lie over them (TrafficCarLampParts).
+        float lampSide = LampSide(spec), lampHeight = LampHeight(spec, floor);
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            batch.Box(new Vector3(side * (w / 2f - 0.25f), beltLine - 0.12f, front + 0.01f), new Vector3(0.36f, 0.14f, 0.04f), new Color(1f, 0.97f, 0.85f), uv: s_unpainted);
-            batch.Box(new Vector3(side * (w / 2f - 0.25f), beltLine - 0.12f, -front - 0.01f), new Vector3(0.32f, 0.14f, 0.04f), new Color(0.8f, 0.08f, 0.06f), uv: s_unpainted);
+            batch.Box(new Vector3(side * lampSide, lampHeight, front + 0.01f), TrafficCarLampParts.HeadLampSize, new Color(1f, 0.97f, 0.85f), uv: s_unpainted);
+            batch.Box(new Vector3(side * lampSide, lampHeight, -front - 0.01f), TrafficCarLampParts.TailLampSize, new Color(0.8f, 0.08f, 0.06f), uv: s_unpainted);
         }
         batch.Box(new Vector3(0f, floor + 0.12f, front + 0.03f), new Vector3(w, 0.2f, 0.08f), dark, uv: s_unpainted);
         batch.Box(new Vector3(0f, floor + 0.12f, -front - 0.03f), new Vector3(w, 0.2f, 0.08f), dark, uv: s_unpainted);
@@ -115,8 +135,6 @@ public static class TrafficCarBuilder
         {
             batch.Box(new Vector3(0f, roofY + 0.12f, cabinMid), new Vector3(0.6f, 0.2f, 0.25f), new Color(1f, 0.95f, 0.75f), uv: s_unpainted);
         }
-        // The factory paint, until the livery drawn when the car starts replaces it on the car's own material.
-        var material = new Material(ShaderKind.Lit, "Traffic " + spec.Name) { MainTexture = factoryPaint };
-        batch.Emit(world, "Bodywork", material, root)?.AddComponent<LiveryRandom>();
+        return batch.ToMesh("Bodywork " + spec.Name);
     }
 }

@@ -312,6 +312,9 @@ public sealed partial class Mesh
 
     internal int GpuVersion;
 
+    /// <summary>The backend that holds the upload of <see cref="GpuVersion"/>; another backend has none yet.</summary>
+    internal object? GpuOwner;
+
     private void Assign<T>(ref T[] field, T[] value)
     {
         ArgumentNullException.ThrowIfNull(value);

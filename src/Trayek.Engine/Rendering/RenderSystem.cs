@@ -168,10 +168,12 @@ public sealed class RenderSystem : IRenderPass
             foreach (var item in list)
             {
                 var mesh = item.Mesh;
-                if (mesh.GpuVersion != mesh.Version)
+                // A world that changed backend (headless, then a window) uploads every mesh again to the new one.
+                if (mesh.GpuVersion != mesh.Version || !ReferenceEquals(mesh.GpuOwner, Backend))
                 {
                     Backend.UploadMesh(mesh);
                     mesh.GpuVersion = mesh.Version;
+                    mesh.GpuOwner = Backend;
                     m_current.MeshUploads++;
                 }
             }

@@ -6,7 +6,7 @@ using Trayek.Game.Traffic;
 namespace Trayek.Game.GameFlow;
 
 /// <summary>
-/// The play scene's time of day: lights the sky, the sun or moon, the fog and the street lamps for
+/// The play scene's time of day: lights the sky, the sun or moon, the fog, the street lamps and the traffic's lamps for
 /// day, dusk or night, starting from the saved choice. The N key steps to the next one and saves it.
 /// Leaving the scene hands the next one a plain daylight sky (no stars, a sun's disc, lamps at full).
 /// </summary>
@@ -61,6 +61,8 @@ public sealed class TimeOfDay : Component
         };
         look.Apply(World.RenderSettings, Sun);
         Lamps?.Switch(look.StreetLamps);
+        // Drivers switch their lamps on as the street lamps come on.
+        TrafficHeadlights.Of(World).On = look.StreetLamps;
     }
 
     protected override void OnDestroyed()

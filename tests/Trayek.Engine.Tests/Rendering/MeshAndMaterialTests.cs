@@ -65,6 +65,21 @@ public sealed class MeshAndMaterialTests
         Assert.Equal(0, w.World.Rendering.Stats.MeshUploads);
     }
 
+    [Fact]
+    public void A_world_that_changes_its_backend_uploads_its_meshes_to_the_new_one_once()
+    {
+        var (w, first) = Scene();
+        var mesh = MeshBuilder.Box(Vector3.One);
+        Renderer(w, "Box", mesh, new Material());
+        w.Frames(1);
+        var second = new RecordingBackend();
+        w.World.Rendering.Backend = second;
+
+        w.Frames(3);
+        Assert.Same(mesh, Assert.Single(first.Uploads));
+        Assert.Same(mesh, Assert.Single(second.Uploads));
+    }
+
     [Theory]
     [InlineData(new[] { 0, 1, 3 }, "outside")]
     [InlineData(new[] { 0, 1 }, "whole triangles")]

@@ -32,6 +32,9 @@ public sealed class LiveryStreamTests
         public required MeshRenderer Body { get; init; }
         public required MeshRenderer Neighbour { get; init; }
         public List<byte[]> Sent { get; } = [];
+
+        /// <summary>Runs after each chunk reached the decoder, while the frame it completed may be decoding.</summary>
+        public Action? Received { get; set; }
     }
 
     /// <summary>An owner's encoder wired to a remote copy's decoder, whose body shares its material with another bus.</summary>
@@ -56,6 +59,7 @@ public sealed class LiveryStreamTests
         {
             link.Sent.Add(chunk);
             decoder.Receive(chunk);
+            link.Received?.Invoke();
         };
         return link;
     }
@@ -124,15 +128,23 @@ public sealed class LiveryStreamTests
         {
             link.Decoder.GameObject.SetActive(false);
         }
-        link.Encoder.RequestUpdate();
-        Until(t, () => !link.Encoder.IsEncoding);
-        t.Frames(1);
+        bool hiddenWhileDecoding = false;
         if (when == "hidden while decoding")
         {
-            Assert.False(link.Decoder.IsReady);
-            link.Decoder.GameObject.SetActive(false);
+            // Hidden as soon as the last chunk has started the decode, however fast the worker then is.
+            link.Received = () =>
+            {
+                if (!hiddenWhileDecoding && !link.Decoder.IsReady)
+                {
+                    hiddenWhileDecoding = true;
+                    link.Decoder.GameObject.SetActive(false);
+                }
+            };
         }
+        link.Encoder.RequestUpdate();
+        Until(t, () => !link.Encoder.IsEncoding);
         t.Frames(5);
+        Assert.Equal(when == "hidden while decoding", hiddenWhileDecoding);
         Assert.Null(link.Body.SharedMaterial!.MainTexture);
 
         link.Decoder.GameObject.SetActive(true);
