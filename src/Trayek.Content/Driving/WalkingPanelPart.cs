@@ -24,11 +24,11 @@ public sealed class WalkingPanelPart : IPlayScenePart
         // One on-foot camera for both driving panels: offline and online play get out the same way.
         var personCamera = slots.MainCamera.AddComponent<PersonCamera>();
         personCamera.Enabled = false;
-        Build(world, slots, slots.PanelKontrol, personCamera);
-        Build(world, slots, slots.PanelKontrolOnline, personCamera);
+        Build(world, slots, slots.PanelKontrol, slots.CanvasOffline, personCamera);
+        Build(world, slots, slots.PanelKontrolOnline, slots.CanvasOnline, personCamera);
     }
 
-    private static void Build(World world, PlaySceneSlots slots, GameObject panel, PersonCamera personCamera)
+    private static void Build(World world, PlaySceneSlots slots, GameObject panel, GameObject canvas, PersonCamera personCamera)
     {
         var buttons = panel.GetComponent<ButtonManager>();
         var motor = panel.Transform.Find(DrivingPanelPart.DrivingControlsName)?.GameObject;
@@ -43,7 +43,7 @@ public sealed class WalkingPanelPart : IPlayScenePart
 
         var leave = TextButton(world, "ButtonTurun", motor.Transform, "GET OUT", TopRight, new Vector2(-130f, -160f), new Vector2(150f, 56f));
         leave.OnClick.AddListener(buttons.TombolWalk);
-        if (slots.CanvasOffline.GetComponent<Canvas>() is { } driving)
+        if (canvas.GetComponent<Canvas>() is { } driving)
         {
             slots.Column.Add(leave.GetComponent<RectTransform>()!, HudSlot.GetOut, driving);
         }
