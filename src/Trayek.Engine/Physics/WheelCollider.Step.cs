@@ -18,6 +18,8 @@ public sealed partial class WheelCollider
     private Vector3 m_placeBodyScale;
     private Vector3 m_placeTop;
     private Quaternion m_placeRotation = Quaternion.Identity;
+    private float m_steerAngleKey;
+    private Quaternion m_steerRotation = Quaternion.Identity;
 
     /// <summary>One step of this wheel: suspension, contact frame, spin and tire forces on the body.</summary>
     internal void Simulate(PhysicsSystem physics, Rigidbody rb, in WheelBodyPose pose, float dt, bool apply)
@@ -73,7 +75,7 @@ public sealed partial class WheelCollider
         }
 
         var n = ray.Normal;
-        var steered = rot * Quaternion.CreateFromAxisAngle(Vector3.UnitY, SteerAngle * (MathF.PI / 180f));
+        var steered = rot * SteerRotation();
         var forwardRaw = Vector3.Transform(Vector3.UnitZ, steered);
         var forward = forwardRaw - (n * Vector3.Dot(n, forwardRaw));
         forward = forward.LengthSquared() > 1e-12f ? Vector3.Normalize(forward) : Vector3.Transform(Vector3.UnitZ, rot);
@@ -270,10 +272,42 @@ public sealed partial class WheelCollider
         }
     }
 
+    /// <summary>
+    /// The angle in [0, 2π). A wheel turns less than a full turn in a step, so the angle is almost always
+    /// within one turn of that range, where subtracting the turn is exact and gives what the remainder
+    /// would; only beyond it is the remainder taken.
+    /// </summary>
     private static float WrapAngle(float a)
     {
         const float tau = 2f * MathF.PI;
+        if (a >= 0f)
+        {
+            if (a < tau)
+            {
+                return a;
+            }
+            if (a < 2f * tau)
+            {
+                return a - tau;
+            }
+        }
+        else if (a > -tau)
+        {
+            return a + tau;
+        }
         a %= tau;
         return a < 0f ? a + tau : a;
+    }
+
+    /// <summary>The steering turn about the wheel's up axis, worked out again only when the angle changes.</summary>
+    private Quaternion SteerRotation()
+    {
+        float angle = SteerAngle;
+        if (angle != m_steerAngleKey)
+        {
+            m_steerAngleKey = angle;
+            m_steerRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * (MathF.PI / 180f));
+        }
+        return m_steerRotation;
     }
 }
