@@ -12,7 +12,8 @@ namespace Trayek.Bench;
 /// The driving scene headless and offline with the bus parked (handbrake held) at its spawn and
 /// the city's traffic round it: frame times, the cost of a physics step (the median frame with one
 /// step less the median frame with none), the bytes a frame allocates, how many cars are on the
-/// road and moving, and how many stood still for over a minute with no red light or car ahead.
+/// road and moving, how many stood still for over a minute with no red light or car ahead, and how
+/// many cars had to be built while measuring because no parked one was waiting.
 /// The traffic is the shipped city's own. Under a display (xvfb) it then draws the scene in a window
 /// and adds the most draw calls of a frame by day and by night. Arguments (optional): warm-up
 /// seconds (default 60), measured frames (default 3000).
@@ -38,6 +39,7 @@ public sealed class TrafficBenchmark : IBenchmark
         var without = new List<double>(measured);
         var frameMs = new double[measured];
         long allocated = 0;
+        int builtBefore = TrafficPool.Of(world).Built;
         for (int i = 0; i < measured; i++)
         {
             long steps = world.Time.PhysicsStepCount;
@@ -76,6 +78,8 @@ public sealed class TrafficBenchmark : IBenchmark
             ["removed"] = stats.removed,
             ["stuck_over_60s"] = stats.stuck_over_60s,
             ["below_ground"] = stats.below_ground,
+            // Cars built while measuring, when a lane found no parked car to call back; each one allocates.
+            ["cars_built_measured"] = TrafficPool.Of(world).Built - builtBefore,
             ["frames"] = measured,
         };
         // Under a display the same scene goes on in a window, after the headless figures: what it costs to draw.

@@ -11,14 +11,14 @@ namespace Trayek.Content.Tests;
 
 /// <summary>
 /// The driving scene headless and offline with the spawned bus, driven through the static controls of
-/// its own world; without traffic unless asked (one straight tile in <paramref name="trafficTileEvery"/>),
-/// so what is measured is the bus alone.
+/// its own world; without traffic unless asked (one straight tile in <paramref name="trafficTileEvery"/>,
+/// null for the city file's own), so what is measured is the bus alone.
 /// </summary>
 internal sealed class PlayRun
 {
-    public PlayRun(int vehicle = 0, DayTime? time = null, int trafficTileEvery = 0, string controller = ControllerValues.Steer)
+    public PlayRun(int vehicle = 0, DayTime? time = null, int? trafficTileEvery = 0, string controller = ControllerValues.Steer, int seed = 1)
     {
-        T = new TestWorld(GameContent.CreateRegistry());
+        T = new TestWorld(GameContent.CreateRegistry(), seed);
         Content.City.TrafficDensity.Of(T.World).TileEvery = trafficTileEvery;
         T.World.Store.SetString(SavedKeys.GameType, GameModes.Offline);
         T.World.Store.SetInt(SavedKeys.VehicleID, vehicle);

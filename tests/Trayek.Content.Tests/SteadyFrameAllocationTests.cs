@@ -4,6 +4,7 @@ using Trayek.Engine.Tests;
 using Trayek.Engine.UI;
 using Trayek.Game.Equipment;
 using Trayek.Game.GameFlow;
+using Trayek.Game.Traffic;
 using Trayek.Game.Vehicle;
 
 namespace Trayek.Content.Tests;
@@ -82,6 +83,16 @@ public sealed class SteadyFrameAllocationTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(allocated == 0, $"{scene}: {allocated} bytes over {MeasuredFrames} settled frames");
+        if (scene == PlayScene.SceneName)
+        {
+            // The city's own traffic drives round the bus all the while: its spawning, sensing and junctions are in the frames.
+            int cars = 0;
+            foreach (var driver in t.World.FindAll<CarAIController>())
+            {
+                cars += driver.Enabled ? 1 : 0;
+            }
+            Assert.True(cars >= 20, $"{cars} traffic cars on the road");
+        }
         if (driving)
         {
             // The drive is real: the bus speeds up and slows down, so its read-out shows many values.

@@ -246,6 +246,9 @@ public sealed partial class WheelCollider
             vLat += ((s / sidewaysMass) + gravityPull.Y) * h;
             fxSum += f;
             fySum += s;
+            // The slip the wheel is left with once the road has pushed back: a gripping wheel that a
+            // sub-step's torque turned ahead of the road reports none, only a spinning or locked one does.
+            forwardSlip = ((m_angularVelocity * r) - vLong) / MathF.Max(MathF.Abs(vLong), SlipReferenceSpeed);
         }
         fx = fxSum / steps;
         fy = fySum / steps;

@@ -27,6 +27,14 @@ public sealed class RenderQueue
     /// <summary>Most bones a mesh may have to be skinned on the GPU; one with more is skinned on the CPU.</summary>
     public const int MaxGpuBones = 64;
 
+    /// <summary>Room for this many draws in each list, so a frame that sees more than any before does not grow them.</summary>
+    internal void Reserve(int items)
+    {
+        Opaque.EnsureCapacity(items);
+        Transparent.EnsureCapacity(items);
+        ShadowCasters.EnsureCapacity(items);
+    }
+
     internal void Clear()
     {
         Opaque.Clear();

@@ -82,7 +82,25 @@ public sealed class RenderSystem : IRenderPass
         m_views.Remove(c);
     }
 
-    internal void Register(Renderer r) => AddOnce(m_renderers, r);
+    internal void Register(Renderer r)
+    {
+        AddOnce(m_renderers, r);
+        if (m_renderers.Count > m_mostRenderers)
+        {
+            m_mostRenderers = m_renderers.Count;
+            // The queues grow when renderers come, which allocates anyway, not in the frame that first sees them all.
+            foreach (var view in m_views.Values)
+            {
+                view.Queue.Reserve(DrawsPerRenderer * m_mostRenderers);
+            }
+        }
+    }
+
+    /// <summary>The most renderers ever enabled at once: ones switched off and on again (parked traffic) find their room kept.</summary>
+    private int m_mostRenderers;
+
+    /// <summary>Draws a renderer hands in on average at most (a sub-mesh each), for sizing the queues.</summary>
+    private const int DrawsPerRenderer = 2;
 
     internal void Unregister(Renderer r)
     {
@@ -186,6 +204,7 @@ public sealed class RenderSystem : IRenderPass
         if (!m_views.TryGetValue(camera, out var view))
         {
             view = new CameraView(camera);
+            view.Queue.Reserve(DrawsPerRenderer * m_mostRenderers);
             m_views[camera] = view;
         }
         var s = Settings;

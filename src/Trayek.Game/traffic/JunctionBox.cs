@@ -103,18 +103,39 @@ public sealed class JunctionBox : Component
     public bool IsRed(int arm) => StopBars[arm] is { Red: true };
 
     /// <summary>Another lane of the same arm whose way out has room, or none.</summary>
-    public JunctionLane? Detour(JunctionLane from, PhysicsSystem physics, int pick)
+    public JunctionLane? Detour(JunctionLane from, JunctionGate gate, PhysicsSystem physics, int pick)
     {
         var paths = GameObject.GetComponent<Tile>()!.paths;
         int n = paths.Count;
         for (int k = 0; k < n; k++)
         {
-            if (paths[(pick + k) % n].Junction is { } other && other != from && other.Arm == from.Arm && !other.ExitBlocked(physics, ExitRoom))
+            if (paths[(pick + k) % n].Junction is { } other && other != from && other.Arm == from.Arm && HasRoom(other, gate, physics))
             {
                 return other;
             }
         }
         return null;
+    }
+
+    /// <summary>
+    /// Whether the road beyond the lane's way out has room for the car and for every car let in
+    /// before it that leaves the same way: else the last one let in would stand in the box.
+    /// </summary>
+    public bool HasRoom(JunctionLane lane, JunctionGate gate, PhysicsSystem physics) =>
+        !lane.ExitBlocked(physics, ExitRoom * (1 + HeadingOut(lane, gate)));
+
+    private int HeadingOut(JunctionLane lane, JunctionGate except)
+    {
+        var exit = lane.ExitPoint.Position;
+        int n = 0;
+        foreach (var other in m_inside)
+        {
+            if (other != except && Vector3.DistanceSquared(other.Lane!.ExitPoint.Position, exit) < 1f)
+            {
+                n++;
+            }
+        }
+        return n;
     }
 
     public void Wait(JunctionGate gate)

@@ -122,14 +122,14 @@ public sealed class JunctionGate
         }
         Distance = distance;
         Red = ahead.Box.IsRed(ahead.Arm);
-        ExitFree = !ahead.ExitBlocked(physics, JunctionBox.ExitRoom);
+        ExitFree = ahead.Box.HasRoom(ahead, this, physics);
         if (!ExitFree && !Red)
         {
             if (m_exitBlockedSince < 0f)
             {
                 m_exitBlockedSince = now;
             }
-            else if (now - m_exitBlockedSince > DetourSeconds && ahead.Box.Detour(ahead, physics, mover.World.Random.Range(0, 16)) is { } detour)
+            else if (now - m_exitBlockedSince > DetourSeconds && ahead.Box.Detour(ahead, this, physics, mover.World.Random.Range(0, 16)) is { } detour)
             {
                 TakeDetour(mover, ahead, detour);
                 ahead = detour;

@@ -9,8 +9,12 @@ public sealed class PooledCar : Component
 {
     public Template? Template;
 
+    /// <summary>Where the car waits while parked.</summary>
+    public Vector3 Spot = TrafficPool.Parking;
+
     private readonly List<Renderer> m_renderers = [];
     private readonly List<Component> m_drivers = [];
+    private readonly List<WheelCollider> m_wheels = [];
     private Rigidbody? m_body;
     private LiveryRandom? m_livery;
 
@@ -20,6 +24,7 @@ public sealed class PooledCar : Component
     {
         GameObject.GetComponentsInChildren(m_renderers, includeInactive: true);
         m_body = GameObject.GetComponent<Rigidbody>();
+        GameObject.GetComponentsInChildren(m_wheels, includeInactive: true);
         m_livery = GameObject.GetComponentInChildren<LiveryRandom>(includeInactive: true);
         AddDriver<MoverCar>();
         AddDriver<CarAIController>();
@@ -53,9 +58,9 @@ public sealed class PooledCar : Component
             m_body.DetectCollisions = false;
             m_body.Velocity = Vector3.Zero;
             m_body.AngularVelocity = Vector3.Zero;
-            m_body.Position = TrafficPool.Parking;
+            m_body.Position = Spot;
         }
-        Transform.Position = TrafficPool.Parking;
+        Transform.Position = Spot;
     }
 
     /// <summary>Back in the traffic at a lane point, as fresh as a new car: the spawner sets its lane next.</summary>
@@ -91,6 +96,13 @@ public sealed class PooledCar : Component
         foreach (var c in m_drivers)
         {
             c.Enabled = on;
+        }
+        // A parked car's wheels would go on casting into the void every step and keep its body awake.
+        foreach (var w in m_wheels)
+        {
+            w.MotorTorque = 0f;
+            w.BrakeTorque = 0f;
+            w.Enabled = on;
         }
     }
 }

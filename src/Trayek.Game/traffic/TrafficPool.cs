@@ -13,6 +13,16 @@ public sealed class TrafficPool
     /// <summary>Where retired cars wait, well below the ground and the reach of every ray.</summary>
     public static readonly Vector3 Parking = new(0f, -2000f, 0f);
 
+    /// <summary>
+    /// Each car's own place in the car park, apart from every other: cars parked on one spot would
+    /// all overlap, and the physics would test every pair of them every step and grow its pair
+    /// lists whenever one of them wakes.
+    /// </summary>
+    public static Vector3 ParkingSpot(int car) => Parking + new Vector3((car % ParkingRow) * ParkingPitch, 0f, (car / ParkingRow) * ParkingPitch);
+
+    private const int ParkingRow = 32;
+    private const float ParkingPitch = 16f;
+
     private readonly Dictionary<Template, Stack<PooledCar>> m_waiting = [];
 
     public static TrafficPool Of(World world) => world.GetOrAddSystem(_ => new TrafficPool());
@@ -31,8 +41,14 @@ public sealed class TrafficPool
         }
     }
 
-    /// <summary>Spare cars of every template built when traffic starts, so the lanes' steady trickle needs none built later.</summary>
-    public const int SparesPerTemplate = 10;
+    /// <summary>
+    /// Spare cars of every template built when traffic starts, so the lanes' steady trickle needs none
+    /// built later: with the first fill they outnumber the 90 to 120 cars ten minutes round a parked bus keep on the road.
+    /// </summary>
+    public const int SparesPerTemplate = 16;
+
+    /// <summary>How many cars the traffic has built, spares included: after the start, a rise means a lane found every car on the road.</summary>
+    public int Built { get; private set; }
 
     private bool m_prewarmed;
     private readonly List<GameObject> m_starting = [];
@@ -77,10 +93,12 @@ public sealed class TrafficPool
         }
     }
 
-    private static GameObject Create(World world, Template template, Vector3 position, Quaternion rotation, Transform? parent)
+    private GameObject Create(World world, Template template, Vector3 position, Quaternion rotation, Transform? parent)
     {
         var vehicle = VehicleSpawner.Spawn(world, template, VehicleRole.Ai, position, rotation, parent);
-        vehicle.AddComponent<PooledCar>().Template = template;
+        var pooled = vehicle.AddComponent<PooledCar>();
+        pooled.Template = template;
+        pooled.Spot = ParkingSpot(Built++);
         return vehicle;
     }
 

@@ -70,6 +70,22 @@ internal sealed class Crossroads
         throw new InvalidOperationException("no lane in");
     }
 
+    /// <summary>The crossroads' lane from this arm straight across to the opposite one.</summary>
+    public TrafficPath Across(int arm)
+    {
+        var from = Arms[arm];
+        foreach (var lane in Cross.paths)
+        {
+            var first = lane.pathPositions[0].Position;
+            var last = lane.pathPositions[^1].Position;
+            if (Vector3.Dot(first, from) > Tile / 4f && Vector3.Dot(last, from) < -Tile / 4f)
+            {
+                return lane;
+            }
+        }
+        throw new InvalidOperationException("no lane across");
+    }
+
     /// <summary>A traffic car of the given template on a lane's point, heading for the next point, as a lane spawns one.</summary>
     public MoverCar Car(int template, TrafficPath lane, int point)
     {

@@ -94,6 +94,47 @@ public sealed class CrossroadsTrafficTests
         Assert.True(car.Transform.Position.X < 0f, $"the car is at {car.Transform.Position} on green");
     }
 
+    [Fact]
+    public void Two_cars_let_in_towards_room_for_one_leave_the_second_outside_so_the_cross_traffic_gets_through()
+    {
+        var x = new Crossroads();
+        // A car parked on the way out south, leaving room for one car between it and the crossroads.
+        var across = x.Across(0);
+        var beyond = across.nextPaths[0];
+        var exit = across.pathPositions[^2].Position;
+        var parked = x.T.World.CreateObject("Parked");
+        parked.Tag = CarSensor.CarTag;
+        parked.Layer = TrafficLayers.Car;
+        parked.Transform.Position = new Vector3(exit.X, 0.9f, exit.Z - 9.5f);
+        parked.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 1.5f, 4.5f);
+        Assert.Equal(2, JunctionBox.ArmOf(beyond.pathPositions[^1].Position));
+
+        // Two cars from the north close together, straight on; a car from the east a little later, straight on.
+        var first = x.Car(0, x.LaneIn(0), 2);
+        var second = x.Car(1, x.LaneIn(0), 1);
+        x.T.Frames(1);
+        first.ChangeNext(across);
+        second.ChangeNext(across);
+        x.T.Seconds(3f);
+        var crossing = x.Car(2, x.LaneIn(1), 1);
+        x.T.Frames(1);
+        crossing.ChangeNext(x.Across(1));
+
+        float longestInBox = 0f;
+        float stood = 0f;
+        for (int frame = 0; frame < 60 * 30 && crossing.Transform.Position.X > -Crossroads.Tile / 2f; frame++)
+        {
+            x.T.Frames(1);
+            var p = second.Transform.Position;
+            bool standingInBox = MathF.Abs(p.X) < Square && MathF.Abs(p.Z) < Square && second.GetComponent<Rigidbody>()!.Velocity.Length() < 0.2f;
+            stood = standingInBox ? stood + (1f / 60f) : 0f;
+            longestInBox = MathF.Max(longestInBox, stood);
+        }
+
+        Assert.True(crossing.Transform.Position.X < -Crossroads.Tile / 2f, $"the car from the east is still at {crossing.Transform.Position}; the second from the north at {second.Transform.Position}");
+        Assert.True(longestInBox < 1f, $"the second car from the north stood {longestInBox:F1} s in the crossing");
+    }
+
     /// <summary>Distance from the car to the nearest segment of the lanes it has driven.</summary>
     private static float OffLanes(MoverCar car, HashSet<TrafficPath> lanes)
     {

@@ -149,6 +149,37 @@ public sealed class WheelColliderTests
         }
     }
 
+    [Theory]
+    // rear-wheel torque of each driven wheel (N·m), whether it spins the wheel on the road
+    [InlineData(150f, false)]
+    [InlineData(400f, false)]
+    [InlineData(2000f, true)]
+    public void A_driven_wheel_reports_forward_slip_only_when_its_torque_spins_it(float torque, bool spins)
+    {
+        var w = new TestWorld();
+        PhysicsFixtures.Ground(w, 2000f);
+        var car = TrafficCar(w, new Vector3(0f, 0.5f, -900f));
+        w.Seconds(1f);
+        car.Wheels[2].MotorTorque = car.Wheels[3].MotorTorque = torque;
+        w.Seconds(0.5f);
+
+        Assert.True(car.Wheels[2].GetGroundHit(out var hit));
+        float speed = car.Body.Velocity.Length();
+        // The wheel's rim speed against the road's: a gripping tire keeps them together.
+        float rim = MathF.Abs(car.Wheels[2].Rpm) * 2f * MathF.PI / 60f * car.Wheels[2].Radius;
+        if (spins)
+        {
+            Assert.True(hit.ForwardSlip > 0.4f, $"slip {hit.ForwardSlip:F3} at {speed:F2} m/s, rim {rim:F2} m/s");
+            Assert.True(rim > speed + 1f, $"rim {rim:F2} m/s at {speed:F2} m/s");
+        }
+        else
+        {
+            Assert.True(hit.ForwardSlip < 0.1f, $"slip {hit.ForwardSlip:F3} at {speed:F2} m/s, rim {rim:F2} m/s");
+            Assert.InRange(rim, speed - 0.1f, speed + 0.1f);
+            Assert.True(speed > 0.1f, $"{speed:F2} m/s");
+        }
+    }
+
     [Fact]
     public void TrafficCarReachesFiftyKilometresPerHourInAPlausibleTime()
     {
