@@ -13,7 +13,7 @@ namespace Trayek.Content.Driving;
 /// Getting out and walking: the leave button with the driving controls, and the walking controls
 /// (joystick, camera stick, jump, the four dances and the board button) shown while the driver
 /// walks; the on-foot camera on the main camera; the keys (WASD, arrows for the camera stick,
-/// Tab, F). All of it is wired into the button bar.
+/// Tab, F), on the offline and the online driving panel alike. All of it is wired into the button bar.
 /// </summary>
 public sealed class WalkingPanelPart : IPlayScenePart
 {
@@ -21,23 +21,29 @@ public sealed class WalkingPanelPart : IPlayScenePart
 
     public void Build(World world, PlaySceneSlots slots)
     {
-        var panel = slots.PanelKontrol;
+        // One on-foot camera for both driving panels: offline and online play get out the same way.
+        var personCamera = slots.MainCamera.AddComponent<PersonCamera>();
+        personCamera.Enabled = false;
+        Build(world, slots, slots.PanelKontrol, slots.CanvasOffline, personCamera);
+        Build(world, slots, slots.PanelKontrolOnline, slots.CanvasOnline, personCamera);
+    }
+
+    private static void Build(World world, PlaySceneSlots slots, GameObject panel, GameObject canvas, PersonCamera personCamera)
+    {
         var buttons = panel.GetComponent<ButtonManager>();
         var motor = panel.Transform.Find(DrivingPanelPart.DrivingControlsName)?.GameObject;
         if (buttons is null || motor is null)
         {
-            world.Log.Warning("Walking controls: the driving panel has no button bar or driving controls; walking is not offered");
+            world.Log.Warning($"Walking controls: the driving panel {panel.Name} has no button bar or driving controls; walking is not offered there");
             return;
         }
-        var personCamera = slots.MainCamera.AddComponent<PersonCamera>();
-        personCamera.Enabled = false;
         buttons.personCamera = personCamera;
         buttons.cameraController = slots.CameraRig.GetComponent<CameraController>();
         buttons.ControlMotor = motor;
 
         var leave = TextButton(world, "ButtonTurun", motor.Transform, "GET OUT", TopRight, new Vector2(-130f, -160f), new Vector2(150f, 56f));
         leave.OnClick.AddListener(buttons.TombolWalk);
-        if (slots.CanvasOffline.GetComponent<Canvas>() is { } driving)
+        if (canvas.GetComponent<Canvas>() is { } driving)
         {
             slots.Column.Add(leave.GetComponent<RectTransform>()!, HudSlot.GetOut, driving);
         }

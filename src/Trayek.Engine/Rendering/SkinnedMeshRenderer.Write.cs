@@ -139,7 +139,9 @@ public sealed partial class SkinnedMeshRenderer
         }
         if (target.VertexCount != n)
         {
+            // A cleared target has lost its layout, whatever the caller knew of it.
             target.Clear();
+            sameLayout = false;
         }
         target.Vertices = m_scratchVertices;
         if (hasNormals)

@@ -150,7 +150,7 @@ public sealed class DriverOnlineTests : IDisposable
     }
 
     [Fact]
-    public void A_walking_driver_carries_its_owners_name_over_its_head_on_every_device_and_none_while_seated()
+    public void A_driver_getting_out_online_carries_its_owners_name_over_its_head_on_every_device_and_none_while_seated()
     {
         var ani = Device("Ani Lestari", character: 3);
         Until(() => OnlineSession.Find(ani.World)?.LocalPlayer is not null);
@@ -165,7 +165,13 @@ public sealed class DriverOnlineTests : IDisposable
         Assert.Equal(("Ani Lestari", (float?)null), Label(own));
         Assert.Equal(("Budi Santoso", (float?)null), Label(OwnDriver(budi)));
 
-        own.turunKendaraan();
+        // Out with the online driving panel's F key, as the player does, once the leave button shows.
+        Until(() => ani.World.Find("ButtonTurun") is not null);
+        ani.Input.SetKey(Key.F, true);
+        Frame();
+        ani.Input.SetKey(Key.F, false);
+        Frame();
+        Assert.False(own.Driving);
         ani.Input.SetAxis(PersonInput.VerticalAxis, 1f);
         For(1.5f);
         foreach (var (driver, where) in new[] { (seen, "Budi's copy"), (own, "Ani's own") })

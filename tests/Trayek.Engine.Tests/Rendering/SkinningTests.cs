@@ -201,6 +201,26 @@ public sealed class SkinningTests
     }
 
     [Fact]
+    public void A_still_skin_whose_blend_shape_changes_is_drawn_with_the_new_shape_in_its_pose()
+    {
+        var (w, skin, elbow) = Arm(0.5f);
+        // A shape that stretches the forearm's end 0.1 m further along the forearm, in the pose it was modelled in.
+        skin.SharedMesh!.AddBlendShapeFrame("Reach", 100f, [Vector3.Zero, Vector3.Zero, new Vector3(0f, 0.1f, 0f)]);
+        var drawn = new DrawnSkin(skin);
+        w.World.Rendering.Backend = drawn;
+        w.Object("Camera").AddComponent<Camera>().Transform.Position = new Vector3(10f, 1f, -12f);
+        elbow.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        w.Frames(3);
+        Near(new Vector3(9.1f, 1f, -3f), drawn.Last[2], "forearm end");
+
+        skin.SetBlendShapeWeight(0, 100f);
+        w.Frames();
+
+        // A whole metre from the elbow now, laid along -x by the bent elbow.
+        Near(new Vector3(9f, 1f, -3f), drawn.Last[2], "stretched forearm end");
+    }
+
+    [Fact]
     public void A_skin_with_a_bone_missing_draws_in_its_modelled_pose_and_warns_once()
     {
         var (w, skin, elbow) = Arm(0.5f);
