@@ -19,6 +19,10 @@ internal sealed class ClusterAgent(ClusterLink link, IGrainFactory grains, Clust
     private const int LobbyPageSize = 256;
 
     private readonly Dictionary<string, string> m_remoteRooms = new(StringComparer.Ordinal);
+    private readonly TaskCompletionSource m_firstReport = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    /// <summary>Done once the room directory knows this node, so rooms can be placed on it.</summary>
+    public Task FirstReport => m_firstReport.Task;
     private Guid m_lobbyEpoch;
     private long m_lobbyVersion;
     private string m_lastFailure = "";
@@ -125,6 +129,7 @@ internal sealed class ClusterAgent(ClusterLink link, IGrainFactory grains, Clust
                     await Report(snapshot);
                     reported = snapshot;
                     lastReport = DateTime.UtcNow;
+                    m_firstReport.TrySetResult();
                 }
                 await LookAtLobby();
                 m_lastFailure = "";

@@ -16,6 +16,8 @@ namespace Trayek.Cluster.Node;
 /// </summary>
 internal sealed class ClusterNodeHost : IDisposable
 {
+    private static readonly TimeSpan s_firstReportLimit = TimeSpan.FromSeconds(15);
+
     private readonly IHost m_host;
     private readonly CancellationTokenSource m_stop;
     private readonly Task m_agent;
@@ -76,6 +78,12 @@ internal sealed class ClusterNodeHost : IDisposable
         var agent = new ClusterAgent(link, grains, self, log);
         var stop = new CancellationTokenSource();
         var running = Task.Run(() => agent.Run(stop.Token));
+        // Joined means rooms can be placed here: until the directory has this node's first report it would place
+        // every new room on the others.
+        if (!agent.FirstReport.Wait(s_firstReportLimit))
+        {
+            log.Warning($"cluster: node {link.NodeId} has not reached the room directory within {s_firstReportLimit.TotalSeconds} s; it takes rooms once it does");
+        }
         log.Info($"cluster: node {link.NodeId} joined '{options.Name}' (silo port {options.SiloPort}, players reach it at {options.PublicHost}:{udpPort})");
         return new ClusterNodeHost(host, stop, running);
     }
