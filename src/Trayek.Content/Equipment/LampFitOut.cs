@@ -51,13 +51,6 @@ internal static class LampFitOut
         return lamp;
     }
 
-    /// <summary>The head lamps' beam: aimed a little down, so its core meets the road some 15 m ahead.</summary>
-    public const float BeamPitchDegrees = 4f;
-    public const float BeamIntensity = 7f;
-    public const float BeamRange = 55f;
-    public const float BeamDegrees = 64f;
-    public const float BeamCoreDegrees = 22f;
-
     private static readonly Color s_tailGlow = new(1f, 0.1f, 0.06f);
     private static readonly Color s_reverseGlow = new(0.95f, 0.95f, 1f);
 
@@ -105,16 +98,7 @@ internal static class LampFitOut
             o.AddComponent<MeshRenderer>().SharedMaterial = glow;
             o.Layer = LampNames.Layer;
         }
-        // One beam for the pair, from between them: two cones side by side light the road as one does, at half the cost.
-        var beam = world.CreateObject("Beam", flare.Transform);
-        beam.Transform.SetLocalPositionAndRotation(new Vector3(bounds.Center.X, bounds.Center.Y, bounds.Max.Z + 0.1f), Rotations.Euler(BeamPitchDegrees, 0f, 0f));
-        var light = beam.AddComponent<Light>();
-        light.Type = LightType.Spot;
-        light.Color = new Color(1f, 0.95f, 0.84f);
-        light.Intensity = BeamIntensity;
-        light.Range = BeamRange;
-        light.SpotAngle = BeamDegrees;
-        light.InnerSpotAngle = BeamCoreDegrees;
+        var light = HeadLampBeam.Vehicle.Add(world, flare.Transform, new Vector3(bounds.Center.X, bounds.Center.Y, bounds.Max.Z + 0.1f));
         light.Important = true;
         flare.SetActive(false);
         return flare;

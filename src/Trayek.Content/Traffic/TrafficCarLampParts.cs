@@ -11,13 +11,6 @@ namespace Trayek.Content.Traffic;
 /// </summary>
 internal static class TrafficCarLampParts
 {
-    /// <summary>The beam: aimed a little down, so its core meets the road some 13 m ahead of a car's lamps.</summary>
-    public const float BeamPitchDegrees = 3f;
-    public const float BeamIntensity = 4f;
-    public const float BeamRange = 30f;
-    public const float BeamDegrees = 60f;
-    public const float BeamCoreDegrees = 20f;
-
     public static readonly Vector3 HeadLampSize = new(0.36f, 0.14f, 0.04f);
     public static readonly Vector3 TailLampSize = new(0.32f, 0.14f, 0.04f);
 
@@ -56,15 +49,7 @@ internal static class TrafficCarLampParts
         lamps.TailLit = TailLit;
         lamps.BrakeLit = BrakeLit;
 
-        var beam = world.CreateObject("Beam", root.Transform);
-        beam.Transform.SetLocalPositionAndRotation(new Vector3(0f, lampHeight, frontFace + 0.1f), Rotations.Euler(BeamPitchDegrees, 0f, 0f));
-        var light = beam.AddComponent<Light>();
-        light.Type = LightType.Spot;
-        light.Color = new Color(1f, 0.95f, 0.84f);
-        light.Intensity = BeamIntensity;
-        light.Range = BeamRange;
-        light.SpotAngle = BeamDegrees;
-        light.InnerSpotAngle = BeamCoreDegrees;
+        var light = Equipment.HeadLampBeam.Traffic.Add(world, root.Transform, new Vector3(0f, lampHeight, frontFace + 0.1f));
         light.Enabled = false;
         lamps.Beam = light;
         return lamps;
